@@ -1,4 +1,5 @@
 using System.Numerics;
+using Okey.Desktop.Audio;
 using Okey.Desktop.Drawing;
 using Okey.Desktop.Input;
 using Okey.Desktop.Text;
@@ -28,11 +29,13 @@ internal sealed class DesktopApp : IDisposable
     private readonly SpritePainters painters;
     private readonly Scene scene;
     private readonly MouseTouch mouse = new();
+    private readonly RaylibAudio audio;
 
     private DesktopApp(LaunchOptions options, Action<string> log)
     {
         this.options = options;
         this.log = log;
+        audio = RaylibAudio.Open(RaylibAudio.DefaultFolder, log);
         font = new FontAtlas(FontAtlas.DefaultPath, log);
         painters = new SpritePainters(PaintUnknown);
         tablePainters = new TablePainters(font);
@@ -69,6 +72,7 @@ internal sealed class DesktopApp : IDisposable
     {
         tablePainters.Dispose();
         font.Dispose();
+        audio.Dispose();
     }
 
     private int Loop()
