@@ -10,10 +10,11 @@ namespace Okey.Platform.Engine;
 /// <para><b>Each tick</b> of a scene that is not paused, in this order:</para>
 /// <list type="number">
 /// <item>The frame clock advances (<see cref="FrameTime.DeltaTime"/>, <see cref="FrameTime.Elapsed"/>, <see cref="FrameTime.FrameCount"/>).</item>
+/// <item>Main-thread work posted by outside services (<see cref="Scene.MainThread"/>) before this tick, in post order
+/// (work set up before the first tick therefore runs before the first starts).</item>
 /// <item>Starts: <see cref="OnStarted"/> once for every component added since the last start pass that is enabled and on an
 /// active object, in the order they were added. A component that is disabled or inactive starts in the first tick in which
 /// it is enabled and active. A component added by a start callback starts in the same pass.</item>
-/// <item>Main-thread work posted by outside services (<see cref="Scene.MainThread"/>), then starts again.</item>
 /// <item>Input: touch begins and ends in the order they happened (<see cref="OnTouchBegan"/>, <see cref="OnTouchEnded"/>),
 /// then typed text for the focused input field; then starts again.</item>
 /// <item><see cref="OnFrame"/> for every started, enabled component on an active object, in the order added. A component

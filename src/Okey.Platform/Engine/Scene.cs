@@ -134,7 +134,6 @@ public sealed class Scene
             }
 
             Time.Advance(deltaSeconds);
-            StartPending();
             MainThread.Drain();
             StartPending();
             Input.Dispatch();

@@ -124,6 +124,7 @@ public class LifecycleTests
         probe.Schedule(nameof(Probe.Mark), 0);
         scene.MainThread.Post(() => order.Add("main"));
         scene.Input.Press(new(0, 0));
+        scene.CreateObject("new").AddComponent(new Probe { Label = "new", Journal = order });
 
         System.Collections.IEnumerator Steps()
         {
@@ -133,7 +134,10 @@ public class LifecycleTests
 
         driver.Step();
 
-        Assert.Equal(new[] { "main", "probe.touchBegan@2", "probe.frame@2", "sequence", "probe.mark@2" }, order);
+        // Main-thread work comes before the starts: the save manager's load relies on it.
+        Assert.Equal(
+            new[] { "new.created@1", "main", "new.started@2", "probe.touchBegan@2", "probe.frame@2", "new.frame@2", "sequence", "probe.mark@2" },
+            order);
     }
 
     [Fact]
