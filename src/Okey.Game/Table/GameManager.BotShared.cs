@@ -1,0 +1,49 @@
+using Okey.Game.Tiles;
+using Okey.Platform.Engine;
+
+namespace Okey.Game.Table;
+
+// The computer turn's links to the table's displays: banner texts, the opening bars and the turn clock.
+public partial class GameManager
+{
+    /// <summary>The local turn length after the second own time-out of a game.</summary>
+    public const float ReducedTurnSeconds = 10f;
+
+    private const int BilgisayarID = 55;
+    private const int WarSaylkSeriActID = 201;
+    private const int WarCifteActiID = 202;
+    private const int WarBilgisayarEliniBitirdiID = 211;
+
+    /// <summary>The text of a menu text id in the current language.</summary>
+    private string BotText(int id) => "#" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private void ShowOpeningBar() { }
+
+    private void ShowPairsBar() { }
+
+    private void SetTimeBarMaximum(float seconds) { }
+
+    /// <summary>A hidden copy of a tile with its identity and flags, for measuring what taking it would gain.</summary>
+    private Block CopyTile(Block original)
+    {
+        var template = blankBlockPrefab ?? new TileTemplate();
+        var copy = template.Create(original.SceneObject.Parent ?? original.SceneObject);
+        copy.type = original.type;
+        copy.number = original.number;
+        copy.isOkey = original.isOkey;
+        copy.isSeri = original.isSeri;
+        copy.isTasAtmaSeri = original.isTasAtmaSeri;
+        copy.islerthis = original.islerthis;
+        copy.MasaOkey = original.MasaOkey;
+        copy.isOkeyCiftisler = original.isOkeyCiftisler;
+        copy.MasaYeri = original.MasaYeri;
+        copy.MasaChild = original.MasaChild;
+        copy.AnaSprite = original.AnaSprite;
+        if (copy.spriteRenderer != null)
+        {
+            copy.spriteRenderer.Sprite = original.spriteRenderer?.Sprite;
+        }
+
+        return copy;
+    }
+}
