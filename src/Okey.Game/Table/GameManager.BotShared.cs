@@ -14,8 +14,7 @@ public partial class GameManager
     private const int WarCifteActiID = 202;
     private const int WarBilgisayarEliniBitirdiID = 211;
 
-    /// <summary>The text of a menu text id in the current language.</summary>
-    private string BotText(int id) => "#" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private string BotText(int id) => Text(id);
 
     private void ShowOpeningBar() { }
 

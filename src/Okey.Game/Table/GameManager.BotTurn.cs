@@ -214,6 +214,26 @@ public partial class GameManager
         }
     }
 
+    /// <summary>The turn start's hand-off to the computer: position <paramref name="slot"/> + 2 plays its turn.</summary>
+    partial void StartComputerTurn(int slot)
+    {
+        switch (slot)
+        {
+            case 0:
+                pw2on = true;
+                StartSequence(Botlar(Bot2!, Pw1AtilanTas!, bot2opencift, bot2open, 2, Pw2AtilanTas!));
+                break;
+            case 1:
+                pw3on = true;
+                StartSequence(Botlar(Bot3!, Pw2AtilanTas!, bot3opencift, bot3open, 3, Pw3AtilanTas!));
+                break;
+            case 2:
+                pw4on = true;
+                StartSequence(Botlar(Bot4!, Pw3AtilanTas!, bot4opencift, bot4open, 4, Pw4AtilanTas!));
+                break;
+        }
+    }
+
     /// <summary>After position 2: score it, end the game on an empty pile or a finish, else start position 3.</summary>
     public void Bot2Next()
     {
