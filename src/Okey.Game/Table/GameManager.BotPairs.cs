@@ -97,7 +97,7 @@ public partial class GameManager
             var seat = BotSeatOnTurn();
             if (seat >= 0)
             {
-                BotsProfil[seat]?.OpenEl((TasAlBotCift * 11).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                ShowBotOpeningScore(seat, TasAlBotCift * 11);
                 SetBotOpen(seat, runs: false);
             }
 

@@ -62,7 +62,7 @@ public partial class GameManager
             var seat = BotSeatOnTurn();
             if (seat >= 0)
             {
-                BotsProfil[seat]?.OpenEl(KiyasBot.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                ShowBotOpeningScore(seat, KiyasBot);
                 SetBotOpen(seat, runs: true);
             }
 

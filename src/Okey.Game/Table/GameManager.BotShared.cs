@@ -3,7 +3,7 @@ using Okey.Platform.Engine;
 
 namespace Okey.Game.Table;
 
-// The computer turn's links to the table's displays: banner texts, the opening bars and the turn clock.
+// The computer's links to the table's displays (banner texts, badges, opening bars) and its trial tile.
 public partial class GameManager
 {
     /// <summary>The local turn length after the second own time-out of a game.</summary>
@@ -14,13 +14,14 @@ public partial class GameManager
     private const int WarCifteActiID = 202;
     private const int WarBilgisayarEliniBitirdiID = 211;
 
-    private string BotText(int id) => Text(id);
+    private string BotText(int id) => WordText(id);
 
-    private void ShowOpeningBar() { }
+    /// <summary>The opening score on the position's badge (the badges come with the seat panels).</summary>
+    partial void ShowBotOpeningScore(int seat, int score);
 
-    private void ShowPairsBar() { }
+    private void ShowOpeningBar() => SetText(AcilanSayi, SayiKac.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    private void SetTimeBarMaximum(float seconds) { }
+    private void ShowPairsBar() => SetText(AcilanSayiCift, SayiKacCift.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>A hidden copy of a tile with its identity and flags, for measuring what taking it would gain.</summary>
     private Block CopyTile(Block original)

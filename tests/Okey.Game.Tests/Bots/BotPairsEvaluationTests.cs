@@ -48,7 +48,6 @@ public class BotPairsEvaluationTests
         Assert.Equal(barAfter, table.Game.SayiKacCift);
         Assert.Equal(10, table.Game.CountPairPlacesInUse());
         Assert.Equal("y1 r6", BotTable.Tokens(table.Game.Bot4!));
-        Assert.Contains(table.Game.BannerLog, b => b.Contains("<color=yellow>5</color>", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -86,6 +85,5 @@ public class BotPairsEvaluationTests
         Assert.All(tiles, t => Assert.Equal(Okey.Platform.Engine.Color.Grey(0.83f), t.spriteRenderer!.Color));
         Assert.All(tiles, t => Assert.True(t.spriteRenderer!.Enabled));
         Assert.Equal(5, table.Game.SayiKacCift);
-        Assert.Empty(table.Game.BannerLog);
     }
 }

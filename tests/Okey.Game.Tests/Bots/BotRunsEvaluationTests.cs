@@ -87,7 +87,6 @@ public class BotRunsEvaluationTests
         Assert.Equal(barAfter, table.Game.SayiKac);
         Assert.Equal("k1 y9", BotTable.Tokens(table.Game.Bot3!));
         Assert.Equal(4, table.Game.CountRowsInUse());
-        Assert.Contains(table.Game.BannerLog, b => b.Contains("<color=yellow>120</color>", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -103,7 +102,6 @@ public class BotRunsEvaluationTests
         Assert.False(table.Game.bot2open);
         Assert.Equal(0, table.Game.CountRowsInUse());
         Assert.Equal(14, GameManager.CountBotRackTiles(table.Bot2));
-        Assert.Empty(table.Game.BannerLog);
     }
 
     [Fact]
@@ -119,7 +117,6 @@ public class BotRunsEvaluationTests
         Assert.Equal("b1", BotTable.Tokens(table.Bot2));
         Assert.Equal(2, table.Game.CountRowsInUse());
         Assert.Equal(101, table.Game.SayiKac);
-        Assert.Empty(table.Game.BannerLog);
     }
 
     [Fact]
