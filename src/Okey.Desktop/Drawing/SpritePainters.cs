@@ -89,14 +89,16 @@ internal sealed class SpritePainters
 
     public void Paint(SpriteRenderer renderer)
     {
-        if (string.IsNullOrEmpty(renderer.Sprite))
+        if (!string.IsNullOrEmpty(renderer.Sprite))
         {
-            return;
+            var position = renderer.SceneObject.Position;
+            Paint(renderer.Sprite, new Vector2(position.X, position.Y), renderer.WorldSize, renderer.Color);
         }
+    }
 
-        TryResolve(renderer.Sprite, out var painter, out var argument);
-        var position = renderer.SceneObject.Position;
-        var size = renderer.WorldSize;
-        painter(new SpriteDraw(renderer.Sprite, argument, new Vector2(position.X, position.Y), Vector2.Abs(size), renderer.Color));
+    public void Paint(string sprite, Vector2 centre, Vector2 size, Color tint)
+    {
+        TryResolve(sprite, out var painter, out var argument);
+        painter(new SpriteDraw(sprite, argument, centre, Vector2.Abs(size), tint));
     }
 }
