@@ -81,6 +81,11 @@ public sealed class FaultyFileSystem : ISaveFileSystem
     /// <summary>How many bytes a failing write leaves behind (a disk that filled up half way).</summary>
     public int PartialWriteBytes { get; set; } = 7;
 
+    /// <summary>The partial file stays even when the writer tries to delete it: the process was killed.</summary>
+    public bool KeepPartialFile { get; set; }
+
+    private readonly HashSet<string> partial = new();
+
     public bool FileExists(string path) => File.Exists(path);
 
     public byte[] ReadAllBytes(string path) =>
@@ -91,6 +96,7 @@ public sealed class FaultyFileSystem : ISaveFileSystem
         if (FailWrite(path))
         {
             File.WriteAllBytes(path, bytes.Take(PartialWriteBytes).ToArray());
+            partial.Add(path);
             throw new IOException("No space left on device");
         }
 
@@ -107,7 +113,13 @@ public sealed class FaultyFileSystem : ISaveFileSystem
         DiskFileSystem.Instance.Replace(source, destination);
     }
 
-    public void Delete(string path) => File.Delete(path);
+    public void Delete(string path)
+    {
+        if (!(KeepPartialFile && partial.Contains(path)))
+        {
+            File.Delete(path);
+        }
+    }
 
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
 }

@@ -196,23 +196,48 @@ public sealed class MainSaveFileTests : IDisposable
         Assert.Equal(31_337, fixture.Start().Wallet.gold);
     }
 
-    [Fact]
-    public void A_save_killed_between_the_temporary_file_and_the_rename_loses_no_chips()
+    public static TheoryData<string, Func<string, FaultyFileSystem>, long> CrashPoints => new()
+    {
+        // Cut off while the temporary file is written: the file still holds the last good state.
+        { "in the temporary file", main => new FaultyFileSystem { FailWrite = path => path == main + ".tmp", KeepPartialFile = true, PartialWriteBytes = 48 }, 10_000 },
+        // Killed after the temporary file was flushed, before the rename: that whole, newer file is taken.
+        { "before the rename", main => new FaultyFileSystem { FailReplace = dest => dest == main }, 12_500 },
+        // The file was replaced, the backup was not: the save counts.
+        { "in the backup", main => new FaultyFileSystem { FailWrite = path => path == main + ".bak.tmp", KeepPartialFile = true }, 12_500 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CrashPoints))]
+    public void A_save_killed_part_way_leaves_a_file_the_next_start_reads_without_losing_chips(string where, Func<string, FaultyFileSystem> crash, long goldAfter)
     {
         var game = fixture.Start();
         game.Wallet.gold = 10_000;
         game.Control.Save();
 
-        var crash = new FaultyFileSystem { FailReplace = dest => dest == fixture.MainPath };
-        game.Control.FileSystem = crash;
+        game.Control.FileSystem = crash(fixture.MainPath);
         game.Wallet.gold = 12_500;
-        Assert.False(game.Control.Save());
+        game.Control.Save();
         Assert.Equal(12_500, game.Wallet.gold);
-        Assert.True(new SaveFileInspector(fixture.MainPath).Gold == 10_000, "the file keeps the last good state");
 
-        // The flushed temporary file is whole and newer than the file: the next start takes it.
-        Assert.Equal(12_500, fixture.Start().Wallet.gold);
+        var next = fixture.Start();
+        Assert.True(goldAfter == next.Wallet.gold, where);
+        Assert.Equal(goldAfter, new SaveFileInspector(fixture.MainPath).Gold);
         Assert.False(File.Exists(fixture.MainPath + ".tmp"));
+    }
+
+    [Fact]
+    public void A_failed_rename_is_reported_and_keeps_the_last_good_file()
+    {
+        var game = fixture.Start();
+        game.Wallet.gold = 10_000;
+        game.Control.Save();
+
+        game.Control.FileSystem = new FaultyFileSystem { FailReplace = dest => dest == fixture.MainPath };
+        game.Wallet.gold = 12_500;
+
+        Assert.False(game.Control.Save());
+        Assert.False(game.Control.LastWriteSucceeded);
+        Assert.Equal(10_000, new SaveFileInspector(fixture.MainPath).Gold);
     }
 
     [Fact]
