@@ -1,5 +1,5 @@
-using System.Security;
 using System.Security.Cryptography;
+using System.Security;
 
 namespace Okey.Game.Economy;
 
