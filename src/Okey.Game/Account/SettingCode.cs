@@ -54,7 +54,7 @@ public sealed class SettingCode : Behaviour
         }
         else
         {
-            // A first start leaves the source as it is: it has not been muted by anyone yet.
+            // A first start leaves the mute state of the source as it is.
             Store(SesPrefsName, true);
             ShowSwitch(0, true);
         }

@@ -5,7 +5,7 @@ namespace Okey.Game.Economy;
 
 internal enum StoreReadStatus
 {
-    /// <summary>A good file was read; <see cref="StoreRead{T}.NeedsRewrite"/> when it was not the file itself.</summary>
+    /// <summary>A good file was read (see <see cref="StoreRead{T}.NeedsRewrite"/>).</summary>
     Loaded,
 
     /// <summary>No file at all: a first start.</summary>
@@ -28,11 +28,11 @@ internal enum StoreFile
     Backup,
 }
 
-internal readonly record struct StoreRead<T>(StoreReadStatus Status, T? Value, StoreFile From)
+internal readonly record struct StoreRead<T>(StoreReadStatus Status, T? Value, StoreFile From, bool Confirmed = false)
     where T : class
 {
-    /// <summary>Loaded from the backup: the file itself must be written again.</summary>
-    public bool NeedsRewrite => Status == StoreReadStatus.Loaded && From != StoreFile.Main;
+    /// <summary>Loaded, but the file and a verified backup did not agree: both must be written again at once.</summary>
+    public bool NeedsRewrite => Status == StoreReadStatus.Loaded && !Confirmed;
 }
 
 /// <summary>
@@ -105,7 +105,7 @@ internal sealed class SaveFileStore<T>(string path, Func<ISaveFileSystem> fileSy
         {
             if (main != null && mainDecoded.Status == DecodeStatus.Loaded && main.AsSpan().SequenceEqual(backup))
             {
-                return new StoreRead<T>(StoreReadStatus.Loaded, mainDecoded.Value, StoreFile.Main);
+                return new StoreRead<T>(StoreReadStatus.Loaded, mainDecoded.Value, StoreFile.Main, Confirmed: true);
             }
 
             var backupDecoded = codec.Decode(backup);

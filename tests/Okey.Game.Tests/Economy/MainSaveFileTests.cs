@@ -219,7 +219,7 @@ public sealed class MainSaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_backup_is_set_aside_and_the_file_itself_is_loaded()
+    public void A_damaged_backup_is_set_aside_the_file_loaded_and_the_backup_written_again()
     {
         var game = fixture.Start();
         game.Wallet.gold = 4_040;
@@ -229,6 +229,10 @@ public sealed class MainSaveFileTests : IDisposable
 
         Assert.Equal(4_040, fixture.Start().Wallet.gold);
         Assert.True(File.Exists(backup + ".damaged"));
+
+        // Without a save in between, the file is damaged next: the backup written at start brings it back.
+        File.WriteAllBytes(fixture.MainPath, File.ReadAllBytes(fixture.MainPath)[..^16]);
+        Assert.Equal(4_040, fixture.Start().Wallet.gold);
     }
 
     [Fact]
