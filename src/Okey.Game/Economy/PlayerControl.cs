@@ -1,3 +1,4 @@
+using Okey.Game.SceneSetup;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;
