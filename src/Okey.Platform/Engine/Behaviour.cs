@@ -4,19 +4,38 @@ using System.Reflection;
 namespace Okey.Platform.Engine;
 
 /// <summary>
-/// A component on a scene object. The scene calls, in this order:
+/// A component on a scene object. This is the one place that states when the scene calls what.
+/// <para><b>Added</b>: <see cref="OnCreated"/> runs at once inside <c>AddComponent</c> (object and scene are set),
+/// whether or not the object is active.</para>
+/// <para><b>Each tick</b> of a scene that is not paused, in this order:</para>
 /// <list type="number">
-/// <item><see cref="OnCreated"/> at once when the component is added (the object and scene are set).</item>
-/// <item><see cref="OnStarted"/> once, at the start of the first tick after it was added, before its first
-/// <see cref="OnFrame"/>; a component added during a frame starts at the next tick.</item>
-/// <item>Each tick: queued main-thread work, touch begins/ends (<see cref="OnTouchBegan"/>, <see cref="OnTouchEnded"/>),
-/// starts, <see cref="OnFrame"/> for every enabled component of an active object, then timed sequences
-/// and delayed calls whose time has come.</item>
-/// <item><see cref="OnPaused"/> when the app is paused or resumed, <see cref="OnQuit"/> when it quits,
-/// <see cref="OnDestroyed"/> when its object is destroyed.</item>
+/// <item>The frame clock advances (<see cref="FrameTime.DeltaTime"/>, <see cref="FrameTime.Elapsed"/>, <see cref="FrameTime.FrameCount"/>).</item>
+/// <item>Main-thread work posted by outside services (<see cref="Scene.MainThread"/>) before this tick, in post order
+/// (work set up before the first tick therefore runs before the first starts).</item>
+/// <item>Starts: <see cref="OnStarted"/> once for every component added since the last start pass that is enabled and on an
+/// active object, in the order they were added. A component that is disabled or inactive starts in the first tick in which
+/// it is enabled and active. A component added by a start callback starts in the same pass.</item>
+/// <item>Input: touch begins and ends in the order they happened (<see cref="OnTouchBegan"/>, <see cref="OnTouchEnded"/>),
+/// then typed text for the focused input field; then starts again.</item>
+/// <item><see cref="OnFrame"/> for every started, enabled component on an active object, in the order added. A component
+/// added during this step (or later in the tick) gets no frame step in this tick; it starts at the next tick, before its
+/// first <see cref="OnFrame"/>. A component destroyed or disabled during this step is skipped from then on.</item>
+/// <item>Timed sequences (<see cref="StartSequence"/>), in the order they were started; each goes on when its wait is over.
+/// A sequence started during this step runs at once up to its first wait and is not stepped again in this tick.</item>
+/// <item>Delayed calls (<see cref="Schedule"/>) whose time has come, earliest first, ties in the order scheduled. A call
+/// scheduled during this step (even with no delay) fires in a later tick.</item>
 /// </list>
-/// A disabled component or one on an inactive object gets no frame steps and no touches; its sequences
-/// still run, as long as the object lives.
+/// <para>A wait of seconds or a delayed call never ends in the tick it began; it ends in the first later tick whose game
+/// time is at least the delay past the time of the tick in which it began (setup outside a tick counts as time 0).</para>
+/// <para>Sequences and delayed calls keep running while the component is disabled or its object inactive; they end when
+/// the component or its object is destroyed, or when stopped or cancelled.</para>
+/// <para><b>Touch</b>: a begin goes to every enabled component of the object that was touched (the topmost raycast UI
+/// element's nearest touch-handling object, else the topmost enabled collider); its end goes to the enabled, live
+/// components of that same object, wherever the touch was released, even if the object was switched off meanwhile.</para>
+/// <para><b>Outside the tick</b>: <see cref="OnPaused"/> when the app goes to the background (true) or back (false); a paused
+/// scene runs only its main-thread work and game time stands still. <see cref="OnQuit"/> when the app quits.
+/// <see cref="OnDestroyed"/> at once when the component or its object is destroyed; its sequences and delayed calls are gone
+/// by then.</para>
 /// </summary>
 public abstract class Behaviour
 {
@@ -28,10 +47,12 @@ public abstract class Behaviour
     public Scene Scene => SceneObject.Scene;
     public bool Enabled { get; set; } = true;
     public bool IsDestroyed { get; private set; }
-    internal bool Started { get; set; }
+
+    /// <summary>Whether <see cref="OnStarted"/> has run.</summary>
+    public bool Started { get; internal set; }
 
     /// <summary>Enabled, alive and on an active object: gets frame steps and touches.</summary>
-    public bool IsActiveAndEnabled => Enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => Enabled && !IsDestroyed && sceneObject != null && sceneObject.ActiveInHierarchy;
 
     public string Name => SceneObject.Name;
 
@@ -44,10 +65,17 @@ public abstract class Behaviour
     protected internal virtual void OnQuit() { }
     protected internal virtual void OnDestroyed() { }
 
-    /// <summary>Starts a timed sequence; it runs at once up to its first wait.</summary>
+    /// <summary>Starts a timed sequence; it runs at once up to its first wait. A destroyed component starts nothing.</summary>
     public Sequence StartSequence(IEnumerator routine)
     {
+        ArgumentNullException.ThrowIfNull(routine);
         var sequence = new Sequence(this, routine);
+        if (IsDestroyed)
+        {
+            sequence.Stop();
+            return sequence;
+        }
+
         sequences.Add(sequence);
         Scene.AddSequence(sequence);
         sequence.Step();
@@ -66,7 +94,7 @@ public abstract class Behaviour
     /// <summary>Stops every sequence this component started; other components' sequences keep running.</summary>
     public void StopAllSequences()
     {
-        foreach (var s in sequences)
+        foreach (var s in sequences.ToArray())
         {
             s.Stop();
         }
@@ -76,13 +104,18 @@ public abstract class Behaviour
 
     public int RunningSequenceCount => sequences.Count(s => !s.IsFinished);
 
-    /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component after <paramref name="delay"/> seconds.</summary>
+    /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component once, <paramref name="delay"/> seconds from now.</summary>
     public void Schedule(string methodName, float delay) => ScheduleCore(methodName, delay, -1);
 
-    /// <summary>Calls the method after <paramref name="delay"/> seconds and then every <paramref name="interval"/> seconds.</summary>
+    /// <summary>
+    /// Calls the method <paramref name="delay"/> seconds from now and then every <paramref name="interval"/> seconds until
+    /// cancelled. When a frame spans several intervals the call fires once per interval passed; an interval of 0 fires
+    /// once per frame.
+    /// </summary>
     public void ScheduleRepeating(string methodName, float delay, float interval) =>
         ScheduleCore(methodName, delay, Math.Max(interval, 0f));
 
+    /// <summary>Cancels every pending call of <paramref name="methodName"/> on this component.</summary>
     public void CancelSchedule(string methodName)
     {
         foreach (var call in scheduled.Where(c => c.MethodName == methodName).ToArray())
@@ -112,11 +145,34 @@ public abstract class Behaviour
 
     private void ScheduleCore(string methodName, float delay, float interval)
     {
-        var method = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        var method = FindMethod(GetType(), methodName)
             ?? throw new ArgumentException($"{GetType().Name} has no parameterless method '{methodName}'.", nameof(methodName));
-        var call = new ScheduledCall(this, methodName, method, Scene.Time.Elapsed + Math.Max(delay, 0f), interval);
+        var scene = Scene;
+        var now = scene.Time.Elapsed;
+        var call = new ScheduledCall(this, methodName, method, now + Math.Max(delay, 0f), interval, scene.Time.FrameCount) { Origin = now };
         scheduled.Add(call);
-        Scene.AddScheduledCall(call);
+        scene.AddScheduledCall(call);
+    }
+
+    /// <summary>Private methods of base classes count too, as the method's name is all the caller gives.</summary>
+    private static MethodInfo? FindMethod(Type type, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, flags, binder: null, Type.EmptyTypes, modifiers: null);
+            if (m != null)
+            {
+                return m;
+            }
+        }
+
+        return null;
     }
 
     internal void OnScheduledCallDone(ScheduledCall call) => scheduled.Remove(call);
@@ -125,6 +181,11 @@ public abstract class Behaviour
 
     internal void Bind(SceneObject owner)
     {
+        if (sceneObject != null)
+        {
+            throw new InvalidOperationException("A component belongs to one object only.");
+        }
+
         sceneObject = owner;
     }
 
@@ -160,12 +221,19 @@ public abstract class Behaviour
 }
 
 /// <summary>A delayed call of a method by name, fired from the scene's tick.</summary>
-internal sealed class ScheduledCall(Behaviour owner, string methodName, MethodInfo method, double dueAt, float interval)
+internal sealed class ScheduledCall(Behaviour owner, string methodName, MethodInfo method, double dueAt, float interval, long scheduledFrame)
 {
     public Behaviour Owner { get; } = owner;
     public string MethodName { get; } = methodName;
     public MethodInfo Method { get; } = method;
     public double DueAt { get; set; } = dueAt;
+
+    /// <summary>Negative for a one-shot call.</summary>
     public float Interval { get; } = interval;
+
+    public long ScheduledFrame { get; } = scheduledFrame;
+    public long Sequence { get; set; }
+    public double Origin { get; init; }
+    public long LastFiredFrame { get; set; } = -1;
     public bool Cancelled { get; set; }
 }

@@ -3,12 +3,17 @@ using System.Numerics;
 namespace Okey.Platform.Engine;
 
 /// <summary>
-/// Runs scenes without a window: ticks them with a virtual clock at a chosen frame time and touches the
-/// screen as a player does. The wall clock (<see cref="ManualTimeProvider"/>) moves with the frames.
+/// Runs scenes without a window: ticks them with a virtual clock at a chosen frame time and touches the screen as a
+/// player does (press, drag, release, each step one frame). The wall clock (<see cref="ManualTimeProvider"/>) moves with
+/// the frames. Each scene's log lines are collected (<see cref="LogLines"/>). Disposing the driver deletes the data
+/// folders it made.
 /// </summary>
-public sealed class HeadlessDriver
+public sealed class HeadlessDriver : IDisposable
 {
     private readonly List<Scene> scenes = new();
+    private readonly Dictionary<Scene, List<string>> logs = new();
+    private readonly string root = Path.Combine(Path.GetTempPath(), "okey-headless-" + Guid.NewGuid().ToString("N"));
+    private float frameSeconds;
 
     public HeadlessDriver(float frameSeconds = 1f / 60f, ManualTimeProvider? clock = null)
     {
@@ -16,40 +21,85 @@ public sealed class HeadlessDriver
         Clock = clock ?? new ManualTimeProvider();
     }
 
-    public float FrameSeconds { get; set; }
+    /// <summary>The game time of one frame (positive).</summary>
+    public float FrameSeconds
+    {
+        get => frameSeconds;
+        set => frameSeconds = value > 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), "A frame lasts a positive time.");
+    }
+
     public ManualTimeProvider Clock { get; }
     public IReadOnlyList<Scene> Scenes => scenes;
 
     /// <summary>Runs before every frame of all scenes (e.g. pumping an in-process service).</summary>
     public Action? BeforeFrame { get; set; }
 
-    public Scene CreateScene(string name = "scene", int seed = 1, string? dataFolder = null)
+    /// <summary>Frames stepped so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>A scene on the driver's clock, with its own empty data folder unless one is given.</summary>
+    public Scene CreateScene(string name = "scene", int seed = 1, string? dataFolder = null) =>
+        CreateScene(new SceneOptions { Name = name, Seed = seed, DataFolder = dataFolder });
+
+    /// <summary>A scene from <paramref name="options"/>; a missing clock or data folder is the driver's.</summary>
+    public Scene CreateScene(SceneOptions options)
     {
-        var scene = new Scene(new SceneOptions { Name = name, Seed = seed, TimeProvider = Clock, DataFolder = dataFolder });
-        scenes.Add(scene);
+        options = options with
+        {
+            TimeProvider = options.TimeProvider ?? Clock,
+            DataFolder = options.DataFolder ?? Path.Combine(root, $"{scenes.Count}-{Sanitize(options.Name)}"),
+        };
+        var scene = new Scene(options);
+        Add(scene);
         return scene;
     }
 
-    public void Add(Scene scene) => scenes.Add(scene);
+    public void Add(Scene scene)
+    {
+        if (scenes.Contains(scene))
+        {
+            return;
+        }
 
-    /// <summary>One frame of every scene, in creation order.</summary>
+        scenes.Add(scene);
+        var lines = new List<string>();
+        logs[scene] = lines;
+        var previous = scene.Log;
+        scene.Log = line =>
+        {
+            lines.Add(line);
+            previous(line);
+        };
+    }
+
+    /// <summary>Every line the scene logged since it was added (a live list).</summary>
+    public IReadOnlyList<string> LogLines(Scene scene) => logs.TryGetValue(scene, out var l) ? l : Array.Empty<string>();
+
+    /// <summary>Frames of <see cref="FrameSeconds"/> for every scene, in creation order.</summary>
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
-            BeforeFrame?.Invoke();
-            Clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
-            foreach (var scene in scenes)
-            {
-                scene.Tick(FrameSeconds);
-            }
+            StepFrame(FrameSeconds);
         }
     }
 
-    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of game time has passed.</summary>
+    /// <summary>One frame of <paramref name="seconds"/> (a slow frame, a hitch) for every scene.</summary>
+    public void StepFrame(float seconds)
+    {
+        BeforeFrame?.Invoke();
+        Clock.Advance(TimeSpan.FromSeconds(seconds));
+        FrameCount++;
+        foreach (var scene in scenes.ToArray())
+        {
+            scene.Tick(seconds);
+        }
+    }
+
+    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of game time has passed (at least one frame).</summary>
     public void RunFor(float seconds)
     {
-        var frames = (int)Math.Ceiling(seconds / FrameSeconds - 1e-6);
+        var frames = (int)Math.Ceiling(seconds / FrameSeconds - 1e-4);
         Step(Math.Max(frames, 1));
     }
 
@@ -70,16 +120,22 @@ public sealed class HeadlessDriver
         return condition();
     }
 
-    /// <summary>Touches <paramref name="scene"/> at a screen point, for one frame.</summary>
+    /// <summary>Where an object is on the screen (its centre).</summary>
+    public static Vector2 ScreenPointOf(SceneObject obj) => obj.Scene.Camera.WorldToScreen(obj.Position);
+
+    /// <summary>Puts a finger down at a screen point and runs that frame.</summary>
     public void Press(Scene scene, Vector2 screen)
     {
         scene.Input.Press(screen);
         Step();
     }
 
-    /// <summary>Moves the held touch to <paramref name="to"/> in <paramref name="frames"/> even steps.</summary>
+    public void Press(SceneObject obj) => Press(obj.Scene, ScreenPointOf(obj));
+
+    /// <summary>Moves the held touch to <paramref name="to"/> in <paramref name="frames"/> even steps, one frame each.</summary>
     public void DragTo(Scene scene, Vector2 to, int frames = 6)
     {
+        frames = Math.Max(frames, 1);
         var from = scene.Input.Position;
         for (var i = 1; i <= frames; i++)
         {
@@ -88,11 +144,17 @@ public sealed class HeadlessDriver
         }
     }
 
+    public void DragTo(SceneObject target, int frames = 6) => DragTo(target.Scene, ScreenPointOf(target), frames);
+
+    /// <summary>Lifts the finger where it is and runs that frame.</summary>
     public void Release(Scene scene)
     {
         scene.Input.Release(scene.Input.Position);
         Step();
     }
+
+    /// <summary>Keeps the finger still for some frames.</summary>
+    public void Hold(int frames) => Step(frames);
 
     /// <summary>Press, drag and release: how a player moves a tile.</summary>
     public void Drag(Scene scene, Vector2 from, Vector2 to, int frames = 6)
@@ -102,9 +164,47 @@ public sealed class HeadlessDriver
         Release(scene);
     }
 
+    /// <summary>Drags <paramref name="obj"/> from where it is onto <paramref name="target"/>'s position.</summary>
+    public void Drag(SceneObject obj, SceneObject target, int frames = 6) =>
+        Drag(obj.Scene, ScreenPointOf(obj), ScreenPointOf(target), frames);
+
+    /// <summary>A click: press for one frame, release in the next.</summary>
     public void Tap(Scene scene, Vector2 at)
     {
         Press(scene, at);
         Release(scene);
     }
+
+    public void Tap(SceneObject obj) => Tap(obj.Scene, ScreenPointOf(obj));
+
+    /// <summary>Types into the scene's focused input field and runs that frame.</summary>
+    public void Type(Scene scene, string text)
+    {
+        scene.Keyboard.Type(text);
+        Step();
+    }
+
+    public void Submit(Scene scene)
+    {
+        scene.Keyboard.Submit();
+        Step();
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (Directory.Exists(root))
+            {
+                Directory.Delete(root, recursive: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary folder does no harm.
+        }
+    }
+
+    private static string Sanitize(string name) =>
+        new(name.Select(c => char.IsLetterOrDigit(c) || c is '-' or '_' ? c : '_').Take(40).ToArray());
 }

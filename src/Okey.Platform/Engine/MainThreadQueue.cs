@@ -14,7 +14,7 @@ public sealed class MainThreadQueue
 
     public int Pending => queue.Count;
 
-    internal void Drain(Scene scene)
+    internal void Drain()
     {
         var count = queue.Count;
         for (var i = 0; i < count && queue.TryDequeue(out var action); i++)

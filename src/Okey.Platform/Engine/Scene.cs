@@ -1,13 +1,14 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 using Okey.Platform.Services;
 
 namespace Okey.Platform.Engine;
 
 /// <summary>
 /// One client's world: its objects, components, clock, random source, registry and services.
-/// Everything happens inside <see cref="Tick"/> on the thread that calls it; several scenes can
-/// live side by side in one process (one per client in tests).
+/// Everything happens inside <see cref="Tick"/> on the thread that calls it (the order is documented on
+/// <see cref="Behaviour"/>); several scenes can live side by side in one process (one per client in tests).
 /// </summary>
 public sealed class Scene
 {
@@ -19,6 +20,9 @@ public sealed class Scene
     private readonly List<Behaviour> toStart = new();
     private readonly List<Sequence> sequences = new();
     private readonly List<ScheduledCall> calls = new();
+    private readonly string dataFolder;
+    private long callCounter;
+    private bool ticking;
 
     public Scene(SceneOptions? options = null)
     {
@@ -27,9 +31,11 @@ public sealed class Scene
         Random = options.Random ?? new SeededRandom(options.Seed);
         Clock = options.TimeProvider ?? TimeProvider.System;
         Preferences = options.Preferences ?? new MemoryPreferences();
-        DataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "okey-scene-" + Guid.NewGuid().ToString("N"));
+        Sound = options.Sound ?? new NullSoundPlayer();
+        dataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "okey-scene-" + Guid.NewGuid().ToString("N"));
         Camera = new Camera(options.DesignWidth, options.DesignHeight);
         Input = new TouchInput(this);
+        Keyboard = new KeyboardInput();
     }
 
     /// <summary>The scene whose tick (or <see cref="Enter"/> scope) runs on this thread.</summary>
@@ -46,19 +52,38 @@ public sealed class Scene
     public MainThreadQueue MainThread { get; } = new();
     public IPreferences Preferences { get; }
 
-    /// <summary>The app's persistent data folder.</summary>
-    public string DataFolder { get; }
+    /// <summary>Sound effects by clip name; silent unless the front end supplies a player.</summary>
+    public ISoundPlayer Sound { get; }
+
+    /// <summary>The app's persistent data folder; it exists once asked for.</summary>
+    public string DataFolder
+    {
+        get
+        {
+            Directory.CreateDirectory(dataFolder);
+            return dataFolder;
+        }
+    }
 
     public Camera Camera { get; }
     public TouchInput Input { get; }
+
+    /// <summary>Typed text for the focused input field, fed by the front end or a test.</summary>
+    public KeyboardInput Keyboard { get; }
+
     public bool IsPaused { get; private set; }
     public IReadOnlyList<SceneObject> Roots => roots;
 
-    /// <summary>A debug log line sink; the desktop front end prints it, tests may collect it.</summary>
+    /// <summary>A debug log line sink; the desktop front end prints it, the headless driver collects it.</summary>
     public Action<string> Log { get; set; } = _ => { };
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
+        if (parent != null && parent.Scene != this)
+        {
+            throw new ArgumentException("The parent belongs to another scene.", nameof(parent));
+        }
+
         var obj = new SceneObject(this, name);
         roots.Add(obj);
         if (parent != null)
@@ -72,57 +97,74 @@ public sealed class Scene
     /// <summary>Makes this scene <see cref="Current"/> for the scope (for set-up code outside a tick).</summary>
     public IDisposable Enter() => new CurrentScope(this);
 
-    /// <summary>Every live object, depth-first in hierarchy order.</summary>
-    public IEnumerable<SceneObject> AllObjects(bool includeInactive = true)
+    /// <summary>Every live object, depth-first in hierarchy order (the order they are drawn in), taken as a snapshot.</summary>
+    public IReadOnlyList<SceneObject> AllObjects(bool includeInactive = true)
     {
-        foreach (var root in roots.ToArray())
+        var all = new List<SceneObject>();
+        foreach (var root in roots)
         {
-            foreach (var o in root.SelfAndDescendants(includeInactive))
-            {
-                yield return o;
-            }
+            root.CollectSelfAndDescendants(all, includeInactive);
         }
+
+        return all;
     }
 
     public SceneObject? FindObject(string name) => AllObjects().FirstOrDefault(o => o.Name == name);
 
+    /// <summary>Every component of type <typeparamref name="T"/>, in hierarchy order; by default only on active objects.</summary>
     public IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class =>
-        AllObjects(includeInactive).SelectMany(o => o.GetComponents<T>());
+        AllObjects(includeInactive).SelectMany(o => o.GetComponents<T>()).ToList();
 
-    /// <summary>Runs one frame of <paramref name="deltaSeconds"/>.</summary>
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/>; the steps and their order are documented on <see cref="Behaviour"/>.</summary>
     public void Tick(float deltaSeconds)
     {
-        using var scope = Enter();
-        Time.Advance(deltaSeconds);
-        MainThread.Drain(this);
-        if (IsPaused)
+        if (ticking)
         {
-            return;
+            throw new InvalidOperationException("A scene cannot tick inside its own tick.");
         }
 
-        Input.Dispatch();
-        StartPending();
-        foreach (var c in components.ToArray())
+        ticking = true;
+        try
         {
-            if (!c.IsDestroyed && c.Started && c.IsActiveAndEnabled)
+            using var scope = Enter();
+            if (IsPaused)
             {
-                c.OnFrame();
+                MainThread.Drain();
+                return;
             }
-        }
 
-        foreach (var s in sequences.ToArray())
-        {
-            if (!s.IsFinished && !s.Owner.IsDestroyed)
+            Time.Advance(deltaSeconds);
+            MainThread.Drain();
+            StartPending();
+            Input.Dispatch();
+            Keyboard.Dispatch();
+            StartPending();
+            foreach (var c in components.ToArray())
             {
-                s.Tick();
+                if (c.Started && c.IsActiveAndEnabled)
+                {
+                    c.OnFrame();
+                }
             }
-        }
 
-        sequences.RemoveAll(s => s.IsFinished || s.Owner.IsDestroyed);
-        FireDueCalls();
+            foreach (var s in sequences.ToArray())
+            {
+                if (!s.IsFinished && !s.Owner.IsDestroyed)
+                {
+                    s.Tick();
+                }
+            }
+
+            sequences.RemoveAll(s => s.IsFinished || s.Owner.IsDestroyed);
+            FireDueCalls();
+        }
+        finally
+        {
+            ticking = false;
+        }
     }
 
-    /// <summary>The app goes to the background (true) or comes back (false).</summary>
+    /// <summary>The app goes to the background (true) or comes back (false). Preferences are saved on the way out.</summary>
     public void SetPaused(bool paused)
     {
         using var scope = Enter();
@@ -139,8 +181,14 @@ public sealed class Scene
                 c.OnPaused(paused);
             }
         }
+
+        if (paused)
+        {
+            Preferences.Save();
+        }
     }
 
+    /// <summary>The app quits: every live component hears it, then the preferences are saved.</summary>
     public void Quit()
     {
         using var scope = Enter();
@@ -151,6 +199,8 @@ public sealed class Scene
                 c.OnQuit();
             }
         }
+
+        Preferences.Save();
     }
 
     internal void RegisterComponent(Behaviour component)
@@ -166,11 +216,16 @@ public sealed class Scene
         components.Remove(component);
         toStart.Remove(component);
         Registry.Forget(component);
+        Keyboard.Forget(component);
     }
 
     internal void AddSequence(Sequence sequence) => sequences.Add(sequence);
 
-    internal void AddScheduledCall(ScheduledCall call) => calls.Add(call);
+    internal void AddScheduledCall(ScheduledCall call)
+    {
+        call.Sequence = ++callCounter;
+        calls.Add(call);
+    }
 
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
 
@@ -186,74 +241,90 @@ public sealed class Scene
 
     private void StartPending()
     {
-        // Components added by a start callback start in this same pass, before any frame step of theirs.
-        while (toStart.Count > 0)
+        // Repeat until a pass starts nothing: a start may add components or switch on ones still waiting.
+        var progress = true;
+        while (progress && toStart.Count > 0)
         {
-            var batch = toStart.ToArray();
-            toStart.Clear();
-            foreach (var c in batch)
+            progress = false;
+            foreach (var c in toStart.ToArray())
             {
                 if (c.IsDestroyed || c.Started)
                 {
+                    toStart.Remove(c);
                     continue;
                 }
 
                 if (!c.IsActiveAndEnabled)
                 {
-                    // Starts once it is active and enabled.
-                    deferredStart.Add(c);
                     continue;
                 }
 
+                toStart.Remove(c);
                 c.Started = true;
                 c.OnStarted();
+                progress = true;
             }
-        }
-
-        if (deferredStart.Count > 0)
-        {
-            toStart.AddRange(deferredStart);
-            deferredStart.Clear();
-            // Those that became active this frame are started on the next tick's pass.
         }
     }
 
-    private readonly List<Behaviour> deferredStart = new();
-
     private void FireDueCalls()
     {
-        var due = calls
-            .Where(c => !c.Cancelled && !c.Owner.IsDestroyed && c.DueAt <= Time.Elapsed + 1e-6)
-            .OrderBy(c => c.DueAt)
-            .ToArray();
-        foreach (var call in due)
+        var frame = Time.FrameCount;
+        while (true)
         {
-            if (call.Cancelled || call.Owner.IsDestroyed)
+            ScheduledCall? next = null;
+            foreach (var c in calls)
             {
-                continue;
+                if (IsDue(c, frame) && (next == null || c.DueAt < next.DueAt || (c.DueAt == next.DueAt && c.Sequence < next.Sequence)))
+                {
+                    next = c;
+                }
             }
 
-            if (call.Interval >= 0)
+            if (next == null)
             {
-                call.DueAt += Math.Max(call.Interval, 1e-4);
-            }
-            else
-            {
-                call.Cancelled = true;
-                call.Owner.OnScheduledCallDone(call);
+                break;
             }
 
-            try
-            {
-                call.Method.Invoke(call.Owner, null);
-            }
-            catch (TargetInvocationException e) when (e.InnerException != null)
-            {
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            }
+            Fire(next, frame);
         }
 
         calls.RemoveAll(c => c.Cancelled || c.Owner.IsDestroyed);
+    }
+
+    private bool IsDue(ScheduledCall c, long frame)
+    {
+        if (c.Cancelled || c.Owner.IsDestroyed || c.ScheduledFrame >= frame || c.LastFiredFrame >= frame && c.Interval == 0)
+        {
+            return false;
+        }
+
+        // Same tolerance as a wait of seconds: float frame times summed must not push a call one frame late.
+        var span = c.DueAt - c.Origin;
+        return c.DueAt <= Time.Elapsed + Math.Min(1e-6 + 1e-6 * span, 1e-3);
+    }
+
+    private void Fire(ScheduledCall call, long frame)
+    {
+        call.LastFiredFrame = frame;
+        if (call.Interval > 0)
+        {
+            call.DueAt += call.Interval;
+        }
+        else if (call.Interval < 0)
+        {
+            call.Cancelled = true;
+            call.Owner.OnScheduledCallDone(call);
+        }
+
+        try
+        {
+            call.Method.Invoke(call.Owner, null);
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
     }
 
     private sealed class CurrentScope : IDisposable
@@ -270,7 +341,7 @@ public sealed class Scene
     }
 }
 
-/// <summary>How a scene is made: its seed, clock, preference store and data folder.</summary>
+/// <summary>How a scene is made: its seed, clock, services and data folder.</summary>
 public sealed record SceneOptions
 {
     public string Name { get; init; } = "scene";
@@ -278,6 +349,7 @@ public sealed record SceneOptions
     public IRandomSource? Random { get; init; }
     public TimeProvider? TimeProvider { get; init; }
     public IPreferences? Preferences { get; init; }
+    public ISoundPlayer? Sound { get; init; }
     public string? DataFolder { get; init; }
     public int DesignWidth { get; init; } = 1280;
     public int DesignHeight { get; init; } = 720;
@@ -292,19 +364,21 @@ public sealed class FrameTime
 
     internal void Advance(float dt)
     {
-        DeltaTime = Math.Max(dt, 0f);
+        DeltaTime = float.IsFinite(dt) ? Math.Max(dt, 0f) : 0f;
         Elapsed += DeltaTime;
         FrameCount++;
     }
 }
 
-/// <summary>An orthographic camera over the design resolution: world units are design pixels, y down.</summary>
+/// <summary>An orthographic camera over the design resolution: world units are design pixels, origin top-left, y down.</summary>
 public sealed class Camera(int width, int height)
 {
     public int Width { get; } = width;
     public int Height { get; } = height;
 
     public Vector2 ScreenToWorld(Vector2 screen) => screen;
+
+    public Vector2 WorldToScreen(Vector3 world) => new(world.X, world.Y);
 
     /// <summary>The ray from the camera through a screen point, looking into the scene (+z).</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen) =>

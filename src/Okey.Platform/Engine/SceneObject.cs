@@ -59,9 +59,22 @@ public sealed class SceneObject
 
     public int SiblingIndex => Parent?.children.IndexOf(this) ?? Scene.RootIndexOf(this);
 
+    public bool IsChildOrSelfOf(SceneObject other) => other == this || IsDescendantOf(other);
+
     /// <summary>Moves the object under <paramref name="parent"/> (null: the scene root) as its last child.</summary>
     public void SetParent(SceneObject? parent, bool keepWorldPosition = true)
     {
+        if (IsDestroyed || parent == Parent)
+        {
+            // Already there: order and transform stay as they are.
+            return;
+        }
+
+        if (parent != null && (parent.Scene != Scene || parent.IsDestroyed))
+        {
+            throw new InvalidOperationException($"'{Name}' cannot move under '{parent.Name}': it is destroyed or in another scene.");
+        }
+
         if (parent == this || (parent != null && parent.IsDescendantOf(this)))
         {
             throw new InvalidOperationException($"'{Name}' cannot become a child of itself or of its own descendant.");
@@ -139,7 +152,7 @@ public sealed class SceneObject
         return null;
     }
 
-    public IEnumerable<T> GetComponents<T>() where T : class => components.OfType<T>();
+    public IEnumerable<T> GetComponents<T>() where T : class => components.OfType<T>().ToList();
 
     /// <summary>Depth-first, this object first; inactive objects are skipped unless asked for.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -156,21 +169,49 @@ public sealed class SceneObject
         return null;
     }
 
-    public IEnumerable<SceneObject> SelfAndDescendants(bool includeInactive = true)
+    /// <summary>This object and its subtree, depth-first, as a snapshot (safe to change the hierarchy while walking it).</summary>
+    public IReadOnlyList<SceneObject> SelfAndDescendants(bool includeInactive = true)
     {
-        if (IsDestroyed || (!includeInactive && !ActiveInHierarchy))
+        var list = new List<SceneObject>();
+        if (includeInactive || ActiveInHierarchy)
         {
-            yield break;
+            CollectSelfAndDescendants(list, includeInactive);
         }
 
-        yield return this;
-        for (var i = 0; i < children.Count; i++)
+        return list;
+    }
+
+    internal void CollectSelfAndDescendants(List<SceneObject> into, bool includeInactive)
+    {
+        if (IsDestroyed || (!includeInactive && !active))
         {
-            foreach (var d in children[i].SelfAndDescendants(includeInactive))
+            return;
+        }
+
+        into.Add(this);
+        foreach (var child in children)
+        {
+            child.CollectSelfAndDescendants(into, includeInactive);
+        }
+    }
+
+    /// <summary>Every component of type <typeparamref name="T"/> in this subtree, depth-first.</summary>
+    public IReadOnlyList<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
+        SelfAndDescendants(includeInactive).SelectMany(o => o.GetComponents<T>()).ToList();
+
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or the nearest ancestor that has one.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o != null; o = o.Parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c != null)
             {
-                yield return d;
+                return c;
             }
         }
+
+        return null;
     }
 
     /// <summary>A direct child by name, or a path of names separated by '/'.</summary>

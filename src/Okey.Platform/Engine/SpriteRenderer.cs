@@ -6,7 +6,7 @@ namespace Okey.Platform.Engine;
 /// Draws a named sprite centred on its object, <see cref="Size"/> design pixels times the world scale.
 /// The front end draws sprites by name (tile faces, panels are drawn in code).
 /// </summary>
-public sealed class SpriteRenderer : Behaviour
+public sealed class SpriteRenderer : Behaviour, IColored
 {
     public string? Sprite { get; set; }
     public int SortingOrder { get; set; }

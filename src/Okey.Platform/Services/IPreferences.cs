@@ -1,6 +1,6 @@
 namespace Okey.Platform.Services;
 
-/// <summary>The engine's key/value preference store: integers and strings.</summary>
+/// <summary>The engine's key/value preference store: integers and strings. A key holds one kind at a time.</summary>
 public interface IPreferences
 {
     int GetInt(string key, int defaultValue = 0);
@@ -24,25 +24,50 @@ public class MemoryPreferences : IPreferences
 
     public void SetInt(string key, int value)
     {
-        Strings.Remove(key);
+        var changed = Strings.Remove(key) | !(Ints.TryGetValue(key, out var old) && old == value);
         Ints[key] = value;
+        if (changed)
+        {
+            OnChanged();
+        }
     }
 
     public string GetString(string key, string defaultValue = "") => Strings.TryGetValue(key, out var v) ? v : defaultValue;
 
     public void SetString(string key, string value)
     {
-        Ints.Remove(key);
+        value ??= "";
+        var changed = Ints.Remove(key) | !(Strings.TryGetValue(key, out var old) && old == value);
         Strings[key] = value;
+        if (changed)
+        {
+            OnChanged();
+        }
     }
 
     public bool HasKey(string key) => Ints.ContainsKey(key) || Strings.ContainsKey(key);
 
     public void DeleteKey(string key)
     {
-        Ints.Remove(key);
-        Strings.Remove(key);
+        if (Ints.Remove(key) | Strings.Remove(key))
+        {
+            OnChanged();
+        }
+    }
+
+    /// <summary>Removes every key.</summary>
+    public void DeleteAll()
+    {
+        if (Ints.Count + Strings.Count > 0)
+        {
+            Ints.Clear();
+            Strings.Clear();
+            OnChanged();
+        }
     }
 
     public virtual void Save() { }
+
+    /// <summary>A value was set, changed or removed.</summary>
+    protected virtual void OnChanged() { }
 }

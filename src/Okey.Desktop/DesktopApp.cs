@@ -1,0 +1,136 @@
+using System.Numerics;
+using Okey.Desktop.Audio;
+using Okey.Desktop.Drawing;
+using Okey.Desktop.Input;
+using Okey.Desktop.Text;
+using Okey.Platform.Engine;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Okey.Desktop;
+
+/// <summary>
+/// The window: each frame feeds the mouse to the scene as touch, ticks the scene with the frame time
+/// and paints its active objects into the letterboxed design screen.
+/// </summary>
+internal sealed class DesktopApp : IDisposable
+{
+    private const float FixedFrameSeconds = 1f / 60f;
+
+    // Long stalls (a dragged window, a debugger) must not turn into one huge game step.
+    private const float MaxFrameSeconds = 0.1f;
+
+    private static readonly Vector2 Design = new(LaunchOptions.DesignWidth, LaunchOptions.DesignHeight);
+
+    private readonly LaunchOptions options;
+    private readonly Action<string> log;
+    private readonly FontAtlas font;
+    private readonly TablePainters tablePainters;
+    private readonly SpritePainters painters;
+    private readonly Scene scene;
+    private readonly MouseTouch mouse = new();
+    private readonly RaylibAudio audio;
+
+    private DesktopApp(LaunchOptions options, Action<string> log)
+    {
+        this.options = options;
+        this.log = log;
+        audio = RaylibAudio.Open(RaylibAudio.DefaultFolder, log);
+        font = new FontAtlas(FontAtlas.DefaultPath, log);
+        painters = new SpritePainters(PaintUnknown);
+        tablePainters = new TablePainters(font);
+        tablePainters.Register(painters);
+        scene = AppScene.Create(log);
+    }
+
+    public static int Run(LaunchOptions options, Action<string> log)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Okey 101");
+        if (!Raylib.IsWindowReady())
+        {
+            log("Okey 101 could not open its window: the display refused it (is DISPLAY pointing at a running X server?).");
+            return Program.ExitNoWindow;
+        }
+
+        try
+        {
+            Raylib.SetWindowMinSize(320, 180);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            using var app = new DesktopApp(options, log);
+            return app.Loop();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    public void Dispose()
+    {
+        tablePainters.Dispose();
+        font.Dispose();
+        audio.Dispose();
+    }
+
+    private int Loop()
+    {
+        var frame = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            frame++;
+            var last = options.Frames is { } frames && frame >= frames;
+            var dt = options.Frames != null ? FixedFrameSeconds : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+            var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Design);
+
+            scene.SetPaused(Raylib.IsWindowMinimized());
+            mouse.Update(scene.Input, box, new MouseState(
+                Raylib.GetMousePosition(),
+                Raylib.IsMouseButtonDown(MouseButton.Left),
+                Raylib.IsMouseButtonPressed(MouseButton.Left),
+                Raylib.IsMouseButtonReleased(MouseButton.Left)));
+            scene.Tick(dt);
+
+            Raylib.BeginDrawing();
+            Draw(box);
+            var saved = !last || options.ScreenshotPath == null || Screenshot.Save(options.ScreenshotPath, log);
+            Raylib.EndDrawing();
+
+            if (last)
+            {
+                scene.Quit();
+                return saved ? Program.ExitOk : Program.ExitScreenshot;
+            }
+        }
+
+        mouse.Cancel(scene.Input);
+        scene.Quit();
+        return Program.ExitOk;
+    }
+
+    private void Draw(Letterbox box)
+    {
+        Raylib.ClearBackground(Color.Black);
+        var (position, size) = box.Content;
+        Raylib.BeginScissorMode((int)position.X, (int)position.Y, (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y));
+        Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
+        foreach (var renderer in DrawList.Collect(scene))
+        {
+            painters.Paint(renderer);
+        }
+
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>A sprite nobody paints yet: a marked box with its name, so the gap is seen and not silent.</summary>
+    private void PaintUnknown(in SpriteDraw d)
+    {
+        var r = Paint.Rect(d.TopLeft, d.Size);
+        Raylib.DrawRectangleRec(r, Paint.Rgba(200, 0, 200, 60));
+        Raylib.DrawRectangleLinesEx(r, 2, Paint.Rgba(255, 0, 255));
+        font.Draw(d.Sprite, d.TopLeft + new Vector2(3, 3), 12, Color.White);
+    }
+}

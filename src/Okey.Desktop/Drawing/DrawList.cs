@@ -1,0 +1,32 @@
+using Okey.Platform.Engine;
+
+namespace Okey.Desktop.Drawing;
+
+/// <summary>
+/// The sprites of one frame in painting order: enabled renderers with a sprite on active objects, by
+/// sorting order, then farther z first, then hierarchy order, the same stacking touch uses to pick
+/// the topmost collider.
+/// </summary>
+internal static class DrawList
+{
+    public static List<SpriteRenderer> Collect(Scene scene)
+    {
+        var list = new List<SpriteRenderer>();
+        foreach (var obj in scene.AllObjects(includeInactive: false))
+        {
+            foreach (var renderer in obj.GetComponents<SpriteRenderer>())
+            {
+                if (renderer.Enabled && !string.IsNullOrEmpty(renderer.Sprite))
+                {
+                    list.Add(renderer);
+                }
+            }
+        }
+
+        // OrderBy is stable, so equal keys keep hierarchy order.
+        return list
+            .OrderBy(r => r.SortingOrder)
+            .ThenByDescending(r => r.SceneObject.Position.Z)
+            .ToList();
+    }
+}

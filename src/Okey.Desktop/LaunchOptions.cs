@@ -1,0 +1,116 @@
+using System.Globalization;
+
+namespace Okey.Desktop;
+
+/// <summary>The command line of the desktop client.</summary>
+internal sealed record LaunchOptions
+{
+    public const int DesignWidth = 1280;
+    public const int DesignHeight = 720;
+
+    public const string Usage =
+        "usage: Okey.Desktop [--frames N] [--screenshot PATH] [--window WIDTHxHEIGHT]\n" +
+        "  --frames N          render N frames, then exit\n" +
+        "  --screenshot PATH   save the last frame as a PNG (renders 1 frame unless --frames says more)\n" +
+        "  --window WxH        open the window at this size (default 1280x720)";
+
+    /// <summary>Frames to render before exiting; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Full path of the PNG to write after the last frame.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int WindowWidth { get; init; } = DesignWidth;
+    public int WindowHeight { get; init; } = DesignHeight;
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads the arguments; <paramref name="error"/> says what is wrong when it returns null.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new LaunchOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var (name, inlineValue) = Split(args[i]);
+            string? Value()
+            {
+                if (inlineValue != null)
+                {
+                    return inlineValue;
+                }
+
+                return i + 1 < args.Count ? args[++i] : null;
+            }
+
+            switch (name)
+            {
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--frames":
+                    var frames = Value();
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{frames}'";
+                        return null;
+                    }
+
+                    options = options with { Frames = n };
+                    break;
+                case "--screenshot":
+                    var path = Value();
+                    if (string.IsNullOrWhiteSpace(path))
+                    {
+                        error = "--screenshot needs the path of the PNG to write";
+                        return null;
+                    }
+
+                    if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot writes a PNG: the path must end in .png, not '{path}'";
+                        return null;
+                    }
+
+                    options = options with { ScreenshotPath = Path.GetFullPath(path) };
+                    break;
+                case "--window":
+                    var size = Value();
+                    if (!TryParseSize(size, out var w, out var h))
+                    {
+                        error = $"--window needs a size like 1280x720 (each side 100 to 10000), not '{size}'";
+                        return null;
+                    }
+
+                    options = options with { WindowWidth = w, WindowHeight = h };
+                    break;
+                default:
+                    error = $"unknown argument '{args[i]}'";
+                    return null;
+            }
+        }
+
+        if (options.ScreenshotPath != null && options.Frames == null)
+        {
+            options = options with { Frames = 1 };
+        }
+
+        return options;
+    }
+
+    private static (string Name, string? Value) Split(string arg)
+    {
+        var eq = arg.IndexOf('=', StringComparison.Ordinal);
+        return arg.StartsWith("--", StringComparison.Ordinal) && eq > 2 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
+    }
+
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text?.Split('x', 'X');
+        return parts is { Length: 2 }
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 100 and <= 10000
+            && height is >= 100 and <= 10000;
+    }
+}

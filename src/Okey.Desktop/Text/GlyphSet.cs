@@ -1,0 +1,50 @@
+using System.Text;
+
+namespace Okey.Desktop.Text;
+
+/// <summary>
+/// The characters the font atlas holds. It starts with what every screen needs (ASCII, Latin-1, the
+/// Latin letters of the seven menu languages with the Turkish ı İ ş Ş ğ Ğ, and common punctuation)
+/// and grows when a text brings a character the atlas lacks, so the atlas is rebuilt only then.
+/// </summary>
+internal sealed class GlyphSet
+{
+    private readonly SortedSet<int> codepoints = new();
+
+    public GlyphSet()
+    {
+        AddRange(0x20, 0x7E);   // ASCII
+        AddRange(0xA0, 0xFF);   // Latin-1: ü Ü ö Ö ç Ç and the western European letters
+        AddRange(0x100, 0x17F); // Latin Extended-A: ğ Ğ İ ı ş Ş, œ Œ
+        foreach (var c in "‘’‚“”„–—…•€₺™←↑→↓✓✔✕✖★☆♠♣♥♦")
+        {
+            codepoints.Add(c);
+        }
+    }
+
+    public int Count => codepoints.Count;
+
+    public bool Contains(int codepoint) => codepoints.Contains(codepoint);
+
+    public int[] ToArray() => codepoints.ToArray();
+
+    /// <summary>Adds the printable characters of <paramref name="text"/>; true when any was new.</summary>
+    public bool AddFrom(string text)
+    {
+        var added = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            added |= !Rune.IsControl(rune) && codepoints.Add(rune.Value);
+        }
+
+        return added;
+    }
+
+    private void AddRange(int first, int last)
+    {
+        for (var c = first; c <= last; c++)
+        {
+            codepoints.Add(c);
+        }
+    }
+}

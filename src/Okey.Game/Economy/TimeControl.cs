@@ -1,0 +1,33 @@
+using Okey.Platform.Engine;
+
+namespace Okey.Game.Economy;
+
+/// <summary>
+/// The reward controller: the cooldown instants and their timer file (this file's siblings by concern), and later
+/// the daily missions, the notices and the reward animations. It starts after the save manager has loaded the
+/// records (see <see cref="PlayerControl"/>), because its start-up saves them.
+/// </summary>
+public sealed partial class TimeControl : Behaviour
+{
+    public static TimeControl? instance => Scene.Current?.Registry.Get<TimeControl>();
+
+    protected override void OnCreated() => Scene.Registry.Register(this);
+
+    protected override void OnStarted()
+    {
+        StartTimerFile();
+        StartMissions();
+        goldRek = true;
+        elmasRek = true;
+        carkiRek = true;
+        ResetTokenBudgetAtStart();
+    }
+
+    // The missions' start steps (mission 1, the week number) belong to the mission board.
+    partial void StartMissions();
+
+    // The reward animations count up from the balance that already holds the reward.
+    partial void CoinVer(int miktar);
+
+    partial void ElmasVer(int miktar);
+}

@@ -1,0 +1,50 @@
+using Okey.Platform.Engine;
+
+namespace Okey.Game.Table;
+
+/// <summary>
+/// Table operations the rack calls whose work belongs to other concerns. Each public entry keeps its table
+/// name and hands the work to a partial method that the owning concern implements in its own file
+/// (draw: GameManager.Draws.cs, lay-offs: GameManager.LayOffs.cs, banner: GameManager.Banner.cs, texts by id:
+/// the menu texts); until then the call does nothing.
+/// </summary>
+public partial class GameManager
+{
+    public const int WarBitmekcinTasAtID = 188;
+
+    /// <summary>The local draw of the offered middle tile (from the tile's touch).</summary>
+    public void KontrolTasCek() => DrawOfferedTile();
+
+    /// <summary>Lays a rack tile off: sends it to the others and grants the turn's extra time at the first lay-off.</summary>
+    public void ElleSeri(string stoneName, int masayeri, int masachild, bool okey, string type, int number, bool masaOkey, bool ciftisler)
+    {
+        var call = new LayOffCall(stoneName, masayeri, masachild, okey, type, number, masaOkey, ciftisler);
+        LayOffProbe?.Invoke(call);
+        SendLayOff(call);
+    }
+
+    /// <summary>The table's four-second banner.</summary>
+    public void Warnings(string text) => StartWarningBanner(text);
+
+    /// <summary>The text of a text id in the current language ("" until the menu texts are loaded).</summary>
+    public string WordText(int id)
+    {
+        var text = "";
+        LookUpText(id, ref text);
+        return text;
+    }
+
+    /// <summary>Lets tests and the table harness see every lay-off the rack asks to send.</summary>
+    internal Action<LayOffCall>? LayOffProbe;
+
+    partial void DrawOfferedTile();
+
+    partial void SendLayOff(LayOffCall call);
+
+    partial void StartWarningBanner(string text);
+
+    partial void LookUpText(int id, ref string text);
+}
+
+/// <summary>The arguments of one lay-off, as the other seats receive them.</summary>
+public readonly record struct LayOffCall(string StoneName, int Masayeri, int Masachild, bool Okey, string Type, int Number, bool MasaOkey, bool Ciftisler);

@@ -1,0 +1,30 @@
+namespace Okey.Platform.Rooms;
+
+/// <summary>
+/// One client's connection to a room host, carrying encoded frames. Received frames wait in order until the
+/// client takes them on the main thread; a transport never calls into the client from another thread.
+/// </summary>
+public interface IRoomTransport
+{
+    /// <summary>Set once the connection has ended from the far side or the network, after its last frame was received.</summary>
+    DisconnectCause? ClosedBy { get; }
+
+    void Send(byte[] frame);
+
+    bool TryReceive(out byte[] frame);
+
+    /// <summary>Lets the host move (the in-process host delivers what is due); a networked transport does nothing.</summary>
+    void Poll();
+
+    /// <summary>While paused, keep the connection alive with keep-alives for this long; null when the app is back.</summary>
+    void SetBackground(TimeSpan? keepAlive);
+
+    /// <summary>The client ends the connection; frames already sent still arrive.</summary>
+    void Close();
+}
+
+/// <summary>Opens transports to one host.</summary>
+public interface IRoomConnector
+{
+    IRoomTransport Open();
+}

@@ -1,0 +1,85 @@
+using System.Reflection;
+using System.Runtime.ExceptionServices;
+using Okey.Platform.Engine;
+
+namespace Okey.Platform.Rooms;
+
+/// <summary>
+/// Network object ids and the objects whose <see cref="RoomCallableAttribute"/> methods remote calls run.
+/// A call to an unknown object or method, or with the wrong number or types of arguments, is dropped
+/// with a debug line.
+/// </summary>
+internal sealed class RoomCallRegistry(Action<string> log)
+{
+    private readonly Dictionary<int, object> targets = new();
+    private readonly Dictionary<(Type Type, string Name), MethodInfo[]> methods = new();
+
+    public void Register(int objectId, object target) => targets[objectId] = target;
+
+    public void Unregister(int objectId) => targets.Remove(objectId);
+
+    public void Invoke(int objectId, string method, IReadOnlyList<object> args)
+    {
+        if (!targets.TryGetValue(objectId, out var target) || target is Behaviour { IsDestroyed: true })
+        {
+            log($"RoomSession: call '{method}' for object {objectId}, which is not here; dropped");
+            return;
+        }
+
+        var candidates = Methods(target.GetType(), method);
+        if (candidates.Length == 0)
+        {
+            log($"RoomSession: object {objectId} has no callable method '{method}'; dropped");
+            return;
+        }
+
+        var chosen = candidates.FirstOrDefault(m => Matches(m, args));
+        if (chosen == null)
+        {
+            log($"RoomSession: '{method}' of object {objectId} does not take ({string.Join(", ", args.Select(a => a.GetType().Name))}); dropped");
+            return;
+        }
+
+        try
+        {
+            chosen.Invoke(target, args.ToArray());
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            // The game's own fault: let it surface as it would from a direct call.
+            ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
+    }
+
+    private MethodInfo[] Methods(Type type, string name)
+    {
+        if (!methods.TryGetValue((type, name), out var found))
+        {
+            found = type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Where(m => m.Name == name && m.IsDefined(typeof(RoomCallableAttribute), inherit: true) && !m.IsGenericMethodDefinition)
+                .ToArray();
+            methods[(type, name)] = found;
+        }
+
+        return found;
+    }
+
+    private static bool Matches(MethodInfo method, IReadOnlyList<object> args)
+    {
+        var parameters = method.GetParameters();
+        if (parameters.Length != args.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            if (parameters[i].ParameterType != args[i].GetType())
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

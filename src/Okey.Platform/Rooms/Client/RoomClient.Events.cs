@@ -1,0 +1,234 @@
+namespace Okey.Platform.Rooms;
+
+public sealed partial class RoomClient
+{
+    private void Handle(ServerMessage message)
+    {
+        switch (message)
+        {
+            case WelcomeMessage m:
+                UserId = m.UserId;
+                OnlineCount = m.OnlineCount;
+                State = RoomClientState.Connected;
+                Raise(l => l.OnConnected());
+                break;
+            case RefusedMessage m:
+                Log($"RoomSession: the host refused the connection ({m.Cause}): {m.Text}");
+                break;
+            case AppStatsMessage m:
+                OnlineCount = m.OnlineCount;
+                break;
+            case LobbyJoinedMessage:
+                OnLobbyJoined();
+                break;
+            case RoomListMessage m:
+                if (State == RoomClientState.InLobby)
+                {
+                    Raise(l => l.OnRoomListUpdate(m.Rooms));
+                }
+
+                break;
+            case EnterFailedMessage m:
+                OnEnterFailed(m);
+                break;
+            case RoomCreatedMessage:
+                createdPending = true;
+                break;
+            case JoinedRoomMessage m:
+                OnJoined(m);
+                break;
+            case LeftRoomMessage:
+                OnLeft();
+                break;
+            case RoomEventMessage m:
+                OnRoomEvent(m);
+                break;
+            case FriendListMessage m:
+                Raise(l => l.OnFriendListUpdate(m.Friends));
+                break;
+            default:
+                Log($"RoomSession: unexpected {message.GetType().Name} from the host");
+                break;
+        }
+    }
+
+    private void OnLobbyJoined()
+    {
+        switch (State)
+        {
+            case RoomClientState.Connected or RoomClientState.JoiningLobby or RoomClientState.InLobby:
+                State = RoomClientState.InLobby;
+                break;
+            case RoomClientState.JoiningRoom:
+                // The lobby was joined before the pending create or join: a refusal returns there.
+                stateBeforeJoin = RoomClientState.InLobby;
+                break;
+            default:
+                return;
+        }
+
+        Raise(l => l.OnJoinedLobby());
+    }
+
+    private void OnEnterFailed(EnterFailedMessage m)
+    {
+        if (State != RoomClientState.JoiningRoom)
+        {
+            return;
+        }
+
+        State = stateBeforeJoin;
+        createdPending = false;
+        if (m.CreateFailed)
+        {
+            Raise(l => l.OnCreateRoomFailed(m.Code, m.Text));
+        }
+        else
+        {
+            Raise(l => l.OnJoinRoomFailed(m.Code, m.Text));
+        }
+    }
+
+    private void OnJoined(JoinedRoomMessage m)
+    {
+        var room = new RoomView(m.Name, m.MaxPlayers)
+        {
+            IsOpen = m.IsOpen,
+            IsVisible = m.IsVisible,
+            Properties = m.Properties,
+            LobbyListedKeys = m.LobbyListedKeys,
+            LastSequence = m.Stamp.RoomSequence,
+        };
+        LocalPlayer.ActorNumber = m.LocalActor;
+        foreach (var p in m.Players)
+        {
+            if (p.ActorNumber == m.LocalActor)
+            {
+                LocalPlayer.Properties = p.Properties;
+                room.AddPlayer(LocalPlayer);
+            }
+            else
+            {
+                room.AddPlayer(new RoomPlayer(p.ActorNumber, p.NickName, p.Properties, isLocal: false));
+            }
+        }
+
+        room.SetMaster(m.MasterActor);
+        CurrentRoom = room;
+        State = RoomClientState.InRoom;
+        leaveSent = false;
+        var created = createdPending;
+        createdPending = false;
+        if (created)
+        {
+            Raise(l => l.OnCreatedRoom());
+        }
+
+        Raise(l => l.OnJoinedRoom());
+    }
+
+    private void OnLeft()
+    {
+        if (CurrentRoom == null)
+        {
+            return;
+        }
+
+        CurrentRoom = null;
+        LocalPlayer.ActorNumber = 0;
+        LocalPlayer.IsMasterClient = false;
+        leaveSent = false;
+        if (State == RoomClientState.LeavingRoom)
+        {
+            State = RoomClientState.Connected;
+        }
+
+        Raise(l => l.OnLeftRoom());
+    }
+
+    private void OnRoomEvent(RoomEventMessage m)
+    {
+        var room = CurrentRoom;
+        if (room == null)
+        {
+            return;
+        }
+
+        if (m.Stamp.RoomSequence <= room.LastSequence)
+        {
+            Log($"RoomSession: dropped room event #{m.Stamp.RoomSequence}, already past #{room.LastSequence}");
+            return;
+        }
+
+        room.LastSequence = m.Stamp.RoomSequence;
+        var info = new RoomCallInfo(m.Stamp.SenderActor, m.Stamp.SenderSequence, m.Stamp.RoomSequence);
+        switch (m)
+        {
+            case PlayerEnteredMessage e:
+                var newcomer = new RoomPlayer(e.Player.ActorNumber, e.Player.NickName, e.Player.Properties, isLocal: false);
+                room.AddPlayer(newcomer);
+                room.SetMaster(room.MasterClientActor);
+                Raise(l => l.OnPlayerEntered(newcomer));
+                break;
+            case PlayerLeftMessage e:
+                var leaver = room.RemovePlayer(e.ActorNumber);
+                var masterChanged = room.MasterClientActor != e.MasterActor;
+                // The hand-over is in effect before anyone handles the leave.
+                room.SetMaster(e.MasterActor);
+                if (leaver != null)
+                {
+                    leaver.IsMasterClient = false;
+                    Raise(l => l.OnPlayerLeft(leaver));
+                }
+
+                if (masterChanged && CurrentRoom == room && room.MasterClient is { } newMaster)
+                {
+                    Raise(l => l.OnMasterClientSwitched(newMaster));
+                }
+
+                break;
+            case RoomPropertiesMessage e:
+                // Re-applied in sequence: the last writer in the room's order wins on every client, the writer too.
+                room.Properties.Merge(e.Changes);
+                WithInfo(info, () => Raise(l => l.OnRoomPropertiesChanged(e.Changes)));
+                break;
+            case PlayerPropertiesMessage e:
+                if (room.GetPlayer(e.ActorNumber) is { } target)
+                {
+                    target.Properties.Merge(e.Changes);
+                    WithInfo(info, () => Raise(l => l.OnPlayerPropertiesChanged(target, e.Changes)));
+                }
+
+                break;
+            case RoomFlagsMessage e:
+                room.IsOpen = e.IsOpen;
+                room.IsVisible = e.IsVisible;
+                break;
+            case MasterSwitchedMessage e:
+                room.SetMaster(e.MasterActor);
+                if (room.MasterClient is { } master)
+                {
+                    WithInfo(info, () => Raise(l => l.OnMasterClientSwitched(master)));
+                }
+
+                break;
+            case CallMessage e:
+                RunCall(info, e.ObjectId, e.Method, e.Args);
+                break;
+        }
+    }
+
+    private void WithInfo(RoomCallInfo info, Action action)
+    {
+        var outer = CallInfo;
+        CallInfo = info;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            CallInfo = outer;
+        }
+    }
+}

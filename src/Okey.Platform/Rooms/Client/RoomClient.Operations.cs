@@ -1,0 +1,208 @@
+namespace Okey.Platform.Rooms;
+
+public sealed partial class RoomClient
+{
+    private const int MaxCallArgs = 64;
+
+    /// <summary>Room operations may still be sent while leaving, until the leave itself has gone out.</summary>
+    private bool CanSendToRoom => CurrentRoom != null && (State == RoomClientState.InRoom || (State == RoomClientState.LeavingRoom && !leaveSent));
+
+    private bool OutOfRoom => State is RoomClientState.Connected or RoomClientState.JoiningLobby or RoomClientState.InLobby;
+
+    public bool Connect()
+    {
+        // The login check repeats this every few seconds and may overlap itself: only a disconnected client connects.
+        if (State != RoomClientState.Disconnected)
+        {
+            return false;
+        }
+
+        transport = connector.Open();
+        nextSequence = 0;
+        leaveSent = false;
+        localEnd = null;
+        State = RoomClientState.Connecting;
+        Queue(new HelloMessage(settings.AppId, settings.AppVersion, AuthValues));
+        Transmit();
+        return true;
+    }
+
+    public void Disconnect()
+    {
+        if (transport == null || State == RoomClientState.Disconnecting || localEnd != null)
+        {
+            return;
+        }
+
+        Queue(new ByeMessage());
+        Transmit();
+        transport.Close();
+        State = RoomClientState.Disconnecting;
+        localEnd = DisconnectCause.ClientDisconnect;
+    }
+
+    public bool JoinLobby()
+    {
+        if (!(OutOfRoom || (State == RoomClientState.LeavingRoom && !leaveSent)))
+        {
+            return false;
+        }
+
+        if (State == RoomClientState.Connected)
+        {
+            State = RoomClientState.JoiningLobby;
+        }
+
+        Queue(new JoinLobbyRequest());
+        return true;
+    }
+
+    public bool CreateRoom(string name, RoomOptions options) => Enter(EnterMode.Create, name, options);
+
+    public bool JoinRoom(string name) => Enter(EnterMode.Join, name, new RoomOptions());
+
+    public bool JoinOrCreateRoom(string name, RoomOptions options) => Enter(EnterMode.JoinOrCreate, name, options);
+
+    public bool LeaveRoom(bool becomeInactive = false)
+    {
+        if (State != RoomClientState.InRoom)
+        {
+            return false;
+        }
+
+        // No player time-to-live exists, so becoming inactive is a plain leave.
+        State = RoomClientState.LeavingRoom;
+        pendingLeave = new LeaveRoomRequest(becomeInactive);
+        return true;
+    }
+
+    public void SetLocalPlayerProperties(PropertyTable properties) => LocalPlayer.Properties = properties.Clone();
+
+    public bool SetRoomProperties(PropertyTable changes)
+    {
+        if (!CanSendToRoom || changes.Count == 0)
+        {
+            return false;
+        }
+
+        var copy = changes.Clone();
+        CurrentRoom!.Properties.Merge(copy);
+        Queue(new SetRoomPropertiesRequest(copy));
+        return true;
+    }
+
+    public bool SetOwnProperties(PropertyTable changes)
+    {
+        if (!CanSendToRoom || changes.Count == 0)
+        {
+            return false;
+        }
+
+        var copy = changes.Clone();
+        LocalPlayer.Properties.Merge(copy);
+        Queue(new SetPlayerPropertiesRequest(copy));
+        return true;
+    }
+
+    public bool SetRoomOpen(bool open)
+    {
+        if (!CanSendToRoom)
+        {
+            return false;
+        }
+
+        CurrentRoom!.IsOpen = open;
+        Queue(new SetRoomFlagsRequest(open, null));
+        return true;
+    }
+
+    public bool SetRoomVisible(bool visible)
+    {
+        if (!CanSendToRoom)
+        {
+            return false;
+        }
+
+        CurrentRoom!.IsVisible = visible;
+        Queue(new SetRoomFlagsRequest(null, visible));
+        return true;
+    }
+
+    public bool SetMasterClient(RoomPlayer player)
+    {
+        if (!CanSendToRoom || !IsMasterClient || player.IsLocal || CurrentRoom!.GetPlayer(player.ActorNumber) == null)
+        {
+            return false;
+        }
+
+        Queue(new SetMasterRequest(player.ActorNumber));
+        return true;
+    }
+
+    public bool FindFriends(IReadOnlyList<string> userIds)
+    {
+        if (!OutOfRoom)
+        {
+            return false;
+        }
+
+        Queue(new FindFriendsRequest(userIds.ToArray()));
+        return true;
+    }
+
+    public bool Call(int objectId, string method, RoomCallTarget target, params object[] args)
+    {
+        if (!CanSendToRoom)
+        {
+            Log($"RoomSession: call '{method}' outside a room; not sent");
+            return false;
+        }
+
+        if (string.IsNullOrEmpty(method) || args.Length > MaxCallArgs || !args.All(RoomValues.IsSupported) || !Enum.IsDefined(target))
+        {
+            Log($"RoomSession: call '{method}' has arguments that do not travel; not sent");
+            return false;
+        }
+
+        var runHere = target == RoomCallTarget.All || (target == RoomCallTarget.MasterClient && IsMasterClient);
+        if (target != RoomCallTarget.MasterClient || !runHere)
+        {
+            // Queued before the local run, so calls the method makes itself follow it in the room's order too.
+            Queue(new CallRequest(target, objectId, method, args.ToArray(), runHere));
+        }
+
+        if (runHere)
+        {
+            RunCall(new RoomCallInfo(LocalPlayer.ActorNumber, 0, CurrentRoom!.LastSequence), objectId, method, args);
+        }
+
+        return true;
+    }
+
+    private bool Enter(EnterMode mode, string name, RoomOptions options)
+    {
+        if (!OutOfRoom)
+        {
+            return false;
+        }
+
+        stateBeforeJoin = State == RoomClientState.InLobby ? RoomClientState.InLobby : RoomClientState.Connected;
+        State = RoomClientState.JoiningRoom;
+        Queue(new EnterRoomRequest(mode, name ?? "", options, NickName, LocalPlayer.Properties.Clone()));
+        return true;
+    }
+
+    private void RunCall(RoomCallInfo info, int objectId, string method, IReadOnlyList<object> args)
+    {
+        var outer = CallInfo;
+        CallInfo = info;
+        try
+        {
+            calls.Invoke(objectId, method, args);
+        }
+        finally
+        {
+            CallInfo = outer;
+        }
+    }
+}

@@ -1,0 +1,266 @@
+namespace Okey.Platform.Rooms;
+
+/// <summary>
+/// The room session over any transport: the client's state machine, its view of the room kept in the
+/// room's order, the outgoing queue and the per-frame dispatch. The in-process host and a networked host
+/// differ only in the <see cref="IRoomConnector"/> they hand in.
+/// </summary>
+public sealed partial class RoomClient : IRoomSession
+{
+    /// <summary>A foreground keep-alive is sent when nothing else left for this long.</summary>
+    public static readonly TimeSpan PingInterval = TimeSpan.FromSeconds(1);
+
+    private const int MaxFramesPerDispatch = 10_000;
+
+    private readonly IRoomConnector connector;
+    private readonly RoomAppSettings settings;
+    private readonly TimeProvider clock;
+    private readonly RoomCallRegistry calls;
+    private readonly List<IRoomListener> listeners = new();
+
+    // Outgoing work of this frame: room operations, then a pending leave, then what was asked after the leave.
+    private readonly List<ClientMessage> outgoing = new();
+    private readonly List<ClientMessage> afterLeave = new();
+    private LeaveRoomRequest? pendingLeave;
+
+    private IRoomTransport? transport;
+    private long nextSequence;
+    private DateTimeOffset lastSent;
+    private RoomClientState stateBeforeJoin;
+    private bool createdPending;
+    private bool leaveSent;
+    private DisconnectCause? localEnd;
+    private bool paused;
+    private DateTimeOffset pausedAt;
+
+    public RoomClient(IRoomConnector connector, RoomAppSettings? settings = null, TimeProvider? clock = null, Action<string>? log = null)
+    {
+        this.connector = connector;
+        this.settings = settings ?? new RoomAppSettings();
+        this.clock = clock ?? TimeProvider.System;
+        Log = log ?? (_ => { });
+        calls = new RoomCallRegistry(line => Log(line));
+        LocalPlayer = new RoomPlayer(0, "", new PropertyTable(), isLocal: true);
+    }
+
+    /// <summary>The debug line sink (the scene's log when attached by <see cref="RoomSessionPump"/>).</summary>
+    public Action<string> Log { get; set; }
+
+    public RoomClientState State { get; private set; } = RoomClientState.Disconnected;
+
+    public string StateName => State.ToString();
+
+    public bool IsConnected => State is not (RoomClientState.Disconnected or RoomClientState.Connecting);
+
+    public bool InLobby => State == RoomClientState.InLobby;
+
+    public bool InRoom => State == RoomClientState.InRoom;
+
+    public bool IsMasterClient => CurrentRoom != null && CurrentRoom.MasterClientActor == LocalPlayer.ActorNumber;
+
+    public string UserId { get; private set; } = "";
+
+    public string NickName
+    {
+        get => LocalPlayer.NickName;
+        set => LocalPlayer.NickName = value ?? "";
+    }
+
+    public AuthValues? AuthValues { get; set; }
+
+    public int OnlineCount { get; private set; }
+
+    public float KeepAliveInBackground { get; set; } = 60f;
+
+    public RoomPlayer LocalPlayer { get; }
+
+    public RoomView? CurrentRoom { get; private set; }
+
+    public RoomCallInfo? CallInfo { get; private set; }
+
+    /// <summary>The current connection, for hosts that act on it (tests dropping a link).</summary>
+    internal IRoomTransport? Transport => transport;
+
+    public void AddListener(IRoomListener listener)
+    {
+        if (!listeners.Contains(listener))
+        {
+            listeners.Add(listener);
+        }
+    }
+
+    public void RemoveListener(IRoomListener listener) => listeners.Remove(listener);
+
+    public void RegisterCallTarget(int objectId, object target) => calls.Register(objectId, target);
+
+    public void UnregisterCallTarget(int objectId) => calls.Unregister(objectId);
+
+    public void Flush() => Transmit();
+
+    public void DispatchEvents()
+    {
+        if (paused)
+        {
+            return;
+        }
+
+        if (transport != null && IsConnected && outgoing.Count == 0 && pendingLeave == null && clock.GetUtcNow() - lastSent >= PingInterval)
+        {
+            Queue(new PingMessage());
+        }
+
+        Transmit();
+        transport?.Poll();
+        if (localEnd is { } cause)
+        {
+            EndSession(cause);
+            return;
+        }
+
+        var active = transport;
+        var drained = false;
+        for (var i = 0; i < MaxFramesPerDispatch && active != null && transport == active; i++)
+        {
+            if (!active.TryReceive(out var frame))
+            {
+                drained = true;
+                break;
+            }
+
+            ServerMessage message;
+            try
+            {
+                message = RoomCodec.DecodeServer(frame);
+            }
+            catch (RoomCodecException e)
+            {
+                Log($"RoomSession: dropped a malformed message from the host: {e.Message}");
+                continue;
+            }
+
+            Handle(message);
+        }
+
+        if (drained && transport == active && active!.ClosedBy is { } closedBy)
+        {
+            EndSession(closedBy);
+        }
+    }
+
+    public void SetPaused(bool value)
+    {
+        if (paused == value)
+        {
+            return;
+        }
+
+        paused = value;
+        if (value)
+        {
+            pausedAt = clock.GetUtcNow();
+            transport?.SetBackground(KeepAliveInBackground > 0 ? TimeSpan.FromSeconds(KeepAliveInBackground) : TimeSpan.Zero);
+            return;
+        }
+
+        transport?.SetBackground(null);
+        if (transport != null && localEnd == null && clock.GetUtcNow() - pausedAt > TimeSpan.FromSeconds(Math.Max(KeepAliveInBackground, 0f)))
+        {
+            // Paused past the keep-alive time: the connection is gone; the events that arrived in time still come first.
+            Log("RoomSession: paused past the keep-alive time; disconnecting");
+            transport.Close();
+            localEnd = DisconnectCause.ClientTimeout;
+        }
+    }
+
+    private void Queue(ClientMessage message)
+    {
+        if (pendingLeave != null && message is JoinLobbyRequest or EnterRoomRequest or FindFriendsRequest)
+        {
+            afterLeave.Add(message);
+        }
+        else
+        {
+            outgoing.Add(message);
+        }
+    }
+
+    private void Transmit()
+    {
+        if (transport == null)
+        {
+            outgoing.Clear();
+            afterLeave.Clear();
+            pendingLeave = null;
+            return;
+        }
+
+        foreach (var message in outgoing)
+        {
+            SendNow(message);
+        }
+
+        outgoing.Clear();
+        if (pendingLeave != null)
+        {
+            SendNow(pendingLeave);
+            pendingLeave = null;
+            leaveSent = true;
+        }
+
+        foreach (var message in afterLeave)
+        {
+            SendNow(message);
+        }
+
+        afterLeave.Clear();
+    }
+
+    private void SendNow(ClientMessage message)
+    {
+        // Keep-alives are not part of the sender's order, so a background keep-alive never collides with it.
+        var stamped = message is PingMessage ? message : message with { Sequence = ++nextSequence };
+        transport!.Send(RoomCodec.Encode(stamped));
+        lastSent = clock.GetUtcNow();
+    }
+
+    private void EndSession(DisconnectCause cause)
+    {
+        localEnd = null;
+        transport = null;
+        outgoing.Clear();
+        afterLeave.Clear();
+        pendingLeave = null;
+        createdPending = false;
+        var wasInRoom = CurrentRoom != null;
+        CurrentRoom = null;
+        LocalPlayer.ActorNumber = 0;
+        LocalPlayer.IsMasterClient = false;
+        State = RoomClientState.Disconnected;
+        if (wasInRoom)
+        {
+            Raise(l => l.OnLeftRoom());
+        }
+
+        if (transport == null && State == RoomClientState.Disconnected)
+        {
+            Raise(l => l.OnDisconnected(cause));
+        }
+    }
+
+    private void Raise(Action<IRoomListener> callback)
+    {
+        foreach (var listener in listeners.ToArray())
+        {
+            if (listener is Engine.Behaviour { IsDestroyed: true })
+            {
+                listeners.Remove(listener);
+                continue;
+            }
+
+            if (listeners.Contains(listener))
+            {
+                callback(listener);
+            }
+        }
+    }
+}

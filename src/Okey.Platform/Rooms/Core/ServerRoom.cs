@@ -1,0 +1,51 @@
+namespace Okey.Platform.Rooms;
+
+/// <summary>One room on the server: its table, players, master and sequencer.</summary>
+internal sealed class ServerRoom(string name, long createdOrder)
+{
+    public string Name { get; } = name;
+    public long CreatedOrder { get; } = createdOrder;
+    public bool IsOpen { get; set; }
+    public bool IsVisible { get; set; }
+    public int MaxPlayers { get; set; }
+    public PropertyTable Properties { get; set; } = new();
+    public IReadOnlyList<string> LobbyListedKeys { get; set; } = Array.Empty<string>();
+
+    /// <summary>In actor-number order.</summary>
+    public SortedDictionary<int, ServerClient> Players { get; } = new();
+
+    public int MasterActor { get; set; }
+    public int NextActor { get; set; } = 1;
+    public bool Destroyed { get; set; }
+
+    /// <summary>Whether the lobby's last update showed the room listed.</summary>
+    public bool ListedInLobby { get; set; }
+
+    private long sequence;
+
+    public bool IsListable => !Destroyed && IsOpen && IsVisible;
+
+    /// <summary>The next place in the room's single order.</summary>
+    public RoomStamp Stamp(int senderActor, long senderSequence) => new(++sequence, senderActor, senderSequence);
+
+    public RoomInfo ToInfo() => IsListable
+        ? new RoomInfo(Name, IsOpen, IsVisible, false, Players.Count, MaxPlayers, Properties.Only(LobbyListedKeys))
+        : new RoomInfo(Name, false, IsVisible, true, 0, MaxPlayers, Properties.Only(LobbyListedKeys));
+
+    public WirePlayer Wire(ServerClient c) => new(c.Actor, c.NickName, c.PlayerProperties.Clone());
+}
+
+/// <summary>One connection on the server.</summary>
+internal sealed class ServerClient(int connection)
+{
+    public int Connection { get; } = connection;
+    public bool Welcomed { get; set; }
+    public string UserId { get; set; } = "";
+    public long LastSequence { get; set; }
+    public DateTimeOffset LastSeen { get; set; }
+    public bool InLobby { get; set; }
+    public ServerRoom? Room { get; set; }
+    public int Actor { get; set; }
+    public string NickName { get; set; } = "";
+    public PropertyTable PlayerProperties { get; set; } = new();
+}

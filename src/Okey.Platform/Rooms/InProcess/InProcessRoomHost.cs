@@ -1,0 +1,211 @@
+namespace Okey.Platform.Rooms;
+
+/// <summary>One direction of one connection, for latency rules.</summary>
+public readonly record struct RoomLink(int ConnectionId, bool ToServer);
+
+/// <summary>
+/// The room service inside this process: the room core behind a virtual network. Every message is encoded
+/// and decoded with <see cref="RoomCodec"/>, as a networked host does. Nothing moves until <see cref="Pump"/>
+/// (which each session also runs from its dispatch unless <see cref="PumpOnDispatch"/> is off); latency
+/// and dropped connections are injected for tests. Single-threaded: every client scene of the process runs
+/// on the thread that pumps.
+/// </summary>
+public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
+{
+    private readonly TimeProvider clock;
+    private readonly Action<string> log;
+    private readonly Dictionary<int, InProcessConnection> connections = new();
+    private readonly PriorityQueue<Delivery, (DateTimeOffset At, long Order)> inFlight = new();
+    private long order;
+    private int nextConnection;
+    private bool pumping;
+
+    public InProcessRoomHost(TimeProvider clock, RoomServerOptions? options = null, IRoomAuthenticator? authenticator = null, Action<string>? log = null)
+    {
+        this.clock = clock;
+        this.log = log ?? (_ => { });
+        Server = new RoomServer(this, options, authenticator, this.log);
+    }
+
+    public RoomServer Server { get; }
+
+    internal DateTimeOffset Now => clock.GetUtcNow();
+
+    /// <summary>Delay of each message on a link; none by default. Per connection and direction order is always kept.</summary>
+    public Func<RoomLink, TimeSpan>? Latency { get; set; }
+
+    /// <summary>Whether a session's dispatch pumps the host; off when a test pumps by hand.</summary>
+    public bool PumpOnDispatch { get; set; } = true;
+
+    /// <summary>Messages encoded so far, both directions.</summary>
+    public long FramesCarried { get; private set; }
+
+    /// <summary>A new client session on this host (one per client scene).</summary>
+    public RoomClient CreateSession(RoomAppSettings? settings = null, TimeProvider? sessionClock = null, Action<string>? sessionLog = null) =>
+        new(this, settings, sessionClock ?? clock, sessionLog);
+
+    IRoomTransport IRoomConnector.Open()
+    {
+        var connection = new InProcessConnection(this, ++nextConnection);
+        connections.Add(connection.Id, connection);
+        Server.Open(connection.Id, clock.GetUtcNow());
+        return connection;
+    }
+
+    /// <summary>Delivers every message whose time has come, lets the core tick, and repeats until nothing more is due.</summary>
+    public void Pump()
+    {
+        if (pumping)
+        {
+            return;
+        }
+
+        pumping = true;
+        try
+        {
+            var now = clock.GetUtcNow();
+            KeepBackgroundAlive(now);
+            do
+            {
+                while (inFlight.TryPeek(out _, out var key) && key.At <= now)
+                {
+                    var delivery = inFlight.Dequeue();
+                    delivery.Run(key.At);
+                }
+
+                Server.Tick(now);
+            }
+            while (inFlight.TryPeek(out _, out var next) && next.At <= now);
+        }
+        finally
+        {
+            pumping = false;
+        }
+    }
+
+    /// <summary>The network breaks under <paramref name="session"/>: what is in flight is lost, both sides learn at once.</summary>
+    public void Drop(RoomClient session)
+    {
+        if (session.Transport is not InProcessConnection connection || connection.Dead || connection.ClosedBy != null)
+        {
+            return;
+        }
+
+        connection.Dead = true;
+        connection.MarkClosed(DisconnectCause.NetworkLost);
+        connections.Remove(connection.Id);
+        Server.Lost(connection.Id);
+    }
+
+    void IRoomServerOutput.Send(int connection, ServerMessage message)
+    {
+        if (!connections.TryGetValue(connection, out var target) || target.Dead)
+        {
+            return;
+        }
+
+        var frame = RoomCodec.Encode(message);
+        FramesCarried++;
+        Schedule(target, toServer: false, new Delivery(at =>
+        {
+            if (!target.Dead && !target.ClosedByClient)
+            {
+                target.Inbox.Enqueue(frame);
+            }
+        }));
+    }
+
+    void IRoomServerOutput.Close(int connection, DisconnectCause cause)
+    {
+        if (!connections.Remove(connection, out var target))
+        {
+            return;
+        }
+
+        // After the frames already on their way, such as the refusal that explains it.
+        Schedule(target, toServer: false, new Delivery(_ => target.MarkClosed(cause)));
+    }
+
+    internal void FromClient(InProcessConnection connection, byte[] frame)
+    {
+        if (connection.Dead)
+        {
+            return;
+        }
+
+        FramesCarried++;
+        Schedule(connection, toServer: true, new Delivery(at =>
+        {
+            if (connection.Dead)
+            {
+                return;
+            }
+
+            ClientMessage message;
+            try
+            {
+                message = RoomCodec.DecodeClient(frame);
+            }
+            catch (RoomCodecException e)
+            {
+                log($"RoomHost: dropped a malformed message of connection {connection.Id}: {e.Message}");
+                return;
+            }
+
+            Server.Receive(connection.Id, message, at);
+        }));
+    }
+
+    internal void ClosedByClient(InProcessConnection connection)
+    {
+        // Frames already sent (the goodbye) still arrive; after them the server forgets the connection.
+        Schedule(connection, toServer: true, new Delivery(_ =>
+        {
+            connection.Dead = true;
+            connections.Remove(connection.Id);
+            Server.Lost(connection.Id);
+        }));
+    }
+
+    internal void PollFrom(InProcessConnection connection)
+    {
+        if (PumpOnDispatch)
+        {
+            Pump();
+        }
+    }
+
+    private void KeepBackgroundAlive(DateTimeOffset now)
+    {
+        foreach (var c in connections.Values.Where(c => c.BackgroundUntil is { } until && now <= until && !c.Dead && !c.ClosedByClient))
+        {
+            if (c.LastBackgroundPing is not { } last || now - last >= RoomClient.PingInterval)
+            {
+                c.LastBackgroundPing = now;
+                FromClient(c, RoomCodec.Encode(new PingMessage()));
+            }
+        }
+    }
+
+    private void Schedule(InProcessConnection connection, bool toServer, Delivery delivery)
+    {
+        var now = clock.GetUtcNow();
+        var delay = Latency?.Invoke(new RoomLink(connection.Id, toServer)) ?? TimeSpan.Zero;
+        var at = now + (delay > TimeSpan.Zero ? delay : TimeSpan.Zero);
+
+        // Never overtake an earlier message on the same link.
+        ref var last = ref toServer ? ref connection.LastUp : ref connection.LastDown;
+        if (at < last)
+        {
+            at = last;
+        }
+
+        last = at;
+        inFlight.Enqueue(delivery, (at, ++order));
+    }
+
+    private sealed class Delivery(Action<DateTimeOffset> run)
+    {
+        public void Run(DateTimeOffset at) => run(at);
+    }
+}

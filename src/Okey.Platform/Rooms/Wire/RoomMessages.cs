@@ -1,0 +1,103 @@
+namespace Okey.Platform.Rooms;
+
+/// <summary>What a client sends; <see cref="Sequence"/> counts the sender's messages from 1 on each connection.</summary>
+public abstract record ClientMessage
+{
+    public long Sequence { get; init; }
+}
+
+public sealed record HelloMessage(string AppId, string AppVersion, AuthValues? Auth) : ClientMessage;
+
+public sealed record PingMessage : ClientMessage;
+
+public sealed record ByeMessage : ClientMessage;
+
+public sealed record JoinLobbyRequest : ClientMessage;
+
+public enum EnterMode : byte
+{
+    Create = 0,
+    Join = 1,
+    JoinOrCreate = 2,
+}
+
+/// <summary>Create, join or join-or-create, with the local nickname and player table.</summary>
+public sealed record EnterRoomRequest(
+    EnterMode Mode,
+    string Name,
+    RoomOptions Options,
+    string NickName,
+    PropertyTable PlayerProperties) : ClientMessage;
+
+public sealed record LeaveRoomRequest(bool BecomeInactive) : ClientMessage;
+
+public sealed record SetRoomPropertiesRequest(PropertyTable Changes) : ClientMessage;
+
+public sealed record SetPlayerPropertiesRequest(PropertyTable Changes) : ClientMessage;
+
+/// <summary>Changes the open and/or visible flag (a null leaves it).</summary>
+public sealed record SetRoomFlagsRequest(bool? Open, bool? Visible) : ClientMessage;
+
+public sealed record SetMasterRequest(int ActorNumber) : ClientMessage;
+
+/// <summary>A remote call; <see cref="RanOnSender"/> when the sender already ran it (All, or Master sent by the master).</summary>
+public sealed record CallRequest(RoomCallTarget Target, int ObjectId, string Method, IReadOnlyList<object> Args, bool RanOnSender) : ClientMessage;
+
+public sealed record FindFriendsRequest(IReadOnlyList<string> UserIds) : ClientMessage;
+
+/// <summary>What the server sends to one client.</summary>
+public abstract record ServerMessage;
+
+/// <summary>Where a room event stands: the room's order, the sender's actor number and the sender's own message number.</summary>
+public readonly record struct RoomStamp(long RoomSequence, int SenderActor, long SenderSequence);
+
+/// <summary>A message of the room's single order.</summary>
+public abstract record RoomEventMessage(RoomStamp Stamp) : ServerMessage;
+
+public sealed record WelcomeMessage(string UserId, int OnlineCount) : ServerMessage;
+
+public sealed record RefusedMessage(DisconnectCause Cause, string Text) : ServerMessage;
+
+public sealed record AppStatsMessage(int OnlineCount) : ServerMessage;
+
+public sealed record LobbyJoinedMessage : ServerMessage;
+
+public sealed record RoomListMessage(bool IsFullList, IReadOnlyList<RoomInfo> Rooms) : ServerMessage;
+
+public sealed record EnterFailedMessage(bool CreateFailed, short Code, string Text) : ServerMessage;
+
+public sealed record RoomCreatedMessage : ServerMessage;
+
+public sealed record WirePlayer(int ActorNumber, string NickName, PropertyTable Properties);
+
+/// <summary>The room as of the moment the join was sequenced.</summary>
+public sealed record JoinedRoomMessage(
+    RoomStamp Stamp,
+    string Name,
+    bool IsOpen,
+    bool IsVisible,
+    int MaxPlayers,
+    PropertyTable Properties,
+    IReadOnlyList<string> LobbyListedKeys,
+    IReadOnlyList<WirePlayer> Players,
+    int MasterActor,
+    int LocalActor) : RoomEventMessage(Stamp);
+
+public sealed record LeftRoomMessage : ServerMessage;
+
+public sealed record PlayerEnteredMessage(RoomStamp Stamp, WirePlayer Player) : RoomEventMessage(Stamp);
+
+/// <summary>A player left; <see cref="MasterActor"/> is the master after his leave.</summary>
+public sealed record PlayerLeftMessage(RoomStamp Stamp, int ActorNumber, int MasterActor) : RoomEventMessage(Stamp);
+
+public sealed record RoomPropertiesMessage(RoomStamp Stamp, PropertyTable Changes) : RoomEventMessage(Stamp);
+
+public sealed record PlayerPropertiesMessage(RoomStamp Stamp, int ActorNumber, PropertyTable Changes) : RoomEventMessage(Stamp);
+
+public sealed record RoomFlagsMessage(RoomStamp Stamp, bool IsOpen, bool IsVisible) : RoomEventMessage(Stamp);
+
+public sealed record MasterSwitchedMessage(RoomStamp Stamp, int MasterActor) : RoomEventMessage(Stamp);
+
+public sealed record CallMessage(RoomStamp Stamp, int ObjectId, string Method, IReadOnlyList<object> Args) : RoomEventMessage(Stamp);
+
+public sealed record FriendListMessage(IReadOnlyList<FriendInfo> Friends) : ServerMessage;

@@ -1,0 +1,47 @@
+namespace Okey.Desktop.Tests;
+
+public sealed class LaunchOptionsTests
+{
+    public static TheoryData<string[], int?, string?, int, int> Accepted => new()
+    {
+        { [], null, null, 1280, 720 },
+        { ["--frames", "30"], 30, null, 1280, 720 },
+        { ["--frames=30", "--screenshot=out.png"], 30, "out.png", 1280, 720 },
+        { ["--screenshot", "shots/out.PNG"], 1, "shots/out.PNG", 1280, 720 },
+        { ["--screenshot", "out.png", "--frames", "5", "--window", "960x540"], 5, "out.png", 960, 540 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void The_command_line_sets_frames_screenshot_and_window(string[] args, int? frames, string? shot, int width, int height)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Equal(frames, options.Frames);
+        Assert.Equal(shot == null ? null : Path.GetFullPath(shot), options.ScreenshotPath);
+        Assert.Equal((width, height), (options.WindowWidth, options.WindowHeight));
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames 0")]
+    [InlineData("--frames -3")]
+    [InlineData("--frames 2.5")]
+    [InlineData("--screenshot")]
+    [InlineData("--screenshot shot.bmp")]
+    [InlineData("--window 1280")]
+    [InlineData("--window 20x20")]
+    [InlineData("--window 1280x720x3")]
+    [InlineData("--frame 3")]
+    [InlineData("30")]
+    public void A_wrong_command_line_is_refused_with_the_reason(string line)
+    {
+        var options = LaunchOptions.Parse(line.Split(' '), out var error);
+
+        Assert.Null(options);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+        Assert.Contains(line.Split(' ')[0], error, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Okey.Desktop.Tests.Support;
+using Okey.Game.SceneSetup;
+using Xunit.Abstractions;
+
+namespace Okey.Desktop.Tests.Window;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "Window";
+}
+
+/// <summary>
+/// The real executable in a real window (under Xvfb in CI). Without a display the window tests pass
+/// with a note saying they did not run; the no-display test runs everywhere.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly Vector2 Design = new(1280, 720);
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "okey-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    public static TheoryData<int, int> WindowSizes => new()
+    {
+        { 1280, 720 }, // the design size: no bars
+        { 1000, 720 }, // narrower: bars above and below
+        { 1280, 600 }, // lower: bars left and right
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_screenshot_shows_the_table_layout_scaled_into_the_window(int width, int height)
+    {
+        if (!DesktopProcess.HasDisplay)
+        {
+            output.WriteLine("not run: no DISPLAY or WAYLAND_DISPLAY (CI runs it under Xvfb)");
+            return;
+        }
+
+        // A folder that does not exist yet: the client must create it.
+        var shot = Path.Combine(folder, "nested", "shot.png");
+        var run = DesktopProcess.Run(["--frames", "10", "--window", $"{width}x{height}", "--screenshot", shot]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+
+        var png = PngImage.Load(shot);
+        Assert.Equal((width, height), (png.Width, png.Height));
+
+        var box = Letterbox.Fit(new Vector2(width, height), Design);
+        (byte R, byte G, byte B) At(Vector2 design)
+        {
+            var p = box.ToWindow(design);
+            return png[(int)p.X, (int)p.Y];
+        }
+
+        var geometry = TableGeometry.Default;
+        var meldCentre = new Vector2(geometry.MeldArea.X + geometry.MeldArea.Width / 4, geometry.MeldArea.Y + geometry.MeldArea.Height / 2);
+        Assert.True(IsFelt(At(meldCentre)), $"felt expected at {meldCentre}, got {At(meldCentre)}");
+        foreach (var slot in new[] { 0, 15, 16, 31 })
+        {
+            var c = At(geometry.SlotCentre(slot));
+            Assert.True(IsWood(c), $"rack wood expected at slot {slot}, got {c}");
+        }
+
+        // Each empty discard spot is a darker patch on the felt beside it.
+        for (var position = 1; position <= 4; position++)
+        {
+            var spot = geometry.DiscardSpot(position);
+            var towardsMiddle = MathF.Sign(Design.X / 2 - spot.X);
+            var beside = spot + new Vector2(towardsMiddle * (geometry.DiscardSpotSize.X / 2 + 12), 0);
+            Assert.True(IsFelt(At(beside)), $"felt expected beside Pw{position}AtilanTas at {beside}, got {At(beside)}");
+            Assert.True(Brightness(At(spot)) < Brightness(At(beside)), $"Pw{position}AtilanTas is not drawn at {spot}");
+        }
+
+        var (offset, size) = box.Content;
+        if (offset.Y > 1)
+        {
+            Assert.Equal((0, 0, 0), png[width / 2, (int)offset.Y / 2]);
+            Assert.Equal((0, 0, 0), png[width / 2, height - 1 - (int)offset.Y / 2]);
+        }
+
+        if (offset.X > 1)
+        {
+            Assert.Equal((0, 0, 0), png[(int)offset.X / 2, height / 2]);
+            Assert.Equal((0, 0, 0), png[width - 1 - (int)offset.X / 2, height / 2]);
+        }
+
+        Assert.True(size.X <= width + 0.5f && size.Y <= height + 0.5f);
+    }
+
+    public static TheoryData<string[], int, string> Refusals => new()
+    {
+        { ["--frames", "3", "--screenshot", "never.png"], Program.ExitNoDisplay, "DISPLAY" },
+        { ["--frames", "zero"], Program.ExitUsage, "--frames" },
+        { ["--fullscreen"], Program.ExitUsage, "unknown argument" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void Without_a_display_or_with_bad_arguments_it_exits_non_zero_with_a_message_and_writes_nothing(
+        string[] args, int expectedExit, string expectedMessage)
+    {
+        var argsHere = args.Select(a => a.EndsWith(".png", StringComparison.Ordinal) ? Path.Combine(folder, a) : a).ToArray();
+        var run = DesktopProcess.Run(argsHere, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(expectedExit, run.ExitCode);
+        Assert.Contains(expectedMessage, run.Error, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(folder), "nothing may be written");
+    }
+
+    private static bool IsFelt((byte R, byte G, byte B) c) => c.G > c.R + 25 && c.G > c.B + 10;
+
+    private static bool IsWood((byte R, byte G, byte B) c) => c.R > c.G + 20 && c.G > c.B + 10 && c.R > 90;
+
+    private static int Brightness((byte R, byte G, byte B) c) => c.R + c.G + c.B;
+}

@@ -1,0 +1,71 @@
+using System.Text.RegularExpressions;
+using Okey.Game.Account;
+
+namespace Okey.Game.Tests.Account;
+
+public partial class ShippedTextsTests
+{
+    private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, TextLibrary.FolderName);
+
+    public static TheoryData<SupportedLanguages> ShippedLanguages => new() { SupportedLanguages.Turkish, SupportedLanguages.English };
+
+    [Theory]
+    [MemberData(nameof(ShippedLanguages))]
+    public void Each_shipped_file_holds_every_text_id_once_with_a_text(SupportedLanguages language)
+    {
+        var table = TextTable.Parse(File.ReadAllText(TextLibrary.FilePath(Folder, language)));
+
+        Assert.Empty(table.Problems);
+        Assert.Equal(Enum.GetValues<WordIDs>().Order(), table.Ids.Order());
+        Assert.All(Enum.GetValues<WordIDs>(), id =>
+        {
+            Assert.True(table.TryGet(id, out var text));
+            Assert.False(string.IsNullOrWhiteSpace(text), $"{id} has no text");
+        });
+    }
+
+    [Fact]
+    public void Format_placeholders_and_colour_tags_match_between_the_languages()
+    {
+        var library = TextLibrary.LoadFolder(Folder);
+        var mismatches = Enum.GetValues<WordIDs>()
+            .Where(id => Markers(library.Text(SupportedLanguages.Turkish, id)) != Markers(library.Text(SupportedLanguages.English, id)))
+            .ToList();
+
+        Assert.Empty(mismatches);
+    }
+
+    [Theory]
+    [InlineData(WordIDs.MerhabaID, "Merhaba")]
+    [InlineData(WordIDs.TeekkurlerID, "Teşekkürler")]
+    [InlineData(WordIDs.RicaEderimID, "Rica Ederim.")]
+    [InlineData(WordIDs.BolSansID, "Bol Şans")]
+    [InlineData(WordIDs.TebriklerChatID, "Tebrikler")]
+    [InlineData(WordIDs.SeriLutfenID, "Seri Lütfen")]
+    [InlineData(WordIDs.Hosgeldiniz, "Hoş Geldiniz.")]
+    public void The_Turkish_quick_chat_texts_are_the_phrases_themselves(WordIDs id, string phrase)
+    {
+        var library = TextLibrary.LoadFolder(Folder);
+
+        Assert.Equal(phrase, library.Text(SupportedLanguages.Turkish, id));
+    }
+
+    [Theory]
+    [InlineData(WordIDs.MagazaBirIndirmeID)]
+    [InlineData(WordIDs.MagazaIkiIndirmeID)]
+    [InlineData(WordIDs.SenveArkadasicinID)]
+    [InlineData(WordIDs.TurnuvaBaslyorID)]
+    public void Texts_that_a_link_or_number_follows_keep_their_trailing_space(WordIDs id)
+    {
+        var library = TextLibrary.LoadFolder(Folder);
+
+        Assert.EndsWith(" ", library.Text(SupportedLanguages.Turkish, id), StringComparison.Ordinal);
+        Assert.EndsWith(" ", library.Text(SupportedLanguages.English, id), StringComparison.Ordinal);
+    }
+
+    private static string Markers(string text) =>
+        string.Join("|", Marker().Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal));
+
+    [GeneratedRegex(@"\{\d+(:[^}]*)?\}|</?color[^>]*>")]
+    private static partial Regex Marker();
+}

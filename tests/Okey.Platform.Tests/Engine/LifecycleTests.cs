@@ -1,0 +1,178 @@
+using Okey.Platform.Engine;
+
+namespace Okey.Platform.Tests.Engine;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Start_runs_once_before_the_first_frame_step()
+    {
+        var (driver, _, probe) = Fixture.One();
+
+        driver.Step(3);
+
+        Assert.Equal(new[] { "probe.created@0", "probe.started@1", "probe.frame@1", "probe.frame@2", "probe.frame@3" }, probe.Journal);
+    }
+
+    public static TheoryData<string> CreationPoints => new() { "frame", "start", "touch", "sequence", "delayed call", "main thread" };
+
+    [Theory]
+    [MemberData(nameof(CreationPoints))]
+    public void A_component_created_during_a_tick_starts_once_before_its_first_frame_step(string where)
+    {
+        var (driver, scene, host) = Fixture.One();
+        scene.CreateObject("button").AddComponent<BoxCollider2D>();
+        var journal = host.Journal;
+        var made = false;
+        void Make()
+        {
+            if (made)
+            {
+                return;
+            }
+
+            made = true;
+            scene.CreateObject("late").AddComponent(new Probe { Label = "late", Journal = journal });
+        }
+
+        switch (where)
+        {
+            case "frame":
+                host.OnFrameDo = _ => { if (scene.Time.FrameCount == 2) Make(); };
+                break;
+            case "start":
+                host.OnStartDo = _ => Make();
+                break;
+            case "touch":
+                scene.FindObject("button")!.AddComponent(new Probe { Label = "button", OnTouchBeganDo = _ => Make() });
+                scene.Input.Press(new(0, 0));
+                break;
+            case "sequence":
+                host.StartSequence(Run());
+                break;
+            case "delayed call":
+                host.OnStartDo = p => p.Schedule(nameof(Probe.Mark), 0);
+                host.MarkDo = _ => Make();
+                break;
+            case "main thread":
+                scene.MainThread.Post(Make);
+                break;
+        }
+
+        System.Collections.IEnumerator Run()
+        {
+            yield return null;
+            Make();
+        }
+
+        driver.Step(5);
+
+        var late = journal.Where(l => l.StartsWith("late.", StringComparison.Ordinal)).ToList();
+        Assert.Equal("late.created", late[0].Split('@')[0]);
+        Assert.Single(late, l => l.StartsWith("late.started", StringComparison.Ordinal));
+        var startIndex = journal.FindIndex(l => l.StartsWith("late.started", StringComparison.Ordinal));
+        var firstFrame = journal.FindIndex(l => l.StartsWith("late.frame", StringComparison.Ordinal));
+        Assert.True(startIndex >= 0 && firstFrame > startIndex, string.Join(", ", journal));
+        Assert.Equal(late.Count - 2, late.Count(l => l.StartsWith("late.frame", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_component_on_an_inactive_object_starts_when_the_object_is_switched_on()
+    {
+        var (driver, scene, _) = Fixture.One();
+        var panel = scene.CreateObject("panel");
+        panel.SetActive(false);
+        var probe = panel.AddComponent(new Probe { Label = "p" });
+
+        driver.Step(2);
+        Assert.False(probe.Started);
+
+        panel.SetActive(true);
+        driver.Step(1);
+        panel.SetActive(false);
+        driver.Step(1);
+        panel.SetActive(true);
+        driver.Step(1);
+
+        Assert.Equal(new[] { "p.created@0", "p.started@3", "p.frame@3", "p.frame@5" }, probe.Journal);
+    }
+
+    [Fact]
+    public void A_start_that_switches_on_a_waiting_object_starts_it_in_the_same_tick()
+    {
+        var (driver, scene, host) = Fixture.One();
+        var panel = scene.CreateObject("panel");
+        panel.SetActive(false);
+        var waiting = panel.AddComponent(new Probe { Label = "w", Journal = host.Journal });
+        scene.CreateObject("opener").AddComponent(new Probe { Label = "o", Journal = host.Journal, OnStartDo = _ => panel.SetActive(true) });
+
+        driver.Step();
+
+        Assert.Contains("w.started@1", host.Journal);
+        Assert.Contains("w.frame@1", host.Journal);
+    }
+
+    [Fact]
+    public void Callbacks_of_one_tick_come_in_the_documented_order()
+    {
+        var (driver, scene, probe) = Fixture.One();
+        probe.SceneObject.AddComponent<BoxCollider2D>();
+        var order = probe.Journal;
+        driver.Step();
+        order.Clear();
+        probe.StartSequence(Steps());
+        probe.Schedule(nameof(Probe.Mark), 0);
+        scene.MainThread.Post(() => order.Add("main"));
+        scene.Input.Press(new(0, 0));
+        scene.CreateObject("new").AddComponent(new Probe { Label = "new", Journal = order });
+
+        System.Collections.IEnumerator Steps()
+        {
+            yield return null;
+            order.Add("sequence");
+        }
+
+        driver.Step();
+
+        // Main-thread work comes before the starts: the save manager's load relies on it.
+        Assert.Equal(
+            new[] { "new.created@1", "main", "new.started@2", "probe.touchBegan@2", "probe.frame@2", "new.frame@2", "sequence", "probe.mark@2" },
+            order);
+    }
+
+    [Fact]
+    public void A_paused_scene_stands_still_and_hears_pause_and_resume()
+    {
+        var (driver, scene, probe) = Fixture.One();
+        var resumed = new List<long>();
+        driver.Step();
+        probe.StartSequence(probe.Routine(new object?[] { Wait.Seconds(0.1f) }, resumed));
+        var ran = 0;
+        scene.MainThread.Post(() => ran++);
+
+        scene.SetPaused(true);
+        driver.Step(30);
+        Assert.Equal(1, scene.Time.FrameCount);
+        Assert.Equal(1, ran);
+        Assert.Empty(resumed);
+
+        scene.SetPaused(false);
+        driver.Step(6);
+
+        Assert.Equal(new long[] { 7 }, resumed);
+        Assert.Contains("probe.paused@1", probe.Journal);
+        Assert.Contains("probe.resumed@1", probe.Journal);
+    }
+
+    [Fact]
+    public void A_scene_refuses_to_tick_inside_its_own_tick()
+    {
+        var (driver, scene, probe) = Fixture.One();
+        probe.OnFrameDo = _ => scene.Tick(0.1f);
+
+        Assert.Throws<InvalidOperationException>(() => driver.Step());
+        probe.OnFrameDo = null;
+        driver.Step();
+        Assert.Equal(2, scene.Time.FrameCount);
+    }
+}

@@ -1,0 +1,78 @@
+using Okey.Platform.Rooms;
+
+namespace Okey.Platform.Tests.Rooms;
+
+public abstract partial class RoomSessionContract
+{
+    [Fact]
+    public void While_paused_nothing_is_dispatched_and_the_queued_events_come_on_resume()
+    {
+        var (world, a, b, _, _) = FullTable();
+        b.Session.KeepAliveInBackground = 30f;
+        b.Scene.SetPaused(true);
+
+        a.Session.Call(TestClient.TableId, "Note", RoomCallTarget.Others, "while away");
+        world.Settle(5f);
+        Assert.Empty(b.Table.Calls);
+        Assert.True(b.Session.InRoom);
+
+        b.Scene.SetPaused(false);
+        world.Settle();
+
+        Assert.Equal(new[] { "while away" }, b.Table.Texts);
+        Assert.True(b.Session.InRoom);
+        Assert.Equal(4, a.Session.CurrentRoom!.PlayerCount);
+    }
+
+    [Fact]
+    public void A_pause_longer_than_the_keep_alive_time_disconnects_with_a_timeout_and_the_server_hands_the_master_on()
+    {
+        var (world, a, b, _, _) = FullTable();
+        a.Session.KeepAliveInBackground = 2f;
+        a.Scene.SetPaused(true);
+
+        world.Settle(20f);
+        Assert.Contains("player left A", b.Events);
+        Assert.True(b.Session.IsMasterClient);
+
+        a.Scene.SetPaused(false);
+        world.Settle();
+        Assert.Equal(new[] { "left room", "disconnected ClientTimeout" }, a.Events.TakeLast(2));
+        Assert.False(a.Session.IsConnected);
+    }
+
+    [Fact]
+    public void A_resume_past_the_keep_alive_time_but_before_the_server_noticed_still_disconnects_and_frees_the_seat()
+    {
+        var (world, a, b, _, _) = FullTable();
+        b.Session.KeepAliveInBackground = 1f;
+        b.Scene.SetPaused(true);
+        world.Settle(3f);
+        Assert.DoesNotContain("player left B", a.Events);
+
+        b.Scene.SetPaused(false);
+        world.Settle();
+
+        Assert.Equal("disconnected ClientTimeout", b.Events.Last());
+        Assert.Contains("player left B", a.Events);
+    }
+
+    [Fact]
+    public void A_client_that_falls_silent_is_removed_by_the_server_after_its_timeout()
+    {
+        var (world, a, b, c, _) = FullTable();
+        c.Session.KeepAliveInBackground = 0f;
+        c.Scene.SetPaused(true);
+
+        world.Settle(5f);
+        Assert.DoesNotContain("player left C", a.Events);
+        world.Settle(10f);
+
+        Assert.Contains("player left C", a.Events);
+        Assert.Equal(3, b.Session.CurrentRoom!.PlayerCount);
+        c.Scene.SetPaused(false);
+        world.Settle();
+        Assert.False(c.Session.IsConnected);
+        Assert.Equal("disconnected", c.Events.Last().Split(' ')[0]);
+    }
+}

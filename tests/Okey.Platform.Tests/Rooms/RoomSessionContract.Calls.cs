@@ -1,0 +1,171 @@
+using Okey.Platform.Rooms;
+
+namespace Okey.Platform.Tests.Rooms;
+
+public abstract partial class RoomSessionContract
+{
+    [Fact]
+    public void A_call_to_all_runs_on_the_sender_inside_the_send_before_its_next_statement()
+    {
+        var (world, a, b, c, d) = FullTable();
+
+        b.Session.Call(TestClient.TableId, "Note", RoomCallTarget.All, "deal");
+        var ranBeforeNextStatement = b.Table.Texts.ToArray();
+        var senderDuringRun = b.Table.Calls.Single().Sender;
+        world.Settle();
+
+        Assert.Equal(new[] { "deal" }, ranBeforeNextStatement);
+        Assert.Equal(2, senderDuringRun);
+        Assert.All(new[] { a, b, c, d }, x => Assert.Equal(new[] { "deal" }, x.Table.Texts));
+        Assert.All(new[] { a, c, d }, x => Assert.Equal(2, x.Table.Calls.Single().Sender));
+    }
+
+    [Fact]
+    public void A_call_to_the_master_sent_by_the_master_runs_on_it_at_once_and_only_there()
+    {
+        var (world, a, b, c, d) = FullTable();
+
+        a.Session.Call(TestClient.TableId, "Note", RoomCallTarget.MasterClient, "mine");
+        Assert.Equal(new[] { "mine" }, a.Table.Texts);
+        world.Settle();
+
+        Assert.Equal(new[] { "mine" }, a.Table.Texts);
+        Assert.All(new[] { b, c, d }, x => Assert.Empty(x.Table.Calls));
+    }
+
+    public static TheoryData<RoomCallTarget, string> Targets => new()
+    {
+        { RoomCallTarget.All, "ABCD" },
+        { RoomCallTarget.Others, "ACD" },
+        { RoomCallTarget.MasterClient, "A" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Targets))]
+    public void A_call_from_a_non_master_reaches_exactly_its_targets_once_with_the_senders_actor(RoomCallTarget target, string reached)
+    {
+        var (world, a, b, c, d) = FullTable();
+
+        b.Session.Call(TestClient.TableId, "Note", target, "x");
+        world.Settle();
+        world.Settle();
+
+        var clients = new[] { a, b, c, d };
+        Assert.Equal(reached, string.Concat(clients.Where(x => x.Table.Calls.Count > 0).Select(x => x.Name)));
+        Assert.All(clients.Where(x => x.Table.Calls.Count > 0), x => Assert.Equal(new[] { ("x", 2) }, x.Table.Calls));
+    }
+
+    [Fact]
+    public void Calls_of_one_sender_reach_every_other_client_in_send_order_under_jittered_latency()
+    {
+        var (world, a, b, c, d) = FullTable();
+        var jitter = new Okey.Platform.Engine.SeededRandom(7);
+        world.Host.SetLatency(_ => TimeSpan.FromMilliseconds(jitter.Range(0, 200)));
+
+        for (var i = 0; i < 30; i++)
+        {
+            var target = (RoomCallTarget)(i % 2);
+            c.Session.Call(TestClient.TableId, "Numbered", target, 3, i);
+            if (i % 7 == 0)
+            {
+                world.Step();
+            }
+        }
+
+        world.Settle(3f);
+
+        var expected = Enumerable.Range(0, 30).Select(i => "3:" + i).ToArray();
+        Assert.All(new[] { a, b, d }, x => Assert.Equal(expected, x.Table.Texts));
+        Assert.Equal(expected.Where((_, i) => i % 2 == 0), c.Table.Texts);
+    }
+
+    [Fact]
+    public void Announcements_to_the_others_reach_a_third_client_before_the_masters_relay_of_a_later_request()
+    {
+        var (world, a, b, c, d) = FullTable();
+        // The sender is far from the server, the master is slow to answer: the relay must still come last.
+        world.Host.SetLatency(link => link.ConnectionId == 3 ? TimeSpan.FromMilliseconds(150) : TimeSpan.FromMilliseconds(link.ConnectionId == 1 ? 90 : 5));
+
+        foreach (var tile in new[] { "Red_5", "Red_6", "Red_7" })
+        {
+            c.Session.Call(TestClient.TableId, "Note", RoomCallTarget.Others, "open " + tile);
+        }
+
+        c.Session.Call(TestClient.TableId, "RelayMaster", RoomCallTarget.MasterClient, "discard Blue_1");
+        world.Settle(2f);
+
+        var expected = new[] { "open Red_5", "open Red_6", "open Red_7", "relayed discard Blue_1" };
+        Assert.Equal(expected, b.Table.Texts);
+        Assert.Equal(expected, d.Table.Texts);
+        Assert.Equal(new[] { "open Red_5", "open Red_6", "open Red_7", "request discard Blue_1", "relayed discard Blue_1" }, a.Table.Texts);
+        Assert.Equal(new[] { "relayed discard Blue_1" }, c.Table.Texts);
+    }
+
+    [Fact]
+    public void Calls_sent_in_the_frame_of_a_leave_still_reach_the_room_before_the_leave()
+    {
+        var (world, a, b, c, d) = FullTable();
+        var orderSeenByB = new List<string>();
+        b.Table.WhenCalled = text => orderSeenByB.Add(text);
+        b.WhenPlayerLeft = p => orderSeenByB.Add("left " + p.NickName);
+
+        // A master short of chips leaves, then still requests the deal in the same frame.
+        a.Session.LeaveRoom(becomeInactive: true);
+        a.Session.Call(TestClient.TableId, "Note", RoomCallTarget.All, "OkeyBelirle");
+        a.Session.Call(TestClient.TableId, "Note", RoomCallTarget.Others, "OtherPlyrStone");
+        world.Settle();
+
+        Assert.Equal(new[] { "OkeyBelirle", "OtherPlyrStone", "left A" }, orderSeenByB);
+        Assert.All(new[] { c, d }, x => Assert.Equal(new[] { "OkeyBelirle", "OtherPlyrStone" }, x.Table.Texts));
+        Assert.False(a.Session.InRoom);
+        Assert.False(a.Session.Call(TestClient.TableId, "Note", RoomCallTarget.All, "too late"));
+    }
+
+    public static TheoryData<string, object[], string> BadCalls => new()
+    {
+        { "Missing", new object[] { "x" }, "no callable method 'Missing'" },
+        { "NotCallable", new object[] { "x" }, "no callable method 'NotCallable'" },
+        { "Note", new object[] { 5 }, "does not take (Int32)" },
+        { "Note", new object[] { "x", "y" }, "does not take (String, String)" },
+        { "Numbered", new object[] { 1L, 2 }, "does not take (Int64, Int32)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCalls))]
+    public void A_call_to_an_unknown_method_or_with_wrong_arguments_is_dropped_with_a_debug_line(string method, object[] args, string line)
+    {
+        var (world, a, b, _, _) = FullTable();
+
+        b.Session.Call(TestClient.TableId, method, RoomCallTarget.Others, args);
+        b.Session.Call(TestClient.TableId, "Note", RoomCallTarget.Others, "after");
+        world.Settle();
+
+        Assert.Equal(new[] { "after" }, a.Table.Texts);
+        Assert.Contains(a.Logs, l => l.Contains(line, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Every_argument_type_travels_with_its_type()
+    {
+        var (world, a, b, _, _) = FullTable();
+
+        b.Session.Call(TestClient.TableId, "Typed", RoomCallTarget.Others, true, -7, 0.25f, "İslerList ş", (byte)200, long.MaxValue);
+        world.Settle();
+
+        Assert.Equal(new[] { "True|-7|0.25|İslerList ş|200|9223372036854775807" }, a.Table.Texts);
+    }
+
+    [Fact]
+    public void A_call_to_an_object_that_is_not_registered_here_is_dropped()
+    {
+        var (world, a, b, _, _) = FullTable();
+        a.Session.UnregisterCallTarget(TestClient.TableId);
+
+        b.Session.Call(TestClient.TableId, "Note", RoomCallTarget.Others, "x");
+        b.Session.Call(99, "Note", RoomCallTarget.Others, "y");
+        world.Settle();
+
+        Assert.Empty(a.Table.Calls);
+        Assert.Equal(2, a.Logs.Count(l => l.Contains("not here", StringComparison.Ordinal)));
+    }
+}

@@ -1,0 +1,78 @@
+using Okey.Platform.Rooms;
+
+namespace Okey.Platform.Tests.Rooms;
+
+public abstract partial class RoomSessionContract
+{
+    [Fact]
+    public void When_the_master_leaves_the_lowest_actor_is_master_on_every_client_before_player_left_is_handled()
+    {
+        var (world, a, b, c, d) = FullTable();
+        var seenAtLeave = new Dictionary<string, (bool IsMaster, int MasterActor, string Leaver)>();
+        foreach (var x in new[] { b, c, d })
+        {
+            x.WhenPlayerLeft = p => seenAtLeave[x.Name] = (x.Session.IsMasterClient, x.Session.CurrentRoom!.MasterClientActor, p.NickName);
+        }
+
+        a.Session.LeaveRoom();
+        world.Settle();
+
+        Assert.Equal(
+            new Dictionary<string, (bool, int, string)> { ["B"] = (true, 2, "A"), ["C"] = (false, 2, "A"), ["D"] = (false, 2, "A") },
+            seenAtLeave);
+        Assert.All(new[] { b, c, d }, x => Assert.Equal(new[] { "player left A", "master B" }, x.Events.TakeLast(2)));
+        Assert.True(b.Session.CurrentRoom!.GetPlayer(2)!.IsMasterClient);
+    }
+
+    [Fact]
+    public void Only_the_master_can_hand_the_role_on_and_every_client_hears_of_it_in_sequence()
+    {
+        var (world, a, b, c, d) = FullTable();
+
+        Assert.False(b.Session.SetMasterClient(b.Session.CurrentRoom!.GetPlayer(3)!));
+        var next = a.Session.CurrentRoom!.NextPlayerAfter(a.Session.LocalPlayer)!;
+        Assert.True(a.Session.SetMasterClient(next));
+        Assert.True(a.Session.IsMasterClient);
+        world.Settle();
+
+        Assert.All(new[] { a, b, c, d }, x => Assert.Equal("master B", x.Events.Last()));
+        Assert.False(a.Session.IsMasterClient);
+        Assert.True(b.Session.IsMasterClient);
+        Assert.False(a.Session.SetMasterClient(next));
+    }
+
+    [Fact]
+    public void A_request_to_the_master_in_flight_during_a_hand_over_reaches_the_new_master()
+    {
+        var (world, a, b, c, _) = FullTable();
+        world.Host.SetLatency(link => link.ConnectionId == 3 && link.ToServer ? TimeSpan.FromMilliseconds(300) : TimeSpan.Zero);
+
+        c.Session.Call(TestClient.TableId, "Note", RoomCallTarget.MasterClient, "request");
+        world.Step();
+        a.Session.SetMasterClient(a.Session.CurrentRoom!.GetPlayer(2)!);
+        world.Settle(1f);
+
+        Assert.Empty(a.Table.Calls);
+        Assert.Equal(new[] { ("request", 3) }, b.Table.Calls);
+    }
+
+    [Fact]
+    public void The_next_master_after_a_pause_hand_over_is_in_effect_once_flushed_before_the_pause()
+    {
+        var (world, a, b, c, _) = FullTable();
+
+        // The master goes to the background: it names the next player and flushes, then gets no more frames.
+        var next = a.Session.CurrentRoom!.NextPlayerAfter(a.Session.LocalPlayer)!;
+        a.Session.SetMasterClient(next);
+        a.Session.Flush();
+        a.Scene.SetPaused(true);
+        world.Settle(1f);
+
+        Assert.True(b.Session.IsMasterClient);
+        Assert.Equal(2, c.Session.CurrentRoom!.MasterClientActor);
+        Assert.True(a.Session.IsMasterClient, "a paused client dispatches nothing, so its view waits");
+        a.Scene.SetPaused(false);
+        world.Settle();
+        Assert.False(a.Session.IsMasterClient);
+    }
+}
