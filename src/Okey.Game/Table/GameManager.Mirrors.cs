@@ -121,7 +121,7 @@ public partial class GameManager
         var slot = Yerler[s]!.GetChild(h);
         top.SceneObject.SetParent(slot);
         takenTiles[s] = top;
-        StartSequence(TakeMirror(s, slot, top));
+        TrackTableSequence(StartSequence(TakeMirror(s, slot, top)));
     }
 
     private IEnumerator TakeMirror(int s, SceneObject slot, Block tile)

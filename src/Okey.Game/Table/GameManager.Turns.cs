@@ -7,6 +7,20 @@ namespace Okey.Game.Table;
 /// <summary>Turn order: the master decides each turn, every client opens it; absent seats are replayed from the master's picks.</summary>
 public partial class GameManager
 {
+    private readonly List<Sequence> tableSequences = new();
+
+    /// <summary>A replayed discard or a take is still being shown: the table is not at rest.</summary>
+    public bool TableSequencesPending
+    {
+        get
+        {
+            tableSequences.RemoveAll(s => s.IsFinished);
+            return tableSequences.Count > 0;
+        }
+    }
+
+    private void TrackTableSequence(Sequence sequence) => tableSequences.Add(sequence);
+
     /// <summary>A seat number of 5 in the turn calls stands for seat 1, so a sender passes seat + 1 without wrapping.</summary>
     public const int SeatAfterFour = 5;
 
@@ -332,7 +346,7 @@ public partial class GameManager
             OrtaTasSay();
         }
 
-        StartSequence(AtStone(HBot, deger, next));
+        TrackTableSequence(StartSequence(AtStone(HBot, deger, next)));
     }
 
     /// <summary>The replayed discard of an absent seat: shown after 0.9 s, the next turn asked for 0.5 s later.</summary>
