@@ -52,7 +52,12 @@ internal sealed class ClipBuffer
             }
 
             phase += hz / SampleRate;
-            samples[first + i] += (float)(level * Envelope(t, length, decay) * Oscillate(wave, phase));
+
+            // A partial above the highest frequency the rate can hold would fold back as a false tone.
+            if (hz < SampleRate * 0.45)
+            {
+                samples[first + i] += (float)(level * Envelope(t, length, decay) * Oscillate(wave, phase));
+            }
         }
 
         return this;

@@ -66,6 +66,9 @@ public sealed class Scene
         }
     }
 
+    /// <summary>Pictures received at run time, drawn by sprite name.</summary>
+    public ImageStore Images { get; } = new();
+
     public Camera Camera { get; }
     public TouchInput Input { get; }
 
