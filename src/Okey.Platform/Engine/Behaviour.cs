@@ -26,7 +26,7 @@ namespace Okey.Platform.Engine;
 /// scheduled during this step (even with no delay) fires in a later tick.</item>
 /// </list>
 /// <para>A wait of seconds or a delayed call never ends in the tick it began; it ends in the first later tick whose game
-/// time is at least the delay past the time of the tick in which it began (setup outside a tick counts as time 0).</para>
+/// time is at least the delay past the time of the tick in which it began (one begun outside a tick counts from the last tick's time).</para>
 /// <para>Sequences and delayed calls keep running while the component is disabled or its object inactive; they end when
 /// the component or its object is destroyed, or when stopped or cancelled.</para>
 /// <para><b>Touch</b>: a begin goes to every enabled component of the object that was touched (the topmost raycast UI
@@ -36,6 +36,8 @@ namespace Okey.Platform.Engine;
 /// scene runs only its main-thread work and game time stands still. <see cref="OnQuit"/> when the app quits.
 /// <see cref="OnDestroyed"/> at once when the component or its object is destroyed; its sequences and delayed calls are gone
 /// by then.</para>
+/// <para><b>Faults</b>: an exception from a callback, sequence, delayed call or queued work leaves <see cref="Scene.Tick"/>,
+/// unless the scene contains faults (<see cref="SceneOptions.ContainFaults"/>): then it is logged and the tick goes on.</para>
 /// </summary>
 public abstract class Behaviour
 {
