@@ -1,4 +1,5 @@
 using Okey.Game.Economy;
+using Okey.Game.SceneSetup;
 using Okey.Game.Lobby;
 using Okey.Game.Table;
 using Okey.Game.Tiles;
