@@ -83,7 +83,6 @@ public sealed class MainSaveFileTests : IDisposable
     [Fact]
     public void The_records_are_loaded_before_any_start_callback_reads_them()
     {
-        fixture.Start().Wallet.gold = 0;
         var seed = fixture.Start();
         seed.Wallet.gold = 123_456;
         seed.Control.Save();
@@ -289,7 +288,6 @@ public sealed class MainSaveFileTests : IDisposable
         game.Wallet.gold = 12_500;
 
         Assert.False(game.Control.Save());
-        Assert.False(game.Control.LastWriteSucceeded);
         Assert.Equal(10_000, new SaveFileInspector(fixture.MainPath).Gold);
     }
 

@@ -14,11 +14,11 @@ public class LifecycleTests
         Assert.Equal(new[] { "probe.created@0", "probe.started@1", "probe.frame@1", "probe.frame@2", "probe.frame@3" }, probe.Journal);
     }
 
-    public static TheoryData<string> CreationPoints => new() { "frame", "start", "touch", "sequence", "delayed call", "main thread" };
+    public static TheoryData<string> CreationPoints => new() { "frame", "start", "touch", "sequence", "delayed call", "main thread", "switched on in a frame" };
 
     [Theory]
     [MemberData(nameof(CreationPoints))]
-    public void A_component_created_during_a_tick_starts_once_before_its_first_frame_step(string where)
+    public void A_component_created_or_switched_on_during_a_tick_starts_once_before_its_first_frame_step(string where)
     {
         var (driver, scene, host) = Fixture.One();
         scene.CreateObject("button").AddComponent<BoxCollider2D>();
@@ -56,6 +56,12 @@ public class LifecycleTests
                 break;
             case "main thread":
                 scene.MainThread.Post(Make);
+                break;
+            case "switched on in a frame":
+                var waiting = scene.CreateObject("late");
+                waiting.SetActive(false);
+                waiting.AddComponent(new Probe { Label = "late", Journal = journal });
+                host.OnFrameDo = _ => { if (scene.Time.FrameCount == 2) waiting.SetActive(true); };
                 break;
         }
 
