@@ -27,7 +27,7 @@ public sealed class RoomCodecTests
         new SetRoomFlagsRequest(false, null) { Sequence = 8 },
         new SetRoomFlagsRequest(null, true) { Sequence = 8 },
         new SetMasterRequest(4) { Sequence = 10 },
-        new CallRequest(RoomCallTarget.MasterClient, 12, "PlayerAtianTas", new object[] { 3, "Red_5", false, 0.5f, (byte)1, 9L }, false) { Sequence = 11 },
+        new CallRequest(RoomCallTarget.MasterClient, 12, "PlayerAtianTas", new object[] { 3, "Red_5", false, 0.5f, (byte)1, 9L }, false, 41) { Sequence = 11 },
         new FindFriendsRequest(new[] { "u1", "", "u3" }) { Sequence = 12 },
     };
 
@@ -47,11 +47,11 @@ public sealed class RoomCodecTests
         new JoinedRoomMessage(Stamp, "Okey_9", true, false, 4, Typed, new[] { "b" }, new[] { new WirePlayer(1, "A", Typed), new WirePlayer(3, "C", new PropertyTable()) }, 1, 3),
         new LeftRoomMessage(),
         new PlayerEnteredMessage(Stamp, new WirePlayer(5, "E", new PropertyTable { ["Res"] = "fb-5" })),
-        new PlayerLeftMessage(Stamp, 2, 3),
+        new PlayerLeftMessage(Stamp, 2, 3, 19),
         new RoomPropertiesMessage(Stamp, Typed),
         new PlayerPropertiesMessage(Stamp, 2, new PropertyTable { ["Koltuk"] = 0 }),
         new RoomFlagsMessage(Stamp, false, true),
-        new MasterSwitchedMessage(Stamp, 4),
+        new MasterSwitchedMessage(Stamp, 4, 23),
         new CallMessage(Stamp, 1, "SeriAcPw", new object[] { 2, "Null", "", -1, true }),
         new FriendListMessage(new[] { new FriendInfo("u1", true, true, "Turn_1"), new FriendInfo("u2", false, false, "") }),
     };

@@ -23,6 +23,10 @@ public sealed partial class RoomClient : IRoomSession
     private readonly List<ClientMessage> afterLeave = new();
     private LeaveRoomRequest? pendingLeave;
 
+    // Requests to the master not yet known to be taken by the server: if this client is made master before they
+    // are, the server hands them to it, so it runs them itself when it learns of the promotion, in send order.
+    private readonly List<MasterCallOut> masterCallsOut = new();
+
     private IRoomTransport? transport;
     private long nextSequence;
     private DateTimeOffset lastSent;
@@ -219,6 +223,11 @@ public sealed partial class RoomClient : IRoomSession
     {
         // Keep-alives are not part of the sender's order, so a background keep-alive never collides with it.
         var stamped = message is PingMessage ? message : message with { Sequence = ++nextSequence };
+        if (message is CallRequest { Target: RoomCallTarget.MasterClient, RanOnSender: false })
+        {
+            masterCallsOut.Find(c => ReferenceEquals(c.Request, message))?.Sent(stamped.Sequence);
+        }
+
         transport!.Send(RoomCodec.Encode(stamped));
         lastSent = clock.GetUtcNow();
     }
@@ -230,6 +239,7 @@ public sealed partial class RoomClient : IRoomSession
         outgoing.Clear();
         afterLeave.Clear();
         pendingLeave = null;
+        masterCallsOut.Clear();
         createdPending = false;
         var wasInRoom = CurrentRoom != null;
         CurrentRoom = null;
@@ -245,6 +255,16 @@ public sealed partial class RoomClient : IRoomSession
         {
             Raise(l => l.OnDisconnected(cause));
         }
+    }
+
+    private sealed class MasterCallOut(CallRequest request)
+    {
+        public CallRequest Request { get; } = request;
+
+        /// <summary>The message number it left with; 0 while still queued here.</summary>
+        public long Sequence { get; private set; }
+
+        public void Sent(long sequence) => Sequence = sequence;
     }
 
     private void Raise(Action<IRoomListener> callback)
