@@ -5,22 +5,15 @@ namespace Okey.Platform.Tests.Rooms;
 
 public abstract partial class RoomSessionContract
 {
-    public static bool Soak => Environment.GetEnvironmentVariable("OKEY_SOAK") == "1";
-
     [Fact]
     public void Random_operations_over_several_rooms_end_with_equal_views_and_nothing_lost_duplicated_or_reordered()
     {
         RunRandomized(seed: 1, rooms: 3, clients: 10, seconds: 20f);
     }
 
-    [Fact]
+    [SoakFact]
     public void Soak_of_random_operations_over_many_rooms_and_seeds()
     {
-        if (!Soak)
-        {
-            return;
-        }
-
         for (var seed = 2; seed < 12; seed++)
         {
             RunRandomized(seed, rooms: 6, clients: 24, seconds: 90f);
@@ -47,7 +40,8 @@ public abstract partial class RoomSessionContract
             world.Step();
         }
 
-        world.Settle(3f);
+        // Long enough for the timeouts of silenced links on both sides.
+        world.Settle(17f);
         foreach (var p in players)
         {
             p.Check();
@@ -163,7 +157,10 @@ public abstract partial class RoomSessionContract
                 case < 884:
                     host.Drop(s);
                     break;
-                case < 888:
+                case < 886:
+                    host.Silence(s);
+                    break;
+                case < 890:
                     s.Disconnect();
                     break;
             }

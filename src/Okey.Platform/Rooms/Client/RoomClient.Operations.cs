@@ -19,6 +19,7 @@ public sealed partial class RoomClient
         }
 
         transport = connector.Open();
+        lastHeard = clock.GetUtcNow();
         nextSequence = 0;
         leaveSent = false;
         localEnd = null;

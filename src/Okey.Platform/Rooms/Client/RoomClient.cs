@@ -12,6 +12,9 @@ public sealed partial class RoomClient : IRoomSession
 
     private const int MaxFramesPerDispatch = 10_000;
 
+    /// <summary>The host sends the online count every few seconds; hearing nothing for this long means the link is gone.</summary>
+    public static readonly TimeSpan ServerSilenceTimeout = TimeSpan.FromSeconds(15);
+
     private readonly IRoomConnector connector;
     private readonly RoomAppSettings settings;
     private readonly TimeProvider clock;
@@ -30,6 +33,7 @@ public sealed partial class RoomClient : IRoomSession
     private IRoomTransport? transport;
     private long nextSequence;
     private DateTimeOffset lastSent;
+    private DateTimeOffset lastHeard;
     private RoomClientState stateBeforeJoin;
     private bool createdPending;
     private bool leaveSent;
@@ -142,12 +146,21 @@ public sealed partial class RoomClient : IRoomSession
                 continue;
             }
 
+            lastHeard = clock.GetUtcNow();
             Handle(message);
         }
 
         if (drained && transport == active && active!.ClosedBy is { } closedBy)
         {
             EndSession(closedBy);
+            return;
+        }
+
+        if (transport != null && transport == active && clock.GetUtcNow() - lastHeard > ServerSilenceTimeout)
+        {
+            Log("RoomSession: nothing heard from the host for too long; disconnecting");
+            transport.Close();
+            EndSession(DisconnectCause.ClientTimeout);
         }
     }
 
@@ -167,6 +180,7 @@ public sealed partial class RoomClient : IRoomSession
         }
 
         transport?.SetBackground(null);
+        lastHeard = clock.GetUtcNow();
         if (transport != null && localEnd == null && clock.GetUtcNow() - pausedAt > TimeSpan.FromSeconds(Math.Max(KeepAliveInBackground, 0f)))
         {
             // Paused past the keep-alive time: the connection is gone; the events that arrived in time still come first.
