@@ -1,0 +1,49 @@
+using Okey.Game.Tiles;
+using Okey.Platform.Engine;
+
+namespace Okey.Game.Table;
+
+// The computer's links to the table's displays (banner texts, badges, opening bars) and its trial tile.
+public partial class GameManager
+{
+    /// <summary>The local turn length after the second own time-out of a game.</summary>
+    public const float ReducedTurnSeconds = 10f;
+
+    private const int BilgisayarID = 55;
+    private const int WarSaylkSeriActID = 201;
+    private const int WarCifteActiID = 202;
+    private const int WarBilgisayarEliniBitirdiID = 211;
+
+    private string BotText(int id) => WordText(id);
+
+    /// <summary>The opening score on the position's badge (the badges come with the seat panels).</summary>
+    partial void ShowBotOpeningScore(int seat, int score);
+
+    private void ShowOpeningBar() => SetText(AcilanSayi, SayiKac.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private void ShowPairsBar() => SetText(AcilanSayiCift, SayiKacCift.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>A hidden copy of a tile with its identity and flags, for measuring what taking it would gain.</summary>
+    private Block CopyTile(Block original)
+    {
+        var template = blankBlockPrefab ?? new TileTemplate();
+        var copy = template.Create(original.SceneObject.Parent ?? original.SceneObject);
+        copy.type = original.type;
+        copy.number = original.number;
+        copy.isOkey = original.isOkey;
+        copy.isSeri = original.isSeri;
+        copy.isTasAtmaSeri = original.isTasAtmaSeri;
+        copy.islerthis = original.islerthis;
+        copy.MasaOkey = original.MasaOkey;
+        copy.isOkeyCiftisler = original.isOkeyCiftisler;
+        copy.MasaYeri = original.MasaYeri;
+        copy.MasaChild = original.MasaChild;
+        copy.AnaSprite = original.AnaSprite;
+        if (copy.spriteRenderer != null)
+        {
+            copy.spriteRenderer.Sprite = original.spriteRenderer?.Sprite;
+        }
+
+        return copy;
+    }
+}
