@@ -45,7 +45,8 @@ public sealed partial class RoomClient
 
     public bool JoinLobby()
     {
-        if (!(OutOfRoom || (State == RoomClientState.LeavingRoom && !leaveSent)))
+        // While leaving it goes out after the leave, so the lobby is joined once the room is left.
+        if (!(OutOfRoom || State == RoomClientState.LeavingRoom))
         {
             return false;
         }
