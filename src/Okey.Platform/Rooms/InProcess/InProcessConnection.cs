@@ -11,6 +11,7 @@ internal sealed class InProcessConnection(InProcessRoomHost host, int id) : IRoo
     public int Id { get; } = id;
     public ConcurrentQueue<byte[]> Inbox { get; } = new();
     public bool Dead { get; set; }
+    public bool Silenced { get; set; }
     public bool ClosedByClient { get; private set; }
     public DateTimeOffset? BackgroundUntil { get; private set; }
     public DateTimeOffset? LastBackgroundPing { get; set; }
