@@ -70,6 +70,7 @@ public sealed class RackFixture
         Table.TasDegerleri.AddComponent<UiText>();
         Indicator = Table.blankBlockPrefab.Create(Scene.CreateObject("Indicator"));
         Indicator.SetBlockSprite("Red_4");
+        Driver.Step();
         Table.NewGame();
     }
 
