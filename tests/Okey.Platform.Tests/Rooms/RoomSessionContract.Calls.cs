@@ -168,4 +168,23 @@ public abstract partial class RoomSessionContract
         Assert.Empty(a.Table.Calls);
         Assert.Equal(2, a.Logs.Count(l => l.Contains("not here", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void What_the_codec_cannot_carry_is_refused_at_the_call_before_anything_changes()
+    {
+        var (world, a, b, _, _) = FullTable();
+        var huge = new string('x', 20_000);
+
+        Assert.False(b.Session.Call(TestClient.TableId, "Note", RoomCallTarget.All, huge));
+        Assert.False(b.Session.SetRoomProperties(new PropertyTable { ["Pw2"] = true, ["big"] = huge }));
+        Assert.False(b.Session.SetOwnProperties(new PropertyTable { ["big"] = huge }));
+        Assert.True(b.Session.Call(TestClient.TableId, "Note", RoomCallTarget.All, "fits"));
+        world.Settle();
+
+        Assert.Equal(new[] { "fits" }, b.Table.Texts);
+        Assert.Equal(new[] { "fits" }, a.Table.Texts);
+        Assert.False(b.Session.CurrentRoom!.Properties.ContainsKey("Pw2"));
+        Assert.False(b.Session.LocalPlayer.Properties.ContainsKey("big"));
+        Assert.Equal(3, b.Logs.Count(l => l.Contains("cannot travel", StringComparison.Ordinal)));
+    }
 }
