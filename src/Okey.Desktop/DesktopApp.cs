@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Okey.Desktop.Audio;
 using Okey.Desktop.Drawing;
 using Okey.Desktop.Input;
@@ -27,6 +28,8 @@ internal sealed class DesktopApp : IDisposable
     private readonly FontAtlas font;
     private readonly TablePainters tablePainters;
     private readonly SpritePainters painters;
+    private readonly Clipper clipper = new();
+    private readonly UiPainter uiPainter;
     private readonly Scene scene;
     private readonly MouseTouch mouse = new();
     private readonly RaylibAudio audio;
@@ -40,7 +43,9 @@ internal sealed class DesktopApp : IDisposable
         painters = new SpritePainters(PaintUnknown);
         tablePainters = new TablePainters(font);
         tablePainters.Register(painters);
-        scene = AppScene.Create(log);
+        new TilePainters(font).Register(painters);
+        uiPainter = new UiPainter(font, painters, clipper);
+        scene = AppScene.Create(audio, log);
     }
 
     public static int Run(LaunchOptions options, Action<string> log)
@@ -90,7 +95,9 @@ internal sealed class DesktopApp : IDisposable
                 Raylib.GetMousePosition(),
                 Raylib.IsMouseButtonDown(MouseButton.Left),
                 Raylib.IsMouseButtonPressed(MouseButton.Left),
-                Raylib.IsMouseButtonReleased(MouseButton.Left)));
+                Raylib.IsMouseButtonReleased(MouseButton.Left),
+                Raylib.GetMouseWheelMove()));
+            FeedKeyboard();
             scene.Tick(dt);
 
             Raylib.BeginDrawing();
@@ -100,29 +107,67 @@ internal sealed class DesktopApp : IDisposable
 
             if (last)
             {
-                scene.Quit();
+                Quit();
                 return saved ? Program.ExitOk : Program.ExitScreenshot;
             }
         }
 
         mouse.Cancel(scene.Input);
-        scene.Quit();
+        Quit();
         return Program.ExitOk;
+    }
+
+    private void Quit()
+    {
+        scene.Quit();
+        scene.Preferences.Save();
+    }
+
+    /// <summary>Typed characters, backspace and enter go to the focused input field, if there is one.</summary>
+    private void FeedKeyboard()
+    {
+        var typed = new System.Text.StringBuilder();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (Rune.IsValid(c))
+            {
+                typed.Append(new Rune(c).ToString());
+            }
+        }
+
+        if (typed.Length > 0)
+        {
+            scene.Keyboard.Type(typed.ToString());
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            scene.Keyboard.Backspace();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        {
+            scene.Keyboard.Submit();
+        }
     }
 
     private void Draw(Letterbox box)
     {
         Raylib.ClearBackground(Color.Black);
-        var (position, size) = box.Content;
-        Raylib.BeginScissorMode((int)position.X, (int)position.Y, (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y));
+        clipper.Begin(box);
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
         foreach (var renderer in DrawList.Collect(scene))
         {
             painters.Paint(renderer);
         }
 
+        foreach (var element in DrawList.CollectUi(scene))
+        {
+            uiPainter.Paint(element);
+        }
+
         Raylib.EndMode2D();
-        Raylib.EndScissorMode();
+        clipper.End();
     }
 
     /// <summary>A sprite nobody paints yet: a marked box with its name, so the gap is seen and not silent.</summary>

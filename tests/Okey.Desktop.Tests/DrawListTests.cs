@@ -37,4 +37,30 @@ public sealed class DrawListTests
 
         Assert.Equal<string>(["felt", "second at 3", "first at 3", "far", "near", "top"], names);
     }
+
+    [Fact]
+    public void Widgets_paint_by_sorting_order_then_hierarchy_order_and_hidden_or_disabled_ones_not_at_all()
+    {
+        var scene = new HeadlessDriver().CreateScene();
+        UiImage Add(string name, int order, SceneObject? parent = null)
+        {
+            var image = scene.CreateObject(name, parent).AddComponent<UiImage>();
+            image.Sprite = name;
+            image.SortingOrder = order;
+            return image;
+        }
+
+        var popup = Add("popup", 10);
+        Add("popup button", 10, popup.SceneObject);
+        Add("panel", 0);
+        Add("label", 0);
+        Add("off", 0).Enabled = false;
+        var closed = Add("closed panel", 20);
+        Add("in closed panel", 20, closed.SceneObject);
+        closed.SceneObject.SetActive(false);
+
+        var names = DrawList.CollectUi(scene).Select(e => ((UiImage)e).Sprite!).ToList();
+
+        Assert.Equal<string>(["panel", "label", "popup", "popup button"], names);
+    }
 }

@@ -73,6 +73,20 @@ public sealed class MouseTouchTests
         Assert.Equal(["began", "ended"], button.Events);
     }
 
+    [Fact]
+    public void The_wheel_scrolls_at_the_pointer_and_not_from_the_bars()
+    {
+        mouse.Update(scene.Input, Box, new MouseState(Box.ToWindow(new Vector2(200, 300)), false, false, false, Wheel: 2));
+        driver.Step();
+        Assert.Equal(2, scene.Input.ScrollDelta);
+        Assert.Equal(200, scene.Input.Position.X, 0.5f);
+
+        mouse.Update(scene.Input, Box, new MouseState(new Vector2(500, 20), false, false, false, Wheel: 1));
+        driver.Step();
+        Assert.Equal(0, scene.Input.ScrollDelta);
+        Assert.Empty(button.Events);
+    }
+
     private void Frame(Vector2 window, bool down, bool pressed = false, bool released = false)
     {
         mouse.Update(scene.Input, Box, new MouseState(window, down, pressed, released));

@@ -13,8 +13,11 @@ public sealed class SpritePaintersTests
     [InlineData("tile:", "tile", "")]
     [InlineData("tile:back", "tile back", "")]   // an exact name beats its family
     [InlineData("panel:wide", "fallback", "")]    // no family "panel"
-    [InlineData(":Red_7", "fallback", "")]
+    [InlineData(":seven", "fallback", "")]
     [InlineData("tiles", "fallback", "")]
+    [InlineData("Red_7", "face", "Red_7")]        // a name that a pattern accepts, whole
+    [InlineData("slot_7", "face", "slot_7")]
+    [InlineData("Red7", "fallback", "")]
     public void A_sprite_name_picks_its_painter_and_the_argument_after_the_family(string sprite, string painter, string argument)
     {
         var used = new List<(string, string)>();
@@ -22,7 +25,8 @@ public sealed class SpritePaintersTests
             .Add("slot", (in SpriteDraw d) => used.Add(("slot", d.Argument)))
             .Add("panel", (in SpriteDraw d) => used.Add(("panel", d.Argument)))
             .Add("tile:back", (in SpriteDraw d) => used.Add(("tile back", d.Argument)))
-            .AddFamily("tile", (in SpriteDraw d) => used.Add(("tile", d.Argument)));
+            .AddFamily("tile", (in SpriteDraw d) => used.Add(("tile", d.Argument)))
+            .AddMatching(n => n.Contains('_', StringComparison.Ordinal), (in SpriteDraw d) => used.Add(("face", d.Argument)));
         var renderer = new HeadlessDriver().CreateScene().CreateObject("o").AddComponent<SpriteRenderer>();
         renderer.Sprite = sprite;
 

@@ -1,3 +1,4 @@
+using Okey.Platform.Services;
 using Raylib_cs;
 
 namespace Okey.Desktop.Audio;
@@ -6,11 +7,15 @@ namespace Okey.Desktop.Audio;
 /// Sound effects by clip name through the window library's audio device. Without a device (a server,
 /// CI, a machine with its sound off) every call does nothing: a game must never stop for a sound.
 /// </summary>
-internal sealed class RaylibAudio : IDisposable
+internal sealed class RaylibAudio : ISoundPlayer, IDisposable
 {
+    /// <summary>How many copies of one clip can sound at once (quick tile clicks overlap).</summary>
+    private const int Voices = 4;
+
     private static readonly string[] Extensions = [".wav", ".ogg", ".mp3", ".flac"];
 
-    private readonly Dictionary<string, Sound> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Clip> clips = new(StringComparer.Ordinal);
+    private bool mute;
 
     private RaylibAudio(bool ready) => IsReady = ready;
 
@@ -38,7 +43,7 @@ internal sealed class RaylibAudio : IDisposable
                 var sound = Raylib.LoadSound(file);
                 if (Raylib.IsSoundValid(sound))
                 {
-                    audio.clips.TryAdd(Path.GetFileNameWithoutExtension(file), sound);
+                    audio.clips.TryAdd(Path.GetFileNameWithoutExtension(file), new Clip(sound));
                 }
                 else
                 {
@@ -50,12 +55,33 @@ internal sealed class RaylibAudio : IDisposable
         return audio;
     }
 
-    /// <summary>Plays a clip from its start; an unknown clip or a missing device is silence.</summary>
-    public void Play(string clip)
+    public bool Mute
     {
-        if (IsReady && clips.TryGetValue(clip, out var sound))
+        get => mute;
+        set
         {
-            Raylib.PlaySound(sound);
+            mute = value;
+            if (value)
+            {
+                Stop();
+            }
+        }
+    }
+
+    /// <summary>Plays a clip once over whatever plays; an unknown clip, a muted player or a missing device is silence.</summary>
+    public void PlayOneShot(string clip)
+    {
+        if (IsReady && !mute && clips.TryGetValue(clip, out var c))
+        {
+            Raylib.PlaySound(c.NextVoice());
+        }
+    }
+
+    public void Stop()
+    {
+        foreach (var clip in clips.Values)
+        {
+            clip.Stop();
         }
     }
 
@@ -66,13 +92,52 @@ internal sealed class RaylibAudio : IDisposable
             return;
         }
 
-        foreach (var sound in clips.Values)
+        foreach (var clip in clips.Values)
         {
-            Raylib.UnloadSound(sound);
+            clip.Unload();
         }
 
         clips.Clear();
         Raylib.CloseAudioDevice();
         IsReady = false;
+    }
+
+    /// <summary>A loaded clip and the extra voices that let it overlap itself.</summary>
+    private sealed class Clip(Sound sound)
+    {
+        private readonly List<Sound> voices = [sound];
+        private int next;
+
+        public Sound NextVoice()
+        {
+            var voice = voices[next];
+            if (Raylib.IsSoundPlaying(voice) && voices.Count < Voices)
+            {
+                voice = Raylib.LoadSoundAlias(sound);
+                voices.Add(voice);
+                next = voices.Count - 1;
+            }
+
+            next = (next + 1) % voices.Count;
+            return voice;
+        }
+
+        public void Stop()
+        {
+            foreach (var v in voices)
+            {
+                Raylib.StopSound(v);
+            }
+        }
+
+        public void Unload()
+        {
+            foreach (var alias in voices.Skip(1))
+            {
+                Raylib.UnloadSoundAlias(alias);
+            }
+
+            Raylib.UnloadSound(sound);
+        }
     }
 }

@@ -14,8 +14,9 @@ internal readonly record struct SpriteDraw(string Sprite, string Argument, Vecto
 internal delegate void SpritePainter(in SpriteDraw draw);
 
 /// <summary>
-/// Sprites are painted in code, looked up by name: a plain name ("slot", "table") or a family with an
-/// argument ("tile:Red_7" goes to the "tile" painter with "Red_7"). A name nobody paints gets the
+/// Sprites are painted in code, looked up by name: a plain name ("slot", "table"), a family with an
+/// argument ("panel:wide" goes to the "panel" painter with "wide"), or a name a pattern accepts (a tile
+/// face such as "Red_7"). A name nobody paints gets the
 /// fallback, so a missing painter shows on screen instead of leaving a hole.
 /// </summary>
 internal sealed class SpritePainters
@@ -24,6 +25,7 @@ internal sealed class SpritePainters
 
     private readonly Dictionary<string, SpritePainter> names = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SpritePainter> families = new(StringComparer.Ordinal);
+    private readonly List<(Func<string, bool> Matches, SpritePainter Painter)> patterns = new();
 
     public SpritePainters(SpritePainter fallback) => Fallback = fallback;
 
@@ -39,6 +41,17 @@ internal sealed class SpritePainters
     public SpritePainters AddFamily(string family, SpritePainter painter)
     {
         families[family] = painter;
+        return this;
+    }
+
+    /// <summary>
+    /// Paints every sprite whose name <paramref name="matches"/> accepts, for names that carry their
+    /// meaning themselves (the tile faces "Red_7", "joker_1"); the whole name is the argument.
+    /// Tried after plain names and families, in the order added.
+    /// </summary>
+    public SpritePainters AddMatching(Func<string, bool> matches, SpritePainter painter)
+    {
+        patterns.Add((matches, painter));
         return this;
     }
 
@@ -60,20 +73,32 @@ internal sealed class SpritePainters
             return true;
         }
 
+        foreach (var (matches, patterned) in patterns)
+        {
+            if (matches(sprite))
+            {
+                painter = patterned;
+                argument = sprite;
+                return true;
+            }
+        }
+
         painter = Fallback;
         return false;
     }
 
     public void Paint(SpriteRenderer renderer)
     {
-        if (string.IsNullOrEmpty(renderer.Sprite))
+        if (!string.IsNullOrEmpty(renderer.Sprite))
         {
-            return;
+            var position = renderer.SceneObject.Position;
+            Paint(renderer.Sprite, new Vector2(position.X, position.Y), renderer.WorldSize, renderer.Color);
         }
+    }
 
-        TryResolve(renderer.Sprite, out var painter, out var argument);
-        var position = renderer.SceneObject.Position;
-        var size = renderer.WorldSize;
-        painter(new SpriteDraw(renderer.Sprite, argument, new Vector2(position.X, position.Y), Vector2.Abs(size), renderer.Color));
+    public void Paint(string sprite, Vector2 centre, Vector2 size, Color tint)
+    {
+        TryResolve(sprite, out var painter, out var argument);
+        painter(new SpriteDraw(sprite, argument, centre, Vector2.Abs(size), tint));
     }
 }

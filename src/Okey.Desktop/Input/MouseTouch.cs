@@ -3,12 +3,12 @@ using Okey.Platform.Engine;
 
 namespace Okey.Desktop.Input;
 
-/// <summary>The left mouse button as of one frame: where it is (window pixels) and what it did.</summary>
-internal readonly record struct MouseState(Vector2 Position, bool Down, bool Pressed, bool Released);
+/// <summary>The mouse as of one frame: where it is (window pixels), what the left button did, and the wheel's turn in notches.</summary>
+internal readonly record struct MouseState(Vector2 Position, bool Down, bool Pressed, bool Released, float Wheel = 0);
 
 /// <summary>
 /// Turns the mouse into the scene's one finger: a press inside the design screen begins a touch,
-/// moves while held follow it, and letting go ends it. A press on the bars around the design screen
+/// moves while held follow it, and letting go ends it; the wheel scrolls at the pointer. A press on the bars around the design screen
 /// touches nothing; a held touch that leaves the screen stays on its edge.
 /// </summary>
 internal sealed class MouseTouch
@@ -45,6 +45,17 @@ internal sealed class MouseTouch
         {
             touching = false;
             input.Release(last);
+        }
+
+        // The wheel scrolls what is under the pointer, touching or not.
+        if (mouse.Wheel != 0 && box.InDesign(design))
+        {
+            if (!touching)
+            {
+                input.Move(design);
+            }
+
+            input.Scroll(mouse.Wheel);
         }
     }
 

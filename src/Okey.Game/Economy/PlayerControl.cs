@@ -1,3 +1,4 @@
+using Okey.Game.SceneSetup;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;
@@ -9,7 +10,8 @@ namespace Okey.Game.Economy;
 /// before the first start callback reads them. So the save manager, when created, queues its start-up on the
 /// scene's main-thread queue, which the engine drains at the top of the first tick, before it starts any
 /// component. By then the whole scene is built (the records exist and their defaults are set), whatever the order
-/// in which its objects were added. Its own start callback runs the start-up too if it has not run yet.
+/// in which its objects were added. Its own start callback runs the start-up too if it has not run yet. The
+/// start-up ends by naming a new player (a record without a name) and saving.
 /// </para>
 /// <para>
 /// A save never throws: a failed write is logged, leaves the last good file on the disk and the records in memory,
@@ -40,9 +42,6 @@ public sealed class PlayerControl : Behaviour
     /// <summary>The start-up has run: the records hold the file's values or the defaults.</summary>
     public bool IsStarted { get; private set; }
 
-    /// <summary>The last save or create reached the disk.</summary>
-    public bool LastWriteSucceeded { get; private set; }
-
     public static PlayerControl? instance => Scene.Current?.Registry.Get<PlayerControl>();
 
     protected override void OnCreated()
@@ -54,6 +53,23 @@ public sealed class PlayerControl : Behaviour
     }
 
     protected override void OnStarted() => StartUp();
+
+    // Some payouts change the wallet without a save of their own; going to the background or quitting must not lose them.
+    protected override void OnPaused(bool paused)
+    {
+        if (paused && IsStarted)
+        {
+            Save();
+        }
+    }
+
+    protected override void OnQuit()
+    {
+        if (IsStarted)
+        {
+            Save();
+        }
+    }
 
     /// <summary>Loads the main save file into the records, or creates it with their defaults; runs once.</summary>
     public void StartUp()
@@ -207,15 +223,13 @@ public sealed class PlayerControl : Behaviour
         try
         {
             store!.Write(data);
-            LastWriteSucceeded = true;
+            return true;
         }
         catch (Exception e) when (SaveFileStore<SaveData>.IsStorageFailure(e))
         {
-            LastWriteSucceeded = false;
             Log($"Save => failed, the last good file is kept: {e.Message}");
+            return false;
         }
-
-        return LastWriteSucceeded;
     }
 
     private void Try(Action action, string what)

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Okey.Game.SceneSetup;
 
 namespace Okey.Game.Economy;
 

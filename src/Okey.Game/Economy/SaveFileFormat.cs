@@ -240,11 +240,9 @@ internal static class SaveFileFormat
 
             return read(root);
         }
-        catch (Exception e) when (e is System.Runtime.Serialization.SerializationException or InvalidOperationException
-                                      or KeyNotFoundException or ArgumentException or FormatException or OverflowException
-                                      or EndOfStreamException or NotSupportedException or InvalidCastException
-                                      or NullReferenceException or IOException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // The bytes come from the disk and may be anything: whatever the decoder or a getter throws means "unreadable".
             return Decoded<T>.Unreadable(e.GetType().Name + ": " + e.Message);
         }
     }

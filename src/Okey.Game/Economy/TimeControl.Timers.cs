@@ -1,4 +1,5 @@
 using System.Globalization;
+using Okey.Game.SceneSetup;
 
 namespace Okey.Game.Economy;
 

@@ -1,8 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-// In the root namespace on purpose: a namespace named "Scene" would hide the engine's Scene type in every game file.
-namespace Okey.Game;
+namespace Okey.Game.SceneSetup;
 
 /// <summary>
 /// The settings the game ships with, read from <see cref="FileName"/> beside the executable. The file is the

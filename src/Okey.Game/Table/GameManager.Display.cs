@@ -9,32 +9,41 @@ public partial class GameManager
 
     public static void SetText(SceneObject? label, string text)
     {
-        SetTextCore(label, text);
+        if (label?.GetComponent<UiText>() is { } widget)
+        {
+            widget.Text = text;
+        }
     }
+
+    public static string GetText(SceneObject? label) => label?.GetComponent<UiText>()?.Text ?? "";
 
     public static void SetInteractable(SceneObject? button, bool interactable)
     {
-        SetInteractableCore(button, interactable);
+        if (button?.GetComponent<UiSelectable>() is { } widget)
+        {
+            widget.Interactable = interactable;
+        }
     }
 
     public static void SetSliderMax(SceneObject? slider, float max)
     {
-        SetSliderMaxCore(slider, max);
+        if (slider?.GetComponent<UiSlider>() is { } widget)
+        {
+            widget.Max = max;
+        }
     }
 
     public static void SetImage(SceneObject? image, string? sprite)
     {
-        if (image?.GetComponent<SpriteRenderer>() is { } renderer)
+        if (image?.GetComponent<UiImage>() is { } widget)
+        {
+            widget.Sprite = sprite;
+        }
+        else if (image?.GetComponent<SpriteRenderer>() is { } renderer)
         {
             renderer.Sprite = sprite;
         }
     }
-
-    static partial void SetTextCore(SceneObject? label, string text);
-
-    static partial void SetInteractableCore(SceneObject? button, bool interactable);
-
-    static partial void SetSliderMaxCore(SceneObject? slider, float max);
 
     public void GeriBirakButtonInteractable(bool interactable) => SetInteractable(GeriBirakButton, interactable);
 }

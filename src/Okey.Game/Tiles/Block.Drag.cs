@@ -240,37 +240,42 @@ public sealed partial class Block
 
     private bool HoldsTakenDiscard(GameManager table) => table.Player1GeriBirak.Count > 0 && table.Player1GeriBirak[0] == this;
 
-    // Each place is tested with its own kind, so a tile with a free place and an okey's place lays off on either.
+    // Each place is tested with its own kind, so a tile with a free place and an okey's place lays off on either;
+    // both places leave the drop targets before the lay-off, so the own discard spot can follow the 32 slots.
     private void LayOffTile(GameManager table)
     {
         var count = Math.Min((int)islerSay, 2);
+        var places = new SceneObject?[2];
         for (var which = 0; which < count; which++)
         {
+            places[which] = table.LayOffTarget(Place(which));
+            if (places[which] != null)
+            {
+                table.allPlaceHolders.Remove(places[which]!);
+                yanSon = false;
+            }
+        }
+
+        for (var which = 0; which < count; which++)
+        {
+            var place = places[which];
+            if (place == null || SceneObject.Parent != place)
+            {
+                continue;
+            }
+
             var (row, column, kind) = Place(which);
-            var place = table.LayOffTarget((row, column, kind));
-            if (place == null)
-            {
-                continue;
-            }
-
-            table.allPlaceHolders.Remove(place);
-            yanSon = false;
-            if (SceneObject.Parent != place)
-            {
-                continue;
-            }
-
             switch (kind)
             {
                 case LayOffKind.Plain when place.ChildCount == 1:
                     LaidOff(table, row, column, okey: false, "", -1, masaOkey: false, ciftisler: false, returning: null);
-                    break;
+                    return;
                 case LayOffKind.OkeyRunPlace when place.ChildCount >= 2:
                     LaidOff(table, row, column, okey: false, "", -1, masaOkey: true, ciftisler: false, returning: place.GetChild(0));
-                    break;
+                    return;
                 case LayOffKind.PairHolder when place.ChildCount >= 2:
                     LaidOff(table, row, column, okey: false, "", -1, masaOkey: false, ciftisler: true, returning: place.GetChild(0));
-                    break;
+                    return;
             }
         }
     }

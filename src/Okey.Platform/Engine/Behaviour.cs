@@ -10,10 +10,11 @@ namespace Okey.Platform.Engine;
 /// <para><b>Each tick</b> of a scene that is not paused, in this order:</para>
 /// <list type="number">
 /// <item>The frame clock advances (<see cref="FrameTime.DeltaTime"/>, <see cref="FrameTime.Elapsed"/>, <see cref="FrameTime.FrameCount"/>).</item>
+/// <item>Main-thread work posted by outside services (<see cref="Scene.MainThread"/>) before this tick, in post order
+/// (work set up before the first tick therefore runs before the first starts).</item>
 /// <item>Starts: <see cref="OnStarted"/> once for every component added since the last start pass that is enabled and on an
 /// active object, in the order they were added. A component that is disabled or inactive starts in the first tick in which
 /// it is enabled and active. A component added by a start callback starts in the same pass.</item>
-/// <item>Main-thread work posted by outside services (<see cref="Scene.MainThread"/>), then starts again.</item>
 /// <item>Input: touch begins and ends in the order they happened (<see cref="OnTouchBegan"/>, <see cref="OnTouchEnded"/>),
 /// then typed text for the focused input field; then starts again.</item>
 /// <item><see cref="OnFrame"/> for every started, enabled component on an active object, in the order added. A component
@@ -25,7 +26,7 @@ namespace Okey.Platform.Engine;
 /// scheduled during this step (even with no delay) fires in a later tick.</item>
 /// </list>
 /// <para>A wait of seconds or a delayed call never ends in the tick it began; it ends in the first later tick whose game
-/// time is at least the delay past the time of the tick in which it began (setup outside a tick counts as time 0).</para>
+/// time is at least the delay past the time of the tick in which it began (one begun outside a tick counts from the last tick's time).</para>
 /// <para>Sequences and delayed calls keep running while the component is disabled or its object inactive; they end when
 /// the component or its object is destroyed, or when stopped or cancelled.</para>
 /// <para><b>Touch</b>: a begin goes to every enabled component of the object that was touched (the topmost raycast UI
@@ -35,6 +36,8 @@ namespace Okey.Platform.Engine;
 /// scene runs only its main-thread work and game time stands still. <see cref="OnQuit"/> when the app quits.
 /// <see cref="OnDestroyed"/> at once when the component or its object is destroyed; its sequences and delayed calls are gone
 /// by then.</para>
+/// <para><b>Faults</b>: an exception from a callback, sequence, delayed call or queued work leaves <see cref="Scene.Tick"/>,
+/// unless the scene contains faults (<see cref="SceneOptions.ContainFaults"/>): then it is logged and the tick goes on.</para>
 /// </summary>
 public abstract class Behaviour
 {

@@ -126,6 +126,7 @@ public sealed class HeadlessDriver : IDisposable
     /// <summary>Puts a finger down at a screen point and runs that frame.</summary>
     public void Press(Scene scene, Vector2 screen)
     {
+        Own(scene);
         scene.Input.Press(screen);
         Step();
     }
@@ -135,6 +136,7 @@ public sealed class HeadlessDriver : IDisposable
     /// <summary>Moves the held touch to <paramref name="to"/> in <paramref name="frames"/> even steps, one frame each.</summary>
     public void DragTo(Scene scene, Vector2 to, int frames = 6)
     {
+        Own(scene);
         frames = Math.Max(frames, 1);
         var from = scene.Input.Position;
         for (var i = 1; i <= frames; i++)
@@ -149,6 +151,7 @@ public sealed class HeadlessDriver : IDisposable
     /// <summary>Lifts the finger where it is and runs that frame.</summary>
     public void Release(Scene scene)
     {
+        Own(scene);
         scene.Input.Release(scene.Input.Position);
         Step();
     }
@@ -180,12 +183,14 @@ public sealed class HeadlessDriver : IDisposable
     /// <summary>Types into the scene's focused input field and runs that frame.</summary>
     public void Type(Scene scene, string text)
     {
+        Own(scene);
         scene.Keyboard.Type(text);
         Step();
     }
 
     public void Submit(Scene scene)
     {
+        Own(scene);
         scene.Keyboard.Submit();
         Step();
     }
@@ -202,6 +207,15 @@ public sealed class HeadlessDriver : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A leftover temporary folder does no harm.
+        }
+    }
+
+    /// <summary>Touching a scene the driver does not tick would never deliver the touch.</summary>
+    private void Own(Scene scene)
+    {
+        if (!scenes.Contains(scene))
+        {
+            throw new ArgumentException($"Scene '{scene.Name}' is not driven by this driver; create it with CreateScene or Add it.", nameof(scene));
         }
     }
 

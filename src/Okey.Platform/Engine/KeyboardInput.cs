@@ -41,7 +41,7 @@ public sealed class KeyboardInput
         }
     }
 
-    internal void Dispatch()
+    internal void Dispatch(Scene scene)
     {
         while (events.Count > 0)
         {
@@ -52,18 +52,21 @@ public sealed class KeyboardInput
                 continue;
             }
 
-            switch (kind)
+            scene.Guarded(field, "typing", _ =>
             {
-                case KeyKind.Characters:
-                    field.Append(text);
-                    break;
-                case KeyKind.Backspace:
-                    field.DeleteLast();
-                    break;
-                case KeyKind.Submit:
-                    field.SubmitText();
-                    break;
-            }
+                switch (kind)
+                {
+                    case KeyKind.Characters:
+                        field.Append(text);
+                        break;
+                    case KeyKind.Backspace:
+                        field.DeleteLast();
+                        break;
+                    case KeyKind.Submit:
+                        field.SubmitText();
+                        break;
+                }
+            });
         }
 
     }

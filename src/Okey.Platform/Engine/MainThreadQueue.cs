@@ -14,12 +14,5 @@ public sealed class MainThreadQueue
 
     public int Pending => queue.Count;
 
-    internal void Drain()
-    {
-        var count = queue.Count;
-        for (var i = 0; i < count && queue.TryDequeue(out var action); i++)
-        {
-            action();
-        }
-    }
+    internal bool TryTake(out Action action) => queue.TryDequeue(out action!);
 }

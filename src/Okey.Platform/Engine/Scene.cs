@@ -28,6 +28,7 @@ public sealed class Scene
     {
         options ??= new SceneOptions();
         Name = options.Name;
+        ContainFaults = options.ContainFaults;
         Random = options.Random ?? new SeededRandom(options.Seed);
         Clock = options.TimeProvider ?? TimeProvider.System;
         Preferences = options.Preferences ?? new MemoryPreferences();
@@ -65,6 +66,9 @@ public sealed class Scene
         }
     }
 
+    /// <summary>Pictures received at run time, drawn by sprite name.</summary>
+    public ImageStore Images { get; } = new();
+
     public Camera Camera { get; }
     public TouchInput Input { get; }
 
@@ -72,6 +76,15 @@ public sealed class Scene
     public KeyboardInput Keyboard { get; }
 
     public bool IsPaused { get; private set; }
+
+    /// <summary>
+    /// When true, an exception thrown by a component's callback, sequence, delayed call or queued work is logged and the
+    /// tick goes on (a throwing sequence is stopped); when false (tests) it propagates out of <see cref="Tick"/>.
+    /// </summary>
+    public bool ContainFaults { get; set; }
+
+    /// <summary>Exceptions contained so far.</summary>
+    public int FaultCount { get; private set; }
     public IReadOnlyList<SceneObject> Roots => roots;
 
     /// <summary>A debug log line sink; the desktop front end prints it, the headless driver collects it.</summary>
@@ -129,22 +142,28 @@ public sealed class Scene
             using var scope = Enter();
             if (IsPaused)
             {
-                MainThread.Drain();
+                DrainMainThread();
                 return;
             }
 
             Time.Advance(deltaSeconds);
-            StartPending();
-            MainThread.Drain();
+            DrainMainThread();
             StartPending();
             Input.Dispatch();
-            Keyboard.Dispatch();
+            Keyboard.Dispatch(this);
             StartPending();
             foreach (var c in components.ToArray())
             {
                 if (c.Started && c.IsActiveAndEnabled)
                 {
-                    c.OnFrame();
+                    try
+                    {
+                        c.OnFrame();
+                    }
+                    catch (Exception e) when (ContainFaults)
+                    {
+                        Fault(c, "OnFrame", e);
+                    }
                 }
             }
 
@@ -152,7 +171,15 @@ public sealed class Scene
             {
                 if (!s.IsFinished && !s.Owner.IsDestroyed)
                 {
-                    s.Tick();
+                    try
+                    {
+                        s.Tick();
+                    }
+                    catch (Exception e) when (ContainFaults)
+                    {
+                        Fault(s.Owner, "a sequence", e);
+                        s.Owner.StopSequence(s);
+                    }
                 }
             }
 
@@ -262,8 +289,15 @@ public sealed class Scene
 
                 toStart.Remove(c);
                 c.Started = true;
-                c.OnStarted();
                 progress = true;
+                try
+                {
+                    c.OnStarted();
+                }
+                catch (Exception e) when (ContainFaults)
+                {
+                    Fault(c, "OnStarted", e);
+                }
             }
         }
     }
@@ -324,8 +358,50 @@ public sealed class Scene
         }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {
-            ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            if (!ContainFaults)
+            {
+                ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            }
+
+            Fault(call.Owner, call.MethodName, e.InnerException);
         }
+    }
+
+    /// <summary>Runs a callback for input dispatch under the scene's fault policy.</summary>
+    internal void Guarded(Behaviour c, string what, Action<Behaviour> callback)
+    {
+        try
+        {
+            callback(c);
+        }
+        catch (Exception e) when (ContainFaults)
+        {
+            Fault(c, what, e);
+        }
+    }
+
+    private void DrainMainThread()
+    {
+        // Only what was posted before this tick: work posted by the work itself waits for the next one.
+        var count = MainThread.Pending;
+        for (var i = 0; i < count && MainThread.TryTake(out var action); i++)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e) when (ContainFaults)
+            {
+                Fault(null, "main-thread work", e);
+            }
+        }
+    }
+
+    private void Fault(Behaviour? c, string what, Exception e)
+    {
+        FaultCount++;
+        var where = c == null ? "" : $" of {c.GetType().Name} on '{(c.IsDestroyed ? "(destroyed)" : c.SceneObject.Name)}'";
+        Log($"Scene.Fault => {what}{where} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 
     private sealed class CurrentScope : IDisposable
@@ -352,6 +428,9 @@ public sealed record SceneOptions
     public IPreferences? Preferences { get; init; }
     public ISoundPlayer? Sound { get; init; }
     public string? DataFolder { get; init; }
+
+    /// <summary>Log and go on when a component throws (the desktop app); tests leave it off so faults surface.</summary>
+    public bool ContainFaults { get; init; }
     public int DesignWidth { get; init; } = 1280;
     public int DesignHeight { get; init; } = 720;
 }

@@ -88,20 +88,19 @@ public sealed class TouchInput
         return best;
     }
 
-    /// <summary>Topmost raycast UI element of an active object under a world point.</summary>
+    /// <summary>Topmost raycast UI element of an active object under a world point (the last drawn, see <see cref="DrawOrder"/>).</summary>
     public UiElement? RaycastUi(Vector2 world)
     {
-        UiElement? best = null;
-        foreach (var e in scene.FindAll<UiElement>())
+        var ui = DrawOrder.Ui(scene);
+        for (var i = ui.Count - 1; i >= 0; i--)
         {
-            // Hierarchy order: at equal sorting order the later one is on top.
-            if (e.RaycastTarget && e.IsActiveAndEnabled && e.Contains(world) && (best == null || e.SortingOrder >= best.SortingOrder))
+            if (ui[i].RaycastTarget && ui[i].Contains(world))
             {
-                best = e;
+                return ui[i];
             }
         }
 
-        return best;
+        return null;
     }
 
     /// <summary>What a press at <paramref name="world"/> would touch: the object under it that takes the touch.</summary>
@@ -186,7 +185,7 @@ public sealed class TouchInput
         {
             if (c.IsActiveAndEnabled)
             {
-                c.OnTouchBegan();
+                scene.Guarded(c, nameof(Behaviour.OnTouchBegan), static b => b.OnTouchBegan());
             }
         }
     }
@@ -208,7 +207,7 @@ public sealed class TouchInput
             // Even when the object was switched off meanwhile: a drag that began must end.
             if (!c.IsDestroyed && c.Enabled)
             {
-                c.OnTouchEnded();
+                scene.Guarded(c, nameof(Behaviour.OnTouchEnded), static b => b.OnTouchEnded());
             }
         }
     }

@@ -116,5 +116,8 @@ public sealed record RoomInfo(
 /// <summary>One answer entry of friends' presence.</summary>
 public sealed record FriendInfo(string UserId, bool IsOnline, bool IsInRoom, string RoomName);
 
-/// <summary>Who sent the remote call or the change being dispatched, and where it stands in the room's order.</summary>
+/// <summary>
+/// Who sent the remote call or the change being dispatched, and where it stands in the room's order. A call the
+/// sender runs itself (All, or Master from the master) has <see cref="SenderSequence"/> 0: it is not sequenced yet.
+/// </summary>
 public readonly record struct RoomCallInfo(int SenderActor, long SenderSequence, long RoomSequence);

@@ -12,6 +12,23 @@ internal static class DesktopProcess
     /// <param name="environment">Variables to set (a null value removes the variable).</param>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
+        // The client keeps its preferences and saves in the user's data folder: give it a throw-away one.
+        var dataHome = Path.Combine(Path.GetTempPath(), "okey-window-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return RunIn(dataHome, args, environment);
+        }
+        finally
+        {
+            if (Directory.Exists(dataHome))
+            {
+                Directory.Delete(dataHome, recursive: true);
+            }
+        }
+    }
+
+    private static Result RunIn(string dataHome, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
+    {
         var app = Path.Combine(AppContext.BaseDirectory, "Okey.Desktop.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -21,6 +38,7 @@ internal static class DesktopProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        start.Environment["XDG_DATA_HOME"] = dataHome;
         start.ArgumentList.Add(app);
         foreach (var a in args)
         {

@@ -96,20 +96,22 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(size.X <= width + 0.5f && size.Y <= height + 0.5f);
     }
 
-    public static TheoryData<string[], int, string> Refusals => new()
+    public static TheoryData<string[], string?, int, string> Refusals => new()
     {
-        { ["--frames", "3", "--screenshot", "never.png"], Program.ExitNoDisplay, "DISPLAY" },
-        { ["--frames", "zero"], Program.ExitUsage, "--frames" },
-        { ["--fullscreen"], Program.ExitUsage, "unknown argument" },
+        { ["--frames", "3", "--screenshot", "never.png"], null, Program.ExitNoDisplay, "neither DISPLAY nor WAYLAND_DISPLAY" },
+        // A display variable that leads nowhere: the window library would take the process down.
+        { ["--frames", "3", "--screenshot", "never.png"], ":7913", Program.ExitNoWindow, "cannot reach the display ':7913'" },
+        { ["--frames", "zero"], null, Program.ExitUsage, "--frames" },
+        { ["--fullscreen"], null, Program.ExitUsage, "unknown argument" },
     };
 
     [Theory]
     [MemberData(nameof(Refusals))]
     public void Without_a_display_or_with_bad_arguments_it_exits_non_zero_with_a_message_and_writes_nothing(
-        string[] args, int expectedExit, string expectedMessage)
+        string[] args, string? display, int expectedExit, string expectedMessage)
     {
         var argsHere = args.Select(a => a.EndsWith(".png", StringComparison.Ordinal) ? Path.Combine(folder, a) : a).ToArray();
-        var run = DesktopProcess.Run(argsHere, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        var run = DesktopProcess.Run(argsHere, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(expectedExit, run.ExitCode);
         Assert.Contains(expectedMessage, run.Error, StringComparison.Ordinal);
         Assert.False(Directory.Exists(folder), "nothing may be written");

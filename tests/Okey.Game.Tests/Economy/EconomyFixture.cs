@@ -1,4 +1,5 @@
 using Okey.Game.Economy;
+using Okey.Game.SceneSetup;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Tests.Economy;

@@ -1,4 +1,5 @@
 using Okey.Game.Economy;
+using Okey.Game.SceneSetup;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Tests.Economy;
@@ -82,7 +83,6 @@ public sealed class MainSaveFileTests : IDisposable
     [Fact]
     public void The_records_are_loaded_before_any_start_callback_reads_them()
     {
-        fixture.Start().Wallet.gold = 0;
         var seed = fixture.Start();
         seed.Wallet.gold = 123_456;
         seed.Control.Save();
@@ -117,6 +117,26 @@ public sealed class MainSaveFileTests : IDisposable
             Assert.Same(game.Control, PlayerControl.instance);
             Assert.Equal(777, CurrencyManager.instance!.gold);
         }
+    }
+
+    [Theory]
+    [InlineData("paused")]
+    [InlineData("quit")]
+    public void A_payout_left_to_the_next_save_is_saved_when_the_app_goes_away(string how)
+    {
+        var game = fixture.Start();
+        game.Wallet.gold += 2_500;
+
+        if (how == "paused")
+        {
+            game.Scene.SetPaused(true);
+        }
+        else
+        {
+            game.Scene.Quit();
+        }
+
+        Assert.Equal(3_500, fixture.Start().Wallet.gold);
     }
 
     [Fact]
@@ -192,18 +212,70 @@ public sealed class MainSaveFileTests : IDisposable
 
         Assert.True(31_337 == next.Wallet.gold, what);
         Assert.Equal("Ayşe", next.Player.Pname);
-        Assert.True(File.Exists(fixture.MainPath + ".damaged"));
+        Assert.Equal(good, File.ReadAllBytes(fixture.MainPath));
         Assert.Equal(31_337, fixture.Start().Wallet.gold);
+    }
+
+    [Fact]
+    public void A_flipped_byte_that_still_decodes_does_not_change_the_records()
+    {
+        var game = fixture.Start();
+        game.Wallet.gold = 31_337;
+        game.Control.Save();
+        var good = File.ReadAllBytes(fixture.MainPath);
+        var codec = SaveFileCodecs.Main(EconomyFixture.Shipped.SaveFiles.Main);
+
+        // The format has no check of its own: some flips give a well-formed record with other numbers in it.
+        var silent = Enumerable.Range(0, good.Length - 16).Reverse()
+            .SelectMany(at => Enumerable.Range(1, 255).Select(x => Flip(good, at, (byte)x)))
+            .First(bytes => codec.Decode(bytes) is { Status: DecodeStatus.Loaded } d && !SameRecords(d.Value!, codec.Decode(good).Value!));
+        File.WriteAllBytes(fixture.MainPath, silent);
+
+        var next = fixture.Start();
+
+        Assert.Equal(31_337, next.Wallet.gold);
+        Assert.Equivalent(codec.Decode(good).Value, codec.Decode(File.ReadAllBytes(fixture.MainPath)).Value, strict: true);
+    }
+
+    [Fact]
+    public void A_damaged_backup_is_set_aside_the_file_loaded_and_the_backup_written_again()
+    {
+        var game = fixture.Start();
+        game.Wallet.gold = 4_040;
+        game.Control.Save();
+        var backup = fixture.MainPath + ".bak";
+        File.WriteAllBytes(backup, Flip(File.ReadAllBytes(backup), 60));
+
+        Assert.Equal(4_040, fixture.Start().Wallet.gold);
+        Assert.True(File.Exists(backup + ".damaged"));
+
+        // Without a save in between, the file is damaged next: the backup written at start brings it back.
+        File.WriteAllBytes(fixture.MainPath, File.ReadAllBytes(fixture.MainPath)[..^16]);
+        Assert.Equal(4_040, fixture.Start().Wallet.gold);
+    }
+
+    [Fact]
+    public void With_the_file_and_its_backup_both_damaged_the_player_starts_anew_and_both_are_kept_aside()
+    {
+        var game = fixture.Start();
+        game.Wallet.gold = 4_040;
+        game.Control.Save();
+        File.WriteAllBytes(fixture.MainPath, File.ReadAllBytes(fixture.MainPath)[..32]);
+        File.WriteAllBytes(fixture.MainPath + ".bak", [1, 2, 3]);
+
+        Assert.Equal(1000, fixture.Start().Wallet.gold);
+        Assert.True(File.Exists(fixture.MainPath + ".damaged"));
+        Assert.True(File.Exists(fixture.MainPath + ".bak.damaged"));
     }
 
     public static TheoryData<string, Func<string, FaultyFileSystem>, long> CrashPoints => new()
     {
-        // Cut off while the temporary file is written: the file still holds the last good state.
-        { "in the temporary file", main => new FaultyFileSystem { FailWrite = path => path == main + ".tmp", KeepPartialFile = true, PartialWriteBytes = 48 }, 10_000 },
-        // Killed after the temporary file was flushed, before the rename: that whole, newer file is taken.
-        { "before the rename", main => new FaultyFileSystem { FailReplace = dest => dest == main }, 12_500 },
-        // The file was replaced, the backup was not: the save counts.
-        { "in the backup", main => new FaultyFileSystem { FailWrite = path => path == main + ".bak.tmp", KeepPartialFile = true }, 12_500 },
+        // The backup goes first: cut off before it is replaced, both files hold the last good state.
+        { "in the backup's temporary file", main => new FaultyFileSystem { FailWrite = path => path == main + ".bak.tmp", KeepPartialFile = true, PartialWriteBytes = 48 }, 10_000 },
+        { "before the backup's rename", main => new FaultyFileSystem { FailReplace = dest => dest == main + ".bak" }, 10_000 },
+        // Once the verified backup holds the new state, the next start takes it over the older file.
+        { "in the file's temporary file", main => new FaultyFileSystem { FailWrite = path => path == main + ".tmp", KeepPartialFile = true, PartialWriteBytes = 48 }, 12_500 },
+        { "before the file's rename", main => new FaultyFileSystem { FailReplace = dest => dest == main }, 12_500 },
     };
 
     [Theory]
@@ -222,7 +294,7 @@ public sealed class MainSaveFileTests : IDisposable
         var next = fixture.Start();
         Assert.True(goldAfter == next.Wallet.gold, where);
         Assert.Equal(goldAfter, new SaveFileInspector(fixture.MainPath).Gold);
-        Assert.False(File.Exists(fixture.MainPath + ".tmp"));
+        Assert.False(File.Exists(fixture.MainPath + ".tmp") || File.Exists(fixture.MainPath + ".bak.tmp"));
     }
 
     [Fact]
@@ -236,7 +308,6 @@ public sealed class MainSaveFileTests : IDisposable
         game.Wallet.gold = 12_500;
 
         Assert.False(game.Control.Save());
-        Assert.False(game.Control.LastWriteSucceeded);
         Assert.Equal(10_000, new SaveFileInspector(fixture.MainPath).Gold);
     }
 
@@ -336,10 +407,23 @@ public sealed class MainSaveFileTests : IDisposable
 
     internal static byte[] EncryptedWith(SaveFileKey key, byte[] plain) => new SaveCipher(key).Encrypt(plain);
 
-    private static byte[] Flip(byte[] bytes, int at)
+    private static bool SameRecords(SaveData a, SaveData b)
+    {
+        try
+        {
+            Assert.Equivalent(a, b, strict: true);
+            return true;
+        }
+        catch (Xunit.Sdk.EquivalentException)
+        {
+            return false;
+        }
+    }
+
+    private static byte[] Flip(byte[] bytes, int at, byte with = 0x5A)
     {
         var copy = bytes.ToArray();
-        copy[at] ^= 0x5A;
+        copy[at] ^= with;
         return copy;
     }
 

@@ -52,28 +52,12 @@ public sealed class SaveFileFormatTests
             TurnuvaSaveData = { turnuva = 1, yenilgi = 2, kazanim = 3, madalya = 4, day = 300 },
         };
 
-        var expected = new Bytes()
-            .Hex("00 01000000 FFFFFFFF 01000000 00000000")
-            .Hex("0C 02000000").Lps(Library)
-            .Hex("05 01000000").Lps("SaveData").Hex("04000000")
-            .Lps("savedVersion").Lps("currencyManagerSaveData").Lps("PlayerInfoSaveData").Lps("TurnuvaSaveData")
-            .Hex("00 04 04 04")
-            .Hex("0B").Lps("CurrencyManager+ClassSaveData").Hex("02000000").Lps("PlayerInfo+ClassSaveData").Hex("02000000")
-            .Lps("Turnuva+ClassSaveData").Hex("02000000")
-            .Hex("02000000")
-            .Hex("00 00 40 40")
+        var expected = SaveDataHead(Library)
             // The wallet, inline, id 3.
-            .Hex("05 03000000").Lps("CurrencyManager+ClassSaveData").Hex("03000000").Lps("gold").Lps("diamond").Lps("token")
-            .Hex("00 00 00").Hex("09 08 08").Hex("02000000")
+            .Then(CurrencyHead(3))
             .Hex("08 07 06 05 04 03 02 01").Hex("02000000").Hex("FFFFFFFF")
             // The player record, inline, id 4; its strings take 5, 6 and 7.
-            .Hex("05 04000000").Lps("PlayerInfo+ClassSaveData").Hex("13000000")
-            .Lps("win").Lps("top").Lps("winTur").Lps("topTur").Lps("lvl").Lps("exp").Lps("Pname").Lps("Giris")
-            .Lps("sBir").Lps("siki").Lps("suc").Lps("sDort").Lps("sBes").Lps("Bonus").Lps("LvlBonus").Lps("weekBonus")
-            .Lps("FaceId").Lps("NowWeek").Lps("Week")
-            .Hex("00 00 00 00 00 00 01 01 00 00 00 00 00 00 00 00 01 00 00")
-            .Hex("08 08 08 08 08 08 02 02 02 02 02 02 02 02 08 08")
-            .Hex("02000000")
+            .Then(PlayerInfoHead(4))
             .Hex("01000000 02000000 03000000 04000000 05000000 06000000")
             .Hex("06 05000000 01 50")
             .Hex("06 06000000 00")
@@ -81,9 +65,7 @@ public sealed class SaveFileFormatTests
             .Hex("06 07000000 02 C5 9F")
             .Hex("0A000000 0B000000")
             // The tournament record, inline, id 8.
-            .Hex("05 08000000").Lps("Turnuva+ClassSaveData").Hex("05000000")
-            .Lps("turnuva").Lps("yenilgi").Lps("kazanim").Lps("madalya").Lps("day")
-            .Hex("00 00 00 00 00").Hex("02 02 02 02 08").Hex("02000000")
+            .Then(TurnuvaHead(8))
             .Hex("01 02 03 04").Hex("2C010000")
             .Hex("0B")
             .ToArray();
@@ -168,26 +150,10 @@ public sealed class SaveFileFormatTests
     public void The_reader_accepts_shared_strings_absent_strings_and_a_record_referenced_from_after_the_root()
     {
         // Giris refers back to Pname's string record, FaceId is null, and the tournament record follows the root.
-        var plain = new Bytes()
-            .Hex("00 01000000 FFFFFFFF 01000000 00000000")
-            .Hex("0C 02000000").Lps("Another.Library, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null")
-            .Hex("05 01000000").Lps("SaveData").Hex("04000000")
-            .Lps("savedVersion").Lps("currencyManagerSaveData").Lps("PlayerInfoSaveData").Lps("TurnuvaSaveData")
-            .Hex("00 04 04 04")
-            .Hex("0B").Lps("CurrencyManager+ClassSaveData").Hex("02000000").Lps("PlayerInfo+ClassSaveData").Hex("02000000")
-            .Lps("Turnuva+ClassSaveData").Hex("02000000")
-            .Hex("02000000")
-            .Hex("00 00 40 40")
-            .Hex("05 03000000").Lps("CurrencyManager+ClassSaveData").Hex("03000000").Lps("gold").Lps("diamond").Lps("token")
-            .Hex("00 00 00").Hex("09 08 08").Hex("02000000")
+        var plain = SaveDataHead("Another.Library, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null")
+            .Then(CurrencyHead(3))
             .Hex("E8 03 00 00 00 00 00 00").Hex("05000000").Hex("06000000")
-            .Hex("05 04000000").Lps("PlayerInfo+ClassSaveData").Hex("13000000")
-            .Lps("win").Lps("top").Lps("winTur").Lps("topTur").Lps("lvl").Lps("exp").Lps("Pname").Lps("Giris")
-            .Lps("sBir").Lps("siki").Lps("suc").Lps("sDort").Lps("sBes").Lps("Bonus").Lps("LvlBonus").Lps("weekBonus")
-            .Lps("FaceId").Lps("NowWeek").Lps("Week")
-            .Hex("00 00 00 00 00 00 01 01 00 00 00 00 00 00 00 00 01 00 00")
-            .Hex("08 08 08 08 08 08 02 02 02 02 02 02 02 02 08 08")
-            .Hex("02000000")
+            .Then(PlayerInfoHead(4))
             .Hex("00000000 00000000 00000000 00000000 01000000 00000000")
             .Hex("06 05000000").Lps("same")
             .Hex("09 05000000")
@@ -195,9 +161,7 @@ public sealed class SaveFileFormatTests
             .Hex("0A")
             .Hex("02000000 02000000")
             .Hex("09 09000000")
-            .Hex("05 09000000").Lps("Turnuva+ClassSaveData").Hex("05000000")
-            .Lps("turnuva").Lps("yenilgi").Lps("kazanim").Lps("madalya").Lps("day")
-            .Hex("00 00 00 00 00").Hex("02 02 02 02 08").Hex("02000000")
+            .Then(TurnuvaHead(9))
             .Hex("00 00 00 03").Hex("04000000")
             .Hex("0B")
             .ToArray();
@@ -242,6 +206,37 @@ public sealed class SaveFileFormatTests
         Assert.Equal(DecodeStatus.WrongVersion, SaveFileFormat.ReadSaveDataTime(SaveFileFormat.Write(new SaveDataTime { savVersion = version })).Status);
     }
 
+    // The head of the main file up to the root's version value, as the layout gives it.
+    private static Bytes SaveDataHead(string library) => new Bytes()
+        .Hex("00 01000000 FFFFFFFF 01000000 00000000")
+        .Hex("0C 02000000").Lps(library)
+        .Hex("05 01000000").Lps("SaveData").Hex("04000000")
+        .Lps("savedVersion").Lps("currencyManagerSaveData").Lps("PlayerInfoSaveData").Lps("TurnuvaSaveData")
+        .Hex("00 04 04 04")
+        .Hex("0B").Lps("CurrencyManager+ClassSaveData").Hex("02000000").Lps("PlayerInfo+ClassSaveData").Hex("02000000")
+        .Lps("Turnuva+ClassSaveData").Hex("02000000")
+        .Hex("02000000")
+        .Hex("00 00 40 40");
+
+    // Each nested record's head: id, class name, member names, types and additional infos, library id.
+    private static Bytes CurrencyHead(int id) => new Bytes()
+        .Hex("05").Int(id).Lps("CurrencyManager+ClassSaveData").Hex("03000000").Lps("gold").Lps("diamond").Lps("token")
+        .Hex("00 00 00").Hex("09 08 08").Hex("02000000");
+
+    private static Bytes PlayerInfoHead(int id) => new Bytes()
+        .Hex("05").Int(id).Lps("PlayerInfo+ClassSaveData").Hex("13000000")
+        .Lps("win").Lps("top").Lps("winTur").Lps("topTur").Lps("lvl").Lps("exp").Lps("Pname").Lps("Giris")
+        .Lps("sBir").Lps("siki").Lps("suc").Lps("sDort").Lps("sBes").Lps("Bonus").Lps("LvlBonus").Lps("weekBonus")
+        .Lps("FaceId").Lps("NowWeek").Lps("Week")
+        .Hex("00 00 00 00 00 00 01 01 00 00 00 00 00 00 00 00 01 00 00")
+        .Hex("08 08 08 08 08 08 02 02 02 02 02 02 02 02 08 08")
+        .Hex("02000000");
+
+    private static Bytes TurnuvaHead(int id) => new Bytes()
+        .Hex("05").Int(id).Lps("Turnuva+ClassSaveData").Hex("05000000")
+        .Lps("turnuva").Lps("yenilgi").Lps("kazanim").Lps("madalya").Lps("day")
+        .Hex("00 00 00 00 00").Hex("02 02 02 02 08").Hex("02000000");
+
     private static byte[] Patched(byte[] bytes, string find, string replace)
     {
         var hex = Convert.ToHexString(bytes);
@@ -268,6 +263,20 @@ public sealed class SaveFileFormatTests
             Assert.True(utf8.Length < 128);
             bytes.Add((byte)utf8.Length);
             bytes.AddRange(utf8);
+            return this;
+        }
+
+        /// <summary>A small non-negative Int32, little-endian, written out by hand.</summary>
+        public Bytes Int(int value)
+        {
+            Assert.InRange(value, 0, 255);
+            bytes.AddRange([(byte)value, 0, 0, 0]);
+            return this;
+        }
+
+        public Bytes Then(Bytes more)
+        {
+            bytes.AddRange(more.bytes);
             return this;
         }
 

@@ -1,4 +1,5 @@
 using Okey.Game.Economy;
+using Okey.Game.SceneSetup;
 
 namespace Okey.Game.Tests.Economy;
 

@@ -14,11 +14,11 @@ public class LifecycleTests
         Assert.Equal(new[] { "probe.created@0", "probe.started@1", "probe.frame@1", "probe.frame@2", "probe.frame@3" }, probe.Journal);
     }
 
-    public static TheoryData<string> CreationPoints => new() { "frame", "start", "touch", "sequence", "delayed call", "main thread" };
+    public static TheoryData<string> CreationPoints => new() { "frame", "start", "touch", "sequence", "delayed call", "main thread", "switched on in a frame" };
 
     [Theory]
     [MemberData(nameof(CreationPoints))]
-    public void A_component_created_during_a_tick_starts_once_before_its_first_frame_step(string where)
+    public void A_component_created_or_switched_on_during_a_tick_starts_once_before_its_first_frame_step(string where)
     {
         var (driver, scene, host) = Fixture.One();
         scene.CreateObject("button").AddComponent<BoxCollider2D>();
@@ -56,6 +56,12 @@ public class LifecycleTests
                 break;
             case "main thread":
                 scene.MainThread.Post(Make);
+                break;
+            case "switched on in a frame":
+                var waiting = scene.CreateObject("late");
+                waiting.SetActive(false);
+                waiting.AddComponent(new Probe { Label = "late", Journal = journal });
+                host.OnFrameDo = _ => { if (scene.Time.FrameCount == 2) waiting.SetActive(true); };
                 break;
         }
 
@@ -124,6 +130,7 @@ public class LifecycleTests
         probe.Schedule(nameof(Probe.Mark), 0);
         scene.MainThread.Post(() => order.Add("main"));
         scene.Input.Press(new(0, 0));
+        scene.CreateObject("new").AddComponent(new Probe { Label = "new", Journal = order });
 
         System.Collections.IEnumerator Steps()
         {
@@ -133,7 +140,10 @@ public class LifecycleTests
 
         driver.Step();
 
-        Assert.Equal(new[] { "main", "probe.touchBegan@2", "probe.frame@2", "sequence", "probe.mark@2" }, order);
+        // Main-thread work comes before the starts: the save manager's load relies on it.
+        Assert.Equal(
+            new[] { "new.created@1", "main", "new.started@2", "probe.touchBegan@2", "probe.frame@2", "new.frame@2", "sequence", "probe.mark@2" },
+            order);
     }
 
     [Fact]
@@ -170,5 +180,69 @@ public class LifecycleTests
         probe.OnFrameDo = null;
         driver.Step();
         Assert.Equal(2, scene.Time.FrameCount);
+    }
+}
+
+public class FaultTests
+{
+    private sealed class Faulty : Probe
+    {
+        public void Throw() => throw new InvalidOperationException("boom");
+    }
+
+    public static TheoryData<string> Phases => new() { "start", "frame", "sequence", "delayed call", "main thread", "touch" };
+
+    private static Action<HeadlessDriver, Scene, Faulty> Arrange(string phase) => phase switch
+    {
+        "start" => (_, _, f) => f.OnStartDo = p => ((Faulty)p).Throw(),
+        "frame" => (_, _, f) => f.OnFrameDo = p => ((Faulty)p).Throw(),
+        "sequence" => (_, _, f) => f.StartSequence(Throwing(f)),
+        "delayed call" => (_, _, f) => f.Schedule(nameof(Faulty.Throw), 0),
+        "main thread" => (_, s, f) => s.MainThread.Post(f.Throw),
+        _ => (_, s, f) =>
+        {
+            f.SceneObject.AddComponent<BoxCollider2D>();
+            f.OnTouchBeganDo = p => ((Faulty)p).Throw();
+            s.Input.Press(new(0, 0));
+        },
+    };
+
+    private static System.Collections.IEnumerator Throwing(Faulty f)
+    {
+        yield return null;
+        f.Throw();
+    }
+
+    [Theory]
+    [MemberData(nameof(Phases))]
+    public void A_contained_fault_is_logged_and_the_rest_of_the_frame_runs(string phase)
+    {
+        var driver = new HeadlessDriver();
+        var scene = driver.CreateScene(new SceneOptions { Name = "app", ContainFaults = true });
+        var faulty = scene.CreateObject("faulty").AddComponent<Faulty>();
+        var healthy = scene.CreateObject("healthy").AddComponent(new Probe { Label = "healthy" });
+        var steps = new List<long>();
+        healthy.StartSequence(healthy.Routine(new object?[] { null, null }, steps));
+        Arrange(phase)(driver, scene, faulty);
+
+        driver.Step(2);
+
+        Assert.Equal(new long[] { 1, 2 }, steps);
+        Assert.Contains("healthy.frame@2", healthy.Journal);
+        Assert.True(scene.FaultCount >= 1);
+        Assert.Contains(driver.LogLines(scene), l => l.StartsWith("Scene.Fault => ", StringComparison.Ordinal) && l.Contains("boom", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(Phases))]
+    public void Without_containment_a_fault_surfaces_from_the_tick(string phase)
+    {
+        var driver = new HeadlessDriver();
+        var scene = driver.CreateScene("test");
+        var faulty = scene.CreateObject("faulty").AddComponent<Faulty>();
+        Arrange(phase)(driver, scene, faulty);
+
+        var e = Assert.Throws<InvalidOperationException>(() => driver.Step(2));
+        Assert.Equal("boom", e.Message);
     }
 }

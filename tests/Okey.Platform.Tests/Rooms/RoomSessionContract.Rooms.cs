@@ -42,16 +42,21 @@ public abstract partial class RoomSessionContract
         a.Session.SetRoomProperties(new PropertyTable { ["Pw1"] = true, ["Later"] = 7 });
         world.Settle();
 
+        a.Session.Call(TestClient.TableId, "Note", RoomCallTarget.All, "before C");
+        world.Settle();
         c.Session.JoinRoom("Okey_555555");
         world.Settle();
+        b.Session.Call(TestClient.TableId, "Note", RoomCallTarget.Others, "after C");
+        world.Settle();
 
+        Assert.Equal(new[] { "after C" }, c.Table.Texts);
         var room = c.Session.CurrentRoom!;
         Assert.Equal("joined Okey_555555", c.Events.Last());
         Assert.Equal(new object[] { false, 500L, "not listed", true, 7 }, new[] { "Tur", "Gold", "Secret", "Pw1", "Later" }.Select(k => room.Properties[k]));
         Assert.Equal(new[] { (1, "A", 1), (2, "B", 3), (3, "C", 2) }, room.Players.Select(p => (p.ActorNumber, p.NickName, (int)p.Properties["Koltuk"])));
         Assert.Equal(1, room.MasterClientActor);
         Assert.Same(c.Session.LocalPlayer, room.Players[2]);
-        Assert.Equal(new[] { "entered C" }, new[] { a, b }.Select(x => x.Events.Last()).Distinct());
+        Assert.Equal(new[] { "entered C" }, new[] { a, b }.Select(x => x.Events.Last(e => e.StartsWith("entered", StringComparison.Ordinal))).Distinct());
         Assert.Equal(2, a.Session.CurrentRoom!.GetPlayer(3)!.Properties["Koltuk"]);
     }
 

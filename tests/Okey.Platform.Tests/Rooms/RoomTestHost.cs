@@ -16,6 +16,9 @@ public interface IRoomTestHost
 
     /// <summary>The network under this session breaks.</summary>
     void Drop(IRoomSession session);
+
+    /// <summary>The link under this session goes dead silently: neither side is told.</summary>
+    void Silence(IRoomSession session);
 }
 
 /// <summary>The in-process host as the contract suite sees it.</summary>
@@ -30,6 +33,8 @@ public sealed class InProcessTestHost(ManualTimeProvider clock, RoomServerOption
     public void SetLatency(Func<RoomLink, TimeSpan>? latency) => Host.Latency = latency;
 
     public void Drop(IRoomSession session) => Host.Drop((RoomClient)session);
+
+    public void Silence(IRoomSession session) => Host.Silence((RoomClient)session);
 }
 
 /// <summary>Several client scenes on one host, ticked together by a headless driver over a virtual clock.</summary>

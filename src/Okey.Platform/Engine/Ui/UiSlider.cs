@@ -10,10 +10,22 @@ public sealed class UiSlider : UiSelectable
     private float max = 1f;
     private float value;
     private bool dragging;
+    private UiImage? fill;
 
     public UiEvent<float> ValueChanged { get; } = new();
 
-    public UiImage? Fill { get; set; }
+    public UiImage? Fill
+    {
+        get => fill;
+        set
+        {
+            fill = value;
+            if (fill != null)
+            {
+                fill.FillAmount = NormalizedValue;
+            }
+        }
+    }
 
     public bool WholeNumbers { get; set; }
 
@@ -99,9 +111,9 @@ public sealed class UiSlider : UiSelectable
 
         var changed = v != value;
         value = v;
-        if (Fill != null)
+        if (fill != null)
         {
-            Fill.FillAmount = NormalizedValue;
+            fill.FillAmount = NormalizedValue;
         }
 
         if (changed && notify)

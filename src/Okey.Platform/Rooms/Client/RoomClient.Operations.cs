@@ -3,6 +3,7 @@ namespace Okey.Platform.Rooms;
 public sealed partial class RoomClient
 {
     private const int MaxCallArgs = 64;
+    private const int MaxMasterCallsOut = 1024;
 
     /// <summary>Room operations may still be sent while leaving, until the leave itself has gone out.</summary>
     private bool CanSendToRoom => CurrentRoom != null && (State == RoomClientState.InRoom || (State == RoomClientState.LeavingRoom && !leaveSent));
@@ -18,6 +19,7 @@ public sealed partial class RoomClient
         }
 
         transport = connector.Open();
+        lastHeard = clock.GetUtcNow();
         nextSequence = 0;
         leaveSent = false;
         localEnd = null;
@@ -43,7 +45,8 @@ public sealed partial class RoomClient
 
     public bool JoinLobby()
     {
-        if (!(OutOfRoom || (State == RoomClientState.LeavingRoom && !leaveSent)))
+        // While leaving it goes out after the leave, so the lobby is joined once the room is left.
+        if (!(OutOfRoom || State == RoomClientState.LeavingRoom))
         {
             return false;
         }
@@ -168,7 +171,18 @@ public sealed partial class RoomClient
         if (target != RoomCallTarget.MasterClient || !runHere)
         {
             // Queued before the local run, so calls the method makes itself follow it in the room's order too.
-            Queue(new CallRequest(target, objectId, method, args.ToArray(), runHere));
+            var request = new CallRequest(target, objectId, method, args.ToArray(), runHere, CurrentRoom!.LastSequence);
+            Queue(request);
+            if (target == RoomCallTarget.MasterClient)
+            {
+                // Without an own event for long the oldest are surely taken by now; keep the list bounded.
+                if (masterCallsOut.Count >= MaxMasterCallsOut)
+                {
+                    masterCallsOut.RemoveAt(0);
+                }
+
+                masterCallsOut.Add(new MasterCallOut(request));
+            }
         }
 
         if (runHere)

@@ -89,6 +89,7 @@ public sealed partial class RoomServer
     {
         client.Actor = room.NextActor++;
         client.Room = room;
+        client.PromotedAt = 0;
         client.InLobby = false;
         var stamp = room.Stamp(client.Actor, senderSequence);
         room.Players.Add(client.Actor, client);
@@ -141,13 +142,14 @@ public sealed partial class RoomServer
             return;
         }
 
+        var stamp = room.Stamp(client.Actor, client.LastSequence);
         if (room.MasterActor == client.Actor)
         {
-            room.MasterActor = room.Players.Keys.First();
+            Promote(room, room.Players.Values.First(), stamp);
         }
 
-        var left = new PlayerLeftMessage(room.Stamp(client.Actor, client.LastSequence), client.Actor, room.MasterActor);
-        Broadcast(room, left);
+        var master = room.Players[room.MasterActor];
+        Broadcast(room, new PlayerLeftMessage(stamp, client.Actor, room.MasterActor, master.LastSequence));
         MarkLobby(room);
     }
 
@@ -195,8 +197,10 @@ public sealed partial class RoomServer
                     break;
                 }
 
-                room.MasterActor = m.ActorNumber;
-                Broadcast(room, new MasterSwitchedMessage(room.Stamp(actor, m.Sequence), room.MasterActor));
+                var next = room.Players[m.ActorNumber];
+                var switched = room.Stamp(actor, m.Sequence);
+                Promote(room, next, switched);
+                Broadcast(room, new MasterSwitchedMessage(switched, next.Actor, next.LastSequence));
                 break;
             case CallRequest m:
                 DeliverCall(client, room, m);
@@ -222,6 +226,12 @@ public sealed partial class RoomServer
                 return;
             }
 
+            if (sender.PromotedAt > m.SeenSequence)
+            {
+                // Sent before the sender learnt it became master: it ran the call when it learnt, in its send order.
+                return;
+            }
+
             var master = room.Players[room.MasterActor];
             output.Send(master.Connection, new CallMessage(room.Stamp(sender.Actor, m.Sequence), m.ObjectId, m.Method, m.Args));
             return;
@@ -232,6 +242,12 @@ public sealed partial class RoomServer
         {
             output.Send(p.Connection, call);
         }
+    }
+
+    private static void Promote(ServerRoom room, ServerClient next, RoomStamp at)
+    {
+        room.MasterActor = next.Actor;
+        next.PromotedAt = at.RoomSequence;
     }
 
     private void Broadcast(ServerRoom room, ServerMessage message)

@@ -1,0 +1,221 @@
+using System.Globalization;
+using System.Numerics;
+using Okey.Platform.Engine;
+
+namespace Okey.Desktop.Text;
+
+/// <summary>A stretch of one style placed on screen: its top-left corner and width in design pixels.</summary>
+internal readonly record struct TextPiece(string Text, Color Color, float Size, bool Bold, Vector2 Position, float Width, int? SpriteIndex = null);
+
+/// <summary>The pieces of a laid-out text and the size of the whole block.</summary>
+internal sealed record TextBlock(IReadOnlyList<TextPiece> Pieces, int LineCount, Vector2 Size);
+
+/// <summary>
+/// Lays rich-text runs out in a rectangle: explicit line breaks, word wrap at the rectangle's width
+/// (a word wider than a line is split between characters), and the label's alignment. Widths come
+/// from the caller, so the layout is the same for any font.
+/// </summary>
+internal static class TextLayout
+{
+    /// <summary>Line height as a share of the font size.</summary>
+    public const float LineSpacing = 1.15f;
+
+    public delegate float Measure(string text, float size);
+
+    public static TextBlock Lay(
+        IReadOnlyList<TextRun> runs, float baseSize, Rect rect, HorizontalAlignment alignment, VerticalAlignment vertical, bool wrap, Measure measure)
+    {
+        var lines = new List<Line> { new() };
+        foreach (var token in Tokens(runs, baseSize))
+        {
+            var line = lines[^1];
+            if (token.Kind == TokenKind.Break)
+            {
+                line.EmptySize = token.Size;
+                lines.Add(new Line());
+                continue;
+            }
+
+            if (token.Kind == TokenKind.Space && line.Tokens.Count == 0 && lines.Count > 1 && lines[^2].Wrapped)
+            {
+                continue; // a wrapped line does not start with the space it wrapped at
+            }
+
+            var width = token.Kind == TokenKind.Sprite ? token.Size : measure(token.Text, token.Size);
+            if (wrap && token.Kind != TokenKind.Space && line.Width + width > rect.Width && rect.Width > 0)
+            {
+                if (line.ContentWidth > 0)
+                {
+                    line.Wrapped = true;
+                    line = new Line();
+                    lines.Add(line);
+                }
+
+                if (token.Kind == TokenKind.Word && width > rect.Width)
+                {
+                    foreach (var part in SplitToFit(token, rect.Width, measure))
+                    {
+                        if (line.ContentWidth > 0)
+                        {
+                            line.Wrapped = true;
+                            line = new Line();
+                            lines.Add(line);
+                        }
+
+                        line.Add(part, measure(part.Text, part.Size));
+                    }
+
+                    continue;
+                }
+            }
+
+            line.Add(token, width);
+        }
+
+        return Place(lines, baseSize, rect, alignment, vertical);
+    }
+
+    private static TextBlock Place(List<Line> lines, float baseSize, Rect rect, HorizontalAlignment alignment, VerticalAlignment vertical)
+    {
+        var heights = lines.Select(l => (l.Tokens.Count == 0 ? l.EmptySize ?? baseSize : l.Tokens.Max(t => t.Token.Size)) * LineSpacing).ToArray();
+        var total = heights.Sum();
+        var y = vertical switch
+        {
+            VerticalAlignment.Top => rect.Y,
+            VerticalAlignment.Bottom => rect.Bottom - total,
+            _ => rect.Y + (rect.Height - total) / 2,
+        };
+
+        var pieces = new List<TextPiece>();
+        var widest = 0f;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var width = line.ContentWidth;
+            widest = MathF.Max(widest, width);
+            var x = alignment switch
+            {
+                HorizontalAlignment.Left => rect.X,
+                HorizontalAlignment.Right => rect.Right - width,
+                _ => rect.X + (rect.Width - width) / 2,
+            };
+            var lineMax = heights[i] / LineSpacing;
+            var shown = line.Tokens.FindLastIndex(t => t.Token.Kind != TokenKind.Space) + 1;
+            foreach (var (token, w) in line.Tokens.Take(shown))
+            {
+                // Smaller text in a line sits on the same baseline as the largest.
+                var top = y + (lineMax - token.Size) * 0.8f;
+                var last = pieces.Count > 0 ? pieces[^1] : default;
+                if (pieces.Count > 0 && token.SpriteIndex == null && last.SpriteIndex == null && last.Color == token.Color
+                    && last.Size == token.Size && last.Bold == token.Bold && last.Position.Y == top && MathF.Abs(last.Position.X + last.Width - x) < 0.01f)
+                {
+                    pieces[^1] = last with { Text = last.Text + token.Text, Width = last.Width + w };
+                }
+                else
+                {
+                    pieces.Add(new TextPiece(token.Text, token.Color, token.Size, token.Bold, new Vector2(x, top), w, token.SpriteIndex));
+                }
+
+                x += w;
+            }
+
+            y += heights[i];
+        }
+
+        // Spaces that stand alone in a style of their own show nothing.
+        pieces.RemoveAll(p => p.SpriteIndex == null && string.IsNullOrWhiteSpace(p.Text));
+        return new TextBlock(pieces, lines.Count, new Vector2(widest, total));
+    }
+
+    private static IEnumerable<Token> Tokens(IReadOnlyList<TextRun> runs, float baseSize)
+    {
+        foreach (var run in runs)
+        {
+            var size = run.SizePixels ?? baseSize * run.SizeScale;
+            if (run.SpriteIndex is { } sprite)
+            {
+                yield return new Token(TokenKind.Sprite, "", run.Color, size, run.Bold, sprite);
+                continue;
+            }
+
+            var text = run.Text.Replace("\r\n", "\n", StringComparison.Ordinal);
+            var i = 0;
+            while (i < text.Length)
+            {
+                if (text[i] == '\n')
+                {
+                    yield return new Token(TokenKind.Break, "", run.Color, size, run.Bold, null);
+                    i++;
+                    continue;
+                }
+
+                var space = text[i] == ' ';
+                var j = i;
+                while (j < text.Length && text[j] != '\n' && (text[j] == ' ') == space)
+                {
+                    j++;
+                }
+
+                yield return new Token(space ? TokenKind.Space : TokenKind.Word, text[i..j], run.Color, size, run.Bold, null);
+                i = j;
+            }
+        }
+    }
+
+    private static IEnumerable<Token> SplitToFit(Token word, float width, Measure measure)
+    {
+        var starts = StringInfo.ParseCombiningCharacters(word.Text);
+        var from = 0;
+        for (var k = 1; k < starts.Length; k++)
+        {
+            // Would the piece still fit with text element k added?
+            var end = k + 1 < starts.Length ? starts[k + 1] : word.Text.Length;
+            if (measure(word.Text[from..end], word.Size) > width)
+            {
+                yield return word with { Text = word.Text[from..starts[k]] };
+                from = starts[k];
+            }
+        }
+
+        yield return word with { Text = word.Text[from..] };
+    }
+
+    private enum TokenKind
+    {
+        Word,
+        Space,
+        Break,
+        Sprite,
+    }
+
+    private readonly record struct Token(TokenKind Kind, string Text, Color Color, float Size, bool Bold, int? SpriteIndex);
+
+    private sealed class Line
+    {
+        public List<(Token Token, float Width)> Tokens { get; } = new();
+        public float Width { get; private set; }
+        public bool Wrapped { get; set; }
+        public float? EmptySize { get; set; }
+
+        /// <summary>The width without trailing spaces.</summary>
+        public float ContentWidth
+        {
+            get
+            {
+                var w = Width;
+                for (var i = Tokens.Count - 1; i >= 0 && Tokens[i].Token.Kind == TokenKind.Space; i--)
+                {
+                    w -= Tokens[i].Width;
+                }
+
+                return w;
+            }
+        }
+
+        public void Add(Token token, float width)
+        {
+            Tokens.Add((token, width));
+            Width += width;
+        }
+    }
+}

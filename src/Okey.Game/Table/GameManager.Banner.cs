@@ -1,0 +1,58 @@
+using System.Collections;
+using Okey.Platform.Engine;
+
+namespace Okey.Game.Table;
+
+/// <summary>The table's four-second banner and the texts it is made of.</summary>
+public partial class GameManager
+{
+    public const float BannerSeconds = 4f;
+
+    private Sequence? bannerSequence;
+    private string bannerText = "";
+
+    /// <summary>The text on the banner while it is shown, else null.</summary>
+    public string? BannerText => bannerSequence is { IsFinished: false } ? bannerText : null;
+
+    /// <summary>Every banner text shown or swapped in this scene, oldest first (for the front end's log and tests).</summary>
+    public List<string> BannerLog { get; } = new();
+
+    private string Text(int id) => WordText(id);
+
+    partial void StartWarningBanner(string text) => Banner(text);
+
+    /// <summary>A player's name as it may appear in a banner: it cannot open or close a colour tag.</summary>
+    public static string EscapeName(string name) => name.Replace('<', '‹').Replace('>', '›');
+
+    private void Banner(string text)
+    {
+        if (BannerText != null)
+        {
+            ReplaceBannerText(text);
+            return;
+        }
+
+        bannerSequence = StartSequence(WarningsText(text));
+    }
+
+    private void ReplaceBannerText(string text)
+    {
+        BannerLog.Add(text);
+        bannerText = text;
+        SetText(WarningText, text);
+    }
+
+    /// <summary>Shows the banner for 4 s; a banner already shown only has its text replaced and keeps its own hiding time.</summary>
+    public IEnumerator WarningsText(string text)
+    {
+        ReplaceBannerText(text);
+        if (Warning is { ActiveSelf: true })
+        {
+            yield break;
+        }
+
+        Warning?.SetActive(true);
+        yield return Wait.Seconds(BannerSeconds);
+        Warning?.SetActive(false);
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Okey.Game.Tiles;
+
+namespace Okey.Game.Table;
+
+/// <summary>
+/// The forced turn: the master plays the turn of a seat whose clock ran out or whose player left, and every
+/// client applies it; the seat's own client closes its unfinished turn and books its own penalties.
+/// </summary>
+public partial class GameManager
+{
+    /// <summary>Plays the turn of <paramref name="player"/> on the master client and broadcasts it.</summary>
+    public void SiraAtla(int player, bool playetas, bool ortatas, string playerTasName)
+    {
+        if (GameOver || !IsMaster || !StartGame)
+        {
+            return;
+        }
+
+        var s = SlotOf(player);
+        if (s < 0 || Yerler[s] is not { } rack || turn.Seat != player || turn.Discarded)
+        {
+            // Only the seat on turn that has not discarded is played: a late clock or leave changes nothing.
+            Debug($"no forced turn for seat {player}: seat {turn.Seat} is on turn");
+            return;
+        }
+
+        // The copies of table okeys this turn's lay-offs took go first, then the announced tiles.
+        SendAll(nameof(ClearCekOkey));
+        SendAll(nameof(ClearOtherStones));
+        if (playetas && turn.Holding)
+        {
+            SendMaster(nameof(GeriBirakMaster), player, turn.HeldName);
+        }
+
+        var mustDraw = player != ilkoyuncu && !ortatas && !turn.Drew;
+        int a;
+        if (mustDraw)
+        {
+            var occupied = Enumerable.Range(0, PileSlotCount).Where(i => PileTile(i) != null).ToList();
+            a = occupied.Count > 0 ? occupied[Scene.Random.Range(0, occupied.Count)] : 0;
+            if (occupied.Count > 0)
+            {
+                SendAll(nameof(PlayerTasAl), player, a);
+            }
+        }
+        else
+        {
+            a = Scene.Random.Range(0, Math.Max(PileSlotCount, 1));
+        }
+
+        var chosen = -1;
+        var first = -1;
+        for (var i = 0; i < rack.ChildCount; i++)
+        {
+            if (TileIn(rack.GetChild(i)) is not { } tile)
+            {
+                continue;
+            }
+
+            tile.İslerBulBot();
+            if (first < 0)
+            {
+                first = i;
+            }
+
+            if (chosen < 0 && !tile.isOkey && !tile.islerthis)
+            {
+                chosen = i;
+            }
+        }
+
+        if (first < 0)
+        {
+            return;
+        }
+
+        var penalty = chosen < 0;
+        if (penalty)
+        {
+            chosen = first;
+            SendAll(nameof(OtherCeza), player, PenaltyPoints, AbsentName, 2);
+        }
+
+        var name = TileIn(rack.GetChild(chosen))!.SceneObject.Name;
+        SendAll(nameof(SiraAtlaStone), player, chosen, player, ortatas || turn.Drew, a, name, penalty);
+    }
+
+    /// <summary>Applies a forced turn on every client; the master then starts the next turn or ends the game.</summary>
+    public void SiraAtlaStone(int player, int Tasyeri, int next, bool ortatas, int tasCek2, string playerTasName, bool cezaUyarı)
+    {
+        if (!StartGame || GameOver)
+        {
+            return;
+        }
+
+        if (player == meKoltuk)
+        {
+            ApplyForcedTurnToOwnRack(ortatas, tasCek2, playerTasName, cezaUyarı);
+        }
+        else if (SlotOf(player) is var s and >= 0 && Yerler[s] is { } rack && Tasyeri < rack.ChildCount
+                 && TileIn(rack.GetChild(Tasyeri)) is { } tile && AtilacakYerler[s] is { } spot)
+        {
+            PutOnDiscardSpot(tile, spot);
+            PlayTileSound();
+        }
+
+        if (player == turn.Seat)
+        {
+            turn.Discarded = true;
+        }
+
+        // Any discard, forced ones included, ends the starter's privilege of not drawing.
+        ilkoyuncu = 0;
+        if (IsMaster)
+        {
+            OrtaTasSay();
+            if (stonetxt == 0)
+            {
+                SendAll(nameof(GameOverAll));
+            }
+            else
+            {
+                SendMaster(nameof(NextSira), next + 1);
+            }
+        }
+    }
+
+    private void ApplyForcedTurnToOwnRack(bool ortatas, int tasCek2, string playerTasName, bool cezaUyarı)
+    {
+        timeSet = timeSet2;
+        timeBar?.SetActive(false);
+        pw1on = false;
+        if (cezaUyarı)
+        {
+            Banner(Text(TableTextIds.WarislerTasAttnveID) + " <color=red>101</color> " + Text(TableTextIds.WarCezaPuanYedinID));
+            Ceza?.SetActive(true);
+            cezapuanı += PenaltyPoints;
+            SetText(CezaText, cezapuanı.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        CountOwnTimeOut();
+        if (ekSure)
+        {
+            // An opening or lay-off of this turn is not confirmed.
+            GeriBirakLocal();
+        }
+
+        Player1TasSec.Clear();
+        NowPlayer1?.SetActive(false);
+        p1k?.ShowPutBack(false);
+        foreach (var t in RackBlocks().ToList())
+        {
+            t.DropTile();
+        }
+
+        if (Player1GeriBirak.Count > 0 && Pw4AtilanTas != null)
+        {
+            var taken = Player1GeriBirak[0];
+            taken.Pw4Tas = false;
+            PutOnDiscardSpot(taken, Pw4AtilanTas);
+            SeriAcGeriBirak.Clear();
+            GeriBirakOkeyler.Clear();
+            Player1GeriBirak.Clear();
+        }
+
+        var starter = ilkoyuncu == meKoltuk;
+        if (OrtaCekme.Count > 0 && !starter)
+        {
+            SettleOnRack(OrtaCekme[0]);
+            OrtaCekme[0].OrtaTas = false;
+        }
+
+        if (!starter && !ortatas)
+        {
+            var slot = HighestEmptySlot(placeHoldersParent);
+            if (slot >= 0 && PileTile(tasCek2) is { } drawn)
+            {
+                PutOnRack(drawn, placeHoldersParent!.GetChild(slot));
+            }
+
+            foreach (var t in TilesOn(Pw4AtilanTas))
+            {
+                t.Pw4Tas = false;
+                Lock(t);
+            }
+
+            LockPile();
+            p1k?.SetTapTargets(true);
+            OrtaTasSay();
+        }
+
+        // The master chose a harmless tile unless it books the penalty; by name an okey and a pile false joker look alike.
+        var tile = RackBlocks().FirstOrDefault(t => t.SceneObject.Name == playerTasName && (cezaUyarı || !t.isOkey))
+                   ?? RackBlocks().FirstOrDefault(t => t.SceneObject.Name == playerTasName);
+        if (tile != null && Pw1AtilanTas != null)
+        {
+            PutOnDiscardSpot(tile, Pw1AtilanTas);
+            RenewDiscardLook(Pw1AtilanTas);
+        }
+
+        TrimDropTargets();
+        OrtaTasSay();
+        Schedule(nameof(MasadaislerTaslar), 0.25f);
+    }
+}

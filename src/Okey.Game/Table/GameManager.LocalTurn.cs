@@ -1,0 +1,387 @@
+using System.Globalization;
+using Okey.Game.Lobby;
+using Okey.Game.Tiles;
+using Okey.Platform.Engine;
+
+namespace Okey.Game.Table;
+
+/// <summary>
+/// The local player's turn: the clock, the draw, the take and put-back of the previous discard, and the discard
+/// with its relays. Every move applies here at once and is then told to the master or the others.
+/// </summary>
+public partial class GameManager
+{
+    public const float CountDownSeconds = 10f;
+
+    /// <summary>The local player's shown name, sent with his penalties and time-outs.</summary>
+    public string OwnName => NamePlayer?.GetComponent<UiText>()?.Text is { Length: > 0 } shown ? shown : LocalNameFallback;
+
+    /// <summary>The name used when the name label shows nothing (the player record's name, set by the lobby).</summary>
+    public string LocalNameFallback = "";
+
+    /// <summary>Seconds left of the leave countdown as the label shows them.</summary>
+    public string LeaveCountdownText => string.Format(CultureInfo.InvariantCulture, "{0:0}", startTimeRoom) + " sn sonra cıkıs...";
+
+    protected override void OnFrame() => TickTable();
+
+    /// <summary>The table's per-frame step: the leave countdown after a game, the local turn clock and the discard.</summary>
+    public void TickTable()
+    {
+        if (!StartGame)
+        {
+            return;
+        }
+
+        var dt = Scene.Time.DeltaTime;
+        if (GameOver)
+        {
+            if (backMainMenu && startTimeRoom > 0)
+            {
+                startTimeRoom -= dt;
+                SetText(geriSayimRoom, LeaveCountdownText);
+            }
+
+            if (backMainMenu && startTimeRoom <= 0)
+            {
+                Room?.LeaveRoom(becomeInactive: true);
+                backMainMenu = false;
+                NewGame();
+            }
+
+            return;
+        }
+
+        if (!pw1on)
+        {
+            return;
+        }
+
+        timeSet -= dt;
+        if (timeSet < CountDownSeconds && !timeCountDown)
+        {
+            timeCountDown = true;
+        }
+
+        if (Pw1AtilanTas != null && Pw1AtilanTas.ChildCount == atilantasTespit + 1)
+        {
+            pw1on = false;
+            TrimDropTargets();
+            SeriAcGeriBirak.Clear();
+            RenewDiscardLook(Pw1AtilanTas);
+            foreach (var t in TilesOn(Pw4AtilanTas))
+            {
+                t.Pw4Tas = false;
+                Lock(t);
+            }
+
+            LockPile();
+            p1k?.SetTapTargets(true);
+            Player1TasAtti();
+            return;
+        }
+
+        if (timeSet < 0)
+        {
+            OwnTimeOut();
+        }
+    }
+
+    private void LockPile()
+    {
+        for (var i = 0; i < PileSlotCount; i++)
+        {
+            if (PileTile(i) is { } t)
+            {
+                Lock(t);
+                t.OrtaTas = false;
+            }
+        }
+    }
+
+    /// <summary>The local clock ran out: count it, return what the turn holds and play the turn automatically.</summary>
+    private void OwnTimeOut()
+    {
+        pw1on = false;
+        CountOwnTimeOut();
+        SendMaster(nameof(TimeCeza), meKoltuk, OwnName);
+        TrimDropTargets();
+        if (Player1GeriBirak.Count > 0)
+        {
+            Player1GeriBirak[0].DropTile();
+            if (p1k != null)
+            {
+                p1k.GeriBirakTas();
+            }
+            else
+            {
+                GeriBirakPw4();
+            }
+        }
+
+        if (OrtaCekme.Count > 0 && ilkoyuncu != meKoltuk)
+        {
+            SettleOnRack(OrtaCekme[0]);
+            OrtaCekme[0].OrtaTas = false;
+        }
+
+        foreach (var t in TilesOn(Pw1AtilanTas))
+        {
+            Lock(t);
+        }
+
+        foreach (var t in TilesOn(Pw4AtilanTas))
+        {
+            t.Pw4Tas = false;
+            Lock(t);
+        }
+
+        foreach (var t in RackBlocks().ToList())
+        {
+            t.DropTile();
+        }
+
+        LockPile();
+        p1k?.SetTapTargets(true);
+        Player1();
+    }
+
+    /// <summary>One more own time-out; the second shortens every later turn of the game to 10 s.</summary>
+    private void CountOwnTimeOut()
+    {
+        sureCezaSay++;
+        if (sureCezaSay == 2)
+        {
+            Banner("<color=red>" + Text(TableTextIds.WarSureID) + "</color> " + Text(TableTextIds.WarCezasYedinID));
+            SureCeza?.SetActive(true);
+            timeSet2 = ReducedTurnSeconds;
+        }
+    }
+
+    /// <summary>Draws the offered middle tile; the drag then lays it on the rack.</summary>
+    partial void DrawOfferedTile()
+    {
+        if (Player1GeriBirak.Count > 0 || tasAldi || !pw1on || PileTile(MeTasCek) is not { } tile)
+        {
+            p1k?.Kontroller(Player1Kontrol.KalanTag);
+            return;
+        }
+
+        SendMaster(nameof(SeeStoneMaster), meKoltuk, MeTasCek);
+        tasAldi = true;
+        OrtaCekme.Clear();
+        OrtaCekme.Add(tile);
+        OrtaTasSay();
+        SetText(stoneText, (stonetxt - 1).ToString(CultureInfo.InvariantCulture));
+        p1k?.SetTapTargets(true);
+        foreach (var t in TilesOn(Pw4AtilanTas))
+        {
+            t.Pw4Tas = false;
+            Lock(t);
+        }
+
+        AddDiscardTarget();
+        SeriAcBırak();
+        PutInFirstEmptyEntry(tile);
+    }
+
+    /// <summary>Takes the previous seat's top discard; the drag then lays it on the rack.</summary>
+    public void KontrolTasCekPw4()
+    {
+        if (Player1GeriBirak.Count > 0 || tasAldi || !pw1on || TopTile(Pw4AtilanTas) is not { } tile)
+        {
+            p1k?.Kontroller(Player1Kontrol.Pw4Tag);
+            return;
+        }
+
+        Player1GeriBirak.Add(tile);
+        SendMaster(nameof(TasAldiMaster), meKoltuk);
+        if (PileTile(MeTasCek) is { } offered)
+        {
+            offered.OrtaTas = false;
+            Lock(offered);
+        }
+
+        p1k?.SetKalanTarget(true);
+        SeriAcBırak();
+        PutInFirstEmptyEntry(tile);
+    }
+
+    /// <summary>Puts the taken discard back and tells the master; before a draw the choice is open again.</summary>
+    public void GeriBirakPw4()
+    {
+        if (Player1GeriBirak.Count == 0)
+        {
+            return;
+        }
+
+        SendMaster(nameof(GeriBirakMaster), meKoltuk, Player1GeriBirak[0].SceneObject.Name);
+        ReturnTakenDiscard();
+        Player1GeriBirak.Clear();
+    }
+
+    /// <summary>The same put-back without any message, when the master has ended the local turn.</summary>
+    public void GeriBirakPw4Local()
+    {
+        if (Player1GeriBirak.Count == 0)
+        {
+            return;
+        }
+
+        ReturnTakenDiscard(reopen: false);
+        SeriAcGeriBirak.Clear();
+        GeriBirakOkeyler.Clear();
+        Player1GeriBirak.Clear();
+    }
+
+    private void ReturnTakenDiscard(bool reopen = true)
+    {
+        var tile = Player1GeriBirak[0];
+        tile.Pw4Tas = false;
+        if (Pw4AtilanTas != null)
+        {
+            PutOnDiscardSpot(tile, Pw4AtilanTas);
+            SetOrder(tile, Pw4AtilanTas.ChildCount + DiscardOrderBase);
+        }
+
+        p1k?.SetKalanTarget(false);
+        if (reopen && !tasAldi && pw1on)
+        {
+            if (PileTile(MeTasCek) is { } offered)
+            {
+                Offer(offered);
+                offered.OrtaTas = true;
+            }
+
+            Offer(tile);
+            tile.Pw4Tas = true;
+        }
+    }
+
+    /// <summary>The rack snapshot for a take-back: one entry per rack slot, and every table okey with an identity.</summary>
+    public void SeriAcBırak()
+    {
+        SeriAcGeriBirak.Clear();
+        for (var i = 0; i < (placeHoldersParent?.ChildCount ?? 0); i++)
+        {
+            SeriAcGeriBirak.Add(TileIn(placeHoldersParent!.GetChild(i)));
+        }
+
+        GeriBirakOkeyler.Clear();
+        for (var row = 0; row < MasaParent.Length; row++)
+        {
+            for (var place = 0; place < (MasaParent[row]?.ChildCount ?? 0); place++)
+            {
+                if (TileIn(MasaParent[row]!.GetChild(place)) is { isOkey: true } okey && okey.type != "")
+                {
+                    GeriBirakOkeyler.Add(new TableOkeyRecord(okey, okey.type, okey.number, (ushort)row, place));
+                }
+            }
+        }
+
+        for (var holder = 0; holder < MasaParentCift.Length; holder++)
+        {
+            if (TileIn(MasaParentCift[holder]) is { isOkey: true } okey)
+            {
+                GeriBirakOkeyler.Add(new TableOkeyRecord(okey, okey.type, okey.number, (ushort)holder, -1));
+            }
+        }
+    }
+
+    private void PutInFirstEmptyEntry(Block tile)
+    {
+        var i = SeriAcGeriBirak.IndexOf(null);
+        if (i >= 0)
+        {
+            SeriAcGeriBirak[i] = tile;
+        }
+    }
+
+    /// <summary>The local discard: tells the master and the others what the turn did, then ends the game or hands the turn on.</summary>
+    public void Player1TasAtti()
+    {
+        NowPlayer1?.SetActive(false);
+        if (ilkoyuncu == meKoltuk)
+        {
+            ilkoyuncu = 0;
+        }
+
+        if (TopTile(Pw1AtilanTas) is not { } discarded)
+        {
+            return;
+        }
+
+        discarded.SceneObject.LocalScale = DiscardScale;
+        SetOrder(discarded, Pw1AtilanTas!.ChildCount + DiscardOrderBase);
+        SendMaster(nameof(TimeOff), meKoltuk);
+        SendMaster(nameof(PlayerAtianTas), meKoltuk, discarded.SceneObject.Name, discarded.isOkey);
+        PlayTileSound();
+
+        var left = RackCount();
+        if (left > 0 && (discarded.isOkey || discarded.islerthis))
+        {
+            var war = discarded.isOkey ? 1 : 2;
+            var textId = discarded.isOkey ? TableTextIds.WarOkeyTasAttnveID : TableTextIds.WarislerTasAttnveID;
+            BookOwnPenalty(textId, war);
+        }
+
+        if (player1ceza)
+        {
+            player1ceza = false;
+            SendOthers(nameof(ClearOtherStones));
+            BookOwnPenalty(TableTextIds.WarHatalElActnID, 3);
+        }
+
+        ConfirmTurnAtDiscard();
+        EldeTas = (ushort)left;
+        OrtaTasSay();
+        if (left == 0)
+        {
+            OwnFinish(discarded);
+        }
+        else if (stonetxt > 0)
+        {
+            p1k?.KontrollerSıfırla();
+            SetCollider(discarded, false);
+            ekSure = false;
+            TasDegerleriniBul();
+            pw1on = false;
+            SendOthers(nameof(ClearOtherStones));
+            SendMaster(nameof(NextSira), Sira + 1);
+            MasaZoomDown();
+            timeBar?.SetActive(false);
+            return;
+        }
+
+        SendOthers(nameof(GameOverAll));
+        GameOver = true;
+        GameOverScore();
+    }
+
+    /// <summary>Seam for the openings and lay-offs: what a discard confirms of the turn's opening and streamed tiles.</summary>
+    partial void ConfirmTurnAtDiscard();
+
+    private void BookOwnPenalty(int textId, int war)
+    {
+        Banner(Text(textId) + " <color=red>101</color> " + Text(TableTextIds.WarCezaPuanYedinID));
+        cezapuanı += PenaltyPoints;
+        SendOthers(nameof(OtherCeza), meKoltuk, PenaltyPoints, OwnName, war);
+        Ceza?.SetActive(true);
+        SetText(CezaText, cezapuanı.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The rack is empty: a finish, worth 202 when the last tile was an okey, else 101.</summary>
+    private void OwnFinish(Block discarded)
+    {
+        if (discarded.isOkey)
+        {
+            Banner(EscapeName(OwnName) + " " + Text(TableTextIds.WarOkeyTasAtarakBittiveID) + " <color=red>202</color> " + Text(TableTextIds.WarPuanCezaYedilerID));
+            playersScore[3] -= OkeyFinishPoints;
+            SendOthers(nameof(OtherCeza), meKoltuk, OkeyFinishPoints, OwnName, -1);
+        }
+        else
+        {
+            playersScore[3] -= PenaltyPoints;
+            SendOthers(nameof(OtherCeza), meKoltuk, -PenaltyPoints, OwnName, 0);
+        }
+    }
+}

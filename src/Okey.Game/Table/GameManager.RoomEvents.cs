@@ -1,0 +1,81 @@
+using Okey.Platform.Engine;
+
+namespace Okey.Game.Table;
+
+/// <summary>The table's room events: leaving, the app paused or resumed, and a change of master client.</summary>
+public partial class GameManager
+{
+    /// <summary>A local turn with this little time left ends when the app is paused or resumed.</summary>
+    public const float PauseTurnEndSeconds = 0.25f;
+
+    /// <summary>The lobby's part when the player leaves without a room (set by the lobby).</summary>
+    public Action? ShowLobbyWithoutRoom;
+
+    protected override void OnQuit() => LeaveRoomNet();
+
+    protected override void OnPaused(bool paused) => PauseChanged(paused);
+
+    /// <summary>Leaves the table: the room, or without one the lobby view.</summary>
+    public void LeaveRoomNet()
+    {
+        if (InRoom)
+        {
+            Room!.LeaveRoom(becomeInactive: true);
+            return;
+        }
+
+        ShowLobbyWithoutRoom?.Invoke();
+    }
+
+    private bool GameWithPeopleRuns => InRoom && StartGame && !GameOver && !BotGame;
+
+    /// <summary>The app goes to the background or comes back: the master hands its role on, and the clocks are resynchronised.</summary>
+    public void PauseChanged(bool paused)
+    {
+        var handedOn = false;
+        if (paused && InRoom && IsMaster && !BotGame)
+        {
+            handedOn = SwitchOrDisconnect();
+        }
+
+        if (GameWithPeopleRuns)
+        {
+            SendMaster(nameof(TimeAllSetting), meKoltuk);
+        }
+
+        if (pw1on && !BotGame && timeSet <= PauseTurnEndSeconds)
+        {
+            if (IsMaster && !handedOn)
+            {
+                // Nobody else can play this turn for the master: play it now instead of stalling the table.
+                pw1on = false;
+                OwnTimeOut();
+            }
+            else
+            {
+                EndLocalTurnSilently();
+            }
+        }
+    }
+
+    /// <summary>Hands the master role to the next player when another is there and the connection survives the pause.</summary>
+    public bool SwitchOrDisconnect()
+    {
+        if (Room is { PlayerCount: >= 2, KeepAliveInBackground: > 0 })
+        {
+            Room.HandMasterToNext();
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>The room handed the master role to another client.</summary>
+    public void MasterChanged()
+    {
+        if (InRoom && StartGame && !GameOver && pw1on)
+        {
+            SendMaster(nameof(TimeAllSetting), meKoltuk);
+        }
+    }
+}

@@ -1,0 +1,83 @@
+namespace Okey.Game.Table;
+
+/// <summary>The other seats' remaining values, penalties and finishes as they reach this client, and the end of a game.</summary>
+public partial class GameManager
+{
+    /// <summary>Stores another seat's remaining-hand value after it opened.</summary>
+    public void OtherScores(int player, int scores)
+    {
+        if (SlotOf(player) is var s and >= 0)
+        {
+            playersScore[s] = scores;
+        }
+    }
+
+    /// <summary>Books another seat's finish or penalty and shows its banner.</summary>
+    public void OtherCeza(int player, int scores, string name, int war)
+    {
+        if (player == meKoltuk)
+        {
+            return;
+        }
+
+        var s = SlotOf(player);
+        var shown = EscapeName(name);
+        switch (war)
+        {
+            case 0:
+                Banner(shown + " <color=yellow> " + Text(TableTextIds.WarEliniBitirdiID) + " </color>");
+                if (s >= 0)
+                {
+                    playersCeza[s] += scores;
+                }
+
+                break;
+            case -1:
+                Banner(shown + " " + Text(TableTextIds.WarOkeyTasAtarakBittiveID) + " <color=red>202</color> " + Text(TableTextIds.WarPuanCezaYedilerID));
+
+                // The finisher lowered his own value by 202; booking the same here keeps every settlement equal to his.
+                if (s >= 0)
+                {
+                    playersCeza[s] -= OkeyFinishPoints;
+                }
+
+                break;
+            case 1 or 2 or 3:
+                if (s < 0)
+                {
+                    return;
+                }
+
+                playersCeza[s] += scores;
+                var textId = war switch
+                {
+                    1 => TableTextIds.WarOokeyTasAtt,
+                    2 => TableTextIds.WarOislerTasAttID,
+                    _ => TableTextIds.WarOHatalElActID,
+                };
+                Banner(shown + " " + Text(textId) + " <color=red>101</color> " + Text(TableTextIds.WarPuanCezasAldID));
+                Players[s]?.CezaOpen(playersCeza[s]);
+                break;
+            default:
+                if (s >= 0)
+                {
+                    playersCeza[s] += scores;
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>Another client ended the game; it is settled here once.</summary>
+    public void GameOverAll()
+    {
+        if (!StartGame || settled)
+        {
+            Debug("the game is not running or was settled already");
+            return;
+        }
+
+        GameOver = true;
+        GameOverScore();
+    }
+}

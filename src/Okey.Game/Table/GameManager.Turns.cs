@@ -1,0 +1,391 @@
+using System.Collections;
+using Okey.Game.Tiles;
+using Okey.Platform.Engine;
+
+namespace Okey.Game.Table;
+
+/// <summary>Turn order: the master decides each turn, every client opens it; absent seats are replayed from the master's picks.</summary>
+public partial class GameManager
+{
+    private readonly List<Sequence> tableSequences = new();
+
+    /// <summary>A replayed discard or a take is still being shown: the table is not at rest.</summary>
+    public bool TableSequencesPending
+    {
+        get
+        {
+            tableSequences.RemoveAll(s => s.IsFinished);
+            return tableSequences.Count > 0;
+        }
+    }
+
+    private void TrackTableSequence(Sequence sequence) => tableSequences.Add(sequence);
+
+    /// <summary>A seat number of 5 in the turn calls stands for seat 1, so a sender passes seat + 1 without wrapping.</summary>
+    public const int SeatAfterFour = 5;
+
+    public const float ReplayDiscardDelay = 0.9f;
+    public const float ReplayHandOnDelay = 0.5f;
+
+    /// <summary>
+    /// What every client knows of the running turn from the calls it has seen (turn start and mirrors), so a new
+    /// master continues with the same view and the master can tell a seat's own request from a stray one.
+    /// </summary>
+    private TurnRecord turn;
+
+    /// <summary>The seat on turn as this client saw the last turn start; 0 between games.</summary>
+    public int SeatOnTurn => turn.Seat;
+
+    private struct TurnRecord
+    {
+        public int Seat;
+        public bool Drew;
+        public bool Holding;
+        public string HeldName;
+        public bool Discarded;
+        public bool Restarted;
+    }
+
+    private static int WrapSeat(int seat) => seat >= SeatAfterFour ? 1 : seat;
+
+    /// <summary>The opponent slot of a seat, or -1 for the local seat and for no seat.</summary>
+    public int SlotOf(int seat)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            if (koltukNo[i] == seat)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private int PileSlotCount => placeStoneParent?.ChildCount ?? 0;
+
+    private Block? PileTile(int slot) =>
+        placeStoneParent != null && slot >= 0 && slot < placeStoneParent.ChildCount ? TileIn(placeStoneParent.GetChild(slot)) : null;
+
+    private static Block? TileIn(SceneObject? slot) =>
+        slot != null && slot.ChildCount > 0 ? slot.GetChild(0).GetComponent<Block>() : null;
+
+    private static Block? TopTile(SceneObject? spot) =>
+        spot != null && spot.ChildCount > 0 ? spot.GetChild(spot.ChildCount - 1).GetComponent<Block>() : null;
+
+    private static IEnumerable<Block> TilesOn(SceneObject? spot)
+    {
+        if (spot == null)
+        {
+            yield break;
+        }
+
+        for (var i = 0; i < spot.ChildCount; i++)
+        {
+            if (spot.GetChild(i).GetComponent<Block>() is { } b)
+            {
+                yield return b;
+            }
+        }
+    }
+
+    /// <summary>The highest empty slot of a 32-slot rack, searched from slot 31 down; -1 when full.</summary>
+    private static int HighestEmptySlot(SceneObject? rack)
+    {
+        if (rack == null)
+        {
+            return -1;
+        }
+
+        for (var i = rack.ChildCount - 1; i >= 0; i--)
+        {
+            if (rack.GetChild(i).ChildCount == 0)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>Asks for the turn of <paramref name="next"/>: on the master it picks the absent seat's draw and discard and starts the turn everywhere.</summary>
+    public void NextSira(int next)
+    {
+        if (!IsMaster || !StartGame || GameOver)
+        {
+            return;
+        }
+
+        if (!SenderIsMaster)
+        {
+            // A seat asks for the seat after it once it has discarded, or for itself once per turn to restart its clock.
+            var seat = SenderSeat;
+            var handOn = WrapSeat(next) == WrapSeat(seat + 1) && turn.Seat == seat && turn.Discarded;
+            var restart = next == seat && turn.Seat == seat && !turn.Discarded && !turn.Restarted;
+            if (seat == 0 || !(handOn || restart))
+            {
+                throw new RejectedCall($"seat {seat} may not ask for the turn of {next}");
+            }
+        }
+
+        var cek = Scene.Random.Range(0, PileSlotCount);
+        OrtaTasSay();
+        if (stonetxt == 0)
+        {
+            // No turn starts with an empty pile; the discarding side ends the game instead.
+            return;
+        }
+
+        if (PileTile(cek) == null)
+        {
+            cek = Enumerable.Range(0, PileSlotCount).First(i => PileTile(i) != null);
+        }
+
+        // The seat is looked up after 5 became 1, so an absent seat 1 discards from its own hidden rack.
+        var h = Math.Max(SlotOf(WrapSeat(next)), 0);
+        var rack = Yerler[h];
+        var deger = -1;
+        var firstOccupied = -1;
+        for (var i = 0; i < (rack?.ChildCount ?? 0); i++)
+        {
+            if (TileIn(rack!.GetChild(i)) is not { } tile)
+            {
+                continue;
+            }
+
+            tile.İslerBulBot();
+            if (firstOccupied < 0)
+            {
+                firstOccupied = i;
+            }
+
+            if (deger < 0 && !tile.isOkey && !tile.islerthis)
+            {
+                deger = i;
+            }
+        }
+
+        if (deger < 0)
+        {
+            deger = Math.Max(firstOccupied, 0);
+            CezaSistemi();
+        }
+
+        SendAll(nameof(SiraStart), next, cek, deger);
+    }
+
+    /// <summary>Opens the turn of <paramref name="first"/> on this client.</summary>
+    public void SiraStart(int first, int cek, int deger)
+    {
+        foreach (var panel in Players)
+        {
+            panel?.Stop();
+        }
+
+        first = WrapSeat(first);
+
+        // A restart of the seat already on turn keeps what it did this turn; any other start is a new turn.
+        var restart = turn.Seat == first && !turn.Discarded;
+        if (restart)
+        {
+            turn.Restarted = true;
+        }
+        else
+        {
+            turn = new TurnRecord { Seat = first, HeldName = "" };
+        }
+
+        if (first == meKoltuk)
+        {
+            if (!pw1on)
+            {
+                MeTime();
+            }
+
+            return;
+        }
+
+        var j = SlotOf(first);
+        if (j < 0)
+        {
+            return;
+        }
+
+        if (Players[j] is { } seatPanel)
+        {
+            if (restart)
+            {
+                seatPanel.RestartTime(timeSetPlayers);
+            }
+            else
+            {
+                seatPanel.StartTime(timeSetPlayers);
+            }
+        }
+        else if (BotGame)
+        {
+            StartComputerTurn(j);
+        }
+        else if (!restart)
+        {
+            BotTasAl(j, first, cek, deger);
+        }
+    }
+
+    /// <summary>Seam for the computer opponents: starts the computer turn of opponent slot <paramref name="slot"/>.</summary>
+    partial void StartComputerTurn(int slot);
+
+    /// <summary>Opens the local player's turn: the clock, the offered pile tile and the previous seat's discard.</summary>
+    public void MeTime()
+    {
+        timeSet = timeSet2;
+        Sira = meKoltuk;
+        atilantasTespit = Pw1AtilanTas?.ChildCount ?? 0;
+
+        Player1GeriBirak.Clear();
+        SeriAcGeriBirak.Clear();
+        GeriBirakOkeyler.Clear();
+        p1k?.KontrollerSıfırla();
+        tasAldi = false;
+        pw1on = true;
+        timeCountDown = false;
+        MasaZoomUp();
+        TasDegerleriniBul();
+        timeBar?.SetActive(true);
+        NowPlayer1?.SetActive(true);
+
+        if (meKoltuk == ilkoyuncu)
+        {
+            // The starter discards from his 22 tiles without drawing.
+            SeriAcBırak();
+            return;
+        }
+
+        OrtaCekme.Clear();
+        var occupied = Enumerable.Range(0, PileSlotCount).Where(i => PileTile(i) != null).ToList();
+        MeTasCek = occupied.Count > 0 ? occupied[Scene.Random.Range(0, occupied.Count)] : 0;
+        for (var i = 0; i < PileSlotCount; i++)
+        {
+            if (PileTile(i) is { } t)
+            {
+                Lock(t);
+                t.OrtaTas = false;
+            }
+        }
+
+        if (PileTile(MeTasCek) is { } offered)
+        {
+            Offer(offered);
+            offered.OrtaTas = true;
+        }
+
+        foreach (var t in TilesOn(Pw4AtilanTas))
+        {
+            t.Pw4Tas = false;
+            Lock(t);
+        }
+
+        if (p1k != null)
+        {
+            p1k.SetTapTargets(false);
+        }
+
+        if (TopTile(Pw4AtilanTas) is { } top)
+        {
+            Offer(top);
+            top.Pw4Tas = true;
+        }
+    }
+
+    /// <summary>Recounts the tiles left in the middle pile.</summary>
+    public void OrtaTasSay()
+    {
+        var count = 0;
+        for (var i = 0; i < PileSlotCount; i++)
+        {
+            if (PileTile(i) != null)
+            {
+                count++;
+            }
+        }
+
+        stonetxt = (byte)count;
+        SetText(stoneText, count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The bad-discard penalty of the computer position on turn; nothing is shown where nothing is booked.</summary>
+    public void CezaSistemi()
+    {
+        var slot = pw2on ? 0 : pw3on ? 1 : pw4on ? 2 : -1;
+        if (slot < 0)
+        {
+            return;
+        }
+
+        playersCeza[slot] += PenaltyPoints;
+        BotsProfil[slot]?.OpenCeza(playersCeza[slot].ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Banner(Text(TableTextIds.WarBilgisayarHatalTasAtt) + " <color=red>101</color> " + Text(TableTextIds.WarPuanCezasAldID));
+    }
+
+    /// <summary>Replays an absent seat's draw and then its discard, identically on every client.</summary>
+    public void BotTasAl(int HBot, int next, int tasCek1, int deger)
+    {
+        if (tasCek1 == -1)
+        {
+            deger = 0;
+        }
+        else
+        {
+            PlayDrawClip(HBot);
+            var h = HighestEmptySlot(Yerler[HBot]);
+            if (h >= 0 && PileTile(tasCek1) is { } tile)
+            {
+                HideInRack(tile, Yerler[HBot]!.GetChild(h));
+            }
+
+            OrtaTasSay();
+        }
+
+        TrackTableSequence(StartSequence(AtStone(HBot, deger, next)));
+    }
+
+    /// <summary>The replayed discard of an absent seat: shown after 0.9 s, the next turn asked for 0.5 s later.</summary>
+    public IEnumerator AtStone(int HBot, int Tasyeri, int next)
+    {
+        yield return Wait.Seconds(ReplayDiscardDelay);
+        var rack = Yerler[HBot];
+        if (rack != null && Tasyeri >= 0 && Tasyeri < rack.ChildCount && TileIn(rack.GetChild(Tasyeri)) is { } tile && AtilacakYerler[HBot] is { } spot)
+        {
+            PutOnDiscardSpot(tile, spot);
+            PlayTileSound();
+        }
+
+        turn.Discarded = true;
+        ilkoyuncu = 0;
+        yield return Wait.Seconds(ReplayHandOnDelay);
+        if (IsMaster && !GameOver)
+        {
+            OrtaTasSay();
+            if (stonetxt != 0)
+            {
+                SendMaster(nameof(NextSira), next + 1);
+            }
+            else
+            {
+                SendAll(nameof(GameOverAll));
+            }
+        }
+    }
+
+    /// <summary>The master's second half of the deal: every client builds its rack and pile, then the starter's turn opens.</summary>
+    public void GameStarted()
+    {
+        if (!IsMaster)
+        {
+            return;
+        }
+
+        SendAll(nameof(MeStoneCreate), ilkoyuncu);
+        SendAll(nameof(SiraStart), ilkoyuncu, -1, 0);
+    }
+}

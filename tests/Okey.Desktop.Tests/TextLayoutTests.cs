@@ -1,0 +1,81 @@
+using System.Numerics;
+using Okey.Desktop.Text;
+using Okey.Platform.Engine;
+
+namespace Okey.Desktop.Tests;
+
+public sealed class TextLayoutTests
+{
+    // Every character is half the font size wide, so widths are easy to follow.
+    private static float Half(string text, float size) => text.Length * size / 2;
+
+    private static TextBlock Lay(string rich, float width, HorizontalAlignment h = HorizontalAlignment.Left,
+        VerticalAlignment v = VerticalAlignment.Top, bool wrap = true, float size = 20) =>
+        TextLayout.Lay(RichText.Parse(rich, Color.White), size, new Rect(100, 50, width, 200), h, v, wrap, Half);
+
+    private static string[] Lines(TextBlock block) => block.Pieces
+        .GroupBy(p => p.Position.Y)
+        .OrderBy(g => g.Key)
+        .Select(g => string.Concat(g.OrderBy(p => p.Position.X).Select(p => p.Text)))
+        .ToArray();
+
+    [Theory]
+    [InlineData("Sıra sende oyna", 100, new[] { "Sıra sende", "oyna" })]   // 10 chars = 100 px fit, the next word wraps
+    [InlineData("Sıra sende oyna", 1000, new[] { "Sıra sende oyna" })]
+    [InlineData("bir\niki üç", 1000, new[] { "bir", "iki üç" })]
+    [InlineData("abcdefghijklmnop", 60, new[] { "abcdef", "ghijkl", "mnop" })] // a word wider than the line is split
+    [InlineData("a    b", 30, new[] { "a", "b" })]                          // no line starts with the spaces it wrapped at
+    public void Lines_break_at_newlines_and_wrap_between_words_within_the_width(string text, float width, string[] expected)
+    {
+        var block = Lay(text, width);
+
+        Assert.Equal(expected, Lines(block));
+        Assert.All(block.Pieces, p => Assert.True(p.Position.X + p.Width <= 100 + width + 0.01f, $"'{p.Text}' runs past the right edge"));
+    }
+
+    [Fact]
+    public void Without_wrap_a_long_line_stays_whole()
+    {
+        Assert.Equal(["Sıra sende oyna"], Lines(Lay("Sıra sende oyna", 50, wrap: false)));
+    }
+
+    [Fact]
+    public void Colour_runs_keep_their_colours_in_reading_order_across_a_wrap()
+    {
+        var block = Lay("<color=red>101</color> ceza puanı <color=yellow>yedin</color>", 120);
+
+        Assert.True(Color.TryParseName("red", out var red));
+        Assert.True(Color.TryParseName("yellow", out var yellow));
+        var pieces = block.Pieces.Select(p => (p.Text.Trim(), p.Color)).ToArray();
+        // "101 ceza puanı" is 140 px: the line wraps after "ceza".
+        Assert.Equal([("101", red), ("ceza", Color.White), ("puanı", Color.White), ("yedin", yellow)], pieces);
+        Assert.Equal(2, block.LineCount);
+    }
+
+    [Theory]
+    [InlineData(HorizontalAlignment.Left, VerticalAlignment.Top, 100, 50)]
+    [InlineData(HorizontalAlignment.Center, VerticalAlignment.Middle, 100 + (300 - 40) / 2f, 50 + (200 - 23) / 2f)]
+    [InlineData(HorizontalAlignment.Right, VerticalAlignment.Bottom, 100 + 300 - 40, 50 + 200 - 23)]
+    public void A_line_is_placed_by_the_labels_alignment(HorizontalAlignment h, VerticalAlignment v, float x, float y)
+    {
+        // "okey" is 4 x 10 = 40 px wide; a line of 20 px text is 23 px high.
+        var piece = Assert.Single(Lay("okey", 300, h, v).Pieces);
+
+        Assert.Equal(x, piece.Position.X, 2);
+        Assert.Equal(y, piece.Position.Y, 2);
+    }
+
+    [Fact]
+    public void Sized_runs_and_inline_pictures_take_their_own_size_on_a_shared_line()
+    {
+        var block = Lay("a<size=200%>B</size><sprite=3>", 1000);
+
+        Assert.Equal(3, block.Pieces.Count);
+        var (small, big, smiley) = (block.Pieces[0], block.Pieces[1], block.Pieces[2]);
+        Assert.Equal(40, big.Size);
+        Assert.Equal(3, smiley.SpriteIndex);
+        Assert.Equal(big.Position.X + big.Width, smiley.Position.X, 2);
+        Assert.True(small.Position.Y > big.Position.Y, "smaller text sits lower, on the big text's baseline");
+        Assert.Equal(new Vector2(10 + 20 + 20, 40 * TextLayout.LineSpacing), block.Size);
+    }
+}

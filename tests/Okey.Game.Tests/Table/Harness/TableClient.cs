@@ -1,0 +1,109 @@
+using Okey.Game.Economy;
+using Okey.Game.SceneSetup;
+using Okey.Game.Lobby;
+using Okey.Game.Table;
+using Okey.Game.Tiles;
+using Okey.Platform.Engine;
+using Okey.Platform.Rooms;
+
+namespace Okey.Game.Tests.Table.Harness;
+
+/// <summary>
+/// One client of a test table: its scene with the table objects the controller needs, the economy records,
+/// a room session on the shared in-process host, the lobby's stand-in and a scripted player.
+/// </summary>
+public sealed class TableClient
+{
+    public const int PileSlots = 20;
+
+    public TableClient(HeadlessDriver driver, InProcessRoomHost host, string name, int seed, string dataFolder)
+    {
+        Name = name;
+        Scene = driver.CreateScene(name, seed, dataFolder);
+        Scene.Log = line => Log.Add(line);
+        Scene.Registry.Register(GameSettings.LoadShipped());
+        EconomyScene.AddSaveManager(Scene);
+
+        var root = Scene.CreateObject("Table");
+        var gm = Scene.CreateObject("GameManager", root).AddComponent<GameManager>();
+        Game = gm;
+        gm.sprites = TileFaces.NewFaceList();
+        gm.blankBlockPrefab = new TileTemplate();
+        gm.placeHoldersParent = Slots(root, "Rack", GameManager.RackSlots);
+        gm.Bot2 = Slots(root, "Bot2", GameManager.RackSlots);
+        gm.Bot3 = Slots(root, "Bot3", GameManager.RackSlots);
+        gm.Bot4 = Slots(root, "Bot4", GameManager.RackSlots);
+        gm.placeStoneParent = Slots(root, "MiddlePile", PileSlots);
+        gm.Pw1AtilanTas = Scene.CreateObject("Pw1AtilanTas", root);
+        gm.Pw2AtilanTas = Scene.CreateObject("Pw2AtilanTas", root);
+        gm.Pw3AtilanTas = Scene.CreateObject("Pw3AtilanTas", root);
+        gm.Pw4AtilanTas = Scene.CreateObject("Pw4AtilanTas", root);
+        gm.seeOkey = Scene.CreateObject("Indicator", root);
+        for (var row = 0; row < GameManager.TableRows; row++)
+        {
+            gm.MasaParent[row] = Slots(root, "Row" + row, GameManager.RowPlaces);
+        }
+
+        for (var holder = 0; holder < GameManager.PairHolders; holder++)
+        {
+            gm.MasaParentCift[holder] = Scene.CreateObject("Pair" + holder, root);
+        }
+
+        gm.Warning = Scene.CreateObject("Warning", root);
+        gm.Warning.SetActive(false);
+
+        var controls = Scene.CreateObject("DrawControls", root);
+        var p1k = controls.AddComponent<Player1Kontrol>();
+        p1k.Pw4object = Scene.CreateObject("Pw4Tap", controls).AddComponent(new BoxCollider2D());
+        p1k.Kalanobject = Scene.CreateObject("KalanTap", controls).AddComponent(new BoxCollider2D());
+        p1k.GeriBirak = Scene.CreateObject("PutBack", controls);
+        p1k.gm = gm;
+        gm.p1k = p1k;
+        Controls = p1k;
+
+        Session = host.CreateSession(sessionLog: line => Log.Add(line));
+        RoomSessionPump.Attach(Scene, Session);
+        Link = new TableRoomLink(Session, gm);
+        gm.Room = Link;
+        Lobby = Scene.CreateObject("ListPlayer", root).AddComponent<LobbyStandIn>();
+        Lobby.Bind(this);
+        Player = Scene.CreateObject("ScriptedPlayer", root).AddComponent<ScriptedPlayer>();
+        Player.Bind(this);
+    }
+
+    public string Name { get; }
+    public Scene Scene { get; }
+    public GameManager Game { get; }
+    public Player1Kontrol Controls { get; }
+    public IRoomSession Session { get; }
+    public TableRoomLink Link { get; }
+    public LobbyStandIn Lobby { get; }
+    public ScriptedPlayer Player { get; }
+    public List<string> Log { get; } = new();
+
+    /// <summary>Still at the table: in the room and not gone.</summary>
+    public bool Seated => Session.InRoom && !Left;
+
+    public bool Left { get; set; }
+
+    public int Seat => Game.meKoltuk;
+
+    public CurrencyManager Wallet => Scene.Registry.Get<CurrencyManager>()!;
+
+    public PlayerInfo Record => Scene.Registry.Get<PlayerInfo>()!;
+
+    public Turnuva Tournament => Scene.Registry.Get<Turnuva>()!;
+
+    private SceneObject Slots(SceneObject parent, string name, int count)
+    {
+        var holder = Scene.CreateObject(name, parent);
+        for (var i = 0; i < count; i++)
+        {
+            Scene.CreateObject("Slot" + i, holder);
+        }
+
+        return holder;
+    }
+
+    public override string ToString() => $"{Name} (seat {Seat})";
+}
