@@ -11,7 +11,6 @@ public partial class GameManager
 {
     private const float BotStepLong = 0.35f;
     private const float BotStepShort = 0.25f;
-    private static readonly Vector3 DiscardScale = new(0.6f, 0.6f, 1f);
 
     /// <summary>The timed sequence of one computer turn; the caller starts it on the table controller.</summary>
     public IEnumerator Botlar(SceneObject Bot, SceneObject AtılanTas, bool opencift, bool botopen, ushort HooBot, SceneObject sonrakiAtilacakYer)
@@ -215,6 +214,9 @@ public partial class GameManager
     }
 
     /// <summary>The turn start's hand-off to the computer: position <paramref name="slot"/> + 2 plays its turn.</summary>
+    partial void StartComputerTurn(int slot) => StartBotTurn(slot);
+
+    /// <summary>Starts the computer turn of opponent slot <paramref name="slot"/> (position slot + 2) with its flag set.</summary>
     public void StartBotTurn(int slot)
     {
         switch (slot)
@@ -474,7 +476,7 @@ public partial class GameManager
     /// <summary>Face up onto the position's own discard pile, where it glides by the tile's own movement.</summary>
     private void DiscardBotTile(Block tile, SceneObject pile)
     {
-        sM?.TasAt();
+        Okey.Game.Account.SoundManager.inst?.TasAt();
         if (tile.spriteRenderer != null)
         {
             tile.spriteRenderer.Enabled = true;
@@ -516,6 +518,4 @@ public partial class GameManager
         }
     }
 
-    private static Block? TopTile(SceneObject pile) =>
-        pile.ChildCount > 0 ? pile.GetChild(pile.ChildCount - 1).GetComponent<Block>() : null;
 }

@@ -34,6 +34,9 @@ internal sealed class BotTable
 
         Game.GameOver = false;
         Game.StartGame = true;
+        Game.BotGame = true;
+        Game.meKoltuk = 1;
+        Game.koltukNo = new[] { 2, 3, 4 };
         for (var p = 0; p < Game.MasaParentCift.Length; p++)
         {
             var holder = Scene.CreateObject("Pair" + p);
