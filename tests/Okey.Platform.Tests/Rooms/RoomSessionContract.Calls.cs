@@ -60,7 +60,7 @@ public abstract partial class RoomSessionContract
     {
         var (world, a, b, c, d) = FullTable();
         var jitter = new Okey.Platform.Engine.SeededRandom(7);
-        world.Host.SetLatency(_ => TimeSpan.FromMilliseconds(jitter.Range(0, 200)));
+        world.SetLatency((_, _) => TimeSpan.FromMilliseconds(jitter.Range(0, 200)));
 
         for (var i = 0; i < 30; i++)
         {
@@ -84,7 +84,7 @@ public abstract partial class RoomSessionContract
     {
         var (world, a, b, c, d) = FullTable();
         // The sender is far from the server, the master is slow to answer: the relay must still come last.
-        world.Host.SetLatency(link => link.ConnectionId == 3 ? TimeSpan.FromMilliseconds(150) : TimeSpan.FromMilliseconds(link.ConnectionId == 1 ? 90 : 5));
+        world.SetLatency((client, _) => TimeSpan.FromMilliseconds(client == c ? 150 : client == a ? 90 : 5));
 
         foreach (var tile in new[] { "Red_5", "Red_6", "Red_7" })
         {
