@@ -227,7 +227,9 @@ public sealed partial class RoomClient
             return false;
         }
 
-        var request = new EnterRoomRequest(mode, name ?? "", options, NickName, LocalPlayer.Properties.Clone());
+        // Copied now: the request leaves with the next frame, after the caller may have reused its tables.
+        var copy = options with { CustomProperties = options.CustomProperties?.Clone(), LobbyListedKeys = options.LobbyListedKeys?.ToArray() };
+        var request = new EnterRoomRequest(mode, name ?? "", copy, NickName, LocalPlayer.Properties.Clone());
         if (!Fits(request))
         {
             return false;
