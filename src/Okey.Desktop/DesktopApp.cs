@@ -44,6 +44,7 @@ internal sealed class DesktopApp : IDisposable
         painters = new SpritePainters(PaintUnknown);
         tablePainters = new TablePainters(font);
         tablePainters.Register(painters);
+        new TilePainters(font).Register(painters);
         uiPainter = new UiPainter(font, painters, clipper);
         scene = AppScene.Create(audio, log);
     }
