@@ -18,13 +18,19 @@ public sealed partial class RoomClient
             return false;
         }
 
+        var hello = new HelloMessage(settings.AppId, settings.AppVersion, AuthValues);
+        if (!Fits(hello))
+        {
+            return false;
+        }
+
         transport = connector.Open();
         lastHeard = clock.GetUtcNow();
         nextSequence = 0;
         leaveSent = false;
         localEnd = null;
         State = RoomClientState.Connecting;
-        Queue(new HelloMessage(settings.AppId, settings.AppVersion, AuthValues));
+        Queue(hello);
         Transmit();
         return true;
     }
@@ -88,9 +94,14 @@ public sealed partial class RoomClient
             return false;
         }
 
-        var copy = changes.Clone();
-        CurrentRoom!.Properties.Merge(copy);
-        Queue(new SetRoomPropertiesRequest(copy));
+        var request = new SetRoomPropertiesRequest(changes.Clone());
+        if (!Fits(request))
+        {
+            return false;
+        }
+
+        CurrentRoom!.Properties.Merge(request.Changes);
+        Queue(request);
         return true;
     }
 
@@ -101,9 +112,14 @@ public sealed partial class RoomClient
             return false;
         }
 
-        var copy = changes.Clone();
-        LocalPlayer.Properties.Merge(copy);
-        Queue(new SetPlayerPropertiesRequest(copy));
+        var request = new SetPlayerPropertiesRequest(changes.Clone());
+        if (!Fits(request))
+        {
+            return false;
+        }
+
+        LocalPlayer.Properties.Merge(request.Changes);
+        Queue(request);
         return true;
     }
 
@@ -149,7 +165,13 @@ public sealed partial class RoomClient
             return false;
         }
 
-        Queue(new FindFriendsRequest(userIds.ToArray()));
+        var request = new FindFriendsRequest(userIds.ToArray());
+        if (!Fits(request))
+        {
+            return false;
+        }
+
+        Queue(request);
         return true;
     }
 
@@ -172,6 +194,11 @@ public sealed partial class RoomClient
         {
             // Queued before the local run, so calls the method makes itself follow it in the room's order too.
             var request = new CallRequest(target, objectId, method, args.ToArray(), runHere, CurrentRoom!.LastSequence);
+            if (!Fits(request))
+            {
+                return false;
+            }
+
             Queue(request);
             if (target == RoomCallTarget.MasterClient)
             {
@@ -200,10 +227,31 @@ public sealed partial class RoomClient
             return false;
         }
 
+        var request = new EnterRoomRequest(mode, name ?? "", options, NickName, LocalPlayer.Properties.Clone());
+        if (!Fits(request))
+        {
+            return false;
+        }
+
         stateBeforeJoin = State == RoomClientState.InLobby ? RoomClientState.InLobby : RoomClientState.Connected;
         State = RoomClientState.JoiningRoom;
-        Queue(new EnterRoomRequest(mode, name ?? "", options, NickName, LocalPlayer.Properties.Clone()));
+        Queue(request);
         return true;
+    }
+
+    /// <summary>Refuses, before anything changes, what the codec could not carry (oversized texts or tables).</summary>
+    private bool Fits(ClientMessage message)
+    {
+        try
+        {
+            RoomCodec.Encode(message);
+            return true;
+        }
+        catch (RoomCodecException e)
+        {
+            Log($"RoomSession: {message.GetType().Name} cannot travel ({e.Message}); not sent");
+            return false;
+        }
     }
 
     private void RunCall(RoomCallInfo info, int objectId, string method, IReadOnlyList<object> args)
