@@ -123,29 +123,9 @@ public sealed partial class RoomClient
         return true;
     }
 
-    public bool SetRoomOpen(bool open)
-    {
-        if (!CanSendToRoom)
-        {
-            return false;
-        }
+    public bool SetRoomOpen(bool open) => SetFlags(open, null);
 
-        CurrentRoom!.IsOpen = open;
-        Queue(new SetRoomFlagsRequest(open, null));
-        return true;
-    }
-
-    public bool SetRoomVisible(bool visible)
-    {
-        if (!CanSendToRoom)
-        {
-            return false;
-        }
-
-        CurrentRoom!.IsVisible = visible;
-        Queue(new SetRoomFlagsRequest(null, visible));
-        return true;
-    }
+    public bool SetRoomVisible(bool visible) => SetFlags(null, visible);
 
     public bool SetMasterClient(RoomPlayer player)
     {
@@ -227,7 +207,9 @@ public sealed partial class RoomClient
             return false;
         }
 
-        var request = new EnterRoomRequest(mode, name ?? "", options, NickName, LocalPlayer.Properties.Clone());
+        // Copied now: the request leaves with the next frame, after the caller may have reused its tables.
+        var copy = options with { CustomProperties = options.CustomProperties?.Clone(), LobbyListedKeys = options.LobbyListedKeys?.ToArray() };
+        var request = new EnterRoomRequest(mode, name ?? "", copy, NickName, LocalPlayer.Properties.Clone());
         if (!Fits(request))
         {
             return false;
@@ -236,6 +218,19 @@ public sealed partial class RoomClient
         stateBeforeJoin = State == RoomClientState.InLobby ? RoomClientState.InLobby : RoomClientState.Connected;
         State = RoomClientState.JoiningRoom;
         Queue(request);
+        return true;
+    }
+
+    private bool SetFlags(bool? open, bool? visible)
+    {
+        if (!CanSendToRoom)
+        {
+            return false;
+        }
+
+        CurrentRoom!.IsOpen = open ?? CurrentRoom.IsOpen;
+        CurrentRoom.IsVisible = visible ?? CurrentRoom.IsVisible;
+        Queue(new SetRoomFlagsRequest(open, visible));
         return true;
     }
 
