@@ -96,6 +96,30 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(size.X <= width + 0.5f && size.Y <= height + 0.5f);
     }
 
+    [Fact]
+    public void A_mouse_click_on_the_window_reaches_the_scene_at_the_design_point_under_the_pointer_and_a_click_on_the_bars_does_not()
+    {
+        if (!DesktopProcess.HasDisplay || !Xdotool.IsInstalled)
+        {
+            output.WriteLine("not run: needs a display and xdotool (CI has both)");
+            return;
+        }
+
+        // 1000x720: the design screen is scaled by 0.78125, with 78-pixel bars above and below.
+        using var client = DesktopProcess.Start(["--frames", "360", "--window", "1000x720", "--trace-input"]);
+        // Clicks sent while the client is still loading would reach it all at once, press and release in one frame.
+        Assert.True(client.WaitForLine(l => l == "frame 2", TimeSpan.FromSeconds(30)), "the client never drew its frames");
+        var window = Xdotool.Run(TimeSpan.FromSeconds(30), "search", "--sync", "--onlyvisible", "--name", "^Okey 101$")
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Xdotool.Click(window, 500, 30);  // the top bar
+        Xdotool.Click(window, 500, 359); // the middle of the table
+        var run = client.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var touches = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("touch ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["touch began 640,359.7", "touch ended 640,359.7"], touches);
+    }
+
     public static TheoryData<string[], string?, int, string> Refusals => new()
     {
         { ["--frames", "3", "--screenshot", "never.png"], null, Program.ExitNoDisplay, "neither DISPLAY nor WAYLAND_DISPLAY" },

@@ -25,7 +25,7 @@ public abstract partial class RoomSessionContract
         var world = NewWorld();
         var random = new SeededRandom(seed);
         var latencyRandom = new SeededRandom(seed + 1000);
-        world.Host.SetLatency(_ => TimeSpan.FromMilliseconds(latencyRandom.Range(0, 150)));
+        world.SetLatency((_, _) => TimeSpan.FromMilliseconds(latencyRandom.Range(0, 150)));
         var players = Enumerable.Range(0, clients).Select(i => new ChaosPlayer(i, world.AddClient("c" + i, connect: false))).ToArray();
         var names = Enumerable.Range(0, rooms).Select(i => "Okey_" + (100000 + i)).ToArray();
 

@@ -179,7 +179,7 @@ public abstract partial class RoomSessionContract
     [Fact]
     public void Actor_numbers_are_never_reused_and_next_player_after_wraps_in_actor_order()
     {
-        var (world, a, b, c, d) = FullTable();
+        var (world, a, _, c, d) = FullTable();
         c.Session.LeaveRoom();
         world.Settle();
         var e = world.AddLobbyClient("E");
@@ -191,7 +191,6 @@ public abstract partial class RoomSessionContract
         Assert.Equal(new[] { 2, 4, 5, 1 }, room.Players.Select(p => room.NextPlayerAfter(p)!.ActorNumber));
         Assert.Equal(new[] { "A", "B", "D", "E" }, d.Session.CurrentRoom!.Players.Select(p => p.NickName));
         Assert.Equal(5, e.Session.LocalPlayer.ActorNumber);
-        _ = b;
     }
 
     [Fact]
@@ -212,6 +211,7 @@ public abstract partial class RoomSessionContract
         world.Settle();
 
         Assert.Empty(off.Events);
+        Assert.Empty(off.Table.Calls);
         Assert.Equal("joined Okey_100002", a.Events.Last());
         Assert.True(a.Session.InRoom);
     }
