@@ -1,4 +1,5 @@
 using System.Numerics;
+using Okey.Game.Economy;
 using Okey.Game.Table;
 using Okey.Game.Tests.Tiles;
 using Okey.Game.Tiles;
@@ -116,6 +117,37 @@ public class TableStateTests
         table.Madalya = ["medal_1", "medal_2", "medal_3"];
         table.ShowOwnMedal(madalya);
         Assert.Equal((shown, face), (table.MadalyaMe.ActiveSelf, table.MadalyaMe.GetComponent<UiImage>()!.Sprite));
+    }
+
+    [Fact]
+    public void The_own_panel_shows_the_wallet_and_the_records()
+    {
+        var fixture = new RackFixture();
+        var table = fixture.Table;
+        using var _ = fixture.Scene.Enter();
+        var records = fixture.Scene.CreateObject("Records");
+        records.AddComponent<CurrencyManager>().gold = 1_234_567;
+        var player = records.AddComponent<PlayerInfo>();
+        (player.lvl, player.Pname) = (7, "Ayşe");
+        records.AddComponent<Turnuva>().madalya = 3;
+        SceneObject Label(string name)
+        {
+            var label = fixture.Scene.CreateObject(name);
+            label.AddComponent<UiText>().Text = "old";
+            return label;
+        }
+
+        (table.goldPlayer, table.LevelPlayer, table.NamePlayer, table.P1Text, table.CezaText) = (Label("gold"), Label("level"), Label("name"), Label("p1"), Label("ceza"));
+        (table.P1AcText, table.Ceza, table.MadalyaMe) = (Label("opened"), Label("penalty"), fixture.Scene.CreateObject("medal"));
+        table.MadalyaMe.AddComponent<UiImage>();
+        table.Madalya = ["medal_1", "medal_2", "medal_3"];
+
+        table.NewPlayers();
+
+        Assert.Equal(1_234_567L.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), GameManager.GetText(table.goldPlayer));
+        Assert.Equal(("7", "Ayşe", "", ""), (GameManager.GetText(table.LevelPlayer), GameManager.GetText(table.NamePlayer), GameManager.GetText(table.P1Text), GameManager.GetText(table.CezaText)));
+        Assert.Equal((false, false, true), (table.P1AcText.ActiveSelf, table.Ceza.ActiveSelf, table.MadalyaMe.ActiveSelf));
+        Assert.Equal("medal_3", table.MadalyaMe.GetComponent<UiImage>()!.Sprite);
     }
 
     private static string Snapshot(RackFixture fixture)
