@@ -36,6 +36,9 @@ public partial class GameManager
     /// <summary>The seat on turn as this client saw the last turn start; 0 between games.</summary>
     public int SeatOnTurn => turn.Seat;
 
+    /// <summary>The turns started on this client since it was made (restarts of a clock not counted).</summary>
+    public int TurnSerial { get; private set; }
+
     private struct TurnRecord
     {
         public int Seat;
@@ -44,6 +47,9 @@ public partial class GameManager
         public string HeldName;
         public bool Discarded;
         public bool Restarted;
+
+        /// <summary>The seat opened the game: it discards without drawing or taking.</summary>
+        public bool Starter;
     }
 
     private static int WrapSeat(int seat) => seat >= SeatAfterFour ? 1 : seat;
@@ -192,7 +198,8 @@ public partial class GameManager
         }
         else
         {
-            turn = new TurnRecord { Seat = first, HeldName = "" };
+            turn = new TurnRecord { Seat = first, HeldName = "", Starter = first == ilkoyuncu };
+            TurnSerial++;
         }
 
         if (first == meKoltuk)

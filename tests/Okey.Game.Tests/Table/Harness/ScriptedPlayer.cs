@@ -29,7 +29,7 @@ public sealed class ScriptedPlayer : Behaviour
 {
     private TableClient client = null!;
     private Random chance = new(1);
-    private bool onTurn;
+    private int turnSerial = -1;
     private float wait;
     private int step;
     private TurnAction action;
@@ -61,13 +61,13 @@ public sealed class ScriptedPlayer : Behaviour
         var gm = client.Game;
         if (!gm.pw1on)
         {
-            onTurn = false;
             return;
         }
 
-        if (!onTurn)
+        // A new turn by its serial: after a pause the end of one turn and the start of the next can come in one frame.
+        if (turnSerial != gm.TurnSerial)
         {
-            onTurn = true;
+            turnSerial = gm.TurnSerial;
             OwnTurns++;
             action = Plan.GetValueOrDefault(OwnTurns, TurnAction.Play);
             if (action == TurnAction.Play && chance.NextDouble() < 0.1)
@@ -167,8 +167,9 @@ public sealed class ScriptedPlayer : Behaviour
     private void Discard(GameManager gm)
     {
         var tiles = gm.RackTiles().Where(t => t != null).Select(t => t!).ToList();
-        if (tiles.Count == 0 || gm.Pw1AtilanTas == null)
+        if (tiles.Count == 0 || gm.Pw1AtilanTas == null || !gm.allPlaceHolders.Contains(gm.Pw1AtilanTas))
         {
+            // The discard spot is a drop target only once the player may discard.
             return;
         }
 

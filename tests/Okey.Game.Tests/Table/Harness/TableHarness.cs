@@ -36,11 +36,9 @@ public sealed class TableHarness : IDisposable
     public const float FrameSeconds = 0.05f;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "okey-table-" + Guid.NewGuid().ToString("N"));
-    private readonly int[] turnsSeen = new int[4];
-    private readonly int[] lastSeat = new int[4];
     private int checkedTurns;
 
-    public TableHarness(int seed)
+    public TableHarness(int seed, bool trace = false)
     {
         Seed = seed;
         Driver = new HeadlessDriver(FrameSeconds);
@@ -50,6 +48,10 @@ public sealed class TableHarness : IDisposable
         {
             var client = new TableClient(Driver, Host, $"P{100 + i}", seed * 31 + i, Path.Combine(folder, "c" + i));
             client.Player.Bind(client, seed * 17 + i);
+            if (trace)
+            {
+                client.Game.CallTrace = client.Log.Add;
+            }
             Clients.Add(client);
         }
     }
@@ -155,23 +157,13 @@ public sealed class TableHarness : IDisposable
     /// <summary>A quiet point: every seated client has opened the same new turn and no replay or take is being shown.</summary>
     private void CheckAtQuietPoint()
     {
-        for (var i = 0; i < 4; i++)
-        {
-            var seat = Clients[i].Game.SeatOnTurn;
-            if (seat != lastSeat[i])
-            {
-                lastSeat[i] = seat;
-                turnsSeen[i]++;
-            }
-        }
-
         var seated = Seated.ToList();
         if (seated.Count == 0 || seated.Any(c => c.Scene.IsPaused || !c.Game.StartGame || c.Game.GameOver || c.Game.TableSequencesPending))
         {
             return;
         }
 
-        var turns = seated.Select(c => turnsSeen[Clients.IndexOf(c)]).Distinct().ToList();
+        var turns = seated.Select(c => c.Game.TurnSerial).Distinct().ToList();
         if (turns.Count != 1 || turns[0] <= checkedTurns || seated.Select(c => c.Game.SeatOnTurn).Distinct().Count() != 1)
         {
             return;
