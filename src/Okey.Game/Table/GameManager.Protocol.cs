@@ -59,6 +59,11 @@ public partial class GameManager
         CallTrace?.Invoke($"{Scene.Time.Elapsed:0.00} {method}({string.Join(", ", args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture)))}) from {senderActor}");
         try
         {
+            if (method is not (nameof(TimeAllSetting) or nameof(TimeNewAll) or nameof(TimeCezaOn) or nameof(PlayerTimeOff) or nameof(GiftYolla)))
+            {
+                CompletePendingReplays();
+            }
+
             Dispatch(method, new CallArgs(method, args));
         }
         catch (RejectedCall e)

@@ -118,7 +118,9 @@ public class FourClientGameTests
         }
 
         var faults = new List<string>();
-        for (var seed = 100; seed < 400; seed++)
+        var from = int.TryParse(Environment.GetEnvironmentVariable("OKEY_SOAK_FROM"), out var f) ? f : 100;
+        var count = int.TryParse(Environment.GetEnvironmentVariable("OKEY_SOAK_GAMES"), out var n) ? n : 300;
+        for (var seed = from; seed < from + count; seed++)
         {
             var scenario = RandomScenario(seed);
             using var harness = new TableHarness(seed);
@@ -128,7 +130,7 @@ public class FourClientGameTests
             }
         }
 
-        Assert.Empty(faults);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     /// <summary>A table kind and a mix of time-outs, a leaver, a leaving master and a pause, drawn from the seed.</summary>

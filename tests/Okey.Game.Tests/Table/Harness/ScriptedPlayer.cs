@@ -45,6 +45,9 @@ public sealed class ScriptedPlayer : Behaviour
 
     public double OkeyDiscardChance { get; set; } = 0.05;
 
+    /// <summary>While set the player waits: his clock runs but he does nothing (tests act for him).</summary>
+    public bool Hold { get; set; }
+
     /// <summary>Raised when the player walks out of the room in the middle of his turn.</summary>
     public event Action<TableClient>? WalkedOut;
 
@@ -80,7 +83,7 @@ public sealed class ScriptedPlayer : Behaviour
         }
 
         wait -= Scene.Time.DeltaTime;
-        if (wait > 0 || action == TurnAction.Sleep)
+        if (wait > 0 || action == TurnAction.Sleep || Hold)
         {
             return;
         }
