@@ -33,6 +33,12 @@ public static class Program
             return ExitNoDisplay;
         }
 
+        if (DisplayCheck.PlatformUsesDisplayServer && X11Probe.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } unreachable)
+        {
+            Console.Error.WriteLine(unreachable);
+            return ExitNoWindow;
+        }
+
         try
         {
             return DesktopApp.Run(options, Console.Error.WriteLine);
@@ -40,6 +46,12 @@ public static class Program
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             Console.Error.WriteLine($"Okey 101 could not load its window library: {e.Message}");
+            return ExitFailure;
+        }
+        catch (Exception e)
+        {
+            // The window is closed by now; say what stopped the game instead of aborting.
+            Console.Error.WriteLine($"Okey 101 stopped on an error: {e}");
             return ExitFailure;
         }
     }

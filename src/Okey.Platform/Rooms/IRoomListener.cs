@@ -40,7 +40,7 @@ public interface IRoomListener
 
     void OnMasterClientSwitched(RoomPlayer newMaster) { }
 
-    /// <summary>Room properties changed in sequence (the writer's own copy changed earlier, at once).</summary>
+    /// <summary>Room properties changed in sequence, the writer's own change included (its copy changed earlier, at once).</summary>
     void OnRoomPropertiesChanged(PropertyTable changes) { }
 
     void OnPlayerPropertiesChanged(RoomPlayer player, PropertyTable changes) { }

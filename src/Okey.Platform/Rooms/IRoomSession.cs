@@ -11,7 +11,7 @@ namespace Okey.Platform.Rooms;
 /// var session = host.CreateSession();                           // one per client scene
 /// RoomSessionPump.Attach(scene, session);                       // drains events every frame, registers IRoomSession
 /// session.AddListener(this);                                    // a component implementing IRoomListener
-/// session.RegisterCallTarget(TableObjectId, gameManager);       // remote calls reach its methods by name
+/// session.RegisterCallTarget(TableObjectId, gameManager);       // remote calls reach its [RoomCallable] methods by name
 ///
 /// session.Connect();                                            // no-op while connecting or connected
 /// // OnConnected → session.JoinLobby(); OnJoinedLobby → OnRoomListUpdate(full list), then deltas
@@ -25,8 +25,11 @@ namespace Okey.Platform.Rooms;
 /// session.LeaveRoom(becomeInactive: true);                      // calls sent before the next frame still go first
 /// </code>
 /// Every event is delivered from <see cref="DispatchEvents"/> on the main thread, in the room's single order.
-/// Outgoing operations leave at the next <see cref="DispatchEvents"/> or <see cref="Flush"/>. Operations that
-/// do not fit the current state return false and change nothing.
+/// Outgoing operations leave at the next <see cref="DispatchEvents"/> or <see cref="Flush"/>, in call order
+/// (a leave goes after the room operations of the same frame). Operations that do not fit the current state
+/// return false and change nothing. A remote call runs only methods marked <see cref="RoomCallableAttribute"/>
+/// whose parameter types match the arguments exactly (bool, byte, int, long, float, string); anything else is
+/// dropped with a debug line. Inside a handler, <see cref="CallInfo"/> names the sender's actor number.
 /// </remarks>
 public interface IRoomSession
 {

@@ -78,12 +78,12 @@ public sealed record AuthValues(byte Type, string UserId, IReadOnlyDictionary<st
         new(SocialGamingToken, userId, new Dictionary<string, string>(StringComparer.Ordinal) { [TokenParameter] = token });
 }
 
-/// <summary>The app's settings for connecting: configuration, not code.</summary>
+/// <summary>The app's settings for connecting; the values come from the settings file, not from code.</summary>
 public sealed record RoomAppSettings
 {
-    public string AppId { get; init; } = "okey101";
-    public string AppVersion { get; init; } = "1";
-    public string Region { get; init; } = "eu";
+    public string AppId { get; init; } = "";
+    public string AppVersion { get; init; } = "";
+    public string Region { get; init; } = "";
 }
 
 /// <summary>How a room is made.</summary>
@@ -116,5 +116,8 @@ public sealed record RoomInfo(
 /// <summary>One answer entry of friends' presence.</summary>
 public sealed record FriendInfo(string UserId, bool IsOnline, bool IsInRoom, string RoomName);
 
-/// <summary>Who sent the remote call or the change being dispatched, and where it stands in the room's order.</summary>
+/// <summary>
+/// Who sent the remote call or the change being dispatched, and where it stands in the room's order. A call the
+/// sender runs itself (All, or Master from the master) has <see cref="SenderSequence"/> 0: it is not sequenced yet.
+/// </summary>
 public readonly record struct RoomCallInfo(int SenderActor, long SenderSequence, long RoomSequence);

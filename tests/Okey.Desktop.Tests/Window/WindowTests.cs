@@ -96,20 +96,46 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(size.X <= width + 0.5f && size.Y <= height + 0.5f);
     }
 
-    public static TheoryData<string[], int, string> Refusals => new()
+    [Fact]
+    public void A_mouse_click_on_the_window_reaches_the_scene_at_the_design_point_under_the_pointer_and_a_click_on_the_bars_does_not()
     {
-        { ["--frames", "3", "--screenshot", "never.png"], Program.ExitNoDisplay, "DISPLAY" },
-        { ["--frames", "zero"], Program.ExitUsage, "--frames" },
-        { ["--fullscreen"], Program.ExitUsage, "unknown argument" },
+        if (!DesktopProcess.HasDisplay || !Xdotool.IsInstalled)
+        {
+            output.WriteLine("not run: needs a display and xdotool (CI has both)");
+            return;
+        }
+
+        // 1000x720: the design screen is scaled by 0.78125, with 78-pixel bars above and below.
+        using var client = DesktopProcess.Start(["--frames", "360", "--window", "1000x720", "--trace-input"]);
+        // Clicks sent while the client is still loading would reach it all at once, press and release in one frame.
+        Assert.True(client.WaitForLine(l => l == "frame 2", TimeSpan.FromSeconds(30)), "the client never drew its frames");
+        var window = Xdotool.Run(TimeSpan.FromSeconds(30), "search", "--sync", "--onlyvisible", "--name", "^Okey 101$")
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Xdotool.Click(window, 500, 30);  // the top bar
+        Xdotool.Click(window, 500, 359); // the middle of the table
+        var run = client.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var touches = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("touch ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["touch began 640,359.7", "touch ended 640,359.7"], touches);
+    }
+
+    public static TheoryData<string[], string?, int, string> Refusals => new()
+    {
+        { ["--frames", "3", "--screenshot", "never.png"], null, Program.ExitNoDisplay, "neither DISPLAY nor WAYLAND_DISPLAY" },
+        // A display variable that leads nowhere: the window library would take the process down.
+        { ["--frames", "3", "--screenshot", "never.png"], ":7913", Program.ExitNoWindow, "cannot reach the display ':7913'" },
+        { ["--frames", "zero"], null, Program.ExitUsage, "--frames" },
+        { ["--fullscreen"], null, Program.ExitUsage, "unknown argument" },
     };
 
     [Theory]
     [MemberData(nameof(Refusals))]
     public void Without_a_display_or_with_bad_arguments_it_exits_non_zero_with_a_message_and_writes_nothing(
-        string[] args, int expectedExit, string expectedMessage)
+        string[] args, string? display, int expectedExit, string expectedMessage)
     {
         var argsHere = args.Select(a => a.EndsWith(".png", StringComparison.Ordinal) ? Path.Combine(folder, a) : a).ToArray();
-        var run = DesktopProcess.Run(argsHere, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        var run = DesktopProcess.Run(argsHere, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(expectedExit, run.ExitCode);
         Assert.Contains(expectedMessage, run.Error, StringComparison.Ordinal);
         Assert.False(Directory.Exists(folder), "nothing may be written");

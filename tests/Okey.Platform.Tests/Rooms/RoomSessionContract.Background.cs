@@ -12,7 +12,9 @@ public abstract partial class RoomSessionContract
         b.Scene.SetPaused(true);
 
         a.Session.Call(TestClient.TableId, "Note", RoomCallTarget.Others, "while away");
-        world.Settle(5f);
+
+        // Longer than the server's timeout for a silent client: the keep-alive is what holds the seat.
+        world.Settle(12f);
         Assert.Empty(b.Table.Calls);
         Assert.True(b.Session.InRoom);
 
@@ -74,5 +76,42 @@ public abstract partial class RoomSessionContract
         world.Settle();
         Assert.False(c.Session.IsConnected);
         Assert.Equal("disconnected", c.Events.Last().Split(' ')[0]);
+    }
+
+    [Fact]
+    public void Events_reach_the_game_only_from_the_frames_dispatch()
+    {
+        var (world, a, b, _, _) = FullTable();
+        var eventsBefore = b.Events.Count;
+
+        a.Session.Call(TestClient.TableId, "Note", RoomCallTarget.Others, "x");
+        a.Session.SetRoomProperties(new PropertyTable { ["Pw1"] = true });
+        a.Session.Flush();
+        for (var i = 0; i < 10; i++)
+        {
+            world.Host.Pump();
+        }
+
+        Assert.Empty(b.Table.Calls);
+        Assert.Equal(eventsBefore, b.Events.Count);
+        Assert.False(b.Session.CurrentRoom!.Properties.ContainsKey("Pw1"));
+        world.Step();
+        Assert.Equal(new[] { "x" }, b.Table.Texts);
+        Assert.True(b.Session.CurrentRoom.Properties.Get("Pw1", false));
+    }
+
+    [Fact]
+    public void A_link_that_dies_silently_is_found_by_both_timeouts_the_server_first()
+    {
+        var (world, a, b, _, _) = FullTable();
+
+        world.Host.Silence(b.Session);
+        world.Settle(11f);
+        Assert.Contains("player left B", a.Events);
+        Assert.True(b.Session.InRoom);
+        world.Settle(5f);
+
+        Assert.Equal(new[] { "left room", "disconnected ClientTimeout" }, b.Events.TakeLast(2));
+        Assert.True(b.Session.Connect());
     }
 }

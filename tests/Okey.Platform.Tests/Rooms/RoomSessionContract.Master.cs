@@ -45,7 +45,7 @@ public abstract partial class RoomSessionContract
     public void A_request_to_the_master_in_flight_during_a_hand_over_reaches_the_new_master()
     {
         var (world, a, b, c, _) = FullTable();
-        world.Host.SetLatency(link => link.ConnectionId == 3 && link.ToServer ? TimeSpan.FromMilliseconds(300) : TimeSpan.Zero);
+        world.SetLatency((client, toServer) => client == c && toServer ? TimeSpan.FromMilliseconds(300) : TimeSpan.Zero);
 
         c.Session.Call(TestClient.TableId, "Note", RoomCallTarget.MasterClient, "request");
         world.Step();
@@ -74,5 +74,26 @@ public abstract partial class RoomSessionContract
         a.Scene.SetPaused(false);
         world.Settle();
         Assert.False(a.Session.IsMasterClient);
+    }
+
+    [Fact]
+    public void A_client_made_master_while_its_own_request_to_the_master_is_in_flight_runs_it_once_before_its_later_ones()
+    {
+        var world = NewWorld();
+        var a = world.AddLobbyClient("A");
+        var c = world.AddLobbyClient("C");
+        var d = world.AddLobbyClient("D");
+        world.Seat("Okey_909090", a, c, d);
+        world.SetLatency((client, toServer) => client == c && toServer ? TimeSpan.FromMilliseconds(300) : TimeSpan.Zero);
+
+        c.Session.Call(TestClient.TableId, "Note", RoomCallTarget.MasterClient, "sent before");
+        a.Session.LeaveRoom();
+        Assert.True(world.Driver.RunUntil(() => c.Session.IsMasterClient, 1f));
+        c.Session.Call(TestClient.TableId, "Note", RoomCallTarget.MasterClient, "sent as master");
+        world.Settle(1f);
+
+        Assert.Equal(new[] { "sent before", "sent as master" }, c.Table.Texts);
+        Assert.Empty(a.Table.Calls);
+        Assert.Empty(d.Table.Calls);
     }
 }

@@ -22,7 +22,8 @@ public sealed partial class RoomClient
                 OnLobbyJoined();
                 break;
             case RoomListMessage m:
-                if (State == RoomClientState.InLobby)
+                // A join asked from the lobby leaves it only once the server takes it; lists sent until then still count.
+                if (State == RoomClientState.InLobby || (State == RoomClientState.JoiningRoom && stateBeforeJoin == RoomClientState.InLobby))
                 {
                     Raise(l => l.OnRoomListUpdate(m.Rooms));
                 }
@@ -115,6 +116,7 @@ public sealed partial class RoomClient
 
         room.SetMaster(m.MasterActor);
         CurrentRoom = room;
+        masterCallsOut.Clear();
         State = RoomClientState.InRoom;
         leaveSent = false;
         var created = createdPending;
@@ -138,6 +140,7 @@ public sealed partial class RoomClient
         LocalPlayer.ActorNumber = 0;
         LocalPlayer.IsMasterClient = false;
         leaveSent = false;
+        masterCallsOut.Clear();
         if (State == RoomClientState.LeavingRoom)
         {
             State = RoomClientState.Connected;
@@ -161,6 +164,12 @@ public sealed partial class RoomClient
         }
 
         room.LastSequence = m.Stamp.RoomSequence;
+        if (m.Stamp.SenderActor == LocalPlayer.ActorNumber)
+        {
+            // An event of ours: everything we sent up to it has been taken by the server.
+            masterCallsOut.RemoveAll(c => c.Sequence != 0 && c.Sequence <= m.Stamp.SenderSequence);
+        }
+
         var info = new RoomCallInfo(m.Stamp.SenderActor, m.Stamp.SenderSequence, m.Stamp.RoomSequence);
         switch (m)
         {
@@ -184,6 +193,11 @@ public sealed partial class RoomClient
                 if (masterChanged && CurrentRoom == room && room.MasterClient is { } newMaster)
                 {
                     Raise(l => l.OnMasterClientSwitched(newMaster));
+                }
+
+                if (masterChanged && CurrentRoom == room)
+                {
+                    TakeOverMasterCalls(e.MasterActor, e.MasterAck);
                 }
 
                 break;
@@ -211,10 +225,36 @@ public sealed partial class RoomClient
                     WithInfo(info, () => Raise(l => l.OnMasterClientSwitched(master)));
                 }
 
+                if (CurrentRoom == room)
+                {
+                    TakeOverMasterCalls(e.MasterActor, e.MasterAck);
+                }
+
                 break;
             case CallMessage e:
                 RunCall(info, e.ObjectId, e.Method, e.Args);
                 break;
+        }
+    }
+
+    /// <summary>Made master: requests of ours that the server took before the change went to the old master; the rest are ours to run.</summary>
+    private void TakeOverMasterCalls(int masterActor, long masterAck)
+    {
+        if (masterActor != LocalPlayer.ActorNumber || masterCallsOut.Count == 0)
+        {
+            return;
+        }
+
+        var mine = masterCallsOut.Where(c => c.Sequence == 0 || c.Sequence > masterAck).ToArray();
+        masterCallsOut.Clear();
+        foreach (var call in mine)
+        {
+            if (CurrentRoom == null)
+            {
+                break;
+            }
+
+            RunCall(new RoomCallInfo(LocalPlayer.ActorNumber, call.Sequence, CurrentRoom.LastSequence), call.Request.ObjectId, call.Request.Method, call.Request.Args);
         }
     }
 

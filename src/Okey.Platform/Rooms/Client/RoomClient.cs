@@ -12,6 +12,9 @@ public sealed partial class RoomClient : IRoomSession
 
     private const int MaxFramesPerDispatch = 10_000;
 
+    /// <summary>The host sends the online count every few seconds; hearing nothing for this long means the link is gone.</summary>
+    public static readonly TimeSpan ServerSilenceTimeout = TimeSpan.FromSeconds(15);
+
     private readonly IRoomConnector connector;
     private readonly RoomAppSettings settings;
     private readonly TimeProvider clock;
@@ -23,9 +26,14 @@ public sealed partial class RoomClient : IRoomSession
     private readonly List<ClientMessage> afterLeave = new();
     private LeaveRoomRequest? pendingLeave;
 
+    // Requests to the master not yet known to be taken by the server: if this client is made master before they
+    // are, the server hands them to it, so it runs them itself when it learns of the promotion, in send order.
+    private readonly List<MasterCallOut> masterCallsOut = new();
+
     private IRoomTransport? transport;
     private long nextSequence;
     private DateTimeOffset lastSent;
+    private DateTimeOffset lastHeard;
     private RoomClientState stateBeforeJoin;
     private bool createdPending;
     private bool leaveSent;
@@ -119,7 +127,7 @@ public sealed partial class RoomClient : IRoomSession
 
         var active = transport;
         var drained = false;
-        for (var i = 0; i < MaxFramesPerDispatch && active != null && transport == active; i++)
+        for (var i = 0; i < MaxFramesPerDispatch && active != null && transport == active && localEnd == null; i++)
         {
             if (!active.TryReceive(out var frame))
             {
@@ -138,12 +146,21 @@ public sealed partial class RoomClient : IRoomSession
                 continue;
             }
 
+            lastHeard = clock.GetUtcNow();
             Handle(message);
         }
 
         if (drained && transport == active && active!.ClosedBy is { } closedBy)
         {
             EndSession(closedBy);
+            return;
+        }
+
+        if (transport != null && transport == active && clock.GetUtcNow() - lastHeard > ServerSilenceTimeout)
+        {
+            Log("RoomSession: nothing heard from the host for too long; disconnecting");
+            transport.Close();
+            EndSession(DisconnectCause.ClientTimeout);
         }
     }
 
@@ -163,9 +180,10 @@ public sealed partial class RoomClient : IRoomSession
         }
 
         transport?.SetBackground(null);
+        lastHeard = clock.GetUtcNow();
         if (transport != null && localEnd == null && clock.GetUtcNow() - pausedAt > TimeSpan.FromSeconds(Math.Max(KeepAliveInBackground, 0f)))
         {
-            // Paused past the keep-alive time: the connection is gone; the events that arrived in time still come first.
+            // Paused past the keep-alive time: the connection is gone, and what arrived meanwhile goes with it.
             Log("RoomSession: paused past the keep-alive time; disconnecting");
             transport.Close();
             localEnd = DisconnectCause.ClientTimeout;
@@ -174,7 +192,7 @@ public sealed partial class RoomClient : IRoomSession
 
     private void Queue(ClientMessage message)
     {
-        if (pendingLeave != null && message is JoinLobbyRequest or EnterRoomRequest or FindFriendsRequest)
+        if (pendingLeave != null && message is JoinLobbyRequest or EnterRoomRequest or FindFriendsRequest or ByeMessage)
         {
             afterLeave.Add(message);
         }
@@ -219,6 +237,11 @@ public sealed partial class RoomClient : IRoomSession
     {
         // Keep-alives are not part of the sender's order, so a background keep-alive never collides with it.
         var stamped = message is PingMessage ? message : message with { Sequence = ++nextSequence };
+        if (message is CallRequest { Target: RoomCallTarget.MasterClient, RanOnSender: false })
+        {
+            masterCallsOut.Find(c => ReferenceEquals(c.Request, message))?.Sent(stamped.Sequence);
+        }
+
         transport!.Send(RoomCodec.Encode(stamped));
         lastSent = clock.GetUtcNow();
     }
@@ -230,6 +253,7 @@ public sealed partial class RoomClient : IRoomSession
         outgoing.Clear();
         afterLeave.Clear();
         pendingLeave = null;
+        masterCallsOut.Clear();
         createdPending = false;
         var wasInRoom = CurrentRoom != null;
         CurrentRoom = null;
@@ -245,6 +269,16 @@ public sealed partial class RoomClient : IRoomSession
         {
             Raise(l => l.OnDisconnected(cause));
         }
+    }
+
+    private sealed class MasterCallOut(CallRequest request)
+    {
+        public CallRequest Request { get; } = request;
+
+        /// <summary>The message number it left with; 0 while still queued here.</summary>
+        public long Sequence { get; private set; }
+
+        public void Sent(long sequence) => Sequence = sequence;
     }
 
     private void Raise(Action<IRoomListener> callback)

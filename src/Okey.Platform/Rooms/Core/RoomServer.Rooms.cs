@@ -35,6 +35,12 @@ public sealed partial class RoomServer
             return;
         }
 
+        if (m.PlayerProperties.Count > Options.MaxTableKeys || (m.Options.CustomProperties?.Count ?? 0) > Options.MaxTableKeys)
+        {
+            Fail(client, create, RoomErrorCodes.InvalidOperation, "A property table is too large.");
+            return;
+        }
+
         rooms.TryGetValue(m.Name, out var room);
         switch (m.Mode)
         {
@@ -89,6 +95,7 @@ public sealed partial class RoomServer
     {
         client.Actor = room.NextActor++;
         client.Room = room;
+        client.PromotedAt = 0;
         client.InLobby = false;
         var stamp = room.Stamp(client.Actor, senderSequence);
         room.Players.Add(client.Actor, client);
@@ -141,13 +148,14 @@ public sealed partial class RoomServer
             return;
         }
 
+        var stamp = room.Stamp(client.Actor, client.LastSequence);
         if (room.MasterActor == client.Actor)
         {
-            room.MasterActor = room.Players.Keys.First();
+            Promote(room, room.Players.Values.First(), stamp);
         }
 
-        var left = new PlayerLeftMessage(room.Stamp(client.Actor, client.LastSequence), client.Actor, room.MasterActor);
-        Broadcast(room, left);
+        var master = room.Players[room.MasterActor];
+        Broadcast(room, new PlayerLeftMessage(stamp, client.Actor, room.MasterActor, master.LastSequence));
         MarkLobby(room);
     }
 
@@ -163,6 +171,12 @@ public sealed partial class RoomServer
         var actor = client.Actor;
         switch (message)
         {
+            case SetRoomPropertiesRequest m when !FitsTable(room.Properties, m.Changes):
+                log($"RoomServer: actor {actor} of '{room.Name}' would grow the room table past {Options.MaxTableKeys} keys; dropped");
+                break;
+            case SetPlayerPropertiesRequest m when !FitsTable(client.PlayerProperties, m.Changes):
+                log($"RoomServer: actor {actor} of '{room.Name}' would grow his table past {Options.MaxTableKeys} keys; dropped");
+                break;
             case SetRoomPropertiesRequest m:
                 room.Properties.Merge(m.Changes);
                 Broadcast(room, new RoomPropertiesMessage(room.Stamp(actor, m.Sequence), m.Changes));
@@ -195,8 +209,10 @@ public sealed partial class RoomServer
                     break;
                 }
 
-                room.MasterActor = m.ActorNumber;
-                Broadcast(room, new MasterSwitchedMessage(room.Stamp(actor, m.Sequence), room.MasterActor));
+                var next = room.Players[m.ActorNumber];
+                var switched = room.Stamp(actor, m.Sequence);
+                Promote(room, next, switched);
+                Broadcast(room, new MasterSwitchedMessage(switched, next.Actor, next.LastSequence));
                 break;
             case CallRequest m:
                 DeliverCall(client, room, m);
@@ -222,6 +238,12 @@ public sealed partial class RoomServer
                 return;
             }
 
+            if (sender.PromotedAt > m.SeenSequence)
+            {
+                // Sent before the sender learnt it became master: it ran the call when it learnt, in its send order.
+                return;
+            }
+
             var master = room.Players[room.MasterActor];
             output.Send(master.Connection, new CallMessage(room.Stamp(sender.Actor, m.Sequence), m.ObjectId, m.Method, m.Args));
             return;
@@ -232,6 +254,15 @@ public sealed partial class RoomServer
         {
             output.Send(p.Connection, call);
         }
+    }
+
+    private bool FitsTable(PropertyTable table, PropertyTable changes) =>
+        table.Count + changes.Keys.Count(k => !table.ContainsKey(k)) <= Options.MaxTableKeys;
+
+    private static void Promote(ServerRoom room, ServerClient next, RoomStamp at)
+    {
+        room.MasterActor = next.Actor;
+        next.PromotedAt = at.RoomSequence;
     }
 
     private void Broadcast(ServerRoom room, ServerMessage message)

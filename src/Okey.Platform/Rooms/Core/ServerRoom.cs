@@ -48,4 +48,7 @@ internal sealed class ServerClient(int connection)
     public int Actor { get; set; }
     public string NickName { get; set; } = "";
     public PropertyTable PlayerProperties { get; set; } = new();
+
+    /// <summary>The room event that last made this client master; its master calls sent before seeing it ran on it then.</summary>
+    public long PromotedAt { get; set; }
 }

@@ -97,6 +97,15 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
         Server.Lost(connection.Id);
     }
 
+    /// <summary>The link under <paramref name="session"/> goes dead without either side being told: both find out by their timeouts.</summary>
+    public void Silence(RoomClient session)
+    {
+        if (session.Transport is InProcessConnection connection)
+        {
+            connection.Silenced = true;
+        }
+    }
+
     void IRoomServerOutput.Send(int connection, ServerMessage message)
     {
         if (!connections.TryGetValue(connection, out var target) || target.Dead)
@@ -108,7 +117,7 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
         FramesCarried++;
         Schedule(target, toServer: false, new Delivery(at =>
         {
-            if (!target.Dead && !target.ClosedByClient)
+            if (!target.Dead && !target.ClosedByClient && !target.Silenced)
             {
                 target.Inbox.Enqueue(frame);
             }
@@ -123,7 +132,13 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
         }
 
         // After the frames already on their way, such as the refusal that explains it.
-        Schedule(target, toServer: false, new Delivery(_ => target.MarkClosed(cause)));
+        Schedule(target, toServer: false, new Delivery(_ =>
+        {
+            if (!target.Silenced)
+            {
+                target.MarkClosed(cause);
+            }
+        }));
     }
 
     internal void FromClient(InProcessConnection connection, byte[] frame)
@@ -136,7 +151,7 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
         FramesCarried++;
         Schedule(connection, toServer: true, new Delivery(at =>
         {
-            if (connection.Dead)
+            if (connection.Dead || connection.Silenced)
             {
                 return;
             }
@@ -175,14 +190,19 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
         }
     }
 
+    /// <summary>
+    /// A paused client keeps its link alive from a background thread for its keep-alive time. Nobody may pump
+    /// while the only client is paused, so the host credits that time when it next runs.
+    /// </summary>
     private void KeepBackgroundAlive(DateTimeOffset now)
     {
-        foreach (var c in connections.Values.Where(c => c.BackgroundUntil is { } until && now <= until && !c.Dead && !c.ClosedByClient))
+        foreach (var c in connections.Values.Where(c => c.BackgroundUntil != null && !c.Dead && !c.ClosedByClient && !c.Silenced))
         {
-            if (c.LastBackgroundPing is not { } last || now - last >= RoomClient.PingInterval)
+            var until = c.BackgroundUntil!.Value;
+            Server.Touch(c.Id, until < now ? until : now);
+            if (c.BackgroundEnded)
             {
-                c.LastBackgroundPing = now;
-                FromClient(c, RoomCodec.Encode(new PingMessage()));
+                c.ClearBackground();
             }
         }
     }

@@ -112,6 +112,7 @@ public static class RoomCodec
                 w.String(m.Method);
                 w.Values(m.Args);
                 w.Bool(m.RanOnSender);
+                w.Long(m.SeenSequence);
                 break;
             case FindFriendsRequest m:
                 Head(w, Kind.FindFriends, m);
@@ -202,6 +203,7 @@ public static class RoomCodec
                 Stamp(w, m.Stamp);
                 w.Int(m.ActorNumber);
                 w.Int(m.MasterActor);
+                w.Long(m.MasterAck);
                 break;
             case RoomPropertiesMessage m:
                 w.Byte((byte)Kind.RoomProperties);
@@ -224,6 +226,7 @@ public static class RoomCodec
                 w.Byte((byte)Kind.MasterSwitched);
                 Stamp(w, m.Stamp);
                 w.Int(m.MasterActor);
+                w.Long(m.MasterAck);
                 break;
             case CallMessage m:
                 w.Byte((byte)Kind.CallEvent);
@@ -269,7 +272,7 @@ public static class RoomCodec
             Kind.SetPlayerProperties => new SetPlayerPropertiesRequest(r.Table()),
             Kind.SetRoomFlags => new SetRoomFlagsRequest(ReadOptionalBool(ref r), ReadOptionalBool(ref r)),
             Kind.SetMaster => new SetMasterRequest(r.Int()),
-            Kind.Call => new CallRequest(r.Enum<RoomCallTarget>(), r.Int(), r.String(), r.Values(), r.Bool()),
+            Kind.Call => new CallRequest(r.Enum<RoomCallTarget>(), r.Int(), r.String(), r.Values(), r.Bool(), r.Long()),
             Kind.FindFriends => new FindFriendsRequest(r.Strings()),
             _ => throw new RoomCodecException($"Unknown client message kind {(byte)kind}."),
         };
@@ -294,11 +297,11 @@ public static class RoomCodec
             Kind.JoinedRoom => ReadJoined(ref r),
             Kind.LeftRoom => new LeftRoomMessage(),
             Kind.PlayerEntered => new PlayerEnteredMessage(ReadStamp(ref r), ReadPlayer(ref r)),
-            Kind.PlayerLeft => new PlayerLeftMessage(ReadStamp(ref r), r.Int(), r.Int()),
+            Kind.PlayerLeft => new PlayerLeftMessage(ReadStamp(ref r), r.Int(), r.Int(), r.Long()),
             Kind.RoomProperties => new RoomPropertiesMessage(ReadStamp(ref r), r.Table()),
             Kind.PlayerProperties => new PlayerPropertiesMessage(ReadStamp(ref r), r.Int(), r.Table()),
             Kind.RoomFlags => new RoomFlagsMessage(ReadStamp(ref r), r.Bool(), r.Bool()),
-            Kind.MasterSwitched => new MasterSwitchedMessage(ReadStamp(ref r), r.Int()),
+            Kind.MasterSwitched => new MasterSwitchedMessage(ReadStamp(ref r), r.Int(), r.Long()),
             Kind.CallEvent => new CallMessage(ReadStamp(ref r), r.Int(), r.String(), r.Values()),
             Kind.FriendList => ReadFriends(ref r),
             _ => throw new RoomCodecException($"Unknown server message kind {(byte)kind}."),

@@ -40,8 +40,11 @@ public sealed record SetRoomFlagsRequest(bool? Open, bool? Visible) : ClientMess
 
 public sealed record SetMasterRequest(int ActorNumber) : ClientMessage;
 
-/// <summary>A remote call; <see cref="RanOnSender"/> when the sender already ran it (All, or Master sent by the master).</summary>
-public sealed record CallRequest(RoomCallTarget Target, int ObjectId, string Method, IReadOnlyList<object> Args, bool RanOnSender) : ClientMessage;
+/// <summary>
+/// A remote call; <see cref="RanOnSender"/> when the sender already ran it (All, or Master sent by the master).
+/// <see cref="SeenSequence"/> is the last room event the sender had applied when it sent the call.
+/// </summary>
+public sealed record CallRequest(RoomCallTarget Target, int ObjectId, string Method, IReadOnlyList<object> Args, bool RanOnSender, long SeenSequence = 0) : ClientMessage;
 
 public sealed record FindFriendsRequest(IReadOnlyList<string> UserIds) : ClientMessage;
 
@@ -87,8 +90,11 @@ public sealed record LeftRoomMessage : ServerMessage;
 
 public sealed record PlayerEnteredMessage(RoomStamp Stamp, WirePlayer Player) : RoomEventMessage(Stamp);
 
-/// <summary>A player left; <see cref="MasterActor"/> is the master after his leave.</summary>
-public sealed record PlayerLeftMessage(RoomStamp Stamp, int ActorNumber, int MasterActor) : RoomEventMessage(Stamp);
+/// <summary>
+/// A player left; <see cref="MasterActor"/> is the master after his leave, and <see cref="MasterAck"/> the last
+/// message of that master the server had taken before it (so a promoted master knows which of its requests are still out).
+/// </summary>
+public sealed record PlayerLeftMessage(RoomStamp Stamp, int ActorNumber, int MasterActor, long MasterAck = 0) : RoomEventMessage(Stamp);
 
 public sealed record RoomPropertiesMessage(RoomStamp Stamp, PropertyTable Changes) : RoomEventMessage(Stamp);
 
@@ -96,7 +102,7 @@ public sealed record PlayerPropertiesMessage(RoomStamp Stamp, int ActorNumber, P
 
 public sealed record RoomFlagsMessage(RoomStamp Stamp, bool IsOpen, bool IsVisible) : RoomEventMessage(Stamp);
 
-public sealed record MasterSwitchedMessage(RoomStamp Stamp, int MasterActor) : RoomEventMessage(Stamp);
+public sealed record MasterSwitchedMessage(RoomStamp Stamp, int MasterActor, long MasterAck = 0) : RoomEventMessage(Stamp);
 
 public sealed record CallMessage(RoomStamp Stamp, int ObjectId, string Method, IReadOnlyList<object> Args) : RoomEventMessage(Stamp);
 
