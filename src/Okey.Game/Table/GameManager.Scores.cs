@@ -3,8 +3,6 @@ namespace Okey.Game.Table;
 /// <summary>The other seats' remaining values, penalties and finishes as they reach this client, and the end of a game.</summary>
 public partial class GameManager
 {
-    partial void SendOtherScores(int player, int scores) => SendOthers(nameof(OtherScores), player, scores);
-
     /// <summary>Stores another seat's remaining-hand value after it opened.</summary>
     public void OtherScores(int player, int scores)
     {
