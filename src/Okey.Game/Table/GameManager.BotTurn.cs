@@ -236,14 +236,16 @@ public partial class GameManager
         }
     }
 
+    // The hand-overs open the next turn through the table's own turn start (a local call, nothing is sent), so
+    // the table's record of the seat on turn follows the computer turns and the lone player's own requests pass.
+
     /// <summary>After position 2: score it, end the game on an empty pile or a finish, else start position 3.</summary>
     public void Bot2Next()
     {
         if (!BotTurnEnds(0))
         {
             pw2on = false;
-            pw3on = true;
-            StartSequence(Botlar(Bot3!, Pw2AtilanTas!, bot3opencift, bot3open, 3, Pw3AtilanTas!));
+            SiraStart(3, -1, 0);
         }
     }
 
@@ -253,8 +255,7 @@ public partial class GameManager
         if (!BotTurnEnds(1))
         {
             pw3on = false;
-            pw4on = true;
-            StartSequence(Botlar(Bot4!, Pw3AtilanTas!, bot4opencift, bot4open, 4, Pw4AtilanTas!));
+            SiraStart(4, -1, 0);
         }
     }
 
@@ -271,7 +272,7 @@ public partial class GameManager
                 SetSliderMax(timeBar, ReducedTurnSeconds);
             }
 
-            MeTime();
+            SiraStart(1, -1, 0);
         }
     }
 

@@ -64,10 +64,13 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         var geometry = TableGeometry.Default;
         var meldCentre = new Vector2(geometry.MeldArea.X + geometry.MeldArea.Width / 4, geometry.MeldArea.Y + geometry.MeldArea.Height / 2);
         Assert.True(IsFelt(At(meldCentre)), $"felt expected at {meldCentre}, got {At(meldCentre)}");
+        // The rack's wood shows beside the two rows, where no tile stands.
+        var margin = (geometry.FirstSlotCentre.X - geometry.TileSize.X / 2 - (geometry.RackCentre.X - geometry.RackSize.X / 2)) / 2;
         foreach (var slot in new[] { 0, 15, 16, 31 })
         {
-            var c = At(geometry.SlotCentre(slot));
-            Assert.True(IsWood(c), $"rack wood expected at slot {slot}, got {c}");
+            var outward = slot % 16 == 0 ? -1 : 1;
+            var beside = geometry.SlotCentre(slot) + new Vector2(outward * (geometry.TileSize.X / 2 + margin), 0);
+            Assert.True(IsWood(At(beside)), $"rack wood expected beside slot {slot} at {beside}, got {At(beside)}");
         }
 
         // Each empty discard spot is a darker patch on the felt beside it.

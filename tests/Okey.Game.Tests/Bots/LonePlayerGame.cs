@@ -25,7 +25,8 @@ public sealed record BotGameMode(bool Partnered, bool Doubling, LonePolicy Polic
 }
 
 /// <summary>How one game against the computer ended.</summary>
-public sealed record BotGameResult(int Seed, BotGameMode Mode, string Ending, int Turns, int Settlements, IReadOnlyList<string> Faults);
+/// <summary>How one game against the computer ended; <paramref name="DroppedCalls"/> are the table's own refused relays.</summary>
+public sealed record BotGameResult(int Seed, BotGameMode Mode, string Ending, int Turns, int Settlements, IReadOnlyList<string> Faults, IReadOnlyList<string> DroppedCalls);
 
 /// <summary>
 /// The lobby's part when a player sits alone and chooses to play against the computer: the seat binding with
@@ -140,14 +141,14 @@ public sealed class LonePlayerGame : IDisposable
     /// <summary>Plays the game to its settlement (and 2 s beyond, to see that nothing settles twice).</summary>
     public BotGameResult Play(float maxGameSeconds = 3_000)
     {
-        var recordBefore = 0;
+        var settlements = 0;
+        Game.SettlementRecorded += _ => settlements++;
         try
         {
             Client.Lobby.Connect(1, new TableSetup { Partnered = Mode.Partnered, Doubling = Mode.Doubling, Stake = Stake });
             Require(() => Client.Session.IsConnected, 5, "connected");
             Client.Lobby.CreateRoom();
             Require(() => Lobby.GameStarted, LobbyStandIn.CountdownSeconds + 3, "game started");
-            recordBefore = Client.Record.top;
 
             var turns = 0;
             var onTurn = SeatOnTurnNow();
@@ -161,6 +162,10 @@ public sealed class LonePlayerGame : IDisposable
                     onTurn = now;
                     turns++;
                     Audit($"turn {turns}");
+                    if (now != 0 && Game.SeatOnTurn != now)
+                    {
+                        faults.Add($"turn {turns}: seat {now} plays but the table has seat {Game.SeatOnTurn} on turn");
+                    }
                 }
             }
 
@@ -172,12 +177,12 @@ public sealed class LonePlayerGame : IDisposable
 
             Driver.RunFor(2f);
             Audit("after the settlement");
-            return Result(Ending(), turns, Client.Record.top - recordBefore);
+            return Result(Ending(), turns, settlements);
         }
         catch (Exception e)
         {
             faults.Add("exception: " + e);
-            return Result("exception", 0, Client.Record.top - recordBefore);
+            return Result("exception", 0, settlements);
         }
     }
 
@@ -213,7 +218,8 @@ public sealed class LonePlayerGame : IDisposable
     }
 
     private BotGameResult Result(string ending, int turns, int settlements) =>
-        new(Seed, Mode, ending, turns, settlements, faults.ToList());
+        new(Seed, Mode, ending, turns, settlements, faults.ToList(),
+            Client.Log.Where(l => l.Contains("dropped", StringComparison.Ordinal)).ToList());
 
     private void Require(Func<bool> condition, float seconds, string what)
     {

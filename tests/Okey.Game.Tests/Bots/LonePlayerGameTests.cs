@@ -55,6 +55,11 @@ public class LonePlayerGameTests(ITestOutputHelper output)
         var endings = string.Join(", ", results.GroupBy(r => r.Ending).OrderBy(g => g.Key, StringComparer.Ordinal)
             .Select(g => $"{g.Key} {g.Count()}"));
         var meanTurns = results.Average(r => r.Turns).ToString("0.0", CultureInfo.InvariantCulture);
-        return $"{mode}: {results.Count} games; {endings}; mean turns {meanTurns}";
+        var dropped = results.SelectMany(r => r.DroppedCalls).ToList();
+        var droppedKinds = string.Join("; ", dropped.Select(d => d[(d.IndexOf(':', StringComparison.Ordinal) + 1)..].Trim())
+            .Select(d => System.Text.RegularExpressions.Regex.Replace(d, @"\(.*?\)", "(..)"))
+            .Select(d => System.Text.RegularExpressions.Regex.Replace(d, @"slot \d+", "slot n"))
+            .GroupBy(d => d, StringComparer.Ordinal).Select(g => $"{g.Count()}x {g.Key}"));
+        return $"{mode}: {results.Count} games; {endings}; mean turns {meanTurns}; calls the table refused: {dropped.Count} {droppedKinds}";
     }
 }
