@@ -26,6 +26,7 @@ public partial class GameManager
     partial void RefillLayOffPlaces()
     {
         islertaslar.Clear();
+        var okeysInGroups = new HashSet<Block>();
         for (var r = 0; r < MasaParent.Length; r++)
         {
             if (MasaParent[r] is not { } row)
@@ -71,7 +72,7 @@ public partial class GameManager
                     }
                     else
                     {
-                        OfferGroupPlaces(row, r, c);
+                        OfferGroupPlaces(row, r, c, okeysInGroups);
                     }
                 }
             }
@@ -97,7 +98,7 @@ public partial class GameManager
         {
             for (var c = 0; MasaParent[r] is { } row && c < row.ChildCount; c++)
             {
-                if (TileIn(row.GetChild(c)) is { isOkey: true } okey && okey.type != "")
+                if (TileIn(row.GetChild(c)) is { isOkey: true } okey && okey.type != "" && !okeysInGroups.Contains(okey))
                 {
                     OfferOnlyTheOkeysPlace(new LayOffPlace(okey.number, okey.type, (ushort)r, c, true));
                 }
@@ -112,8 +113,12 @@ public partial class GameManager
         islertaslar.Add(place);
     }
 
-    /// <summary>The places a group starting at place <paramref name="first"/> of row <paramref name="r"/> offers; okeys in it lose their colour.</summary>
-    private void OfferGroupPlaces(SceneObject row, int r, int first)
+    /// <summary>
+    /// The places a group starting at place <paramref name="first"/> of row <paramref name="r"/> offers: missing colours
+    /// behind it while it has three tiles, an okey's place once it has four. Its okeys are collected rather than losing
+    /// their colour, so a take-back snapshot still sees them and nobody else reads a colourless okey on the table.
+    /// </summary>
+    private void OfferGroupPlaces(SceneObject row, int r, int first, HashSet<Block> okeysInGroups)
     {
         var members = new List<(Block Tile, int Place)>();
         for (var c = 0; c < row.ChildCount; c++)
@@ -128,7 +133,7 @@ public partial class GameManager
         var okeys = members.Where(m => m.Tile.isOkey).ToList();
         foreach (var (okey, _) in okeys)
         {
-            okey.type = "";
+            okeysInGroups.Add(okey);
         }
 
         var missing = TileFaces.NewColourOrder().Where(colour => members.All(m => m.Tile.isOkey || m.Tile.type != colour)).ToList();
