@@ -57,7 +57,7 @@ public sealed class RecordingRoom : ITableRoom
 }
 
 /// <summary>One table controller in a scene of its own, over a recording room: for the rules a single client decides.</summary>
-public sealed class LoneTable
+public sealed class LoneTable : IDisposable
 {
     public LoneTable(int localSeat = 1)
     {
@@ -103,6 +103,8 @@ public sealed class LoneTable
     public GameManager Game { get; }
     public RecordingRoom Room { get; } = new();
     public List<string> Log { get; } = new();
+
+    public void Dispose() => Driver.Dispose();
 
     /// <summary>The actor number the room gives the player of <paramref name="seat"/>.</summary>
     public static int ActorOf(int seat) => 10 + seat;

@@ -239,6 +239,7 @@ public sealed class TableHarness : IDisposable
 
     public void Dispose()
     {
+        Driver.Dispose();
         try
         {
             Directory.Delete(folder, recursive: true);
