@@ -72,7 +72,7 @@ public sealed class LoneTable : IDisposable
         Game.Bot2 = Slots(root, "Bot2", GameManager.RackSlots);
         Game.Bot3 = Slots(root, "Bot3", GameManager.RackSlots);
         Game.Bot4 = Slots(root, "Bot4", GameManager.RackSlots);
-        Game.placeStoneParent = Slots(root, "MiddlePile", TableClient.PileSlots);
+        Game.placeStoneParent = Slots(root, "MiddlePile", 20);
         Game.Pw1AtilanTas = Scene.CreateObject("Pw1AtilanTas", root);
         Game.Pw2AtilanTas = Scene.CreateObject("Pw2AtilanTas", root);
         Game.Pw3AtilanTas = Scene.CreateObject("Pw3AtilanTas", root);
