@@ -83,6 +83,7 @@ public sealed class OpeningTable
     {
         Table.pw1on = true;
         Table.tasAldi = drawn;
+        Table.timeSet = Table.timeSet2 = GameManager.NormalTurnSeconds;
         Table.Sira = Table.meKoltuk;
         return this;
     }
