@@ -360,7 +360,11 @@ public partial class GameManager
             pw1on = false;
             SendOthers(nameof(ClearOtherStones));
             SendMaster(nameof(NextSira), Sira + 1);
-            MasaZoomDown();
+            if (!ZoomCrep)
+            {
+                MasaZoomDown();
+            }
+
             timeBar?.SetActive(false);
             return;
         }
