@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Okey.Game.SceneSetup;
+using Okey.Game.Table;
 using Okey.Platform.Engine;
 using Okey.Platform.Services;
 
@@ -31,7 +32,10 @@ internal static class AppScene
 
         using (scene.Enter())
         {
-            TableLayout.Build(scene);
+            var layout = TableLayout.Build(scene);
+            var table = scene.CreateObject("GameManager", layout.Root).AddComponent<GameManager>();
+            layout.Wire(table);
+            layout.LaySampleRack(table, scene.Random);
         }
 
         return scene;

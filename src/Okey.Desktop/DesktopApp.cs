@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Okey.Desktop.Audio;
@@ -43,6 +44,7 @@ internal sealed class DesktopApp : IDisposable
         painters = new SpritePainters(PaintUnknown);
         tablePainters = new TablePainters(font);
         tablePainters.Register(painters);
+        new TilePainters(font).Register(painters);
         uiPainter = new UiPainter(font, painters, clipper);
         scene = AppScene.Create(audio, log);
     }
@@ -98,6 +100,10 @@ internal sealed class DesktopApp : IDisposable
                 Raylib.GetMouseWheelMove()));
             FeedKeyboard();
             scene.Tick(dt);
+            if (options.TraceInput)
+            {
+                TraceInput(frame);
+            }
 
             Raylib.BeginDrawing();
             Draw(box);
@@ -114,6 +120,27 @@ internal sealed class DesktopApp : IDisposable
         mouse.Cancel(scene.Input);
         Quit();
         return Program.ExitOk;
+    }
+
+    private void TraceInput(int frame)
+    {
+        if (frame <= 2)
+        {
+            // A driver waits for the window to run its frames before it clicks.
+            Console.WriteLine($"frame {frame}");
+        }
+
+        var input = scene.Input;
+        var at = string.Create(CultureInfo.InvariantCulture, $"{input.Position.X:0.#},{input.Position.Y:0.#}");
+        if (input.BeganThisFrame)
+        {
+            Console.WriteLine($"touch began {at}");
+        }
+
+        if (input.EndedThisFrame)
+        {
+            Console.WriteLine($"touch ended {at}");
+        }
     }
 
     private void Quit()

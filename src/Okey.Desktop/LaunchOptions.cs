@@ -9,10 +9,11 @@ internal sealed record LaunchOptions
     public const int DesignHeight = 720;
 
     public const string Usage =
-        "usage: Okey.Desktop [--frames N] [--screenshot PATH] [--window WIDTHxHEIGHT]\n" +
+        "usage: Okey.Desktop [--frames N] [--screenshot PATH] [--window WIDTHxHEIGHT] [--trace-input]\n" +
         "  --frames N          render N frames, then exit\n" +
         "  --screenshot PATH   save the last frame as a PNG (renders 1 frame unless --frames says more)\n" +
-        "  --window WxH        open the window at this size (default 1280x720)";
+        "  --window WxH        open the window at this size (default 1280x720)\n" +
+        "  --trace-input       print the first frames and every touch the scene receives, in design pixels (for end-to-end tests)";
 
     /// <summary>Frames to render before exiting; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
@@ -23,6 +24,9 @@ internal sealed record LaunchOptions
     public int WindowWidth { get; init; } = DesignWidth;
     public int WindowHeight { get; init; } = DesignHeight;
     public bool ShowHelp { get; init; }
+
+    /// <summary>Print each touch begin and end the scene receives, so a driven window can be checked from outside.</summary>
+    public bool TraceInput { get; init; }
 
     /// <summary>Reads the arguments; <paramref name="error"/> says what is wrong when it returns null.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -46,6 +50,9 @@ internal sealed record LaunchOptions
             {
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--trace-input":
+                    options = options with { TraceInput = true };
                     break;
                 case "--frames":
                     var frames = Value();

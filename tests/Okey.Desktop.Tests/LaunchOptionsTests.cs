@@ -2,18 +2,18 @@ namespace Okey.Desktop.Tests;
 
 public sealed class LaunchOptionsTests
 {
-    public static TheoryData<string[], int?, string?, int, int> Accepted => new()
+    public static TheoryData<string[], int?, string?, int, int, bool> Accepted => new()
     {
-        { [], null, null, 1280, 720 },
-        { ["--frames", "30"], 30, null, 1280, 720 },
-        { ["--frames=30", "--screenshot=out.png"], 30, "out.png", 1280, 720 },
-        { ["--screenshot", "shots/out.PNG"], 1, "shots/out.PNG", 1280, 720 },
-        { ["--screenshot", "out.png", "--frames", "5", "--window", "960x540"], 5, "out.png", 960, 540 },
+        { [], null, null, 1280, 720, false },
+        { ["--frames", "30"], 30, null, 1280, 720, false },
+        { ["--frames=30", "--screenshot=out.png"], 30, "out.png", 1280, 720, false },
+        { ["--screenshot", "shots/out.PNG"], 1, "shots/out.PNG", 1280, 720, false },
+        { ["--screenshot", "out.png", "--frames", "5", "--window", "960x540", "--trace-input"], 5, "out.png", 960, 540, true },
     };
 
     [Theory]
     [MemberData(nameof(Accepted))]
-    public void The_command_line_sets_frames_screenshot_and_window(string[] args, int? frames, string? shot, int width, int height)
+    public void The_command_line_sets_frames_screenshot_and_window(string[] args, int? frames, string? shot, int width, int height, bool trace)
     {
         var options = LaunchOptions.Parse(args, out var error);
 
@@ -22,6 +22,7 @@ public sealed class LaunchOptionsTests
         Assert.Equal(frames, options.Frames);
         Assert.Equal(shot == null ? null : Path.GetFullPath(shot), options.ScreenshotPath);
         Assert.Equal((width, height), (options.WindowWidth, options.WindowHeight));
+        Assert.Equal(trace, options.TraceInput);
     }
 
     [Theory]

@@ -72,7 +72,9 @@ internal sealed class FontAtlas : IDisposable
             {
                 font = loaded;
                 ownsFont = true;
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                // Mipmaps keep small labels smooth when the large glyphs are drawn a quarter of their size.
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return;
             }
         }

@@ -54,6 +54,23 @@ public sealed class PlayerControl : Behaviour
 
     protected override void OnStarted() => StartUp();
 
+    // Some payouts change the wallet without a save of their own; going to the background or quitting must not lose them.
+    protected override void OnPaused(bool paused)
+    {
+        if (paused && IsStarted)
+        {
+            Save();
+        }
+    }
+
+    protected override void OnQuit()
+    {
+        if (IsStarted)
+        {
+            Save();
+        }
+    }
+
     /// <summary>Loads the main save file into the records, or creates it with their defaults; runs once.</summary>
     public void StartUp()
     {

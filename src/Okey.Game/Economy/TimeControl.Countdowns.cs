@@ -101,14 +101,14 @@ public sealed partial class TimeControl
         else
         {
             SetText("", gunlukGorevText);
-            GunlukReset();
+            AddGunlukGorev();
         }
 
         ShowWeeklyCountdown();
     }
 
-    // The daily reset of the missions, due once gunlukGorev has passed, belongs to the mission board.
-    partial void GunlukReset();
+    // The daily reset of the missions (due once gunlukGorev has passed) and the weekly countdown belong to the mission board.
+    partial void AddGunlukGorev();
 
     partial void ShowWeeklyCountdown();
 

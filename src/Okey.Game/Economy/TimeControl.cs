@@ -1,3 +1,4 @@
+using System.Globalization;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;
@@ -9,6 +10,9 @@ namespace Okey.Game.Economy;
 /// </summary>
 public sealed partial class TimeControl : Behaviour
 {
+    /// <summary>The week label of the leaderboard menu (a scene reference).</summary>
+    public UiText? WeekKac;
+
     public static TimeControl? instance => Scene.Current?.Registry.Get<TimeControl>();
 
     protected override void OnCreated() => Scene.Registry.Register(this);
@@ -20,6 +24,11 @@ public sealed partial class TimeControl : Behaviour
         goldRek = true;
         elmasRek = true;
         carkiRek = true;
+        if (WeekKac != null && Scene.Registry.Get<PlayerInfo>() is { } player)
+        {
+            WeekKac.Text = player.NowWeek.ToString(CultureInfo.InvariantCulture) + ". HAFTA";
+        }
+
         ResetTokenBudgetAtStart();
     }
 

@@ -54,6 +54,7 @@ public sealed partial class TableLayout
         }
 
         Indicator = Place(IndicatorName, Root, geometry.IndicatorCentre, geometry.PlaceSize, TableSprites.IndicatorPlace, TableSorting.Place);
+        BuildTilePlaces(scene, geometry);
     }
 
     public TableGeometry Geometry { get; }

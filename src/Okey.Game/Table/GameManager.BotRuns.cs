@@ -78,9 +78,11 @@ public partial class GameManager
     /// <summary>The okey search: 52 identities for the first okey, then 52 for the second; sets <see cref="KiyasBot"/>.</summary>
     public void SeriDizBot(SceneObject rack)
     {
+        // The rack does not change during the search: its tiles are collected once for all the scans.
+        CollectBotRackTiles(rack);
         if (okeystonesBot.Count == 0)
         {
-            SeriOkeyHesapBot(rack);
+            ScanBot();
             KiyasBot = BotTasDegeri;
             TamDizilimBot();
             return;
@@ -93,7 +95,7 @@ public partial class GameManager
             {
                 first.type = colour;
                 first.number = number;
-                SeriOkeyHesapBot(rack);
+                ScanBot();
                 if (BotTasDegeri > OkeyTasDegeriBot)
                 {
                     OkeyTasDegeriBot = BotTasDegeri;
@@ -121,7 +123,7 @@ public partial class GameManager
                 first.number = OkeyStoneBot;
                 second.type = colour;
                 second.number = number;
-                SeriOkeyHesapBot(rack);
+                ScanBot();
                 if (BotTasDegeri > OkeyTasDegeriBot)
                 {
                     OkeyTasDegeriBot = BotTasDegeri;
@@ -142,17 +144,32 @@ public partial class GameManager
     /// <summary>One scan with the okeys' current identities: runs first, then groups on the rest.</summary>
     public void SeriOkeyHesapBot(SceneObject rack)
     {
-        seriStoneBot.Clear();
-        seriStoneLastBot.Clear();
-        seriStoneSeriBot.Clear();
+        CollectBotRackTiles(rack);
+        ScanBot();
+    }
+
+    private void CollectBotRackTiles(SceneObject rack)
+    {
+        botRackTiles.Clear();
         for (var slot = 0; slot < rack.ChildCount; slot++)
         {
             var tile = BotRackTile(rack, slot);
             if (tile != null)
             {
-                tile.isSeri = false;
-                seriStoneBot.Add(tile);
+                botRackTiles.Add(tile);
             }
+        }
+    }
+
+    private void ScanBot()
+    {
+        seriStoneBot.Clear();
+        seriStoneLastBot.Clear();
+        seriStoneSeriBot.Clear();
+        foreach (var tile in botRackTiles)
+        {
+            tile.isSeri = false;
+            seriStoneBot.Add(tile);
         }
 
         // Two stable sorts: number first, then colour name as ordinal text, so colour leads.

@@ -16,8 +16,9 @@ public partial class GameManager
 
     private string BotText(int id) => WordText(id);
 
-    /// <summary>The opening score on the position's badge (the badges come with the seat panels).</summary>
-    partial void ShowBotOpeningScore(int seat, int score);
+    /// <summary>The opening score on the position's badge.</summary>
+    private void ShowBotOpeningScore(int seat, int score) =>
+        BotsProfil[seat]?.OpenEl(score.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private void ShowOpeningBar() => SetText(AcilanSayi, SayiKac.ToString(System.Globalization.CultureInfo.InvariantCulture));
 

@@ -9,6 +9,9 @@ public partial class GameManager
     /// <summary>Okeys of the rack under evaluation, in slot order (shared by the runs and pairs evaluators).</summary>
     public List<Block> okeystonesBot = new();
 
+    /// <summary>The tiles of the rack under evaluation, in slot order.</summary>
+    private readonly List<Block> botRackTiles = new();
+
     /// <summary>Every rack tile, sorted for the run scan.</summary>
     public List<Block> seriStoneBot = new();
 

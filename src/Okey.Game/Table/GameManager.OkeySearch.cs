@@ -54,6 +54,21 @@ public partial class GameManager
         SeriDiz();
     }
 
+    // The deal's assisted step: the rack is arranged for the player, and the arrange buttons and value mark show.
+    partial void AssistedArrangement()
+    {
+        if (YardımliBool)
+        {
+            DizilimSon();
+        }
+
+        Show(ElSayi, YardımliBool);
+        foreach (var button in buttonsStart)
+        {
+            Show(button, YardımliBool);
+        }
+    }
+
     /// <summary>The okey search with the runs-first evaluator; ends in <see cref="SeriRenkli"/>.</summary>
     public void SeriDiz()
     {

@@ -88,9 +88,6 @@ public partial class GameManager
         dizilimyap = false;
     }
 
-    /// <summary>Tells the other seats the local remaining sum (OtherScores).</summary>
-    partial void SendOtherScores(int player, int scores);
-
     private int RemainingSum()
     {
         var sum = 0;
@@ -109,7 +106,7 @@ public partial class GameManager
     {
         player1kalansayi = sum;
         playersScore[3] = sum;
-        SendOtherScores(meKoltuk, sum);
+        SendOthers(nameof(OtherScores), meKoltuk, sum);
         SetText(TasDegerleri, Decimal(sum));
     }
 

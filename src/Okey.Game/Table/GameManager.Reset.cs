@@ -328,15 +328,6 @@ public partial class GameManager
         }
     }
 
-    /// <summary>Stops the countdown sound on the sound manager.</summary>
-    partial void StopTableSound();
-
-    /// <summary>Re-applies the stored settings and removes the gift objects at the seats.</summary>
-    partial void ReapplySettingsAndClearGifts();
-
     /// <summary>Plays the draw clips of the three other positions once, in order.</summary>
     partial void PlayDrawClips();
-
-    /// <summary>Picture, chips, level, name and medal of the local panel, from the wallet and the records.</summary>
-    partial void FillOwnPanel();
 }

@@ -1,17 +1,14 @@
-using Okey.Platform.Engine;
+using Okey.Game.Account;
 
 namespace Okey.Game.Table;
 
 /// <summary>
 /// Table operations the rack calls whose work belongs to other concerns. Each public entry keeps its table
 /// name and hands the work to a partial method that the owning concern implements in its own file
-/// (draw: GameManager.Draws.cs, lay-offs: GameManager.LayOffs.cs, banner: GameManager.Banner.cs, texts by id:
-/// the menu texts); until then the call does nothing.
+/// (draw: GameManager.Draws.cs, lay-offs: GameManager.LayOffs.cs, banner: GameManager.Banner.cs); until then the call does nothing.
 /// </summary>
 public partial class GameManager
 {
-    public const int WarBitmekcinTasAtID = 188;
-
     /// <summary>The local draw of the offered middle tile (from the tile's touch).</summary>
     public void KontrolTasCek() => DrawOfferedTile();
 
@@ -26,13 +23,8 @@ public partial class GameManager
     /// <summary>The table's four-second banner.</summary>
     public void Warnings(string text) => StartWarningBanner(text);
 
-    /// <summary>The text of a text id in the current language ("" until the menu texts are loaded).</summary>
-    public string WordText(int id)
-    {
-        var text = "";
-        LookUpText(id, ref text);
-        return text;
-    }
+    /// <summary>The text of a text id in the current menu language.</summary>
+    public string WordText(int id) => Localization.Get((WordIDs)id);
 
     /// <summary>Lets tests and the table harness see every lay-off the rack asks to send.</summary>
     internal Action<LayOffCall>? LayOffProbe;
@@ -42,8 +34,6 @@ public partial class GameManager
     partial void SendLayOff(LayOffCall call);
 
     partial void StartWarningBanner(string text);
-
-    partial void LookUpText(int id, ref string text);
 }
 
 /// <summary>The arguments of one lay-off, as the other seats receive them.</summary>

@@ -234,7 +234,7 @@ public sealed partial class Block
 
         if (table.RackTileCount() == 0)
         {
-            table.Warnings(table.WordText(GameManager.WarBitmekcinTasAtID));
+            table.Warnings(table.WordText(TableTextIds.WarBitmekcinTasAtID));
         }
     }
 

@@ -78,12 +78,12 @@ public sealed record AuthValues(byte Type, string UserId, IReadOnlyDictionary<st
         new(SocialGamingToken, userId, new Dictionary<string, string>(StringComparer.Ordinal) { [TokenParameter] = token });
 }
 
-/// <summary>The app's settings for connecting: configuration, not code.</summary>
+/// <summary>The app's settings for connecting; the values come from the settings file, not from code.</summary>
 public sealed record RoomAppSettings
 {
-    public string AppId { get; init; } = "okey101";
-    public string AppVersion { get; init; } = "1";
-    public string Region { get; init; } = "eu";
+    public string AppId { get; init; } = "";
+    public string AppVersion { get; init; } = "";
+    public string Region { get; init; } = "";
 }
 
 /// <summary>How a room is made.</summary>

@@ -64,10 +64,13 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         var geometry = TableGeometry.Default;
         var meldCentre = new Vector2(geometry.MeldArea.X + geometry.MeldArea.Width / 4, geometry.MeldArea.Y + geometry.MeldArea.Height / 2);
         Assert.True(IsFelt(At(meldCentre)), $"felt expected at {meldCentre}, got {At(meldCentre)}");
+        // The rack's wood shows beside the two rows, where no tile stands.
+        var margin = (geometry.FirstSlotCentre.X - geometry.TileSize.X / 2 - (geometry.RackCentre.X - geometry.RackSize.X / 2)) / 2;
         foreach (var slot in new[] { 0, 15, 16, 31 })
         {
-            var c = At(geometry.SlotCentre(slot));
-            Assert.True(IsWood(c), $"rack wood expected at slot {slot}, got {c}");
+            var outward = slot % 16 == 0 ? -1 : 1;
+            var beside = geometry.SlotCentre(slot) + new Vector2(outward * (geometry.TileSize.X / 2 + margin), 0);
+            Assert.True(IsWood(At(beside)), $"rack wood expected beside slot {slot} at {beside}, got {At(beside)}");
         }
 
         // Each empty discard spot is a darker patch on the felt beside it.
@@ -94,6 +97,30 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         }
 
         Assert.True(size.X <= width + 0.5f && size.Y <= height + 0.5f);
+    }
+
+    [Fact]
+    public void A_mouse_click_on_the_window_reaches_the_scene_at_the_design_point_under_the_pointer_and_a_click_on_the_bars_does_not()
+    {
+        if (!DesktopProcess.HasDisplay || !Xdotool.IsInstalled)
+        {
+            output.WriteLine("not run: needs a display and xdotool (CI has both)");
+            return;
+        }
+
+        // 1000x720: the design screen is scaled by 0.78125, with 78-pixel bars above and below.
+        using var client = DesktopProcess.Start(["--frames", "360", "--window", "1000x720", "--trace-input"]);
+        // Clicks sent while the client is still loading would reach it all at once, press and release in one frame.
+        Assert.True(client.WaitForLine(l => l == "frame 2", TimeSpan.FromSeconds(30)), "the client never drew its frames");
+        var window = Xdotool.Run(TimeSpan.FromSeconds(30), "search", "--sync", "--onlyvisible", "--name", "^Okey 101$")
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Xdotool.Click(window, 500, 30);  // the top bar
+        Xdotool.Click(window, 500, 359); // the middle of the table
+        var run = client.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var touches = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("touch ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["touch began 640,359.7", "touch ended 640,359.7"], touches);
     }
 
     public static TheoryData<string[], string?, int, string> Refusals => new()

@@ -32,6 +32,11 @@ internal sealed class BotTable
             Game.MasaParent[r] = Slots("Row" + r, 13, withMarker: true);
         }
 
+        Game.GameOver = false;
+        Game.StartGame = true;
+        Game.BotGame = true;
+        Game.meKoltuk = 1;
+        Game.koltukNo = new[] { 2, 3, 4 };
         for (var p = 0; p < Game.MasaParentCift.Length; p++)
         {
             var holder = Scene.CreateObject("Pair" + p);
@@ -167,6 +172,45 @@ internal sealed class BotTable
         }
 
         return string.Join(" ", cells);
+    }
+
+    /// <summary>Fills the middle pile's slots from slot 0 and recounts it.</summary>
+    public void FillPile(string tokens)
+    {
+        Deal(Game.placeStoneParent!, tokens);
+        Game.stonetxt = (byte)GameManager.CountBotRackTiles(Game.placeStoneParent!);
+    }
+
+    /// <summary>Puts a face-up tile on a discard spot.</summary>
+    public Block Discard(SceneObject spot, string token)
+    {
+        var tile = Tile(spot, token);
+        tile.spriteRenderer!.Enabled = true;
+        return tile;
+    }
+
+    /// <summary>
+    /// Plays the whole turn of computer position 2, 3 or 4 as the turn start hands it over, stepping the
+    /// scene in 50 ms frames, and stops the table's sequences once the turn has passed on or the game ended.
+    /// </summary>
+    public void PlayTurn(int position)
+    {
+        using (Scene.Enter())
+        {
+            Game.StartBotTurn(position - 2);
+        }
+
+        bool OnTurn() => position switch { 2 => Game.pw2on, 3 => Game.pw3on, _ => Game.pw4on };
+        for (var frame = 0; frame < 2000 && OnTurn() && !Game.GameOver; frame++)
+        {
+            Scene.Tick(0.05f);
+        }
+
+        Assert.True(!OnTurn() || Game.GameOver, "the computer turn did not end");
+        using (Scene.Enter())
+        {
+            Game.StopAllSequences();
+        }
     }
 
     public void Run(Action action)

@@ -119,6 +119,26 @@ public sealed class MainSaveFileTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("paused")]
+    [InlineData("quit")]
+    public void A_payout_left_to_the_next_save_is_saved_when_the_app_goes_away(string how)
+    {
+        var game = fixture.Start();
+        game.Wallet.gold += 2_500;
+
+        if (how == "paused")
+        {
+            game.Scene.SetPaused(true);
+        }
+        else
+        {
+            game.Scene.Quit();
+        }
+
+        Assert.Equal(3_500, fixture.Start().Wallet.gold);
+    }
+
     [Fact]
     public void The_old_release_file_is_deleted_unread()
     {

@@ -52,7 +52,19 @@ public sealed class RackFixture
             }
 
             Table.MasaParent[r] = row;
+            var marker = Scene.CreateObject("Marker_" + r);
+            marker.Position = row.Position - new Vector3(30, 0, 0);
+            marker.AddComponent(new SpriteRenderer { Enabled = false });
+            Table.SeriBelirtec[r] = marker;
         }
+
+        Table.SeriBelirtecNull = Scene.CreateObject("NullMarker");
+        Table.SeriBelirtecNull.Position = RackOrigin;
+        Table.SeriBelirtecNull.AddComponent(new SpriteRenderer { Enabled = false });
+        Table.Warning = Scene.CreateObject("Warning");
+        Table.Warning.SetActive(false);
+        Table.WarningText = Scene.CreateObject("WarningText", Table.Warning);
+        Table.WarningText.AddComponent<UiText>();
 
         for (var h = 0; h < GameManager.PairHolders; h++)
         {
@@ -70,6 +82,7 @@ public sealed class RackFixture
         Table.TasDegerleri.AddComponent<UiText>();
         Indicator = Table.blankBlockPrefab.Create(Scene.CreateObject("Indicator"));
         Indicator.SetBlockSprite("Red_4");
+        Driver.Step();
         Table.NewGame();
     }
 

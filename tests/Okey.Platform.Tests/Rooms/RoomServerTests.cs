@@ -84,6 +84,21 @@ public sealed class RoomServerTests
     }
 
     [Fact]
+    public void A_property_update_that_would_grow_a_table_past_its_limit_is_dropped()
+    {
+        Seat("r", 1, 2);
+        output.Sent.Clear();
+        var many = new PropertyTable(Enumerable.Range(0, 300).Select(i => KeyValuePair.Create("k" + i, (object)i)));
+
+        Send(1, new SetRoomPropertiesRequest(many));
+        Send(2, new SetPlayerPropertiesRequest(many));
+        Send(2, new SetRoomPropertiesRequest(new PropertyTable { ["k1"] = 1 }));
+
+        Assert.Equal(new[] { 1, 2 }, output.Sent.Select(s => s.Connection));
+        Assert.All(output.Sent, s => Assert.Single(((RoomPropertiesMessage)s.Message).Changes));
+    }
+
+    [Fact]
     public void Entering_a_room_from_a_room_is_refused()
     {
         Seat("r", 1);

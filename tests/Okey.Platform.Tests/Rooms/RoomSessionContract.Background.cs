@@ -12,7 +12,9 @@ public abstract partial class RoomSessionContract
         b.Scene.SetPaused(true);
 
         a.Session.Call(TestClient.TableId, "Note", RoomCallTarget.Others, "while away");
-        world.Settle(5f);
+
+        // Longer than the server's timeout for a silent client: the keep-alive is what holds the seat.
+        world.Settle(12f);
         Assert.Empty(b.Table.Calls);
         Assert.True(b.Session.InRoom);
 

@@ -60,7 +60,7 @@ public abstract partial class RoomSessionContract
     {
         var (world, a, b, c, d) = FullTable();
         var jitter = new Okey.Platform.Engine.SeededRandom(7);
-        world.Host.SetLatency(_ => TimeSpan.FromMilliseconds(jitter.Range(0, 200)));
+        world.SetLatency((_, _) => TimeSpan.FromMilliseconds(jitter.Range(0, 200)));
 
         for (var i = 0; i < 30; i++)
         {
@@ -84,7 +84,7 @@ public abstract partial class RoomSessionContract
     {
         var (world, a, b, c, d) = FullTable();
         // The sender is far from the server, the master is slow to answer: the relay must still come last.
-        world.Host.SetLatency(link => link.ConnectionId == 3 ? TimeSpan.FromMilliseconds(150) : TimeSpan.FromMilliseconds(link.ConnectionId == 1 ? 90 : 5));
+        world.SetLatency((client, _) => TimeSpan.FromMilliseconds(client == c ? 150 : client == a ? 90 : 5));
 
         foreach (var tile in new[] { "Red_5", "Red_6", "Red_7" })
         {
@@ -167,5 +167,24 @@ public abstract partial class RoomSessionContract
 
         Assert.Empty(a.Table.Calls);
         Assert.Equal(2, a.Logs.Count(l => l.Contains("not here", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void What_the_codec_cannot_carry_is_refused_at_the_call_before_anything_changes()
+    {
+        var (world, a, b, _, _) = FullTable();
+        var huge = new string('x', 20_000);
+
+        Assert.False(b.Session.Call(TestClient.TableId, "Note", RoomCallTarget.All, huge));
+        Assert.False(b.Session.SetRoomProperties(new PropertyTable { ["Pw2"] = true, ["big"] = huge }));
+        Assert.False(b.Session.SetOwnProperties(new PropertyTable { ["big"] = huge }));
+        Assert.True(b.Session.Call(TestClient.TableId, "Note", RoomCallTarget.All, "fits"));
+        world.Settle();
+
+        Assert.Equal(new[] { "fits" }, b.Table.Texts);
+        Assert.Equal(new[] { "fits" }, a.Table.Texts);
+        Assert.False(b.Session.CurrentRoom!.Properties.ContainsKey("Pw2"));
+        Assert.False(b.Session.LocalPlayer.Properties.ContainsKey("big"));
+        Assert.Equal(3, b.Logs.Count(l => l.Contains("cannot travel", StringComparison.Ordinal)));
     }
 }

@@ -45,7 +45,7 @@ public abstract partial class RoomSessionContract
     public void A_request_to_the_master_in_flight_during_a_hand_over_reaches_the_new_master()
     {
         var (world, a, b, c, _) = FullTable();
-        world.Host.SetLatency(link => link.ConnectionId == 3 && link.ToServer ? TimeSpan.FromMilliseconds(300) : TimeSpan.Zero);
+        world.SetLatency((client, toServer) => client == c && toServer ? TimeSpan.FromMilliseconds(300) : TimeSpan.Zero);
 
         c.Session.Call(TestClient.TableId, "Note", RoomCallTarget.MasterClient, "request");
         world.Step();
@@ -84,7 +84,7 @@ public abstract partial class RoomSessionContract
         var c = world.AddLobbyClient("C");
         var d = world.AddLobbyClient("D");
         world.Seat("Okey_909090", a, c, d);
-        world.Host.SetLatency(link => link.ConnectionId == 2 && link.ToServer ? TimeSpan.FromMilliseconds(300) : TimeSpan.Zero);
+        world.SetLatency((client, toServer) => client == c && toServer ? TimeSpan.FromMilliseconds(300) : TimeSpan.Zero);
 
         c.Session.Call(TestClient.TableId, "Note", RoomCallTarget.MasterClient, "sent before");
         a.Session.LeaveRoom();

@@ -28,7 +28,7 @@ public abstract partial class RoomSessionContract
     public void The_writer_sees_its_room_write_at_once_and_every_client_ends_with_the_last_write_in_sequence()
     {
         var (world, a, b, c, d) = FullTable();
-        world.Host.SetLatency(link => TimeSpan.FromMilliseconds(link.ConnectionId * 40));
+        world.SetLatency((client, _) => TimeSpan.FromMilliseconds(40 * (1 + world.Clients.ToList().IndexOf(client!))));
 
         a.Session.SetRoomProperties(new PropertyTable { ["Pw2"] = true, ["P2N"] = "A's view" });
         Assert.True(a.Session.CurrentRoom!.Properties.Get("Pw2", false));
@@ -100,7 +100,7 @@ public abstract partial class RoomSessionContract
     public void An_own_property_update_reaches_every_other_client_before_that_players_leave_in_the_same_frame()
     {
         var (world, a, b, c, d) = FullTable();
-        world.Host.SetLatency(link => TimeSpan.FromMilliseconds(link.ToServer ? 30 : 10 * link.ConnectionId));
+        world.SetLatency((client, toServer) => TimeSpan.FromMilliseconds(toServer ? 30 : 10 * (1 + world.Clients.ToList().IndexOf(client!))));
         var seatAtLeave = new Dictionary<string, object?>();
         foreach (var x in new[] { a, c, d })
         {

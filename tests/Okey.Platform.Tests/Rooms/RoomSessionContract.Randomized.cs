@@ -25,7 +25,7 @@ public abstract partial class RoomSessionContract
         var world = NewWorld();
         var random = new SeededRandom(seed);
         var latencyRandom = new SeededRandom(seed + 1000);
-        world.Host.SetLatency(_ => TimeSpan.FromMilliseconds(latencyRandom.Range(0, 150)));
+        world.SetLatency((_, _) => TimeSpan.FromMilliseconds(latencyRandom.Range(0, 150)));
         var players = Enumerable.Range(0, clients).Select(i => new ChaosPlayer(i, world.AddClient("c" + i, connect: false))).ToArray();
         var names = Enumerable.Range(0, rooms).Select(i => "Okey_" + (100000 + i)).ToArray();
 
@@ -78,6 +78,9 @@ public abstract partial class RoomSessionContract
         private readonly Dictionary<(int Sender, int Stay), List<int>> received = new();
         private readonly Dictionary<(int Sender, int Stay), int> lastMasterCall = new();
         private readonly HashSet<(int Sender, int Stay)> enteredAfterMe = new();
+
+        // Per own stay: the last message number seen of each sender actor, over calls and property changes alike.
+        private readonly Dictionary<int, long> lastSenderSequence = new();
 
         public ChaosPlayer(int id, TestClient client)
         {
@@ -172,11 +175,32 @@ public abstract partial class RoomSessionContract
             othersSent = 0;
             masterSent = 0;
             enteredAfterMe.Clear();
+            lastSenderSequence.Clear();
             received.Clear();
             lastMasterCall.Clear();
         }
 
         public void OnPlayerEntered(RoomPlayer player) => enteredAfterMe.Add(Key(player));
+
+        public void OnRoomPropertiesChanged(PropertyTable changes) => NoteStamp("room properties");
+
+        public void OnPlayerPropertiesChanged(RoomPlayer player, PropertyTable changes) => NoteStamp("player properties");
+
+        /// <summary>Every event of another sender carries a higher message number of his than the one before.</summary>
+        private void NoteStamp(string what)
+        {
+            if (Session.CallInfo is not { } info || info.SenderActor == Session.LocalPlayer.ActorNumber)
+            {
+                return;
+            }
+
+            if (lastSenderSequence.TryGetValue(info.SenderActor, out var last) && info.SenderSequence <= last)
+            {
+                faults.Add($"c{id}: {what} of actor {info.SenderActor} numbered {info.SenderSequence} after {last}");
+            }
+
+            lastSenderSequence[info.SenderActor] = info.SenderSequence;
+        }
 
         public void Check() => Assert.True(faults.Count == 0, string.Join("\n", faults));
 
@@ -206,6 +230,7 @@ public abstract partial class RoomSessionContract
         private void Note(int sender, int stay, int n)
         {
             Received++;
+            NoteStamp("call");
             if (sender == id)
             {
                 return;
@@ -223,6 +248,7 @@ public abstract partial class RoomSessionContract
         private void NoteMaster(int sender, int stay, int n)
         {
             Received++;
+            NoteStamp("master call");
             if (lastMasterCall.TryGetValue((sender, stay), out var last) && n <= last)
             {
                 faults.Add($"c{id}: master call {n} of c{sender} after {last}");

@@ -179,7 +179,7 @@ public abstract partial class RoomSessionContract
     [Fact]
     public void Actor_numbers_are_never_reused_and_next_player_after_wraps_in_actor_order()
     {
-        var (world, a, b, c, d) = FullTable();
+        var (world, a, _, c, d) = FullTable();
         c.Session.LeaveRoom();
         world.Settle();
         var e = world.AddLobbyClient("E");
@@ -191,7 +191,6 @@ public abstract partial class RoomSessionContract
         Assert.Equal(new[] { 2, 4, 5, 1 }, room.Players.Select(p => room.NextPlayerAfter(p)!.ActorNumber));
         Assert.Equal(new[] { "A", "B", "D", "E" }, d.Session.CurrentRoom!.Players.Select(p => p.NickName));
         Assert.Equal(5, e.Session.LocalPlayer.ActorNumber);
-        _ = b;
     }
 
     [Fact]
@@ -212,7 +211,53 @@ public abstract partial class RoomSessionContract
         world.Settle();
 
         Assert.Empty(off.Events);
+        Assert.Empty(off.Table.Calls);
         Assert.Equal("joined Okey_100002", a.Events.Last());
         Assert.True(a.Session.InRoom);
+    }
+
+    [Fact]
+    public void A_seat_change_leaves_rejoins_the_lobby_and_join_or_creates_the_same_table_under_the_new_seat()
+    {
+        var world = NewWorld();
+        var a = world.AddLobbyClient("A");
+        var b = world.AddLobbyClient("B");
+        a.Session.SetLocalPlayerProperties(Seat(1));
+        b.Session.SetLocalPlayerProperties(Seat(2));
+        world.Seat("Okey_818181", a, b);
+        var changing = true;
+        b.WhenLeftRoom = () => b.Session.JoinLobby();
+        b.WhenJoinedLobby = () =>
+        {
+            if (changing)
+            {
+                changing = false;
+                b.Session.JoinOrCreateRoom("Okey_818181", TestClient.TableOptions());
+            }
+        };
+
+        b.Session.LeaveRoom();
+        b.Session.SetLocalPlayerProperties(Seat(4));
+        world.Settle();
+
+        Assert.Equal(new[] { "left room", "lobby", "list 1", "joined Okey_818181" }, b.Events.TakeLast(4));
+        Assert.Equal(new[] { "player left B", "entered B" }, a.Events.TakeLast(2));
+        Assert.Equal(new[] { (1, 1), (3, 4) }, a.Session.CurrentRoom!.Players.Select(p => (p.ActorNumber, (int)p.Properties["Koltuk"])));
+    }
+
+    [Fact]
+    public void Joining_the_lobby_right_after_a_leave_joins_it_once_the_room_is_left()
+    {
+        var world = NewWorld();
+        var a = world.AddLobbyClient("A");
+        world.Seat("Okey_919191", a);
+
+        a.Session.LeaveRoom();
+        Assert.True(a.Session.JoinLobby());
+        world.Settle();
+
+        var left = a.Events.LastIndexOf("left room");
+        Assert.Equal(new[] { "left room", "lobby", "list 0" }, a.Events.Skip(left).Take(3));
+        Assert.True(a.Session.InLobby);
     }
 }

@@ -11,8 +11,8 @@ public interface IRoomTestHost
     /// <summary>Moves the host's network up to the clock's time.</summary>
     void Pump();
 
-    /// <summary>Delay per message on each link; per link order is kept.</summary>
-    void SetLatency(Func<RoomLink, TimeSpan>? latency);
+    /// <summary>Delay per message on each client's link, by session and direction (true: to the server); per link order is kept.</summary>
+    void SetLatency(Func<IRoomSession?, bool, TimeSpan>? latency);
 
     /// <summary>The network under this session breaks.</summary>
     void Drop(IRoomSession session);
@@ -24,13 +24,24 @@ public interface IRoomTestHost
 /// <summary>The in-process host as the contract suite sees it.</summary>
 public sealed class InProcessTestHost(ManualTimeProvider clock, RoomServerOptions? options = null) : IRoomTestHost
 {
+    private readonly List<RoomClient> sessions = new();
+
     public InProcessRoomHost Host { get; } = new(clock, options);
 
-    public IRoomSession CreateSession(TimeProvider sessionClock, Action<string> log) => Host.CreateSession(sessionClock: sessionClock, sessionLog: log);
+    public IRoomSession CreateSession(TimeProvider sessionClock, Action<string> log)
+    {
+        var session = Host.CreateSession(sessionClock: sessionClock, sessionLog: log);
+        sessions.Add(session);
+        return session;
+    }
 
     public void Pump() => Host.Pump();
 
-    public void SetLatency(Func<RoomLink, TimeSpan>? latency) => Host.Latency = latency;
+    public void SetLatency(Func<IRoomSession?, bool, TimeSpan>? latency) =>
+        Host.Latency = latency == null ? null : link => latency(SessionOf(link.ConnectionId), link.ToServer);
+
+    private RoomClient? SessionOf(int connection) =>
+        sessions.FirstOrDefault(s => s.Transport is InProcessConnection c && c.Id == connection);
 
     public void Drop(IRoomSession session) => Host.Drop((RoomClient)session);
 
@@ -66,6 +77,10 @@ public sealed class RoomWorld
 
         return client;
     }
+
+    /// <summary>Delay per message on each client's link (true: towards the server).</summary>
+    public void SetLatency(Func<TestClient?, bool, TimeSpan> latency) =>
+        Host.SetLatency((session, toServer) => latency(clients.FirstOrDefault(c => c.Session == session), toServer));
 
     /// <summary>A connected client in the lobby.</summary>
     public TestClient AddLobbyClient(string name)

@@ -43,6 +43,8 @@ public sealed class TestClient : IRoomListener
 
     public Action? WhenJoinedLobby { get; set; }
 
+    public Action? WhenLeftRoom { get; set; }
+
     public static RoomOptions TableOptions(PropertyTable? properties = null, params string[] listed) => new()
     {
         CustomProperties = properties ?? new PropertyTable { ["Tur"] = false, ["Gold"] = 500L },
@@ -85,7 +87,11 @@ public sealed class TestClient : IRoomListener
         Events.Add("join failed " + code);
     }
 
-    public void OnLeftRoom() => Events.Add("left room");
+    public void OnLeftRoom()
+    {
+        Events.Add("left room");
+        WhenLeftRoom?.Invoke();
+    }
 
     public void OnPlayerEntered(RoomPlayer player)
     {

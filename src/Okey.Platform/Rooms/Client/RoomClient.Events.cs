@@ -22,7 +22,8 @@ public sealed partial class RoomClient
                 OnLobbyJoined();
                 break;
             case RoomListMessage m:
-                if (State == RoomClientState.InLobby)
+                // A join asked from the lobby leaves it only once the server takes it; lists sent until then still count.
+                if (State == RoomClientState.InLobby || (State == RoomClientState.JoiningRoom && stateBeforeJoin == RoomClientState.InLobby))
                 {
                     Raise(l => l.OnRoomListUpdate(m.Rooms));
                 }

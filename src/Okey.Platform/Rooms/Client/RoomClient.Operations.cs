@@ -18,13 +18,19 @@ public sealed partial class RoomClient
             return false;
         }
 
+        var hello = new HelloMessage(settings.AppId, settings.AppVersion, AuthValues);
+        if (!Fits(hello))
+        {
+            return false;
+        }
+
         transport = connector.Open();
         lastHeard = clock.GetUtcNow();
         nextSequence = 0;
         leaveSent = false;
         localEnd = null;
         State = RoomClientState.Connecting;
-        Queue(new HelloMessage(settings.AppId, settings.AppVersion, AuthValues));
+        Queue(hello);
         Transmit();
         return true;
     }
@@ -45,7 +51,8 @@ public sealed partial class RoomClient
 
     public bool JoinLobby()
     {
-        if (!(OutOfRoom || (State == RoomClientState.LeavingRoom && !leaveSent)))
+        // While leaving it goes out after the leave, so the lobby is joined once the room is left.
+        if (!(OutOfRoom || State == RoomClientState.LeavingRoom))
         {
             return false;
         }
@@ -87,9 +94,14 @@ public sealed partial class RoomClient
             return false;
         }
 
-        var copy = changes.Clone();
-        CurrentRoom!.Properties.Merge(copy);
-        Queue(new SetRoomPropertiesRequest(copy));
+        var request = new SetRoomPropertiesRequest(changes.Clone());
+        if (!Fits(request))
+        {
+            return false;
+        }
+
+        CurrentRoom!.Properties.Merge(request.Changes);
+        Queue(request);
         return true;
     }
 
@@ -100,35 +112,20 @@ public sealed partial class RoomClient
             return false;
         }
 
-        var copy = changes.Clone();
-        LocalPlayer.Properties.Merge(copy);
-        Queue(new SetPlayerPropertiesRequest(copy));
-        return true;
-    }
-
-    public bool SetRoomOpen(bool open)
-    {
-        if (!CanSendToRoom)
+        var request = new SetPlayerPropertiesRequest(changes.Clone());
+        if (!Fits(request))
         {
             return false;
         }
 
-        CurrentRoom!.IsOpen = open;
-        Queue(new SetRoomFlagsRequest(open, null));
+        LocalPlayer.Properties.Merge(request.Changes);
+        Queue(request);
         return true;
     }
 
-    public bool SetRoomVisible(bool visible)
-    {
-        if (!CanSendToRoom)
-        {
-            return false;
-        }
+    public bool SetRoomOpen(bool open) => SetFlags(open, null);
 
-        CurrentRoom!.IsVisible = visible;
-        Queue(new SetRoomFlagsRequest(null, visible));
-        return true;
-    }
+    public bool SetRoomVisible(bool visible) => SetFlags(null, visible);
 
     public bool SetMasterClient(RoomPlayer player)
     {
@@ -148,7 +145,13 @@ public sealed partial class RoomClient
             return false;
         }
 
-        Queue(new FindFriendsRequest(userIds.ToArray()));
+        var request = new FindFriendsRequest(userIds.ToArray());
+        if (!Fits(request))
+        {
+            return false;
+        }
+
+        Queue(request);
         return true;
     }
 
@@ -171,6 +174,11 @@ public sealed partial class RoomClient
         {
             // Queued before the local run, so calls the method makes itself follow it in the room's order too.
             var request = new CallRequest(target, objectId, method, args.ToArray(), runHere, CurrentRoom!.LastSequence);
+            if (!Fits(request))
+            {
+                return false;
+            }
+
             Queue(request);
             if (target == RoomCallTarget.MasterClient)
             {
@@ -199,10 +207,46 @@ public sealed partial class RoomClient
             return false;
         }
 
+        // Copied now: the request leaves with the next frame, after the caller may have reused its tables.
+        var copy = options with { CustomProperties = options.CustomProperties?.Clone(), LobbyListedKeys = options.LobbyListedKeys?.ToArray() };
+        var request = new EnterRoomRequest(mode, name ?? "", copy, NickName, LocalPlayer.Properties.Clone());
+        if (!Fits(request))
+        {
+            return false;
+        }
+
         stateBeforeJoin = State == RoomClientState.InLobby ? RoomClientState.InLobby : RoomClientState.Connected;
         State = RoomClientState.JoiningRoom;
-        Queue(new EnterRoomRequest(mode, name ?? "", options, NickName, LocalPlayer.Properties.Clone()));
+        Queue(request);
         return true;
+    }
+
+    private bool SetFlags(bool? open, bool? visible)
+    {
+        if (!CanSendToRoom)
+        {
+            return false;
+        }
+
+        CurrentRoom!.IsOpen = open ?? CurrentRoom.IsOpen;
+        CurrentRoom.IsVisible = visible ?? CurrentRoom.IsVisible;
+        Queue(new SetRoomFlagsRequest(open, visible));
+        return true;
+    }
+
+    /// <summary>Refuses, before anything changes, what the codec could not carry (oversized texts or tables).</summary>
+    private bool Fits(ClientMessage message)
+    {
+        try
+        {
+            RoomCodec.Encode(message);
+            return true;
+        }
+        catch (RoomCodecException e)
+        {
+            Log($"RoomSession: {message.GetType().Name} cannot travel ({e.Message}); not sent");
+            return false;
+        }
     }
 
     private void RunCall(RoomCallInfo info, int objectId, string method, IReadOnlyList<object> args)

@@ -127,7 +127,7 @@ public sealed partial class RoomClient : IRoomSession
 
         var active = transport;
         var drained = false;
-        for (var i = 0; i < MaxFramesPerDispatch && active != null && transport == active; i++)
+        for (var i = 0; i < MaxFramesPerDispatch && active != null && transport == active && localEnd == null; i++)
         {
             if (!active.TryReceive(out var frame))
             {
@@ -183,7 +183,7 @@ public sealed partial class RoomClient : IRoomSession
         lastHeard = clock.GetUtcNow();
         if (transport != null && localEnd == null && clock.GetUtcNow() - pausedAt > TimeSpan.FromSeconds(Math.Max(KeepAliveInBackground, 0f)))
         {
-            // Paused past the keep-alive time: the connection is gone; the events that arrived in time still come first.
+            // Paused past the keep-alive time: the connection is gone, and what arrived meanwhile goes with it.
             Log("RoomSession: paused past the keep-alive time; disconnecting");
             transport.Close();
             localEnd = DisconnectCause.ClientTimeout;
@@ -192,7 +192,7 @@ public sealed partial class RoomClient : IRoomSession
 
     private void Queue(ClientMessage message)
     {
-        if (pendingLeave != null && message is JoinLobbyRequest or EnterRoomRequest or FindFriendsRequest)
+        if (pendingLeave != null && message is JoinLobbyRequest or EnterRoomRequest or FindFriendsRequest or ByeMessage)
         {
             afterLeave.Add(message);
         }

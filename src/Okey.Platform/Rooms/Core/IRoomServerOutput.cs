@@ -36,4 +36,7 @@ public sealed record RoomServerOptions
 
     /// <summary>Longest room name accepted.</summary>
     public int MaxRoomNameLength { get; init; } = 64;
+
+    /// <summary>Most keys a room's or a player's table may hold, so a join snapshot always fits one message.</summary>
+    public int MaxTableKeys { get; init; } = 256;
 }

@@ -35,6 +35,12 @@ public sealed partial class RoomServer
             return;
         }
 
+        if (m.PlayerProperties.Count > Options.MaxTableKeys || (m.Options.CustomProperties?.Count ?? 0) > Options.MaxTableKeys)
+        {
+            Fail(client, create, RoomErrorCodes.InvalidOperation, "A property table is too large.");
+            return;
+        }
+
         rooms.TryGetValue(m.Name, out var room);
         switch (m.Mode)
         {
@@ -165,6 +171,12 @@ public sealed partial class RoomServer
         var actor = client.Actor;
         switch (message)
         {
+            case SetRoomPropertiesRequest m when !FitsTable(room.Properties, m.Changes):
+                log($"RoomServer: actor {actor} of '{room.Name}' would grow the room table past {Options.MaxTableKeys} keys; dropped");
+                break;
+            case SetPlayerPropertiesRequest m when !FitsTable(client.PlayerProperties, m.Changes):
+                log($"RoomServer: actor {actor} of '{room.Name}' would grow his table past {Options.MaxTableKeys} keys; dropped");
+                break;
             case SetRoomPropertiesRequest m:
                 room.Properties.Merge(m.Changes);
                 Broadcast(room, new RoomPropertiesMessage(room.Stamp(actor, m.Sequence), m.Changes));
@@ -243,6 +255,9 @@ public sealed partial class RoomServer
             output.Send(p.Connection, call);
         }
     }
+
+    private bool FitsTable(PropertyTable table, PropertyTable changes) =>
+        table.Count + changes.Keys.Count(k => !table.ContainsKey(k)) <= Options.MaxTableKeys;
 
     private static void Promote(ServerRoom room, ServerClient next, RoomStamp at)
     {

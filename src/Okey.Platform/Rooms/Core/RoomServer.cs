@@ -45,6 +45,15 @@ public sealed partial class RoomServer
         }
     }
 
+    /// <summary>The transport heard from the connection without a message (a keep-alive below the message layer).</summary>
+    public void Touch(int connection, DateTimeOffset at)
+    {
+        if (clients.TryGetValue(connection, out var client) && at > client.LastSeen)
+        {
+            client.LastSeen = at;
+        }
+    }
+
     public void Receive(int connection, ClientMessage message, DateTimeOffset now)
     {
         if (!clients.TryGetValue(connection, out var client))

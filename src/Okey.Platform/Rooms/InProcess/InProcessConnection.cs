@@ -13,8 +13,11 @@ internal sealed class InProcessConnection(InProcessRoomHost host, int id) : IRoo
     public bool Dead { get; set; }
     public bool Silenced { get; set; }
     public bool ClosedByClient { get; private set; }
+    /// <summary>While paused, the end of the keep-alive window; after the app is back, the moment it came back (or the window's end).</summary>
     public DateTimeOffset? BackgroundUntil { get; private set; }
-    public DateTimeOffset? LastBackgroundPing { get; set; }
+
+    /// <summary>The app is back; the window ends at <see cref="BackgroundUntil"/> once the host has seen it.</summary>
+    public bool BackgroundEnded { get; private set; }
     public DisconnectCause? ClosedBy { get; private set; }
 
     public void MarkClosed(DisconnectCause cause) => ClosedBy ??= cause;
@@ -33,8 +36,23 @@ internal sealed class InProcessConnection(InProcessRoomHost host, int id) : IRoo
 
     public void SetBackground(TimeSpan? keepAlive)
     {
-        BackgroundUntil = keepAlive is { } span ? host.Now + span : null;
-        LastBackgroundPing = null;
+        var now = host.Now;
+        if (keepAlive is { } span)
+        {
+            BackgroundUntil = now + span;
+            BackgroundEnded = false;
+        }
+        else if (BackgroundUntil is { } until)
+        {
+            BackgroundUntil = until < now ? until : now;
+            BackgroundEnded = true;
+        }
+    }
+
+    public void ClearBackground()
+    {
+        BackgroundUntil = null;
+        BackgroundEnded = false;
     }
 
     public void Close()

@@ -190,14 +190,19 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
         }
     }
 
+    /// <summary>
+    /// A paused client keeps its link alive from a background thread for its keep-alive time. Nobody may pump
+    /// while the only client is paused, so the host credits that time when it next runs.
+    /// </summary>
     private void KeepBackgroundAlive(DateTimeOffset now)
     {
-        foreach (var c in connections.Values.Where(c => c.BackgroundUntil is { } until && now <= until && !c.Dead && !c.ClosedByClient))
+        foreach (var c in connections.Values.Where(c => c.BackgroundUntil != null && !c.Dead && !c.ClosedByClient && !c.Silenced))
         {
-            if (c.LastBackgroundPing is not { } last || now - last >= RoomClient.PingInterval)
+            var until = c.BackgroundUntil!.Value;
+            Server.Touch(c.Id, until < now ? until : now);
+            if (c.BackgroundEnded)
             {
-                c.LastBackgroundPing = now;
-                FromClient(c, RoomCodec.Encode(new PingMessage()));
+                c.ClearBackground();
             }
         }
     }

@@ -1,0 +1,65 @@
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace Okey.Game.Tests.Bots;
+
+/// <summary>
+/// Whole games of a lone player against three computer positions, in every mode and with both of the lone
+/// player's policies. The default run plays a small seeded sample; OKEY_SOAK=1 plays thousands of games.
+/// </summary>
+public class LonePlayerGameTests(ITestOutputHelper output)
+{
+    private static readonly string[] Endings = { "computer finishes", "lone player finishes", "empty pile" };
+
+    public static TheoryData<bool, bool, LonePolicy> Modes()
+    {
+        var data = new TheoryData<bool, bool, LonePolicy>();
+        foreach (var partnered in new[] { false, true })
+        {
+            foreach (var doubling in new[] { false, true })
+            {
+                foreach (var policy in new[] { LonePolicy.TimesOut, LonePolicy.Plays })
+                {
+                    data.Add(partnered, doubling, policy);
+                }
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Every_game_ends_in_one_settlement_with_every_tile_in_one_place_and_only_valid_melds(bool partnered, bool doubling, LonePolicy policy)
+    {
+        var mode = new BotGameMode(partnered, doubling, policy);
+        var soak = Environment.GetEnvironmentVariable("OKEY_SOAK") == "1";
+        var games = soak ? 300 : 2;
+        var firstSeed = 1_000 * (1 + (partnered ? 4 : 0) + (doubling ? 2 : 0) + (policy == LonePolicy.Plays ? 1 : 0));
+        var results = new List<BotGameResult>();
+        for (var seed = firstSeed; seed < firstSeed + games; seed++)
+        {
+            using var game = new LonePlayerGame(seed, mode);
+            var result = game.Play();
+            results.Add(result);
+            Assert.True(result.Faults.Count == 0, $"seed {seed}, {mode}:\n" + string.Join("\n", result.Faults.Take(10)));
+            Assert.Contains(result.Ending, Endings);
+            Assert.Equal(1, result.Settlements);
+        }
+
+        output.WriteLine(Report(mode, results));
+    }
+
+    private static string Report(BotGameMode mode, List<BotGameResult> results)
+    {
+        var endings = string.Join(", ", results.GroupBy(r => r.Ending).OrderBy(g => g.Key, StringComparer.Ordinal)
+            .Select(g => $"{g.Key} {g.Count()}"));
+        var meanTurns = results.Average(r => r.Turns).ToString("0.0", CultureInfo.InvariantCulture);
+        var dropped = results.SelectMany(r => r.DroppedCalls).ToList();
+        var droppedKinds = string.Join("; ", dropped.Select(d => d[(d.IndexOf(':', StringComparison.Ordinal) + 1)..].Trim())
+            .Select(d => System.Text.RegularExpressions.Regex.Replace(d, @"\(.*?\)", "(..)"))
+            .Select(d => System.Text.RegularExpressions.Regex.Replace(d, @"slot \d+", "slot n"))
+            .GroupBy(d => d, StringComparer.Ordinal).Select(g => $"{g.Count()}x {g.Key}"));
+        return $"{mode}: {results.Count} games; {endings}; mean turns {meanTurns}; calls the table refused: {dropped.Count} {droppedKinds}";
+    }
+}

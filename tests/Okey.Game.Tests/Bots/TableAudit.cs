@@ -1,0 +1,152 @@
+using Okey.Game.Table;
+using Okey.Game.Tiles;
+using Okey.Platform.Engine;
+
+namespace Okey.Game.Tests.Bots;
+
+/// <summary>
+/// Checks one client's table at a quiet point: every tile of the game lies in exactly one place
+/// (rack and hidden-rack slots, pile slots, discard spots, table rows and pair holders, the indicator),
+/// at most one per slot, and every meld on the table is a run, a group or a pair.
+/// </summary>
+internal static class TableAudit
+{
+    public const int TileCount = 106;
+
+    /// <summary>Every problem found, empty when the table is sound.</summary>
+    public static List<string> Check(GameManager game)
+    {
+        var problems = new List<string>();
+        var placed = new HashSet<Block>();
+
+        void Slots(SceneObject? parent, string what, bool single = true)
+        {
+            if (parent == null)
+            {
+                return;
+            }
+
+            for (var i = 0; i < parent.ChildCount; i++)
+            {
+                Holder(parent.GetChild(i), $"{what} {i}", single);
+            }
+        }
+
+        void Holder(SceneObject? holder, string what, bool single = true)
+        {
+            if (holder == null)
+            {
+                return;
+            }
+
+            var tiles = holder.Children.Select(c => c.GetComponent<Block>()).OfType<Block>().ToList();
+            if (single && tiles.Count > 1)
+            {
+                problems.Add($"{what} holds {tiles.Count} tiles");
+            }
+
+            foreach (var tile in tiles)
+            {
+                if (!placed.Add(tile))
+                {
+                    problems.Add($"{tile} lies in two places");
+                }
+            }
+        }
+
+        Slots(game.placeHoldersParent, "rack slot");
+        Slots(game.Bot2, "position 2 slot");
+        Slots(game.Bot3, "position 3 slot");
+        Slots(game.Bot4, "position 4 slot");
+        Slots(game.placeStoneParent, "pile slot");
+        Holder(game.Pw1AtilanTas, "discard spot 1", single: false);
+        Holder(game.Pw2AtilanTas, "discard spot 2", single: false);
+        Holder(game.Pw3AtilanTas, "discard spot 3", single: false);
+        Holder(game.Pw4AtilanTas, "discard spot 4", single: false);
+        Holder(game.seeOkey, "indicator");
+        for (var r = 0; r < game.MasaParent.Length; r++)
+        {
+            Slots(game.MasaParent[r], $"row {r} cell");
+        }
+
+        for (var p = 0; p < game.MasaParentCift.Length; p++)
+        {
+            Holder(game.MasaParentCift[p], $"pair holder {p}");
+        }
+
+        var alive = game.Scene.FindAll<Block>(includeInactive: true).ToList();
+        foreach (var stray in alive.Where(t => !placed.Contains(t)))
+        {
+            problems.Add($"{stray} lies outside every place (under {stray.SceneObject.Parent?.Name ?? "the scene root"})");
+        }
+
+        if (placed.Count != TileCount)
+        {
+            problems.Add($"{placed.Count} tiles on the table instead of {TileCount}");
+        }
+
+        for (var r = 0; r < game.MasaParent.Length; r++)
+        {
+            if (game.MasaParent[r] is { } row && MeldProblem(row) is { } problem)
+            {
+                problems.Add($"row {r}: {problem}");
+            }
+        }
+
+        problems.AddRange(PairProblems(game));
+        return problems;
+    }
+
+    /// <summary>A row holds nothing, or one run or group in consecutive cells.</summary>
+    public static string? MeldProblem(SceneObject row)
+    {
+        var cells = Enumerable.Range(0, row.ChildCount)
+            .Select(c => (Cell: c, Tile: row.GetChild(c).ChildCount > 0 ? row.GetChild(c).GetChild(0).GetComponent<Block>() : null))
+            .Where(x => x.Tile != null)
+            .ToList();
+        if (cells.Count == 0)
+        {
+            return null;
+        }
+
+        var shown = string.Join(" ", cells.Select(x => $"{x.Cell}:{x.Tile}"));
+        if (cells[^1].Cell - cells[0].Cell != cells.Count - 1)
+        {
+            return "a gap in " + shown;
+        }
+
+        var tiles = cells.Select(x => x.Tile!).ToList();
+        return IsRun(tiles) || IsGroup(tiles) ? null : "neither a run nor a group: " + shown;
+    }
+
+    public static bool IsRun(IReadOnlyList<Block> tiles) =>
+        tiles.Count >= 3
+        && tiles.All(t => t.type == tiles[0].type && t.type.Length > 0)
+        && Enumerable.Range(1, tiles.Count - 1).All(i => tiles[i].number == tiles[i - 1].number + 1)
+        && tiles[0].number >= 1 && tiles[^1].number <= TileFaces.HighestNumber;
+
+    public static bool IsGroup(IReadOnlyList<Block> tiles) =>
+        tiles.Count is 3 or 4
+        && tiles.All(t => t.number == tiles[0].number && t.number >= 1)
+        && tiles.Select(t => t.type).Distinct(StringComparer.Ordinal).Count() == tiles.Count
+        && tiles.All(t => t.type.Length > 0);
+
+    private static IEnumerable<string> PairProblems(GameManager game)
+    {
+        Block? At(int p) => game.MasaParentCift[p] is { ChildCount: > 0 } h ? h.GetChild(0).GetComponent<Block>() : null;
+        for (var p = 0; p + 1 < game.MasaParentCift.Length; p += 2)
+        {
+            var a = At(p);
+            var b = At(p + 1);
+            if (a == null && b == null)
+            {
+                continue;
+            }
+
+            if (a == null || b == null || a.type != b.type || a.number != b.number || a.type.Length == 0)
+            {
+                yield return $"pair holders {p} and {p + 1} hold {a?.ToString() ?? "nothing"} and {b?.ToString() ?? "nothing"}";
+            }
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using Okey.Game.Tiles;
+
+namespace Okey.Game.Tests.Tiles;
+
+public class TileFaceTests
+{
+    // A tile made from a face under an indicator: okey mark, identity, object name and the face it shows.
+    [Theory]
+    [InlineData("Black_13", "Black_1", false, true, "Black", 1, "Black_1", TileFaces.OkeyFace)]
+    [InlineData("Black_13", "joker_1", false, false, "Black", 1, "Joker", "joker_1")]
+    [InlineData("Yellow_5", "Yellow_6", false, true, "Yellow", 6, "Yellow_6", TileFaces.OkeyFace)]
+    [InlineData("Yellow_5", "joker_1", false, false, "Yellow", 6, "Joker", "joker_1")]
+    [InlineData("Yellow_5", "joker_1", true, false, "Yellow", 6, "Yellow_6", "joker_1")]
+    [InlineData("Yellow_5", "Red_7", false, false, "Red", 7, "Red_7", "Red_7")]
+    [InlineData("Yellow_5", "Blue_6", true, false, "Blue", 6, "Blue_6", "Blue_6")]
+    public void A_tile_takes_its_identity_from_its_face_and_the_indicator(
+        string indicatorFace, string face, bool inPile, bool okey, string type, int number, string name, string shown)
+    {
+        var fixture = new RackFixture();
+        fixture.Indicator.SetBlockSprite(indicatorFace);
+        var tile = fixture.Table.blankBlockPrefab!.Create(fixture.Rack.GetChild(0), face, fixture.Indicator, inPile);
+        Assert.Equal((okey, type, number, name, shown), (tile.isOkey, tile.type, tile.number, tile.SceneObject.Name, tile.spriteRenderer!.Sprite));
+    }
+
+    [Fact]
+    public void The_okey_face_changes_the_picture_and_keeps_the_identity()
+    {
+        var fixture = new RackFixture();
+        var tile = fixture.Put(0, "R7");
+        tile.SetBlockSprite(TileFaces.OkeyFace);
+        Assert.Equal(("Red", 7, TileFaces.OkeyFace), (tile.type, tile.number, tile.spriteRenderer!.Sprite));
+    }
+
+    [Fact]
+    public void A_new_tile_is_blank_and_draggable_and_keeps_its_first_face()
+    {
+        var fixture = new RackFixture();
+        var tile = fixture.Table.blankBlockPrefab!.Create(fixture.Rack.GetChild(0));
+        Assert.Equal(("", 0, true), (tile.type, tile.number, tile.draggable));
+        Assert.Empty(tile.Renks);
+        Assert.Empty(tile.distanceTransformList);
+        Assert.Empty(tile.distanceBelirtecList);
+        Assert.False(tile.okeySpriteisler!.Enabled);
+
+        tile.SetBlockSprite("Blue_3");
+        fixture.Driver.Step();
+        Assert.Equal("Blue_3", tile.AnaSprite);
+    }
+
+    [Fact]
+    public void The_face_list_holds_every_tile_twice_and_the_okey_face_is_none_of_them()
+    {
+        var faces = TileFaces.NewFaceList();
+        Assert.Equal(TileFaces.FaceCount, faces.Count);
+        Assert.All(faces.GroupBy(f => f), g => Assert.Equal(2, g.Count()));
+        Assert.Equal(2, faces.Count(f => f == TileFaces.FalseJoker));
+        Assert.DoesNotContain(TileFaces.OkeyFace, faces);
+        var values = faces.Where(f => f != TileFaces.FalseJoker).Select(f => TileFaces.TryParse(f, out var c, out var n) ? (c, n) : default).Distinct();
+        Assert.Equal(52, values.Count(v => v.n is >= 1 and <= 13 && TileFaces.NewColourOrder().Contains(v.c)));
+    }
+}

@@ -1,0 +1,88 @@
+using Okey.Platform.Engine;
+using Okey.Platform.Rooms;
+
+namespace Okey.Platform.Tests.Rooms;
+
+/// <summary>What only the in-process host has: a lone player pumping it himself, and raw frames on its links.</summary>
+public sealed class InProcessRoomHostTests
+{
+    [Theory]
+    [InlineData(30f, 60f, true)]
+    [InlineData(70f, 60f, false)]
+    public void A_lone_player_whose_scene_alone_pumps_the_host_keeps_his_room_through_a_pause_within_the_keep_alive(float pauseSeconds, float keepAlive, bool keepsRoom)
+    {
+        var driver = new HeadlessDriver();
+        var host = new InProcessRoomHost(driver.Clock) { Latency = _ => TimeSpan.FromMilliseconds(50) };
+        var scene = driver.CreateScene("lone");
+        var session = host.CreateSession();
+        RoomSessionPump.Attach(scene, session);
+        session.KeepAliveInBackground = keepAlive;
+        session.Connect();
+        driver.RunFor(0.2f);
+        session.CreateRoom("Okey_123123", new RoomOptions());
+        driver.RunFor(0.2f);
+
+        scene.SetPaused(true);
+        driver.RunFor(pauseSeconds);
+        scene.SetPaused(false);
+        driver.RunFor(0.3f);
+
+        Assert.Equal(keepsRoom, session.InRoom);
+        Assert.Equal(keepsRoom, session.IsConnected);
+        Assert.Equal(keepsRoom ? 1 : 0, host.Server.RoomCount);
+    }
+
+    [Fact]
+    public void A_malformed_frame_on_a_link_is_dropped_with_a_debug_line_and_the_link_keeps_working()
+    {
+        var clock = new ManualTimeProvider();
+        var log = new List<string>();
+        var host = new InProcessRoomHost(clock, log: log.Add);
+        var transport = ((IRoomConnector)host).Open();
+
+        transport.Send(new byte[] { 5, 1, 2 });
+        transport.Send(RoomCodec.Encode(new HelloMessage("app", "1", null) { Sequence = 1 }));
+        host.Pump();
+
+        Assert.Contains(log, l => l.StartsWith("RoomHost: dropped a malformed message", StringComparison.Ordinal));
+        Assert.True(transport.TryReceive(out var frame));
+        Assert.IsType<WelcomeMessage>(RoomCodec.DecodeServer(frame));
+        Assert.Equal(1, host.Server.OnlineCount);
+    }
+
+    [Fact]
+    public void Messages_wait_for_their_latency_and_never_overtake_on_one_link()
+    {
+        var clock = new ManualTimeProvider();
+        var host = new InProcessRoomHost(clock) { PumpOnDispatch = false };
+        var delays = new Queue<int>(new[] { 0, 300, 10, 10, 10 });
+        host.Latency = link => TimeSpan.FromMilliseconds(link.ToServer ? delays.Dequeue() : 0);
+        var transport = ((IRoomConnector)host).Open();
+
+        transport.Send(RoomCodec.Encode(new HelloMessage("app", "1", null) { Sequence = 1 }));
+        transport.Send(RoomCodec.Encode(new JoinLobbyRequest { Sequence = 2 }));
+        transport.Send(RoomCodec.Encode(new FindFriendsRequest(new[] { "x" }) { Sequence = 3 }));
+        host.Pump();
+        var early = Drain(transport);
+        clock.Advance(TimeSpan.FromMilliseconds(299));
+        host.Pump();
+        var stillEarly = Drain(transport);
+        clock.Advance(TimeSpan.FromMilliseconds(1));
+        host.Pump();
+
+        Assert.Equal(new[] { "WelcomeMessage", "AppStatsMessage" }, early);
+        Assert.Empty(stillEarly);
+        Assert.Equal(new[] { "LobbyJoinedMessage", "RoomListMessage", "FriendListMessage" }, Drain(transport));
+    }
+
+    private static string[] Drain(IRoomTransport transport)
+    {
+        var names = new List<string>();
+        while (transport.TryReceive(out var frame))
+        {
+            names.Add(RoomCodec.DecodeServer(frame).GetType().Name);
+        }
+
+        return names.ToArray();
+    }
+}
