@@ -34,7 +34,7 @@ public sealed class LobbyScreen
         Room.ScreenSeatButtons = table.SeatButtons;
         table.Game.ShowLobbyWithoutRoom = Room.LeftRoomOnMenu;
 
-        BuildStartPanel(scene, texts);
+        BuildStartPanel(scene, table, texts);
         BuildMenu(scene, texts, balance);
         BuildPopup(scene, popup);
     }
@@ -58,12 +58,11 @@ public sealed class LobbyScreen
     public static LobbyScreen Build(Scene scene, TableScreen table, AllLangues texts, TimeControl popup, CurrencyUI balance) =>
         new(scene, table, texts, popup, balance);
 
-    private void BuildStartPanel(Scene scene, AllLangues texts)
+    private void BuildStartPanel(Scene scene, TableScreen table, AllLangues texts)
     {
         var hub = Hub;
-        var room = Widgets.Node(null, scene, "RoomPanel", Vector2.Zero);
+        var room = table.RoomPanel;
         hub.RoomPanel = room;
-        room.SetActive(false);
         var centre = new Vector2(640, 300);
         var start = Widgets.Panel(room, scene, "OyunStartAnaMenu", centre, new Vector2(540, 230), Widgets.PanelColour, MenuOrder);
         hub.OyunStartAnaMenu = start;
@@ -110,13 +109,14 @@ public sealed class LobbyScreen
     private void BuildMenu(Scene scene, AllLangues texts, CurrencyUI balance)
     {
         var hub = Hub;
-        var menu = Widgets.Panel(null, scene, "MainMenu", new Vector2(640, 360), new Vector2(1280, 720), new Color(0.02f, 0.06f, 0.04f, 0.88f), MenuOrder);
+        // A card on the felt beside the empty table, so the table a player is about to sit at stays in view.
+        var c = new Vector2(790, 300);
+        var menu = Widgets.Node(null, scene, "MainMenu", c);
         Menu = menu;
         hub.MainMenu = menu;
-        var card = Widgets.Panel(menu, scene, "MasaAc", new Vector2(640, 360), new Vector2(600, 470), Widgets.PanelColour, MenuOrder);
-        var c = new Vector2(640, 360);
-        Widgets.Label(card, "Title", c - new Vector2(0, 200), new Vector2(560, 44), 34, "OKEY 101", rich: false, MenuOrder);
-        texts.MasaOlustur = Widgets.Label(card, "Heading", c - new Vector2(0, 160), new Vector2(560, 30), 20, "", rich: false, MenuOrder);
+        var card = Widgets.Panel(menu, scene, "MasaAc", c, new Vector2(500, 440), Widgets.PanelColour, MenuOrder);
+        Widgets.Label(card, "Title", c - new Vector2(0, 200), new Vector2(480, 44), 34, "OKEY 101", rich: false, MenuOrder);
+        texts.MasaOlustur = Widgets.Label(card, "Heading", c - new Vector2(0, 160), new Vector2(480, 30), 20, "", rich: false, MenuOrder);
         var name = Widgets.Label(card, "Name", c - new Vector2(120, 120), new Vector2(300, 28), 18, "", rich: false, MenuOrder);
         var chips = Widgets.Label(card, "Chips", c + new Vector2(150, -120), new Vector2(240, 28), 18, "", rich: false, MenuOrder);
         balance.NamePlayerSetting = name.SceneObject;

@@ -23,32 +23,12 @@ public sealed class TableScreen
 
     private TableScreen(Scene scene, TableLayout layout, IRoomSession session, AllLangues texts)
     {
-        Layout = layout.AddMeldPlaces();
+        Layout = layout;
         var g = layout.Geometry;
         var root = layout.Root;
         var gm = scene.CreateObject("GameManager", root).AddComponent<GameManager>();
         Game = gm;
-        gm.sprites = TileFaces.NewFaceList();
-        gm.blankBlockPrefab = new TileTemplate();
-        gm.placeHoldersParent = layout.Rack;
-        gm.Bot2 = layout.HiddenRacks[0];
-        gm.Bot3 = layout.HiddenRacks[1];
-        gm.Bot4 = layout.HiddenRacks[2];
-        gm.placeStoneParent = layout.MiddlePile;
-        gm.Pw1AtilanTas = layout.DiscardSpot(1);
-        gm.Pw2AtilanTas = layout.DiscardSpot(2);
-        gm.Pw3AtilanTas = layout.DiscardSpot(3);
-        gm.Pw4AtilanTas = layout.DiscardSpot(4);
-        gm.seeOkey = layout.Indicator;
-        for (var r = 0; r < TableLayout.TableRows; r++)
-        {
-            gm.MasaParent[r] = layout.Rows[r];
-        }
-
-        for (var h = 0; h < TableLayout.PairHolders; h++)
-        {
-            gm.MasaParentCift[h] = layout.PairHolderPlaces[h];
-        }
+        layout.Wire(gm);
 
         var ui = Widgets.Node(null, scene, "TableUi", Vector2.Zero);
         Ui = ui;
@@ -104,6 +84,12 @@ public sealed class TableScreen
         gm.islerTasisle = isle.SceneObject;
         gm.GeriBirakButton = geri.SceneObject;
         gm.GeriBirakButtons = geri.SceneObject;
+        foreach (var button in (UiButton[])[seriDiz, ciftDiz, seriAc, ciftAc, isle, geri])
+        {
+            // Usable only once a game is dealt.
+            button.Interactable = false;
+        }
+
         texts.SeriDiz = Widgets.ButtonLabel(seriDiz);
         texts.CiftDiz = Widgets.ButtonLabel(ciftDiz);
         texts.SeriAc = Widgets.ButtonLabel(seriAc);
@@ -123,18 +109,21 @@ public sealed class TableScreen
         gm.WarningText = Widgets.Label(banner, "WarningText", new Vector2(640, 136), new Vector2(760, 44), 18, "", rich: true, BannerOrder).SceneObject;
         banner.SetActive(false);
 
-        // The seat stands of screen places 1 (right), 2 (top) and 3 (left), with their waiting signs and seat buttons.
+        // The room panel: the seat stands of screen places 1 (right), 2 (top) and 3 (left), with their waiting
+        // signs and seat buttons; the lobby adds its start panel. Shown while the player is at a table.
+        RoomPanel = Widgets.Node(null, scene, "RoomPanel", Vector2.Zero);
+        RoomPanel.SetActive(false);
         for (var place = 1; place <= 3; place++)
         {
             var at = g.Seat(place + 1);
-            Stands[place - 1] = Widgets.Node(ui, scene, "Player" + (place + 1), at);
-            var wait = Widgets.Panel(ui, scene, "Player" + (place + 1) + "Wait", at, new Vector2(150, 96), Widgets.Dim, WidgetOrder);
+            Stands[place - 1] = Widgets.Node(RoomPanel, scene, "Player" + (place + 1), at);
+            var wait = Widgets.Panel(RoomPanel, scene, "Player" + (place + 1) + "Wait", at, new Vector2(150, 96), Widgets.Dim, WidgetOrder);
             var waitLabel = Widgets.Label(wait, "Text", at - new Vector2(0, 16), new Vector2(146, 40), 15, "", rich: false, WidgetOrder);
             WaitLabels.Add(waitLabel);
             Waits[place - 1] = wait;
-            Chats[place - 1] = Widgets.Node(ui, scene, "Player" + (place + 1) + "Chat", at + new Vector2(0, -60));
+            Chats[place - 1] = Widgets.Node(RoomPanel, scene, "Player" + (place + 1) + "Chat", at + new Vector2(0, -60));
             Chats[place - 1].SetActive(false);
-            var seatButton = Widgets.Button(ui, "otur" + (place + 1) + "Obje", at + new Vector2(0, 26), new Vector2(90, 28), "Otur",
+            var seatButton = Widgets.Button(RoomPanel, "otur" + (place + 1) + "Obje", at + new Vector2(0, 26), new Vector2(90, 28), "Otur",
                 SeatButton(scene, place), WidgetOrder + 1);
             SeatButtons[place - 1] = seatButton.SceneObject;
             seatButton.SceneObject.SetActive(false);
@@ -169,6 +158,9 @@ public sealed class TableScreen
     public Player1Kontrol Controls { get; }
     public TableRoomLink Link { get; }
     public SceneObject Ui { get; }
+
+    /// <summary>Everything of the table that only a seated player sees: seat stands, waiting signs, seat buttons, the start panel.</summary>
+    public SceneObject RoomPanel { get; }
     public UiText OwnName { get; }
     public UiText OwnChips { get; }
     public SceneObject[] Stands { get; } = new SceneObject[3];

@@ -51,6 +51,34 @@ public sealed class ComputerGameTests : IDisposable
     }
 
     [Fact]
+    public void Taps_on_the_creation_panel_and_the_start_panel_take_a_lone_player_into_a_computer_game()
+    {
+        var player = fixture.AddClient("P555666", gold: 3_000);
+        var lobby = player.Parts.Lobby;
+        Assert.True(lobby.Menu.ActiveSelf);
+        Assert.False(player.Hub.RoomPanel!.ActiveSelf);
+
+        // The slider's second step is a stake of 1,000 chips.
+        lobby.StakeSlider.Value = 2;
+        fixture.Driver.Tap(lobby.CreateButton.SceneObject);
+        Assert.True(fixture.Driver.RunUntil(() => player.Session.InRoom, 5));
+        fixture.Driver.Step(2);
+        Assert.False(lobby.Menu.ActiveSelf);
+        Assert.True(player.Hub.RoomPanel.ActiveSelf);
+        Assert.Equal(1_000, player.RoomProperties.Get(RoomKeys.Stake, 0L));
+        Assert.True(lobby.ComputerButton.IsActiveAndEnabled);
+
+        fixture.Driver.Tap(lobby.ComputerButton.SceneObject);
+        fixture.Driver.Step(2);
+        Assert.True(player.Room.startGeriSym);
+        Assert.True(player.Hub.OyunBasliyor!.ActiveSelf);
+        fixture.Driver.RunFor(ListPlayer.CountdownSeconds + 0.5f);
+        Assert.False(player.Hub.OyunStartAnaMenu!.ActiveSelf);
+        Assert.True(player.Game.StartGame);
+        Assert.Equal(2_000, player.Wallet.gold);
+    }
+
+    [Fact]
     public void A_second_player_who_got_in_before_the_room_closed_stops_the_computer_game()
     {
         var first = fixture.Creator();
