@@ -60,6 +60,7 @@ public partial class GameManager
         if (timeSet < CountDownSeconds && !timeCountDown)
         {
             timeCountDown = true;
+            Sound?.CountDown();
         }
 
         if (Pw1AtilanTas != null && Pw1AtilanTas.ChildCount == atilantasTespit + 1)
@@ -104,6 +105,11 @@ public partial class GameManager
         pw1on = false;
         CountOwnTimeOut();
         SendMaster(nameof(TimeCeza), meKoltuk, OwnName);
+        foreach (var button in buttonsStart)
+        {
+            SetInteractable(button, false);
+        }
+
         TrimDropTargets();
         if (Player1GeriBirak.Count > 0)
         {
@@ -154,6 +160,7 @@ public partial class GameManager
             Banner("<color=red>" + Text(TableTextIds.WarSureID) + "</color> " + Text(TableTextIds.WarCezasYedinID));
             SureCeza?.SetActive(true);
             timeSet2 = ReducedTurnSeconds;
+            SetSliderMax(timeBar, ReducedTurnSeconds);
         }
     }
 
@@ -299,7 +306,9 @@ public partial class GameManager
     /// <summary>The local discard: tells the master and the others what the turn did, then ends the game or hands the turn on.</summary>
     public void Player1TasAtti()
     {
+        GeriBirakButtonInteractable(false);
         NowPlayer1?.SetActive(false);
+        StopTableSound();
         if (ilkoyuncu == meKoltuk)
         {
             ilkoyuncu = 0;

@@ -79,6 +79,15 @@ public partial class GameManager
         }
 
         CreditLocal(kind, stake, result);
+        if (result.Local == LocalResult.Won)
+        {
+            Sound?.WinGameOver();
+        }
+        else
+        {
+            Sound?.LostGameOver();
+        }
+
         PlayerControl.instance?.Save();
         backMainMenu = true;
         startTimeRoom = LeaveCountdownSeconds;

@@ -110,6 +110,21 @@ public class FourClientGameTests
     }
 
     [Fact]
+    public void A_lone_player_plays_a_closed_room_against_the_computer_to_the_settlement()
+    {
+        using var harness = new TableHarness(seed: 12);
+        var lone = harness.Clients[0];
+
+        Assert.True(harness.PlayAlone(Single), string.Join("\n", harness.Faults));
+
+        Assert.True(lone.Game.BotGame);
+        Assert.False(lone.Session.CurrentRoom!.IsOpen);
+        Assert.Equal(1, lone.Seat);
+        Assert.Equal(1, lone.Record.top);
+        Assert.Equal(ConsistencyChecker.TileCount, lone.Scene.AllObjects().Count(o => o.GetComponent<Okey.Game.Tiles.Block>() != null));
+    }
+
+    [Fact]
     public void Hundreds_of_seeded_games_agree_everywhere_under_OKEY_SOAK()
     {
         if (Environment.GetEnvironmentVariable(SoakVariable) != "1")

@@ -70,6 +70,30 @@ public sealed class LobbyStandIn : Behaviour, IRoomListener
 
     public void JoinRoom() => client.Session.JoinRoom(RoomName);
 
+    /// <summary>The lone player chose computer opponents: seat 1, the room closed, the badges, then the countdown.</summary>
+    public void PlayAlone()
+    {
+        var gm = client.Game;
+        alone = true;
+        client.Session.SetRoomOpen(false);
+        gm.koltukNo = [2, 3, 4];
+        gm.SiraAyarla(1);
+        gm.NewGame();
+
+        // The reset clears the flag, so it is set after the last one.
+        gm.BotGame = true;
+        gm.oyunKese = Setup.Stake;
+        for (var i = 0; i < 3; i++)
+        {
+            gm.Players[i] = null;
+            gm.BotsProfil[i] = Scene.CreateObject("Bot" + (i + 2), SceneObject).AddComponent<RoomBot>();
+        }
+
+        countdown = CountdownSeconds;
+    }
+
+    private bool alone;
+
     public void OnJoinedRoom()
     {
         var gm = client.Game;
@@ -87,7 +111,7 @@ public sealed class LobbyStandIn : Behaviour, IRoomListener
     /// <summary>Once four players sit: the seat binding, the panels, the stake, then the countdown.</summary>
     private void TryBeginCountdown()
     {
-        if (countdown >= 0 || client.Session.CurrentRoom is not { PlayerCount: 4 } room)
+        if (alone || countdown >= 0 || client.Session.CurrentRoom is not { PlayerCount: 4 } room)
         {
             return;
         }
