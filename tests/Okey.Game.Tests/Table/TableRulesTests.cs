@@ -238,6 +238,28 @@ public class TableRulesTests
         Assert.Equal(penalty ? RoomProfilStat.Red : RoomProfilStat.Green, panel.BarColor);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(4, false)]
+    public void A_master_pausing_with_its_turn_nearly_out_plays_it_unless_it_handed_the_role_on(int players, bool played)
+    {
+        using var table = new LoneTable();
+        var gm = table.Game;
+        table.Deal();
+        gm.SiraStart(gm.meKoltuk, 0, 0);
+        gm.timeSet = 0.2f;
+        table.Room.PlayerCount = players;
+        table.Room.Sent.Clear();
+
+        gm.PauseChanged(true);
+
+        Assert.False(gm.pw1on);
+        Assert.Equal(played ? 0 : 1, table.Room.MasterHandOvers);
+        Assert.Equal(played, table.Room.Methods.Contains(nameof(GameManager.PlayerAtianTas)));
+        Assert.Equal(played ? 1 : 0, gm.Pw1AtilanTas!.ChildCount);
+        Assert.Equal(0, gm.sureCezaSay);
+    }
+
     [Fact]
     public void The_end_of_the_game_settles_once_however_often_it_arrives()
     {
