@@ -33,7 +33,9 @@ public partial class GameManager
             SendMaster(nameof(GeriBirakMaster), player, turn.HeldName);
         }
 
-        var mustDraw = player != ilkoyuncu && !ortatas && !turn.Drew;
+        // Whether the seat drew by itself, before this turn's forced draw; its own client draws only if not.
+        var seatDrew = ortatas || turn.Drew;
+        var mustDraw = player != ilkoyuncu && !seatDrew;
         int a;
         if (mustDraw)
         {
@@ -83,7 +85,7 @@ public partial class GameManager
         }
 
         var name = TileIn(rack.GetChild(chosen))!.SceneObject.Name;
-        SendAll(nameof(SiraAtlaStone), player, chosen, player, ortatas || turn.Drew, a, name, penalty);
+        SendAll(nameof(SiraAtlaStone), player, chosen, player, seatDrew, a, name, penalty);
     }
 
     /// <summary>Applies a forced turn on every client; the master then starts the next turn or ends the game.</summary>
@@ -131,6 +133,7 @@ public partial class GameManager
         timeSet = timeSet2;
         timeBar?.SetActive(false);
         pw1on = false;
+        StopTableSound();
         if (cezaUyarı)
         {
             Banner(Text(TableTextIds.WarislerTasAttnveID) + " <color=red>101</color> " + Text(TableTextIds.WarCezaPuanYedinID));

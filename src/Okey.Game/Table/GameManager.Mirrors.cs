@@ -39,7 +39,9 @@ public partial class GameManager
         }
 
         RequireOwnMoveOnTurn(next);
-        if (turn.Drew || turn.Holding || next == ilkoyuncu || PileTile(yer) == null)
+
+        // The master's own automatic draw has already taken the tile off its pile.
+        if (turn.Drew || turn.Holding || turn.Starter || (next != meKoltuk && PileTile(yer) == null))
         {
             throw new RejectedCall($"seat {next} may not draw from pile slot {yer}");
         }
@@ -88,7 +90,7 @@ public partial class GameManager
 
         RequireOwnMoveOnTurn(plyr);
         var top = plyr == meKoltuk && Player1GeriBirak.Count > 0 ? Player1GeriBirak[0] : TopTile(TakeSpotOf(plyr));
-        if (turn.Drew || turn.Holding || plyr == ilkoyuncu || top == null)
+        if (turn.Drew || turn.Holding || turn.Starter || top == null)
         {
             throw new RejectedCall($"seat {plyr} may not take the previous discard");
         }
@@ -193,15 +195,29 @@ public partial class GameManager
             return;
         }
 
-        RequireOwnMoveOnTurn(plyr);
-        if (!(turn.Drew || turn.Holding || plyr == ilkoyuncu))
+        try
         {
-            throw new RejectedCall($"seat {plyr} discards before drawing");
-        }
+            RequireOwnMoveOnTurn(plyr);
+            if (!(turn.Drew || turn.Holding || turn.Starter))
+            {
+                throw new RejectedCall($"seat {plyr} discards before drawing");
+            }
 
-        if (plyr != meKoltuk && FindDiscard(SlotOf(plyr), stoneName, stone) == null)
+            if (plyr != meKoltuk && FindDiscard(SlotOf(plyr), stoneName, stone) == null)
+            {
+                throw new RejectedCall($"seat {plyr} holds no {stoneName}");
+            }
+        }
+        catch (RejectedCall)
         {
-            throw new RejectedCall($"seat {plyr} holds no {stoneName}");
+            // The seat's clock stopped at its turn-end call; a refused discard leaves its turn running, so the
+            // clock runs out here and the turn is played for it instead of stalling the table.
+            if (turn.Seat == plyr && !turn.Discarded && SlotOf(plyr) is var s and >= 0 && Players[s] is { pwOn: false } panel)
+            {
+                panel.LoadTime(panel.timeSet);
+            }
+
+            throw;
         }
 
         SendAll(nameof(PlayerTasAtti), plyr, stoneName, stone);

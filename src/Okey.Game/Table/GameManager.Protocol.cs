@@ -26,6 +26,9 @@ public partial class GameManager
     /// <summary>The table gifts in the catalogue; a gift index travels as 0 to this less one.</summary>
     public const int GiftCount = 45;
 
+    /// <summary>Sees every received call before the gate judges it (the table harness's trace).</summary>
+    internal Action<string>? CallTrace;
+
     /// <summary>The room the table plays in; set by the lobby when it joins one.</summary>
     public ITableRoom? Room;
 
@@ -53,8 +56,14 @@ public partial class GameManager
         ArgumentNullException.ThrowIfNull(args);
         var previous = callSender;
         callSender = senderActor;
+        CallTrace?.Invoke($"{Scene.Time.Elapsed:0.00} {method}({string.Join(", ", args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture)))}) from {senderActor}");
         try
         {
+            if (method is not (nameof(TimeAllSetting) or nameof(TimeNewAll) or nameof(TimeCezaOn) or nameof(PlayerTimeOff) or nameof(GiftYolla)))
+            {
+                CompletePendingReplays();
+            }
+
             Dispatch(method, new CallArgs(method, args));
         }
         catch (RejectedCall e)
@@ -103,7 +112,7 @@ public partial class GameManager
             case nameof(PlayerAtianTas): a.Count(3); PlayerAtianTas(a.Seat(0), a.Str(1), a.Bool(2)); break;
             case nameof(PlayerTasAtti): FromMaster(); a.Count(3); PlayerTasAtti(a.Seat(0), a.Str(1), a.Bool(2)); break;
             case nameof(ClearOtherStones): a.Count(0); FromMasterOrSeatOnTurn(); ClearOtherStones(); break;
-            case nameof(ClearCekOkey): a.Count(0); FromSeatOnTurn(); ClearCekOkey(); break;
+            case nameof(ClearCekOkey): a.Count(0); FromMasterOrSeatOnTurn(); ClearCekOkey(); break;
 
             case nameof(OtherCeza): a.Count(4); OtherCezaChecked(a.Seat(0), a.Int(1, -202, 202), a.Str(2), a.Int(3, -1, 3)); break;
             case nameof(GameOverAll): a.Count(0); FromMasterOrSeatOnTurn(); GameOverAll(); break;

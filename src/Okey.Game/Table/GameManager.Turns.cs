@@ -36,6 +36,9 @@ public partial class GameManager
     /// <summary>The seat on turn as this client saw the last turn start; 0 between games.</summary>
     public int SeatOnTurn => turn.Seat;
 
+    /// <summary>The turns started on this client since it was made (restarts of a clock not counted).</summary>
+    public int TurnSerial { get; private set; }
+
     private struct TurnRecord
     {
         public int Seat;
@@ -44,6 +47,9 @@ public partial class GameManager
         public string HeldName;
         public bool Discarded;
         public bool Restarted;
+
+        /// <summary>The seat opened the game: it discards without drawing or taking.</summary>
+        public bool Starter;
     }
 
     private static int WrapSeat(int seat) => seat >= SeatAfterFour ? 1 : seat;
@@ -192,7 +198,8 @@ public partial class GameManager
         }
         else
         {
-            turn = new TurnRecord { Seat = first, HeldName = "" };
+            turn = new TurnRecord { Seat = first, HeldName = "", Starter = first == ilkoyuncu };
+            TurnSerial++;
         }
 
         if (first == meKoltuk)
@@ -349,21 +356,20 @@ public partial class GameManager
         TrackTableSequence(StartSequence(AtStone(HBot, deger, next)));
     }
 
+    /// <summary>A replayed discard not shown yet: (opponent slot, hidden slot, the turn it belongs to).</summary>
+    private readonly List<(int Slot, int Tasyeri, int Serial)> pendingReplays = new();
+
     /// <summary>The replayed discard of an absent seat: shown after 0.9 s, the next turn asked for 0.5 s later.</summary>
     public IEnumerator AtStone(int HBot, int Tasyeri, int next)
     {
+        var replay = (HBot, Tasyeri, TurnSerial);
+        pendingReplays.Add(replay);
         yield return Wait.Seconds(ReplayDiscardDelay);
-        var rack = Yerler[HBot];
-        if (rack != null && Tasyeri >= 0 && Tasyeri < rack.ChildCount && TileIn(rack.GetChild(Tasyeri)) is { } tile && AtilacakYerler[HBot] is { } spot)
-        {
-            PutOnDiscardSpot(tile, spot);
-            PlayTileSound();
-        }
-
-        turn.Discarded = true;
-        ilkoyuncu = 0;
+        ShowReplayedDiscard(replay);
         yield return Wait.Seconds(ReplayHandOnDelay);
-        if (IsMaster && !GameOver)
+
+        // Asked for once, by whoever is master now, and only while that turn is still the running one.
+        if (IsMaster && !GameOver && TurnSerial == replay.TurnSerial)
         {
             OrtaTasSay();
             if (stonetxt != 0)
@@ -374,6 +380,41 @@ public partial class GameManager
             {
                 SendAll(nameof(GameOverAll));
             }
+        }
+    }
+
+    private void ShowReplayedDiscard((int Slot, int Tasyeri, int Serial) replay)
+    {
+        if (!pendingReplays.Remove(replay))
+        {
+            return;
+        }
+
+        var rack = Yerler[replay.Slot];
+        if (rack != null && replay.Tasyeri >= 0 && replay.Tasyeri < rack.ChildCount && TileIn(rack.GetChild(replay.Tasyeri)) is { } tile
+            && AtilacakYerler[replay.Slot] is { } spot)
+        {
+            PutOnDiscardSpot(tile, spot);
+            PlayTileSound();
+        }
+
+        if (turn.Seat == koltukNo[replay.Slot])
+        {
+            turn.Discarded = true;
+        }
+
+        ilkoyuncu = 0;
+    }
+
+    /// <summary>
+    /// Shows every replayed discard still waiting: a later call means the room has moved on (a client that was
+    /// paused works through its backlog faster than the replay's pauses), and it relies on that discard.
+    /// </summary>
+    private void CompletePendingReplays()
+    {
+        foreach (var replay in pendingReplays.ToList())
+        {
+            ShowReplayedDiscard(replay);
         }
     }
 

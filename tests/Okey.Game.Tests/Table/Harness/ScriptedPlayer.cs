@@ -29,7 +29,7 @@ public sealed class ScriptedPlayer : Behaviour
 {
     private TableClient client = null!;
     private Random chance = new(1);
-    private bool onTurn;
+    private int turnSerial = -1;
     private float wait;
     private int step;
     private TurnAction action;
@@ -44,6 +44,9 @@ public sealed class ScriptedPlayer : Behaviour
     public double TakeChance { get; set; } = 0.3;
 
     public double OkeyDiscardChance { get; set; } = 0.05;
+
+    /// <summary>While set the player waits: his clock runs but he does nothing (tests act for him).</summary>
+    public bool Hold { get; set; }
 
     /// <summary>Raised when the player walks out of the room in the middle of his turn.</summary>
     public event Action<TableClient>? WalkedOut;
@@ -61,13 +64,13 @@ public sealed class ScriptedPlayer : Behaviour
         var gm = client.Game;
         if (!gm.pw1on)
         {
-            onTurn = false;
             return;
         }
 
-        if (!onTurn)
+        // A new turn by its serial: after a pause the end of one turn and the start of the next can come in one frame.
+        if (turnSerial != gm.TurnSerial)
         {
-            onTurn = true;
+            turnSerial = gm.TurnSerial;
             OwnTurns++;
             action = Plan.GetValueOrDefault(OwnTurns, TurnAction.Play);
             if (action == TurnAction.Play && chance.NextDouble() < 0.1)
@@ -80,7 +83,7 @@ public sealed class ScriptedPlayer : Behaviour
         }
 
         wait -= Scene.Time.DeltaTime;
-        if (wait > 0 || action == TurnAction.Sleep)
+        if (wait > 0 || action == TurnAction.Sleep || Hold)
         {
             return;
         }
@@ -167,8 +170,9 @@ public sealed class ScriptedPlayer : Behaviour
     private void Discard(GameManager gm)
     {
         var tiles = gm.RackTiles().Where(t => t != null).Select(t => t!).ToList();
-        if (tiles.Count == 0 || gm.Pw1AtilanTas == null)
+        if (tiles.Count == 0 || gm.Pw1AtilanTas == null || !gm.allPlaceHolders.Contains(gm.Pw1AtilanTas))
         {
+            // The discard spot is a drop target only once the player may discard.
             return;
         }
 

@@ -36,11 +36,9 @@ public sealed class TableHarness : IDisposable
     public const float FrameSeconds = 0.05f;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "okey-table-" + Guid.NewGuid().ToString("N"));
-    private readonly int[] turnsSeen = new int[4];
-    private readonly int[] lastSeat = new int[4];
     private int checkedTurns;
 
-    public TableHarness(int seed)
+    public TableHarness(int seed, bool trace = false)
     {
         Seed = seed;
         Driver = new HeadlessDriver(FrameSeconds);
@@ -50,6 +48,10 @@ public sealed class TableHarness : IDisposable
         {
             var client = new TableClient(Driver, Host, $"P{100 + i}", seed * 31 + i, Path.Combine(folder, "c" + i));
             client.Player.Bind(client, seed * 17 + i);
+            if (trace)
+            {
+                client.Game.CallTrace = client.Log.Add;
+            }
             Clients.Add(client);
         }
     }
@@ -89,61 +91,41 @@ public sealed class TableHarness : IDisposable
         }
     }
 
-    /// <summary>Plays the scenario's game to its settlement on every client; false when it did not end in time.</summary>
-    public bool Play(Scenario scenario, float maxSeconds = 1_500)
+    private Scenario scenario = new();
+    private DateTimeOffset start;
+    private bool masterLeft;
+    private List<PausePlan> pauses = new();
+    private readonly List<(TableClient Client, double At)> resumes = new();
+
+    /// <summary>A lone player's game against the computer on client 0, played to its settlement; false when it did not end.</summary>
+    public bool PlayAlone(TableSetup setup, float maxSeconds = 1_500)
     {
-        SitDown(scenario.Setup);
-        foreach (var (client, turn, action) in scenario.Turns)
+        var lone = Clients[0];
+        lone.Lobby.Connect(1, setup);
+        Require(() => lone.Session.IsConnected, 5, "connected");
+        lone.Lobby.CreateRoom();
+        Require(() => lone.Session.InRoom, 5, "room created");
+        lone.Lobby.PlayAlone();
+        var ended = Driver.RunUntil(() => lone.Game.LastSettlement != null, maxSeconds);
+        if (!ended)
         {
-            Clients[client].Player.Plan[turn] = action;
+            Faults.Add($"the lone game did not end within {maxSeconds} s");
         }
 
-        Require(() => Clients.All(c => c.Lobby.GameStarted), LobbyStandIn.CountdownSeconds + 3, "game started");
-        var start = Driver.Clock.GetUtcNow();
-        var masterLeft = false;
-        var pauses = scenario.Pauses.ToList();
-        var resumes = new List<(TableClient Client, double At)>();
+        return ended;
+    }
+
+    /// <summary>Plays the scenario's game to its settlement on every client; false when it did not end in time.</summary>
+    public bool Play(Scenario game, float maxSeconds = 1_500)
+    {
+        Begin(game);
         var frames = (int)(maxSeconds / FrameSeconds);
         for (var f = 0; f < frames; f++)
         {
-            Driver.Step();
-            GameSeconds = (Driver.Clock.GetUtcNow() - start).TotalSeconds;
-            if (scenario.MasterLeavesAt is { } at && !masterLeft && GameSeconds >= at && Master is { } master)
+            Advance();
+            if (AllSettled)
             {
-                masterLeft = true;
-                master.Left = true;
-                master.Session.LeaveRoom();
-            }
-
-            foreach (var pause in pauses.Where(p => GameSeconds >= p.AtSecond).ToList())
-            {
-                pauses.Remove(pause);
-                var client = Clients[pause.Client];
-                if (client.Seated)
-                {
-                    client.Scene.SetPaused(true);
-                    resumes.Add((client, GameSeconds + pause.ForSeconds));
-                }
-            }
-
-            foreach (var resume in resumes.Where(r => GameSeconds >= r.At).ToList())
-            {
-                resumes.Remove(resume);
-                resume.Client.Scene.SetPaused(false);
-            }
-
-            CheckAtQuietPoint();
-            if (Seated.Any() && Seated.All(c => c.Game.LastSettlement != null))
-            {
-                foreach (var r in resumes)
-                {
-                    r.Client.Scene.SetPaused(false);
-                }
-
-                // Let the last relays land before the closing check.
-                Driver.RunFor(2f);
-                Record(ConsistencyChecker.Check(Clients));
-                Record(ConsistencyChecker.CheckSettlement(Clients));
+                Finish();
                 return true;
             }
         }
@@ -152,26 +134,101 @@ public sealed class TableHarness : IDisposable
         return false;
     }
 
-    /// <summary>A quiet point: every seated client has opened the same new turn and no replay or take is being shown.</summary>
-    private void CheckAtQuietPoint()
+    /// <summary>Every seated client has settled the game.</summary>
+    public bool AllSettled => Seated.Any() && Seated.All(c => c.Game.LastSettlement != null);
+
+    /// <summary>Seats the players, applies the scenario's plans and runs the countdown until the first turn.</summary>
+    public void Begin(Scenario game)
     {
-        for (var i = 0; i < 4; i++)
+        scenario = game;
+        SitDown(game.Setup);
+        foreach (var (client, turn, action) in game.Turns)
         {
-            var seat = Clients[i].Game.SeatOnTurn;
-            if (seat != lastSeat[i])
+            Clients[client].Player.Plan[turn] = action;
+        }
+
+        Require(() => Clients.All(c => c.Lobby.GameStarted), LobbyStandIn.CountdownSeconds + 3, "game started");
+        start = Driver.Clock.GetUtcNow();
+        pauses = game.Pauses.ToList();
+    }
+
+    /// <summary>One frame of every client, the scenario's events of that moment, and the checker at a quiet point.</summary>
+    public void Advance()
+    {
+        Driver.Step();
+        GameSeconds = (Driver.Clock.GetUtcNow() - start).TotalSeconds;
+        if (scenario.MasterLeavesAt is { } at && !masterLeft && GameSeconds >= at && Master is { } master)
+        {
+            masterLeft = true;
+            master.Left = true;
+            master.Session.LeaveRoom();
+        }
+
+        foreach (var pause in pauses.Where(p => GameSeconds >= p.AtSecond).ToList())
+        {
+            pauses.Remove(pause);
+            var client = Clients[pause.Client];
+            if (client.Seated)
             {
-                lastSeat[i] = seat;
-                turnsSeen[i]++;
+                client.Scene.SetPaused(true);
+                resumes.Add((client, GameSeconds + pause.ForSeconds));
             }
         }
 
+        foreach (var resume in resumes.Where(r => GameSeconds >= r.At).ToList())
+        {
+            resumes.Remove(resume);
+            resume.Client.Scene.SetPaused(false);
+        }
+
+        CheckAtQuietPoint();
+    }
+
+    /// <summary>Runs until <paramref name="condition"/> holds at a quiet point of a running game; false when the game ended first.</summary>
+    public bool AdvanceToQuietPoint(Func<bool> condition, float maxSeconds = 600)
+    {
+        for (var f = 0; f < maxSeconds / FrameSeconds; f++)
+        {
+            var before = QuietPointsChecked;
+            Advance();
+            if (QuietPointsChecked > before && condition())
+            {
+                return true;
+            }
+
+            if (AllSettled)
+            {
+                return false;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Resumes paused clients, lets the last relays land and runs the closing checks.</summary>
+    public void Finish()
+    {
+        foreach (var r in resumes)
+        {
+            r.Client.Scene.SetPaused(false);
+        }
+
+        resumes.Clear();
+        Driver.RunFor(2f);
+        Record(ConsistencyChecker.Check(Clients));
+        Record(ConsistencyChecker.CheckSettlement(Clients));
+    }
+
+    /// <summary>A quiet point: every seated client has opened the same new turn and no replay or take is being shown.</summary>
+    private void CheckAtQuietPoint()
+    {
         var seated = Seated.ToList();
         if (seated.Count == 0 || seated.Any(c => c.Scene.IsPaused || !c.Game.StartGame || c.Game.GameOver || c.Game.TableSequencesPending))
         {
             return;
         }
 
-        var turns = seated.Select(c => turnsSeen[Clients.IndexOf(c)]).Distinct().ToList();
+        var turns = seated.Select(c => c.Game.TurnSerial).Distinct().ToList();
         if (turns.Count != 1 || turns[0] <= checkedTurns || seated.Select(c => c.Game.SeatOnTurn).Distinct().Count() != 1)
         {
             return;
@@ -200,6 +257,7 @@ public sealed class TableHarness : IDisposable
 
     public void Dispose()
     {
+        Driver.Dispose();
         try
         {
             Directory.Delete(folder, recursive: true);
