@@ -8,8 +8,9 @@ internal readonly record struct MouseState(Vector2 Position, bool Down, bool Pre
 
 /// <summary>
 /// Turns the mouse into the scene's one finger: a press inside the design screen begins a touch,
-/// moves while held follow it, and letting go ends it; the wheel scrolls at the pointer. A press on the bars around the design screen
-/// touches nothing; a held touch that leaves the screen stays on its edge.
+/// moves while held follow it, and letting go ends it; the wheel scrolls at the pointer. A press on
+/// the bars around the design screen touches nothing; a held touch that leaves the screen stays on
+/// its edge.
 /// </summary>
 internal sealed class MouseTouch
 {
@@ -31,7 +32,7 @@ internal sealed class MouseTouch
                 input.Press(design);
             }
         }
-        else if (touching)
+        else
         {
             var clamped = box.ClampToDesign(design);
             if (clamped != last)

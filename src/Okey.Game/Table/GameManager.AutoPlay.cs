@@ -17,6 +17,7 @@ public partial class GameManager
         Player1TasSec.Clear();
         timeBar?.SetActive(false);
         NowPlayer1?.SetActive(false);
+        GeriBirakButtonInteractable(false);
         SendOthers(nameof(ClearCekOkey));
         SendOthers(nameof(ClearOtherStones));
         if (player1ceza)
@@ -76,10 +77,15 @@ public partial class GameManager
             p1k?.KontrollerSıfırla();
             SetCollider(choice, false);
             ekSure = false;
-            MasaZoomDown();
+            if (!ZoomCrep)
+            {
+                MasaZoomDown();
+            }
+
             TasDegerleriniBul();
             pw1on = false;
             SendMaster(nameof(NextSira), Sira + 1);
+            ButtonsStartInteractable();
             Schedule(nameof(TahtaStoneFix), TahtaStoneFixDelay);
             return;
         }
@@ -87,7 +93,16 @@ public partial class GameManager
         SendOthers(nameof(GameOverAll));
         GameOver = true;
         GameOverScore();
+        ButtonsStartInteractable();
         Schedule(nameof(TahtaStoneFix), TahtaStoneFixDelay);
+    }
+
+    private void ButtonsStartInteractable()
+    {
+        foreach (var button in buttonsStart)
+        {
+            SetInteractable(button, true);
+        }
     }
 
     /// <summary>Seam for the openings: takes back an opening or lay-offs of this turn that no discard confirmed.</summary>

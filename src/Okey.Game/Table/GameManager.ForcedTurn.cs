@@ -133,6 +133,7 @@ public partial class GameManager
         timeSet = timeSet2;
         timeBar?.SetActive(false);
         pw1on = false;
+        StopTableSound();
         if (cezaUyarı)
         {
             Banner(Text(TableTextIds.WarislerTasAttnveID) + " <color=red>101</color> " + Text(TableTextIds.WarCezaPuanYedinID));

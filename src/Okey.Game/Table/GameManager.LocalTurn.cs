@@ -60,6 +60,7 @@ public partial class GameManager
         if (timeSet < CountDownSeconds && !timeCountDown)
         {
             timeCountDown = true;
+            Sound?.CountDown();
         }
 
         if (Pw1AtilanTas != null && Pw1AtilanTas.ChildCount == atilantasTespit + 1)
@@ -82,7 +83,7 @@ public partial class GameManager
 
         if (timeSet < 0)
         {
-            OwnTimeOut();
+            OwnTimeOut(counted: true);
         }
     }
 
@@ -99,11 +100,20 @@ public partial class GameManager
     }
 
     /// <summary>The local clock ran out: count it, return what the turn holds and play the turn automatically.</summary>
-    private void OwnTimeOut()
+    private void OwnTimeOut(bool counted)
     {
         pw1on = false;
-        CountOwnTimeOut();
-        SendMaster(nameof(TimeCeza), meKoltuk, OwnName);
+        if (counted)
+        {
+            CountOwnTimeOut();
+            SendMaster(nameof(TimeCeza), meKoltuk, OwnName);
+        }
+
+        foreach (var button in buttonsStart)
+        {
+            SetInteractable(button, false);
+        }
+
         TrimDropTargets();
         if (Player1GeriBirak.Count > 0)
         {
@@ -154,6 +164,7 @@ public partial class GameManager
             Banner("<color=red>" + Text(TableTextIds.WarSureID) + "</color> " + Text(TableTextIds.WarCezasYedinID));
             SureCeza?.SetActive(true);
             timeSet2 = ReducedTurnSeconds;
+            SetSliderMax(timeBar, ReducedTurnSeconds);
         }
     }
 
@@ -299,7 +310,9 @@ public partial class GameManager
     /// <summary>The local discard: tells the master and the others what the turn did, then ends the game or hands the turn on.</summary>
     public void Player1TasAtti()
     {
+        GeriBirakButtonInteractable(false);
         NowPlayer1?.SetActive(false);
+        StopTableSound();
         if (ilkoyuncu == meKoltuk)
         {
             ilkoyuncu = 0;
@@ -347,7 +360,11 @@ public partial class GameManager
             pw1on = false;
             SendOthers(nameof(ClearOtherStones));
             SendMaster(nameof(NextSira), Sira + 1);
-            MasaZoomDown();
+            if (!ZoomCrep)
+            {
+                MasaZoomDown();
+            }
+
             timeBar?.SetActive(false);
             return;
         }

@@ -79,11 +79,24 @@ public partial class GameManager
         }
 
         CreditLocal(kind, stake, result);
+        if (result.Local == LocalResult.Won)
+        {
+            Sound?.WinGameOver();
+        }
+        else
+        {
+            Sound?.LostGameOver();
+        }
+
         PlayerControl.instance?.Save();
         backMainMenu = true;
         startTimeRoom = LeaveCountdownSeconds;
+        RefreshAfterSettlement(kind);
         SettlementRecorded?.Invoke(result);
     }
+
+    /// <summary>Seam for the economy and lobby: the level rule and statistics, the mission board, the tournament menu.</summary>
+    partial void RefreshAfterSettlement(SettlementKind kind);
 
     /// <summary>Raised once per settled game (the front end shows the score table; tests check the books).</summary>
     public event Action<SettlementResult>? SettlementRecorded;

@@ -142,5 +142,9 @@ public partial class GameManager
     /// <summary>The number of tile sounds played (one per discard shown).</summary>
     public int TileSoundCount { get; private set; }
 
-    private void PlayTileSound() => TileSoundCount++;
+    private void PlayTileSound()
+    {
+        TileSoundCount++;
+        Sound?.TasAt();
+    }
 }

@@ -51,6 +51,53 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         var run = DesktopProcess.Run(["--frames", "10", "--window", $"{width}x{height}", "--screenshot", shot]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
 
+        AssertShowsTheTable(shot, width, height);
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_with_the_reason()
+    {
+        if (!DesktopProcess.HasDisplay)
+        {
+            output.WriteLine("not run: no DISPLAY or WAYLAND_DISPLAY (CI runs it under Xvfb)");
+            return;
+        }
+
+        // The folder the PNG should go into is a file.
+        Directory.CreateDirectory(folder);
+        var blocker = Path.Combine(folder, "taken");
+        File.WriteAllText(blocker, "");
+        var run = DesktopProcess.Run(["--frames", "2", "--screenshot", Path.Combine(blocker, "shot.png")]);
+
+        Assert.Equal(Program.ExitScreenshot, run.ExitCode);
+        Assert.Contains("screenshot", run.Error, StringComparison.Ordinal);
+        Assert.Contains("taken", run.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_window_resized_while_it_runs_shows_the_whole_table_scaled_to_its_new_size()
+    {
+        if (!DesktopProcess.HasDisplay || !Xdotool.IsInstalled)
+        {
+            output.WriteLine("not run: needs a display and xdotool (CI has both)");
+            return;
+        }
+
+        var shot = Path.Combine(folder, "resized.png");
+        using var client = DesktopProcess.Start(["--frames", "120", "--trace-input", "--screenshot", shot]);
+        Assert.True(client.WaitForLine(l => l == "frame 2", TimeSpan.FromSeconds(30)), "the client never drew its frames");
+        var window = Xdotool.Run(TimeSpan.FromSeconds(30), "search", "--sync", "--onlyvisible", "--name", "^Okey 101$")
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Xdotool.Run(TimeSpan.FromSeconds(10), "windowsize", window, "900", "700");
+        var run = client.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        AssertShowsTheTable(shot, 900, 700);
+    }
+
+    /// <summary>The screenshot shows felt, the rack's wood and the four discard spots where the layout puts them, with black bars around.</summary>
+    private static void AssertShowsTheTable(string shot, int width, int height)
+    {
         var png = PngImage.Load(shot);
         Assert.Equal((width, height), (png.Width, png.Height));
 

@@ -9,7 +9,7 @@ public class FourClientGameTests
 
     private static readonly TableSetup Single = new() { Stake = 100 };
     private static readonly TableSetup SingleFast = new() { Stake = 100, Fast = true };
-    private static readonly TableSetup Partnered = new() { Stake = 100, Partnered = true };
+    private static readonly TableSetup Partnered = new() { Stake = 100, Partnered = true, Assisted = true };
     private static readonly TableSetup PartneredFast = new() { Stake = 100, Partnered = true, Fast = true };
     private static readonly TableSetup Tournament = new() { Tournament = true };
 
@@ -110,6 +110,21 @@ public class FourClientGameTests
     }
 
     [Fact]
+    public void A_lone_player_plays_a_closed_room_against_the_computer_to_the_settlement()
+    {
+        using var harness = new TableHarness(seed: 12);
+        var lone = harness.Clients[0];
+
+        Assert.True(harness.PlayAlone(Single), string.Join("\n", harness.Faults));
+
+        Assert.True(lone.Game.BotGame);
+        Assert.False(lone.Session.CurrentRoom!.IsOpen);
+        Assert.Equal(1, lone.Seat);
+        Assert.Equal(1, lone.Record.top);
+        Assert.Equal(ConsistencyChecker.TileCount, lone.Scene.AllObjects().Count(o => o.GetComponent<Okey.Game.Tiles.Block>() != null));
+    }
+
+    [Fact]
     public void Hundreds_of_seeded_games_agree_everywhere_under_OKEY_SOAK()
     {
         if (Environment.GetEnvironmentVariable(SoakVariable) != "1")
@@ -137,7 +152,10 @@ public class FourClientGameTests
     public static Scenario RandomScenario(int seed)
     {
         var r = new Random(seed);
-        var setup = new TableSetup { Partnered = r.Next(3) == 0, Fast = r.Next(2) == 0, Tournament = r.Next(5) == 0, Stake = 100 };
+        var setup = new TableSetup
+        {
+            Partnered = r.Next(3) == 0, Fast = r.Next(2) == 0, Tournament = r.Next(5) == 0, Assisted = r.Next(3) == 0, Doubling = r.Next(3) == 0, Stake = 100,
+        };
         var turns = new List<(int, int, TurnAction)>();
         for (var i = r.Next(4); i > 0; i--)
         {

@@ -15,7 +15,7 @@ public class TableRulesTests
     [InlineData(40f, 25f)]
     public void A_resync_on_the_own_turn_takes_the_masters_clock_less_its_margin(float master, float expected)
     {
-        var table = new LoneTable();
+        using var table = new LoneTable();
         var gm = table.Game;
         table.Deal();
         gm.pw1on = true;
@@ -30,7 +30,7 @@ public class TableRulesTests
     [Fact]
     public void A_resync_past_the_masters_margin_ends_the_own_turn_silently()
     {
-        var table = new LoneTable();
+        using var table = new LoneTable();
         var gm = table.Game;
         table.Deal();
         gm.pw1on = true;
@@ -49,7 +49,7 @@ public class TableRulesTests
     [InlineData(100f, 27f)]
     public void A_resync_of_another_seat_loads_the_masters_time_into_its_panel_within_its_turn(float master, float expected)
     {
-        var table = new LoneTable();
+        using var table = new LoneTable();
         var panel = table.Game.Players[1]!;
         panel.StartTime(25);
 
@@ -68,7 +68,7 @@ public class TableRulesTests
     [InlineData(3, 101, 101, "<color=red>101</color>")]
     public void Another_seats_finish_or_penalty_is_booked_on_its_slot_alone(int war, int scores, int booked, string banner)
     {
-        var table = new LoneTable();
+        using var table = new LoneTable();
 
         table.Game.OtherCeza(3, scores, "Ayse", war);
 
@@ -79,7 +79,7 @@ public class TableRulesTests
     [Fact]
     public void A_finish_with_an_okey_leaves_the_receivers_at_the_finishers_own_value()
     {
-        var table = new LoneTable();
+        using var table = new LoneTable();
         var gm = table.Game;
 
         gm.OtherScores(3, 0);
@@ -92,7 +92,7 @@ public class TableRulesTests
     [Fact]
     public void Bookings_for_the_own_seat_are_left_to_the_own_client()
     {
-        var table = new LoneTable();
+        using var table = new LoneTable();
 
         table.Game.OtherCeza(1, 101, "(AFK)", 2);
 
@@ -103,7 +103,7 @@ public class TableRulesTests
     [Fact]
     public void A_name_in_a_banner_cannot_open_a_colour_tag()
     {
-        var table = new LoneTable();
+        using var table = new LoneTable();
 
         table.Game.OtherCeza(2, 101, "<color=green>Ali</color>", 1);
 
@@ -113,7 +113,7 @@ public class TableRulesTests
     [Fact]
     public void A_bad_discard_is_announced_only_where_a_computer_seat_books_it()
     {
-        var table = new LoneTable();
+        using var table = new LoneTable();
         var gm = table.Game;
 
         gm.CezaSistemi();
@@ -129,7 +129,7 @@ public class TableRulesTests
     [Fact]
     public void A_clock_restart_of_the_seat_on_turn_keeps_what_it_drew_and_a_new_turn_clears_it()
     {
-        var table = new LoneTable();
+        using var table = new LoneTable();
         var gm = table.Game;
         table.Deal();
         var panel = gm.Players[0]!;
@@ -149,7 +149,7 @@ public class TableRulesTests
     [Fact]
     public void A_forced_turn_drops_the_okey_copies_then_the_announcements_then_draws_and_discards_for_the_seat()
     {
-        var table = new LoneTable();
+        using var table = new LoneTable();
         var gm = table.Game;
         table.Deal();
         var seat = gm.koltukNo[0];
@@ -173,7 +173,7 @@ public class TableRulesTests
     [Fact]
     public void A_forced_first_turn_of_the_starter_draws_nothing_and_ends_the_starters_privilege()
     {
-        var table = new LoneTable();
+        using var table = new LoneTable();
         var gm = table.Game;
         table.Deal();
         var seat = gm.koltukNo[2];
@@ -193,7 +193,7 @@ public class TableRulesTests
     [Fact]
     public void A_late_clock_of_a_seat_no_longer_on_turn_plays_nothing()
     {
-        var table = new LoneTable();
+        using var table = new LoneTable();
         var gm = table.Game;
         table.Deal();
         gm.SiraStart(gm.koltukNo[0], 0, 0);
@@ -209,7 +209,7 @@ public class TableRulesTests
     [InlineData(5, true)]
     public void Only_the_newest_player_of_a_name_is_sent_out_of_a_taken_seat(int localActor, bool sentOut)
     {
-        var table = new LoneTable();
+        using var table = new LoneTable();
         var left = false;
         table.Room.LocalActor = localActor;
         table.Room.PlayerList.AddRange([(1, "Ali"), (3, "Veli"), (5, "Ali")]);
@@ -227,7 +227,7 @@ public class TableRulesTests
     [InlineData(true, false, 17f)]
     public void A_seat_clock_runs_two_seconds_past_the_turn_and_twelve_under_penalty(bool fast, bool penalty, float total)
     {
-        var table = new LoneTable();
+        using var table = new LoneTable();
         var panel = table.Game.Players[0]!;
         panel.SureCezabool = penalty;
 
@@ -238,10 +238,32 @@ public class TableRulesTests
         Assert.Equal(penalty ? RoomProfilStat.Red : RoomProfilStat.Green, panel.BarColor);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(4, false)]
+    public void A_master_pausing_with_its_turn_nearly_out_plays_it_unless_it_handed_the_role_on(int players, bool played)
+    {
+        using var table = new LoneTable();
+        var gm = table.Game;
+        table.Deal();
+        gm.SiraStart(gm.meKoltuk, 0, 0);
+        gm.timeSet = 0.2f;
+        table.Room.PlayerCount = players;
+        table.Room.Sent.Clear();
+
+        gm.PauseChanged(true);
+
+        Assert.False(gm.pw1on);
+        Assert.Equal(played ? 0 : 1, table.Room.MasterHandOvers);
+        Assert.Equal(played, table.Room.Methods.Contains(nameof(GameManager.PlayerAtianTas)));
+        Assert.Equal(played ? 1 : 0, gm.Pw1AtilanTas!.ChildCount);
+        Assert.Equal(0, gm.sureCezaSay);
+    }
+
     [Fact]
     public void The_end_of_the_game_settles_once_however_often_it_arrives()
     {
-        var table = new LoneTable();
+        using var table = new LoneTable();
         var settlements = 0;
         table.Game.SettlementRecorded += _ => settlements++;
         table.Deal();

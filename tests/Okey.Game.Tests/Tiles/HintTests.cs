@@ -18,7 +18,7 @@ public class HintTests
         var fits = fixture.Put(2, "R8");
         var other = fixture.Put(3, "R9");
         fixture.Driver.Step();
-        fixture.Table.MasadaislerTaslar();
+        fixture.MarkAgainstListedPlaces();
         Assert.Equal((true, false), (fits.islerthis, other.islerthis));
         Assert.Equal(1, fixture.Table.islervar);
         Assert.Equal(assisted, fits.okeySpriteisler!.Enabled);
@@ -34,7 +34,7 @@ public class HintTests
         table.islertaslar.AddRange([new LayOffPlace(8, TileFaces.Red, 0, 7, false), new LayOffPlace(8, TileFaces.Red, 5, 0, false)]);
         var tile = fixture.Put(2, "R8");
         fixture.Driver.Step();
-        table.MasadaislerTaslar();
+        fixture.MarkAgainstListedPlaces();
         var light = table.RowPlace(5, 0)!.GetComponent<SpriteRenderer>()!;
 
         fixture.Driver.Press(tile.SceneObject);
@@ -62,7 +62,7 @@ public class HintTests
         table.islertaslar.AddRange([new LayOffPlace(8, TileFaces.Red, 0, 7, false), new LayOffPlace(3, TileFaces.Blue, 2, 4, true), new LayOffPlace(1, TileFaces.Black, 5, 0, false)]);
         var okey = fixture.Put(2, "ok:R8");
         fixture.Driver.Step();
-        table.MasadaislerTaslar();
+        fixture.MarkAgainstListedPlaces();
         Assert.False(okey.islerthis);
 
         fixture.Driver.Press(okey.SceneObject);
@@ -83,7 +83,7 @@ public class HintTests
         table.islertaslar.Add(new LayOffPlace(8, TileFaces.Red, 0, 7, false));
         var tile = fixture.Put(2, "R8");
         fixture.Driver.Step();
-        table.MasadaislerTaslar();
+        fixture.MarkAgainstListedPlaces();
         tile.PickUpTile();
         tile.SceneObject.Position = table.RowPlace(0, 7)!.Position;
         tile.DropTile();

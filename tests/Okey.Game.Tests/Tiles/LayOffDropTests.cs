@@ -27,7 +27,7 @@ public class LayOffDropTests
         var tile = fixture.Put(2, "R8");
         var sent = new List<LayOffCall>();
         table.LayOffProbe = sent.Add;
-        table.MasadaislerTaslar();
+        fixture.MarkAgainstListedPlaces();
         Assert.True(tile.islerthis);
 
         tile.PickUpTile();
@@ -56,7 +56,7 @@ public class LayOffDropTests
         }
 
         var tile = fixture.Put(2, "R8");
-        table.MasadaislerTaslar();
+        fixture.MarkAgainstListedPlaces();
         tile.PickUpTile();
         tile.SceneObject.Position = target.Position;
         tile.DropTile();
@@ -97,7 +97,7 @@ public class LayOffDropTests
         var sent = new List<LayOffCall>();
         table.LayOffProbe = sent.Add;
         fixture.Driver.Step();
-        table.MasadaislerTaslar();
+        fixture.MarkAgainstListedPlaces();
 
         tile.PickUpTile();
         fixture.Driver.Step();
@@ -119,7 +119,7 @@ public class LayOffDropTests
         table.tasAldi = false;
         BuildPlaces(fixture, "plain 0 7");
         var tile = fixture.Put(2, "R8");
-        table.MasadaislerTaslar();
+        fixture.MarkAgainstListedPlaces();
         tile.PickUpTile();
         Assert.Equal(GameManager.RackSlots, table.allPlaceHolders.Count);
     }

@@ -140,6 +140,23 @@ public sealed class RackFixture
 
     public Block Put(int slot, string token) => Put(Rack.GetChild(slot), token);
 
+    /// <summary>
+    /// What the table does after it rebuilt its lay-off places, against the places listed by the test instead:
+    /// every rack tile searches them and the layable ones are counted.
+    /// </summary>
+    public void MarkAgainstListedPlaces()
+    {
+        Table.islervar = 0;
+        foreach (var tile in Table.RackTiles())
+        {
+            tile?.İslerBul();
+            if (tile is { islerthis: true })
+            {
+                Table.islervar++;
+            }
+        }
+    }
+
     public Block Put(SceneObject parent, string token)
     {
         using var _ = Scene.Enter();

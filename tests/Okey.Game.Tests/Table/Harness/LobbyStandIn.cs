@@ -13,10 +13,11 @@ public sealed record TableSetup
     public bool Fast { get; init; }
     public bool Tournament { get; init; }
     public bool Doubling { get; init; }
+    public bool Assisted { get; init; }
     public long Stake { get; init; } = 1_000;
 
     public override string ToString() =>
-        (Tournament ? "tournament" : Partnered ? "partnered" : "single") + (Fast ? ", fast" : ", normal") + $", stake {Stake}";
+        (Tournament ? "tournament" : Partnered ? "partnered" : "single") + (Fast ? ", fast" : ", normal") + (Assisted ? ", assisted" : "") + $", stake {Stake}";
 }
 
 /// <summary>
@@ -63,12 +64,36 @@ public sealed class LobbyStandIn : Behaviour, IRoomListener
             {
                 ["Gold"] = Setup.Tournament ? 0L : Setup.Stake,
                 ["Kat"] = Setup.Doubling,
-                ["Yar"] = false,
+                ["Yar"] = Setup.Assisted,
                 ["Es"] = Setup.Partnered,
             },
         });
 
     public void JoinRoom() => client.Session.JoinRoom(RoomName);
+
+    /// <summary>The lone player chose computer opponents: seat 1, the room closed, the badges, then the countdown.</summary>
+    public void PlayAlone()
+    {
+        var gm = client.Game;
+        alone = true;
+        client.Session.SetRoomOpen(false);
+        gm.koltukNo = [2, 3, 4];
+        gm.SiraAyarla(1);
+        gm.NewGame();
+
+        // The reset clears the flag, so it is set after the last one.
+        gm.BotGame = true;
+        gm.oyunKese = Setup.Stake;
+        for (var i = 0; i < 3; i++)
+        {
+            gm.Players[i] = null;
+            gm.BotsProfil[i] = Scene.CreateObject("Bot" + (i + 2), SceneObject).AddComponent<RoomBot>();
+        }
+
+        countdown = CountdownSeconds;
+    }
+
+    private bool alone;
 
     public void OnJoinedRoom()
     {
@@ -87,7 +112,7 @@ public sealed class LobbyStandIn : Behaviour, IRoomListener
     /// <summary>Once four players sit: the seat binding, the panels, the stake, then the countdown.</summary>
     private void TryBeginCountdown()
     {
-        if (countdown >= 0 || client.Session.CurrentRoom is not { PlayerCount: 4 } room)
+        if (alone || countdown >= 0 || client.Session.CurrentRoom is not { PlayerCount: 4 } room)
         {
             return;
         }

@@ -57,7 +57,7 @@ public sealed class RecordingRoom : ITableRoom
 }
 
 /// <summary>One table controller in a scene of its own, over a recording room: for the rules a single client decides.</summary>
-public sealed class LoneTable
+public sealed class LoneTable : IDisposable
 {
     public LoneTable(int localSeat = 1)
     {
@@ -72,7 +72,7 @@ public sealed class LoneTable
         Game.Bot2 = Slots(root, "Bot2", GameManager.RackSlots);
         Game.Bot3 = Slots(root, "Bot3", GameManager.RackSlots);
         Game.Bot4 = Slots(root, "Bot4", GameManager.RackSlots);
-        Game.placeStoneParent = Slots(root, "MiddlePile", TableClient.PileSlots);
+        Game.placeStoneParent = Slots(root, "MiddlePile", 20);
         Game.Pw1AtilanTas = Scene.CreateObject("Pw1AtilanTas", root);
         Game.Pw2AtilanTas = Scene.CreateObject("Pw2AtilanTas", root);
         Game.Pw3AtilanTas = Scene.CreateObject("Pw3AtilanTas", root);
@@ -103,6 +103,8 @@ public sealed class LoneTable
     public GameManager Game { get; }
     public RecordingRoom Room { get; } = new();
     public List<string> Log { get; } = new();
+
+    public void Dispose() => Driver.Dispose();
 
     /// <summary>The actor number the room gives the player of <paramref name="seat"/>.</summary>
     public static int ActorOf(int seat) => 10 + seat;

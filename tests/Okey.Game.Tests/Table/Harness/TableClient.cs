@@ -14,8 +14,6 @@ namespace Okey.Game.Tests.Table.Harness;
 /// </summary>
 public sealed class TableClient
 {
-    public const int PileSlots = 20;
-
     public TableClient(HeadlessDriver driver, InProcessRoomHost host, string name, int seed, string dataFolder)
     {
         Name = name;
@@ -24,32 +22,18 @@ public sealed class TableClient
         Scene.Registry.Register(GameSettings.LoadShipped());
         EconomyScene.AddSaveManager(Scene);
 
-        var root = Scene.CreateObject("Table");
-        var gm = Scene.CreateObject("GameManager", root).AddComponent<GameManager>();
+        TableLayout layout;
+        GameManager gm;
+        using (Scene.Enter())
+        {
+            layout = TableLayout.Build(Scene);
+            gm = Scene.CreateObject("GameManager", layout.Root).AddComponent<GameManager>();
+            layout.Wire(gm);
+        }
+
+        var root = layout.Root;
         Game = gm;
-        gm.sprites = TileFaces.NewFaceList();
-        gm.blankBlockPrefab = new TileTemplate();
-        gm.placeHoldersParent = Slots(root, "Rack", GameManager.RackSlots);
-        gm.Bot2 = Slots(root, "Bot2", GameManager.RackSlots);
-        gm.Bot3 = Slots(root, "Bot3", GameManager.RackSlots);
-        gm.Bot4 = Slots(root, "Bot4", GameManager.RackSlots);
-        gm.placeStoneParent = Slots(root, "MiddlePile", PileSlots);
-        gm.Pw1AtilanTas = Scene.CreateObject("Pw1AtilanTas", root);
-        gm.Pw2AtilanTas = Scene.CreateObject("Pw2AtilanTas", root);
-        gm.Pw3AtilanTas = Scene.CreateObject("Pw3AtilanTas", root);
-        gm.Pw4AtilanTas = Scene.CreateObject("Pw4AtilanTas", root);
-        gm.seeOkey = Scene.CreateObject("Indicator", root);
-        for (var row = 0; row < GameManager.TableRows; row++)
-        {
-            gm.MasaParent[row] = Slots(root, "Row" + row, GameManager.RowPlaces);
-        }
-
-        for (var holder = 0; holder < GameManager.PairHolders; holder++)
-        {
-            gm.MasaParentCift[holder] = Scene.CreateObject("Pair" + holder, root);
-        }
-
-        gm.Warning = Scene.CreateObject("Warning", root);
+        gm.Warning ??= Scene.CreateObject("Warning", root);
         gm.Warning.SetActive(false);
 
         var controls = Scene.CreateObject("DrawControls", root);
@@ -93,17 +77,6 @@ public sealed class TableClient
     public PlayerInfo Record => Scene.Registry.Get<PlayerInfo>()!;
 
     public Turnuva Tournament => Scene.Registry.Get<Turnuva>()!;
-
-    private SceneObject Slots(SceneObject parent, string name, int count)
-    {
-        var holder = Scene.CreateObject(name, parent);
-        for (var i = 0; i < count; i++)
-        {
-            Scene.CreateObject("Slot" + i, holder);
-        }
-
-        return holder;
-    }
 
     public override string ToString() => $"{Name} (seat {Seat})";
 }

@@ -97,6 +97,24 @@ public sealed class TableHarness : IDisposable
     private List<PausePlan> pauses = new();
     private readonly List<(TableClient Client, double At)> resumes = new();
 
+    /// <summary>A lone player's game against the computer on client 0, played to its settlement; false when it did not end.</summary>
+    public bool PlayAlone(TableSetup setup, float maxSeconds = 1_500)
+    {
+        var lone = Clients[0];
+        lone.Lobby.Connect(1, setup);
+        Require(() => lone.Session.IsConnected, 5, "connected");
+        lone.Lobby.CreateRoom();
+        Require(() => lone.Session.InRoom, 5, "room created");
+        lone.Lobby.PlayAlone();
+        var ended = Driver.RunUntil(() => lone.Game.LastSettlement != null, maxSeconds);
+        if (!ended)
+        {
+            Faults.Add($"the lone game did not end within {maxSeconds} s");
+        }
+
+        return ended;
+    }
+
     /// <summary>Plays the scenario's game to its settlement on every client; false when it did not end in time.</summary>
     public bool Play(Scenario game, float maxSeconds = 1_500)
     {
@@ -239,6 +257,7 @@ public sealed class TableHarness : IDisposable
 
     public void Dispose()
     {
+        Driver.Dispose();
         try
         {
             Directory.Delete(folder, recursive: true);
