@@ -134,6 +134,9 @@ public partial class GameManager
         timeBar?.SetActive(false);
         pw1on = false;
         StopTableSound();
+
+        // The turn is over: no tile dropped below may land on the own discard spot.
+        TrimDropTargets();
         if (cezaUyarı)
         {
             Banner(Text(TableTextIds.WarislerTasAttnveID) + " <color=red>101</color> " + Text(TableTextIds.WarCezaPuanYedinID));
