@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using Okey.Game.SceneSetup;
-using Okey.Game.Table;
 using Okey.Platform.Engine;
 using Okey.Platform.Services;
 
@@ -30,13 +29,8 @@ internal static class AppScene
             Log = log,
         };
 
-        using (scene.Enter())
-        {
-            var layout = TableLayout.Build(scene);
-            var table = scene.CreateObject("GameManager", layout.Root).AddComponent<GameManager>();
-            layout.Wire(table);
-            layout.LaySampleRack(table, scene.Random);
-        }
+        // Until the version gate and the main menu exist, the app opens on the table-creation panel, with its own room host.
+        GameScene.BuildStandalone(scene);
 
         return scene;
     }

@@ -77,7 +77,11 @@ public partial class GameManager
             p1k?.KontrollerSıfırla();
             SetCollider(choice, false);
             ekSure = false;
-            MasaZoomDown();
+            if (!ZoomCrep)
+            {
+                MasaZoomDown();
+            }
+
             TasDegerleriniBul();
             pw1on = false;
             SendMaster(nameof(NextSira), Sira + 1);

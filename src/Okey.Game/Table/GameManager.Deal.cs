@@ -56,7 +56,10 @@ public partial class GameManager
 
         GameOver = false;
         settled = false;
+        LastSettlement = null;
         turn = default;
+        pendingReplays.Clear();
+        Array.Clear(takenTiles);
         var tile = NewTile(seeOkey);
         tile.SetBlockSprite(sprites[okey]);
         tile.SceneObject.Name = tile.ValueName;
@@ -147,6 +150,13 @@ public partial class GameManager
 
         StartGame = true;
         meKoltuk = BotGame ? 1 : Room?.LocalSeat ?? meKoltuk;
+        foreach (var button in buttonsStart)
+        {
+            SetInteractable(button, true);
+        }
+
+        SetInteractable(SeriAc, true);
+        SetInteractable(CiftAc, true);
         ShowFace(okeyStoneObje, true);
         if (meKoltuk is >= 1 and <= 4)
         {
@@ -161,6 +171,14 @@ public partial class GameManager
 
         KalanYerTasi();
         AssistedArrangement();
+        foreach (var box in offBoxs)
+        {
+            if (box != null)
+            {
+                box.Enabled = true;
+            }
+        }
+
         if (ilk == meKoltuk)
         {
             ilkoyuncu = ilk;

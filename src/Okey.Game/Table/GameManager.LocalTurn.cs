@@ -83,7 +83,7 @@ public partial class GameManager
 
         if (timeSet < 0)
         {
-            OwnTimeOut();
+            OwnTimeOut(counted: true);
         }
     }
 
@@ -100,11 +100,15 @@ public partial class GameManager
     }
 
     /// <summary>The local clock ran out: count it, return what the turn holds and play the turn automatically.</summary>
-    private void OwnTimeOut()
+    private void OwnTimeOut(bool counted)
     {
         pw1on = false;
-        CountOwnTimeOut();
-        SendMaster(nameof(TimeCeza), meKoltuk, OwnName);
+        if (counted)
+        {
+            CountOwnTimeOut();
+            SendMaster(nameof(TimeCeza), meKoltuk, OwnName);
+        }
+
         foreach (var button in buttonsStart)
         {
             SetInteractable(button, false);
@@ -356,7 +360,11 @@ public partial class GameManager
             pw1on = false;
             SendOthers(nameof(ClearOtherStones));
             SendMaster(nameof(NextSira), Sira + 1);
-            MasaZoomDown();
+            if (!ZoomCrep)
+            {
+                MasaZoomDown();
+            }
+
             timeBar?.SetActive(false);
             return;
         }

@@ -48,8 +48,7 @@ public partial class GameManager
             if (IsMaster && !handedOn)
             {
                 // Nobody else can play this turn for the master: play it now instead of stalling the table.
-                pw1on = false;
-                OwnTimeOut();
+                OwnTimeOut(counted: false);
             }
             else
             {

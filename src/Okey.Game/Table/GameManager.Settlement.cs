@@ -91,8 +91,12 @@ public partial class GameManager
         PlayerControl.instance?.Save();
         backMainMenu = true;
         startTimeRoom = LeaveCountdownSeconds;
+        RefreshAfterSettlement(kind);
         SettlementRecorded?.Invoke(result);
     }
+
+    /// <summary>Seam for the economy and lobby: the level rule and statistics, the mission board, the tournament menu.</summary>
+    partial void RefreshAfterSettlement(SettlementKind kind);
 
     /// <summary>Raised once per settled game (the front end shows the score table; tests check the books).</summary>
     public event Action<SettlementResult>? SettlementRecorded;

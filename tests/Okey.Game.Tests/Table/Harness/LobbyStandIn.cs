@@ -13,10 +13,11 @@ public sealed record TableSetup
     public bool Fast { get; init; }
     public bool Tournament { get; init; }
     public bool Doubling { get; init; }
+    public bool Assisted { get; init; }
     public long Stake { get; init; } = 1_000;
 
     public override string ToString() =>
-        (Tournament ? "tournament" : Partnered ? "partnered" : "single") + (Fast ? ", fast" : ", normal") + $", stake {Stake}";
+        (Tournament ? "tournament" : Partnered ? "partnered" : "single") + (Fast ? ", fast" : ", normal") + (Assisted ? ", assisted" : "") + $", stake {Stake}";
 }
 
 /// <summary>
@@ -63,7 +64,7 @@ public sealed class LobbyStandIn : Behaviour, IRoomListener
             {
                 ["Gold"] = Setup.Tournament ? 0L : Setup.Stake,
                 ["Kat"] = Setup.Doubling,
-                ["Yar"] = false,
+                ["Yar"] = Setup.Assisted,
                 ["Es"] = Setup.Partnered,
             },
         });

@@ -1,0 +1,240 @@
+using System.Collections;
+using System.Globalization;
+using Okey.Platform.Engine;
+
+namespace Okey.Game.Economy;
+
+/// <summary>
+/// The main menu's balance panel: the tier gates by chips, the player's statistics and level (with the level rule),
+/// the custom stake of a new table (<see cref="chipRoom"/>), the balances shown every frame and the waiting dots.
+/// It starts after the save manager has loaded the records.
+/// </summary>
+public sealed class CurrencyUI : Behaviour
+{
+    /// <summary>The stake moves in steps of this many chips; it is also the least a player needs to sit at a table.</summary>
+    public const long StakeStep = 500;
+
+    public const float DotSeconds = 0.25f;
+
+    /// <summary>Minimum chips of the six tiers, from the beginners' to the rich tables.</summary>
+    public static readonly long[] TierThresholds = [500, 25_000, 75_000, 125_000, 250_000, 500_000];
+
+    public static CurrencyUI? instance => Scene.Current?.Registry.Get<CurrencyUI>();
+
+    public SceneObject?[] gold = Array.Empty<SceneObject?>();
+    public SceneObject? diamond;
+    public SceneObject?[] LevelPlayer = Array.Empty<SceneObject?>();
+    public SceneObject? NamePlayerSetting;
+    public SceneObject?[] randomStore = new SceneObject?[5];
+
+    /// <summary>The tier buttons Acemi, Comez, Cirak, Usta, Patron, Zengin, in threshold order.</summary>
+    public SceneObject?[] Tiers = new SceneObject?[6];
+    public SceneObject?[] StoreyeGit = new SceneObject?[6];
+    public SceneObject?[] Kazanc = new SceneObject?[6];
+    public SceneObject? Giristext;
+    public SceneObject? Giris;
+    public UiSlider? Level;
+    public SceneObject? hediyeObje;
+    public SceneObject? hediyeText;
+    public UiSlider? ChipSlider;
+    public SceneObject? textChip;
+
+    /// <summary>The stake the player goes for: a new table takes it, a seat change re-creates a table with it.</summary>
+    public long chipRoom = StakeStep;
+
+    public SceneObject? Exits;
+    public SceneObject?[] waitPlayer = new SceneObject?[3];
+    public bool waitText;
+    public string story = "...";
+
+    private CurrencyManager? Wallet => Scene.Registry.Get<CurrencyManager>();
+
+    private PlayerInfo? Record => Scene.Registry.Get<PlayerInfo>();
+
+    private static CultureInfo Culture => CultureInfo.CurrentCulture;
+
+    protected override void OnCreated() => Scene.Registry.Register(this);
+
+    protected override void OnStarted()
+    {
+        if (randomStore.Length > 0)
+        {
+            Show(randomStore[Scene.Random.Range(0, randomStore.Length)], true);
+        }
+
+        if (Record is { } record)
+        {
+            // A new player was named by the save manager's first start; he is welcomed here.
+            Show(Giris, record.NamedThisStart);
+            SetText(Giristext, record.Giris);
+        }
+
+        UiSorgula();
+        Statistik();
+        ClampNegativeGold();
+        ChipSlider?.ValueChanged.AddListener(_ => SliderChip());
+        SliderChip();
+    }
+
+    /// <summary>Locks every tier the balance does not reach and shows its go-to-store hint.</summary>
+    public void UiSorgula()
+    {
+        var chips = Wallet?.gold ?? 0;
+        for (var i = 0; i < TierThresholds.Length; i++)
+        {
+            var open = chips >= TierThresholds[i];
+            SetInteractable(i < Tiers.Length ? Tiers[i] : null, open);
+            Show(i < StoreyeGit.Length ? StoreyeGit[i] : null, !open);
+        }
+    }
+
+    /// <summary>The level rule, then the statistics, the level bar and the level-gift badge.</summary>
+    public void Statistik()
+    {
+        if (Record is not { } record)
+        {
+            return;
+        }
+
+        if (record.exp >= (record.lvl + 1) * 5)
+        {
+            record.lvl++;
+            record.exp = 0;
+            record.LvlBonus = 1;
+            Save();
+        }
+
+        if (Level != null)
+        {
+            Level.Max = (record.lvl * 5) + 5;
+            Level.SetWithoutNotify(record.exp);
+        }
+
+        int[] counters = [record.top, record.win, 0, record.topTur, record.winTur, 0];
+        for (var i = 0; i < Kazanc.Length && i < 6; i++)
+        {
+            var text = i switch
+            {
+                2 => WinRate(record.win, record.top),
+                5 => WinRate(record.winTur, record.topTur),
+                _ => counters[i].ToString(CultureInfo.InvariantCulture),
+            };
+            SetText(Kazanc[i], text);
+        }
+
+        ClampNegativeGold();
+        Show(hediyeObje, record.LvlBonus != 0);
+        SetText(hediyeText, record.LvlBonus != 0 ? "1" : "");
+    }
+
+    /// <summary>The win rate of <paramref name="wins"/> in <paramref name="games"/> as shown in the statistics.</summary>
+    public static string WinRate(int wins, int games, CultureInfo? culture = null)
+    {
+        if (games == 0 || games == wins)
+        {
+            return "100";
+        }
+
+        var rate = 100f - ((float)(games - wins) / games * 100f);
+        return rate.ToString("n0", culture ?? Culture);
+    }
+
+    /// <summary>The stake slider: steps of 500 up to the largest multiple of 500 the player holds.</summary>
+    public void SliderChip()
+    {
+        var chips = Wallet?.gold ?? 0;
+        if (chips < StakeStep)
+        {
+            ChipSlider?.SetWithoutNotify(0);
+            SetText(textChip, "Chipiniz Yetersiz.");
+            return;
+        }
+
+        if (ChipSlider != null)
+        {
+            ChipSlider.Max = chips / StakeStep;
+            chipRoom = (long)ChipSlider.Value * StakeStep;
+        }
+
+        SetText(textChip, chipRoom.ToString("n0", Culture));
+    }
+
+    public void SliderZero()
+    {
+        ChipSlider?.SetWithoutNotify(0);
+        SliderChip();
+    }
+
+    protected override void OnFrame()
+    {
+        var wallet = Wallet;
+        foreach (var label in gold)
+        {
+            SetText(label, (wallet?.gold ?? 0).ToString("n0", Culture));
+        }
+
+        SetText(diamond, (wallet?.diamond ?? 0).ToString("n0", Culture));
+        foreach (var label in LevelPlayer)
+        {
+            SetText(label, (Record?.lvl ?? 0).ToString(CultureInfo.InvariantCulture));
+        }
+
+        SetText(NamePlayerSetting, Record?.Pname ?? "");
+        if (!waitText)
+        {
+            waitText = true;
+            foreach (var label in waitPlayer)
+            {
+                SetText(label, "");
+            }
+
+            StartSequence(WaitDots());
+        }
+    }
+
+    private IEnumerator WaitDots()
+    {
+        foreach (var dot in story)
+        {
+            foreach (var label in waitPlayer)
+            {
+                SetText(label, GetText(label) + dot);
+            }
+
+            yield return Wait.Seconds(DotSeconds);
+        }
+
+        waitText = false;
+    }
+
+    private void ClampNegativeGold()
+    {
+        if (Wallet is { gold: < 0 } wallet)
+        {
+            wallet.gold = 0;
+            Save();
+        }
+    }
+
+    private void Save() => Scene.Registry.Get<PlayerControl>()?.Save();
+
+    private static void Show(SceneObject? target, bool visible) => target?.SetActive(visible);
+
+    private static void SetText(SceneObject? label, string text)
+    {
+        if (label?.GetComponent<UiText>() is { } widget)
+        {
+            widget.Text = text;
+        }
+    }
+
+    private static string GetText(SceneObject? label) => label?.GetComponent<UiText>()?.Text ?? "";
+
+    private static void SetInteractable(SceneObject? button, bool interactable)
+    {
+        if (button?.GetComponent<UiSelectable>() is { } widget)
+        {
+            widget.Interactable = interactable;
+        }
+    }
+}

@@ -1,0 +1,197 @@
+using System.Collections;
+using System.Globalization;
+using Okey.Game.Account;
+using Okey.Platform.Engine;
+
+namespace Okey.Game.Economy;
+
+/// <summary>
+/// The app's shared notice popup, the short notices about missing chips or diamonds, and the reward effects of the
+/// main menu: the green "+n" delta, the half-second count-up of a balance, and the confetti.
+/// </summary>
+public sealed partial class TimeControl
+{
+    public const string ErrorClip = "Error";
+    public const float ShowSpeed = 1f;
+    public const float HideSpeed = -2f;
+    public const float DeltaShownSeconds = 1f;
+    public const float CountUpSeconds = 0.5f;
+
+    public static readonly Color DeltaGreen = new(0f, 1f, 0f, 1f);
+
+    public Animator? anim;
+
+    /// <summary>The popup's panel; the clip's forward run shows it, the backward run hides it.</summary>
+    public SceneObject? ErrorPanel;
+    public SceneObject? ErrorText;
+    public Particles? confetiEffect;
+    public Particles? confetiEffectElmas;
+    public string confetiIconGold = "confetti-gold";
+    public string confetiIconElmas = "confetti-diamond";
+    public SceneObject? CoinsDeltaText;
+    public SceneObject? ElmasDeltaText;
+    public SceneObject? CurrentCoinsText;
+    public SceneObject? CurrentDiamonsText;
+    public long PreviousCoinsAmount;
+    public int PreviousDiamonsAmount;
+    public SoundManager? sM;
+
+    /// <summary>The message on the popup while it is shown, else null.</summary>
+    public string? PopupMessage => ErrorPanel is { ActiveSelf: false } ? null : popupMessage;
+
+    private string? popupMessage;
+
+    private SoundManager? Sound => sM ??= Scene.Registry.Get<SoundManager>();
+
+    private static CultureInfo Culture => CultureInfo.CurrentCulture;
+
+    public void ErrorNetCall(string Err)
+    {
+        anim?.Play(ErrorClip, ShowSpeed);
+        ErrorPanel?.SetActive(true);
+        popupMessage = Err;
+        SetLabel(ErrorText, Err);
+    }
+
+    public void ErrorClose()
+    {
+        anim?.Play(ErrorClip, HideSpeed);
+        ErrorPanel?.SetActive(false);
+        popupMessage = null;
+    }
+
+    public const long OpenTableMinimum = 1_000;
+
+    /// <summary>The table-creation panel, the main menu and the three store objects the open-a-table button switches.</summary>
+    public SceneObject? MasaAc;
+    public SceneObject? MainMenu;
+    public SceneObject?[] Store = new SceneObject?[3];
+
+    /// <summary>The open-a-table button: the creation panel with 1,000 chips or more, else the store and a notice.</summary>
+    public void MasaAcControl()
+    {
+        if ((Scene.Registry.Get<CurrencyManager>()?.gold ?? 0) >= OpenTableMinimum)
+        {
+            MasaAc?.SetActive(true);
+            MainMenu?.SetActive(false);
+            return;
+        }
+
+        Store[0]?.SetActive(true);
+        Store[1]?.SetActive(true);
+        Store[2]?.SetActive(false);
+        ErrorNetCall("En az 1.000 Chipe Sahip Olman Gerek..");
+    }
+
+    public void ErrorWarning(string chip) => ErrorNetCall("Odaya Girebilmek İçin En Az " + chip + " Chipe Sahip Olmalısın..");
+
+    public void ErrorNet(string chip) => ErrorNetCall("En Az " + chip + " Chipe Sahip Olmalısın..");
+
+    public void ErrorElmas(string Elmas) => ErrorNetCall("En Az " + Elmas + " Elmasa Sahip Olmalısın..");
+
+    /// <summary>The thanks after a store grant; the day's purchase mission is marked unless already claimed.</summary>
+    public void SatinAlma(string buy)
+    {
+        Sound?.WinChipElmas();
+        ErrorNetCall("Satın Alma İçin Teşekkür ederiz. " + buy + " Hesabınıza Yüklendi.");
+        if (Scene.Registry.Get<PlayerInfo>() is { } record && record.sBes != 2)
+        {
+            record.sBes = 1;
+            Scene.Registry.Get<PlayerControl>()?.Save();
+            GorevTamamKontrol();
+        }
+    }
+
+    /// <summary>Pays the advertisement chip bonus; the amount is shown in plain digits.</summary>
+    public void ReklamReward(int reklam)
+    {
+        Sound?.WinChipElmas();
+        if (Scene.Registry.Get<CurrencyManager>() is { } wallet)
+        {
+            wallet.gold += reklam;
+        }
+
+        Scene.Registry.Get<PlayerControl>()?.Save();
+        ConfetiGold();
+        ErrorNetCall("İzlediğin Reklamdan <color=yellow>" + reklam.ToString(CultureInfo.InvariantCulture) + "</color> Chip Kazandın.");
+    }
+
+    public void ConfetiGold() => Confetti(confetiEffect, confetiIconGold);
+
+    public void ConfetiElmas() => Confetti(confetiEffectElmas, confetiIconElmas);
+
+    private static void Confetti(Particles? effect, string icon)
+    {
+        if (effect != null)
+        {
+            effect.Sprite = icon;
+            effect.Play();
+        }
+    }
+
+    // The reward animation of chips; the count-up runs from the balance at this call to the balance of each frame.
+    partial void CoinVer(int miktar)
+    {
+        Sound?.WinChipElmas();
+        PreviousCoinsAmount = Scene.Registry.Get<CurrencyManager>()?.gold ?? 0;
+        ShowDelta(CoinsDeltaText, miktar);
+        StartSequence(HideDeltas());
+        StartSequence(CountUp(CurrentCoinsText, PreviousCoinsAmount, () => Scene.Registry.Get<CurrencyManager>()?.gold ?? 0));
+    }
+
+    partial void ElmasVer(int miktar)
+    {
+        Sound?.WinChipElmas();
+        PreviousDiamonsAmount = Scene.Registry.Get<CurrencyManager>()?.diamond ?? 0;
+        ShowDelta(ElmasDeltaText, miktar);
+        StartSequence(HideDeltas());
+        StartSequence(CountUp(CurrentDiamonsText, PreviousDiamonsAmount, () => Scene.Registry.Get<CurrencyManager>()?.diamond ?? 0));
+    }
+
+    private static void ShowDelta(SceneObject? label, int amount)
+    {
+        if (label == null)
+        {
+            return;
+        }
+
+        label.SetActive(true);
+        if (label.GetComponent<UiText>() is { } text)
+        {
+            text.Color = DeltaGreen;
+            text.Text = "+" + amount.ToString("n0", Culture);
+        }
+    }
+
+    private IEnumerator HideDeltas()
+    {
+        yield return Wait.Seconds(DeltaShownSeconds);
+        CoinsDeltaText?.SetActive(false);
+        ElmasDeltaText?.SetActive(false);
+    }
+
+    private IEnumerator CountUp(SceneObject? label, long previous, Func<long> balance)
+    {
+        var elapsed = 0f;
+        while (elapsed < CountUpSeconds)
+        {
+            var shown = MathF.Floor(previous + ((balance() - previous) * MathF.Min(1f, elapsed / CountUpSeconds)));
+            SetLabel(label, ((long)shown).ToString("n0", Culture));
+            elapsed += Scene.Time.DeltaTime;
+            yield return null;
+        }
+    }
+
+    /// <summary>Refreshes the daily-mission board (the board's own part fills it in).</summary>
+    public void GorevTamamKontrol() => RefreshMissionBoard();
+
+    partial void RefreshMissionBoard();
+
+    private static void SetLabel(SceneObject? label, string text)
+    {
+        if (label?.GetComponent<UiText>() is { } widget)
+        {
+            widget.Text = text;
+        }
+    }
+}

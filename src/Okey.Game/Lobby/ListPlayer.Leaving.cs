@@ -1,0 +1,115 @@
+using Okey.Game.Account;
+using Okey.Game.Economy;
+using Okey.Game.Table;
+using Okey.Platform.Engine;
+using Okey.Platform.Rooms;
+
+namespace Okey.Game.Lobby;
+
+/// <summary>Leaving the room and a refused join: the lobby comes back, the seat panels and badges go.</summary>
+public sealed partial class ListPlayer
+{
+    public void OnLeftRoom()
+    {
+        var hub = Hub;
+        var table = Table;
+        Session?.JoinLobby();
+        Scene.Registry.Get<SoundManager>()?.defaultAudioSource?.Stop();
+        startGeriSym = startRoom = false;
+        botlaoyna = false;
+        ShowSeatButtons(false);
+
+        if (!NewGame && !yerChange)
+        {
+            Show(hub?.RoomPanel, false);
+            if (hub?.RoomsObje is not { ActiveSelf: true })
+            {
+                Show(hub?.MainMenu, true);
+            }
+
+            Show(hub?.OyunStartAnaMenu, true);
+        }
+
+        if (!yerChange)
+        {
+            Show(hub?.RoomChat, false);
+            Show(hub?.RoomScoreBoard, false);
+            SetText(hub?.TurnuvaStat, Text(WordIDs.TurnuvaAranyorID));
+            HideBotPanels();
+            if (Scene.Registry.Get<CurrencyUI>() is { } balance)
+            {
+                balance.chipRoom = CurrencyUI.StakeStep;
+            }
+        }
+
+        Show(hub?.ChatObje, false);
+        foreach (var card in playerListEntries?.Values ?? Enumerable.Empty<SceneObject>())
+        {
+            card.Destroy();
+        }
+
+        foreach (var exit in playerListExits?.Values ?? Enumerable.Empty<SceneObject>())
+        {
+            if (exit.Name == BotBadgeTemplate.ObjectName)
+            {
+                exit.Destroy();
+            }
+            else
+            {
+                exit.SetActive(true);
+            }
+        }
+
+        playerListEntries = null;
+        playerListExits = null;
+        SetText(hub?.ChatText, "");
+        foreach (var stand in PlayersStand)
+        {
+            if (stand is { ChildCount: > 0 })
+            {
+                stand.GetChild(0).Destroy();
+            }
+        }
+
+        if (table != null)
+        {
+            Array.Clear(table.Players);
+            Array.Clear(table.BotsProfil);
+            table.StartInRoom();
+            if (!NewGame)
+            {
+                Show(table.boxCollider, true);
+            }
+        }
+    }
+
+    public void OnJoinRoomFailed(short code, string message)
+    {
+        foreach (var button in Hub?.OturButtons ?? [])
+        {
+            GameManager.SetInteractable(button, true);
+        }
+
+        Scene.Log("Failed " + code + "-" + message);
+
+        // A refused join ends a seat change; left set, the next lobby join would rejoin the old table unasked.
+        yerChange = false;
+        if (code != RoomErrorCodes.GameClosed)
+        {
+            return;
+        }
+
+        Notice(Text(WordIDs.OyunBasladLutfenBaskaID));
+        Session?.LeaveRoom();
+        if (Hub?.RoomPanel is { ActiveSelf: true })
+        {
+            Show(Hub.RoomPanel, false);
+            Show(Hub.MainMenu, true);
+        }
+
+        Session?.JoinLobby();
+    }
+
+    /// <summary>The re-creation of a seat change failed too: the change is over.</summary>
+    public void OnCreateRoomFailed(short code, string message) => yerChange = false;
+}

@@ -1,0 +1,253 @@
+using System.Globalization;
+using Okey.Game.Account;
+using Okey.Game.Economy;
+using Okey.Game.Table;
+using Okey.Platform.Engine;
+using Okey.Platform.Rooms;
+
+namespace Okey.Game.Lobby;
+
+/// <summary>Entering a room, another player entering or leaving it, and the panels of the other seats.</summary>
+public sealed partial class ListPlayer
+{
+    public void OnJoinedRoom()
+    {
+        var hub = Hub;
+        Show(hub?.DownMainMenu, true);
+        Show(hub?.ChatObje, true);
+        Show(hub?.StoreObje, false);
+        Show(hub?.FriendsObje, false);
+        foreach (var button in hub?.OturButtons ?? [])
+        {
+            GameManager.SetInteractable(button, true);
+        }
+
+        turnuvaBool = botlaoyna = NewGame = yerChange = false;
+        startGeriSym = refreshRoom = startRoom = false;
+        RoomNameSit = "";
+        startTime = CountdownSeconds;
+        playerListEntries ??= new Dictionary<int, SceneObject>();
+        playerListExits ??= new Dictionary<int, SceneObject>();
+
+        var room = Room!;
+        var table = Table;
+        var own = RoomKeys.SeatOf(Session!.LocalPlayer);
+        if (own == 0 || room.Properties.Get(RoomKeys.SeatTaken(own), false))
+        {
+            PlayerDownRoom();
+            return;
+        }
+
+        if (room.Properties.Get(RoomKeys.Tournament, false))
+        {
+            SetStake(0);
+            Show(hub?.RoomChat, true);
+            Show(hub?.TurnuvaSimge, true);
+            Show(hub?.NormalSimge, false);
+            if (hub != null)
+            {
+                hub.SeriOyun = false;
+                foreach (var exit in hub.TurExits)
+                {
+                    GameManager.SetInteractable(exit, true);
+                }
+            }
+
+            turnuvaBool = true;
+            table?.TurnuvaBool(true);
+            ShowOpponentSearch();
+        }
+        else
+        {
+            // A stake that is missing, negative or too large for the pot cannot be played for: leave at once.
+            if (RoomKeys.ReadStake(room.Properties) is not { } stake)
+            {
+                Notice("<color=red>" + Text(WordIDs.HATANoktaID) + "</color> " + Text(WordIDs.OdakurulamadTekrarID));
+                Session.LeaveRoom();
+                return;
+            }
+
+            RoomNameSit = room.Name;
+            SetStake(stake);
+            Show(hub?.RoomChat, true);
+            Show(hub?.NormalSimge, true);
+            Show(hub?.RoomPanel, true);
+            Show(hub?.OyunStartAnaMenu, true);
+            Show(hub?.OyuncuBekliyor, true);
+            Show(hub?.TurnuvaSimge, false);
+            Show(hub?.MainMenu, false);
+            Show(hub?.JoinRoom, false);
+            Show(hub?.OyunBasliyor, false);
+            Show(hub?.RoomScoreBoard, false);
+            Show(hub?.CreateObje[0], false);
+            Show(hub?.CreateObje[1], false);
+            SetText(hub?.GeriSayım, Text(WordIDs.SonraOyunBaslayacakID));
+            table?.TurnuvaBool(false);
+        }
+
+        var fast = hub?.SeriOyun ?? false;
+        if (table != null)
+        {
+            table.LocalPlayerName = Session.NickName;
+            table.SeriBool(fast);
+        }
+
+        timerPlayer = fast ? FastTurnSeconds : NormalTurnSeconds;
+        table?.StartInRoom();
+        Show(hub?.RoomChat, false);
+
+        koltuk = own;
+        KoltukSevdasi();
+        ShowSeatButtons(true);
+
+        foreach (var player in room.Players.ToList())
+        {
+            var seat = RoomKeys.SeatOf(player);
+            if (seat == 0)
+            {
+                continue;
+            }
+
+            Session.SetRoomProperties(new PropertyTable { [RoomKeys.SeatTaken(seat)] = true });
+            Session.SetRoomProperties(new PropertyTable { [RoomKeys.SeatName(seat)] = player.NickName });
+            if (!player.IsLocal && SlotOf(seat) is var j and >= 0)
+            {
+                AddPanel(j, player);
+            }
+        }
+    }
+
+    private void SetStake(long stake)
+    {
+        if (Table is { } table)
+        {
+            table.oyunKese = stake;
+        }
+    }
+
+    public void OnPlayerEntered(RoomPlayer player)
+    {
+        if (Room is not { } room)
+        {
+            return;
+        }
+
+        var seat = RoomKeys.SeatOf(player);
+        if (seat == 0 || room.Properties.Get(RoomKeys.SeatTaken(seat), false))
+        {
+            // Without a free seat of his own he cannot sit: the master sends him out.
+            Table?.PlayerDown(player.NickName);
+            return;
+        }
+
+        KoltukSevdasi();
+        Session!.SetRoomProperties(new PropertyTable { [RoomKeys.SeatTaken(seat)] = true });
+        Session.SetRoomProperties(new PropertyTable { [RoomKeys.SeatName(seat)] = player.NickName });
+        Session.SetRoomProperties(new PropertyTable { [RoomKeys.SeatPicture(seat)] = player.Properties.Get(RoomKeys.PictureProperty, "") });
+        if (SlotOf(seat) is var j and >= 0)
+        {
+            AddPanel(j, player);
+        }
+    }
+
+    public void OnPlayerLeft(RoomPlayer player)
+    {
+        var seat = RoomKeys.SeatOf(player);
+        if (seat == 0 || Session == null)
+        {
+            return;
+        }
+
+        var j = SlotOf(seat);
+        var panel = j >= 0 ? Table?.Players[j] : null;
+        if (startRoom && panel is { pwOn: true })
+        {
+            panel.NetDown();
+        }
+
+        Session.SetRoomProperties(new PropertyTable { [RoomKeys.SeatTaken(seat)] = false });
+        Session.SetRoomProperties(new PropertyTable { [RoomKeys.SeatName(seat)] = "" });
+
+        if (playerListEntries != null && playerListEntries.Remove(player.ActorNumber, out var card))
+        {
+            card.Destroy();
+            if (j >= 0 && Table is { } t && t.Players[j]?.SceneObject == card)
+            {
+                t.Players[j] = null;
+            }
+        }
+
+        if (startRoom)
+        {
+            if (j >= 0 && PlayersWait[j] is { } sign)
+            {
+                BotGameObje.Create(sign);
+                sign.SetActive(true);
+                if (playerListExits != null)
+                {
+                    playerListExits[seat] = sign.GetChild(sign.ChildCount - 1);
+                }
+            }
+
+            return;
+        }
+
+        if (j >= 0)
+        {
+            Show(PlayersWait[j], true);
+            Show(oturAllObje[j], true);
+        }
+
+        playerListExits?.Remove(seat);
+        startGeriSym = false;
+        startTime = CountdownSeconds;
+        ShowWaiting();
+        ShowOpponentSearch();
+        if (refreshRoom)
+        {
+            Table?.NewGame();
+            refreshRoom = false;
+        }
+
+        if (PlayerCount == 1)
+        {
+            Show(turnuvaBool ? Hub?.BotPanelTurnuva : Hub?.BotPanelNormal, true);
+        }
+    }
+
+    /// <summary>The slot 0 to 2 of another seat, -1 for the own seat or no seat.</summary>
+    public int SlotOf(int seat) =>
+        seat == 0 ? -1 : seat == koltukTwo ? 0 : seat == koltukThree ? 1 : seat == koltukFord ? 2 : -1;
+
+    private void AddPanel(int j, RoomPlayer player)
+    {
+        Show(oturAllObje[j], false);
+        Show(PlayersWait[j], false);
+        if (PlayersStand[j] is not { } stand)
+        {
+            return;
+        }
+
+        var panel = RoomPlayerinfo.Create(stand);
+        panel.gM = Table;
+        var props = player.Properties;
+        panel.Stat(
+            player.NickName,
+            props.Get(RoomKeys.LevelProperty, ""),
+            props.Get(RoomKeys.ChipsProperty, 0L),
+            props.Get(RoomKeys.MedalProperty, (byte)0),
+            timerPlayer,
+            RoomKeys.SeatOf(player),
+            props.Get(RoomKeys.PictureProperty, ""));
+        if (Table is { } table)
+        {
+            table.Players[j] = panel;
+        }
+
+        playerListEntries![player.ActorNumber] = panel.SceneObject;
+        if (PlayersWait[j] is { } wait)
+        {
+            playerListExits![RoomKeys.SeatOf(player)] = wait;
+        }
+    }
+}

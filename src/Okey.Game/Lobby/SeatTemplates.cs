@@ -1,0 +1,149 @@
+using System.Numerics;
+using Okey.Platform.Engine;
+
+namespace Okey.Game.Lobby;
+
+/// <summary>
+/// The seat panel template: a card with the name, level and chips, the opening-score and penalty marks, the
+/// time-penalty mark and the clock bar, shown by <see cref="SeatPanelView"/> from the panel's fields.
+/// </summary>
+public sealed class SeatPanelTemplate
+{
+    public const string ObjectName = "RoomPlayerinfo(Clone)";
+
+    public Vector2 Size { get; init; } = new(150, 96);
+
+    public RoomProfilStat Create(SceneObject parent)
+    {
+        var scene = parent.Scene;
+        var card = scene.CreateObject(ObjectName, parent);
+        card.LocalPosition = Vector3.Zero;
+        card.LocalScale = Vector3.One;
+        card.AddComponent(new UiImage { Size = Size, Color = new Color(0f, 0f, 0f, 0.55f) });
+        var panel = card.AddComponent<RoomProfilStat>();
+        var view = card.AddComponent<SeatPanelView>();
+        view.NameLabel = Label(card, "Name", new Vector2(0, -30), 18);
+        view.Level = Label(card, "Level", new Vector2(-50, -6), 14);
+        view.Chips = Label(card, "Chips", new Vector2(20, -6), 14);
+
+        var bar = scene.CreateObject("TimeBar", card);
+        bar.LocalPosition = new Vector3(0, 40, 0);
+        view.Bar = bar.AddComponent(new UiImage { Size = new Vector2(Size.X - 12, 8), Color = RoomProfilStat.Green });
+        panel.timeBar = bar;
+        bar.SetActive(false);
+
+        panel.score = Mark(card, "Score", new Vector2(-42, 18), new Color(0.1f, 0.45f, 0.9f, 1f), out view.ScoreText);
+        panel.ceza = Mark(card, "Ceza", new Vector2(42, 18), new Color(0.8f, 0.1f, 0.1f, 1f), out view.CezaText);
+        panel.SureCeza = Mark(card, "SureCeza", new Vector2(0, 18), new Color(0.9f, 0.5f, 0f, 1f), out var clock);
+        clock.Text = "!";
+        return panel;
+    }
+
+    internal static UiText Label(SceneObject parent, string name, Vector2 at, int size)
+    {
+        var obj = parent.Scene.CreateObject(name, parent);
+        obj.LocalPosition = new Vector3(at, 0);
+        return obj.AddComponent(new UiText { Size = new Vector2(140, 22), FontSize = size, Color = Color.White, RichText = false });
+    }
+
+    internal static SceneObject Mark(SceneObject parent, string name, Vector2 at, Color colour, out UiText text)
+    {
+        var obj = parent.Scene.CreateObject(name, parent);
+        obj.LocalPosition = new Vector3(at, 0);
+        obj.AddComponent(new UiImage { Size = new Vector2(44, 20), Color = colour });
+        text = obj.AddComponent(new UiText { Size = new Vector2(44, 20), FontSize = 14, Color = Color.White, RichText = false });
+        obj.SetActive(false);
+        return obj;
+    }
+}
+
+/// <summary>Shows a seat panel's fields; the name is another player's text and is never read as markup.</summary>
+public sealed class SeatPanelView : Behaviour
+{
+    public UiText? NameLabel;
+    public UiText? Level;
+    public UiText? Chips;
+    public UiImage? Bar;
+    public UiText? ScoreText;
+    public UiText? CezaText;
+
+    protected override void OnFrame()
+    {
+        if (GetComponent<RoomProfilStat>() is not { } panel)
+        {
+            return;
+        }
+
+        Set(NameLabel, panel.nameText);
+        Set(Level, "Lv " + panel.level);
+        Set(Chips, panel.Gold);
+        Set(ScoreText, panel.scoreText);
+        Set(CezaText, panel.cezaText);
+        if (Bar != null)
+        {
+            Bar.FillAmount = panel.BarFill;
+            Bar.Color = panel.BarColor;
+        }
+
+        panel.SureCeza?.SetActive(panel.SureCezabool);
+    }
+
+    private static void Set(UiText? label, string text)
+    {
+        if (label != null && label.Text != text)
+        {
+            label.Text = text;
+        }
+    }
+}
+
+/// <summary>The computer seat's badge template; its copies carry the name the leave handler looks for.</summary>
+public sealed class BotBadgeTemplate
+{
+    public const string ObjectName = "RoomBotProfil(Clone)";
+
+    public Vector2 Size { get; init; } = new(150, 96);
+
+    /// <summary>The badge's shown name (the computer player).</summary>
+    public string Title { get; init; } = "Bilgisayar";
+
+    public RoomBot Create(SceneObject parent)
+    {
+        var scene = parent.Scene;
+        var card = scene.CreateObject(ObjectName, parent);
+        card.LocalPosition = Vector3.Zero;
+        card.LocalScale = Vector3.One;
+        card.AddComponent(new UiImage { Size = Size, Color = new Color(0.15f, 0.1f, 0.3f, 0.7f) });
+        var badge = card.AddComponent<RoomBot>();
+        var view = card.AddComponent<BotBadgeView>();
+        SeatPanelTemplate.Label(card, "Name", new Vector2(0, -24), 18).Text = Title;
+        badge.open = SeatPanelTemplate.Mark(card, "Open", new Vector2(-42, 26), new Color(0.1f, 0.45f, 0.9f, 1f), out view.OpenText);
+        badge.ceza = SeatPanelTemplate.Mark(card, "Ceza", new Vector2(42, 26), new Color(0.8f, 0.1f, 0.1f, 1f), out view.CezaText);
+        return badge;
+    }
+}
+
+/// <summary>Shows a bot badge's opening score and penalty total.</summary>
+public sealed class BotBadgeView : Behaviour
+{
+    public UiText? OpenText;
+    public UiText? CezaText;
+
+    protected override void OnFrame()
+    {
+        if (GetComponent<RoomBot>() is not { } badge)
+        {
+            return;
+        }
+
+        if (OpenText != null)
+        {
+            OpenText.Text = badge.openText;
+        }
+
+        if (CezaText != null)
+        {
+            CezaText.Text = badge.cezaText;
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using Okey.Game.Account;
+using Okey.Game.Economy;
+using Okey.Platform.Engine;
+using Okey.Platform.Rooms;
+
+namespace Okey.Game.SceneSetup;
+
+/// <summary>What the built scene holds, for the front end and for tests that drive it.</summary>
+public sealed record GameSceneParts(
+    IRoomSession Session,
+    ShellComponents Shell,
+    AllLangues Texts,
+    TimeControl Rewards,
+    CurrencyUI Balance,
+    TableScreen Table,
+    LobbyScreen Lobby);
+
+/// <summary>
+/// The app's one scene, built in code: the economy first (its records load before anything starts), the app shell,
+/// the reward controller and the balance panel, the table screen, and the lobby's screens on top. Until the version
+/// gate and the main menu exist the app opens on the table-creation panel, connected anonymously to the room host.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>Builds the scene on <paramref name="session"/>; the session connects anonymously half a second after start.</summary>
+    public static GameSceneParts Build(Scene scene, IRoomSession session)
+    {
+        using var _ = scene.Enter();
+        if (scene.Registry.Get<GameSettings>() == null)
+        {
+            scene.Registry.Register(GameSettings.LoadShipped());
+        }
+
+        EconomyScene.AddSaveManager(scene);
+        var shell = ShellScene.Add(scene);
+        var texts = scene.CreateObject("AllLangues").AddComponent<AllLangues>();
+        var rewards = scene.CreateObject("TimeControl").AddComponent<TimeControl>();
+        var balance = scene.CreateObject("CurrencyUI").AddComponent<CurrencyUI>();
+        RoomSessionPump.Attach(scene, session);
+        var table = TableScreen.Build(scene, session, texts);
+        var lobby = LobbyScreen.Build(scene, table, texts, rewards, balance);
+        scene.CreateObject("Connect").AddComponent<AnonymousConnect>();
+        return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby);
+    }
+
+    /// <summary>The scene of a lone player: its own in-process room host, which needs no server.</summary>
+    public static GameSceneParts BuildStandalone(Scene scene) =>
+        Build(scene, new InProcessRoomHost(scene.Clock).CreateSession());
+}
+
+/// <summary>
+/// Connects the room session without authentication half a second after the start, as the account component does
+/// for a guest; the connection component then joins the lobby.
+/// </summary>
+public sealed class AnonymousConnect : Behaviour
+{
+    public const float DelaySeconds = 0.5f;
+
+    protected override void OnStarted() => Schedule(nameof(ConnectNow), DelaySeconds);
+
+    public void ConnectNow() => Scene.Registry.Get<IRoomSession>()?.Connect();
+}

@@ -1,0 +1,304 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using Okey.Game.Account;
+using Okey.Game.Lobby;
+using Okey.Game.Table;
+using Okey.Game.Tiles;
+using Okey.Platform.Engine;
+using Okey.Platform.Rooms;
+
+namespace Okey.Game.SceneSetup;
+
+/// <summary>
+/// The table screen: the table controller on the table's places, the draw controls over the previous seat's
+/// discard spot and the pile, the labels, buttons, banner and clock bar around the rack, the own panel, the seat
+/// stands of the three other screen places and the score table.
+/// </summary>
+public sealed class TableScreen
+{
+    public const int WidgetOrder = 10;
+    public const int BannerOrder = 40;
+    public const int ScoreOrder = 50;
+
+    private TableScreen(Scene scene, TableLayout layout, IRoomSession session, AllLangues texts)
+    {
+        Layout = layout;
+        var g = layout.Geometry;
+        var root = layout.Root;
+        var gm = scene.CreateObject("GameManager", root).AddComponent<GameManager>();
+        Game = gm;
+        layout.Wire(gm);
+
+        var ui = Widgets.Node(null, scene, "TableUi", Vector2.Zero);
+        Ui = ui;
+
+        // The draw controls: tap areas over the previous seat's discard spot and over the pile.
+        var controls = Widgets.Node(root, scene, "DrawControls", Vector2.Zero);
+        var p1k = controls.AddComponent<Player1Kontrol>();
+        p1k.gm = gm;
+        p1k.Pw4object = TapArea(controls, "Pw4Tap", g.DiscardSpot(4), g.DiscardSpotSize, Player1Kontrol.Pw4Tag, gm, p1k,
+            Localization.Get(WordIDs.TasAtmalsnID));
+        p1k.Kalanobject = TapArea(controls, "KalanTap", g.PileCentre, g.PlaceSize, Player1Kontrol.KalanTag, gm, p1k,
+            Localization.Get(WordIDs.TasAtmalsnID));
+        gm.p1k = p1k;
+        Controls = p1k;
+
+        // Labels around the pile and the rack.
+        gm.stoneText = Widgets.Label(ui, "PileCount", g.PileCentre - new Vector2(0, 52), new Vector2(60, 22), 18, GameManager.PileStartText).SceneObject;
+        gm.AcilanSayi = Widgets.Label(ui, "OpeningBar", g.IndicatorCentre - new Vector2(0, 52), new Vector2(60, 22), 18, "101").SceneObject;
+        gm.TasDegerleri = Widgets.Label(ui, "RackValue", new Vector2(490, 508), new Vector2(90, 24), 18, " / ").SceneObject;
+
+        var bar = Widgets.Node(ui, scene, "TimeBar", new Vector2(g.RackCentre.X, g.RackCentre.Y - (g.RackSize.Y / 2) - 6));
+        var fill = bar.AddComponent(new UiImage { Size = new Vector2(g.RackSize.X - 20, 8), Color = new Color(0, 1, 0, 1), SortingOrder = WidgetOrder });
+        gm.timeBar = bar;
+        gm.timeBarRed = bar;
+        bar.SetActive(false);
+        ui.AddComponent<LocalClockView>().Bind(gm, fill);
+
+        // The own panel at the bottom left, with the turn mark, the opening score and the penalty.
+        var own = Widgets.Panel(ui, scene, "OwnPanel", new Vector2(118, 700), new Vector2(230, 36), Widgets.PanelColour, WidgetOrder);
+        OwnName = Widgets.Label(own, "Name", new Vector2(90, 700), new Vector2(130, 30), 16, "", rich: false, WidgetOrder);
+        OwnChips = Widgets.Label(own, "Chips", new Vector2(180, 700), new Vector2(90, 30), 16, "", rich: false, WidgetOrder);
+        gm.meProfil = own;
+        gm.NowPlayer1 = Widgets.Panel(own, scene, "NowPlayer1", new Vector2(12, 700), new Vector2(14, 30), new Color(0.2f, 1f, 0.3f, 1f), WidgetOrder);
+        gm.NowPlayer1.SetActive(false);
+        gm.P1AcText = Widgets.Panel(ui, scene, "P1Ac", new Vector2(118, 572), new Vector2(60, 22), new Color(0.1f, 0.45f, 0.9f, 1f), WidgetOrder);
+        gm.P1Text = Widgets.Label(gm.P1AcText, "Text", new Vector2(118, 572), new Vector2(60, 22), 14).SceneObject;
+        gm.P1AcText.SetActive(false);
+        gm.Ceza = Widgets.Panel(ui, scene, "Ceza", new Vector2(190, 572), new Vector2(60, 22), new Color(0.8f, 0.1f, 0.1f, 1f), WidgetOrder);
+        gm.CezaText = Widgets.Label(gm.Ceza, "Text", new Vector2(190, 572), new Vector2(60, 22), 14).SceneObject;
+        gm.Ceza.SetActive(false);
+
+        // The buttons: arrange (assisted mode) on the left of the pile, open, lay off and take back on the right.
+        var size = new Vector2(104, 34);
+        var seriDiz = Widgets.Button(ui, "SeriDiz", new Vector2(260, 500), size, "", gm.DizilimSon, WidgetOrder);
+        var ciftDiz = Widgets.Button(ui, "CiftDiz", new Vector2(374, 500), size, "", gm.CiftDiz, WidgetOrder);
+        gm.buttonsStart = [seriDiz.SceneObject, ciftDiz.SceneObject];
+        var seriAc = Widgets.Button(ui, "SeriAc", new Vector2(790, 500), size, "", Bound(gm, "SeriAcBitir"), WidgetOrder);
+        var ciftAc = Widgets.Button(ui, "CiftAc", new Vector2(900, 500), size, "", Bound(gm, "CiftAcBitir"), WidgetOrder);
+        var isle = Widgets.Button(ui, "Isle", new Vector2(1010, 500), size, "", Bound(gm, "TaslariislePw1"), WidgetOrder);
+        var geri = Widgets.Button(ui, "GeriBirak", new Vector2(1120, 500), size, "", Bound(gm, "GeriBirak"), WidgetOrder);
+        gm.SeriAc = seriAc.SceneObject;
+        gm.CiftAc = ciftAc.SceneObject;
+        gm.islerTasisle = isle.SceneObject;
+        gm.GeriBirakButton = geri.SceneObject;
+        gm.GeriBirakButtons = geri.SceneObject;
+        foreach (var button in (UiButton[])[seriDiz, ciftDiz, seriAc, ciftAc, isle, geri])
+        {
+            // Usable only once a game is dealt.
+            button.Interactable = false;
+        }
+
+        texts.SeriDiz = Widgets.ButtonLabel(seriDiz);
+        texts.CiftDiz = Widgets.ButtonLabel(ciftDiz);
+        texts.SeriAc = Widgets.ButtonLabel(seriAc);
+        texts.CiftAc = Widgets.ButtonLabel(ciftAc);
+        texts.TaslarıIsle = Widgets.ButtonLabel(isle);
+        texts.GeriBırak = Widgets.ButtonLabel(geri);
+
+        // The put-back button of a taken discard, beside the previous seat's spot.
+        var putBack = Widgets.Button(ui, "PutBack", g.DiscardSpot(4) - new Vector2(0, 70), new Vector2(90, 30),
+            Localization.Get(WordIDs.GeriBirakID), p1k.GeriBirakTas, WidgetOrder);
+        p1k.GeriBirak = putBack.SceneObject;
+        putBack.SceneObject.SetActive(false);
+
+        // The banner.
+        var banner = Widgets.Panel(ui, scene, "Warning", new Vector2(640, 136), new Vector2(780, 48), new Color(0.1f, 0.05f, 0f, 0.85f), BannerOrder);
+        gm.Warning = banner;
+        gm.WarningText = Widgets.Label(banner, "WarningText", new Vector2(640, 136), new Vector2(760, 44), 18, "", rich: true, BannerOrder).SceneObject;
+        banner.SetActive(false);
+
+        // The room panel: the seat stands of screen places 1 (right), 2 (top) and 3 (left), with their waiting
+        // signs and seat buttons; the lobby adds its start panel. Shown while the player is at a table.
+        RoomPanel = Widgets.Node(null, scene, "RoomPanel", Vector2.Zero);
+        RoomPanel.SetActive(false);
+        for (var place = 1; place <= 3; place++)
+        {
+            var at = g.Seat(place + 1);
+            Stands[place - 1] = Widgets.Node(RoomPanel, scene, "Player" + (place + 1), at);
+            var wait = Widgets.Panel(RoomPanel, scene, "Player" + (place + 1) + "Wait", at, new Vector2(150, 96), Widgets.Dim, WidgetOrder);
+            var waitLabel = Widgets.Label(wait, "Text", at - new Vector2(0, 16), new Vector2(146, 40), 15, "", rich: false, WidgetOrder);
+            WaitLabels.Add(waitLabel);
+            Waits[place - 1] = wait;
+            Chats[place - 1] = Widgets.Node(RoomPanel, scene, "Player" + (place + 1) + "Chat", at + new Vector2(0, -60));
+            Chats[place - 1].SetActive(false);
+            var seatButton = Widgets.Button(RoomPanel, "otur" + (place + 1) + "Obje", at + new Vector2(0, 26), new Vector2(90, 28), "Otur",
+                SeatButton(scene, place), WidgetOrder + 1);
+            SeatButtons[place - 1] = seatButton.SceneObject;
+            seatButton.SceneObject.SetActive(false);
+        }
+
+        texts.OyuncuBekleniyor = WaitLabels.ToArray();
+
+        // The score table at the end of a game.
+        var score = Widgets.Panel(ui, scene, "ScoreTablo", new Vector2(640, 330), new Vector2(620, 360), new Color(0.05f, 0.08f, 0.12f, 0.95f), ScoreOrder);
+        gm.ScoreTablo = score;
+        texts.SkorTablosu = Widgets.Label(score, "Title", new Vector2(640, 180), new Vector2(600, 36), 26, "", rich: false, ScoreOrder);
+        var rows = new List<UiText>();
+        for (var i = 0; i < 4; i++)
+        {
+            rows.Add(Widgets.Label(score, "Row" + i, new Vector2(640, 240 + (i * 50)), new Vector2(580, 44), 20, "", rich: true, ScoreOrder));
+        }
+
+        gm.geriSayimRoom = Widgets.Label(score, "Leave", new Vector2(640, 475), new Vector2(580, 30), 16, "", rich: false, ScoreOrder).SceneObject;
+        score.AddComponent<ScoreTableView>().Bind(gm, rows);
+        score.SetActive(false);
+
+        // The score table's row of a computer seat.
+        gm.BotGameObje = Widgets.Node(null, scene, "ComputerRow", Vector2.Zero);
+
+        Link = new TableRoomLink(session, gm);
+        gm.Room = Link;
+        ui.AddComponent<OwnPanelView>().Bind(gm, OwnName, OwnChips);
+    }
+
+    public TableLayout Layout { get; }
+    public GameManager Game { get; }
+    public Player1Kontrol Controls { get; }
+    public TableRoomLink Link { get; }
+    public SceneObject Ui { get; }
+
+    /// <summary>Everything of the table that only a seated player sees: seat stands, waiting signs, seat buttons, the start panel.</summary>
+    public SceneObject RoomPanel { get; }
+    public UiText OwnName { get; }
+    public UiText OwnChips { get; }
+    public SceneObject[] Stands { get; } = new SceneObject[3];
+    public SceneObject[] Waits { get; } = new SceneObject[3];
+    public SceneObject[] Chats { get; } = new SceneObject[3];
+    public SceneObject[] SeatButtons { get; } = new SceneObject[3];
+    public List<UiText> WaitLabels { get; } = new();
+
+    public static TableScreen Build(Scene scene, IRoomSession session, AllLangues texts) =>
+        new(scene, TableLayout.Build(scene), session, texts);
+
+    private static BoxCollider2D TapArea(SceneObject parent, string name, Vector2 centre, Vector2 size, string tag,
+        GameManager gm, Player1Kontrol p1k, string refusal)
+    {
+        var obj = Widgets.Node(parent, parent.Scene, name, centre);
+        obj.Tag = tag;
+        var collider = obj.AddComponent(new BoxCollider2D { Size = size, Enabled = false });
+        var tap = obj.AddComponent<Kontrol>();
+        tap.gm = gm;
+        tap.p1 = p1k;
+        tap.Tag = tag;
+        tap.Hata = refusal;
+        return collider;
+    }
+
+    private static Action SeatButton(Scene scene, int place) => () =>
+    {
+        var sit = scene.Registry.Get<SitPlayer>();
+        switch (place)
+        {
+            case 1: sit?.KoltukTwo(); break;
+            case 2: sit?.koltukThree(); break;
+            case 3: sit?.koltukFord(); break;
+        }
+    };
+
+    /// <summary>A button bound to a table method by name, as the scene binds it; a method not there yet only logs.</summary>
+    private static Action Bound(GameManager gm, string method) => () =>
+    {
+        var target = gm.GetType().GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+        if (target == null)
+        {
+            gm.Scene.Log("The table has no action " + method + " yet.");
+            return;
+        }
+
+        target.Invoke(gm, null);
+    };
+}
+
+/// <summary>The local turn's clock bar: its share of the turn left, red under ten seconds.</summary>
+public sealed class LocalClockView : Behaviour
+{
+    private GameManager? table;
+    private UiImage? bar;
+
+    public void Bind(GameManager gm, UiImage fill)
+    {
+        table = gm;
+        bar = fill;
+    }
+
+    protected override void OnFrame()
+    {
+        if (table == null || bar == null)
+        {
+            return;
+        }
+
+        var full = table.timeSet2 > 0 ? table.timeSet2 : 1f;
+        bar.FillAmount = table.timeSet / full;
+        bar.Color = table.timeSet < 10f ? new Color(1, 0, 0, 1) : new Color(0, 1, 0, 1);
+    }
+}
+
+/// <summary>The own panel: the player's name and chips.</summary>
+public sealed class OwnPanelView : Behaviour
+{
+    private UiText? name;
+    private UiText? chips;
+
+    public void Bind(GameManager gm, UiText nameLabel, UiText chipsLabel)
+    {
+        name = nameLabel;
+        chips = chipsLabel;
+    }
+
+    protected override void OnFrame()
+    {
+        if (name != null)
+        {
+            name.Text = Scene.Registry.Get<Economy.PlayerInfo>()?.Pname ?? "";
+        }
+
+        if (chips != null)
+        {
+            chips.Text = (Scene.Registry.Get<Economy.CurrencyManager>()?.gold ?? 0).ToString("n0", CultureInfo.CurrentCulture);
+        }
+    }
+}
+
+/// <summary>Fills the score table from the settled game: each row's name, final score and result.</summary>
+public sealed class ScoreTableView : Behaviour
+{
+    private GameManager? table;
+    private List<UiText> rows = new();
+
+    public void Bind(GameManager gm, List<UiText> labels)
+    {
+        table = gm;
+        rows = labels;
+        gm.SettlementRecorded += Show;
+    }
+
+    private void Show(SettlementResult result)
+    {
+        for (var i = 0; i < rows.Count; i++)
+        {
+            if (i >= result.Rows.Count)
+            {
+                rows[i].Text = "";
+                continue;
+            }
+
+            var row = result.Rows[i];
+            var colour = row.Outcome is RowOutcome.Share or RowOutcome.TournamentWon ? "yellow" : row.Outcome == RowOutcome.Refund ? "white" : "red";
+            rows[i].Text = RichText.Escape(RowName(row.Source)) + "   " + row.Score.ToString(CultureInfo.InvariantCulture)
+                + "   <color=" + colour + ">" + RichText.Escape(row.ResultText) + "</color>";
+        }
+    }
+
+    private string RowName(int source)
+    {
+        if (source == 3)
+        {
+            return Scene.Registry.Get<Economy.PlayerInfo>()?.Pname ?? "";
+        }
+
+        return table?.Players[source]?.nameText ?? Localization.Get(WordIDs.BilgisayarID);
+    }
+}

@@ -1,0 +1,115 @@
+using Okey.Game.Account;
+using Okey.Game.Lobby;
+using Okey.Platform.Rooms;
+
+namespace Okey.Game.Tests.Lobby;
+
+public sealed class ComputerGameTests : IDisposable
+{
+    private readonly LobbyFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_lone_player_plays_seat_1_against_three_computer_seats_from_whichever_seat_he_took(int seat)
+    {
+        var player = fixture.Creator(stake: 2_000);
+        var name = player.Session.CurrentRoom!.Name;
+        if (seat != 1)
+        {
+            // The seat change re-creates the table under its name with the player at his new seat.
+            player.Room.OturPlayer((byte)seat);
+            Assert.True(fixture.Driver.RunUntil(() => player.Session.InRoom && player.Room.koltuk == seat, 5));
+            Assert.Equal(name, player.Session.CurrentRoom!.Name);
+            Assert.Equal(2_000, player.RoomProperties.Get(RoomKeys.Stake, 0L));
+            Assert.Equal(player.Name, player.RoomProperties.Get(RoomKeys.SeatName(seat), ""));
+        }
+
+        Assert.True(player.Hub.BotPanelNormal!.ActiveSelf);
+        player.Room.YesBot();
+        fixture.Driver.Step(2);
+        Assert.False(player.Session.CurrentRoom!.IsOpen);
+        Assert.Equal(1, player.Room.koltuk);
+        Assert.Equal(1, player.Session.LocalPlayer.Properties.Get(RoomKeys.SeatProperty, 0));
+        Assert.True(player.RoomProperties.Get(RoomKeys.SeatTaken(1), false));
+        Assert.Equal([2, 3, 4], player.Game.koltukNo);
+        Assert.False(player.Hub.BotPanelNormal.ActiveSelf);
+
+        fixture.Driver.RunFor(ListPlayer.CountdownSeconds + 0.5f);
+        var game = player.Game;
+        Assert.True(game.BotGame);
+        Assert.True(game.StartGame);
+        Assert.Equal(1, game.meKoltuk);
+        Assert.Equal(3, player.BotBadges);
+        Assert.All(game.BotsProfil, b => Assert.NotNull(b));
+        Assert.Equal(8_000, player.Wallet.gold);
+
+        fixture.Driver.RunFor(5f);
+        Assert.Equal(8_000, player.Wallet.gold);
+    }
+
+    [Fact]
+    public void Taps_on_the_creation_panel_and_the_start_panel_take_a_lone_player_into_a_computer_game()
+    {
+        var player = fixture.AddClient("P555666", gold: 3_000);
+        var lobby = player.Parts.Lobby;
+        Assert.True(lobby.Menu.ActiveSelf);
+        Assert.False(player.Hub.RoomPanel!.ActiveSelf);
+
+        // The slider's second step is a stake of 1,000 chips.
+        lobby.StakeSlider.Value = 2;
+        fixture.Driver.Tap(lobby.CreateButton.SceneObject);
+        Assert.True(fixture.Driver.RunUntil(() => player.Session.InRoom, 5));
+        fixture.Driver.Step(2);
+        Assert.False(lobby.Menu.ActiveSelf);
+        Assert.True(player.Hub.RoomPanel.ActiveSelf);
+        Assert.Equal(1_000, player.RoomProperties.Get(RoomKeys.Stake, 0L));
+        Assert.True(lobby.ComputerButton.IsActiveAndEnabled);
+
+        fixture.Driver.Tap(lobby.ComputerButton.SceneObject);
+        fixture.Driver.Step(2);
+        Assert.True(player.Room.startGeriSym);
+        Assert.True(player.Hub.OyunBasliyor!.ActiveSelf);
+        fixture.Driver.RunFor(ListPlayer.CountdownSeconds + 0.5f);
+        Assert.False(player.Hub.OyunStartAnaMenu!.ActiveSelf);
+        Assert.True(player.Game.StartGame);
+        Assert.Equal(2_000, player.Wallet.gold);
+    }
+
+    [Fact]
+    public void A_second_player_who_got_in_before_the_room_closed_stops_the_computer_game()
+    {
+        var first = fixture.Creator();
+        var second = fixture.AddClient("P333444");
+        var room = first.Session.CurrentRoom!.Name;
+
+        // His join reaches the room before the close that the computer game sends.
+        second.Room.SetCustomNumber(2);
+        second.Session.NickName = second.Name;
+        second.Session.JoinRoom(room);
+        second.Session.Flush();
+        first.Room.YesBot();
+        Assert.True(fixture.Driver.RunUntil(() => second.Session.InRoom, 5));
+        fixture.Driver.Step(3);
+
+        Assert.False(first.Room.botlaoyna);
+        Assert.False(first.Room.startGeriSym);
+        Assert.False(first.Game.BotGame);
+        Assert.Equal(ListPlayer.CountdownSeconds, first.Room.startTime);
+        Assert.Contains(Localization.Get(WordIDs.WarBilgisayarOynaYalnz), first.Game.BannerText);
+        Assert.True(first.Session.CurrentRoom!.IsOpen, "the table must be open to fill with people");
+
+        fixture.Driver.RunFor(10f);
+        Assert.False(first.Game.StartGame);
+        Assert.Equal(10_000, first.Wallet.gold);
+        Assert.Equal(0, first.BotBadges);
+
+        // With two at the table the offer only answers with the banner.
+        first.Room.YesBot();
+        fixture.Driver.Step(2);
+        Assert.False(first.Room.startGeriSym);
+        Assert.True(first.Session.CurrentRoom!.IsOpen);
+    }
+}

@@ -1,0 +1,68 @@
+using Okey.Game.Lobby;
+using Okey.Platform.Rooms;
+
+namespace Okey.Game.Tests.Lobby;
+
+public sealed class StartCountdownTests : IDisposable
+{
+    private readonly LobbyFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void Four_seated_players_are_dealt_at_3_s_and_start_at_0_s_paying_the_stake_once()
+    {
+        var clients = fixture.FullTable(stake: 1_500);
+        var before = clients.Select(c => c.Wallet.gold).ToArray();
+        Assert.All(clients, c => Assert.True(c.Room.startGeriSym, c + " did not start the countdown"));
+
+        // 3.9 s left: nothing dealt yet.
+        fixture.Driver.RunFor(3f);
+        Assert.All(clients, c => Assert.Null(c.Game.okeyStoneObje));
+
+        // Just past 3 s: the master has dealt the indicator to every client, nobody plays yet, the room is open.
+        fixture.Driver.RunFor(1.2f);
+        Assert.All(clients, c => Assert.NotNull(c.Game.okeyStoneObje));
+        Assert.Single(clients.Select(c => c.Game.okeyStoneObje!.SceneObject.Name).Distinct());
+        Assert.All(clients, c => Assert.False(c.Game.StartGame));
+        Assert.True(clients[0].Session.CurrentRoom!.IsOpen);
+        Assert.Equal(before, clients.Select(c => c.Wallet.gold));
+
+        // Past 0 s: the room is closed, every rack is built, each wallet paid the stake.
+        fixture.Driver.RunFor(3.2f);
+        Assert.All(clients, c => Assert.True(c.Game.StartGame, c + " has no game"));
+        Assert.All(clients, c => Assert.False(c.Session.CurrentRoom!.IsOpen));
+        Assert.Equal(before.Select(g => g - 1_500), clients.Select(c => c.Wallet.gold));
+        Assert.All(clients, c => Assert.Equal(0, c.BotBadges));
+
+        fixture.Driver.RunFor(5f);
+        Assert.Equal(before.Select(g => g - 1_500), clients.Select(c => c.Wallet.gold));
+    }
+
+    [Theory]
+    [InlineData(2.0f, false)]
+    [InlineData(5.0f, true)]
+    public void A_player_leaving_during_the_countdown_sends_every_other_client_back_to_waiting(float afterSeconds, bool afterDeal)
+    {
+        var clients = fixture.FullTable();
+        fixture.Driver.RunFor(afterSeconds);
+        Assert.Equal(afterDeal, clients[0].Game.okeyStoneObje != null);
+
+        clients[3].Session.LeaveRoom();
+        fixture.Driver.Step(3);
+
+        foreach (var c in clients.Take(3))
+        {
+            Assert.False(c.Room.startGeriSym);
+            Assert.Equal(ListPlayer.CountdownSeconds, c.Room.startTime);
+            Assert.False(c.Room.refreshRoom);
+            Assert.Null(c.Game.okeyStoneObje);
+            Assert.False(c.RoomProperties.Get(RoomKeys.SeatTaken(4), true));
+            Assert.Equal("", c.RoomProperties.Get(RoomKeys.SeatName(4), "?"));
+        }
+
+        fixture.Driver.RunFor(10f);
+        Assert.All(clients.Take(3), c => Assert.False(c.Game.StartGame));
+        Assert.All(clients, c => Assert.Equal(10_000, c.Wallet.gold));
+    }
+}
