@@ -24,11 +24,14 @@ public partial class GameManager
 
     private void ShowPairsBar() => SetText(AcilanSayiCift, SayiKacCift.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    /// <summary>A hidden copy of a tile with its identity and flags, for measuring what taking it would gain.</summary>
-    private Block CopyTile(Block original)
+    /// <summary>A copy of a tile with its identity and flags, beside the original (the lay-offs copy table okeys with it).</summary>
+    private Block CopyTile(Block original) => CopyTile(original, original.SceneObject.Parent ?? original.SceneObject);
+
+    /// <summary>A copy of a tile with its identity and flags on <paramref name="parent"/>, for measuring what taking it would gain.</summary>
+    private Block CopyTile(Block original, SceneObject parent)
     {
         var template = blankBlockPrefab ?? new TileTemplate();
-        var copy = template.Create(original.SceneObject.Parent ?? original.SceneObject);
+        var copy = template.Create(parent);
         copy.type = original.type;
         copy.number = original.number;
         copy.isOkey = original.isOkey;

@@ -1,5 +1,5 @@
-using Okey.Game.Tiles;
 using System.Numerics;
+using Okey.Game.Tiles;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Table;

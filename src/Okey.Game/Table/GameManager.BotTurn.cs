@@ -15,14 +15,13 @@ public partial class GameManager
     /// <summary>The timed sequence of one computer turn; the caller starts it on the table controller.</summary>
     public IEnumerator Botlar(SceneObject Bot, SceneObject AtılanTas, bool opencift, bool botopen, ushort HooBot, SceneObject sonrakiAtilacakYer)
     {
-        // 1. Begin.
         TasAl.Clear();
         var tasalma = false;
         int a = 0, b = 0, Tasyerim = 0;
         MarkBotRack(Bot);
         yield return Wait.Seconds(BotStepLong);
 
-        // 2-5. Runs: measure the previous discard and take it when it reaches the bar or helps an opened rack.
+        // Runs: measure the previous discard and take it when it reaches the bar or helps an opened rack.
         if (AtılanTas.ChildCount == 0 || opencift)
         {
             yield return Wait.Seconds(BotStepShort);
@@ -54,7 +53,7 @@ public partial class GameManager
             }
         }
 
-        // 6-9. Pairs: the same measurement with the pair count.
+        // Pairs: the same measurement with the pair count.
         TasAl.Clear();
         if (AtılanTas.ChildCount == 0 || tasalma)
         {
@@ -87,7 +86,7 @@ public partial class GameManager
             }
         }
 
-        // 10-11. Draw, unless this position started the game or took the discard.
+        // Draw, unless this position started the game or took the discard.
         if (ilkoyuncu != HooBot && !tasalma)
         {
             var drawn = DrawFromPile(Bot);
@@ -102,19 +101,19 @@ public partial class GameManager
             }
         }
 
-        // 12. The position may have opened since the turn began (never within this turn's steps 13 on).
+        // The flags as they stand now: an opening made further down this turn counts only from the next turn.
         var seat = BotSeatOnTurn();
         botopen = BotOpenedRuns(seat);
         opencift = BotOpenedPairs(seat);
         yield return Wait.Seconds(BotStepShort);
 
-        // 13-14. Open or lay sets, then pairs.
+        // Open or lay sets, then pairs.
         DizilimSonBot(Bot, botopen, false);
         yield return Wait.Seconds(BotStepShort);
         CiftDizBot(Bot, opencift, false);
         yield return Wait.Seconds(BotStepShort);
 
-        // 15-16. Lay off once opened.
+        // Lay off once opened.
         MarkBotRack(Bot);
         yield return Wait.Seconds(BotStepShort);
         if (botopen)
@@ -136,7 +135,7 @@ public partial class GameManager
 
         yield return Wait.Seconds(BotStepShort);
 
-        // 17. The evaluation whose leftovers the discard chooses from.
+        // The evaluation whose leftovers the discard chooses from.
         if (opencift)
         {
             CiftDizBot(Bot, true, false);
@@ -148,14 +147,13 @@ public partial class GameManager
 
         yield return Wait.Seconds(BotStepShort);
 
-        // 18-19.
         MasadaislerTaslar();
         MarkBotRack(Bot);
         yield return Wait.Seconds(BotStepShort);
         var kalantaslar = (ushort)CountBotRackTiles(Bot);
         yield return Wait.Seconds(BotStepShort);
 
-        // 20-21. Discard.
+        // Discard: a leftover, else a tile of the rack in no set, else any tile (with the penalty when it is an okey or layable).
         deger = 0;
         dogrutas = false;
         var leftovers = opencift ? ciftKalanBot : serikalanBot;
@@ -197,7 +195,6 @@ public partial class GameManager
             yield return Wait.Seconds(BotStepShort);
         }
 
-        // 22. Hand over.
         OrtaTasSay();
         if (pw2on)
         {
@@ -351,7 +348,8 @@ public partial class GameManager
     private int InsertTrialTile(SceneObject rack, SceneObject discardPile)
     {
         var top = TopTile(discardPile)!;
-        var trial = CopyTile(top);
+        var slot = RandomSlot(rack, occupied: false);
+        var trial = CopyTile(top, rack.GetChild(slot));
         trial.SceneObject.Name = TileFaces.Name(top.type, top.number);
         if (trial.spriteRenderer != null)
         {
@@ -365,8 +363,6 @@ public partial class GameManager
 
         trial.draggable = false;
         TasAl.Add(trial);
-        var slot = RandomSlot(rack, occupied: false);
-        trial.SceneObject.SetParent(rack.GetChild(slot));
         return slot;
     }
 

@@ -55,6 +55,26 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_with_the_reason()
+    {
+        if (!DesktopProcess.HasDisplay)
+        {
+            output.WriteLine("not run: no DISPLAY or WAYLAND_DISPLAY (CI runs it under Xvfb)");
+            return;
+        }
+
+        // The folder the PNG should go into is a file.
+        Directory.CreateDirectory(folder);
+        var blocker = Path.Combine(folder, "taken");
+        File.WriteAllText(blocker, "");
+        var run = DesktopProcess.Run(["--frames", "2", "--screenshot", Path.Combine(blocker, "shot.png")]);
+
+        Assert.Equal(Program.ExitScreenshot, run.ExitCode);
+        Assert.Contains("screenshot", run.Error, StringComparison.Ordinal);
+        Assert.Contains("taken", run.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_window_resized_while_it_runs_shows_the_whole_table_scaled_to_its_new_size()
     {
         if (!DesktopProcess.HasDisplay || !Xdotool.IsInstalled)
