@@ -112,3 +112,59 @@ public sealed class HubAndNoticeTests : IDisposable
         Assert.False(client.Parts.Lobby.Connexion.connectIn);
     }
 }
+
+public sealed class MenuLanguageTests : IDisposable
+{
+    private readonly LobbyFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void Stepping_from_Turkish_to_English_and_back_relabels_the_panels_and_the_table()
+    {
+        var client = fixture.AddClient("P300300");
+        var layer = client.Parts.Shell.Localization;
+        var lobby = client.Parts.Lobby;
+        var table = client.Parts.Table;
+        (UiButton Button, WordIDs Id)[] labelled =
+        [
+            (lobby.CreateButton, WordIDs.MasaAcID),
+            (lobby.ComputerButton, WordIDs.BilgisayarOynaID),
+            (lobby.LeaveButton, WordIDs.MasadanAYRILID),
+            (table.Game.buttonsStart[0]!.GetComponent<UiButton>()!, WordIDs.SeriDZID),
+            (table.Game.SeriAc!.GetComponent<UiButton>()!, WordIDs.SeriAcID),
+            (table.Game.GeriBirakButton!.GetComponent<UiButton>()!, WordIDs.GeriBirakID),
+        ];
+
+        void Shows(SupportedLanguages language)
+        {
+            Assert.Equal(language, layer.CurrentLanguage);
+            foreach (var (button, id) in labelled)
+            {
+                Assert.Equal(TextLibrary.Shipped.Text(language, id), Okey.Game.SceneSetup.Widgets.ButtonLabel(button)!.Text);
+            }
+
+            Assert.All(table.WaitLabels, l => Assert.Equal(TextLibrary.Shipped.Text(language, WordIDs.OyuncuBekleniyorICID), l.Text));
+        }
+
+        while (layer.CurrentLanguage != SupportedLanguages.Turkish)
+        {
+            lobby.NextLanguageButton.Clicked.Invoke();
+        }
+
+        Shows(SupportedLanguages.Turkish);
+        Assert.NotEqual(TextLibrary.Shipped.Text(SupportedLanguages.Turkish, WordIDs.MasaAcID), TextLibrary.Shipped.Text(SupportedLanguages.English, WordIDs.MasaAcID));
+        while (layer.CurrentLanguage != SupportedLanguages.English)
+        {
+            lobby.NextLanguageButton.Clicked.Invoke();
+        }
+
+        Shows(SupportedLanguages.English);
+        while (layer.CurrentLanguage != SupportedLanguages.Turkish)
+        {
+            lobby.NextLanguageButton.Clicked.Invoke();
+        }
+
+        Shows(SupportedLanguages.Turkish);
+    }
+}
