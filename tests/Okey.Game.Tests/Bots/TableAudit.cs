@@ -125,11 +125,14 @@ internal static class TableAudit
         && Enumerable.Range(1, tiles.Count - 1).All(i => tiles[i].number == tiles[i - 1].number + 1)
         && tiles[0].number >= 1 && tiles[^1].number <= TileFaces.HighestNumber;
 
-    public static bool IsGroup(IReadOnlyList<Block> tiles) =>
-        tiles.Count is 3 or 4
-        && tiles.All(t => t.number == tiles[0].number && t.number >= 1)
-        && tiles.Select(t => t.type).Distinct(StringComparer.Ordinal).Count() == tiles.Count
-        && tiles.All(t => t.type.Length > 0);
+    /// <summary>Three or four of one number in different colours; an okey in a group may have had its colour cleared.</summary>
+    public static bool IsGroup(IReadOnlyList<Block> tiles)
+    {
+        var coloured = tiles.Where(t => !(t.isOkey && t.type.Length == 0)).ToList();
+        return tiles.Count is 3 or 4
+               && coloured.All(t => t.number == coloured[0].number && t.number >= 1 && t.type.Length > 0)
+               && coloured.Select(t => t.type).Distinct(StringComparer.Ordinal).Count() == coloured.Count;
+    }
 
     private static IEnumerable<string> PairProblems(GameManager game)
     {
