@@ -26,7 +26,7 @@ public class BotEvaluatorPropertyTests
             var sets = Split(table.Game.seriSonDurumBot);
             var tiles = sets.SelectMany(s => s).ToList();
             var context = $"rack {rack}: {BotTable.Sets(table.Game.seriSonDurumBot)}";
-            Assert.All(sets, s => Assert.True(TableAudit.IsRun(s) || TableAudit.IsGroup(s), context));
+            Assert.All(sets, s => Assert.True(TableAudit.IsRun(s, okeysWild: false) || TableAudit.IsGroup(s, okeysWild: false), context));
             Assert.Equal(tiles.Count, tiles.Distinct().Count());
             Assert.Equal(tiles.Sum(t => t.number), table.Game.KiyasBot);
             if (okeys == 0)
