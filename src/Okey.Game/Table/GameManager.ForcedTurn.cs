@@ -85,8 +85,12 @@ public partial class GameManager
         }
 
         var name = TileIn(rack.GetChild(chosen))!.SceneObject.Name;
+        lastForcedSeat = player;
         SendAll(nameof(SiraAtlaStone), player, chosen, player, seatDrew, a, name, penalty);
     }
+
+    /// <summary>The seat whose turn was just played for it; its clock's time-out is booked once, right after.</summary>
+    private int lastForcedSeat;
 
     /// <summary>Applies a forced turn on every client; the master then starts the next turn or ends the game.</summary>
     public void SiraAtlaStone(int player, int Tasyeri, int next, bool ortatas, int tasCek2, string playerTasName, bool cezaUyarı)
