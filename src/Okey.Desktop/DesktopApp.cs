@@ -5,6 +5,7 @@ using Okey.Desktop.Audio;
 using Okey.Desktop.Drawing;
 using Okey.Desktop.Input;
 using Okey.Desktop.Text;
+using Okey.Game.SceneSetup;
 using Okey.Platform.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -46,7 +47,7 @@ internal sealed class DesktopApp : IDisposable
         tablePainters.Register(painters);
         new TilePainters(font).Register(painters);
         uiPainter = new UiPainter(font, painters, clipper);
-        scene = AppScene.Create(audio, log);
+        scene = AppScene.Create(audio, log, options);
     }
 
     public static int Run(LaunchOptions options, Action<string> log)
@@ -99,7 +100,11 @@ internal sealed class DesktopApp : IDisposable
                 Raylib.IsMouseButtonReleased(MouseButton.Left),
                 Raylib.GetMouseWheelMove()));
             FeedKeyboard();
-            scene.Tick(dt);
+            for (var step = 0; step < options.TimeScale; step++)
+            {
+                scene.Tick(dt);
+            }
+
             if (options.TraceInput)
             {
                 TraceInput(frame);
@@ -107,6 +112,7 @@ internal sealed class DesktopApp : IDisposable
 
             Raylib.BeginDrawing();
             Draw(box);
+            SaveTracedShot();
             var saved = !last || options.ScreenshotPath == null || Screenshot.Save(options.ScreenshotPath, log);
             Raylib.EndDrawing();
 
@@ -120,6 +126,18 @@ internal sealed class DesktopApp : IDisposable
         mouse.Cancel(scene.Input);
         Quit();
         return Program.ExitOk;
+    }
+
+    private void SaveTracedShot()
+    {
+        if (options.TraceGameFolder != null && scene.Registry.Get<GameTrace>()?.TakePendingShot() is { } name)
+        {
+            var path = Path.Combine(options.TraceGameFolder, name + ".png");
+            if (Screenshot.Save(path, log))
+            {
+                Console.WriteLine("picture " + path);
+            }
+        }
     }
 
     private void TraceInput(int frame)

@@ -25,7 +25,7 @@ internal sealed class RaylibAudio : ISoundPlayer, IDisposable
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "sounds");
 
-    /// <summary>Opens the audio device and loads every clip file of <paramref name="folder"/> under its file name.</summary>
+    /// <summary>Opens the audio device and loads every clip file of <paramref name="folder"/> under its file name, and the made tones.</summary>
     public static RaylibAudio Open(string folder, Action<string> log)
     {
         Raylib.InitAudioDevice();
@@ -49,6 +49,18 @@ internal sealed class RaylibAudio : ISoundPlayer, IDisposable
                 {
                     log($"sound clip '{file}' could not be loaded");
                 }
+            }
+        }
+
+        // Effects without a file of their own get a tone made in code.
+        foreach (var name in ToneClips.Names.Where(n => !audio.clips.ContainsKey(n)))
+        {
+            var wave = Raylib.LoadWaveFromMemory(".wav", ToneClips.Wav(ToneClips.Samples(name)!));
+            var sound = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
+            if (Raylib.IsSoundValid(sound))
+            {
+                audio.clips.Add(name, new Clip(sound));
             }
         }
 

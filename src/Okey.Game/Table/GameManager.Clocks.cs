@@ -53,11 +53,13 @@ public partial class GameManager
     /// <summary>The time-out of a seat whose panel clock ran out, booked by the master.</summary>
     public void CezaYaz(int player, string name)
     {
-        if (!IsMaster || GameOver || !StartGame)
+        // Only the time-out of the turn just played for the seat counts; a late or stray clock books nothing.
+        if (!IsMaster || !StartGame || lastForcedSeat != player)
         {
             return;
         }
 
+        lastForcedSeat = 0;
         SendAll(nameof(TimeCezaOn), player, name);
     }
 

@@ -85,8 +85,12 @@ public partial class GameManager
         }
 
         var name = TileIn(rack.GetChild(chosen))!.SceneObject.Name;
+        lastForcedSeat = player;
         SendAll(nameof(SiraAtlaStone), player, chosen, player, seatDrew, a, name, penalty);
     }
+
+    /// <summary>The seat whose turn was just played for it; its clock's time-out is booked once, right after.</summary>
+    private int lastForcedSeat;
 
     /// <summary>Applies a forced turn on every client; the master then starts the next turn or ends the game.</summary>
     public void SiraAtlaStone(int player, int Tasyeri, int next, bool ortatas, int tasCek2, string playerTasName, bool cezaUyarı)
@@ -134,6 +138,9 @@ public partial class GameManager
         timeBar?.SetActive(false);
         pw1on = false;
         StopTableSound();
+
+        // The turn is over: no tile dropped below may land on the own discard spot.
+        TrimDropTargets();
         if (cezaUyarı)
         {
             Banner(Text(TableTextIds.WarislerTasAttnveID) + " <color=red>101</color> " + Text(TableTextIds.WarCezaPuanYedinID));

@@ -104,22 +104,7 @@ public partial class GameManager
         }
 
         var first = okeystones[0];
-        foreach (var colour in Renkler)
-        {
-            foreach (var n in Sayilar)
-            {
-                SetIdentity(first, colour, n);
-                evaluate();
-                if (TasDegeri > OkeyTasDegeri)
-                {
-                    OkeyTasDegeri = TasDegeri;
-                    OkeyName = colour;
-                    OkeyStone = n;
-                    TamDizilim();
-                }
-            }
-        }
-
+        TryEveryIdentity(evaluate, first, null, (colour, n) => (OkeyName, OkeyStone) = (colour, n));
         if (okeystones.Count == 1)
         {
             SetIdentity(first, OkeyName, OkeyStone);
@@ -127,23 +112,7 @@ public partial class GameManager
         }
 
         var second = okeystones[1];
-        foreach (var colour in Renkler)
-        {
-            foreach (var n in Sayilar)
-            {
-                SetIdentity(first, OkeyName, OkeyStone);
-                SetIdentity(second, colour, n);
-                evaluate();
-                if (TasDegeri > OkeyTasDegeri)
-                {
-                    OkeyTasDegeri = TasDegeri;
-                    OkeyNameTwo = colour;
-                    OkeyStoneTwo = n;
-                    TamDizilim();
-                }
-            }
-        }
-
+        TryEveryIdentity(evaluate, second, first, (colour, n) => (OkeyNameTwo, OkeyStoneTwo) = (colour, n));
         if (LowestLeftoverCandidate(evaluate, first, second))
         {
             return;
@@ -151,6 +120,31 @@ public partial class GameManager
 
         SetIdentity(first, OkeyName, OkeyStone);
         SetIdentity(second, OkeyNameTwo, OkeyStoneTwo);
+    }
+
+    // Colours in the game order, each with every number; a strictly better candidate is stored and snapshotted.
+    // While the second okey is tried, the first holds its best identity so far.
+    private void TryEveryIdentity(Action evaluate, Block okey, Block? firstKeeps, Action<string, int> store)
+    {
+        foreach (var colour in Renkler)
+        {
+            foreach (var n in Sayilar)
+            {
+                if (firstKeeps != null)
+                {
+                    SetIdentity(firstKeeps, OkeyName, OkeyStone);
+                }
+
+                SetIdentity(okey, colour, n);
+                evaluate();
+                if (TasDegeri > OkeyTasDegeri)
+                {
+                    OkeyTasDegeri = TasDegeri;
+                    store(colour, n);
+                    TamDizilim();
+                }
+            }
+        }
     }
 
     // Two okeys built around the lowest leftover: the two numbers above it, or a group with it from 12 up.

@@ -183,6 +183,12 @@ public partial class GameManager
     /// <summary>Opens the turn of <paramref name="first"/> on this client.</summary>
     public void SiraStart(int first, int cek, int deger)
     {
+        if (!StartGame || GameOver)
+        {
+            Debug($"no turn of seat {first} starts outside a running game");
+            return;
+        }
+
         foreach (var panel in Players)
         {
             panel?.Stop();

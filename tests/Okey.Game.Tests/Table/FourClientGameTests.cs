@@ -110,6 +110,27 @@ public class FourClientGameTests
     }
 
     [Fact]
+    public void A_client_paused_on_its_turn_takes_the_masters_clock_when_it_resumes()
+    {
+        using var harness = new TableHarness(seed: 13);
+        harness.Begin(new Scenario { Setup = Single });
+        var sleeper = harness.Clients[2];
+        sleeper.Player.Hold = true;
+        Assert.True(harness.AdvanceToQuietPoint(() => sleeper.Game.pw1on && sleeper.Game.stonetxt < 20));
+        var master = harness.Master!;
+
+        sleeper.Scene.SetPaused(true);
+        harness.Driver.RunFor(10f);
+        sleeper.Scene.SetPaused(false);
+        harness.Driver.RunFor(0.3f);
+
+        var panel = master.Game.Players[master.Game.SlotOf(sleeper.Seat)]!;
+        Assert.True(sleeper.Game.pw1on);
+        Assert.InRange(sleeper.Game.timeSet, panel.timeSet - 2.5f, panel.timeSet - 1.5f);
+        Assert.True(sleeper.Game.timeSet < 20f);
+    }
+
+    [Fact]
     public void A_lone_player_plays_a_closed_room_against_the_computer_to_the_settlement()
     {
         using var harness = new TableHarness(seed: 12);

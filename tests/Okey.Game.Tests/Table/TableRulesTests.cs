@@ -191,7 +191,7 @@ public class TableRulesTests
     }
 
     [Fact]
-    public void A_late_clock_of_a_seat_no_longer_on_turn_plays_nothing()
+    public void A_late_clock_of_a_seat_no_longer_on_turn_plays_and_books_nothing()
     {
         using var table = new LoneTable();
         var gm = table.Game;
@@ -200,8 +200,27 @@ public class TableRulesTests
         table.Room.Sent.Clear();
 
         gm.SiraAtla(gm.koltukNo[1], false, false, "");
+        gm.CezaYaz(gm.koltukNo[1], "P3");
 
         Assert.Empty(table.Room.Sent);
+    }
+
+    [Fact]
+    public void A_run_out_clock_plays_the_turn_and_books_one_time_out()
+    {
+        using var table = new LoneTable();
+        var gm = table.Game;
+        table.Deal();
+        gm.ilkoyuncu = 0;
+        var panel = gm.Players[0]!;
+        gm.SiraStart(panel.koltuk, 0, 0);
+
+        panel.TickClock(panel.timePlayer + 0.1f);
+        gm.CezaYaz(panel.koltuk, panel.nameText);
+
+        Assert.Single(table.Room.Methods, m => m == nameof(GameManager.SiraAtlaStone));
+        Assert.Single(table.Room.Methods, m => m == nameof(GameManager.TimeCezaOn));
+        Assert.Equal(1, panel.sureCezaSay);
     }
 
     [Theory]

@@ -9,7 +9,6 @@ namespace Okey.Game.Tests.Tiles;
 public class LayOffDropTests
 {
     private const string Plain = "plain";
-    private const string OkeyRun = "okeyrun";
     private const string Pair = "pair";
 
     // Places of Red 8 in list order ("kind row col"); the drop on place `onPlace`; the message the others get.
@@ -178,9 +177,9 @@ public class LayOffDropTests
     {
         var table = fixture.Table;
         var targets = new List<SceneObject>();
-        foreach (var spec in places.Split('|'))
+        foreach (var entry in places.Split('|'))
         {
-            var parts = spec.Split(' ');
+            var parts = entry.Split(' ');
             var (row, column) = (ushort.Parse(parts[1]), int.Parse(parts[2]));
             var okeyThere = parts[0] != Plain;
             table.islertaslar.Add(new LayOffPlace(8, TileFaces.Red, row, column, okeyThere));
@@ -194,7 +193,6 @@ public class LayOffDropTests
             targets.Add(target);
         }
 
-        _ = OkeyRun;
         return targets;
     }
 }

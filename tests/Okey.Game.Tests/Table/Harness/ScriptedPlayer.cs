@@ -71,6 +71,13 @@ public sealed class ScriptedPlayer : Behaviour
         if (turnSerial != gm.TurnSerial)
         {
             turnSerial = gm.TurnSerial;
+            draggedThisTurn = false;
+            if (dragging != null)
+            {
+                Scene.Input.Release(Scene.Input.Position);
+                dragging = null;
+            }
+
             OwnTurns++;
             action = Plan.GetValueOrDefault(OwnTurns, TurnAction.Play);
             if (action == TurnAction.Play && chance.NextDouble() < 0.1)
@@ -166,9 +173,15 @@ public sealed class ScriptedPlayer : Behaviour
         gm.KontrolCekMasa();
     }
 
-    /// <summary>What the drop of a dragged rack tile on the own discard spot does.</summary>
+    /// <summary>Drags a rack tile to the own discard spot with the touch: press on it, move, hold still, release.</summary>
     private void Discard(GameManager gm)
     {
+        if (dragging is { } held)
+        {
+            DragStep(gm, held);
+            return;
+        }
+
         var tiles = gm.RackTiles().Where(t => t != null).Select(t => t!).ToList();
         if (tiles.Count == 0 || gm.Pw1AtilanTas == null || !gm.allPlaceHolders.Contains(gm.Pw1AtilanTas))
         {
@@ -179,6 +192,52 @@ public sealed class ScriptedPlayer : Behaviour
         var plain = tiles.Where(t => !t.isOkey).ToList();
         var pool = plain.Count > 0 && chance.NextDouble() >= OkeyDiscardChance ? plain : tiles;
         var tile = pool[chance.Next(pool.Count)];
+        var at = new System.Numerics.Vector2(tile.SceneObject.Position.X, tile.SceneObject.Position.Y);
+        if (UseTouch && !draggedThisTurn && Scene.Input.HitTest(at)?.SceneObject == tile.SceneObject)
+        {
+            dragging = tile;
+            dragFrames = 0;
+            Scene.Input.Press(at);
+            wait = 0;
+            step--;
+            return;
+        }
+
+        // No touch reaches the tile (another lies over it): put it where the drop would.
         tile.SceneObject.SetParent(gm.Pw1AtilanTas);
     }
+
+    /// <summary>Drags by touch (else the drop's effect is applied directly).</summary>
+    public bool UseTouch { get; set; } = true;
+
+    private Block? dragging;
+    private bool draggedThisTurn;
+
+    /// <summary>Discards made by a touch drag.</summary>
+    public int Drags { get; private set; }
+    private int dragFrames;
+
+    private void DragStep(GameManager gm, Block tile)
+    {
+        var spot = gm.Pw1AtilanTas!.Position;
+        var to = new System.Numerics.Vector2(spot.X, spot.Y);
+        wait = 0;
+        step--;
+        dragFrames++;
+        if (dragFrames < DragFrames)
+        {
+            Scene.Input.Move(to);
+            return;
+        }
+
+        Scene.Input.Release(to);
+        dragging = null;
+        draggedThisTurn = true;
+        Drags++;
+        wait = Think();
+        step++;
+    }
+
+    /// <summary>Frames the touch moves and holds over the spot, enough for the tile to follow it there.</summary>
+    public const int DragFrames = 12;
 }

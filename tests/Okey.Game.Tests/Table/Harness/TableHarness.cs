@@ -234,6 +234,15 @@ public sealed class TableHarness : IDisposable
             return;
         }
 
+        // The seat on turn must not have moved yet: it may act in the very frame the last client caught up.
+        var seat = seated[0].Game.SeatOnTurn;
+        if (seated.FirstOrDefault(c => c.Seat == seat) is { } mover
+            && !(mover.Game.pw1on && !mover.Game.tasAldi && mover.Game.Player1GeriBirak.Count == 0
+                 && mover.Game.Pw1AtilanTas!.ChildCount == mover.Game.atilantasTespit))
+        {
+            return;
+        }
+
         checkedTurns = turns[0];
         QuietPointsChecked++;
         Record(ConsistencyChecker.Check(Clients));
