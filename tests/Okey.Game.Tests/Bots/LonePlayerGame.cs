@@ -26,7 +26,16 @@ public sealed record BotGameMode(bool Partnered, bool Doubling, LonePolicy Polic
 
 /// <summary>How one game against the computer ended.</summary>
 /// <summary>How one game against the computer ended; <paramref name="DroppedCalls"/> are the table's own refused relays.</summary>
-public sealed record BotGameResult(int Seed, BotGameMode Mode, string Ending, int Turns, int Settlements, IReadOnlyList<string> Faults, IReadOnlyList<string> DroppedCalls);
+public sealed record BotGameResult(int Seed, BotGameMode Mode, string Ending, int Turns, int Settlements, IReadOnlyList<string> Faults, IReadOnlyList<string> DroppedCalls)
+{
+    /// <summary>Computer positions that opened in runs, and in pairs, by the end of the game.</summary>
+    public int RunsOpeners { get; init; }
+
+    public int PairsOpeners { get; init; }
+
+    /// <summary>Tiles on the table rows and pair holders at the end.</summary>
+    public int TableTiles { get; init; }
+}
 
 /// <summary>
 /// The lobby's part when a player sits alone and chooses to play against the computer: the seat binding with
@@ -219,7 +228,13 @@ public sealed class LonePlayerGame : IDisposable
 
     private BotGameResult Result(string ending, int turns, int settlements) =>
         new(Seed, Mode, ending, turns, settlements, faults.ToList(),
-            Client.Log.Where(l => l.Contains("dropped", StringComparison.Ordinal)).ToList());
+            Client.Log.Where(l => l.Contains("dropped", StringComparison.Ordinal)).ToList())
+        {
+            RunsOpeners = new[] { Game.bot2open, Game.bot3open, Game.bot4open }.Count(o => o),
+            PairsOpeners = new[] { Game.bot2opencift, Game.bot3opencift, Game.bot4opencift }.Count(o => o),
+            TableTiles = Game.MasaParent.Sum(r => r?.Children.Count(c => c.ChildCount > 0) ?? 0)
+                         + Game.MasaParentCift.Count(h => h is { ChildCount: > 0 }),
+        };
 
     private void Require(Func<bool> condition, float seconds, string what)
     {

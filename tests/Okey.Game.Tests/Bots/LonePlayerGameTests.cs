@@ -60,6 +60,11 @@ public class LonePlayerGameTests(ITestOutputHelper output)
             .Select(d => System.Text.RegularExpressions.Regex.Replace(d, @"\(.*?\)", "(..)"))
             .Select(d => System.Text.RegularExpressions.Regex.Replace(d, @"slot \d+", "slot n"))
             .GroupBy(d => d, StringComparer.Ordinal).Select(g => $"{g.Count()}x {g.Key}"));
-        return $"{mode}: {results.Count} games; {endings}; mean turns {meanTurns}; calls the table refused: {dropped.Count} {droppedKinds}";
+        var openers = $"computer openings per game {Mean(results, r => r.RunsOpeners)} in runs, {Mean(results, r => r.PairsOpeners)} in pairs; "
+                      + $"tiles on the table at the end {Mean(results, r => r.TableTiles)}";
+        return $"{mode}: {results.Count} games; {endings}; mean turns {meanTurns}; {openers}; calls the table refused: {dropped.Count} {droppedKinds}";
     }
+
+    private static string Mean(List<BotGameResult> results, Func<BotGameResult, int> value) =>
+        results.Average(value).ToString("0.00", CultureInfo.InvariantCulture);
 }
