@@ -95,6 +95,7 @@ public sealed class LobbyScreen
         hub.BotPanelNormal = bots;
         ComputerButton = Widgets.Button(bots, "YesBot", centre + new Vector2(-110, 86), new Vector2(240, 40), "", Room.YesBot, MenuOrder + 1);
         texts.BilgisayarOyna = Widgets.ButtonLabel(ComputerButton);
+        ComputerButton.SceneObject.AddComponent<GrowS>();
         bots.SetActive(false);
         var botsTour = Widgets.Node(start, scene, "BotPanelTurnuva", centre + new Vector2(-110, 86));
         hub.BotPanelTurnuva = botsTour;

@@ -79,6 +79,8 @@ public sealed class ComputerGameTests : IDisposable
         fixture.Driver.RunFor(2f);
         Assert.True(player.Parts.Lobby.Menu.ActiveSelf);
         Assert.Equal(0, player.BotBadges);
+        Assert.Equal(Okey.Game.Economy.CurrencyUI.StakeStep, player.Parts.Balance.chipRoom);
+        Assert.Equal(1, player.Parts.Lobby.StakeSlider.Value);
         Assert.Equal(9_000 + result.LocalGold, player.Wallet.gold);
 
         // The stake and the result were saved: the app started again on the same folder shows the same chips.
