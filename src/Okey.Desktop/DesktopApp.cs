@@ -197,6 +197,8 @@ internal sealed class DesktopApp : IDisposable
 
     private void Draw(Letterbox box)
     {
+        var widgets = DrawList.CollectUi(scene);
+        uiPainter.RequestGlyphs(widgets);
         Raylib.ClearBackground(Color.Black);
         clipper.Begin(box);
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
@@ -205,7 +207,7 @@ internal sealed class DesktopApp : IDisposable
             painters.Paint(renderer);
         }
 
-        foreach (var element in DrawList.CollectUi(scene))
+        foreach (var element in widgets)
         {
             uiPainter.Paint(element);
         }
