@@ -99,6 +99,11 @@ credit=$(field credit "$over"); after=$(field gold "$over")
 [ "$after" -eq $((before - 500 + credit)) ] || fail "settled $after, expected $((before - 500)) + $credit"
 wait_for "^picture .*score-table.png$" 20
 wait_for '^left room$' 60
+# Back on the creation panel, the next table can be created at once.
+sleep 1
+click 790 428
+wait_for '^room Okey_.* seat 1$' 10 >/dev/null
+[ "$(grep -c '^room Okey_' "$log")" -eq 2 ] || fail "no second table from the creation panel"
 kill "$app"; wait "$app" 2>/dev/null || true; app=
 
 # ---- 3. The saved wallet after a restart.
