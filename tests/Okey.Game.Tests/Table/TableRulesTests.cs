@@ -107,7 +107,12 @@ public class TableRulesTests
 
         table.Game.OtherCeza(2, 101, "<color=green>Ali</color>", 1);
 
-        Assert.DoesNotContain(table.Game.BannerLog, b => b.Contains("<color=green>", StringComparison.Ordinal));
+        var banner = Assert.Single(table.Game.BannerLog);
+        var runs = Okey.Platform.Engine.RichText.Parse(banner, Okey.Platform.Engine.Color.White);
+
+        // The name reads as written and none of it turns green.
+        Assert.StartsWith("<color=green>Ali</color>", string.Concat(runs.Select(r => r.Text)), StringComparison.Ordinal);
+        Assert.DoesNotContain(runs, run => run.Color == Okey.Platform.Engine.Color.Green);
     }
 
     [Fact]
