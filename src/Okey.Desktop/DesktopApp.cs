@@ -167,7 +167,7 @@ internal sealed class DesktopApp : IDisposable
         scene.Preferences.Save();
     }
 
-    /// <summary>Typed characters, backspace and enter go to the focused input field, if there is one.</summary>
+    /// <summary>Typed and pasted characters, backspace and enter go to the focused input field, if there is one.</summary>
     private void FeedKeyboard()
     {
         var typed = new System.Text.StringBuilder();
@@ -177,6 +177,13 @@ internal sealed class DesktopApp : IDisposable
             {
                 typed.Append(new Rune(c).ToString());
             }
+        }
+
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (scene.Keyboard.Focused != null && ((control && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert))))
+        {
+            typed.Append(Paste.FirstLine(Raylib.GetClipboardText_()));
         }
 
         if (typed.Length > 0)
