@@ -103,11 +103,12 @@ internal sealed class DesktopApp : IDisposable
             for (var step = 0; step < options.TimeScale; step++)
             {
                 scene.Tick(dt);
-            }
 
-            if (options.TraceInput)
-            {
-                TraceInput(frame);
+                // The frame's touches are handed out in its first step; later steps report none.
+                if (step == 0 && options.TraceInput)
+                {
+                    TraceInput(frame);
+                }
             }
 
             Raylib.BeginDrawing();
