@@ -11,7 +11,7 @@ namespace Okey.Desktop;
 /// </summary>
 internal static class AppScene
 {
-    public static Scene Create(ISoundPlayer sound, Action<string> log)
+    public static Scene Create(ISoundPlayer sound, Action<string> log, LaunchOptions options)
     {
         var paths = AppPaths.ForUser();
         var scene = new Scene(new SceneOptions
@@ -31,6 +31,12 @@ internal static class AppScene
 
         // Until the version gate and the main menu exist, the app opens on the table-creation panel, with its own room host.
         GameScene.BuildStandalone(scene);
+        if (options.TraceGameFolder != null)
+        {
+            var trace = scene.CreateObject("GameTrace").AddComponent<GameTrace>();
+            scene.Registry.Register(trace);
+            trace.Bind(Console.WriteLine);
+        }
 
         return scene;
     }

@@ -37,6 +37,10 @@ public sealed class LaunchOptionsTests
     [InlineData("--window 1280x720x3")]
     [InlineData("--frame 3")]
     [InlineData("30")]
+    [InlineData("--time-scale 0")]
+    [InlineData("--time-scale 101")]
+    [InlineData("--time-scale 1.5")]
+    [InlineData("--trace-game")]
     public void A_wrong_command_line_is_refused_with_the_reason(string line)
     {
         var options = LaunchOptions.Parse(line.Split(' '), out var error);
@@ -44,5 +48,19 @@ public sealed class LaunchOptionsTests
         Assert.Null(options);
         Assert.False(string.IsNullOrWhiteSpace(error));
         Assert.Contains(line.Split(' ')[0], error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--time-scale 20", 20, false)]
+    [InlineData("--time-scale=100 --trace-game shots", 100, true)]
+    [InlineData("--frames 5", 1, false)]
+    public void The_test_options_set_the_game_speed_and_the_game_trace(string line, int scale, bool traced)
+    {
+        var options = LaunchOptions.Parse(line.Split(' '), out var error);
+
+        Assert.NotNull(options);
+        Assert.Null(error);
+        Assert.Equal(scale, options.TimeScale);
+        Assert.Equal(traced, options.TraceGameFolder == Path.GetFullPath("shots"));
     }
 }

@@ -21,6 +21,9 @@ public sealed class TableScreen
     public const int BannerOrder = 40;
     public const int ScoreOrder = 50;
 
+    /// <summary>The seat-change button's face: a sign, since no menu text names the move.</summary>
+    public const string SeatChangeSign = "⇄";
+
     private TableScreen(Scene scene, TableLayout layout, IRoomSession session, AllLangues texts)
     {
         Layout = layout;
@@ -123,7 +126,7 @@ public sealed class TableScreen
             Waits[place - 1] = wait;
             Chats[place - 1] = Widgets.Node(RoomPanel, scene, "Player" + (place + 1) + "Chat", at + new Vector2(0, -60));
             Chats[place - 1].SetActive(false);
-            var seatButton = Widgets.Button(RoomPanel, "otur" + (place + 1) + "Obje", at + new Vector2(0, 26), new Vector2(90, 28), "Otur",
+            var seatButton = Widgets.Button(RoomPanel, "otur" + (place + 1) + "Obje", at + new Vector2(0, 26), new Vector2(90, 28), SeatChangeSign,
                 SeatButton(scene, place), WidgetOrder + 1);
             SeatButtons[place - 1] = seatButton.SceneObject;
             seatButton.SceneObject.SetActive(false);

@@ -51,6 +51,46 @@ public sealed class ComputerGameTests : IDisposable
     }
 
     [Fact]
+    public void A_computer_game_left_to_time_out_plays_to_the_score_table_and_settles_the_wallet_once()
+    {
+        var player = fixture.Creator(stake: 1_000);
+        player.Room.YesBot();
+        fixture.Driver.RunFor(ListPlayer.CountdownSeconds + 0.5f);
+        var game = player.Game;
+        Assert.Equal(9_000, player.Wallet.gold);
+
+        var seen = new HashSet<int>();
+        var settled = 0;
+        game.SettlementRecorded += _ => settled++;
+        Assert.True(fixture.Driver.RunUntil(() =>
+        {
+            seen.Add(game.pw1on ? 1 : game.pw2on ? 2 : game.pw3on ? 3 : game.pw4on ? 4 : 0);
+            return game.GameOver;
+        }, 900), "the game never ended");
+
+        Assert.Superset(new HashSet<int> { 1, 2, 3, 4 }, seen);
+        Assert.Equal(1, settled);
+        Assert.True(game.ScoreTablo!.ActiveSelf);
+        var result = game.LastSettlement!;
+        Assert.Equal(9_000 + result.LocalGold, player.Wallet.gold);
+
+        // Ten seconds later the table leaves the room and the lobby comes back; nothing is paid twice.
+        Assert.True(fixture.Driver.RunUntil(() => !player.Session.InRoom, 15));
+        fixture.Driver.RunFor(2f);
+        Assert.True(player.Parts.Lobby.Menu.ActiveSelf);
+        Assert.Equal(0, player.BotBadges);
+        Assert.Equal(Okey.Game.Economy.CurrencyUI.StakeStep, player.Parts.Balance.chipRoom);
+        Assert.Equal(1, player.Parts.Lobby.StakeSlider.Value);
+        Assert.Equal(9_000 + result.LocalGold, player.Wallet.gold);
+
+        // The stake and the result were saved: the app started again on the same folder shows the same chips.
+        var again = fixture.Driver.CreateScene(new Okey.Platform.Engine.SceneOptions { Name = "again", DataFolder = player.Scene.DataFolder });
+        Okey.Game.SceneSetup.GameScene.Build(again, fixture.Host.CreateSession());
+        fixture.Driver.Step(2);
+        Assert.Equal(9_000 + result.LocalGold, again.Registry.Get<Okey.Game.Economy.CurrencyManager>()!.gold);
+    }
+
+    [Fact]
     public void Taps_on_the_creation_panel_and_the_start_panel_take_a_lone_player_into_a_computer_game()
     {
         var player = fixture.AddClient("P555666", gold: 3_000);
