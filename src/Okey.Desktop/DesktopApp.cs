@@ -103,11 +103,12 @@ internal sealed class DesktopApp : IDisposable
             for (var step = 0; step < options.TimeScale; step++)
             {
                 scene.Tick(dt);
-            }
 
-            if (options.TraceInput)
-            {
-                TraceInput(frame);
+                // The frame's touches are handed out in its first step; later steps report none.
+                if (step == 0 && options.TraceInput)
+                {
+                    TraceInput(frame);
+                }
             }
 
             Raylib.BeginDrawing();
@@ -167,7 +168,7 @@ internal sealed class DesktopApp : IDisposable
         scene.Preferences.Save();
     }
 
-    /// <summary>Typed characters, backspace and enter go to the focused input field, if there is one.</summary>
+    /// <summary>Typed and pasted characters, backspace and enter go to the focused input field, if there is one.</summary>
     private void FeedKeyboard()
     {
         var typed = new System.Text.StringBuilder();
@@ -177,6 +178,13 @@ internal sealed class DesktopApp : IDisposable
             {
                 typed.Append(new Rune(c).ToString());
             }
+        }
+
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (scene.Keyboard.Focused != null && ((control && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert))))
+        {
+            typed.Append(Paste.FirstLine(Raylib.GetClipboardText_()));
         }
 
         if (typed.Length > 0)
