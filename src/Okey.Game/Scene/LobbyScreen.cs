@@ -163,7 +163,10 @@ public sealed class LobbyScreen
         CreateButton = Widgets.Button(card, "CreateRoom", c + new Vector2(0, 130), new Vector2(260, 48), "", Connexion.OnCreateRoom, MenuOrder + 1);
         Connexion.CreateRoom = CreateButton.SceneObject;
         texts.MasaAc = Widgets.ButtonLabel(CreateButton);
-        hub.CreateObje = [CreateButton.SceneObject, null];
+
+        // The hub's two creation objects belong with the store offer of a later panel; the create button stays, so
+        // that a player back from a table, or short of chips, can still create one.
+        hub.CreateObje = [null, null];
 
         Widgets.Button(card, "PreviousLanguage", c + new Vector2(-160, 196), new Vector2(44, 36), "<", texts.BackLangues, MenuOrder + 1);
         NextLanguageButton = Widgets.Button(card, "NextLanguage", c + new Vector2(160, 196), new Vector2(44, 36), ">", texts.NextLangues, MenuOrder + 1);

@@ -78,6 +78,7 @@ public sealed class ComputerGameTests : IDisposable
         Assert.True(fixture.Driver.RunUntil(() => !player.Session.InRoom, 15));
         fixture.Driver.RunFor(2f);
         Assert.True(player.Parts.Lobby.Menu.ActiveSelf);
+        Assert.True(player.Parts.Lobby.CreateButton.IsInteractive, "a new table can be created");
         Assert.Equal(0, player.BotBadges);
         Assert.Equal(Okey.Game.Economy.CurrencyUI.StakeStep, player.Parts.Balance.chipRoom);
         Assert.Equal(1, player.Parts.Lobby.StakeSlider.Value);
