@@ -11,7 +11,7 @@ namespace Okey.Desktop;
 /// </summary>
 internal static class AppScene
 {
-    public static Scene Create(ISoundPlayer sound, Action<string> log)
+    public static Scene Create(ISoundPlayer sound, Action<string> log, LaunchOptions options)
     {
         var paths = AppPaths.ForUser();
         var scene = new Scene(new SceneOptions
@@ -29,8 +29,24 @@ internal static class AppScene
             Log = log,
         };
 
+        if (options.TableOnly)
+        {
+            using (scene.Enter())
+            {
+                TableLayout.Build(scene);
+            }
+
+            return scene;
+        }
+
         // Until the version gate and the main menu exist, the app opens on the table-creation panel, with its own room host.
         GameScene.BuildStandalone(scene);
+        if (options.TraceGameFolder != null)
+        {
+            var trace = scene.CreateObject("GameTrace").AddComponent<GameTrace>();
+            scene.Registry.Register(trace);
+            trace.Bind(Console.WriteLine);
+        }
 
         return scene;
     }

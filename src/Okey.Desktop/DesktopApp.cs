@@ -5,6 +5,7 @@ using Okey.Desktop.Audio;
 using Okey.Desktop.Drawing;
 using Okey.Desktop.Input;
 using Okey.Desktop.Text;
+using Okey.Game.SceneSetup;
 using Okey.Platform.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -46,7 +47,7 @@ internal sealed class DesktopApp : IDisposable
         tablePainters.Register(painters);
         new TilePainters(font).Register(painters);
         uiPainter = new UiPainter(font, painters, clipper);
-        scene = AppScene.Create(audio, log);
+        scene = AppScene.Create(audio, log, options);
     }
 
     public static int Run(LaunchOptions options, Action<string> log)
@@ -99,14 +100,20 @@ internal sealed class DesktopApp : IDisposable
                 Raylib.IsMouseButtonReleased(MouseButton.Left),
                 Raylib.GetMouseWheelMove()));
             FeedKeyboard();
-            scene.Tick(dt);
-            if (options.TraceInput)
+            for (var step = 0; step < options.TimeScale; step++)
             {
-                TraceInput(frame);
+                scene.Tick(dt);
+
+                // The frame's touches are handed out in its first step; later steps report none.
+                if (step == 0 && options.TraceInput)
+                {
+                    TraceInput(frame);
+                }
             }
 
             Raylib.BeginDrawing();
             Draw(box);
+            SaveTracedShot();
             var saved = !last || options.ScreenshotPath == null || Screenshot.Save(options.ScreenshotPath, log);
             Raylib.EndDrawing();
 
@@ -120,6 +127,18 @@ internal sealed class DesktopApp : IDisposable
         mouse.Cancel(scene.Input);
         Quit();
         return Program.ExitOk;
+    }
+
+    private void SaveTracedShot()
+    {
+        if (options.TraceGameFolder != null && scene.Registry.Get<GameTrace>()?.TakePendingShot() is { } name)
+        {
+            var path = Path.Combine(options.TraceGameFolder, name + ".png");
+            if (Screenshot.Save(path, log))
+            {
+                Console.WriteLine("picture " + path);
+            }
+        }
     }
 
     private void TraceInput(int frame)
@@ -149,7 +168,7 @@ internal sealed class DesktopApp : IDisposable
         scene.Preferences.Save();
     }
 
-    /// <summary>Typed characters, backspace and enter go to the focused input field, if there is one.</summary>
+    /// <summary>Typed and pasted characters, backspace and enter go to the focused input field, if there is one.</summary>
     private void FeedKeyboard()
     {
         var typed = new System.Text.StringBuilder();
@@ -159,6 +178,13 @@ internal sealed class DesktopApp : IDisposable
             {
                 typed.Append(new Rune(c).ToString());
             }
+        }
+
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (scene.Keyboard.Focused != null && ((control && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert))))
+        {
+            typed.Append(Paste.FirstLine(Raylib.GetClipboardText_()));
         }
 
         if (typed.Length > 0)
@@ -179,6 +205,8 @@ internal sealed class DesktopApp : IDisposable
 
     private void Draw(Letterbox box)
     {
+        var widgets = DrawList.CollectUi(scene);
+        uiPainter.RequestGlyphs(widgets);
         Raylib.ClearBackground(Color.Black);
         clipper.Begin(box);
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
@@ -187,7 +215,7 @@ internal sealed class DesktopApp : IDisposable
             painters.Paint(renderer);
         }
 
-        foreach (var element in DrawList.CollectUi(scene))
+        foreach (var element in widgets)
         {
             uiPainter.Paint(element);
         }

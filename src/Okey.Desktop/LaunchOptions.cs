@@ -9,11 +9,16 @@ internal sealed record LaunchOptions
     public const int DesignHeight = 720;
 
     public const string Usage =
-        "usage: Okey.Desktop [--frames N] [--screenshot PATH] [--window WIDTHxHEIGHT] [--trace-input]\n" +
+        "usage: Okey.Desktop [--frames N] [--screenshot PATH] [--window WIDTHxHEIGHT] [--table-only] [--trace-input] [--trace-game DIR] [--time-scale N]\n" +
         "  --frames N          render N frames, then exit\n" +
         "  --screenshot PATH   save the last frame as a PNG (renders 1 frame unless --frames says more)\n" +
         "  --window WxH        open the window at this size (default 1280x720)\n" +
-        "  --trace-input       print the first frames and every touch the scene receives, in design pixels (for end-to-end tests)";
+        "  --table-only        show only the table's fixed places, without the game (for window tests)\n" +
+        "  --trace-input       print the first frames and every touch the scene receives, in design pixels (for end-to-end tests)\n" +
+        "  --trace-game DIR    print each step of a game and save pictures of its first turns and score table in DIR (for end-to-end tests)\n" +
+        "  --time-scale N      run the game N times faster, 1 to 100 (for end-to-end tests)";
+
+    public const int MaxTimeScale = 100;
 
     /// <summary>Frames to render before exiting; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
@@ -25,8 +30,17 @@ internal sealed record LaunchOptions
     public int WindowHeight { get; init; } = DesignHeight;
     public bool ShowHelp { get; init; }
 
+    /// <summary>Build only the table's fixed places, so window tests see the drawing and scaling whatever screen the game opens on.</summary>
+    public bool TableOnly { get; init; }
+
     /// <summary>Print each touch begin and end the scene receives, so a driven window can be checked from outside.</summary>
     public bool TraceInput { get; init; }
+
+    /// <summary>Where a traced game's pictures go; null traces no game.</summary>
+    public string? TraceGameFolder { get; init; }
+
+    /// <summary>Game steps per frame: each frame ticks the scene this many times with the frame's time.</summary>
+    public int TimeScale { get; init; } = 1;
 
     /// <summary>Reads the arguments; <paramref name="error"/> says what is wrong when it returns null.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -51,8 +65,31 @@ internal sealed record LaunchOptions
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     break;
+                case "--table-only":
+                    options = options with { TableOnly = true };
+                    break;
                 case "--trace-input":
                     options = options with { TraceInput = true };
+                    break;
+                case "--trace-game":
+                    var folder = Value();
+                    if (string.IsNullOrWhiteSpace(folder))
+                    {
+                        error = "--trace-game needs the folder for its pictures";
+                        return null;
+                    }
+
+                    options = options with { TraceGameFolder = Path.GetFullPath(folder) };
+                    break;
+                case "--time-scale":
+                    var scale = Value();
+                    if (!int.TryParse(scale, NumberStyles.None, CultureInfo.InvariantCulture, out var k) || k < 1 || k > MaxTimeScale)
+                    {
+                        error = $"--time-scale needs a whole number from 1 to {MaxTimeScale}, not '{scale}'";
+                        return null;
+                    }
+
+                    options = options with { TimeScale = k };
                     break;
                 case "--frames":
                     var frames = Value();

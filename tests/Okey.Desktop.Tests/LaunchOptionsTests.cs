@@ -9,6 +9,7 @@ public sealed class LaunchOptionsTests
         { ["--frames=30", "--screenshot=out.png"], 30, "out.png", 1280, 720, false },
         { ["--screenshot", "shots/out.PNG"], 1, "shots/out.PNG", 1280, 720, false },
         { ["--screenshot", "out.png", "--frames", "5", "--window", "960x540", "--trace-input"], 5, "out.png", 960, 540, true },
+        { ["--table-only", "--trace-input", "--frames", "2"], 2, null, 1280, 720, true },
     };
 
     [Theory]
@@ -23,6 +24,7 @@ public sealed class LaunchOptionsTests
         Assert.Equal(shot == null ? null : Path.GetFullPath(shot), options.ScreenshotPath);
         Assert.Equal((width, height), (options.WindowWidth, options.WindowHeight));
         Assert.Equal(trace, options.TraceInput);
+        Assert.Equal(args.Contains("--table-only"), options.TableOnly);
     }
 
     [Theory]
@@ -37,6 +39,10 @@ public sealed class LaunchOptionsTests
     [InlineData("--window 1280x720x3")]
     [InlineData("--frame 3")]
     [InlineData("30")]
+    [InlineData("--time-scale 0")]
+    [InlineData("--time-scale 101")]
+    [InlineData("--time-scale 1.5")]
+    [InlineData("--trace-game")]
     public void A_wrong_command_line_is_refused_with_the_reason(string line)
     {
         var options = LaunchOptions.Parse(line.Split(' '), out var error);
@@ -44,5 +50,19 @@ public sealed class LaunchOptionsTests
         Assert.Null(options);
         Assert.False(string.IsNullOrWhiteSpace(error));
         Assert.Contains(line.Split(' ')[0], error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--time-scale 20", 20, false)]
+    [InlineData("--time-scale=100 --trace-game shots", 100, true)]
+    [InlineData("--frames 5", 1, false)]
+    public void The_test_options_set_the_game_speed_and_the_game_trace(string line, int scale, bool traced)
+    {
+        var options = LaunchOptions.Parse(line.Split(' '), out var error);
+
+        Assert.NotNull(options);
+        Assert.Null(error);
+        Assert.Equal(scale, options.TimeScale);
+        Assert.Equal(traced, options.TraceGameFolder == Path.GetFullPath("shots"));
     }
 }

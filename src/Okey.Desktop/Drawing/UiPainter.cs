@@ -22,6 +22,26 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
     private static readonly EngineColor Pressed = EngineColor.Grey(0.78f);
     private static readonly EngineColor Disabled = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    /// <summary>Tells the font atlas every character the widgets will draw this frame, before any is drawn.</summary>
+    public void RequestGlyphs(IEnumerable<UiElement> elements)
+    {
+        foreach (var element in elements)
+        {
+            switch (element)
+            {
+                case UiText text:
+                    font.Request(text.VisibleText);
+                    break;
+                case UiInputField field:
+                    font.Request(field.Text);
+                    font.Request(field.Placeholder);
+                    break;
+            }
+        }
+
+        font.Flush();
+    }
+
     public void Paint(UiElement element)
     {
         var clipRect = element.ClipRect;

@@ -17,6 +17,7 @@ internal sealed class FontAtlas : IDisposable
     private readonly Action<string> log;
     private Font font;
     private bool ownsFont;
+    private bool pending;
 
     public FontAtlas(string path, Action<string> log)
     {
@@ -32,11 +33,26 @@ internal sealed class FontAtlas : IDisposable
     /// <summary>Makes sure every character of <paramref name="text"/> can be drawn.</summary>
     public void Ensure(string text)
     {
-        if (ownsFont && glyphs.AddFrom(text))
+        Request(text);
+        Flush();
+    }
+
+    /// <summary>Notes the characters of <paramref name="text"/> for the next <see cref="Flush"/>, so a frame's new texts cost one rebuild.</summary>
+    public void Request(string text) => pending |= ownsFont && glyphs.AddFrom(text);
+
+    /// <summary>Rebuilds the atlas when texts brought characters it lacks.</summary>
+    public void Flush()
+    {
+        if (!pending)
         {
-            Raylib.UnloadFont(font);
-            Load();
+            return;
         }
+
+        pending = false;
+        // Glyphs already queued in this frame point at the old atlas: draw them before it goes.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadFont(font);
+        Load();
     }
 
     public void Draw(string text, Vector2 topLeft, float size, Color color)

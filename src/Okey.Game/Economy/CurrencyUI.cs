@@ -159,6 +159,14 @@ public sealed class CurrencyUI : Behaviour
         SetText(textChip, chipRoom.ToString("n0", Culture));
     }
 
+    /// <summary>Back from a table the stake is the least again; the slider shows it, up to the chips held now.</summary>
+    public void StakeBackToLeast()
+    {
+        chipRoom = StakeStep;
+        ChipSlider?.SetWithoutNotify(1);
+        SliderChip();
+    }
+
     public void SliderZero()
     {
         ChipSlider?.SetWithoutNotify(0);

@@ -36,10 +36,7 @@ public sealed partial class ListPlayer
             Show(hub?.RoomScoreBoard, false);
             SetText(hub?.TurnuvaStat, Text(WordIDs.TurnuvaAranyorID));
             HideBotPanels();
-            if (Scene.Registry.Get<CurrencyUI>() is { } balance)
-            {
-                balance.chipRoom = CurrencyUI.StakeStep;
-            }
+            Scene.Registry.Get<CurrencyUI>()?.StakeBackToLeast();
         }
 
         Show(hub?.ChatObje, false);
@@ -62,6 +59,7 @@ public sealed partial class ListPlayer
 
         playerListEntries = null;
         playerListExits = null;
+        seatOfActor.Clear();
         SetText(hub?.ChatText, "");
         foreach (var stand in PlayersStand)
         {

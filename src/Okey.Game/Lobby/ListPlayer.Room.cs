@@ -152,7 +152,8 @@ public sealed partial class ListPlayer
 
     public void OnPlayerLeft(RoomPlayer player)
     {
-        var seat = RoomKeys.SeatOf(player);
+        // The seat he sat down at, not what his property says now: a peer may rewrite his own seat while he sits.
+        var seat = seatOfActor.Remove(player.ActorNumber, out var sat) ? sat : RoomKeys.SeatOf(player);
         if (seat == 0 || Session == null)
         {
             return;
@@ -215,6 +216,8 @@ public sealed partial class ListPlayer
         }
     }
 
+    private readonly Dictionary<int, int> seatOfActor = new();
+
     /// <summary>The slot 0 to 2 of another seat, -1 for the own seat or no seat.</summary>
     public int SlotOf(int seat) =>
         seat == 0 ? -1 : seat == koltukTwo ? 0 : seat == koltukThree ? 1 : seat == koltukFord ? 2 : -1;
@@ -245,6 +248,7 @@ public sealed partial class ListPlayer
         }
 
         playerListEntries![player.ActorNumber] = panel.SceneObject;
+        seatOfActor[player.ActorNumber] = RoomKeys.SeatOf(player);
         if (PlayersWait[j] is { } wait)
         {
             playerListExits![RoomKeys.SeatOf(player)] = wait;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Lobby;
@@ -13,45 +14,50 @@ public sealed class SeatPanelTemplate
 
     public Vector2 Size { get; init; } = new(150, 96);
 
+    /// <summary>Drawn above the seat's waiting sign, which stays beneath the panel.</summary>
+    public int Order { get; init; } = DefaultOrder;
+
+    public const int DefaultOrder = 12;
+
     public RoomProfilStat Create(SceneObject parent)
     {
         var scene = parent.Scene;
         var card = scene.CreateObject(ObjectName, parent);
         card.LocalPosition = Vector3.Zero;
         card.LocalScale = Vector3.One;
-        card.AddComponent(new UiImage { Size = Size, Color = new Color(0f, 0f, 0f, 0.55f) });
+        card.AddComponent(new UiImage { Size = Size, Color = new Color(0.05f, 0.05f, 0.05f, 0.92f), SortingOrder = Order });
         var panel = card.AddComponent<RoomProfilStat>();
         var view = card.AddComponent<SeatPanelView>();
-        view.NameLabel = Label(card, "Name", new Vector2(0, -30), 18);
-        view.Level = Label(card, "Level", new Vector2(-50, -6), 14);
-        view.Chips = Label(card, "Chips", new Vector2(20, -6), 14);
+        view.NameLabel = Label(card, "Name", new Vector2(0, -30), 18, Order);
+        view.Level = Label(card, "Level", new Vector2(-50, -6), 14, Order);
+        view.Chips = Label(card, "Chips", new Vector2(20, -6), 14, Order);
 
         var bar = scene.CreateObject("TimeBar", card);
         bar.LocalPosition = new Vector3(0, 40, 0);
-        view.Bar = bar.AddComponent(new UiImage { Size = new Vector2(Size.X - 12, 8), Color = RoomProfilStat.Green });
+        view.Bar = bar.AddComponent(new UiImage { Size = new Vector2(Size.X - 12, 8), Color = RoomProfilStat.Green, SortingOrder = Order });
         panel.timeBar = bar;
         bar.SetActive(false);
 
-        panel.score = Mark(card, "Score", new Vector2(-42, 18), new Color(0.1f, 0.45f, 0.9f, 1f), out view.ScoreText);
-        panel.ceza = Mark(card, "Ceza", new Vector2(42, 18), new Color(0.8f, 0.1f, 0.1f, 1f), out view.CezaText);
-        panel.SureCeza = Mark(card, "SureCeza", new Vector2(0, 18), new Color(0.9f, 0.5f, 0f, 1f), out var clock);
+        panel.score = Mark(card, "Score", new Vector2(-42, 18), new Color(0.1f, 0.45f, 0.9f, 1f), out view.ScoreText, Order);
+        panel.ceza = Mark(card, "Ceza", new Vector2(42, 18), new Color(0.8f, 0.1f, 0.1f, 1f), out view.CezaText, Order);
+        panel.SureCeza = Mark(card, "SureCeza", new Vector2(0, 18), new Color(0.9f, 0.5f, 0f, 1f), out var clock, Order);
         clock.Text = "!";
         return panel;
     }
 
-    internal static UiText Label(SceneObject parent, string name, Vector2 at, int size)
+    internal static UiText Label(SceneObject parent, string name, Vector2 at, int size, int order)
     {
         var obj = parent.Scene.CreateObject(name, parent);
         obj.LocalPosition = new Vector3(at, 0);
-        return obj.AddComponent(new UiText { Size = new Vector2(140, 22), FontSize = size, Color = Color.White, RichText = false });
+        return obj.AddComponent(new UiText { Size = new Vector2(140, 22), FontSize = size, Color = Color.White, RichText = false, SortingOrder = order });
     }
 
-    internal static SceneObject Mark(SceneObject parent, string name, Vector2 at, Color colour, out UiText text)
+    internal static SceneObject Mark(SceneObject parent, string name, Vector2 at, Color colour, out UiText text, int order)
     {
         var obj = parent.Scene.CreateObject(name, parent);
         obj.LocalPosition = new Vector3(at, 0);
-        obj.AddComponent(new UiImage { Size = new Vector2(44, 20), Color = colour });
-        text = obj.AddComponent(new UiText { Size = new Vector2(44, 20), FontSize = 14, Color = Color.White, RichText = false });
+        obj.AddComponent(new UiImage { Size = new Vector2(44, 20), Color = colour, SortingOrder = order });
+        text = obj.AddComponent(new UiText { Size = new Vector2(44, 20), FontSize = 14, Color = Color.White, RichText = false, SortingOrder = order });
         obj.SetActive(false);
         return obj;
     }
@@ -104,8 +110,7 @@ public sealed class BotBadgeTemplate
 
     public Vector2 Size { get; init; } = new(150, 96);
 
-    /// <summary>The badge's shown name (the computer player).</summary>
-    public string Title { get; init; } = "Bilgisayar";
+    public int Order { get; init; } = SeatPanelTemplate.DefaultOrder;
 
     public RoomBot Create(SceneObject parent)
     {
@@ -113,12 +118,13 @@ public sealed class BotBadgeTemplate
         var card = scene.CreateObject(ObjectName, parent);
         card.LocalPosition = Vector3.Zero;
         card.LocalScale = Vector3.One;
-        card.AddComponent(new UiImage { Size = Size, Color = new Color(0.15f, 0.1f, 0.3f, 0.7f) });
+        var background = card.AddComponent(new UiImage { Size = Size, Color = BotBadgeView.Idle, SortingOrder = Order });
         var badge = card.AddComponent<RoomBot>();
         var view = card.AddComponent<BotBadgeView>();
-        SeatPanelTemplate.Label(card, "Name", new Vector2(0, -24), 18).Text = Title;
-        badge.open = SeatPanelTemplate.Mark(card, "Open", new Vector2(-42, 26), new Color(0.1f, 0.45f, 0.9f, 1f), out view.OpenText);
-        badge.ceza = SeatPanelTemplate.Mark(card, "Ceza", new Vector2(42, 26), new Color(0.8f, 0.1f, 0.1f, 1f), out view.CezaText);
+        view.Background = background;
+        view.Title = SeatPanelTemplate.Label(card, "Name", new Vector2(0, -24), 18, Order);
+        badge.open = SeatPanelTemplate.Mark(card, "Open", new Vector2(-42, 26), new Color(0.1f, 0.45f, 0.9f, 1f), out view.OpenText, Order);
+        badge.ceza = SeatPanelTemplate.Mark(card, "Ceza", new Vector2(42, 26), new Color(0.8f, 0.1f, 0.1f, 1f), out view.CezaText, Order);
         return badge;
     }
 }
@@ -126,6 +132,13 @@ public sealed class BotBadgeTemplate
 /// <summary>Shows a bot badge's opening score and penalty total.</summary>
 public sealed class BotBadgeView : Behaviour
 {
+    public static readonly Color Idle = new(0.15f, 0.1f, 0.3f, 1f);
+
+    /// <summary>The badge of the computer seat on turn lights up, as a player's clock bar shows his turn.</summary>
+    public static readonly Color OnTurn = new(0.45f, 0.3f, 0.85f, 1f);
+
+    public UiImage? Background;
+    public UiText? Title;
     public UiText? OpenText;
     public UiText? CezaText;
 
@@ -134,6 +147,25 @@ public sealed class BotBadgeView : Behaviour
         if (GetComponent<RoomBot>() is not { } badge)
         {
             return;
+        }
+
+        if (Background != null && Scene.Registry.Get<Okey.Game.Table.GameManager>() is { } table)
+        {
+            var slot = Array.IndexOf(table.BotsProfil, badge);
+            var onTurn = slot switch
+            {
+                0 => table.pw2on,
+                1 => table.pw3on,
+                2 => table.pw4on,
+                _ => false,
+            };
+            Background.Color = onTurn && !table.GameOver ? OnTurn : Idle;
+        }
+
+        if (Title != null)
+        {
+            // The computer's name in the current language.
+            Title.Text = Localization.Get(WordIDs.BilgisayarID);
         }
 
         if (OpenText != null)

@@ -76,35 +76,6 @@ public sealed partial class TableLayout
         table.allPlaceHolders.AddRange(RackSlots);
     }
 
-    /// <summary>
-    /// Until a game is dealt the window shows a rack as a deal would leave it: 21 seeded faces under a seeded
-    /// indicator, arranged in runs and groups.
-    /// </summary>
-    public void LaySampleRack(GameManager table, IRandomSource random, int tiles = 21)
-    {
-        var faces = TileFaces.NewFaceList();
-        string indicatorFace;
-        do
-        {
-            indicatorFace = faces[random.Range(0, faces.Count)];
-        }
-        while (indicatorFace == TileFaces.FalseJoker);
-
-        faces.Remove(indicatorFace);
-        var indicator = TileTemplate.Create(Indicator);
-        indicator.SetBlockSprite(indicatorFace);
-        indicator.draggable = false;
-        table.okeyStoneObje = indicator;
-        for (var i = 0; i < tiles && i < RackSlots.Count; i++)
-        {
-            var pick = random.Range(0, faces.Count);
-            TileTemplate.Create(RackSlots[i], faces[pick], indicator, inMiddlePile: false);
-            faces.RemoveAt(pick);
-        }
-
-        table.DizilimSon();
-    }
-
     private void BuildTilePlaces(Scene scene, TableGeometry geometry)
     {
         TileTemplate = new TileTemplate { Size = geometry.TileSize };

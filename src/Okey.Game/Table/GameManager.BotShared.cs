@@ -1,3 +1,4 @@
+using Okey.Game.Account;
 using Okey.Game.Tiles;
 using Okey.Platform.Engine;
 
@@ -9,10 +10,10 @@ public partial class GameManager
     /// <summary>The local turn length after the second own time-out of a game.</summary>
     public const float ReducedTurnSeconds = 10f;
 
-    private const int BilgisayarID = 55;
-    private const int WarSaylkSeriActID = 201;
-    private const int WarCifteActiID = 202;
-    private const int WarBilgisayarEliniBitirdiID = 211;
+    private const int BilgisayarID = (int)WordIDs.BilgisayarID;
+    private const int WarSaylkSeriActID = (int)WordIDs.WarSaylkSeriActID;
+    private const int WarCifteActiID = (int)WordIDs.WarCifteActiID;
+    private const int WarBilgisayarEliniBitirdiID = (int)WordIDs.WarBilgisayarEliniBitirdiID;
 
     private string BotText(int id) => WordText(id);
 

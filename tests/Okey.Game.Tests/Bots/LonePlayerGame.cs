@@ -13,7 +13,7 @@ public enum LonePolicy
     /// <summary>He never acts: every turn times out and is played automatically.</summary>
     TimesOut,
 
-    /// <summary>He draws or takes and discards through the draw controls and his rack.</summary>
+    /// <summary>He draws or takes, arranges his rack, opens in runs or pairs when he can, lays off, and discards.</summary>
     Plays,
 }
 
@@ -26,7 +26,19 @@ public sealed record BotGameMode(bool Partnered, bool Doubling, LonePolicy Polic
 
 /// <summary>How one game against the computer ended.</summary>
 /// <summary>How one game against the computer ended; <paramref name="DroppedCalls"/> are the table's own refused relays.</summary>
-public sealed record BotGameResult(int Seed, BotGameMode Mode, string Ending, int Turns, int Settlements, IReadOnlyList<string> Faults, IReadOnlyList<string> DroppedCalls);
+public sealed record BotGameResult(int Seed, BotGameMode Mode, string Ending, int Turns, int Settlements, IReadOnlyList<string> Faults, IReadOnlyList<string> DroppedCalls)
+{
+    /// <summary>Computer positions that opened in runs, and in pairs, by the end of the game.</summary>
+    public int RunsOpeners { get; init; }
+
+    public int PairsOpeners { get; init; }
+
+    /// <summary>Tiles on the table rows and pair holders at the end.</summary>
+    public int TableTiles { get; init; }
+
+    /// <summary>The lone player's turns in which he opened or laid tiles.</summary>
+    public int LonePlays { get; init; }
+}
 
 /// <summary>
 /// The lobby's part when a player sits alone and chooses to play against the computer: the seat binding with
@@ -98,6 +110,65 @@ public sealed class BotGameLobby : Behaviour, IRoomListener
 }
 
 /// <summary>
+/// The lone player's openings in his scripted turns: once he has drawn or taken, he arranges the rack in runs
+/// and presses the open button, else arranges it in pairs and presses the open-pairs button; once opened he lays
+/// off, keeping a tile for the discard. The scripted player then discards as usual.
+/// </summary>
+public sealed class LoneOpeningPolicy : Behaviour
+{
+    private GameManager game = null!;
+    private bool pressed;
+
+    public void Bind(GameManager table) => game = table;
+
+    /// <summary>Turns in which he opened or laid something.</summary>
+    public int Plays { get; private set; }
+
+    protected override void OnFrame()
+    {
+        if (!game.pw1on || game.GameOver)
+        {
+            pressed = false;
+            return;
+        }
+
+        var mayMeld = game.tasAldi || game.Player1GeriBirak.Count > 0 || game.ilkoyuncu == game.meKoltuk;
+        if (pressed || !mayMeld || game.Player1GeriBirak.Count > 0 && game.Player1GeriBirak[0].SceneObject.Parent?.Parent != game.placeHoldersParent)
+        {
+            return;
+        }
+
+        pressed = true;
+        var before = game.RackTileCount();
+        if (!game.ciftacti)
+        {
+            game.DizilimSon();
+            game.SeriAcBitir();
+        }
+
+        if (!game.seriacti)
+        {
+            game.CiftDiz();
+            game.CiftAcBitir();
+        }
+
+        if (game.seriacti || game.ciftacti)
+        {
+            game.MasadaislerTaslar();
+            if (game.islervar < game.RackTileCount())
+            {
+                game.TaslariislePw1();
+            }
+        }
+
+        if (game.RackTileCount() < before)
+        {
+            Plays++;
+        }
+    }
+}
+
+/// <summary>
 /// One lone player's whole game against three computer positions on his own device, over the in-process room
 /// host with a virtual clock. After every turn (each change of the seat on turn) the table is audited.
 /// </summary>
@@ -128,7 +199,14 @@ public sealed class LonePlayerGame : IDisposable
 
         Lobby = Client.Scene.CreateObject("BotGameLobby").AddComponent<BotGameLobby>();
         Lobby.Bind(Client, mode, Stake);
+        if (mode.Policy == LonePolicy.Plays)
+        {
+            Openings = Client.Scene.CreateObject("LoneOpenings").AddComponent<LoneOpeningPolicy>();
+            Openings.Bind(Client.Game);
+        }
     }
+
+    public LoneOpeningPolicy? Openings { get; }
 
     public int Seed { get; }
     public BotGameMode Mode { get; }
@@ -219,7 +297,14 @@ public sealed class LonePlayerGame : IDisposable
 
     private BotGameResult Result(string ending, int turns, int settlements) =>
         new(Seed, Mode, ending, turns, settlements, faults.ToList(),
-            Client.Log.Where(l => l.Contains("dropped", StringComparison.Ordinal)).ToList());
+            Client.Log.Where(l => l.Contains("dropped", StringComparison.Ordinal)).ToList())
+        {
+            RunsOpeners = new[] { Game.bot2open, Game.bot3open, Game.bot4open }.Count(o => o),
+            PairsOpeners = new[] { Game.bot2opencift, Game.bot3opencift, Game.bot4opencift }.Count(o => o),
+            LonePlays = Openings?.Plays ?? 0,
+            TableTiles = Game.MasaParent.Sum(r => r?.Children.Count(c => c.ChildCount > 0) ?? 0)
+                         + Game.MasaParentCift.Count(h => h is { ChildCount: > 0 }),
+        };
 
     private void Require(Func<bool> condition, float seconds, string what)
     {

@@ -40,14 +40,13 @@ public class LonePlayerGameTests(ITestOutputHelper output)
         for (var seed = firstSeed; seed < firstSeed + games; seed++)
         {
             using var game = new LonePlayerGame(seed, mode);
-            var result = game.Play();
-            results.Add(result);
-            Assert.True(result.Faults.Count == 0, $"seed {seed}, {mode}:\n" + string.Join("\n", result.Faults.Take(10)));
-            Assert.Contains(result.Ending, Endings);
-            Assert.Equal(1, result.Settlements);
+            results.Add(game.Play());
         }
 
         output.WriteLine(Report(mode, results));
+        var failed = results.Where(r => r.Faults.Count > 0 || !Endings.Contains(r.Ending) || r.Settlements != 1).ToList();
+        Assert.True(failed.Count == 0, $"{failed.Count} of {results.Count} games failed ({mode}):\n" + string.Join("\n", failed.Take(5).Select(r =>
+            $"seed {r.Seed}: {r.Ending}, {r.Settlements} settlements\n  " + string.Join("\n  ", r.Faults.Take(3)))));
     }
 
     private static string Report(BotGameMode mode, List<BotGameResult> results)
@@ -60,6 +59,11 @@ public class LonePlayerGameTests(ITestOutputHelper output)
             .Select(d => System.Text.RegularExpressions.Regex.Replace(d, @"\(.*?\)", "(..)"))
             .Select(d => System.Text.RegularExpressions.Regex.Replace(d, @"slot \d+", "slot n"))
             .GroupBy(d => d, StringComparer.Ordinal).Select(g => $"{g.Count()}x {g.Key}"));
-        return $"{mode}: {results.Count} games; {endings}; mean turns {meanTurns}; calls the table refused: {dropped.Count} {droppedKinds}";
+        var openers = $"computer openings per game {Mean(results, r => r.RunsOpeners)} in runs, {Mean(results, r => r.PairsOpeners)} in pairs; "
+                      + $"lone player's turns with a meld or lay-off {Mean(results, r => r.LonePlays)}; tiles on the table at the end {Mean(results, r => r.TableTiles)}";
+        return $"{mode}: {results.Count} games; {endings}; mean turns {meanTurns}; {openers}; calls the table refused: {dropped.Count} {droppedKinds}";
     }
+
+    private static string Mean(List<BotGameResult> results, Func<BotGameResult, int> value) =>
+        results.Average(value).ToString("0.00", CultureInfo.InvariantCulture);
 }

@@ -119,17 +119,36 @@ internal static class TableAudit
         return IsRun(tiles) || IsGroup(tiles) ? null : "neither a run nor a group: " + shown;
     }
 
-    public static bool IsRun(IReadOnlyList<Block> tiles) =>
-        tiles.Count >= 3
-        && tiles.All(t => t.type == tiles[0].type && t.type.Length > 0)
-        && Enumerable.Range(1, tiles.Count - 1).All(i => tiles[i].number == tiles[i - 1].number + 1)
-        && tiles[0].number >= 1 && tiles[^1].number <= TileFaces.HighestNumber;
+    // On the table an okey stands for whatever completes its meld, whatever identity it last carried;
+    // an evaluator's own sets are checked with the okeys as the identities it gave them.
 
-    public static bool IsGroup(IReadOnlyList<Block> tiles) =>
-        tiles.Count is 3 or 4
-        && tiles.All(t => t.number == tiles[0].number && t.number >= 1)
-        && tiles.Select(t => t.type).Distinct(StringComparer.Ordinal).Count() == tiles.Count
-        && tiles.All(t => t.type.Length > 0);
+    /// <summary>Three or more tiles of one colour numbered up by one from 1 to 13, okeys filling their places.</summary>
+    public static bool IsRun(IReadOnlyList<Block> tiles, bool okeysWild = true)
+    {
+        if (tiles.Count < 3 || tiles.Count > TileFaces.HighestNumber)
+        {
+            return false;
+        }
+
+        var plain = tiles.Select((t, i) => (Tile: t, Index: i)).Where(x => !(okeysWild && x.Tile.isOkey)).ToList();
+        if (plain.Count == 0)
+        {
+            return true;
+        }
+
+        var start = plain[0].Tile.number - plain[0].Index;
+        return start >= 1 && start + tiles.Count - 1 <= TileFaces.HighestNumber
+               && plain.All(x => x.Tile.type == plain[0].Tile.type && x.Tile.type.Length > 0 && x.Tile.number == start + x.Index);
+    }
+
+    /// <summary>Three or four tiles of one number in different colours, okeys standing for the missing colours.</summary>
+    public static bool IsGroup(IReadOnlyList<Block> tiles, bool okeysWild = true)
+    {
+        var plain = tiles.Where(t => !(okeysWild && t.isOkey)).ToList();
+        return tiles.Count is 3 or 4
+               && plain.All(t => plain.Count == 0 || (t.number == plain[0].number && t.number >= 1 && t.type.Length > 0))
+               && plain.Select(t => t.type).Distinct(StringComparer.Ordinal).Count() == plain.Count;
+    }
 
     private static IEnumerable<string> PairProblems(GameManager game)
     {
@@ -143,7 +162,8 @@ internal static class TableAudit
                 continue;
             }
 
-            if (a == null || b == null || a.type != b.type || a.number != b.number || a.type.Length == 0)
+            var pairOk = a != null && b != null && (a.isOkey || b.isOkey || (a.type == b.type && a.number == b.number && a.type.Length > 0));
+            if (!pairOk)
             {
                 yield return $"pair holders {p} and {p + 1} hold {a?.ToString() ?? "nothing"} and {b?.ToString() ?? "nothing"}";
             }

@@ -51,6 +51,80 @@ public sealed class ComputerGameTests : IDisposable
     }
 
     [Fact]
+    public void A_computer_game_left_to_time_out_plays_to_the_score_table_and_settles_the_wallet_once()
+    {
+        var player = fixture.Creator(stake: 1_000);
+        player.Room.YesBot();
+        fixture.Driver.RunFor(ListPlayer.CountdownSeconds + 0.5f);
+        var game = player.Game;
+        Assert.Equal(9_000, player.Wallet.gold);
+
+        var seen = new HashSet<int>();
+        var settled = 0;
+        game.SettlementRecorded += _ => settled++;
+        Assert.True(fixture.Driver.RunUntil(() =>
+        {
+            seen.Add(game.pw1on ? 1 : game.pw2on ? 2 : game.pw3on ? 3 : game.pw4on ? 4 : 0);
+            return game.GameOver;
+        }, 900), "the game never ended");
+
+        Assert.Superset(new HashSet<int> { 1, 2, 3, 4 }, seen);
+        Assert.Equal(1, settled);
+        Assert.True(game.ScoreTablo!.ActiveSelf);
+        var result = game.LastSettlement!;
+        Assert.Equal(9_000 + result.LocalGold, player.Wallet.gold);
+
+        // Ten seconds later the table leaves the room and the lobby comes back; nothing is paid twice.
+        Assert.True(fixture.Driver.RunUntil(() => !player.Session.InRoom, 15));
+        fixture.Driver.RunFor(2f);
+        Assert.True(player.Parts.Lobby.Menu.ActiveSelf);
+        Assert.True(player.Parts.Lobby.CreateButton.IsInteractive, "a new table can be created");
+        Assert.Equal(0, player.BotBadges);
+        Assert.Equal(Okey.Game.Economy.CurrencyUI.StakeStep, player.Parts.Balance.chipRoom);
+        Assert.Equal(1, player.Parts.Lobby.StakeSlider.Value);
+        Assert.Equal(9_000 + result.LocalGold, player.Wallet.gold);
+
+        // The stake and the result were saved: the app started again on the same folder shows the same chips.
+        var again = fixture.Driver.CreateScene(new Okey.Platform.Engine.SceneOptions { Name = "again", DataFolder = player.Scene.DataFolder });
+        Okey.Game.SceneSetup.GameScene.Build(again, fixture.Host.CreateSession());
+        fixture.Driver.Step(2);
+        Assert.Equal(9_000 + result.LocalGold, again.Registry.Get<Okey.Game.Economy.CurrencyManager>()!.gold);
+    }
+
+    [Fact]
+    public void The_local_turn_is_played_with_touches_on_the_pile_and_a_drag_onto_the_own_discard_spot()
+    {
+        var player = fixture.Creator(stake: 500);
+        player.Room.YesBot();
+        var game = player.Game;
+        Assert.True(fixture.Driver.RunUntil(() => game.pw1on, 120), "no local turn");
+        fixture.Driver.RunFor(1f);
+        var spot = game.Pw1AtilanTas!;
+        var before = spot.ChildCount;
+        if (game.ilkoyuncu != game.meKoltuk)
+        {
+            var offered = game.placeStoneParent!.Children.SelectMany(s => s.Children)
+                .Select(o => o.GetComponent<Okey.Game.Tiles.Block>()).First(b => b is { OrtaTas: true })!;
+            fixture.Driver.Tap(offered.SceneObject);
+            fixture.Driver.Step(2);
+            Assert.True(game.tasAldi, "the touch on the pile drew nothing");
+            fixture.Driver.RunFor(1f);
+        }
+
+        var tile = game.placeHoldersParent!.Children.SelectMany(s => s.Children).First(o => o.GetComponent<Okey.Game.Tiles.Block>() != null);
+        // As a hand does it: press, move over, hold a moment so the tile has caught up, let go.
+        fixture.Driver.Press(tile);
+        fixture.Driver.DragTo(spot, 8);
+        fixture.Driver.Hold(10);
+        fixture.Driver.Release(player.Scene);
+        fixture.Driver.Step(3);
+
+        Assert.Equal(before + 1, spot.ChildCount);
+        Assert.False(game.pw1on);
+        Assert.True(fixture.Driver.RunUntil(() => game.pw2on, 5), "the next computer seat did not take its turn");
+    }
+
+    [Fact]
     public void Taps_on_the_creation_panel_and_the_start_panel_take_a_lone_player_into_a_computer_game()
     {
         var player = fixture.AddClient("P555666", gold: 3_000);

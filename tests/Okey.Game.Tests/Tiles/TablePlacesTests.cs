@@ -32,7 +32,7 @@ public class TablePlacesTests
     }
 
     [Fact]
-    public void A_wired_controller_deals_a_sample_rack_of_21_tiles_with_readable_faces()
+    public void A_wired_controller_finds_every_place_and_the_faces_in_their_fixed_order()
     {
         var driver = new HeadlessDriver();
         var scene = driver.CreateScene(seed: 7);
@@ -42,16 +42,17 @@ public class TablePlacesTests
         layout.Wire(table);
         driver.Step();
         table.NewGame();
+
         Assert.Equal(layout.RackSlots, table.allPlaceHolders);
-        Assert.Equal(TileFaces.FaceCount, table.sprites.Count);
+        Assert.Equal(TileFaces.NewFaceList(), table.sprites);
+        Assert.Equal(layout.TableRows, table.MasaParent.OfType<SceneObject>());
+        Assert.Equal(layout.PairHolders, table.MasaParentCift.OfType<SceneObject>());
+        Assert.Equal(layout.RowMarkers, table.SeriBelirtec.OfType<SceneObject>());
+        Assert.Equal(layout.HiddenRacks, new[] { table.Bot2, table.Bot3, table.Bot4 }.OfType<SceneObject>());
+        Assert.Equal(layout.DiscardSpots, new[] { table.Pw1AtilanTas, table.Pw2AtilanTas, table.Pw3AtilanTas, table.Pw4AtilanTas }.OfType<SceneObject>());
+        Assert.Equal((layout.MiddlePile, layout.Indicator), (table.placeStoneParent, table.seeOkey));
 
-        layout.LaySampleRack(table, scene.Random);
-        driver.RunFor(1f);
-
-        var tiles = table.RackTiles().OfType<Block>().ToList();
-        Assert.Equal(21, tiles.Count);
-        var faces = TileFaces.NewFaceList().Append(TileFaces.OkeyFace).ToHashSet();
-        Assert.All(tiles, t => Assert.Contains(t.spriteRenderer!.Sprite!, faces));
-        Assert.All(tiles, t => Assert.True(System.Numerics.Vector3.Distance(t.SceneObject.Position, t.SceneObject.Parent!.Position) < 1f));
+        var tile = table.blankBlockPrefab!.Create(table.RowPlace(21, 12)!, "Blue_13", table.blankBlockPrefab.Create(layout.Indicator), inMiddlePile: false);
+        Assert.Equal(layout.Geometry.TileSize * TableLayout.MeldScale, tile.spriteRenderer!.WorldSize);
     }
 }

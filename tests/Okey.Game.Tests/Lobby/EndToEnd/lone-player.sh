@@ -1,0 +1,119 @@
+#!/usr/bin/env bash
+# End to end in the real window: a lone player creates a table, chooses the computer, draws from the middle pile,
+# drags a rack tile onto his own discard spot and watches the computer seats play; then, with the time raised and
+# his turns left to time out, a whole game plays to the score table, and a restart shows the settled wallet.
+# Needs Xvfb and xdotool. Usage: lone-player.sh [OUTPUT-FOLDER]   (pictures and logs go there)
+set -euo pipefail
+here=$(cd "$(dirname "$0")" && pwd)
+repo=$(cd "$here/../../../.." && pwd)
+out=${1:-$(mktemp -d /tmp/okey-e2e.XXXXXX)}
+mkdir -p "$out"
+export HOME="$out/home" XDG_DATA_HOME="$out/home/data"
+mkdir -p "$XDG_DATA_HOME"
+
+display=:$((90 + RANDOM % 400))
+Xvfb "$display" -screen 0 1280x720x24 >/dev/null 2>&1 &
+xvfb=$!
+app=
+cleanup() {
+  [ -n "$app" ] && kill "$app" 2>/dev/null || true
+  kill "$xvfb" 2>/dev/null || true
+}
+trap cleanup EXIT
+export DISPLAY=$display
+sleep 1
+
+dotnet build "$repo/src/Okey.Desktop" -nologo -v q >/dev/null
+exe="$repo/src/Okey.Desktop/bin/Debug/net10.0/Okey.Desktop.dll"
+
+fail() { { echo "FAIL: $*"; echo "--- log ($log)"; tail -40 "$log"; } >&2; exit 1; }
+
+# Waits until the log has a line matching $1 (extended regex), at most $2 seconds; prints the line.
+wait_for() {
+  local pattern=$1 limit=${2:-30} t=0
+  while ! grep -Eq "$pattern" "$log"; do
+    sleep 0.2; t=$((t + 1))
+    [ $t -ge $((limit * 5)) ] && fail "no line matching '$pattern' within ${limit}s"
+  done
+  grep -E "$pattern" "$log" | tail -1
+}
+
+window_id() { xdotool search --sync --onlyvisible --name '^Okey 101$' | head -1; }
+
+# A press held for a quarter second: a click inside one frame would be missed.
+click() { xdotool mousemove --window "$win" "$1" "$2" mousedown 1 sleep 0.25 mouseup 1 sleep 0.25; }
+
+# A drag in small steps, holding the button at both ends for a few frames.
+drag() {
+  local x1=$1 y1=$2 x2=$3 y2=$4
+  xdotool mousemove --window "$win" "$x1" "$y1" mousedown 1 sleep 0.3
+  for i in 1 2 3 4 5 6 7 8; do
+    xdotool mousemove --window "$win" $((x1 + (x2 - x1) * i / 8)) $((y1 + (y2 - y1) * i / 8)) sleep 0.06
+  done
+  xdotool sleep 0.3 mouseup 1 sleep 0.3
+}
+
+field() { sed -E "s/.* $1=([^ ]+).*/\1/" <<<"$2"; }
+
+# ---- 1. Play a turn by hand against the computer.
+log="$out/play.log"
+dotnet "$exe" --trace-input --trace-game "$out/play" >"$log" 2>"$out/play.err" &
+app=$!
+wait_for '^frame 2$' 60 >/dev/null
+win=$(window_id)
+start_gold=$(field gold "$(wait_for '^wallet gold=' 10)")
+sleep 1
+click 790 428                       # "Open a Table" on the creation panel
+wait_for '^room Okey_[0-9]{6} seat 1$' 10
+click 530 386                       # "Play Against the Computer" on the start panel
+wait_for '^dealt indicator ' 10
+wait_for "^game started starter [1-4] gold=$((start_gold - 500))$" 10
+
+turn=$(wait_for '^local turn ' 120)
+if [ "$(field starter "$turn")" = "no" ]; then
+  pile=$(field pile "$turn")
+  click "${pile%,*}" "${pile#*,}"   # draw the offered tile of the middle pile
+  wait_for '^drew ' 10
+fi
+rack=$(field rack "$turn"); spot=$(field spot "$turn")
+drag "${rack%,*}" "${rack#*,}" "${spot%,*}" "${spot#*,}"
+wait_for '^discarded ' 10
+wait_for '^computer turn [2-4]$' 20
+wait_for "^picture .*computer-turn.png$" 30
+wait_for "^picture .*local-turn.png$" 5
+kill "$app"; wait "$app" 2>/dev/null || true; app=
+
+# ---- 2. A whole game, fast, with the local turns left to time out.
+log="$out/fast.log"
+dotnet "$exe" --trace-game "$out/fast" --time-scale 20 >"$log" 2>"$out/fast.err" &
+app=$!
+before=$(field gold "$(wait_for '^wallet gold=' 60)")
+win=$(window_id)
+sleep 1
+click 790 428
+wait_for '^room Okey_' 10
+click 530 386
+wait_for "^game started starter [1-4] gold=$((before - 500))$" 10
+over=$(wait_for '^game over ' 300)
+credit=$(field credit "$over"); after=$(field gold "$over")
+[ "$after" -eq $((before - 500 + credit)) ] || fail "settled $after, expected $((before - 500)) + $credit"
+wait_for "^picture .*score-table.png$" 20
+wait_for '^left room$' 60
+# Back on the creation panel the next table can be created at once, or the panel says why not.
+sleep 1
+click 790 428
+if [ "$after" -ge 500 ]; then
+  wait_for '^room Okey_.* seat 1$' 10 >/dev/null
+  [ "$(grep -c '^room Okey_' "$log")" -eq 2 ] || fail "no second table from the creation panel"
+else
+  wait_for '^notice En Az .*500.* Chipe Sahip' 10
+fi
+kill "$app"; wait "$app" 2>/dev/null || true; app=
+
+# ---- 3. The saved wallet after a restart.
+log="$out/restart.log"
+dotnet "$exe" --trace-game "$out/restart" --frames 30 >"$log" 2>"$out/restart.err"
+grep -q "^wallet gold=$after$" "$log" || fail "after a restart the wallet is not $after"
+
+grep -E '^(error|Unhandled)' "$out"/*.err && fail "errors on stderr"
+echo "PASS: pictures in $out/play and $out/fast; logs in $out"
