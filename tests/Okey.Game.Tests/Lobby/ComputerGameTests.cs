@@ -92,6 +92,39 @@ public sealed class ComputerGameTests : IDisposable
     }
 
     [Fact]
+    public void The_local_turn_is_played_with_touches_on_the_pile_and_a_drag_onto_the_own_discard_spot()
+    {
+        var player = fixture.Creator(stake: 500);
+        player.Room.YesBot();
+        var game = player.Game;
+        Assert.True(fixture.Driver.RunUntil(() => game.pw1on, 120), "no local turn");
+        fixture.Driver.RunFor(1f);
+        var spot = game.Pw1AtilanTas!;
+        var before = spot.ChildCount;
+        if (game.ilkoyuncu != game.meKoltuk)
+        {
+            var offered = game.placeStoneParent!.Children.SelectMany(s => s.Children)
+                .Select(o => o.GetComponent<Okey.Game.Tiles.Block>()).First(b => b is { OrtaTas: true })!;
+            fixture.Driver.Tap(offered.SceneObject);
+            fixture.Driver.Step(2);
+            Assert.True(game.tasAldi, "the touch on the pile drew nothing");
+            fixture.Driver.RunFor(1f);
+        }
+
+        var tile = game.placeHoldersParent!.Children.SelectMany(s => s.Children).First(o => o.GetComponent<Okey.Game.Tiles.Block>() != null);
+        // As a hand does it: press, move over, hold a moment so the tile has caught up, let go.
+        fixture.Driver.Press(tile);
+        fixture.Driver.DragTo(spot, 8);
+        fixture.Driver.Hold(10);
+        fixture.Driver.Release(player.Scene);
+        fixture.Driver.Step(3);
+
+        Assert.Equal(before + 1, spot.ChildCount);
+        Assert.False(game.pw1on);
+        Assert.True(fixture.Driver.RunUntil(() => game.pw2on, 5), "the next computer seat did not take its turn");
+    }
+
+    [Fact]
     public void Taps_on_the_creation_panel_and_the_start_panel_take_a_lone_player_into_a_computer_game()
     {
         var player = fixture.AddClient("P555666", gold: 3_000);
