@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using Okey.Game.Account;
 using Okey.Game.Lobby;
 using Okey.Game.Table;
@@ -78,10 +77,10 @@ public sealed class TableScreen
         var seriDiz = Widgets.Button(ui, "SeriDiz", new Vector2(260, 500), size, "", gm.DizilimSon, WidgetOrder);
         var ciftDiz = Widgets.Button(ui, "CiftDiz", new Vector2(374, 500), size, "", gm.CiftDiz, WidgetOrder);
         gm.buttonsStart = [seriDiz.SceneObject, ciftDiz.SceneObject];
-        var seriAc = Widgets.Button(ui, "SeriAc", new Vector2(790, 500), size, "", Bound(gm, "SeriAcBitir"), WidgetOrder);
-        var ciftAc = Widgets.Button(ui, "CiftAc", new Vector2(900, 500), size, "", Bound(gm, "CiftAcBitir"), WidgetOrder);
-        var isle = Widgets.Button(ui, "Isle", new Vector2(1010, 500), size, "", Bound(gm, "TaslariislePw1"), WidgetOrder);
-        var geri = Widgets.Button(ui, "GeriBirak", new Vector2(1120, 500), size, "", Bound(gm, "GeriBirak"), WidgetOrder);
+        var seriAc = Widgets.Button(ui, "SeriAc", new Vector2(790, 500), size, "", gm.SeriAcBitir, WidgetOrder);
+        var ciftAc = Widgets.Button(ui, "CiftAc", new Vector2(900, 500), size, "", gm.CiftAcBitir, WidgetOrder);
+        var isle = Widgets.Button(ui, "Isle", new Vector2(1010, 500), size, "", gm.TaslariislePw1, WidgetOrder);
+        var geri = Widgets.Button(ui, "GeriBirak", new Vector2(1120, 500), size, "", gm.GeriBirak, WidgetOrder);
         gm.SeriAc = seriAc.SceneObject;
         gm.CiftAc = ciftAc.SceneObject;
         gm.islerTasisle = isle.SceneObject;
@@ -198,19 +197,6 @@ public sealed class TableScreen
             case 2: sit?.koltukThree(); break;
             case 3: sit?.koltukFord(); break;
         }
-    };
-
-    /// <summary>A button bound to a table method by name, as the scene binds it; a method not there yet only logs.</summary>
-    private static Action Bound(GameManager gm, string method) => () =>
-    {
-        var target = gm.GetType().GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-        if (target == null)
-        {
-            gm.Scene.Log("The table has no action " + method + " yet.");
-            return;
-        }
-
-        target.Invoke(gm, null);
     };
 }
 

@@ -210,7 +210,8 @@ public partial class GameManager
 
         if (first == meKoltuk)
         {
-            if (!pw1on)
+            // A restart is for the other clients' clocks; coming back after the own discard it must not reopen the turn.
+            if (!pw1on && !restart)
             {
                 MeTime();
             }

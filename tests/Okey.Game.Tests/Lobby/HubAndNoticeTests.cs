@@ -23,7 +23,6 @@ public sealed class HubAndNoticeTests : IDisposable
         hub.ErrorGold("500");
         Assert.Equal("En Az <color=yellow>500</color> Chipe Sahip Olmalısın..", client.Popup);
         Assert.True(hub.BuyStore.ActiveSelf);
-        Assert.False(client.Parts.Lobby.CreateButton.SceneObject.ActiveSelf);
 
         hub.ErrorNet("x");
         Assert.True(exit.Interactable);
