@@ -113,3 +113,18 @@ public class ProtocolGateTests
         return $"{c}: over {gm.GameOver} turn {gm.SeatOnTurn}/{gm.TurnSerial} on {gm.pw1on} time {gm.timeSet2} {string.Join(" ", seats)} | {string.Join(" | ", racks)} | {own} | {pile}";
     }));
 }
+
+public class TableCallNamesTests
+{
+    [Fact]
+    public void Every_table_call_reaches_the_gate_by_its_travelling_name()
+    {
+        var callable = typeof(TableCallGate).GetMethods()
+            .Where(m => m.IsDefined(typeof(RoomCallableAttribute), inherit: true))
+            .Select(m => m.Name)
+            .ToHashSet(StringComparer.Ordinal);
+
+        Assert.Equal(GameManager.TableCalls.Order(StringComparer.Ordinal), callable.Order(StringComparer.Ordinal));
+        Assert.Contains("İslerList", callable);
+    }
+}
