@@ -316,6 +316,7 @@ public sealed class LonePlayerGame : IDisposable
 
     public void Dispose()
     {
+        Driver.Dispose();
         try
         {
             Directory.Delete(folder, recursive: true);
