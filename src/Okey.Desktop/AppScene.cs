@@ -29,6 +29,16 @@ internal static class AppScene
             Log = log,
         };
 
+        if (options.TableOnly)
+        {
+            using (scene.Enter())
+            {
+                TableLayout.Build(scene);
+            }
+
+            return scene;
+        }
+
         // Until the version gate and the main menu exist, the app opens on the table-creation panel, with its own room host.
         GameScene.BuildStandalone(scene);
         if (options.TraceGameFolder != null)

@@ -45,6 +45,7 @@ internal sealed class DesktopApp : IDisposable
         painters = new SpritePainters(PaintUnknown);
         tablePainters = new TablePainters(font);
         tablePainters.Register(painters);
+        EffectPainters.Register(painters);
         new TilePainters(font).Register(painters);
         uiPainter = new UiPainter(font, painters, clipper);
         scene = AppScene.Create(audio, log, options);
@@ -103,11 +104,12 @@ internal sealed class DesktopApp : IDisposable
             for (var step = 0; step < options.TimeScale; step++)
             {
                 scene.Tick(dt);
-            }
 
-            if (options.TraceInput)
-            {
-                TraceInput(frame);
+                // The frame's touches are handed out in its first step; later steps report none.
+                if (step == 0 && options.TraceInput)
+                {
+                    TraceInput(frame);
+                }
             }
 
             Raylib.BeginDrawing();
@@ -167,7 +169,7 @@ internal sealed class DesktopApp : IDisposable
         scene.Preferences.Save();
     }
 
-    /// <summary>Typed characters, backspace and enter go to the focused input field, if there is one.</summary>
+    /// <summary>Typed and pasted characters, backspace and enter go to the focused input field, if there is one.</summary>
     private void FeedKeyboard()
     {
         var typed = new System.Text.StringBuilder();
@@ -177,6 +179,13 @@ internal sealed class DesktopApp : IDisposable
             {
                 typed.Append(new Rune(c).ToString());
             }
+        }
+
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (scene.Keyboard.Focused != null && ((control && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert))))
+        {
+            typed.Append(Paste.FirstLine(Raylib.GetClipboardText_()));
         }
 
         if (typed.Length > 0)
@@ -212,8 +221,28 @@ internal sealed class DesktopApp : IDisposable
             uiPainter.Paint(element);
         }
 
+        PaintParticles();
+
         Raylib.EndMode2D();
         clipper.End();
+    }
+
+    /// <summary>Playing particle effects burst above everything else, from their object's position.</summary>
+    private void PaintParticles()
+    {
+        foreach (var effect in scene.FindAll<Particles>())
+        {
+            if (!effect.IsActiveAndEnabled || !effect.IsPlaying || string.IsNullOrEmpty(effect.Sprite))
+            {
+                continue;
+            }
+
+            var origin = new Vector2(effect.SceneObject.Position.X, effect.SceneObject.Position.Y);
+            foreach (var piece in ConfettiBurst.At(effect.PlayTime, effect.Duration))
+            {
+                painters.Paint(effect.Sprite, origin + piece.Offset, new Vector2(piece.Size), new Okey.Platform.Engine.Color(1, 1, 1, piece.Alpha));
+            }
+        }
     }
 
     /// <summary>A sprite nobody paints yet: a marked box with its name, so the gap is seen and not silent.</summary>

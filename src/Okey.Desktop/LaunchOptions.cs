@@ -9,10 +9,11 @@ internal sealed record LaunchOptions
     public const int DesignHeight = 720;
 
     public const string Usage =
-        "usage: Okey.Desktop [--frames N] [--screenshot PATH] [--window WIDTHxHEIGHT] [--trace-input]\n" +
+        "usage: Okey.Desktop [--frames N] [--screenshot PATH] [--window WIDTHxHEIGHT] [--table-only] [--trace-input] [--trace-game DIR] [--time-scale N]\n" +
         "  --frames N          render N frames, then exit\n" +
         "  --screenshot PATH   save the last frame as a PNG (renders 1 frame unless --frames says more)\n" +
         "  --window WxH        open the window at this size (default 1280x720)\n" +
+        "  --table-only        show only the table's fixed places, without the game (for window tests)\n" +
         "  --trace-input       print the first frames and every touch the scene receives, in design pixels (for end-to-end tests)\n" +
         "  --trace-game DIR    print each step of a game and save pictures of its first turns and score table in DIR (for end-to-end tests)\n" +
         "  --time-scale N      run the game N times faster, 1 to 100 (for end-to-end tests)";
@@ -28,6 +29,9 @@ internal sealed record LaunchOptions
     public int WindowWidth { get; init; } = DesignWidth;
     public int WindowHeight { get; init; } = DesignHeight;
     public bool ShowHelp { get; init; }
+
+    /// <summary>Build only the table's fixed places, so window tests see the drawing and scaling whatever screen the game opens on.</summary>
+    public bool TableOnly { get; init; }
 
     /// <summary>Print each touch begin and end the scene receives, so a driven window can be checked from outside.</summary>
     public bool TraceInput { get; init; }
@@ -60,6 +64,9 @@ internal sealed record LaunchOptions
             {
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--table-only":
+                    options = options with { TableOnly = true };
                     break;
                 case "--trace-input":
                     options = options with { TraceInput = true };

@@ -9,6 +9,7 @@ public sealed class LaunchOptionsTests
         { ["--frames=30", "--screenshot=out.png"], 30, "out.png", 1280, 720, false },
         { ["--screenshot", "shots/out.PNG"], 1, "shots/out.PNG", 1280, 720, false },
         { ["--screenshot", "out.png", "--frames", "5", "--window", "960x540", "--trace-input"], 5, "out.png", 960, 540, true },
+        { ["--table-only", "--trace-input", "--frames", "2"], 2, null, 1280, 720, true },
     };
 
     [Theory]
@@ -23,6 +24,7 @@ public sealed class LaunchOptionsTests
         Assert.Equal(shot == null ? null : Path.GetFullPath(shot), options.ScreenshotPath);
         Assert.Equal((width, height), (options.WindowWidth, options.WindowHeight));
         Assert.Equal(trace, options.TraceInput);
+        Assert.Equal(args.Contains("--table-only"), options.TableOnly);
     }
 
     [Theory]

@@ -25,6 +25,7 @@ public sealed class TextLayoutTests
     [InlineData("bir\niki üç", 1000, new[] { "bir", "iki üç" })]
     [InlineData("abcdefghijklmnop", 60, new[] { "abcdef", "ghijkl", "mnop" })] // a word wider than the line is split
     [InlineData("a    b", 30, new[] { "a", "b" })]                          // no line starts with the spaces it wrapped at
+    [InlineData("ceza <color=red>101</color>!", 80, new[] { "ceza", "101!" })] // a word in two colours wraps whole
     public void Lines_break_at_newlines_and_wrap_between_words_within_the_width(string text, float width, string[] expected)
     {
         var block = Lay(text, width);

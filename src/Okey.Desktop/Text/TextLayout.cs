@@ -44,11 +44,18 @@ internal static class TextLayout
             var width = token.Kind == TokenKind.Sprite ? token.Size : measure(token.Text, token.Size);
             if (wrap && token.Kind != TokenKind.Space && line.Width + width > rect.Width && rect.Width > 0)
             {
+                // A word whose start is in another style ("<color=red>101</color>.") wraps as a whole.
+                var carried = line.TakeWordAfterLastSpace();
                 if (line.ContentWidth > 0)
                 {
                     line.Wrapped = true;
                     line = new Line();
                     lines.Add(line);
+                }
+
+                foreach (var (t, w) in carried)
+                {
+                    line.Add(t, w);
                 }
 
                 if (token.Kind == TokenKind.Word && width > rect.Width)
@@ -216,6 +223,21 @@ internal static class TextLayout
         {
             Tokens.Add((token, width));
             Width += width;
+        }
+
+        /// <summary>Removes and returns the tokens after the line's last space (none when the line has no space).</summary>
+        public List<(Token Token, float Width)> TakeWordAfterLastSpace()
+        {
+            var space = Tokens.FindLastIndex(t => t.Token.Kind == TokenKind.Space);
+            if (space < 0 || space == Tokens.Count - 1)
+            {
+                return [];
+            }
+
+            var word = Tokens.GetRange(space + 1, Tokens.Count - space - 1);
+            Tokens.RemoveRange(space + 1, word.Count);
+            Width -= word.Sum(t => t.Width);
+            return word;
         }
     }
 }

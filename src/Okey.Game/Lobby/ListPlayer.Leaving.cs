@@ -59,6 +59,7 @@ public sealed partial class ListPlayer
 
         playerListEntries = null;
         playerListExits = null;
+        seatOfActor.Clear();
         SetText(hub?.ChatText, "");
         foreach (var stand in PlayersStand)
         {

@@ -1,6 +1,4 @@
-using System.Globalization;
 using Okey.Game.Account;
-using Okey.Game.Economy;
 using Okey.Game.Table;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
@@ -152,7 +150,8 @@ public sealed partial class ListPlayer
 
     public void OnPlayerLeft(RoomPlayer player)
     {
-        var seat = RoomKeys.SeatOf(player);
+        // The seat he sat down at, not what his property says now: a peer may rewrite his own seat while he sits.
+        var seat = seatOfActor.Remove(player.ActorNumber, out var sat) ? sat : RoomKeys.SeatOf(player);
         if (seat == 0 || Session == null)
         {
             return;
@@ -199,21 +198,15 @@ public sealed partial class ListPlayer
         }
 
         playerListExits?.Remove(seat);
-        startGeriSym = false;
-        startTime = CountdownSeconds;
-        ShowWaiting();
-        ShowOpponentSearch();
-        if (refreshRoom)
-        {
-            Table?.NewGame();
-            refreshRoom = false;
-        }
+        BackToWaiting();
 
         if (PlayerCount == 1)
         {
             Show(turnuvaBool ? Hub?.BotPanelTurnuva : Hub?.BotPanelNormal, true);
         }
     }
+
+    private readonly Dictionary<int, int> seatOfActor = new();
 
     /// <summary>The slot 0 to 2 of another seat, -1 for the own seat or no seat.</summary>
     public int SlotOf(int seat) =>
@@ -245,6 +238,7 @@ public sealed partial class ListPlayer
         }
 
         playerListEntries![player.ActorNumber] = panel.SceneObject;
+        seatOfActor[player.ActorNumber] = RoomKeys.SeatOf(player);
         if (PlayersWait[j] is { } wait)
         {
             playerListExits![RoomKeys.SeatOf(player)] = wait;

@@ -118,9 +118,10 @@ public sealed class BotBadgeTemplate
         var card = scene.CreateObject(ObjectName, parent);
         card.LocalPosition = Vector3.Zero;
         card.LocalScale = Vector3.One;
-        card.AddComponent(new UiImage { Size = Size, Color = new Color(0.15f, 0.1f, 0.3f, 0.95f), SortingOrder = Order });
+        var background = card.AddComponent(new UiImage { Size = Size, Color = BotBadgeView.Idle, SortingOrder = Order });
         var badge = card.AddComponent<RoomBot>();
         var view = card.AddComponent<BotBadgeView>();
+        view.Background = background;
         view.Title = SeatPanelTemplate.Label(card, "Name", new Vector2(0, -24), 18, Order);
         badge.open = SeatPanelTemplate.Mark(card, "Open", new Vector2(-42, 26), new Color(0.1f, 0.45f, 0.9f, 1f), out view.OpenText, Order);
         badge.ceza = SeatPanelTemplate.Mark(card, "Ceza", new Vector2(42, 26), new Color(0.8f, 0.1f, 0.1f, 1f), out view.CezaText, Order);
@@ -131,6 +132,12 @@ public sealed class BotBadgeTemplate
 /// <summary>Shows a bot badge's opening score and penalty total.</summary>
 public sealed class BotBadgeView : Behaviour
 {
+    public static readonly Color Idle = new(0.15f, 0.1f, 0.3f, 1f);
+
+    /// <summary>The badge of the computer seat on turn lights up, as a player's clock bar shows his turn.</summary>
+    public static readonly Color OnTurn = new(0.45f, 0.3f, 0.85f, 1f);
+
+    public UiImage? Background;
     public UiText? Title;
     public UiText? OpenText;
     public UiText? CezaText;
@@ -140,6 +147,19 @@ public sealed class BotBadgeView : Behaviour
         if (GetComponent<RoomBot>() is not { } badge)
         {
             return;
+        }
+
+        if (Background != null && Scene.Registry.Get<Okey.Game.Table.GameManager>() is { } table)
+        {
+            var slot = Array.IndexOf(table.BotsProfil, badge);
+            var onTurn = slot switch
+            {
+                0 => table.pw2on,
+                1 => table.pw3on,
+                2 => table.pw4on,
+                _ => false,
+            };
+            Background.Color = onTurn && !table.GameOver ? OnTurn : Idle;
         }
 
         if (Title != null)

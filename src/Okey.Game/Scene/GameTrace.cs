@@ -30,6 +30,7 @@ public sealed class GameTrace : Behaviour
     private bool drew;
     private int discards;
     private readonly List<(string Name, double At)> dueShots = new();
+    private string? notice;
 
     public void Bind(Action<string> output) => write = output;
 
@@ -84,6 +85,16 @@ public sealed class GameTrace : Behaviour
                 + " spot=" + Point(gm.Pw1AtilanTas));
             Shot("local-turn");
         });
+
+        var popup = Scene.Registry.Get<TimeControl>()?.PopupMessage;
+        if (popup != notice)
+        {
+            notice = popup;
+            if (popup != null)
+            {
+                write("notice " + popup);
+            }
+        }
 
         var onTurn = gm.pw2on ? 2 : gm.pw3on ? 3 : gm.pw4on ? 4 : 0;
         if (onTurn != computer)

@@ -50,9 +50,11 @@ public sealed class LobbyScreen
     public UiButton CreateButton { get; private set; } = null!;
     public UiButton ComputerButton { get; private set; } = null!;
     public UiButton LeaveButton { get; private set; } = null!;
+    public UiButton QuitButton { get; private set; } = null!;
     public UiButton NextLanguageButton { get; private set; } = null!;
     public UiButton PopupClose { get; private set; } = null!;
     public UiSlider StakeSlider { get; private set; } = null!;
+    public UiToggle SoundToggle { get; private set; } = null!;
     public UiText Language { get; private set; } = null!;
 
     public static LobbyScreen Build(Scene scene, TableScreen table, AllLangues texts, TimeControl popup, CurrencyUI balance) =>
@@ -75,8 +77,13 @@ public sealed class LobbyScreen
         starting.SceneObject.SetActive(false);
         hub.GeriSayım = Widgets.Label(start, "GeriSayim", centre - new Vector2(0, 36), new Vector2(520, 30), 20, "", rich: false, MenuOrder).SceneObject;
 
-        var stake = Widgets.Label(start, "MasaUcreti", centre + new Vector2(-130, 4), new Vector2(240, 26), 16, "", rich: false, MenuOrder);
-        var pot = Widgets.Label(start, "MasaKasasi", centre + new Vector2(130, 4), new Vector2(240, 26), 16, "", rich: false, MenuOrder);
+        var stakeCaption = Widgets.Label(start, "MasaUcretiCaption", centre + new Vector2(-190, 4), new Vector2(130, 26), 16, "", rich: false, MenuOrder);
+        var stake = Widgets.Label(start, "MasaUcreti", centre + new Vector2(-70, 4), new Vector2(110, 26), 16, "", rich: false, MenuOrder);
+        var potCaption = Widgets.Label(start, "MasaKasasiCaption", centre + new Vector2(70, 4), new Vector2(130, 26), 16, "", rich: false, MenuOrder);
+        var pot = Widgets.Label(start, "MasaKasasi", centre + new Vector2(190, 4), new Vector2(110, 26), 16, "", rich: false, MenuOrder);
+        stake.Color = pot.Color = new Color(1f, 0.85f, 0.2f, 1f);
+        texts.MasaUcreti = [stakeCaption];
+        texts.ParaKesesi = [potCaption];
         hub.MasaUcreti = [stake.SceneObject, stake.SceneObject];
         hub.MasaKasasi = [pot.SceneObject, pot.SceneObject];
         var modes = new[] { "Katlamali", "Yardimli", "Esli", "Seri" };
@@ -101,6 +108,10 @@ public sealed class LobbyScreen
         hub.BotPanelTurnuva = botsTour;
         Widgets.Button(botsTour, "YesBotTurnuva", centre + new Vector2(-110, 86), new Vector2(240, 40), "", Room.YesBot, MenuOrder + 1);
         botsTour.SetActive(false);
+        // During the game the table can be left from its corner; the stake already paid stays at the table.
+        QuitButton = Widgets.Button(room, "OyundanCik", new Vector2(200, 26), new Vector2(160, 34), "", LeaveTable, MenuOrder + 1);
+        texts.OyundanCık = Widgets.ButtonLabel(QuitButton);
+        room.AddComponent<ShowWhile>().Bind(QuitButton.SceneObject, () => table.Game.StartGame && !table.Game.GameOver);
         LeaveButton = Widgets.Button(start, "Leave", centre + new Vector2(150, 86), new Vector2(180, 40), "", LeaveTable, MenuOrder + 1);
         texts.MasadanAyrıl = Widgets.ButtonLabel(LeaveButton);
     }
@@ -157,10 +168,23 @@ public sealed class LobbyScreen
         CreateButton = Widgets.Button(card, "CreateRoom", c + new Vector2(0, 130), new Vector2(260, 48), "", Connexion.OnCreateRoom, MenuOrder + 1);
         Connexion.CreateRoom = CreateButton.SceneObject;
         texts.MasaAc = Widgets.ButtonLabel(CreateButton);
-        hub.CreateObje = [CreateButton.SceneObject, null];
+
+        // The hub's two creation objects belong with the store offer of a later panel; the create button stays, so
+        // that a player back from a table, or short of chips, can still create one.
+        hub.CreateObje = [null, null];
 
         Widgets.Button(card, "PreviousLanguage", c + new Vector2(-160, 196), new Vector2(44, 36), "<", texts.BackLangues, MenuOrder + 1);
         NextLanguageButton = Widgets.Button(card, "NextLanguage", c + new Vector2(160, 196), new Vector2(44, 36), ">", texts.NextLangues, MenuOrder + 1);
+        // The sound setting: a switch with a note for its face, muting every effect.
+        var soundAt = c + new Vector2(-220, 196);
+        var soundObject = Widgets.Node(card, scene, "SoundToggle", soundAt);
+        var sound = soundObject.AddComponent(new UiToggle { Size = new Vector2(30, 30), SortingOrder = MenuOrder });
+        Func<bool> soundOn = () => SettingCode.IsOn(scene.Preferences, SettingCode.SesKey);
+        sound.Changed.AddListener(on => scene.FindAll<SettingCode>(true).FirstOrDefault()?.Ses(on ? SettingCode.On : SettingCode.Off));
+        soundObject.AddComponent<ToggleMirror>().Bind(sound, soundOn);
+        SoundToggle = sound;
+        Widgets.Label(card, "SoundLabel", soundAt + new Vector2(26, 0), new Vector2(20, 30), 18, "♪", rich: false, MenuOrder);
+
         Language = Widgets.Label(card, "Language", c + new Vector2(0, 196), new Vector2(260, 30), 18, "", rich: false, MenuOrder);
         card.AddComponent<LanguageNameView>().Bind(Language);
     }
@@ -193,6 +217,28 @@ public sealed class ToggleMirror : Behaviour
         if (toggle != null && state != null)
         {
             toggle.SetWithoutNotify(state());
+        }
+    }
+}
+
+/// <summary>Shows an object exactly while a condition holds (it sits on an always active parent).</summary>
+public sealed class ShowWhile : Behaviour
+{
+    private SceneObject? target;
+    private Func<bool>? condition;
+
+    public void Bind(SceneObject shown, Func<bool> holds)
+    {
+        target = shown;
+        condition = holds;
+        shown.SetActive(holds());
+    }
+
+    protected override void OnFrame()
+    {
+        if (target != null && condition != null && target.ActiveSelf != condition())
+        {
+            target.SetActive(!target.ActiveSelf);
         }
     }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using Okey.Game.Account;
 using Okey.Game.Lobby;
 using Okey.Game.Table;
@@ -20,6 +19,9 @@ public sealed class TableScreen
     public const int WidgetOrder = 10;
     public const int BannerOrder = 40;
     public const int ScoreOrder = 50;
+
+    /// <summary>The seat-change button's face: a sign, since no menu text names the move.</summary>
+    public const string SeatChangeSign = "⇄";
 
     private TableScreen(Scene scene, TableLayout layout, IRoomSession session, AllLangues texts)
     {
@@ -75,10 +77,10 @@ public sealed class TableScreen
         var seriDiz = Widgets.Button(ui, "SeriDiz", new Vector2(260, 500), size, "", gm.DizilimSon, WidgetOrder);
         var ciftDiz = Widgets.Button(ui, "CiftDiz", new Vector2(374, 500), size, "", gm.CiftDiz, WidgetOrder);
         gm.buttonsStart = [seriDiz.SceneObject, ciftDiz.SceneObject];
-        var seriAc = Widgets.Button(ui, "SeriAc", new Vector2(790, 500), size, "", Bound(gm, "SeriAcBitir"), WidgetOrder);
-        var ciftAc = Widgets.Button(ui, "CiftAc", new Vector2(900, 500), size, "", Bound(gm, "CiftAcBitir"), WidgetOrder);
-        var isle = Widgets.Button(ui, "Isle", new Vector2(1010, 500), size, "", Bound(gm, "TaslariislePw1"), WidgetOrder);
-        var geri = Widgets.Button(ui, "GeriBirak", new Vector2(1120, 500), size, "", Bound(gm, "GeriBirak"), WidgetOrder);
+        var seriAc = Widgets.Button(ui, "SeriAc", new Vector2(790, 500), size, "", gm.SeriAcBitir, WidgetOrder);
+        var ciftAc = Widgets.Button(ui, "CiftAc", new Vector2(900, 500), size, "", gm.CiftAcBitir, WidgetOrder);
+        var isle = Widgets.Button(ui, "Isle", new Vector2(1010, 500), size, "", gm.TaslariislePw1, WidgetOrder);
+        var geri = Widgets.Button(ui, "GeriBirak", new Vector2(1120, 500), size, "", gm.GeriBirak, WidgetOrder);
         gm.SeriAc = seriAc.SceneObject;
         gm.CiftAc = ciftAc.SceneObject;
         gm.islerTasisle = isle.SceneObject;
@@ -123,7 +125,7 @@ public sealed class TableScreen
             Waits[place - 1] = wait;
             Chats[place - 1] = Widgets.Node(RoomPanel, scene, "Player" + (place + 1) + "Chat", at + new Vector2(0, -60));
             Chats[place - 1].SetActive(false);
-            var seatButton = Widgets.Button(RoomPanel, "otur" + (place + 1) + "Obje", at + new Vector2(0, 26), new Vector2(90, 28), "Otur",
+            var seatButton = Widgets.Button(RoomPanel, "otur" + (place + 1) + "Obje", at + new Vector2(0, 26), new Vector2(90, 28), SeatChangeSign,
                 SeatButton(scene, place), WidgetOrder + 1);
             SeatButtons[place - 1] = seatButton.SceneObject;
             seatButton.SceneObject.SetActive(false);
@@ -195,19 +197,6 @@ public sealed class TableScreen
             case 2: sit?.koltukThree(); break;
             case 3: sit?.koltukFord(); break;
         }
-    };
-
-    /// <summary>A button bound to a table method by name, as the scene binds it; a method not there yet only logs.</summary>
-    private static Action Bound(GameManager gm, string method) => () =>
-    {
-        var target = gm.GetType().GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-        if (target == null)
-        {
-            gm.Scene.Log("The table has no action " + method + " yet.");
-            return;
-        }
-
-        target.Invoke(gm, null);
     };
 }
 

@@ -22,7 +22,7 @@ public partial class GameManager
     partial void StartWarningBanner(string text) => Banner(text);
 
     /// <summary>A player's name as it may appear in a banner: it cannot open or close a colour tag.</summary>
-    public static string EscapeName(string name) => name.Replace('<', '‹').Replace('>', '›');
+    public static string EscapeName(string name) => RichText.Escape(name);
 
     private void Banner(string text)
     {

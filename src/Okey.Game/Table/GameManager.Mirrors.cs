@@ -59,6 +59,7 @@ public partial class GameManager
 
         if (player == meKoltuk)
         {
+            drawAwaitingRelay = null;
             return;
         }
 
@@ -232,6 +233,11 @@ public partial class GameManager
         }
 
         ilkoyuncu = 0;
+        if (player == meKoltuk)
+        {
+            discardAwaitingRelay = null;
+        }
+
         var s = SlotOf(player);
         if (s >= 0 && FindDiscard(s, stoneName, okey) is { } tile && AtilacakYerler[s] is { } spot)
         {

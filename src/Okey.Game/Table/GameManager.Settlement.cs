@@ -78,6 +78,17 @@ public partial class GameManager
             playerScores.AddRange(result.Rows.Select(r => ((SceneObject?)RowProfile(r.Source), r.Score)));
         }
 
+        if (kind == SettlementKind.Partnered)
+        {
+            foreach (var panel in esliScore)
+            {
+                Show(panel, true);
+            }
+
+            SetText(esliWin, result.FirstSideTotal.ToString("n0", System.Globalization.CultureInfo.CurrentCulture) + "+");
+            SetText(esliLost, result.OtherSideTotal.ToString("n0", System.Globalization.CultureInfo.CurrentCulture) + "+");
+        }
+
         CreditLocal(kind, stake, result);
         if (result.Local == LocalResult.Won)
         {

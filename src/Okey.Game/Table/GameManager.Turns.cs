@@ -210,7 +210,8 @@ public partial class GameManager
 
         if (first == meKoltuk)
         {
-            if (!pw1on)
+            // A restart is for the other clients' clocks; coming back after the own discard it must not reopen the turn.
+            if (!pw1on && !restart)
             {
                 MeTime();
             }
@@ -258,6 +259,8 @@ public partial class GameManager
         Player1GeriBirak.Clear();
         SeriAcGeriBirak.Clear();
         GeriBirakOkeyler.Clear();
+        drawAwaitingRelay = null;
+        discardAwaitingRelay = null;
         p1k?.KontrollerSıfırla();
         tasAldi = false;
         pw1on = true;

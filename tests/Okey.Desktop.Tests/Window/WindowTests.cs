@@ -48,10 +48,30 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 
         // A folder that does not exist yet: the client must create it.
         var shot = Path.Combine(folder, "nested", "shot.png");
-        var run = DesktopProcess.Run(["--frames", "10", "--window", $"{width}x{height}", "--screenshot", shot]);
+        var run = DesktopProcess.Run(["--frames", "10", "--table-only", "--window", $"{width}x{height}", "--screenshot", shot]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
 
         AssertShowsTheTable(shot, width, height);
+    }
+
+    [Fact]
+    public void The_games_own_first_screen_runs_in_the_window_and_shows_the_table()
+    {
+        if (!DesktopProcess.HasDisplay)
+        {
+            output.WriteLine("not run: no DISPLAY or WAYLAND_DISPLAY (CI runs it under Xvfb)");
+            return;
+        }
+
+        var shot = Path.Combine(folder, "start.png");
+        var run = DesktopProcess.Run(["--frames", "30", "--screenshot", shot]);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var png = PngImage.Load(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        // Whatever panel the game opens on, the rack's wood shows beside its rows.
+        var g = TableGeometry.Default;
+        Assert.True(IsWood(png[(int)(g.RackCentre.X - g.RackSize.X / 2 + 10), (int)g.SlotCentre(0).Y]));
     }
 
     [Fact]
@@ -67,7 +87,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Directory.CreateDirectory(folder);
         var blocker = Path.Combine(folder, "taken");
         File.WriteAllText(blocker, "");
-        var run = DesktopProcess.Run(["--frames", "2", "--screenshot", Path.Combine(blocker, "shot.png")]);
+        var run = DesktopProcess.Run(["--frames", "2", "--table-only", "--screenshot", Path.Combine(blocker, "shot.png")]);
 
         Assert.Equal(Program.ExitScreenshot, run.ExitCode);
         Assert.Contains("screenshot", run.Error, StringComparison.Ordinal);
@@ -84,7 +104,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         }
 
         var shot = Path.Combine(folder, "resized.png");
-        using var client = DesktopProcess.Start(["--frames", "120", "--trace-input", "--screenshot", shot]);
+        using var client = DesktopProcess.Start(["--frames", "120", "--table-only", "--trace-input", "--screenshot", shot]);
         Assert.True(client.WaitForLine(l => l == "frame 2", TimeSpan.FromSeconds(30)), "the client never drew its frames");
         var window = Xdotool.Run(TimeSpan.FromSeconds(30), "search", "--sync", "--onlyvisible", "--name", "^Okey 101$")
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
@@ -156,7 +176,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         }
 
         // 1000x720: the design screen is scaled by 0.78125, with 78-pixel bars above and below.
-        using var client = DesktopProcess.Start(["--frames", "360", "--window", "1000x720", "--trace-input"]);
+        using var client = DesktopProcess.Start(["--frames", "360", "--table-only", "--window", "1000x720", "--trace-input"]);
         // Clicks sent while the client is still loading would reach it all at once, press and release in one frame.
         Assert.True(client.WaitForLine(l => l == "frame 2", TimeSpan.FromSeconds(30)), "the client never drew its frames");
         var window = Xdotool.Run(TimeSpan.FromSeconds(30), "search", "--sync", "--onlyvisible", "--name", "^Okey 101$")

@@ -78,6 +78,7 @@ public sealed class ComputerGameTests : IDisposable
         Assert.True(fixture.Driver.RunUntil(() => !player.Session.InRoom, 15));
         fixture.Driver.RunFor(2f);
         Assert.True(player.Parts.Lobby.Menu.ActiveSelf);
+        Assert.True(player.Parts.Lobby.CreateButton.IsInteractive, "a new table can be created");
         Assert.Equal(0, player.BotBadges);
         Assert.Equal(Okey.Game.Economy.CurrencyUI.StakeStep, player.Parts.Balance.chipRoom);
         Assert.Equal(1, player.Parts.Lobby.StakeSlider.Value);
@@ -88,6 +89,39 @@ public sealed class ComputerGameTests : IDisposable
         Okey.Game.SceneSetup.GameScene.Build(again, fixture.Host.CreateSession());
         fixture.Driver.Step(2);
         Assert.Equal(9_000 + result.LocalGold, again.Registry.Get<Okey.Game.Economy.CurrencyManager>()!.gold);
+    }
+
+    [Fact]
+    public void The_local_turn_is_played_with_touches_on_the_pile_and_a_drag_onto_the_own_discard_spot()
+    {
+        var player = fixture.Creator(stake: 500);
+        player.Room.YesBot();
+        var game = player.Game;
+        Assert.True(fixture.Driver.RunUntil(() => game.pw1on, 120), "no local turn");
+        fixture.Driver.RunFor(1f);
+        var spot = game.Pw1AtilanTas!;
+        var before = spot.ChildCount;
+        if (game.ilkoyuncu != game.meKoltuk)
+        {
+            var offered = game.placeStoneParent!.Children.SelectMany(s => s.Children)
+                .Select(o => o.GetComponent<Okey.Game.Tiles.Block>()).First(b => b is { OrtaTas: true })!;
+            fixture.Driver.Tap(offered.SceneObject);
+            fixture.Driver.Step(2);
+            Assert.True(game.tasAldi, "the touch on the pile drew nothing");
+            fixture.Driver.RunFor(1f);
+        }
+
+        var tile = game.placeHoldersParent!.Children.SelectMany(s => s.Children).First(o => o.GetComponent<Okey.Game.Tiles.Block>() != null);
+        // As a hand does it: press, move over, hold a moment so the tile has caught up, let go.
+        fixture.Driver.Press(tile);
+        fixture.Driver.DragTo(spot, 8);
+        fixture.Driver.Hold(10);
+        fixture.Driver.Release(player.Scene);
+        fixture.Driver.Step(3);
+
+        Assert.Equal(before + 1, spot.ChildCount);
+        Assert.False(game.pw1on);
+        Assert.True(fixture.Driver.RunUntil(() => game.pw2on, 5), "the next computer seat did not take its turn");
     }
 
     [Fact]
@@ -115,6 +149,15 @@ public sealed class ComputerGameTests : IDisposable
         fixture.Driver.RunFor(ListPlayer.CountdownSeconds + 0.5f);
         Assert.False(player.Hub.OyunStartAnaMenu!.ActiveSelf);
         Assert.True(player.Game.StartGame);
+        Assert.Equal(2_000, player.Wallet.gold);
+
+        // The corner button leaves the game; back on the creation panel the stake stays paid.
+        fixture.Driver.Step();
+        fixture.Driver.Tap(lobby.QuitButton.SceneObject);
+        Assert.True(fixture.Driver.RunUntil(() => !player.Session.InRoom, 3));
+        fixture.Driver.Step(3);
+        Assert.True(lobby.Menu.ActiveSelf);
+        Assert.False(lobby.QuitButton.IsActiveAndEnabled);
         Assert.Equal(2_000, player.Wallet.gold);
     }
 

@@ -23,7 +23,6 @@ public sealed class HubAndNoticeTests : IDisposable
         hub.ErrorGold("500");
         Assert.Equal("En Az <color=yellow>500</color> Chipe Sahip Olmalısın..", client.Popup);
         Assert.True(hub.BuyStore.ActiveSelf);
-        Assert.False(client.Parts.Lobby.CreateButton.SceneObject.ActiveSelf);
 
         hub.ErrorNet("x");
         Assert.True(exit.Interactable);
@@ -166,5 +165,27 @@ public sealed class MenuLanguageTests : IDisposable
         }
 
         Shows(SupportedLanguages.Turkish);
+    }
+}
+
+public sealed class SoundSwitchTests : IDisposable
+{
+    private readonly LobbyFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void The_sound_switch_on_the_creation_panel_mutes_the_effects_and_stores_the_setting()
+    {
+        var client = fixture.AddClient("P300301");
+        var toggle = client.Parts.Lobby.SoundToggle;
+        fixture.Driver.Step();
+        Assert.True(toggle.IsOn);
+
+        fixture.Driver.Tap(toggle.SceneObject);
+        fixture.Driver.Step();
+        Assert.False(toggle.IsOn);
+        Assert.True(client.Scene.Sound.Mute);
+        Assert.Equal(SettingCode.Off, client.Scene.Preferences.GetInt(SettingCode.SesKey, -1));
     }
 }

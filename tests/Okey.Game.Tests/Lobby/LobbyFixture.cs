@@ -27,9 +27,9 @@ public sealed class LobbyFixture : IDisposable
     public List<LobbyClient> Clients { get; } = new();
 
     /// <summary>A client with a new save file holding <paramref name="gold"/> chips, in the lobby.</summary>
-    public LobbyClient AddClient(string name, long gold = 10_000)
+    public LobbyClient AddClient(string name, long gold = 10_000, int? seed = null)
     {
-        var scene = Driver.CreateScene(name, 11 + Clients.Count);
+        var scene = Driver.CreateScene(name, seed ?? 11 + Clients.Count);
         var parts = GameScene.Build(scene, Host.CreateSession());
         var record = scene.Registry.Get<PlayerInfo>()!;
         record.defPname = name;
@@ -41,9 +41,9 @@ public sealed class LobbyFixture : IDisposable
     }
 
     /// <summary>A lone player at a new table with the given stake; the others are in the lobby.</summary>
-    public LobbyClient Creator(string name = "P111222", long gold = 10_000, long stake = 1_000)
+    public LobbyClient Creator(string name = "P111222", long gold = 10_000, long stake = 1_000, int? seed = null)
     {
-        var client = AddClient(name, gold);
+        var client = AddClient(name, gold, seed);
         client.Parts.Balance.chipRoom = stake;
         client.Parts.Lobby.Connexion.OnCreateRoom();
         Assert.True(Driver.RunUntil(() => client.Session.InRoom, 5), name + " did not get into his table");

@@ -79,6 +79,25 @@ public sealed class RoomLifeTests : IDisposable
         Assert.True(host.Hub.BotPanelNormal!.ActiveSelf, "the lone host is still offered the computer");
     }
 
+    [Fact]
+    public void A_peer_who_rewrites_his_seat_before_leaving_frees_only_the_seat_he_sat_at()
+    {
+        var clients = fixture.FullTable();
+        var liar = clients[2];
+        liar.Session.SetOwnProperties(new PropertyTable { [RoomKeys.SeatProperty] = 1 });
+        fixture.Driver.Step(2);
+        liar.Session.LeaveRoom();
+        fixture.Driver.Step(3);
+
+        foreach (var c in clients.Where(c => c != liar))
+        {
+            Assert.True(c.RoomProperties.Get(RoomKeys.SeatTaken(1), false));
+            Assert.Equal(clients[0].Name, c.RoomProperties.Get(RoomKeys.SeatName(1), ""));
+            Assert.False(c.RoomProperties.Get(RoomKeys.SeatTaken(3), true));
+            Assert.True(c.Room.PlayersWait[c.Room.SlotOf(3)]!.ActiveSelf);
+        }
+    }
+
     public static TheoryData<object?, string> BadStakes => new()
     {
         { -1_000L, "negative" },

@@ -107,7 +107,12 @@ public class TableRulesTests
 
         table.Game.OtherCeza(2, 101, "<color=green>Ali</color>", 1);
 
-        Assert.DoesNotContain(table.Game.BannerLog, b => b.Contains("<color=green>", StringComparison.Ordinal));
+        var banner = Assert.Single(table.Game.BannerLog);
+        var runs = Okey.Platform.Engine.RichText.Parse(banner, Okey.Platform.Engine.Color.White);
+
+        // The name reads as written and none of it turns green.
+        Assert.StartsWith("<color=green>Ali</color>", string.Concat(runs.Select(r => r.Text)), StringComparison.Ordinal);
+        Assert.DoesNotContain(runs, run => run.Color == Okey.Platform.Engine.Color.Green);
     }
 
     [Fact]
@@ -221,6 +226,77 @@ public class TableRulesTests
         Assert.Single(table.Room.Methods, m => m == nameof(GameManager.SiraAtlaStone));
         Assert.Single(table.Room.Methods, m => m == nameof(GameManager.TimeCezaOn));
         Assert.Equal(1, panel.sureCezaSay);
+    }
+
+    [Theory]
+    [InlineData(false, "Red_6")]
+    [InlineData(true, "*Red_6")]
+    public void A_discard_names_an_okey_or_a_plain_tile_by_its_flag_alone(bool okeyFlag, string discarded)
+    {
+        using var table = new LoneTable();
+        var gm = table.Game;
+        table.Deal();
+        var rack = gm.Yerler[0]!;
+        foreach (var tile in rack.Children.SelectMany(slot => slot.Children).ToList())
+        {
+            tile.Destroy();
+        }
+
+        // An okey and a false joker from the pile bear the same name: Red_6 under a Red 5 indicator.
+        var okey = new Okey.Game.Tiles.TileTemplate().Create(rack.GetChild(0));
+        okey.SceneObject.Name = "Red_6";
+        okey.isOkey = true;
+        var joker = new Okey.Game.Tiles.TileTemplate().Create(rack.GetChild(1));
+        joker.SceneObject.Name = "Red_6";
+
+        gm.PlayerTasAtti(gm.koltukNo[0], "Red_6", okeyFlag);
+
+        var top = gm.AtilacakYerler[0]!.Children.Last().GetComponent<Okey.Game.Tiles.Block>()!;
+        Assert.Equal(discarded, (top.isOkey ? "*" : "") + top.SceneObject.Name);
+        Assert.Equal(1, rack.Children.Count(c => c.ChildCount > 0));
+    }
+
+    [Fact]
+    public void A_take_back_without_a_free_slot_after_its_own_puts_the_tile_in_any_free_slot()
+    {
+        using var table = new LoneTable();
+        var gm = table.Game;
+        table.Deal();
+        var rack = gm.placeHoldersParent!;
+        foreach (var tile in rack.Children.SelectMany(slot => slot.Children).ToList())
+        {
+            tile.Destroy();
+        }
+
+        var template = new Okey.Game.Tiles.TileTemplate();
+        var occupant30 = template.Create(rack.GetChild(30));
+        var occupant31 = template.Create(rack.GetChild(31));
+        var laid = template.Create(table.Scene.CreateObject("RowPlace"));
+        gm.SeriAcGeriBirak.Clear();
+        gm.SeriAcGeriBirak.AddRange(Enumerable.Repeat<Okey.Game.Tiles.Block?>(null, 30));
+        gm.SeriAcGeriBirak.AddRange([laid, occupant31]);
+
+        gm.GeriBirakLocal();
+
+        Assert.Same(rack.GetChild(30), laid.SceneObject.Parent);
+        Assert.Same(rack.GetChild(31), occupant31.SceneObject.Parent);
+        Assert.True(occupant30.SceneObject.Parent!.Parent == rack);
+    }
+
+    [Fact]
+    public void A_gift_is_shown_on_the_others_as_sent_and_only_from_the_senders_own_seat()
+    {
+        using var table = new LoneTable();
+        var shown = new List<string>();
+        table.Game.ShowGift = (kim, kime, hediye, from, to, index) => shown.Add($"{kim}>{kime}:{hediye}:{from}>{to}:{index}");
+
+        table.Game.SendGift("Ali", "Veli", "Cay", 1, 3, 0);
+        table.Game.ReceiveCall(nameof(GameManager.GiftYolla), ["Ayse", "Ali", "Kahve", 2, 1, 1], LoneTable.ActorOf(2));
+        table.Game.ReceiveCall(nameof(GameManager.GiftYolla), ["Ayse", "Ali", "Kahve", 4, 1, 1], LoneTable.ActorOf(2));
+
+        Assert.Equal(("GiftYolla", TableTarget.Others), (table.Room.Sent[0].Method, table.Room.Sent[0].Target));
+        Assert.Equal(["Ali", "Veli", "Cay", 1, 3, 0], table.Room.Sent[0].Args);
+        Assert.Equal(["Ayse>Ali:Kahve:2>1:1"], shown);
     }
 
     [Theory]

@@ -26,7 +26,7 @@ sleep 1
 dotnet build "$repo/src/Okey.Desktop" -nologo -v q >/dev/null
 exe="$repo/src/Okey.Desktop/bin/Debug/net10.0/Okey.Desktop.dll"
 
-fail() { echo "FAIL: $*"; echo "--- log ($log)"; tail -40 "$log"; exit 1; }
+fail() { { echo "FAIL: $*"; echo "--- log ($log)"; tail -40 "$log"; } >&2; exit 1; }
 
 # Waits until the log has a line matching $1 (extended regex), at most $2 seconds; prints the line.
 wait_for() {
@@ -99,6 +99,15 @@ credit=$(field credit "$over"); after=$(field gold "$over")
 [ "$after" -eq $((before - 500 + credit)) ] || fail "settled $after, expected $((before - 500)) + $credit"
 wait_for "^picture .*score-table.png$" 20
 wait_for '^left room$' 60
+# Back on the creation panel the next table can be created at once, or the panel says why not.
+sleep 1
+click 790 428
+if [ "$after" -ge 500 ]; then
+  wait_for '^room Okey_.* seat 1$' 10 >/dev/null
+  [ "$(grep -c '^room Okey_' "$log")" -eq 2 ] || fail "no second table from the creation panel"
+else
+  wait_for '^notice En Az .*500.* Chipe Sahip' 10
+fi
 kill "$app"; wait "$app" 2>/dev/null || true; app=
 
 # ---- 3. The saved wallet after a restart.
