@@ -45,6 +45,7 @@ internal sealed class DesktopApp : IDisposable
         painters = new SpritePainters(PaintUnknown);
         tablePainters = new TablePainters(font);
         tablePainters.Register(painters);
+        EffectPainters.Register(painters);
         new TilePainters(font).Register(painters);
         uiPainter = new UiPainter(font, painters, clipper);
         scene = AppScene.Create(audio, log, options);
@@ -220,8 +221,28 @@ internal sealed class DesktopApp : IDisposable
             uiPainter.Paint(element);
         }
 
+        PaintParticles();
+
         Raylib.EndMode2D();
         clipper.End();
+    }
+
+    /// <summary>Playing particle effects burst above everything else, from their object's position.</summary>
+    private void PaintParticles()
+    {
+        foreach (var effect in scene.FindAll<Particles>())
+        {
+            if (!effect.IsActiveAndEnabled || !effect.IsPlaying || string.IsNullOrEmpty(effect.Sprite))
+            {
+                continue;
+            }
+
+            var origin = new Vector2(effect.SceneObject.Position.X, effect.SceneObject.Position.Y);
+            foreach (var piece in ConfettiBurst.At(effect.PlayTime, effect.Duration))
+            {
+                painters.Paint(effect.Sprite, origin + piece.Offset, new Vector2(piece.Size), new Okey.Platform.Engine.Color(1, 1, 1, piece.Alpha));
+            }
+        }
     }
 
     /// <summary>A sprite nobody paints yet: a marked box with its name, so the gap is seen and not silent.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Okey.Game.Table;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;
@@ -226,23 +227,11 @@ public sealed class CurrencyUI : Behaviour
 
     private void Save() => Scene.Registry.Get<PlayerControl>()?.Save();
 
-    private static void Show(SceneObject? target, bool visible) => target?.SetActive(visible);
+    private static void Show(SceneObject? target, bool visible) => GameManager.Show(target, visible);
 
-    private static void SetText(SceneObject? label, string text)
-    {
-        if (label?.GetComponent<UiText>() is { } widget)
-        {
-            widget.Text = text;
-        }
-    }
+    private static void SetText(SceneObject? label, string text) => GameManager.SetText(label, text);
 
-    private static string GetText(SceneObject? label) => label?.GetComponent<UiText>()?.Text ?? "";
+    private static string GetText(SceneObject? label) => GameManager.GetText(label);
 
-    private static void SetInteractable(SceneObject? button, bool interactable)
-    {
-        if (button?.GetComponent<UiSelectable>() is { } widget)
-        {
-            widget.Interactable = interactable;
-        }
-    }
+    private static void SetInteractable(SceneObject? button, bool interactable) => GameManager.SetInteractable(button, interactable);
 }

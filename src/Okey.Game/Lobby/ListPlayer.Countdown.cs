@@ -1,8 +1,6 @@
 using System.Globalization;
 using Okey.Game.Account;
 using Okey.Game.Economy;
-using Okey.Game.Table;
-using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
 
 namespace Okey.Game.Lobby;
@@ -122,20 +120,13 @@ public sealed partial class ListPlayer
     private void SecondPlayerInComputerGame()
     {
         Table?.Warnings("<color=red>" + Text(WordIDs.HATANoktaID) + "</color> " + Text(WordIDs.WarBilgisayarOynaYalnz));
-        startGeriSym = botlaoyna = false;
+        botlaoyna = false;
         if (Table is { } table)
         {
             table.BotGame = false;
         }
 
-        startTime = CountdownSeconds;
-        ShowWaiting();
-        ShowOpponentSearch();
-        if (refreshRoom)
-        {
-            Table?.NewGame();
-            refreshRoom = false;
-        }
+        BackToWaiting();
 
         // The computer game had closed the room; closed, the table could never fill with people.
         if (IsMaster && Room is { IsOpen: false })

@@ -1,6 +1,4 @@
-using System.Globalization;
 using Okey.Game.Account;
-using Okey.Game.Economy;
 using Okey.Game.Table;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
@@ -200,15 +198,7 @@ public sealed partial class ListPlayer
         }
 
         playerListExits?.Remove(seat);
-        startGeriSym = false;
-        startTime = CountdownSeconds;
-        ShowWaiting();
-        ShowOpponentSearch();
-        if (refreshRoom)
-        {
-            Table?.NewGame();
-            refreshRoom = false;
-        }
+        BackToWaiting();
 
         if (PlayerCount == 1)
         {

@@ -1,7 +1,5 @@
 using Okey.Game.Account;
 using Okey.Game.Economy;
-using Okey.Game.Table;
-using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
 
 namespace Okey.Game.Lobby;

@@ -136,6 +136,20 @@ public sealed partial class ListPlayer : Behaviour, IRoomListener
         SetText(Hub?.GeriSayım, Text(WordIDs.SonraOyunBaslayacakID));
     }
 
+    /// <summary>The countdown stops and starts again from 7 s when the table is full; a table dealt already is reset.</summary>
+    private void BackToWaiting()
+    {
+        startGeriSym = false;
+        startTime = CountdownSeconds;
+        ShowWaiting();
+        ShowOpponentSearch();
+        if (refreshRoom)
+        {
+            Table?.NewGame();
+            refreshRoom = false;
+        }
+    }
+
     private void ShowStarting()
     {
         Show(Hub?.OyunBasliyor, true);

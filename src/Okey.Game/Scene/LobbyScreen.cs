@@ -50,6 +50,7 @@ public sealed class LobbyScreen
     public UiButton CreateButton { get; private set; } = null!;
     public UiButton ComputerButton { get; private set; } = null!;
     public UiButton LeaveButton { get; private set; } = null!;
+    public UiButton QuitButton { get; private set; } = null!;
     public UiButton NextLanguageButton { get; private set; } = null!;
     public UiButton PopupClose { get; private set; } = null!;
     public UiSlider StakeSlider { get; private set; } = null!;
@@ -107,6 +108,10 @@ public sealed class LobbyScreen
         hub.BotPanelTurnuva = botsTour;
         Widgets.Button(botsTour, "YesBotTurnuva", centre + new Vector2(-110, 86), new Vector2(240, 40), "", Room.YesBot, MenuOrder + 1);
         botsTour.SetActive(false);
+        // During the game the table can be left from its corner; the stake already paid stays at the table.
+        QuitButton = Widgets.Button(room, "OyundanCik", new Vector2(200, 26), new Vector2(160, 34), "", LeaveTable, MenuOrder + 1);
+        texts.OyundanCık = Widgets.ButtonLabel(QuitButton);
+        room.AddComponent<ShowWhile>().Bind(QuitButton.SceneObject, () => table.Game.StartGame && !table.Game.GameOver);
         LeaveButton = Widgets.Button(start, "Leave", centre + new Vector2(150, 86), new Vector2(180, 40), "", LeaveTable, MenuOrder + 1);
         texts.MasadanAyrıl = Widgets.ButtonLabel(LeaveButton);
     }
@@ -212,6 +217,28 @@ public sealed class ToggleMirror : Behaviour
         if (toggle != null && state != null)
         {
             toggle.SetWithoutNotify(state());
+        }
+    }
+}
+
+/// <summary>Shows an object exactly while a condition holds (it sits on an always active parent).</summary>
+public sealed class ShowWhile : Behaviour
+{
+    private SceneObject? target;
+    private Func<bool>? condition;
+
+    public void Bind(SceneObject shown, Func<bool> holds)
+    {
+        target = shown;
+        condition = holds;
+        shown.SetActive(holds());
+    }
+
+    protected override void OnFrame()
+    {
+        if (target != null && condition != null && target.ActiveSelf != condition())
+        {
+            target.SetActive(!target.ActiveSelf);
         }
     }
 }

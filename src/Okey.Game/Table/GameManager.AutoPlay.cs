@@ -41,6 +41,7 @@ public partial class GameManager
             }
 
             SendMaster(nameof(SeeStoneMaster), meKoltuk, MeTasCek);
+            drawAwaitingRelay = (offered, MeTasCek);
             OrtaTasSay();
         }
 
@@ -58,6 +59,7 @@ public partial class GameManager
         PlayTileSound();
         PutOnDiscardSpot(choice, Pw1AtilanTas);
         SendMaster(nameof(PlayerAtianTas), meKoltuk, choice.SceneObject.Name, choice.isOkey);
+        discardAwaitingRelay ??= choice;
         RevalueAfterAutoDiscard();
 
         var left = RackCount();

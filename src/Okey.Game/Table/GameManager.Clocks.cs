@@ -28,6 +28,13 @@ public partial class GameManager
     /// <summary>Stops the clock of the seat that discarded.</summary>
     public void PlayerTimeOff(int player)
     {
+        // The master keeps the clock of a seat that has not discarded yet: should no accepted discard follow,
+        // the clock runs out and the turn is played for the seat instead of stalling the table.
+        if (IsMaster && turn.Seat == player && !turn.Discarded)
+        {
+            return;
+        }
+
         if (player != meKoltuk && SlotOf(player) is var s and >= 0)
         {
             Players[s]?.Stop();

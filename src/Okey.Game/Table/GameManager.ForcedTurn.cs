@@ -141,6 +141,7 @@ public partial class GameManager
 
         // The turn is over: no tile dropped below may land on the own discard spot.
         TrimDropTargets();
+        UndoUnrelayedOwnMoves(ortatas);
         if (cezaUyarı)
         {
             Banner(Text(TableTextIds.WarislerTasAttnveID) + " <color=red>101</color> " + Text(TableTextIds.WarCezaPuanYedinID));

@@ -178,6 +178,7 @@ public partial class GameManager
         }
 
         SendMaster(nameof(SeeStoneMaster), meKoltuk, MeTasCek);
+        drawAwaitingRelay = (tile, MeTasCek);
         tasAldi = true;
         OrtaCekme.Clear();
         OrtaCekme.Add(tile);
@@ -327,6 +328,7 @@ public partial class GameManager
         SetOrder(discarded, Pw1AtilanTas!.ChildCount + DiscardOrderBase);
         SendMaster(nameof(TimeOff), meKoltuk);
         SendMaster(nameof(PlayerAtianTas), meKoltuk, discarded.SceneObject.Name, discarded.isOkey);
+        discardAwaitingRelay ??= discarded;
         PlayTileSound();
 
         var left = RackCount();
@@ -372,6 +374,40 @@ public partial class GameManager
         SendOthers(nameof(GameOverAll));
         GameOver = true;
         GameOverScore();
+    }
+
+    /// <summary>The own draw and discard of the running turn until the master's relay of them comes back.</summary>
+    private (Block Tile, int Slot)? drawAwaitingRelay;
+
+    private Block? discardAwaitingRelay;
+
+    /// <summary>
+    /// A forced turn for the own seat arrived while the master never relayed this turn's own draw or discard
+    /// (the request reached a master that had just handed its role on): they are undone first, so the forced
+    /// turn leaves this table as the master's.
+    /// </summary>
+    private void UndoUnrelayedOwnMoves(bool masterSawDraw)
+    {
+        if (discardAwaitingRelay is { IsDestroyed: false } discarded && discarded.SceneObject.Parent == Pw1AtilanTas)
+        {
+            var slot = HighestEmptySlot(placeHoldersParent);
+            if (slot >= 0)
+            {
+                PutOnRack(discarded, placeHoldersParent!.GetChild(slot));
+            }
+        }
+
+        if (!masterSawDraw && drawAwaitingRelay is { } draw && !draw.Tile.IsDestroyed && placeStoneParent != null
+            && draw.Slot < placeStoneParent.ChildCount && placeStoneParent.GetChild(draw.Slot).ChildCount == 0)
+        {
+            Lock(draw.Tile);
+            draw.Tile.SceneObject.SetParent(placeStoneParent.GetChild(draw.Slot));
+            OrtaCekme.Clear();
+            tasAldi = false;
+        }
+
+        discardAwaitingRelay = null;
+        drawAwaitingRelay = null;
     }
 
     /// <summary>Seam for the openings and lay-offs: what a discard confirms of the turn's opening and streamed tiles.</summary>

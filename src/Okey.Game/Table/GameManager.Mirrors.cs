@@ -59,6 +59,7 @@ public partial class GameManager
 
         if (player == meKoltuk)
         {
+            drawAwaitingRelay = null;
             return;
         }
 
@@ -195,29 +196,15 @@ public partial class GameManager
             return;
         }
 
-        try
+        RequireOwnMoveOnTurn(plyr);
+        if (!(turn.Drew || turn.Holding || turn.Starter))
         {
-            RequireOwnMoveOnTurn(plyr);
-            if (!(turn.Drew || turn.Holding || turn.Starter))
-            {
-                throw new RejectedCall($"seat {plyr} discards before drawing");
-            }
-
-            if (plyr != meKoltuk && FindDiscard(SlotOf(plyr), stoneName, stone) == null)
-            {
-                throw new RejectedCall($"seat {plyr} holds no {stoneName}");
-            }
+            throw new RejectedCall($"seat {plyr} discards before drawing");
         }
-        catch (RejectedCall)
-        {
-            // The seat's clock stopped at its turn-end call; a refused discard leaves its turn running, so the
-            // clock runs out here and the turn is played for it instead of stalling the table.
-            if (turn.Seat == plyr && !turn.Discarded && SlotOf(plyr) is var s and >= 0 && Players[s] is { pwOn: false } panel)
-            {
-                panel.LoadTime(panel.timeSet);
-            }
 
-            throw;
+        if (plyr != meKoltuk && FindDiscard(SlotOf(plyr), stoneName, stone) == null)
+        {
+            throw new RejectedCall($"seat {plyr} holds no {stoneName}");
         }
 
         SendAll(nameof(PlayerTasAtti), plyr, stoneName, stone);
@@ -232,6 +219,15 @@ public partial class GameManager
         }
 
         ilkoyuncu = 0;
+        if (player == meKoltuk)
+        {
+            discardAwaitingRelay = null;
+        }
+        else if (SlotOf(player) is var seatSlot and >= 0)
+        {
+            Players[seatSlot]?.Stop();
+        }
+
         var s = SlotOf(player);
         if (s >= 0 && FindDiscard(s, stoneName, okey) is { } tile && AtilacakYerler[s] is { } spot)
         {

@@ -35,7 +35,13 @@ public partial class GameManager
     /// <summary>The actor of the call being handled; 0 outside a received call (a local call).</summary>
     private int callSender;
 
-    private bool IsMaster => Room?.IsMasterClient ?? false;
+    /// <summary>
+    /// Holds the master role here. After this client has handed the role on, it no longer acts as master even
+    /// before the room's switch reaches it: requests still addressed to it belong to the new master.
+    /// </summary>
+    private bool IsMaster => Room is { IsMasterClient: true } room && !(handedMasterOn && room.MasterActor == room.LocalActor);
+
+    private bool handedMasterOn;
 
     private bool InRoom => Room?.InRoom ?? false;
 

@@ -32,10 +32,9 @@ public partial class GameManager
     /// <summary>The app goes to the background or comes back: the master hands its role on, and the clocks are resynchronised.</summary>
     public void PauseChanged(bool paused)
     {
-        var handedOn = false;
         if (paused && InRoom && IsMaster && !BotGame)
         {
-            handedOn = SwitchOrDisconnect();
+            SwitchOrDisconnect();
         }
 
         if (GameWithPeopleRuns)
@@ -45,7 +44,7 @@ public partial class GameManager
 
         if (pw1on && !BotGame && timeSet <= PauseTurnEndSeconds)
         {
-            if (IsMaster && !handedOn)
+            if (IsMaster)
             {
                 // Nobody else can play this turn for the master: play it now instead of stalling the table.
                 OwnTimeOut(counted: false);
@@ -63,6 +62,7 @@ public partial class GameManager
         if (Room is { PlayerCount: >= 2, KeepAliveInBackground: > 0 })
         {
             Room.HandMasterToNext();
+            handedMasterOn = true;
             return true;
         }
 
@@ -72,6 +72,7 @@ public partial class GameManager
     /// <summary>The room handed the master role to another client.</summary>
     public void MasterChanged()
     {
+        handedMasterOn = false;
         if (InRoom && StartGame && !GameOver && pw1on)
         {
             SendMaster(nameof(TimeAllSetting), meKoltuk);

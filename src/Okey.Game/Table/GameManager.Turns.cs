@@ -259,6 +259,8 @@ public partial class GameManager
         Player1GeriBirak.Clear();
         SeriAcGeriBirak.Clear();
         GeriBirakOkeyler.Clear();
+        drawAwaitingRelay = null;
+        discardAwaitingRelay = null;
         p1k?.KontrollerSıfırla();
         tasAldi = false;
         pw1on = true;

@@ -110,7 +110,7 @@ public sealed class BotGameLobby : Behaviour, IRoomListener
 }
 
 /// <summary>
-/// The lone player's openings in his scripted turns: once he has drawn or taken, he arranges the rack in runs
+/// The lone player's openings in his scripted turns: once he has drawn, he arranges the rack in runs
 /// and presses the open button, else arranges it in pairs and presses the open-pairs button; once opened he lays
 /// off, keeping a tile for the discard. The scripted player then discards as usual.
 /// </summary>
@@ -132,8 +132,10 @@ public sealed class LoneOpeningPolicy : Behaviour
             return;
         }
 
-        var mayMeld = game.tasAldi || game.Player1GeriBirak.Count > 0 || game.ilkoyuncu == game.meKoltuk;
-        if (pressed || !mayMeld || game.Player1GeriBirak.Count > 0 && game.Player1GeriBirak[0].SceneObject.Parent?.Parent != game.placeHoldersParent)
+        // Only after a draw from the pile (or as the starter): a scripted turn that takes the previous discard
+        // may put it back later, which a player cannot do once the tile lies in a meld.
+        var mayMeld = game.tasAldi || (game.ilkoyuncu == game.meKoltuk && game.Player1GeriBirak.Count == 0);
+        if (pressed || !mayMeld)
         {
             return;
         }
@@ -316,6 +318,7 @@ public sealed class LonePlayerGame : IDisposable
 
     public void Dispose()
     {
+        Driver.Dispose();
         try
         {
             Directory.Delete(folder, recursive: true);

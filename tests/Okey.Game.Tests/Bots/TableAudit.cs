@@ -109,7 +109,7 @@ internal static class TableAudit
             return null;
         }
 
-        var shown = string.Join(" ", cells.Select(x => $"{x.Cell}:{x.Tile}"));
+        var shown = string.Join(" ", cells.Select(x => $"{x.Cell}:{Shown(x.Tile!)}"));
         if (cells[^1].Cell - cells[0].Cell != cells.Count - 1)
         {
             return "a gap in " + shown;
@@ -150,6 +150,10 @@ internal static class TableAudit
                && plain.Select(t => t.type).Distinct(StringComparer.Ordinal).Count() == plain.Count;
     }
 
+    /// <summary>A tile with the grey it was laid in (the computer positions tint theirs; the lone player's stay white).</summary>
+    private static string Shown(Block tile) =>
+        tile + (tile.spriteRenderer is { } r ? "@" + r.Color.R.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) : "");
+
     private static IEnumerable<string> PairProblems(GameManager game)
     {
         Block? At(int p) => game.MasaParentCift[p] is { ChildCount: > 0 } h ? h.GetChild(0).GetComponent<Block>() : null;
@@ -165,7 +169,7 @@ internal static class TableAudit
             var pairOk = a != null && b != null && (a.isOkey || b.isOkey || (a.type == b.type && a.number == b.number && a.type.Length > 0));
             if (!pairOk)
             {
-                yield return $"pair holders {p} and {p + 1} hold {a?.ToString() ?? "nothing"} and {b?.ToString() ?? "nothing"}";
+                yield return $"pair holders {p} and {p + 1} hold {(a == null ? "nothing" : Shown(a))} and {(b == null ? "nothing" : Shown(b))}";
             }
         }
     }

@@ -150,6 +150,15 @@ public sealed class ComputerGameTests : IDisposable
         Assert.False(player.Hub.OyunStartAnaMenu!.ActiveSelf);
         Assert.True(player.Game.StartGame);
         Assert.Equal(2_000, player.Wallet.gold);
+
+        // The corner button leaves the game; back on the creation panel the stake stays paid.
+        fixture.Driver.Step();
+        fixture.Driver.Tap(lobby.QuitButton.SceneObject);
+        Assert.True(fixture.Driver.RunUntil(() => !player.Session.InRoom, 3));
+        fixture.Driver.Step(3);
+        Assert.True(lobby.Menu.ActiveSelf);
+        Assert.False(lobby.QuitButton.IsActiveAndEnabled);
+        Assert.Equal(2_000, player.Wallet.gold);
     }
 
     [Fact]

@@ -92,6 +92,26 @@ public class ProtocolGateTests
         }
     }
 
+    [Fact]
+    public void A_seat_that_stops_its_clock_without_discarding_is_played_for_when_the_masters_clock_runs_out()
+    {
+        using var harness = new TableHarness(seed: 23);
+        harness.Begin(new Scenario { Setup = new TableSetup { Stake = 100 } });
+        Assert.True(harness.AdvanceToQuietPoint(() => harness.Seated.Any(c => c.Game.pw1on && !c.Session.IsMasterClient) && harness.Seated.First().Game.stonetxt < 19));
+        var onTurn = harness.Seated.First(c => c.Game.pw1on);
+        var master = harness.Master!;
+        onTurn.Player.Hold = true;
+        onTurn.Game.pw1on = false;
+        var serial = master.Game.TurnSerial;
+
+        onTurn.Session.Call(TableRoomLink.TableObjectId, nameof(GameManager.TimeOff), RoomCallTarget.MasterClient, onTurn.Seat);
+        harness.Driver.RunFor(1f);
+        Assert.True(master.Game.Players[master.Game.SlotOf(onTurn.Seat)]!.pwOn);
+
+        Assert.True(harness.Driver.RunUntil(() => master.Game.TurnSerial > serial, 30));
+        Assert.Equal(onTurn.Seat % 4 + 1, master.Game.SeatOnTurn);
+    }
+
     private static object Fill(object arg, TableClient from, TableClient onTurn, string held) => arg switch
     {
         "{seat}" => from.Seat,
@@ -112,4 +132,19 @@ public class ProtocolGateTests
         var pile = string.Join(",", gm.placeStoneParent!.Children.Select(slot => slot.ChildCount > 0 ? slot.GetChild(0).Name : "-"));
         return $"{c}: over {gm.GameOver} turn {gm.SeatOnTurn}/{gm.TurnSerial} on {gm.pw1on} time {gm.timeSet2} {string.Join(" ", seats)} | {string.Join(" | ", racks)} | {own} | {pile}";
     }));
+}
+
+public class TableCallNamesTests
+{
+    [Fact]
+    public void Every_table_call_reaches_the_gate_by_its_travelling_name()
+    {
+        var callable = typeof(TableCallGate).GetMethods()
+            .Where(m => m.IsDefined(typeof(RoomCallableAttribute), inherit: true))
+            .Select(m => m.Name)
+            .ToHashSet(StringComparer.Ordinal);
+
+        Assert.Equal(GameManager.TableCalls.Order(StringComparer.Ordinal), callable.Order(StringComparer.Ordinal));
+        Assert.Contains("İslerList", callable);
+    }
 }
