@@ -17,7 +17,10 @@ public partial class GameManager
         MasaSayisiCift = (ushort)CountPairPlacesInUse();
         var pairs = OwnPairs();
         var found = pairs.Count;
-        var count = ciftacti ? found : TasDegeriCift;
+
+        // The pairs that will lie on the table, not the evaluator's count (which also counts an okey without a
+        // partner): every other table counts the laid pairs for the announcement and the doubling bar.
+        var count = found;
         if (count >= SayiKacCift && pw1on && !Player1open && !ciftacti && !seriacti)
         {
             if (!HasDrawnOrTaken && !IsStarter)

@@ -37,7 +37,28 @@ public class FourClientOpeningGameTests
     [InlineData(Story.ExchangesAndLayOffs, 27)]
     [InlineData(Story.Finish, 28)]
     [InlineData(Story.FinishWithTheOkey, 29)]
-    public void A_game_with_openings_shows_the_same_melds_everywhere_and_settles_alike(Story story, int seed)
+    public void A_game_with_openings_shows_the_same_melds_everywhere_and_settles_alike(Story story, int seed) => PlayStory(story, seed);
+
+    /// <summary>Every story over many deals (OKEY_SOAK=1).</summary>
+    [Fact]
+    public void Soak_every_story_over_many_deals()
+    {
+        if (Environment.GetEnvironmentVariable("OKEY_SOAK") != "1")
+        {
+            return;
+        }
+
+        var seeds = int.TryParse(Environment.GetEnvironmentVariable("OKEY_SOAK_SEEDS"), out var n) ? n : 40;
+        foreach (var story in Enum.GetValues<Story>())
+        {
+            for (var seed = 100; seed < 100 + seeds; seed++)
+            {
+                PlayStory(story, seed);
+            }
+        }
+    }
+
+    private static void PlayStory(Story story, int seed)
     {
         using var harness = new TableHarness(seed);
         var doubling = story is Story.RunsDoubling or Story.PairsDoubling;
@@ -128,7 +149,9 @@ public class FourClientOpeningGameTests
                 Assert.True(y.Game.seriacti);
                 y.Game.MasadaislerTaslar();
                 y.Game.TaslariislePw1();
-                Assert.Contains(y.Game.RackTiles(), t => t is { isOkey: true });
+                Assert.True(y.Game.RackTiles().Any(t => t is { isOkey: true }), $"seed {seed}: no okey came back to {y}: places "
+                    + string.Join(" ", y.Game.islertaslar) + " rack " + string.Join(" ", y.Game.RackTiles().Where(t => t != null).Select(t => t!.SceneObject.Name))
+                    + " row 0 " + string.Join(" ", Enumerable.Range(0, 13).Select(p => y.Game.RowPlace(0, p)!).Where(p => p.ChildCount > 0).Select(p => p.GetChild(0).GetComponent<Block>()!.ToString())));
                 Assert.True(y.Game.CountRowsInUse() >= 4);
                 game.Discard(y);
                 game.NextQuietPoint();
@@ -171,8 +194,8 @@ public class FourClientOpeningGameTests
 
         var ended = game.PlayOut();
 
-        Assert.True(ended, string.Join("\n", harness.Faults));
-        Assert.True(harness.Faults.Count == 0, string.Join("\n", harness.Faults.Take(5)));
+        Assert.True(ended, $"{story} seed {seed}:\n" + string.Join("\n", harness.Faults));
+        Assert.True(harness.Faults.Count == 0, $"{story} seed {seed}:\n" + string.Join("\n", harness.Faults.Take(5)));
         Assert.True(game.MeldChecks > 0);
     }
 }
@@ -344,6 +367,9 @@ public sealed class ScriptedGame
             ? tiles.First(choose)
             : tiles.FirstOrDefault(t => !t.isOkey && !t.islerthis && !hand.Contains(t.SceneObject.Name)) ?? tiles.First(t => !t.isOkey);
         tile.SceneObject.SetParent(gm.Pw1AtilanTas);
+
+        // The frame step notices the discard and ends the turn.
+        Step();
     }
 
     /// <summary>Hands the scripted seats back to the harness's players and plays the game to its settlement.</summary>
