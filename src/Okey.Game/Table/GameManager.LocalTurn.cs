@@ -207,6 +207,7 @@ public partial class GameManager
 
         Player1GeriBirak.Add(tile);
         SendMaster(nameof(TasAldiMaster), meKoltuk);
+        takeAwaitingRelay = true;
         if (PileTile(MeTasCek) is { } offered)
         {
             offered.OrtaTas = false;
@@ -380,6 +381,37 @@ public partial class GameManager
     private (Block Tile, int Slot)? drawAwaitingRelay;
 
     private Block? discardAwaitingRelay;
+
+    private bool takeAwaitingRelay;
+
+    /// <summary>
+    /// This client has just become master while its own turn's requests went to the master before it, which
+    /// handed the role on and dropped them: it serves them itself now, in the order they were sent.
+    /// </summary>
+    private void ResendUnrelayedOwnMoves()
+    {
+        if (!IsMaster || !StartGame || GameOver || turn.Seat != meKoltuk || turn.Discarded || pw1on || discardAwaitingRelay is not { } discarded)
+        {
+            return;
+        }
+
+        if (takeAwaitingRelay && !turn.Holding)
+        {
+            SendAll(nameof(TasAldiClose), meKoltuk);
+        }
+
+        if (drawAwaitingRelay is { } draw && !turn.Drew)
+        {
+            SendAll(nameof(PlayerTasAl), meKoltuk, draw.Slot);
+        }
+
+        SendAll(nameof(PlayerTasAtti), meKoltuk, discarded.SceneObject.Name, discarded.isOkey);
+        OrtaTasSay();
+        if (RackCount() > 0 && stonetxt > 0)
+        {
+            SendMaster(nameof(NextSira), meKoltuk + 1);
+        }
+    }
 
     /// <summary>
     /// A forced turn for the own seat arrived while the master never relayed this turn's own draw or discard

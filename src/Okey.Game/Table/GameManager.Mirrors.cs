@@ -104,6 +104,11 @@ public partial class GameManager
     {
         var s = SlotOf(koltuk);
         var top = koltuk == meKoltuk && Player1GeriBirak.Count > 0 ? Player1GeriBirak[0] : TopTile(TakeSpotOf(koltuk));
+        if (koltuk == meKoltuk)
+        {
+            takeAwaitingRelay = false;
+        }
+
         if (koltuk == turn.Seat)
         {
             turn.Holding = true;

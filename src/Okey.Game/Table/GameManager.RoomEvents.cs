@@ -73,6 +73,7 @@ public partial class GameManager
     public void MasterChanged()
     {
         handedMasterOn = false;
+        ResendUnrelayedOwnMoves();
         if (InRoom && StartGame && !GameOver && pw1on)
         {
             SendMaster(nameof(TimeAllSetting), meKoltuk);

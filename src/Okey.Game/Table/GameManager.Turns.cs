@@ -261,6 +261,7 @@ public partial class GameManager
         GeriBirakOkeyler.Clear();
         drawAwaitingRelay = null;
         discardAwaitingRelay = null;
+        takeAwaitingRelay = false;
         p1k?.KontrollerSıfırla();
         tasAldi = false;
         pw1on = true;
