@@ -49,9 +49,10 @@ public class FourClientOpeningGameTests
         }
 
         var seeds = int.TryParse(Environment.GetEnvironmentVariable("OKEY_SOAK_SEEDS"), out var n) ? n : 40;
+        var first = int.TryParse(Environment.GetEnvironmentVariable("OKEY_SOAK_FIRST"), out var f) ? f : 100;
         foreach (var story in Enum.GetValues<Story>())
         {
-            for (var seed = 100; seed < 100 + seeds; seed++)
+            for (var seed = first; seed < first + seeds; seed++)
             {
                 PlayStory(story, seed);
             }

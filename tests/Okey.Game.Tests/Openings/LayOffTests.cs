@@ -192,6 +192,26 @@ public class LayOffTests
         Assert.Empty(other.Table.otherIslerOpen);
     }
 
+    [Fact]
+    public void An_okey_won_back_from_a_pair_holder_and_laid_off_later_lies_at_its_run_place()
+    {
+        var other = new OpeningTable(seat: 1);
+        Lay(other, "0:-1:ok:R9 1:-1:R9 0:3:K4 0:4:K5 0:5:K6");
+        other.Hidden(2, "R9 K1");
+        other.Table.MasadaislerTaslar();
+
+        other.Receive("İslerList", 2, "Red_9", 0, 0, false, "", -1, false, true);
+        other.Receive("otherTaslariIsle", 2);
+        other.Receive("ClearOtherStones");
+        Assert.Equal("pairs: R9 R9", other.Layout().Split('\n')[^1]);
+
+        other.Receive("İslerList", 2, "Red_5", 0, 6, true, "Black", 7, false, false);
+        other.Receive("otherTaslariIsle", 2);
+        Assert.Equal("3:K4 4:K5 5:K6 6:ok:K7", other.Row(0));
+        Assert.Equal("pairs: R9 R9", other.Layout().Split('\n')[^1]);
+        Assert.Equal("_ K1", other.HiddenRack(2));
+    }
+
     // Lay-offs no table can hold or that no peer should send: dropped at the gate, nothing queued.
     [Theory]
     [InlineData(22, 3, false, false, false, 0, "")]

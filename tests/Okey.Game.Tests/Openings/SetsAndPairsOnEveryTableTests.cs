@@ -189,6 +189,38 @@ public class SetsAndPairsOnEveryTableTests
         Assert.NotNull(other.Table.BannerText);
     }
 
+    [Fact]
+    public void Sets_and_pairs_past_the_last_row_or_holder_stay_on_the_seats_rack_instead_of_falling_off_the_table()
+    {
+        var other = new OpeningTable(seat: 1);
+        for (var r = 0; r < GameManager.TableRows - 1; r++)
+        {
+            other.OnTable(r, 0, "K1");
+        }
+
+        for (var h = 0; h < GameManager.PairHolders - 2; h++)
+        {
+            other.OnTable(h, -1, "K2");
+        }
+
+        other.Hidden(2, "R3 R4 R5 B7 B8 B9 Y6 Y6 Y8 Y8");
+        foreach (var name in new[] { "Red_3", "Red_4", "Red_5", SetEndName, "Blue_7", "Blue_8", "Blue_9", SetEndName })
+        {
+            other.Receive("SeriAcPw", 2, name, "", -1, false);
+        }
+
+        other.Receive("CiftAcPw", 2, "Yellow_6", "", -1, false);
+        other.Receive("CiftAcPw", 2, "Yellow_8", "", -1, false);
+        other.Receive("SeriOpen", 2, 120, "P101", true);
+        other.Receive("CiftOpen", 2, "P101", false);
+
+        Assert.Equal("2:R3 3:R4 4:R5", other.Row(GameManager.TableRows - 1));
+        Assert.Equal("Y6", RackFixture.Token(other.Table.PairHolder(GameManager.PairHolders - 1)!.GetChild(0).GetComponent<Block>()));
+        Assert.Equal("_ _ _ B7 B8 B9 _ _ Y8 Y8", other.HiddenRack(2));
+    }
+
+    private const string SetEndName = GameManager.SetEndName;
+
     /// <summary>The discard that ends the opener's turn, as the frame step runs it.</summary>
     internal static void Discard(OpeningTable opener, string token = "Y2")
     {

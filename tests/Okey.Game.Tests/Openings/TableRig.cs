@@ -68,17 +68,25 @@ public static class TableRig
         }
     }
 
-    /// <summary>Puts a tile of <paramref name="token"/> into the pile slot offered to the client on turn, on every client.</summary>
+    /// <summary>
+    /// Puts a tile of <paramref name="token"/> into the pile slot offered to the client on turn, on every client. Mid-game
+    /// an own rack is no longer in deal order, so a tile from another seat's rack is found on that seat's own client by name.
+    /// </summary>
     public static void RigOffered(TableHarness harness, TableClient onTurn, string token, ISet<(int, int)> keep)
     {
         var target = new Location(Pile, onTurn.Game.MeTasCek);
-        var view = onTurn;
-        if (!Matches(TileAt(view, target), token))
+        if (!Matches(TileAt(onTurn, target), token))
         {
-            var source = AllLocations(view).First(l => l.Seat != onTurn.Seat && !keep.Contains((l.Seat, l.Index)) && l != target && Matches(TileAt(view, l), token));
+            var source = AllLocations(onTurn).First(l => l.Seat != onTurn.Seat && !keep.Contains((l.Seat, l.Index)) && l != target && Matches(TileAt(onTurn, l), token));
             foreach (var c in harness.Seated)
             {
-                Swap(c, target, source);
+                var from = source;
+                if (source.Seat == c.Seat)
+                {
+                    from = new Location(c.Seat, Enumerable.Range(0, GameManager.RackSlots).First(i => Matches(TileAt(c, new Location(c.Seat, i)), token)));
+                }
+
+                Swap(c, target, from);
             }
         }
 
