@@ -59,7 +59,12 @@ public partial class GameManager
 
         if (player == meKoltuk)
         {
-            drawAwaitingRelay = null;
+            // The relay of the own draw, not the master's draw in a forced turn.
+            if (drawAwaitingRelay is { } draw && draw.Slot == yer)
+            {
+                drawAwaitingRelay = null;
+            }
+
             return;
         }
 
@@ -226,7 +231,10 @@ public partial class GameManager
         ilkoyuncu = 0;
         if (player == meKoltuk)
         {
-            discardAwaitingRelay = null;
+            if (discardAwaitingRelay is { } discarded && discarded.SceneObject.Name == stoneName && discarded.isOkey == okey)
+            {
+                discardAwaitingRelay = null;
+            }
         }
         else if (SlotOf(player) is var seatSlot and >= 0)
         {
