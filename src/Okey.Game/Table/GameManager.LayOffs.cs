@@ -184,6 +184,7 @@ public partial class GameManager
             return;
         }
 
+        SendHeldLayOffs();
         if (!HasOpened)
         {
             // Only an opened hand lays off; the button is not offered before, so this guards a stray press.
@@ -274,16 +275,62 @@ public partial class GameManager
         }
     }
 
+    public const float HeldLayOffsRetrySeconds = 0.05f;
+
+    /// <summary>
+    /// Lay-offs made before the master's relay of the turn's draw or take came back (a drawn tile dropped straight onto
+    /// a run): sent in order once it is back, so the others already hold the tile they name.
+    /// </summary>
+    private readonly List<LayOffCall> heldLayOffs = new();
+
     /// <summary>Tells the others of one lay-off; the first opening or lay-off of the turn restarts the clock.</summary>
     partial void SendLayOff(LayOffCall call)
     {
-        SendOthers(nameof(İslerList), meKoltuk, call.StoneName, call.Masayeri, call.Masachild, call.Okey, call.Type, call.Number, call.MasaOkey, call.Ciftisler);
+        heldLayOffs.Add(call);
+        SendHeldLayOffs();
         GrantExtraTime();
         if (Player1open)
         {
             // A lay-off of an opened hand makes up for a taken-back opening.
             player1ceza = false;
         }
+    }
+
+    /// <summary>Sends the held lay-offs once the turn's draw is known everywhere; a turn that ended meanwhile drops them.</summary>
+    public void SendHeldLayOffs()
+    {
+        if (heldLayOffs.Count == 0)
+        {
+            return;
+        }
+
+        if (!pw1on)
+        {
+            heldLayOffs.Clear();
+            return;
+        }
+
+        if (GameWithPeopleRuns && !IsStarter && !turn.Drew && !turn.Holding)
+        {
+            if (!IsScheduled(nameof(SendHeldLayOffs)))
+            {
+                Schedule(nameof(SendHeldLayOffs), HeldLayOffsRetrySeconds);
+            }
+
+            return;
+        }
+
+        SendHeldLayOffsNow();
+    }
+
+    private void SendHeldLayOffsNow()
+    {
+        foreach (var call in heldLayOffs)
+        {
+            SendOthers(nameof(İslerList), meKoltuk, call.StoneName, call.Masayeri, call.Masachild, call.Okey, call.Type, call.Number, call.MasaOkey, call.Ciftisler);
+        }
+
+        heldLayOffs.Clear();
     }
 
     /// <summary>The range checks of a received lay-off: rows, places and holders that exist, one replacement at most, an okey with an identity.</summary>

@@ -13,6 +13,7 @@ public partial class GameManager
     /// <summary>The open-pairs button: a first opening with enough pairs, further pairs once opened.</summary>
     public void CiftAcBitir()
     {
+        SendHeldLayOffs();
         TasDegerleriniBul();
         MasaSayisiCift = (ushort)CountPairPlacesInUse();
         var pairs = OwnPairs();

@@ -38,6 +38,7 @@ public partial class GameManager
     /// <summary>The open button: a first opening when the sets reach the bar, further sets once opened in runs.</summary>
     public void SeriAcBitir()
     {
+        SendHeldLayOffs();
         TasDegerleriniBul();
         MasaSayisi = (ushort)CountRowsInUse();
         var value = TasDegeri;
@@ -165,6 +166,8 @@ public partial class GameManager
     /// <summary>What the discard confirms: a first opening of this turn, and the streamed tiles laid on the other tables.</summary>
     partial void ConfirmTurnAtDiscard()
     {
+        // The discard follows the turn's lay-offs on every client, whatever the relay of the draw is doing.
+        SendHeldLayOffsNow();
         if (Player1open)
         {
             RecountRemaining();

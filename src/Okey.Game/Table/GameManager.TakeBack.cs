@@ -14,6 +14,8 @@ public partial class GameManager
     /// <summary>The take-back button.</summary>
     public void GeriBirak()
     {
+        // Lay-offs the others have not heard of yet are taken back with the rest.
+        heldLayOffs.Clear();
         SetInteractable(GeriBirakButton, false);
         SendOthers(nameof(ClearCekOkey));
         SendOthers(nameof(ClearOtherStones));
@@ -113,6 +115,7 @@ public partial class GameManager
     /// <summary>The automatic play's undo of what this turn left unconfirmed; no take-back penalty stays due.</summary>
     partial void UndoUnconfirmedTurn()
     {
+        heldLayOffs.Clear();
         if (Player1open)
         {
             UndoTurn();

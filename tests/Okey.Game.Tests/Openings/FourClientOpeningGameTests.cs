@@ -22,6 +22,7 @@ public class FourClientOpeningGameTests
         ExchangesAndLayOffs,
         Finish,
         FinishWithTheOkey,
+        DrawnTileLaidOffAtOnce,
     }
 
     private const string RunsHand = "A1 A2 A3 A4 A5 A6 A7 A8 A9 A10 A11 A12 A13 B10 B11 B12 B13";
@@ -37,6 +38,7 @@ public class FourClientOpeningGameTests
     [InlineData(Story.ExchangesAndLayOffs, 27)]
     [InlineData(Story.Finish, 28)]
     [InlineData(Story.FinishWithTheOkey, 29)]
+    [InlineData(Story.DrawnTileLaidOffAtOnce, 30)]
     public void A_game_with_openings_shows_the_same_melds_everywhere_and_settles_alike(Story story, int seed) => PlayStory(story, seed);
 
     /// <summary>Every story over many deals (OKEY_SOAK=1).</summary>
@@ -167,6 +169,32 @@ public class FourClientOpeningGameTests
                 game.NextQuietPoint();
                 Assert.All(harness.Seated, c => Assert.DoesNotContain(
                     Enumerable.Range(0, GameManager.RowPlaces).Select(p => c.Game.RowPlace(0, p)!), p => p.ChildCount > 0 && p.GetChild(0).GetComponent<Block>()!.isOkey));
+                break;
+            }
+
+            case Story.DrawnTileLaidOffAtOnce:
+            {
+                game.Give(x, RunsHand);
+                game.TurnOf(x);
+                game.Draw(x);
+                game.Arrange(x, "A1 A2 A3 A4 A5 A6 A7 A8 A9 A10 A11 A12 A13", "B10 B11 B12 B13");
+                x.Game.SeriAcBitir();
+                game.Discard(x);
+                game.TurnOf(x);
+                game.Offer(x, "B9");
+
+                // The drawn tile goes straight onto the run before the master's relay of the draw is back.
+                game.Draw(x, think: false);
+                var drawn = x.Game.OrtaCekme[0];
+                x.Game.MasadaislerTaslar();
+                Assert.True(drawn.islerthis);
+                drawn.SceneObject.SetParent(x.Game.RowPlace(drawn.MasaYeri, drawn.MasaChild));
+                x.Game.ElleSeri(drawn.SceneObject.Name, drawn.MasaYeri, drawn.MasaChild, false, "", -1, false, false);
+                drawn.draggable = false;
+                game.Frames(ScriptedGame.ThinkFrames);
+                game.Discard(x);
+                game.NextQuietPoint();
+                Assert.All(harness.Seated, c => Assert.Equal(5, Enumerable.Range(0, GameManager.RowPlaces).Count(p => c.Game.RowPlace(1, p)!.ChildCount > 0)));
                 break;
             }
 
