@@ -178,7 +178,7 @@ public partial class GameManager
             return;
         }
 
-        if (!tasAldi && Player1GeriBirak.Count == 0)
+        if (!HasDrawnOrTaken)
         {
             Banner(Text((int)WordIDs.WarOnceTasCekmeliID));
             return;

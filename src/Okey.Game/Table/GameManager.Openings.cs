@@ -27,8 +27,11 @@ public partial class GameManager
         SendMaster(nameof(NextSira), Sira);
     }
 
-    /// <summary>The player may lay from his rack this turn: he drew or took a discard.</summary>
-    private bool HasDrawnOrTaken => tasAldi || Player1GeriBirak.Count > 0;
+    /// <summary>
+    /// The player may lay from his rack this turn: he drew or took a discard, and at a table with people the master's
+    /// relay of that move has come back, so every other client holds the tile before an announcement names it.
+    /// </summary>
+    private bool HasDrawnOrTaken => (tasAldi || Player1GeriBirak.Count > 0) && (!GameWithPeopleRuns || turn.Drew || turn.Holding);
 
     private bool IsStarter => ilkoyuncu != 0 && ilkoyuncu == meKoltuk;
 

@@ -71,9 +71,18 @@ public class FourClientOpeningGameTests
             {
                 game.Give(x, RunsHand);
                 game.TurnOf(x);
-                game.Draw(x);
+
+                // Opening before the master's relay of the draw came back would name a tile the others do not hold yet.
+                game.Draw(x, think: false);
                 game.Arrange(x, "A1 A2 A3 A4 A5 A6 A7 A8 A9 A10 A11 A12 A13", "B10 B11 B12 B13");
                 x.Game.SeriAcBitir();
+                Assert.Equal(x.Session.IsMasterClient || x.Game.ilkoyuncu == x.Seat, x.Game.seriacti);
+                game.Frames(ScriptedGame.ThinkFrames);
+                if (!x.Game.seriacti)
+                {
+                    x.Game.SeriAcBitir();
+                }
+
                 Assert.True(x.Game.seriacti);
                 game.Discard(x);
                 game.NextQuietPoint();
@@ -284,7 +293,7 @@ public sealed class ScriptedGame
     }
 
     /// <summary>Draws the offered pile tile onto the last free rack slot (the starter draws nothing).</summary>
-    public void Draw(TableClient client)
+    public void Draw(TableClient client, bool think = true)
     {
         var gm = client.Game;
         if (gm.ilkoyuncu == client.Seat)
@@ -303,7 +312,10 @@ public sealed class ScriptedGame
         gm.KontrolCekMasa();
 
         // A moment's thought: the draw goes round through the master before the others see the tile on this rack.
-        Frames(ThinkFrames);
+        if (think)
+        {
+            Frames(ThinkFrames);
+        }
     }
 
     /// <summary>Frames a scripted player waits after drawing, enough for the master's relay to reach every client.</summary>

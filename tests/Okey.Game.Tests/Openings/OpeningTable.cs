@@ -10,7 +10,8 @@ public sealed class RecordingRoom(int localSeat) : ITableRoom
 {
     public List<(string Method, TableTarget Target, object[] Args)> Sent { get; } = new();
 
-    public bool InRoom => true;
+    /// <summary>No room game runs: nothing waits for the master's relays, which this room never sends.</summary>
+    public bool InRoom => false;
     public bool IsMasterClient => false;
     public int MasterActor => 99;
     public int PlayerCount => 4;
