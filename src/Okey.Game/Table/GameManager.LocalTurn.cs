@@ -390,7 +390,7 @@ public partial class GameManager
     /// </summary>
     private void ResendUnrelayedOwnMoves()
     {
-        if (!IsMaster || !StartGame || GameOver || turn.Seat != meKoltuk || turn.Discarded || pw1on || discardAwaitingRelay is not { } discarded)
+        if (!IsMaster || !StartGame || GameOver || turn.Seat != meKoltuk || turn.Discarded)
         {
             return;
         }
@@ -403,6 +403,12 @@ public partial class GameManager
         if (drawAwaitingRelay is { } draw && !turn.Drew)
         {
             SendAll(nameof(PlayerTasAl), meKoltuk, draw.Slot);
+        }
+
+        if (pw1on || discardAwaitingRelay is not { } discarded)
+        {
+            // The turn runs on: its discard will come to this client as master.
+            return;
         }
 
         SendAll(nameof(PlayerTasAtti), meKoltuk, discarded.SceneObject.Name, discarded.isOkey);
