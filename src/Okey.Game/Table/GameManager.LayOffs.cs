@@ -59,7 +59,9 @@ public partial class GameManager
                 var right = TileIn(row.GetChild(c + 1));
                 if (right == null)
                 {
-                    if (left != null && left.type == tile.type)
+                    // An okey in a group keeps the colour it stood for, which a real tile laid behind it
+                    // may share: that is still a group's end, not a run's.
+                    if (left != null && left.type == tile.type && !okeysInGroups.Contains(left))
                     {
                         islertaslar.Add(new LayOffPlace(tile.number + 1, tile.type, (ushort)r, c + 1, false));
                     }
