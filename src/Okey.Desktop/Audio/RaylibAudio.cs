@@ -1,3 +1,4 @@
+using Okey.Game.Account;
 using Okey.Platform.Services;
 using Raylib_cs;
 
@@ -25,7 +26,7 @@ internal sealed class RaylibAudio : ISoundPlayer, IDisposable
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "sounds");
 
-    /// <summary>Opens the audio device and loads every clip file of <paramref name="folder"/> under its file name, and the made tones.</summary>
+    /// <summary>Opens the audio device and loads every clip file of <paramref name="folder"/> under its file name, and the game's synthesized clips for the rest.</summary>
     public static RaylibAudio Open(string folder, Action<string> log)
     {
         Raylib.InitAudioDevice();
@@ -52,10 +53,16 @@ internal sealed class RaylibAudio : ISoundPlayer, IDisposable
             }
         }
 
-        // Effects without a file of their own get a tone made in code.
-        foreach (var name in ToneClips.Names.Where(n => !audio.clips.ContainsKey(n)))
+        // Effects without a file of their own play the clip the game synthesizes for them.
+        var library = new ClipLibrary();
+        foreach (var name in ClipLibrary.ClipNames.Where(n => !audio.clips.ContainsKey(n)))
         {
-            var wave = Raylib.LoadWaveFromMemory(".wav", ToneClips.Wav(ToneClips.Samples(name)!));
+            if (library.Wav(name) is not { } bytes)
+            {
+                continue;
+            }
+
+            var wave = Raylib.LoadWaveFromMemory(".wav", bytes);
             var sound = Raylib.LoadSoundFromWave(wave);
             Raylib.UnloadWave(wave);
             if (Raylib.IsSoundValid(sound))
