@@ -46,10 +46,15 @@ public sealed class TableScreen
         gm.p1k = p1k;
         Controls = p1k;
 
+        // The table's own controls and counts, shown only while the player sits at a table: on the creation
+        // panel they would stand behind it with nothing to count.
+        var chrome = Widgets.Node(ui, scene, "TableControls", Vector2.Zero);
+        ui.AddComponent<TableControlsView>().Bind(chrome, session);
+
         // Labels around the pile and the rack.
-        gm.stoneText = Widgets.Label(ui, "PileCount", g.PileCentre - new Vector2(0, 52), new Vector2(60, 22), 18, GameManager.PileStartText).SceneObject;
-        gm.AcilanSayi = Widgets.Label(ui, "OpeningBar", g.IndicatorCentre - new Vector2(0, 52), new Vector2(60, 22), 18, "101").SceneObject;
-        gm.TasDegerleri = Widgets.Label(ui, "RackValue", new Vector2(490, 508), new Vector2(90, 24), 18, " / ").SceneObject;
+        gm.stoneText = Widgets.Label(chrome, "PileCount", g.PileCentre - new Vector2(0, 52), new Vector2(60, 22), 18, GameManager.PileStartText).SceneObject;
+        gm.AcilanSayi = Widgets.Label(chrome, "OpeningBar", g.IndicatorCentre - new Vector2(0, 52), new Vector2(60, 22), 18, "101").SceneObject;
+        gm.TasDegerleri = Widgets.Label(chrome, "RackValue", new Vector2(490, 508), new Vector2(90, 24), 18, " / ").SceneObject;
 
         var bar = Widgets.Node(ui, scene, "TimeBar", new Vector2(g.RackCentre.X, g.RackCentre.Y - (g.RackSize.Y / 2) - 6));
         var fill = bar.AddComponent(new UiImage { Size = new Vector2(g.RackSize.X - 20, 8), Color = new Color(0, 1, 0, 1), SortingOrder = WidgetOrder });
@@ -74,13 +79,13 @@ public sealed class TableScreen
 
         // The buttons: arrange (assisted mode) on the left of the pile, open, lay off and take back on the right.
         var size = new Vector2(104, 34);
-        var seriDiz = Widgets.Button(ui, "SeriDiz", new Vector2(260, 500), size, "", gm.DizilimSon, WidgetOrder);
-        var ciftDiz = Widgets.Button(ui, "CiftDiz", new Vector2(374, 500), size, "", gm.CiftDiz, WidgetOrder);
+        var seriDiz = Widgets.Button(chrome, "SeriDiz", new Vector2(260, 500), size, "", gm.DizilimSon, WidgetOrder);
+        var ciftDiz = Widgets.Button(chrome, "CiftDiz", new Vector2(374, 500), size, "", gm.CiftDiz, WidgetOrder);
         gm.buttonsStart = [seriDiz.SceneObject, ciftDiz.SceneObject];
-        var seriAc = Widgets.Button(ui, "SeriAc", new Vector2(790, 500), size, "", gm.SeriAcBitir, WidgetOrder);
-        var ciftAc = Widgets.Button(ui, "CiftAc", new Vector2(900, 500), size, "", gm.CiftAcBitir, WidgetOrder);
-        var isle = Widgets.Button(ui, "Isle", new Vector2(1010, 500), size, "", gm.TaslariislePw1, WidgetOrder);
-        var geri = Widgets.Button(ui, "GeriBirak", new Vector2(1120, 500), size, "", gm.GeriBirak, WidgetOrder);
+        var seriAc = Widgets.Button(chrome, "SeriAc", new Vector2(790, 500), size, "", gm.SeriAcBitir, WidgetOrder);
+        var ciftAc = Widgets.Button(chrome, "CiftAc", new Vector2(900, 500), size, "", gm.CiftAcBitir, WidgetOrder);
+        var isle = Widgets.Button(chrome, "Isle", new Vector2(1010, 500), size, "", gm.TaslariislePw1, WidgetOrder);
+        var geri = Widgets.Button(chrome, "GeriBirak", new Vector2(1120, 500), size, "", gm.GeriBirak, WidgetOrder);
         gm.SeriAc = seriAc.SceneObject;
         gm.CiftAc = ciftAc.SceneObject;
         gm.islerTasisle = isle.SceneObject;
@@ -198,6 +203,28 @@ public sealed class TableScreen
             case 3: sit?.koltukFord(); break;
         }
     };
+}
+
+/// <summary>Shows the table's buttons and counts while the player is in a room, hides them on the lobby's panels.</summary>
+public sealed class TableControlsView : Behaviour
+{
+    private SceneObject? controls;
+    private IRoomSession? room;
+
+    public void Bind(SceneObject tableControls, IRoomSession session)
+    {
+        controls = tableControls;
+        room = session;
+        controls.SetActive(session.InRoom);
+    }
+
+    protected override void OnFrame()
+    {
+        if (controls != null && room != null && controls.ActiveSelf != room.InRoom)
+        {
+            controls.SetActive(room.InRoom);
+        }
+    }
 }
 
 /// <summary>The local turn's clock bar: its share of the turn left, red under ten seconds.</summary>
