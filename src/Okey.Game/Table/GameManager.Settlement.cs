@@ -69,7 +69,8 @@ public partial class GameManager
         Array.Copy(playersScore, FinalScores, 4);
 
         var kind = TurnuvaGame ? SettlementKind.Tournament : EsliBool ? SettlementKind.Partnered : SettlementKind.Single;
-        var stake = kind == SettlementKind.Tournament ? 0 : Room?.InRoom == true ? Room.RoomLong("Gold") : oyunKese;
+        // The stake checked when the room was entered: the room property can be rewritten by any peer mid-game.
+        var stake = kind == SettlementKind.Tournament ? 0 : Math.Max(0L, oyunKese);
         var result = TableSettlement.Settle(kind, stake, playersScore, meKoltuk is >= 1 and <= 4 ? meKoltuk : 1, Player1open);
         LastSettlement = result;
         if (kind != SettlementKind.Partnered)

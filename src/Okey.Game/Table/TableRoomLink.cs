@@ -48,7 +48,39 @@ public sealed class TableRoomLink : ITableRoom, IRoomListener
 
     public int LocalSeat => Seat(session.LocalPlayer);
 
-    public int SeatOf(int actor) => session.CurrentRoom?.GetPlayer(actor) is { } p ? Seat(p) : 0;
+    /// <summary>
+    /// The seat of a player in the room. While a game runs, the seats are the ones held when it started: a peer
+    /// can rewrite his own seat property at any time, and must not thereby move for another seat.
+    /// </summary>
+    public int SeatOf(int actor)
+    {
+        if (!table.StartGame)
+        {
+            seatsOfGame.Clear();
+            return session.CurrentRoom?.GetPlayer(actor) is { } p ? Seat(p) : 0;
+        }
+
+        if (seatsOfGame.Count == 0)
+        {
+            PinSeats();
+        }
+
+        return seatsOfGame.TryGetValue(actor, out var seat) ? seat : 0;
+    }
+
+    private readonly Dictionary<int, int> seatsOfGame = new();
+
+    private void PinSeats()
+    {
+        foreach (var player in session.CurrentRoom?.Players ?? [])
+        {
+            var seat = Seat(player);
+            if (seat is >= 1 and <= 4 && !seatsOfGame.ContainsValue(seat))
+            {
+                seatsOfGame[player.ActorNumber] = seat;
+            }
+        }
+    }
 
     private static int Seat(RoomPlayer player) => player.Properties.TryGet<int>(SeatKey, out var seat) ? seat : 0;
 

@@ -122,7 +122,7 @@ public class ProtocolGateTests
     };
 
     /// <summary>Everything a stray call could change on any client.</summary>
-    private static string Snapshot(TableHarness harness) => string.Join("\n", harness.Clients.Select(c =>
+    internal static string Snapshot(TableHarness harness) => string.Join("\n", harness.Clients.Select(c =>
     {
         var gm = c.Game;
         var seats = Enumerable.Range(1, 4).Select(s =>
