@@ -17,7 +17,16 @@ public sealed partial class Block
 
     protected override void OnTouchBegan() => PickUpTile();
 
-    protected override void OnTouchEnded() => DropTile();
+    protected override void OnTouchEnded()
+    {
+        if (_isMoveWithMouse && draggable)
+        {
+            // A held tile lags behind a quick drag: it lands where the finger let go, not where it trailed to.
+            SceneObject.Position = TouchAim();
+        }
+
+        DropTile();
+    }
 
     protected override void OnFrame() => FollowTouch();
 
@@ -93,11 +102,8 @@ public sealed partial class Block
         var dt = Scene.Time.DeltaTime;
         if (_isMoveWithMouse)
         {
-            var (origin, direction) = Scene.Input.Ray;
-            // The aim is where the camera ray through the touch meets the table plane.
-            var aim = direction.Z != 0 ? origin + direction * (-origin.Z / direction.Z) : origin;
             var t = Math.Clamp(dt * FollowRate, 0f, 1f);
-            SceneObject.Position += (aim - SceneObject.Position) * t;
+            SceneObject.Position += (TouchAim() - SceneObject.Position) * t;
             ShowHeldHints();
         }
         else if (SceneObject.Parent is { } parent)
@@ -105,6 +111,13 @@ public sealed partial class Block
             var t = Math.Clamp(dt * GlideRate, 0f, 1f);
             SceneObject.Position += (parent.Position - SceneObject.Position) * t;
         }
+    }
+
+    /// <summary>Where the camera ray through the touch meets the table plane.</summary>
+    private Vector3 TouchAim()
+    {
+        var (origin, direction) = Scene.Input.Ray;
+        return direction.Z != 0 ? origin + direction * (-origin.Z / direction.Z) : origin;
     }
 
     /// <summary>The nearest drop target; equal distances keep list order (the taken discard's spot first).</summary>

@@ -33,6 +33,20 @@ public class RackDragTests
     }
 
     [Fact]
+    public void A_quick_flick_lands_the_tile_where_the_finger_let_go()
+    {
+        var fixture = new RackFixture();
+        var tile = fixture.Put(2, "K1");
+
+        fixture.Driver.Press(fixture.Scene, RackFixture.ScreenOf(2));
+        fixture.Driver.DragTo(fixture.Scene, RackFixture.ScreenOf(27), frames: 1);
+        fixture.Driver.Release(fixture.Scene);
+        fixture.Settle();
+
+        Assert.Equal(27, fixture.SlotOf(tile));
+    }
+
+    [Fact]
     public void The_rack_is_evaluated_again_a_little_after_a_drop()
     {
         var fixture = new RackFixture();
