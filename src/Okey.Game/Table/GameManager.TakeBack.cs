@@ -129,7 +129,8 @@ public partial class GameManager
             ciftacti = false;
             if (pairs)
             {
-                Banner(Text(TableTextIds.WarHatalElActnID) + "  <color=red>101</color>" + Text(TableTextIds.WarCezaPuanYedinID));
+                // A space on each side of the amount, as in the other penalty banners: the words ran into the number.
+                Banner(Text(TableTextIds.WarHatalElActnID) + " <color=red>101</color> " + Text(TableTextIds.WarCezaPuanYedinID));
                 cezapuanı += PenaltyPoints;
                 SendOthers(nameof(OtherCeza), meKoltuk, PenaltyPoints, OwnName, 3);
                 Ceza?.SetActive(true);
