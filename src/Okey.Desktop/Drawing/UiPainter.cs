@@ -125,7 +125,7 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
         }
 
         var scale = MathF.Abs(text.SceneObject.WorldScale.Y);
-        var block = TextLayout.Lay(runs, text.FontSize * scale, text.WorldRect, text.Alignment, text.VerticalAlignment, text.WordWrap, Width);
+        var block = TextLayout.Lay(runs, text.FontSize * scale, text.WorldRect, text.Alignment, text.VerticalAlignment, text.WordWrap, PieceWidth);
         foreach (var piece in block.Pieces)
         {
             if (piece.SpriteIndex is { } index)
@@ -214,4 +214,8 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
     }
 
     private float Width(string s, float size) => font.Measure(s, size).X;
+
+    // Laid-out pieces are joined into one drawn string, which puts a glyph gap after each: without it the
+    // pieces after a long run of words started too early and ran into it ("got101").
+    private float PieceWidth(string s, float size) => Width(s, size) + FontAtlas.GlyphGap(size);
 }

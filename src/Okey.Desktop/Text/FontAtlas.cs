@@ -78,6 +78,9 @@ internal sealed class FontAtlas : IDisposable
 
     private static float Spacing(float size) => size / 48f;
 
+    /// <summary>The gap drawn between two glyphs of one string, which a measure of a lone piece leaves out.</summary>
+    public static float GlyphGap(float size) => Spacing(size);
+
     private void Load()
     {
         if (File.Exists(path))
