@@ -15,6 +15,9 @@ public sealed class TableRoomLink : ITableRoom, IRoomListener
 
     private readonly IRoomSession session;
 
+    /// <summary>Actor to seat, as held when the running game started.</summary>
+    private readonly Dictionary<int, int> seatsOfGame = new();
+
     public TableRoomLink(IRoomSession session, GameManager table)
     {
         this.session = session;
@@ -67,8 +70,6 @@ public sealed class TableRoomLink : ITableRoom, IRoomListener
 
         return seatsOfGame.TryGetValue(actor, out var seat) ? seat : 0;
     }
-
-    private readonly Dictionary<int, int> seatsOfGame = new();
 
     private void PinSeats()
     {
