@@ -76,6 +76,11 @@ if [ "$(field starter "$turn")" = "no" ]; then
   wait_for '^drew ' 10
 fi
 rack=$(field rack "$turn"); spot=$(field spot "$turn")
+if [ "$(field starter "$turn")" = "yes" ]; then
+  # The starter discards without drawing: his own discard spot opens once he has set a tile down on the rack.
+  click "${rack%,*}" "${rack#*,}"
+  sleep 0.5
+fi
 drag "${rack%,*}" "${rack#*,}" "${spot%,*}" "${spot#*,}"
 wait_for '^discarded ' 10
 wait_for '^computer turn [2-4]$' 20
