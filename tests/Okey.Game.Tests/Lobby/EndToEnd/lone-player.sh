@@ -77,9 +77,8 @@ if [ "$(field starter "$turn")" = "no" ]; then
 fi
 rack=$(field rack "$turn"); spot=$(field spot "$turn")
 if [ "$(field starter "$turn")" = "yes" ]; then
-  # The starter discards without drawing: his own discard spot opens once he has set a tile down on the rack.
-  click "${rack%,*}" "${rack#*,}"
-  sleep 0.5
+  # The starter's turn opens as the dealt rack is still settling; a hand takes a moment before its first move.
+  sleep 1.5
 fi
 drag "${rack%,*}" "${rack#*,}" "${spot%,*}" "${spot#*,}"
 wait_for '^discarded ' 10
