@@ -1,7 +1,6 @@
 using System.Numerics;
 using Okey.Desktop.Tests.Support;
 using Okey.Game.SceneSetup;
-using Xunit.Abstractions;
 
 namespace Okey.Desktop.Tests.Window;
 
@@ -12,11 +11,11 @@ public sealed class WindowCollection
 }
 
 /// <summary>
-/// The real executable in a real window (under Xvfb in CI). Without a display the window tests pass
-/// with a note saying they did not run; the no-display test runs everywhere.
+/// The real executable in a real window (under Xvfb in CI). Without a display the window tests report
+/// themselves skipped; the no-display test runs everywhere.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class WindowTests(ITestOutputHelper output) : IDisposable
+public sealed class WindowTests : IDisposable
 {
     private static readonly Vector2 Design = new(1280, 720);
     private readonly string folder = Path.Combine(Path.GetTempPath(), "okey-window-" + Guid.NewGuid().ToString("N"));
@@ -40,11 +39,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     [MemberData(nameof(WindowSizes))]
     public void The_screenshot_shows_the_table_layout_scaled_into_the_window(int width, int height)
     {
-        if (!DesktopProcess.HasDisplay)
-        {
-            output.WriteLine("not run: no DISPLAY or WAYLAND_DISPLAY (CI runs it under Xvfb)");
-            return;
-        }
+        Assert.SkipWhen(!DesktopProcess.HasDisplay, "no DISPLAY or WAYLAND_DISPLAY (CI runs it under Xvfb)");
 
         // A folder that does not exist yet: the client must create it.
         var shot = Path.Combine(folder, "nested", "shot.png");
@@ -57,11 +52,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void The_games_own_first_screen_runs_in_the_window_and_shows_the_table()
     {
-        if (!DesktopProcess.HasDisplay)
-        {
-            output.WriteLine("not run: no DISPLAY or WAYLAND_DISPLAY (CI runs it under Xvfb)");
-            return;
-        }
+        Assert.SkipWhen(!DesktopProcess.HasDisplay, "no DISPLAY or WAYLAND_DISPLAY (CI runs it under Xvfb)");
 
         var shot = Path.Combine(folder, "start.png");
         var run = DesktopProcess.Run(["--frames", "30", "--screenshot", shot]);
@@ -77,11 +68,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_screenshot_that_cannot_be_written_fails_the_run_with_the_reason()
     {
-        if (!DesktopProcess.HasDisplay)
-        {
-            output.WriteLine("not run: no DISPLAY or WAYLAND_DISPLAY (CI runs it under Xvfb)");
-            return;
-        }
+        Assert.SkipWhen(!DesktopProcess.HasDisplay, "no DISPLAY or WAYLAND_DISPLAY (CI runs it under Xvfb)");
 
         // The folder the PNG should go into is a file.
         Directory.CreateDirectory(folder);
@@ -97,11 +84,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_window_resized_while_it_runs_shows_the_whole_table_scaled_to_its_new_size()
     {
-        if (!DesktopProcess.HasDisplay || !Xdotool.IsInstalled)
-        {
-            output.WriteLine("not run: needs a display and xdotool (CI has both)");
-            return;
-        }
+        Assert.SkipWhen(!DesktopProcess.HasDisplay || !Xdotool.IsInstalled, "needs a display and xdotool (CI has both)");
 
         var shot = Path.Combine(folder, "resized.png");
         using var client = DesktopProcess.Start(["--frames", "120", "--table-only", "--trace-input", "--screenshot", shot]);
@@ -169,11 +152,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_mouse_click_on_the_window_reaches_the_scene_at_the_design_point_under_the_pointer_and_a_click_on_the_bars_does_not()
     {
-        if (!DesktopProcess.HasDisplay || !Xdotool.IsInstalled)
-        {
-            output.WriteLine("not run: needs a display and xdotool (CI has both)");
-            return;
-        }
+        Assert.SkipWhen(!DesktopProcess.HasDisplay || !Xdotool.IsInstalled, "needs a display and xdotool (CI has both)");
 
         // 1000x720: the design screen is scaled by 0.78125, with 78-pixel bars above and below.
         using var client = DesktopProcess.Start(["--frames", "360", "--table-only", "--window", "1000x720", "--trace-input"]);

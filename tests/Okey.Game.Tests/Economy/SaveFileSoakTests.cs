@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Tests.Economy;
@@ -5,7 +6,8 @@ namespace Okey.Game.Tests.Economy;
 /// <summary>Runs only with OKEY_SOAK=1: long runs of the save files under crashes and damage.</summary>
 public sealed class SoakFactAttribute : FactAttribute
 {
-    public SoakFactAttribute()
+    public SoakFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (Environment.GetEnvironmentVariable("OKEY_SOAK") != "1")
         {

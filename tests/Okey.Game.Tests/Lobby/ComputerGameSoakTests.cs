@@ -8,10 +8,7 @@ public sealed class ComputerGameSoakTests
     [Fact]
     public void Every_computer_game_ends_settled_once_with_the_chips_accounted_for()
     {
-        if (Environment.GetEnvironmentVariable("OKEY_SOAK") != "1")
-        {
-            return;
-        }
+        Assert.SkipUnless(Environment.GetEnvironmentVariable("OKEY_SOAK") == "1", "a soak: set OKEY_SOAK=1 to run it");
 
         var faults = new List<string>();
         for (var seed = 1; seed <= 60; seed++)

@@ -45,10 +45,7 @@ public class FourClientOpeningGameTests
     [Fact]
     public void Soak_every_story_over_many_deals()
     {
-        if (Environment.GetEnvironmentVariable("OKEY_SOAK") != "1")
-        {
-            return;
-        }
+        Assert.SkipUnless(Environment.GetEnvironmentVariable("OKEY_SOAK") == "1", "a soak: set OKEY_SOAK=1 to run it");
 
         var seeds = int.TryParse(Environment.GetEnvironmentVariable("OKEY_SOAK_SEEDS"), out var n) ? n : 40;
         var first = int.TryParse(Environment.GetEnvironmentVariable("OKEY_SOAK_FIRST"), out var f) ? f : 100;

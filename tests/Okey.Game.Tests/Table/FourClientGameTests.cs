@@ -148,10 +148,7 @@ public class FourClientGameTests
     [Fact]
     public void Hundreds_of_seeded_games_agree_everywhere_under_OKEY_SOAK()
     {
-        if (Environment.GetEnvironmentVariable(SoakVariable) != "1")
-        {
-            return;
-        }
+        Assert.SkipUnless(Environment.GetEnvironmentVariable(SoakVariable) == "1", "a soak: set OKEY_SOAK=1 to run it");
 
         var faults = new List<string>();
         var from = int.TryParse(Environment.GetEnvironmentVariable("OKEY_SOAK_FROM"), out var f) ? f : 100;
