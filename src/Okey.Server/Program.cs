@@ -1,0 +1,43 @@
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace Okey.Server;
+
+/// <summary>
+/// The networked services in one process: the room service's front door, the game backend and the
+/// maker's web service. Binds to loopback on a free port unless --urls (or configuration) says otherwise,
+/// and prints the address it listens on once it does.
+/// </summary>
+public static class Program
+{
+    public const string ListeningLine = "listening on ";
+
+    public static async Task<int> Main(string[] args)
+    {
+        var app = Build(args);
+        await app.StartAsync();
+        foreach (var address in ListeningAddresses(app))
+        {
+            Console.WriteLine(ListeningLine + address);
+        }
+
+        await app.WaitForShutdownAsync();
+        return 0;
+    }
+
+    /// <summary>Builds the server without starting it, so tests can host it in their own process.</summary>
+    public static WebApplication Build(string[] args)
+    {
+        var builder = WebApplication.CreateBuilder(args);
+        if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
+        {
+            builder.WebHost.UseUrls("http://127.0.0.1:0");
+        }
+
+        var app = builder.Build();
+        return app;
+    }
+
+    public static IEnumerable<string> ListeningAddresses(WebApplication app) =>
+        app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses ?? [];
+}
