@@ -55,7 +55,10 @@ public partial class GameManager
 
         TasDegeri = SetsValue();
         Kiyas = TasDegeri;
-        Scene.Log("NORMAL TAS DEGERİ= " + TasDegeri.ToString(CultureInfo.InvariantCulture));
+        if (DebugLines)
+        {
+            Debug("NORMAL TAS DEGERİ= " + TasDegeri.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     /// <summary>Groups first, then runs from what is left.</summary>
@@ -94,7 +97,10 @@ public partial class GameManager
 
         TasDegeri = SetsValue();
         KiyasTwo = TasDegeri;
-        Scene.Log("RENKLİ TAS DEGERİ= " + TasDegeri.ToString(CultureInfo.InvariantCulture));
+        if (DebugLines)
+        {
+            Debug("RENKLİ TAS DEGERİ= " + TasDegeri.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     // Each free tile starts a chain down by one in its colour, always taking the first free tile that fits.
