@@ -1,5 +1,4 @@
 using System.Globalization;
-using Okey.Game.Lobby;
 using Okey.Game.Tiles;
 using Okey.Platform.Engine;
 
