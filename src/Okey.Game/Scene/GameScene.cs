@@ -37,6 +37,10 @@ public static class GameScene
         var texts = scene.CreateObject("AllLangues").AddComponent<AllLangues>();
         var rewards = scene.CreateObject("TimeControl").AddComponent<TimeControl>();
         var balance = scene.CreateObject("CurrencyUI").AddComponent<CurrencyUI>();
+        if (scene.Registry.Get<GameSettings>()?.Ads is { } ads)
+        {
+            EconomyScene.AddAdvertisements(scene, ads);
+        }
         RoomSessionPump.Attach(scene, session);
         var table = TableScreen.Build(scene, session, texts);
         var lobby = LobbyScreen.Build(scene, table, texts, rewards, balance);

@@ -14,6 +14,9 @@ public sealed record GameSettings
     /// <summary>Keys and initialisation vectors of the two encrypted save files.</summary>
     public required SaveFilesSettings SaveFiles { get; init; }
 
+    /// <summary>The advertisement networks' identifiers and reload rule; a file without them runs without advertisements.</summary>
+    public Okey.Game.Economy.Ads.AdSettings? Ads { get; init; }
+
     private static readonly JsonSerializerOptions JsonOptions = ReadOnlyOptions(new()
     {
         PropertyNameCaseInsensitive = false,
