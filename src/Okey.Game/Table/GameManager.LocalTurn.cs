@@ -1,6 +1,5 @@
 using System.Globalization;
 using Okey.Game.Account;
-using Okey.Game.Lobby;
 using Okey.Game.Tiles;
 using Okey.Platform.Engine;
 

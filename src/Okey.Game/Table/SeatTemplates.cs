@@ -2,7 +2,7 @@ using System.Numerics;
 using Okey.Game.Account;
 using Okey.Platform.Engine;
 
-namespace Okey.Game.Lobby;
+namespace Okey.Game.Table;
 
 /// <summary>
 /// The seat panel template: a card with the name, level and chips, the opening-score and penalty marks, the
