@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Okey.Game.SceneSetup;
+namespace Okey.Game.Settings;
 
 /// <summary>
 /// The settings the game ships with, read from <see cref="FileName"/> beside the executable. The file is the
