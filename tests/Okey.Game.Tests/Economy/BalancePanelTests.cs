@@ -74,7 +74,7 @@ public sealed class BalancePanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(499L, 0f, 0f, "Chipiniz Yetersiz.")]
+    [InlineData(499L, 0f, 0f, "")]
     [InlineData(1_700L, 3f, 3f, "1,500")]
     [InlineData(1_700L, 3f, 0f, "0")]
     [InlineData(1_073_741_824_000L, 2_147_483_648f, 2_147_483_648f, "1,073,741,824,000")]
@@ -96,7 +96,7 @@ public sealed class BalancePanelTests : IDisposable
 
             panel.SliderChip();
 
-            Assert.Equal(shown, text.Text);
+            Assert.Equal(shown.Length == 0 ? Okey.Game.Account.Localization.Get(Okey.Game.Account.WordIDs.StakeNotEnoughChipsID) : shown, text.Text);
             if (chips >= CurrencyUI.StakeStep)
             {
                 Assert.Equal(max, slider.Max);

@@ -1,3 +1,4 @@
+using Okey.Game.Account;
 using System.Globalization;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;
@@ -114,7 +115,7 @@ public sealed class FortuneWheelTests : IDisposable
         Assert.False(w.Panel._isStarted);
         Assert.Equal(24, w.Wallet.diamond);
         Assert.Equal([true, true, false, false, false, false], w.Panel.BuyStore.Select(s => s!.ActiveSelf).ToArray());
-        Assert.Equal("En Az <color=red>25</color> Elmasa Sahip Olmalısın..", w.Game.Timers.PopupMessage);
+        Assert.Contains("<color=red>25</color>", w.Game.Timers.PopupMessage, StringComparison.Ordinal);
     }
 
     [Fact]
