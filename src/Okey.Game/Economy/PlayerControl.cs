@@ -1,4 +1,4 @@
-using Okey.Game.SceneSetup;
+using Okey.Game.Settings;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;

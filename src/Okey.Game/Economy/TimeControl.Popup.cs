@@ -80,14 +80,16 @@ public sealed partial class TimeControl
         Store[0]?.SetActive(true);
         Store[1]?.SetActive(true);
         Store[2]?.SetActive(false);
-        ErrorNetCall("En az 1.000 Chipe Sahip Olman Gerek..");
+        ErrorNetCall(Localization.Get(WordIDs.NoticeAtLeastThousandID));
     }
 
-    public void ErrorWarning(string chip) => ErrorNetCall("Odaya Girebilmek İçin En Az " + chip + " Chipe Sahip Olmalısın..");
+    public void ErrorWarning(string chip) => ErrorNetCall(Fill(WordIDs.NoticeAtLeastChipsToEnterID, chip));
 
-    public void ErrorNet(string chip) => ErrorNetCall("En Az " + chip + " Chipe Sahip Olmalısın..");
+    public void ErrorNet(string chip) => ErrorNetCall(Fill(WordIDs.NoticeAtLeastChipsID, chip));
 
-    public void ErrorElmas(string Elmas) => ErrorNetCall("En Az " + Elmas + " Elmasa Sahip Olmalısın..");
+    public void ErrorElmas(string Elmas) => ErrorNetCall(Fill(WordIDs.NoticeAtLeastDiamondsID, Elmas));
+
+    private static string Fill(WordIDs id, string amount) => Localization.Get(id).Replace("{0}", amount, StringComparison.Ordinal);
 
     /// <summary>The thanks after a store grant; the day's purchase mission is marked unless already claimed.</summary>
     public void SatinAlma(string buy)

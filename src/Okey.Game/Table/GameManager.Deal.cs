@@ -1,4 +1,5 @@
 using System.Numerics;
+using Okey.Game.Rules;
 using Okey.Game.Tiles;
 using Okey.Platform.Engine;
 
@@ -10,7 +11,10 @@ namespace Okey.Game.Table;
 /// </summary>
 public partial class GameManager
 {
-    public const int TilesPerSeat = 21;
+    public const int TilesPerSeat = TableRules.StandardTilesPerSeat;
+
+    /// <summary>The modes and rule numbers of the game dealt last, fixed at its deal.</summary>
+    public TableRules Rules { get; private set; } = TableRules.Standard;
 
     /// <summary>The settlement has run for the game dealt last; a second end of the same game is ignored.</summary>
     private bool settled;
@@ -74,6 +78,16 @@ public partial class GameManager
             YardımliBool = Room.RoomBool("Yar");
             EsliBool = Room.RoomBool("Es");
         }
+
+        Rules = new TableRules
+        {
+            Doubling = KatlamaliBool,
+            Partnered = EsliBool,
+            Assisted = YardımliBool,
+            Fast = SeriOyun,
+            Tournament = TurnuvaGame,
+            AgainstBots = BotGame,
+        };
 
         AnimStone?.SetActive(true);
     }
