@@ -38,7 +38,7 @@ public sealed class LobbyScreen
         BuildMenu(scene, texts, balance);
         BuildPopup(scene, popup);
         Rooms = LobbyRoomsScreen.Build(scene, this);
-        Chat = TableChatPanel.Build(scene, table, this, scene.Registry.Get<GameSettings>()?.Chat);
+        Chat = TableChatPanel.Build(scene, table, this, scene.Registry.Get<Okey.Game.Settings.GameSettings>()?.Chat);
     }
 
     /// <summary>The online lobby beside the creation panel: counts, quick play, the rooms panel, friends.</summary>
