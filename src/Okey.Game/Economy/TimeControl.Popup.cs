@@ -131,8 +131,8 @@ public sealed partial class TimeControl
         }
     }
 
-    // The reward animation of chips; the count-up runs from the balance at this call to the balance of each frame.
-    partial void CoinVer(int miktar)
+    /// <summary>The reward animation of chips; the count-up runs from the balance at this call to the balance of each frame.</summary>
+    public void CoinVer(int miktar)
     {
         Sound?.WinChipElmas();
         PreviousCoinsAmount = Scene.Registry.Get<CurrencyManager>()?.gold ?? 0;
@@ -141,7 +141,7 @@ public sealed partial class TimeControl
         StartSequence(CountUp(CurrentCoinsText, PreviousCoinsAmount, () => Scene.Registry.Get<CurrencyManager>()?.gold ?? 0));
     }
 
-    partial void ElmasVer(int miktar)
+    public void ElmasVer(int miktar)
     {
         Sound?.WinChipElmas();
         PreviousDiamonsAmount = Scene.Registry.Get<CurrencyManager>()?.diamond ?? 0;
@@ -172,22 +172,32 @@ public sealed partial class TimeControl
         ElmasDeltaText?.SetActive(false);
     }
 
+    // In doubles, not 32-bit floats, which stop short of large balances; the last step writes the exact balance.
     private IEnumerator CountUp(SceneObject? label, long previous, Func<long> balance)
     {
         var elapsed = 0f;
         while (elapsed < CountUpSeconds)
         {
-            var shown = MathF.Floor(previous + ((balance() - previous) * MathF.Min(1f, elapsed / CountUpSeconds)));
-            SetLabel(label, ((long)shown).ToString("n0", Culture));
+            SetLabel(label, CountUpValue(previous, balance(), elapsed, CountUpSeconds).ToString("n0", Culture));
             elapsed += Scene.Time.DeltaTime;
             yield return null;
         }
+
+        SetLabel(label, balance().ToString("n0", Culture));
     }
 
-    /// <summary>Refreshes the daily-mission board (the board's own part fills it in).</summary>
-    public void GorevTamamKontrol() => RefreshMissionBoard();
+    /// <summary>A count-up's shown value: floor(previous + (target - previous) × min(1, elapsed / length)), exact for any 64-bit balance.</summary>
+    public static long CountUpValue(long previous, long target, double elapsed, double length)
+    {
+        var f = Math.Clamp(elapsed / length, 0, 1);
+        if (f >= 1)
+        {
+            return target;
+        }
 
-    partial void RefreshMissionBoard();
+        // decimal holds the difference of any two 64-bit balances exactly.
+        return (long)(previous + Math.Floor(((decimal)target - previous) * (decimal)f));
+    }
 
     private static void SetLabel(SceneObject? label, string text)
     {
