@@ -56,6 +56,7 @@ internal sealed class DesktopApp : IDisposable
         tablePainters = new TablePainters(font);
         tablePainters.Register(painters);
         EffectPainters.Register(painters);
+        LobbyPainters.Register(painters);
         new TilePainters(font).Register(painters);
         uiPainter = new UiPainter(font, painters, clipper);
         scene = AppScene.Create(audio, log, options);
