@@ -41,6 +41,10 @@ internal static class AppScene
 
         // Until the version gate and the main menu exist, the app opens on the table-creation panel, with its own room host.
         GameScene.BuildStandalone(scene);
+        if (scene.Registry.Get<Okey.Game.Table.GameManager>() is { } table)
+        {
+            table.DebugLines = options.Debug;
+        }
         if (options.TraceGameFolder != null)
         {
             var trace = scene.CreateObject("GameTrace").AddComponent<GameTrace>();

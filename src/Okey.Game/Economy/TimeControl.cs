@@ -31,12 +31,4 @@ public sealed partial class TimeControl : Behaviour
 
         ResetTokenBudgetAtStart();
     }
-
-    // The missions' start steps (mission 1, the week number) belong to the mission board.
-    partial void StartMissions();
-
-    // The reward animations count up from the balance that already holds the reward.
-    partial void CoinVer(int miktar);
-
-    partial void ElmasVer(int miktar);
 }

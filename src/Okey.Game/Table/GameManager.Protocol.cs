@@ -37,7 +37,16 @@ public partial class GameManager
 
     private void SendMaster(string method, params object[] args) => Room?.Send(method, TableTarget.MasterClient, args);
 
-    private void Debug(string line) => Scene.Log("GameManager: " + line);
+    /// <summary>Writes the table's debug lines to the scene's log; off unless the front end was asked for them.</summary>
+    public bool DebugLines { get; set; }
+
+    private void Debug(string line)
+    {
+        if (DebugLines)
+        {
+            Scene.Log("GameManager: " + line);
+        }
+    }
 
     /// <summary>
     /// Runs a call received from the room, sent by <paramref name="senderActor"/>. Unknown names, wrong
@@ -60,7 +69,8 @@ public partial class GameManager
         }
         catch (RejectedCall e)
         {
-            Debug($"dropped {method}({string.Join(", ", args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture)))}) from actor {senderActor}: {e.Message}");
+            // A refused peer call is worth a line in every build, not only when debugging.
+            Scene.Log($"GameManager: dropped {method}({string.Join(", ", args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture)))}) from actor {senderActor}: {e.Message}");
         }
         finally
         {

@@ -114,6 +114,25 @@ public partial class GameManager
         return -1;
     }
 
+    /// <summary>The slot for a tile put on the local rack for the player: apart from his groups where there is room.</summary>
+    private static int DrawSlot(SceneObject? rack)
+    {
+        if (rack == null)
+        {
+            return -1;
+        }
+
+        var occupied = new bool[rack.ChildCount];
+        for (var i = 0; i < occupied.Length; i++)
+        {
+            occupied[i] = rack.GetChild(i).ChildCount > 0;
+        }
+
+        return RackGaps.ApartSlot(occupied, SlotsPerRackRow);
+    }
+
+    private const int SlotsPerRackRow = RackSlots / 2;
+
     /// <summary>Asks for the turn of <paramref name="next"/>: on the master it picks the absent seat's draw and discard and starts the turn everywhere.</summary>
     public void NextSira(int next)
     {

@@ -58,7 +58,8 @@ public sealed class MainSaveFileTests : IDisposable
         Assert.Equal("9.3.2026", q.Giris);
         Assert.Equal("10223344556677", q.FaceId);
         Assert.Equal(new byte[] { 2, 4, 6, 3, 1, 1, 1, 0 }, new[] { q.sBir, q.siki, q.suc, q.sDort, q.sBes, q.Bonus, q.LvlBonus, q.weekBonus });
-        Assert.Equal((52, 51), (q.NowWeek, q.Week));
+        // The start sets this week's number (week 11 of 2026) over the saved one.
+        Assert.Equal((11, 51), (q.NowWeek, q.Week));
         var u = next.Tournament;
         Assert.Equal(((byte)2, (byte)1, (byte)3, (byte)1, 5), (u.turnuva, u.yenilgi, u.kazanim, u.madalya, u.day));
     }
