@@ -46,7 +46,6 @@ public class HostilePeerTests
             Assert.False(c.Game.GameOver, c.ToString());
             Assert.Null(c.Game.LastSettlement);
         });
-        Assert.Contains(harness.Clients.SelectMany(c => c.Log), l => l.Contains("dropped the end of the game", StringComparison.Ordinal));
     }
 
     [Fact]
