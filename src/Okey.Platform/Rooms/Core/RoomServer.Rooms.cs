@@ -96,7 +96,7 @@ public sealed partial class RoomServer
         client.Actor = room.NextActor++;
         client.Room = room;
         client.PromotedAt = 0;
-        client.InLobby = false;
+        SetInLobby(client, false);
         var stamp = room.Stamp(client.Actor, senderSequence);
         room.Players.Add(client.Actor, client);
         if (room.Players.Count == 1)
