@@ -5,7 +5,8 @@ namespace Okey.Desktop.Text;
 /// <summary>
 /// The characters the font atlas holds. It starts with what every screen needs (ASCII, Latin-1, the
 /// Latin letters of the seven menu languages with the Turkish ı İ ş Ş ğ Ğ, and common punctuation)
-/// and grows when a text brings a character the atlas lacks, so the atlas is rebuilt only then.
+/// and every character of the shipped menu texts, and grows when a text brings a character the atlas lacks,
+/// so the atlas is rebuilt only then.
 /// </summary>
 internal sealed class GlyphSet
 {
@@ -38,6 +39,15 @@ internal sealed class GlyphSet
         }
 
         return added;
+    }
+
+    /// <summary>Adds code points the shaper draws by (Arabic joined forms), which no text holds as such.</summary>
+    public void AddRange(IEnumerable<int> values)
+    {
+        foreach (var value in values)
+        {
+            codepoints.Add(value);
+        }
     }
 
     private void AddRange(int first, int last)
