@@ -114,4 +114,15 @@ public sealed class TextLayoutTests
         Assert.Equal(plain.Pieces, marked.Pieces);
         Assert.DoesNotContain(marked.Pieces, p => p.RightToLeft);
     }
+
+    [Fact]
+    public void A_left_to_right_isolate_keeps_an_arrow_unmirrored_in_a_right_to_left_paragraph_and_its_controls_are_not_drawn()
+    {
+        var block = TextLayout.Lay(RichText.Parse("\u2066<\u2069", Color.White), 20,
+            new Rect(100, 50, 100, 40), HorizontalAlignment.Center, VerticalAlignment.Top, true, Half, rightToLeft: true);
+
+        var piece = Assert.Single(block.Pieces);
+        Assert.Equal("<", piece.Text);
+        Assert.False(piece.RightToLeft);
+    }
 }

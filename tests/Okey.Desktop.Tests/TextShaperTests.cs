@@ -27,7 +27,8 @@ public sealed class TextShaperTests : IDisposable
     public void Every_Arabic_menu_text_shapes_into_glyphs_the_font_atlas_can_draw()
     {
         var library = TextLibrary.Shipped;
-        var forms = shaper.ArabicForms().ToHashSet();
+        var texts = Enum.GetValues<WordIDs>().Select(id => library.Text(SupportedLanguages.Arabic, id)).ToList();
+        var forms = shaper.DrawnCodepoints(texts).ToHashSet();
         foreach (var id in Enum.GetValues<WordIDs>())
         {
             var text = library.Text(SupportedLanguages.Arabic, id);

@@ -29,14 +29,15 @@ internal sealed class FontAtlas : IDisposable
         this.path = path;
         this.log = log;
         shaper = TextShaper.Open(path, log);
-        foreach (var text in texts ?? [])
+        var seed = (texts ?? []).ToList();
+        foreach (var text in seed)
         {
             glyphs.AddFrom(text);
         }
 
         if (shaper != null)
         {
-            glyphs.AddRange(shaper.ArabicForms());
+            glyphs.AddRange(shaper.DrawnCodepoints(seed));
         }
 
         Load();
@@ -77,9 +78,9 @@ internal sealed class FontAtlas : IDisposable
     /// <summary>Draws a whole text, its direction taken from its first strong letter.</summary>
     public void Draw(string text, Vector2 topLeft, float size, Color color)
     {
-        Ensure(text);
         if (!BidiRuns.HasRightToLeft(text))
         {
+            Ensure(text);
             Raylib.DrawTextEx(font, text, topLeft, size, Spacing(size), color);
             return;
         }
@@ -96,6 +97,7 @@ internal sealed class FontAtlas : IDisposable
     /// <summary>Draws one run of one direction, as laid out: right-to-left and Arabic runs shaped, others as they are.</summary>
     public void DrawRun(string text, Vector2 topLeft, float size, Color color, bool rightToLeft)
     {
+        text = BidiRuns.WithoutControls(text);
         Ensure(text);
         if (shaper == null || !NeedsShaping(text, rightToLeft))
         {
@@ -105,6 +107,13 @@ internal sealed class FontAtlas : IDisposable
         }
 
         var shaped = shaper.Shape(rightToLeft ? BidiRuns.Mirrored(text) : text, rightToLeft);
+        if (ownsFont && glyphs.AddRange(shaped.Glyphs.Select(g => g.Codepoint).Where(c => c >= 0)))
+        {
+            // A joined form no text at launch needed (a typed name): one rebuild, then it stays.
+            pending = true;
+            Flush();
+        }
+
         var unit = UnitToPixels(size);
         var x = topLeft.X;
         foreach (var g in shaped.Glyphs)
@@ -120,9 +129,9 @@ internal sealed class FontAtlas : IDisposable
 
     public Vector2 Measure(string text, float size)
     {
-        Ensure(text);
         if (!BidiRuns.HasRightToLeft(text))
         {
+            Ensure(text);
             return Raylib.MeasureTextEx(font, text, size, Spacing(size));
         }
 
@@ -134,6 +143,7 @@ internal sealed class FontAtlas : IDisposable
     /// <summary>The width of one run of one direction, as <see cref="DrawRun"/> draws it.</summary>
     public float MeasureRun(string text, float size, bool rightToLeft)
     {
+        text = BidiRuns.WithoutControls(text);
         if (shaper == null || !NeedsShaping(text, rightToLeft))
         {
             Ensure(text);

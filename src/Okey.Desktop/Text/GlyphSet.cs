@@ -1,4 +1,5 @@
 using System.Text;
+using Okey.Platform.Text;
 
 namespace Okey.Desktop.Text;
 
@@ -35,19 +36,22 @@ internal sealed class GlyphSet
         var added = false;
         foreach (var rune in text.EnumerateRunes())
         {
-            added |= !Rune.IsControl(rune) && codepoints.Add(rune.Value);
+            added |= !Rune.IsControl(rune) && !BidiRuns.IsDirectionControl(rune.Value) && codepoints.Add(rune.Value);
         }
 
         return added;
     }
 
-    /// <summary>Adds code points the shaper draws by (Arabic joined forms), which no text holds as such.</summary>
-    public void AddRange(IEnumerable<int> values)
+    /// <summary>Adds code points the shaper draws by (Arabic joined forms), which no text holds as such; true when any was new.</summary>
+    public bool AddRange(IEnumerable<int> values)
     {
+        var added = false;
         foreach (var value in values)
         {
-            codepoints.Add(value);
+            added |= codepoints.Add(value);
         }
+
+        return added;
     }
 
     private void AddRange(int first, int last)

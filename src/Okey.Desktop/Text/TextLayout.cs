@@ -191,7 +191,10 @@ internal static class TextLayout
                 pieces.Reverse();
             }
 
-            visual.AddRange(pieces);
+            // Direction controls steer the pass and are never drawn.
+            visual.AddRange(pieces
+                .Select(p => p.Item1.Kind == TokenKind.Sprite ? p : (p.Item1 with { Text = BidiRuns.WithoutControls(p.Item1.Text) }, p.Item2, p.Item3))
+                .Where(p => p.Item1.Kind == TokenKind.Sprite || p.Item1.Text.Length > 0));
         }
 
         return visual;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using HarfBuzzSharp;
+using Okey.Platform.Text;
 using Buffer = HarfBuzzSharp.Buffer;
 using HbFont = HarfBuzzSharp.Font;
 
@@ -81,9 +82,16 @@ internal sealed class TextShaper : IDisposable
         }
     }
 
-    /// <summary>The code points of the Arabic letters' joined forms that the font has, for the atlas to hold from the start.</summary>
-    public IEnumerable<int> ArabicForms() =>
-        codepointOfGlyph.Values.Where(c => c is >= 0x0600 and <= 0x06FF or >= 0x0750 and <= 0x077F or >= 0xFB50 and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF);
+    /// <summary>
+    /// The code points the atlas needs from the start: those the shaped right-to-left texts are drawn by, and the
+    /// joined forms of the basic Arabic letters that a typed name or chat line may bring.
+    /// </summary>
+    public IEnumerable<int> DrawnCodepoints(IEnumerable<string> texts)
+    {
+        var basic = codepointOfGlyph.Values.Where(c => c is >= 0x0621 and <= 0x0669 or >= 0xFE70 and <= 0xFEFF);
+        var shaped = texts.Where(BidiRuns.HasRightToLeft).SelectMany(t => Shape(BidiRuns.Mirrored(t), true).Glyphs).Select(g => g.Codepoint);
+        return basic.Concat(shaped).Where(c => c >= 0).Distinct();
+    }
 
     public ShapedRun Shape(string text, bool rightToLeft)
     {

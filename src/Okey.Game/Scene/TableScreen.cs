@@ -6,6 +6,7 @@ using Okey.Game.Table;
 using Okey.Game.Tiles;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
+using Okey.Platform.Text;
 
 namespace Okey.Game.SceneSetup;
 
@@ -303,7 +304,8 @@ public sealed class ScoreTableView : Behaviour
 
             var row = result.Rows[i];
             var colour = row.Outcome is RowOutcome.Share or RowOutcome.TournamentWon ? "yellow" : row.Outcome == RowOutcome.Refund ? "white" : "red";
-            rows[i].Text = RichText.Escape(RowName(row.Source)) + "   " + row.Score.ToString(CultureInfo.InvariantCulture)
+            // The name is isolated so that, in either direction, it never pulls the score beside it into its own run.
+            rows[i].Text = BidiRuns.Isolate(RichText.Escape(RowName(row.Source))) + "   " + row.Score.ToString(CultureInfo.InvariantCulture)
                 + "   <color=" + colour + ">" + RichText.Escape(row.ResultText) + "</color>";
         }
     }

@@ -68,6 +68,30 @@ public static class BidiRuns
         return order.Select(k => logical[k]).ToArray();
     }
 
+    /// <summary>
+    /// <paramref name="text"/> as its own isolate (FSI .. PDI): a player's name then takes its direction from its
+    /// own letters and does not pull the numbers beside it into its run.
+    /// </summary>
+    public static string Isolate(string text) => "\u2068" + text + "\u2069";
+
+    /// <summary>Invisible direction marks and embedding, override and isolate controls, which are never drawn.</summary>
+    public static bool IsDirectionControl(int codepoint) =>
+        codepoint is 0x200E or 0x200F or 0x061C
+        || BidiData.ClassOf(codepoint) is BidiClass.LRE or BidiClass.RLE or BidiClass.LRO or BidiClass.RLO or BidiClass.PDF
+            or BidiClass.LRI or BidiClass.RLI or BidiClass.FSI or BidiClass.PDI;
+
+    /// <summary><paramref name="text"/> without its direction controls, as it is drawn.</summary>
+    public static string WithoutControls(string text)
+    {
+        var any = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            any |= IsDirectionControl(rune.Value);
+        }
+
+        return any ? string.Concat(text.EnumerateRunes().Where(r => !IsDirectionControl(r.Value)).Select(r => r.ToString())) : text;
+    }
+
     /// <summary>Rule L4: the characters of a right-to-left run with mirrored glyphs swapped for their mirror images.</summary>
     public static string Mirrored(string text)
     {
