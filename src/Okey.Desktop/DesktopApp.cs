@@ -35,6 +35,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly UiPainter uiPainter;
     private readonly Scene scene;
     private readonly MouseTouch mouse = new();
+    private readonly HashSet<KeyboardKey> pressedKeys = new();
     private readonly RaylibAudio audio;
 
     private DesktopApp(LaunchOptions options, Action<string> log)
@@ -146,6 +147,12 @@ internal sealed class DesktopApp : IDisposable
                 Quit();
                 return saved ? Program.ExitOk : Program.ExitScreenshot;
             }
+
+            if (scene.Registry.Get<AppKeys>() is { QuitRequested: true })
+            {
+                // The exit panel's confirming button.
+                break;
+            }
         }
 
         mouse.Cancel(scene.Input);
@@ -221,9 +228,39 @@ internal sealed class DesktopApp : IDisposable
             scene.Keyboard.Backspace();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        // The queue of pressed keys keeps a press and release that fell into one frame, which the key states miss.
+        var pressed = pressedKeys;
+        pressed.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            pressed.Add((KeyboardKey)key);
+        }
+
+        var keys = scene.Registry.Get<AppKeys>();
+        var enter = pressed.Contains(KeyboardKey.Enter) || pressed.Contains(KeyboardKey.KpEnter);
+        if (enter && scene.Keyboard.Focused != null)
         {
             scene.Keyboard.Submit();
+        }
+        else if (keys != null)
+        {
+            using (scene.Enter())
+            {
+                if (enter)
+                {
+                    keys.Return();
+                }
+
+                if (pressed.Contains(KeyboardKey.Escape))
+                {
+                    keys.Back();
+                }
+
+                if (pressed.Contains(KeyboardKey.Tab) || pressed.Contains(KeyboardKey.Left) || pressed.Contains(KeyboardKey.Right))
+                {
+                    keys.NextFocus();
+                }
+            }
         }
     }
 

@@ -44,6 +44,7 @@ public static class GameScene
         RoomSessionPump.Attach(scene, session);
         var table = TableScreen.Build(scene, session, texts);
         var lobby = LobbyScreen.Build(scene, table, texts, rewards, balance);
+        AppKeys.Add(scene, rewards, balance);
         scene.CreateObject("Connect").AddComponent<AnonymousConnect>();
         return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby);
     }

@@ -117,7 +117,7 @@ public sealed class LobbyScreen
         Widgets.Button(botsTour, "YesBotTurnuva", centre + new Vector2(-110, 86), new Vector2(240, 40), "", Room.YesBot, MenuOrder + 1);
         botsTour.SetActive(false);
         // During the game the table can be left from its corner; the stake already paid stays at the table.
-        QuitButton = Widgets.Button(room, "OyundanCik", new Vector2(200, 26), new Vector2(160, 34), "", LeaveTable, MenuOrder + 1);
+        QuitButton = Widgets.Button(room, "OyundanCik", new Vector2(200, 26), new Vector2(160, 34), "", () => AskLeaveGame(scene, table.Game), MenuOrder + 1);
         texts.OyundanCık = Widgets.ButtonLabel(QuitButton);
         room.AddComponent<ShowWhile>().Bind(QuitButton.SceneObject, () => table.Game.StartGame && !table.Game.GameOver);
         LeaveButton = Widgets.Button(start, "Leave", centre + new Vector2(150, 86), new Vector2(180, 40), "", LeaveTable, MenuOrder + 1);
@@ -125,6 +125,19 @@ public sealed class LobbyScreen
     }
 
     private void LeaveTable() => Room.Session?.LeaveRoom();
+
+    /// <summary>Leaving a running game loses the stake: the player confirms it first.</summary>
+    private void AskLeaveGame(Scene scene, Table.GameManager game)
+    {
+        if (scene.Registry.Get<AppKeys>() is { } keys)
+        {
+            keys.AskLeaveGame(game.oyunKese, LeaveTable);
+        }
+        else
+        {
+            LeaveTable();
+        }
+    }
 
     private void BuildMenu(Scene scene, AllLangues texts, CurrencyUI balance)
     {
