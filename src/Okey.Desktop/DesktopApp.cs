@@ -5,6 +5,7 @@ using Okey.Desktop.Audio;
 using Okey.Desktop.Drawing;
 using Okey.Desktop.Input;
 using Okey.Desktop.Text;
+using Okey.Game.Account;
 using Okey.Game.SceneSetup;
 using Okey.Platform.Engine;
 using Raylib_cs;
@@ -52,17 +53,28 @@ internal sealed class DesktopApp : IDisposable
 
         soundLines.ForEach(log);
 
-        font = new FontAtlas(FontAtlas.DefaultPath, log);
+        font = new FontAtlas(FontAtlas.DefaultPath, log, MenuTexts());
         painters = new SpritePainters(PaintUnknown);
         tablePainters = new TablePainters(font);
         tablePainters.Register(painters);
         EffectPainters.Register(painters);
         LobbyPainters.Register(painters);
         new TilePainters(font).Register(painters);
-        uiPainter = new UiPainter(font, painters, clipper);
+        uiPainter = new UiPainter(font, painters, clipper, RightToLeft);
         scene = AppScene.Create(audio, log, options);
         scene.Registry.Register<ITextMeasure>(new FontMeasure(font));
     }
+
+    /// <summary>Every menu text of every language, for the font atlas to hold from the start.</summary>
+    private static IEnumerable<string> MenuTexts()
+    {
+        var library = TextLibrary.Shipped;
+        return LanguageOrder.All.SelectMany(language => Enum.GetValues<WordIDs>().Select(id => library.Text(language, id)))
+            .Concat(LanguageOrder.All.Select(LanguageOrder.OwnName));
+    }
+
+    private bool RightToLeft() =>
+        scene.Registry.Get<Localization>() is { } layer && LanguageOrder.IsRightToLeft(layer.CurrentLanguage);
 
     public static int Run(LaunchOptions options, Action<string> log)
     {

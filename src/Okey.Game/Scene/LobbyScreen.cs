@@ -197,8 +197,10 @@ public sealed class LobbyScreen
         // that a player back from a table, or short of chips, can still create one.
         hub.CreateObje = [null, null];
 
-        Widgets.Button(card, "PreviousLanguage", c + new Vector2(-160, 196), new Vector2(44, 36), "<", texts.BackLangues, MenuOrder + 1);
-        NextLanguageButton = Widgets.Button(card, "NextLanguage", c + new Vector2(160, 196), new Vector2(44, 36), ">", texts.NextLangues, MenuOrder + 1);
+        // The language step, until the settings screen hosts it.
+        var languageStep = LanguageStep.Build(card, texts, c + new Vector2(0, 196), MenuOrder);
+        NextLanguageButton = languageStep.Next;
+        Language = languageStep.LanguageName;
         // The sound setting: a switch with a note for its face, muting every effect.
         var soundAt = c + new Vector2(-220, 196);
         var soundObject = Widgets.Node(card, scene, "SoundToggle", soundAt);
@@ -208,9 +210,6 @@ public sealed class LobbyScreen
         soundObject.AddComponent<ToggleMirror>().Bind(sound, soundOn);
         SoundToggle = sound;
         Widgets.Label(card, "SoundLabel", soundAt + new Vector2(26, 0), new Vector2(20, 30), 18, "♪", rich: false, MenuOrder);
-
-        Language = Widgets.Label(card, "Language", c + new Vector2(0, 196), new Vector2(260, 30), 18, "", rich: false, MenuOrder);
-        card.AddComponent<LanguageNameView>().Bind(Language);
     }
 
     private void BuildPopup(Scene scene, TimeControl popup)
@@ -263,22 +262,6 @@ public sealed class ShowWhile : Behaviour
         if (target != null && condition != null && target.ActiveSelf != condition())
         {
             target.SetActive(!target.ActiveSelf);
-        }
-    }
-}
-
-/// <summary>The name of the current menu language, in that language.</summary>
-public sealed class LanguageNameView : Behaviour
-{
-    private UiText? label;
-
-    public void Bind(UiText text) => label = text;
-
-    protected override void OnFrame()
-    {
-        if (label != null && Scene.Registry.Get<Localization>() is { } layer)
-        {
-            label.Text = layer.CurrentLanguage.ToString();
         }
     }
 }
