@@ -48,6 +48,11 @@ internal static class AppScene
             trace.Bind(Console.WriteLine);
         }
 
+        if (options.ArcadeTokens is { } tokens)
+        {
+            scene.CreateObject("ArcadeTokenGrant").AddComponent(new Okey.Game.Arcade.ArcadeTokenGrant { Tokens = tokens });
+        }
+
         return scene;
     }
 }

@@ -47,6 +47,7 @@ internal sealed class DesktopApp : IDisposable
         tablePainters.Register(painters);
         EffectPainters.Register(painters);
         new TilePainters(font).Register(painters);
+        new ArcadePainters(font).Register(painters);
         uiPainter = new UiPainter(font, painters, clipper);
         scene = AppScene.Create(audio, log, options);
     }

@@ -51,6 +51,7 @@ public sealed partial class ArcadeScreen : Behaviour
     {
         using var _ = scene.Enter();
         var screen = scene.CreateObject("ArcadeScreen").AddComponent<ArcadeScreen>();
+        screen.SceneObject.AddComponent<ArcadeTrace>();
         screen.returnTo = returnTo;
         screen.BuildAll(scene);
         return screen;

@@ -1,4 +1,5 @@
 using Okey.Game.Account;
+using Okey.Game.Arcade;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
@@ -39,6 +40,7 @@ public static class GameScene
         RoomSessionPump.Attach(scene, session);
         var table = TableScreen.Build(scene, session, texts);
         var lobby = LobbyScreen.Build(scene, table, texts, rewards, balance);
+        ArcadeScreen.Build(scene, lobby.Menu);
         scene.CreateObject("Connect").AddComponent<AnonymousConnect>();
         return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby);
     }
