@@ -42,8 +42,10 @@ public sealed class GameControllerGameiki : ArcadeGame
     /// <summary>Peg sounds played since start.</summary>
     public int PegSounds { get; private set; }
 
-    /// <summary>The coin's x relative to the board's middle.</summary>
-    public float CoinX => Board.Coin.X - Tuning.Middle;
+    /// <summary>The coin's x relative to the board's middle (kept exactly while it slides).</summary>
+    public float CoinX => Board.Dropped ? Board.Coin.X - Tuning.Middle : slideX;
+
+    private float slideX;
 
     public static GameControllerGameiki? ins => Scene.Current?.Registry.Get<GameControllerGameiki>();
 
@@ -100,6 +102,7 @@ public sealed class GameControllerGameiki : ArcadeGame
         isDrop = false;
         coinObject?.Destroy();
         var at = new Vector2(Tuning.Middle + coinStartPosition.X, coinStartPosition.Y);
+        slideX = coinStartPosition.X;
         Board.NewCoin(at);
         coinObject = Scene.CreateObject("Coin", coinContainer);
         coinObject.Position = new Vector3(at, 0);
@@ -181,11 +184,15 @@ public sealed class GameControllerGameiki : ArcadeGame
             }
         }
 
-        Board.MoveCoin(new Vector2(Tuning.Middle + x, Board.Coin.Y));
+        PlaceCoin(x);
     }
 
-    /// <summary>Puts the coin at <paramref name="x"/> (relative to the board's middle) while it slides; for scenarios.</summary>
-    public void PlaceCoin(float x) => Board.MoveCoin(new Vector2(Tuning.Middle + x, Board.Coin.Y));
+    /// <summary>Puts the coin at <paramref name="x"/> (relative to the board's middle) while it slides.</summary>
+    public void PlaceCoin(float x)
+    {
+        slideX = x;
+        Board.MoveCoin(new Vector2(Tuning.Middle + x, coinStartPosition.Y));
+    }
 
     protected override void Claim()
     {
