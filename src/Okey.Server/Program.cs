@@ -1,5 +1,7 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Okey.Server.Backend;
+using Okey.Server.Web;
 
 namespace Okey.Server;
 
@@ -35,6 +37,7 @@ public static class Program
         }
 
         var app = builder.Build();
+        app.UseMakerWeb(app.UseGameBackend());
         return app;
     }
 

@@ -5,8 +5,8 @@ namespace Okey.Game.Account;
 
 /// <summary>
 /// The localization layer: the text of a <see cref="WordIDs"/> member in the current menu language, next and
-/// previous language, and the choice stored under <see cref="LanguagePrefsKey"/>. Stepping changes the running
-/// app only; after a restart the stored choice holds again.
+/// previous language, and the choice stored under <see cref="LanguagePrefsKey"/>. A step is stored at once, so
+/// the language a player stepped to is the one the app opens in after a restart.
 /// </summary>
 public sealed class Localization : Behaviour
 {
@@ -64,6 +64,8 @@ public sealed class Localization : Behaviour
     private void StepTo(SupportedLanguages language)
     {
         current = language;
+        Scene.Preferences.SetInt(LanguagePrefsKey, (int)language);
+        Scene.Preferences.Save();
         LanguageChanged?.Invoke(language);
     }
 

@@ -1,3 +1,4 @@
+using Okey.Game.Economy.Ads;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Arcade;
@@ -14,13 +15,74 @@ public enum ArcadeAdFlag
 
 /// <summary>
 /// What the arcade asks of the advertisement driver: show a rewarded advertisement for a game's doubling and say
-/// whether it earned its reward. The driver registers itself in the scene; without one the arcade uses
-/// <see cref="InstantDoublingAdvertiser"/>.
+/// whether it earned its reward. In the app it is <see cref="DriverDoublingAdvertiser"/> over the scene's driver;
+/// without a driver the arcade uses <see cref="InstantDoublingAdvertiser"/>.
 /// </summary>
 public interface IArcadeAdvertiser
 {
-    /// <summary>Starts a rewarded advertisement; exactly one of the two callbacks runs later, on the main thread.</summary>
+    /// <summary>Starts a rewarded advertisement; at most one of the two callbacks runs later, on the main thread.</summary>
     void ShowDoubling(ArcadeAdFlag flag, Action earned, Action notEarned);
+
+    /// <summary>Drops the game's doubling still being shown (a claim at single value): its reward pays nothing.</summary>
+    void CancelDoubling(ArcadeAdFlag flag);
+}
+
+/// <summary>
+/// The doubling through the scene's advertisement driver: each ×2 is one pending request of the driver, whose reward
+/// calls the game's entry; a claim at single value cancels it; an advertisement closed early or not served ends the
+/// request unpaid and gives the ×2 button back.
+/// </summary>
+public sealed class DriverDoublingAdvertiser(Scene scene) : IArcadeAdvertiser
+{
+    private readonly Dictionary<ArcadeAdFlag, AdRequest> running = new();
+
+    public static AdReward RewardOf(ArcadeAdFlag flag) => flag switch
+    {
+        ArcadeAdFlag.Game1Bool => AdReward.Game1,
+        ArcadeAdFlag.Game2Bool => AdReward.Game2,
+        ArcadeAdFlag.Game3Bool => AdReward.Game3,
+        ArcadeAdFlag.Game4Bool => AdReward.Game4,
+        _ => AdReward.Game5,
+    };
+
+    public void ShowDoubling(ArcadeAdFlag flag, Action earned, Action notEarned)
+    {
+        var driver = scene.Registry.Get<VentoReklam>();
+        if (driver == null)
+        {
+            notEarned();
+            return;
+        }
+
+        CancelDoubling(flag);
+        // The driver's reward reaches the game through its entry (set when the arcade is built), not through earned.
+        var request = driver.Request(RewardOf(flag));
+        running[flag] = request;
+        request.Ended += r =>
+        {
+            if (running.TryGetValue(flag, out var current) && current == r)
+            {
+                running.Remove(flag);
+            }
+
+            if (r.Outcome != AdRequestOutcome.Paid)
+            {
+                notEarned();
+            }
+        };
+        if (!request.IsRunning)
+        {
+            running.Remove(flag);
+        }
+    }
+
+    public void CancelDoubling(ArcadeAdFlag flag)
+    {
+        if (running.Remove(flag, out var request) && request.IsRunning)
+        {
+            request.Cancel();
+        }
+    }
 }
 
 /// <summary>An advertisement that always earns its reward after a short pause (until the driver is in the scene).</summary>
@@ -32,6 +94,10 @@ public sealed class InstantDoublingAdvertiser : Behaviour, IArcadeAdvertiser
 
     public void ShowDoubling(ArcadeAdFlag flag, Action earned, Action notEarned) =>
         due.Add((Scene.Time.Elapsed + ShownSeconds, earned));
+
+    public void CancelDoubling(ArcadeAdFlag flag)
+    {
+    }
 
     protected override void OnFrame()
     {

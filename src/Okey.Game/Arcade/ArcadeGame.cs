@@ -110,6 +110,7 @@ public abstract class ArcadeGame : Behaviour
         }
 
         Doubling.Clear();
+        Scene.Registry.Get<IArcadeAdvertiser>()?.CancelDoubling(AdFlag);
         rewardMultiplier = 1;
         Claim();
     }

@@ -6,6 +6,7 @@ using Okey.Game.Arcade.Previews;
 using Okey.Game.Arcade.SlotMachine;
 using Okey.Game.Arcade.TreasureHunt;
 using Okey.Game.Economy;
+using Okey.Game.Economy.Ads;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Arcade;
@@ -117,7 +118,14 @@ public sealed partial class ArcadeScreen : Behaviour
         Hub.tC = scene.Registry.Get<TimeControl>();
         if (scene.Registry.Get<IArcadeAdvertiser>() == null)
         {
-            scene.Registry.Register<IArcadeAdvertiser>(controllers.AddComponent<InstantDoublingAdvertiser>());
+            if (scene.Registry.Get<VentoReklam>() != null)
+            {
+                scene.Registry.Register<IArcadeAdvertiser>(new DriverDoublingAdvertiser(scene));
+            }
+            else
+            {
+                scene.Registry.Register<IArcadeAdvertiser>(controllers.AddComponent<InstantDoublingAdvertiser>());
+            }
         }
 
         BuildBalances(scene);
@@ -135,6 +143,16 @@ public sealed partial class ArcadeScreen : Behaviour
             game.arcGames = Hub;
             game.confetiEffect = confetti;
         }
+
+        // The advertisement driver pays a doubling through the game's own entry, and the token advertisement's
+        // animation through the hub.
+        var entries = AdRewardEntries.Of(scene);
+        entries.Set(AdReward.Game1, Claw.CallRewardedAdBir);
+        entries.Set(AdReward.Game2, Slot.CallRewardedAdAlti);
+        entries.Set(AdReward.Game3, Knife.CallRewardedAdUc);
+        entries.Set(AdReward.Game4, Drop.CallRewardedAdDort);
+        entries.Set(AdReward.Game5, Treasure.CallRewardedAdBes);
+        entries.Set(AdReward.Token, () => Hub.TokenVer(1));
 
         Root.SetActive(false);
     }

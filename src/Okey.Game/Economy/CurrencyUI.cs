@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Okey.Game.Table;
+using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;
@@ -147,7 +147,7 @@ public sealed class CurrencyUI : Behaviour
         if (chips < StakeStep)
         {
             ChipSlider?.SetWithoutNotify(0);
-            SetText(textChip, "Chipiniz Yetersiz.");
+            SetText(textChip, Localization.Get(WordIDs.StakeNotEnoughChipsID));
             return;
         }
 
@@ -227,11 +227,11 @@ public sealed class CurrencyUI : Behaviour
 
     private void Save() => Scene.Registry.Get<PlayerControl>()?.Save();
 
-    private static void Show(SceneObject? target, bool visible) => GameManager.Show(target, visible);
+    private static void Show(SceneObject? target, bool visible) => SceneUi.Show(target, visible);
 
-    private static void SetText(SceneObject? label, string text) => GameManager.SetText(label, text);
+    private static void SetText(SceneObject? label, string text) => SceneUi.SetText(label, text);
 
-    private static string GetText(SceneObject? label) => GameManager.GetText(label);
+    private static string GetText(SceneObject? label) => SceneUi.GetText(label);
 
-    private static void SetInteractable(SceneObject? button, bool interactable) => GameManager.SetInteractable(button, interactable);
+    private static void SetInteractable(SceneObject? button, bool interactable) => SceneUi.SetInteractable(button, interactable);
 }

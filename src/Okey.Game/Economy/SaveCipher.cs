@@ -1,5 +1,5 @@
 using System.Security.Cryptography;
-using Okey.Game.SceneSetup;
+using Okey.Game.Settings;
 
 namespace Okey.Game.Economy;
 

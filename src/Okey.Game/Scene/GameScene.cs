@@ -1,3 +1,4 @@
+using Okey.Game.Settings;
 using Okey.Game.Account;
 using Okey.Game.Arcade;
 using Okey.Game.Economy;
@@ -37,6 +38,10 @@ public static class GameScene
         var texts = scene.CreateObject("AllLangues").AddComponent<AllLangues>();
         var rewards = scene.CreateObject("TimeControl").AddComponent<TimeControl>();
         var balance = scene.CreateObject("CurrencyUI").AddComponent<CurrencyUI>();
+        if (scene.Registry.Get<GameSettings>()?.Ads is { } ads)
+        {
+            EconomyScene.AddAdvertisements(scene, ads);
+        }
         RoomSessionPump.Attach(scene, session);
         var table = TableScreen.Build(scene, session, texts);
         var lobby = LobbyScreen.Build(scene, table, texts, rewards, balance);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Okey.Game.Rules;
 using Okey.Game.Tiles;
 using Okey.Platform.Engine;
 
@@ -10,7 +11,10 @@ namespace Okey.Game.Table;
 /// </summary>
 public partial class GameManager
 {
-    public const int TilesPerSeat = 21;
+    public const int TilesPerSeat = TableRules.StandardTilesPerSeat;
+
+    /// <summary>The modes and rule numbers of the game dealt last, fixed at its deal.</summary>
+    public TableRules Rules { get; private set; } = TableRules.Standard;
 
     /// <summary>The settlement has run for the game dealt last; a second end of the same game is ignored.</summary>
     private bool settled;
@@ -59,6 +63,7 @@ public partial class GameManager
         LastSettlement = null;
         turn = default;
         pendingReplays.Clear();
+        heldGameOver = null;
         Array.Clear(takenTiles);
         var tile = NewTile(seeOkey);
         tile.SetBlockSprite(sprites[okey]);
@@ -70,10 +75,21 @@ public partial class GameManager
         okeyStoneObje = tile;
         if (Room != null)
         {
+            Room.PinSeats();
             KatlamaliBool = Room.RoomBool("Kat");
             YardımliBool = Room.RoomBool("Yar");
             EsliBool = Room.RoomBool("Es");
         }
+
+        Rules = new TableRules
+        {
+            Doubling = KatlamaliBool,
+            Partnered = EsliBool,
+            Assisted = YardımliBool,
+            Fast = SeriOyun,
+            Tournament = TurnuvaGame,
+            AgainstBots = BotGame,
+        };
 
         AnimStone?.SetActive(true);
     }

@@ -5,45 +5,17 @@ namespace Okey.Game.Table;
 /// <summary>How the controller changes what the scene shows: objects on and off, labels, buttons, the clock bar.</summary>
 public partial class GameManager
 {
-    public static void Show(SceneObject? target, bool visible) => target?.SetActive(visible);
+    public static void Show(SceneObject? target, bool visible) => SceneUi.Show(target, visible);
 
-    public static void SetText(SceneObject? label, string text)
-    {
-        if (label?.GetComponent<UiText>() is { } widget)
-        {
-            widget.Text = text;
-        }
-    }
+    public static void SetText(SceneObject? label, string text) => SceneUi.SetText(label, text);
 
-    public static string GetText(SceneObject? label) => label?.GetComponent<UiText>()?.Text ?? "";
+    public static string GetText(SceneObject? label) => SceneUi.GetText(label);
 
-    public static void SetInteractable(SceneObject? button, bool interactable)
-    {
-        if (button?.GetComponent<UiSelectable>() is { } widget)
-        {
-            widget.Interactable = interactable;
-        }
-    }
+    public static void SetInteractable(SceneObject? button, bool interactable) => SceneUi.SetInteractable(button, interactable);
 
-    public static void SetSliderMax(SceneObject? slider, float max)
-    {
-        if (slider?.GetComponent<UiSlider>() is { } widget)
-        {
-            widget.Max = max;
-        }
-    }
+    public static void SetSliderMax(SceneObject? slider, float max) => SceneUi.SetSliderMax(slider, max);
 
-    public static void SetImage(SceneObject? image, string? sprite)
-    {
-        if (image?.GetComponent<UiImage>() is { } widget)
-        {
-            widget.Sprite = sprite;
-        }
-        else if (image?.GetComponent<SpriteRenderer>() is { } renderer)
-        {
-            renderer.Sprite = sprite;
-        }
-    }
+    public static void SetImage(SceneObject? image, string? sprite) => SceneUi.SetImage(image, sprite);
 
     public void GeriBirakButtonInteractable(bool interactable) => SetInteractable(GeriBirakButton, interactable);
 }

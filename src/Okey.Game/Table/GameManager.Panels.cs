@@ -1,4 +1,3 @@
-using Okey.Game.Lobby;
 
 namespace Okey.Game.Table;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Okey.Game.Rules;
 using Okey.Game.Tiles;
 using Okey.Platform.Engine;
 
@@ -7,8 +8,8 @@ namespace Okey.Game.Table;
 /// <summary>The controller's start, the room's mode setters, the reset for a new game and the seat-to-screen binding.</summary>
 public partial class GameManager
 {
-    public const float NormalTurnSeconds = 25f;
-    public const float FastTurnSeconds = 15f;
+    public const float NormalTurnSeconds = TableRules.StandardNormalTurnSeconds;
+    public const float FastTurnSeconds = TableRules.StandardFastTurnSeconds;
     public const string PileStartText = "20";
 
     /// <summary>The table's scale while zoomed in for the own turn (scene tuning).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Okey.Game.Rules;
 using Okey.Game.Tiles;
 using Okey.Platform.Engine;
 using Color = Okey.Platform.Engine.Color;
@@ -14,9 +15,9 @@ namespace Okey.Game.Table;
 /// </summary>
 public partial class GameManager : Behaviour
 {
-    public const int StartScore = 202;
-    public const int OpeningBar = 101;
-    public const int OpeningBarPairs = 5;
+    public const int StartScore = TableRules.StandardStartScore;
+    public const int OpeningBar = TableRules.StandardOpeningBar;
+    public const int OpeningBarPairs = TableRules.StandardPairsBar;
     public const float LeaveCountdownSeconds = 10f;
     public const int RackSlots = 32;
     public const int RackRowLength = 16;

@@ -49,7 +49,7 @@ public sealed record SettlementResult(
 public static class TableSettlement
 {
     /// <summary>The start score of a seat; a final score at or above it never wins a single or tournament table.</summary>
-    public const int StartScore = 202;
+    public const int StartScore = Rules.TableRules.StandardStartScore;
 
     /// <summary>A side of a partnered table whose total is above this never wins.</summary>
     public const int PartnerSideLimit = 403;

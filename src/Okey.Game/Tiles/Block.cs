@@ -1,4 +1,5 @@
 using System.Numerics;
+using Okey.Game.Rules;
 using Okey.Game.Table;
 using Okey.Platform.Engine;
 
@@ -47,6 +48,9 @@ public sealed partial class Block : Behaviour
 
     /// <summary>The tile's own touch area (the template gives every tile one).</summary>
     public BoxCollider2D? Collider => GetComponent<BoxCollider2D>();
+
+    /// <summary>The tile as the rules see it: the colour and number it carries, and whether it is the okey.</summary>
+    public RuleTile RuleTile => new(type, number, isOkey);
 
     /// <summary>"Red_7": the value name by which tiles travel between clients.</summary>
     public string ValueName => TileFaces.Name(type, number);

@@ -20,13 +20,12 @@ public class AllLanguesTests
         Assert.Equal(("Seri Diz", "Çift Diz"), (seriDiz.Text, ciftDiz.Text));
 
         texts.BackLangues();
-        Assert.Equal(("Arrange Runs", "Arrange Pairs"), (seriDiz.Text, ciftDiz.Text));
+        Assert.Equal(("Ordina scale", "Ordina coppie"), (seriDiz.Text, ciftDiz.Text));
         Assert.Equal(SupportedLanguages.Italian, scene.Registry.Get<Localization>()!.CurrentLanguage);
 
-        // Arabic has no texts of its own yet: the English ones stand in.
         texts.NextLangues();
         texts.NextLangues();
-        Assert.Equal("Arrange Runs", seriDiz.Text);
+        Assert.Equal("رتّب السلاسل", seriDiz.Text);
 
         texts.BackLangues();
         Assert.Equal("Seri Diz", seriDiz.Text);

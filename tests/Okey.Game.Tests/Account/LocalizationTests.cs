@@ -66,7 +66,7 @@ public class LocalizationTests
     }
 
     [Fact]
-    public void A_step_changes_the_texts_at_once_but_a_restart_returns_to_the_stored_choice()
+    public void A_step_changes_the_texts_at_once_and_is_the_language_after_a_restart()
     {
         var prefs = new MemoryPreferences();
         var layer = CreateLayer(prefs, "tr");
@@ -83,8 +83,8 @@ public class LocalizationTests
         Assert.Equal("Settings", layer.Text(WordIDs.AyarlarID));
         Assert.Equal(4, changes.Count);
 
-        var restarted = CreateLayer(prefs, "en");
-        Assert.Equal(SupportedLanguages.Turkish, restarted.CurrentLanguage);
+        var restarted = CreateLayer(prefs, "tr");
+        Assert.Equal(SupportedLanguages.English, restarted.CurrentLanguage);
     }
 
     [Theory]

@@ -7,7 +7,9 @@ public partial class ShippedTextsTests
 {
     private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, TextLibrary.FolderName);
 
-    public static TheoryData<SupportedLanguages> ShippedLanguages => new() { SupportedLanguages.Turkish, SupportedLanguages.English };
+    public static TheoryData<SupportedLanguages> ShippedLanguages => new(LanguageOrder.All);
+
+    public static TheoryData<SupportedLanguages> TranslatedLanguages => new(LanguageOrder.All.Where(l => l != SupportedLanguages.English));
 
     [Theory]
     [MemberData(nameof(ShippedLanguages))]
@@ -24,12 +26,20 @@ public partial class ShippedTextsTests
         });
     }
 
-    [Fact]
-    public void Format_placeholders_and_colour_tags_match_between_the_languages()
+    [Theory]
+    [MemberData(nameof(TranslatedLanguages))]
+    public void Placeholders_colour_tags_and_the_spaces_at_either_end_match_the_English_text(SupportedLanguages language)
     {
         var library = TextLibrary.LoadFolder(Folder);
         var mismatches = Enum.GetValues<WordIDs>()
-            .Where(id => Markers(library.Text(SupportedLanguages.Turkish, id)) != Markers(library.Text(SupportedLanguages.English, id)))
+            .Where(id =>
+            {
+                var text = library.Text(language, id);
+                var english = library.Text(SupportedLanguages.English, id);
+                return Markers(text) != Markers(english)
+                    || char.IsWhiteSpace(text[0]) != char.IsWhiteSpace(english[0])
+                    || char.IsWhiteSpace(text[^1]) != char.IsWhiteSpace(english[^1]);
+            })
             .ToList();
 
         Assert.Empty(mismatches);
@@ -59,8 +69,7 @@ public partial class ShippedTextsTests
     {
         var library = TextLibrary.LoadFolder(Folder);
 
-        Assert.EndsWith(" ", library.Text(SupportedLanguages.Turkish, id), StringComparison.Ordinal);
-        Assert.EndsWith(" ", library.Text(SupportedLanguages.English, id), StringComparison.Ordinal);
+        Assert.All(LanguageOrder.All, language => Assert.EndsWith(" ", library.Text(language, id), StringComparison.Ordinal));
     }
 
     private static string Markers(string text) =>

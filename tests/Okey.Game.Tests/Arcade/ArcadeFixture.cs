@@ -1,7 +1,7 @@
 using Okey.Game.Account;
 using Okey.Game.Arcade;
 using Okey.Game.Economy;
-using Okey.Game.SceneSetup;
+using Okey.Game.Settings;
 using Okey.Platform.Engine;
 using Okey.Platform.Services;
 

@@ -1,5 +1,8 @@
 using Okey.Game.Arcade;
-using Okey.Platform.Engine;
+using Okey.Game.Economy;
+using Okey.Game.Economy.Ads;
+using Okey.Game.Settings;
+using Okey.Platform.Services.Ads;
 
 namespace Okey.Game.Tests.Arcade;
 
@@ -16,6 +19,10 @@ public sealed class DoublingTests : IDisposable
         public List<(Action Earned, Action NotEarned)> Shown { get; } = new();
 
         public void ShowDoubling(ArcadeAdFlag flag, Action earned, Action notEarned) => Shown.Add((earned, notEarned));
+
+        public void CancelDoubling(ArcadeAdFlag flag) => Cancelled++;
+
+        public int Cancelled { get; private set; }
     }
 
     private (ArcadeFixture.Started Game, HeldAdvertiser Ads) Open()
@@ -70,6 +77,43 @@ public sealed class DoublingTests : IDisposable
         Assert.True(game.Arcade.Drop.rewardX!.Interactable);
         game.Do(game.Arcade.Drop.ClaimReward);
         Assert.Equal(gold + 5_000, game.Wallet.gold);
+    }
+
+    [Fact]
+    public void Through_the_advertisement_driver_a_watched_advertisement_pays_double_and_a_single_claim_cancels_its_request()
+    {
+        Advertisements ads = null!;
+        var game = fixture.Start(tokens: 10, before: s =>
+            ads = EconomyScene.AddAdvertisements(s, GameSettings.LoadShipped().Ads!, new StandInAdOptions().Reliable(), new StandInAdOptions().Reliable()));
+        var drop = game.Arcade.Drop;
+        var driver = game.Scene.Registry.Get<VentoReklam>()!;
+        var gold = game.Wallet.gold;
+        void Result() => game.Do(() =>
+        {
+            drop.ResetGame();
+            drop.collectedRewardIndex = 0;
+            drop.RewardResults();
+            drop.RewardX();
+        });
+
+        Result();
+        Assert.True(driver.Game4Bool || driver.uReklam!.Game4Bool);
+        game.Run(8);
+        // The player closes the advertisement once it has played to its end.
+        game.Do(() =>
+        {
+            ads.First.CloseShown();
+            ads.Second.CloseShown();
+        });
+        game.Until(() => !drop.ResultOpen, 5);
+        Assert.Equal(gold + 10_000, game.Wallet.gold);
+        Assert.Equal(2, drop.LastClaimMultiplier);
+
+        Result();
+        game.Do(drop.ClaimReward);
+        Assert.False(driver.Game4Bool || driver.uReklam!.Game4Bool);
+        game.Run(10);
+        Assert.Equal(gold + 15_000, game.Wallet.gold);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Okey.Game.Settings;
 using Okey.Game.Economy;
 using Okey.Game.SceneSetup;
 using Okey.Platform.Engine;
@@ -30,10 +31,11 @@ public sealed class EconomyFixture : IDisposable
     public static GameSettings Shipped { get; } = GameSettings.LoadShipped();
 
     /// <summary>A fresh scene over the folder with the records, the save manager and the timer component, one frame run.</summary>
-    public Started Start(int seed = 7, ISaveFileSystem? files = null, GameSettings? settings = null, Action<Scene>? before = null)
+    public Started Start(int seed = 7, ISaveFileSystem? files = null, GameSettings? settings = null, Action<Scene>? before = null,
+        IRandomSource? random = null)
     {
         var driver = new HeadlessDriver(clock: Clock);
-        var scene = driver.CreateScene("client", seed, Folder);
+        var scene = driver.CreateScene(new SceneOptions { Name = "client", Seed = seed, DataFolder = Folder, Random = random });
         scene.Log = Log.Add;
         scene.Registry.Register(settings ?? Shipped);
         before?.Invoke(scene);
@@ -67,6 +69,32 @@ public sealed class EconomyFixture : IDisposable
         public PlayerInfo Player => Scene.Registry.Get<PlayerInfo>()!;
         public Turnuva Tournament => Scene.Registry.Get<Turnuva>()!;
     }
+}
+
+/// <summary>Chance that answers from a script (then repeats its last value): a test picks the draws it needs.</summary>
+public sealed class ScriptedDraws(params int[] values) : IRandomSource
+{
+    private int next;
+
+    /// <summary>The draws from now on (the start has taken its own already).</summary>
+    public void Script(params int[] draws)
+    {
+        values = draws;
+        next = 0;
+    }
+
+    public List<(int Min, int Max)> Ranges { get; } = new();
+
+    public int Range(int minInclusive, int maxExclusive)
+    {
+        Ranges.Add((minInclusive, maxExclusive));
+        var v = values.Length == 0 ? minInclusive : values[Math.Min(next++, values.Length - 1)];
+        return Math.Clamp(v, minInclusive, Math.Max(minInclusive, maxExclusive - 1));
+    }
+
+    public float Range(float minInclusive, float maxInclusive) => minInclusive;
+
+    public float Value() => 0f;
 }
 
 /// <summary>The disk, with failures put in where a test wants them: a full disk, a crash before a rename, a locked file.</summary>

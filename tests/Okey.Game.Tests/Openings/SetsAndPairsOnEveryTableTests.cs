@@ -258,7 +258,7 @@ public class SetsAndPairsOnEveryTableTests
     internal static RoomProfilStatProbe AddPanel(OpeningTable table, int slot)
     {
         using var _ = table.Scene.Enter();
-        var panel = table.Scene.CreateObject("Panel" + slot).AddComponent<Okey.Game.Lobby.RoomProfilStat>();
+        var panel = table.Scene.CreateObject("Panel" + slot).AddComponent<Okey.Game.Table.RoomProfilStat>();
         table.Table.Players[slot] = panel;
         return new RoomProfilStatProbe(panel);
     }
@@ -276,7 +276,7 @@ public class SetsAndPairsOnEveryTableTests
 }
 
 /// <summary>What a seat panel shows in its opening badge.</summary>
-internal sealed class RoomProfilStatProbe(Okey.Game.Lobby.RoomProfilStat panel)
+internal sealed class RoomProfilStatProbe(Okey.Game.Table.RoomProfilStat panel)
 {
     public string scoreText => panel.scoreText;
 }

@@ -1,3 +1,4 @@
+using Okey.Game.Settings;
 using Okey.Game.Economy;
 using Okey.Game.SceneSetup;
 using Okey.Game.Lobby;

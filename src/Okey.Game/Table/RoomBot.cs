@@ -1,6 +1,6 @@
 using Okey.Platform.Engine;
 
-namespace Okey.Game.Lobby;
+namespace Okey.Game.Table;
 
 /// <summary>A computer seat's badge: its opening score and its penalty total.</summary>
 public sealed class RoomBot : Behaviour

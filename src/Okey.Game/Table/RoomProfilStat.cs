@@ -1,8 +1,7 @@
 using System.Globalization;
-using Okey.Game.Table;
 using Okey.Platform.Engine;
 
-namespace Okey.Game.Lobby;
+namespace Okey.Game.Table;
 
 /// <summary>
 /// The seat panel of another player at the table: name, level, chips, medal, the opening-score and penalty marks,

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Okey.Game.SceneSetup;
+namespace Okey.Game.Settings;
 
 /// <summary>
 /// The settings the game ships with, read from <see cref="FileName"/> beside the executable. The file is the
@@ -13,6 +13,12 @@ public sealed record GameSettings
 
     /// <summary>Keys and initialisation vectors of the two encrypted save files.</summary>
     public required SaveFilesSettings SaveFiles { get; init; }
+
+    /// <summary>The table chat's code word and smiley shortcuts; without it no code word is accepted and no smiley offered.</summary>
+    public Okey.Game.Lobby.Chat.ChatSettings? Chat { get; init; }
+
+    /// <summary>The advertisement networks' identifiers and reload rule; a file without them runs without advertisements.</summary>
+    public Okey.Game.Economy.Ads.AdSettings? Ads { get; init; }
 
     private static readonly JsonSerializerOptions JsonOptions = ReadOnlyOptions(new()
     {

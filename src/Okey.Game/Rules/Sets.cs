@@ -1,0 +1,49 @@
+namespace Okey.Game.Rules;
+
+/// <summary>What a set is: a run (one colour, numbers stepping by one, never from 13 to 1) or a group (one number, different colours).</summary>
+public static class Sets
+{
+    public const int SmallestSet = 3;
+    public const int LargestGroup = 4;
+
+    /// <summary>At least three tiles of one colour whose numbers step by +1 throughout, or by −1 throughout.</summary>
+    public static bool IsRun(IReadOnlyList<RuleTile> tiles)
+    {
+        if (tiles.Count < SmallestSet || tiles.Count > RuleTile.HighestNumber || !tiles.All(t => t.HasIdentity))
+        {
+            return false;
+        }
+
+        var step = tiles[1].Number - tiles[0].Number;
+        if (step is not (1 or -1))
+        {
+            return false;
+        }
+
+        for (var i = 1; i < tiles.Count; i++)
+        {
+            if (tiles[i].Colour != tiles[0].Colour || tiles[i].Number - tiles[i - 1].Number != step)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Three or four tiles of one number in pairwise different colours.</summary>
+    public static bool IsGroup(IReadOnlyList<RuleTile> tiles)
+    {
+        if (tiles.Count is < SmallestSet or > LargestGroup || !tiles.All(t => t.HasIdentity))
+        {
+            return false;
+        }
+
+        return tiles.All(t => t.Number == tiles[0].Number) && tiles.Select(t => t.Colour).Distinct(StringComparer.Ordinal).Count() == tiles.Count;
+    }
+
+    public static bool IsSet(IReadOnlyList<RuleTile> tiles) => IsRun(tiles) || IsGroup(tiles);
+
+    /// <summary>Two tiles of one colour and number (an okey carries the identity it stands for).</summary>
+    public static bool IsPair(RuleTile a, RuleTile b) => a.HasIdentity && a.Colour == b.Colour && a.Number == b.Number;
+}

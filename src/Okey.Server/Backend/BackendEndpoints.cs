@@ -1,0 +1,208 @@
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.Extensions.Options;
+using Okey.Platform.Services;
+using Okey.Platform.Services.Backend;
+using Okey.Platform.Services.Social;
+
+namespace Okey.Server.Backend;
+
+/// <summary>The game backend's HTTP endpoints under "/backend/".</summary>
+public static class BackendEndpoints
+{
+    public const int MaxBoardEntries = 100;
+    public const int MaxNameLength = 64;
+    public const int MaxCodeLength = 32;
+    public const int MaxFriends = 500;
+    public const int MaxReasons = 16;
+
+    /// <summary>Opens the backend's store (creating its schema) and maps its endpoints; the store serves the web service's board files.</summary>
+    public static BackendStore UseGameBackend(this WebApplication app)
+    {
+        var options = app.Configuration.GetSection(BackendOptions.Section).Get<BackendOptions>() ?? new BackendOptions();
+        var clock = app.Services.GetService<TimeProvider>() ?? TimeProvider.System;
+        var store = new BackendStore(options.DatabasePath(), clock);
+        foreach (var (code, product) in options.Coupons)
+        {
+            store.AddCoupon(code, product);
+        }
+
+        var backend = app.MapGroup("/backend");
+        backend.MapPost("/login/custom", (CustomLoginRequest body) => Guard(() =>
+        {
+            CheckTitle(options, body.TitleId);
+            if (string.IsNullOrWhiteSpace(body.CustomId) || body.CustomId.Length > 100)
+            {
+                throw Invalid("CustomId", "must be 1 to 100 characters");
+            }
+
+            return store.LoginCustom(body.CustomId, body.CreateAccount);
+        }));
+        backend.MapPost("/login/social", (SocialLoginRequest body) => Guard(() =>
+        {
+            CheckTitle(options, body.TitleId);
+            var socialId = SocialTokens.Verify(body.AccessToken, options.SocialTokenKey, store.Now)
+                ?? throw BackendException.Of(BackendErrorCode.InvalidSocialToken, "Invalid social access token", StatusCodes.Status401Unauthorized);
+            return store.LoginSocial(socialId, body.CreateAccount);
+        }));
+        backend.MapPost("/logout", (HttpRequest request) => Guard(() =>
+        {
+            store.PlayerOf(Ticket(request));
+            store.Logout(Ticket(request)!);
+            return new Ok();
+        }));
+        backend.MapPost("/displayname", (HttpRequest request, DisplayNameRequest body) => Guard(() =>
+        {
+            var player = store.PlayerOf(Ticket(request));
+            if (string.IsNullOrWhiteSpace(body.DisplayName) || body.DisplayName.Length > MaxNameLength)
+            {
+                throw Invalid("DisplayName", $"must be 1 to {MaxNameLength} characters");
+            }
+
+            store.SetDisplayName(player, body.DisplayName);
+            return new Ok();
+        }));
+        backend.MapPost("/statistics", (HttpRequest request, StatisticsRequest body) => Guard(() =>
+        {
+            var player = store.PlayerOf(Ticket(request));
+            foreach (var update in body.Statistics ?? [])
+            {
+                CheckStatistic(update.StatisticName);
+                store.UpdateStatistic(player, update.StatisticName, update.Value);
+            }
+
+            return new Ok();
+        }));
+        backend.MapGet("/leaderboard", (HttpRequest request, string statistic, int? start, int? max) => Guard(() =>
+        {
+            store.PlayerOf(Ticket(request));
+            CheckStatistic(statistic);
+            var (from, count) = Range(start, max);
+            return new LeaderboardResult(statistic, store.Leaderboard(statistic, from, count), WeeklyBoard.NextReset(store.Now));
+        }));
+        backend.MapGet("/leaderboard/friends", (HttpRequest request, string statistic, int? start, int? max) => Guard(() =>
+        {
+            var player = store.PlayerOf(Ticket(request));
+            CheckStatistic(statistic);
+            var (from, count) = Range(start, max);
+            return new LeaderboardResult(statistic, store.FriendsLeaderboard(player, statistic, from, count), WeeklyBoard.NextReset(store.Now));
+        }));
+        backend.MapPost("/friends", (HttpRequest request, FriendsRequest body) => Guard(() =>
+        {
+            var player = store.PlayerOf(Ticket(request));
+            var ids = body.SocialIds ?? [];
+            if (ids.Count > MaxFriends || ids.Any(id => !PlainId.IsPlain(id)))
+            {
+                throw Invalid("SocialIds", $"at most {MaxFriends} plain ids");
+            }
+
+            store.SetFriends(player, ids);
+            return new Ok();
+        }));
+        backend.MapPost("/coupon", (HttpRequest request, CouponRequest body) => Guard(() =>
+        {
+            var player = store.PlayerOf(Ticket(request));
+            if (string.IsNullOrWhiteSpace(body.Code) || body.Code.Length > MaxCodeLength)
+            {
+                throw BackendException.Of(BackendErrorCode.CouponInvalid, "Coupon code not found");
+            }
+
+            return new CouponResult(store.Redeem(player, body.Code.Trim()));
+        }));
+        backend.MapDelete("/account", (HttpRequest request) => Guard(() =>
+        {
+            var player = store.PlayerOf(Ticket(request));
+            return new AccountDeletionResult(store.DeleteAccount(player));
+        }));
+        backend.MapPost("/report", (HttpRequest request, ReportRequest body) => Guard(() =>
+        {
+            var player = store.PlayerOf(Ticket(request));
+            var reasons = body.Reasons ?? [];
+            if (reasons.Count is 0 or > MaxReasons || string.IsNullOrWhiteSpace(body.ReportedName) || body.ReportedName.Length > MaxNameLength
+                || reasons.Any(r => string.IsNullOrWhiteSpace(r) || r.Length > MaxNameLength))
+            {
+                throw Invalid("Reasons", "a reported name and 1 to 16 reasons");
+            }
+
+            return new ReportResult(store.Report(player, body.ReportedName, reasons));
+        }));
+        backend.MapPost("/admin/ban", (HttpRequest request, BanRequest body) => Guard(() =>
+        {
+            CheckAdmin(options, request);
+            if (!store.Ban(body.PlayerId, body.Reason))
+            {
+                throw BackendException.Of(BackendErrorCode.AccountNotFound, "User not found", StatusCodes.Status404NotFound);
+            }
+
+            return new Ok();
+        }));
+        backend.MapPost("/admin/coupon", (HttpRequest request, AdminCouponRequest body) => Guard(() =>
+        {
+            CheckAdmin(options, request);
+            if (string.IsNullOrWhiteSpace(body.Code) || body.Code.Length > MaxCodeLength)
+            {
+                throw Invalid("Code", $"1 to {MaxCodeLength} characters");
+            }
+
+            store.AddCoupon(body.Code.Trim(), body.ProductId);
+            return new Ok();
+        }));
+        return store;
+    }
+
+    private static IResult Guard<T>(Func<T> call)
+    {
+        try
+        {
+            return Results.Json(call());
+        }
+        catch (BackendException e)
+        {
+            return Results.Json(e.Error, statusCode: e.HttpStatus);
+        }
+    }
+
+    private static string? Ticket(HttpRequest request) =>
+        request.Headers.TryGetValue(BackendWire.SessionHeader, out var value) ? value.ToString() : null;
+
+    private static void CheckTitle(BackendOptions options, string? titleId)
+    {
+        if (string.IsNullOrEmpty(options.TitleId) || !string.Equals(options.TitleId, titleId, StringComparison.Ordinal))
+        {
+            throw BackendException.Of(BackendErrorCode.InvalidTitleId, "Invalid title id", StatusCodes.Status400BadRequest, "TitleId", "unknown title");
+        }
+    }
+
+    private static void CheckStatistic(string? name)
+    {
+        if (name != BackendStore.DefaultStatistic)
+        {
+            throw BackendException.Of(BackendErrorCode.StatisticNotFound, "Statistic not found", StatusCodes.Status404NotFound, "StatisticName", name ?? "");
+        }
+    }
+
+    private static (int Start, int Max) Range(int? start, int? max)
+    {
+        var from = start ?? 0;
+        var count = max ?? 25;
+        if (from < 0 || count is < 1 or > MaxBoardEntries)
+        {
+            throw Invalid("MaxResultsCount", $"start at 0 or later, 1 to {MaxBoardEntries} entries");
+        }
+
+        return (from, count);
+    }
+
+    private static void CheckAdmin(BackendOptions options, HttpRequest request)
+    {
+        var given = Encoding.UTF8.GetBytes(request.Headers[BackendWire.AdminHeader].ToString());
+        var expected = Encoding.UTF8.GetBytes(options.AdminKey);
+        if (expected.Length == 0 || !CryptographicOperations.FixedTimeEquals(given, expected))
+        {
+            throw BackendException.Of(BackendErrorCode.NotLoggedIn, "Not allowed", StatusCodes.Status403Forbidden);
+        }
+    }
+
+    private static BackendException Invalid(string field, string rule) =>
+        BackendException.Of(BackendErrorCode.InvalidRequest, "Invalid input parameters", StatusCodes.Status400BadRequest, field, rule);
+}

@@ -1,0 +1,24 @@
+namespace Okey.Server.Backend;
+
+/// <summary>The game backend's settings (section "Backend" of the server's configuration).</summary>
+public sealed class BackendOptions
+{
+    public const string Section = "Backend";
+
+    /// <summary>The title the app logs into; a login naming another title is refused.</summary>
+    public string TitleId { get; set; } = "";
+
+    /// <summary>The SQLite file; relative paths are beside the server.</summary>
+    public string Database { get; set; } = "okey-backend.db";
+
+    /// <summary>The key with which the social network signs its access tokens.</summary>
+    public string SocialTokenKey { get; set; } = "";
+
+    /// <summary>Unlocks the admin calls (ban, coupon codes); empty switches them off.</summary>
+    public string AdminKey { get; set; } = "";
+
+    /// <summary>Coupon codes and the product each grants, added to the store on start.</summary>
+    public Dictionary<string, string> Coupons { get; set; } = [];
+
+    public string DatabasePath() => Path.IsPathRooted(Database) ? Database : Path.Combine(AppContext.BaseDirectory, Database);
+}

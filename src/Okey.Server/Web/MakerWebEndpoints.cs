@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Text;
+using Microsoft.AspNetCore.Http.Features;
+using Okey.Platform.Services;
+using Okey.Platform.Services.Web;
+using Okey.Server.Backend;
+using StbImageSharp;
+
+namespace Okey.Server.Web;
+
+/// <summary>
+/// The maker's web service under "/zarvok/": the version query, the special banner, the picture upload and the
+/// uploaded pictures, and the weekly top-25 files made from the backend's board of "Default".
+/// </summary>
+public static class MakerWebEndpoints
+{
+    public static WebApplication UseMakerWeb(this WebApplication app, BackendStore backend)
+    {
+        var options = app.Configuration.GetSection(MakerWebOptions.Section).Get<MakerWebOptions>() ?? new MakerWebOptions();
+        var folder = options.FolderPath();
+        var pictures = Path.Combine(folder, "Players", "uploaded_images");
+        Directory.CreateDirectory(pictures);
+        var board = new TopFiles(backend, pictures);
+
+        app.MapGet(MakerWebPaths.Version, (string? game) => game switch
+        {
+            MakerWebPaths.GamePublished => Results.Text(options.PublishedVersion),
+            MakerWebPaths.GameSpecial => Results.Text(options.Special),
+            MakerWebPaths.GameGame => Results.Text(options.Game),
+            _ => Results.NotFound(),
+        });
+        app.MapGet(MakerWebPaths.SpecialBanner, () =>
+        {
+            var path = Path.Combine(folder, "zarvok", "Special.png");
+            return File.Exists(path) ? Results.File(path, "image/png") : Results.NotFound();
+        });
+        app.MapPost(MakerWebPaths.Upload, (HttpRequest request) => Upload(request, options, pictures));
+        app.MapGet(MakerWebPaths.UploadedPictures + "{file}", (string file) =>
+        {
+            var id = PictureId(file);
+            var path = id == null ? null : Path.Combine(pictures, id + ".jpg");
+            return path != null && File.Exists(path) ? Results.File(path, "image/jpeg") : Results.NotFound();
+        });
+        app.MapGet(MakerWebPaths.Board + "{file}", (string file) => board.Serve(file));
+        return app;
+    }
+
+    /// <summary>The picture id of a file name "{plain id}.jpg", or null for any other name.</summary>
+    public static string? PictureId(string? fileName)
+    {
+        if (fileName == null || !fileName.EndsWith(".jpg", StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var id = fileName[..^4];
+        return PlainId.IsPlain(id) ? id : null;
+    }
+
+    private static async Task<IResult> Upload(HttpRequest request, MakerWebOptions options, string pictures)
+    {
+        // The form's own overhead comes on top of the picture.
+        var limit = options.MaxUploadBytes + 8 * 1024;
+        var sizeFeature = request.HttpContext.Features.Get<IHttpMaxRequestBodySizeFeature>();
+        if (sizeFeature is { IsReadOnly: false })
+        {
+            sizeFeature.MaxRequestBodySize = limit;
+        }
+
+        if (request.ContentLength > limit)
+        {
+            return Results.StatusCode(StatusCodes.Status413PayloadTooLarge);
+        }
+
+        if (!request.HasFormContentType)
+        {
+            return Results.BadRequest("a multipart form is expected");
+        }
+
+        IFormCollection form;
+        try
+        {
+            form = await request.ReadFormAsync(new FormOptions { MultipartBodyLengthLimit = limit }, request.HttpContext.RequestAborted);
+        }
+        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException)
+        {
+            return Results.StatusCode(StatusCodes.Status413PayloadTooLarge);
+        }
+
+        var file = form.Files.GetFile(MakerWebPaths.UploadField);
+        if (file == null)
+        {
+            return Results.BadRequest("no picture in the form");
+        }
+
+        // Only the name's own last segment counts, and it must be a plain id: no path reaches outside the folder.
+        var id = PictureId(Path.GetFileName(file.FileName.Replace('\\', '/')));
+        if (id == null)
+        {
+            return Results.BadRequest("the file name must be a player id followed by .jpg");
+        }
+
+        if (file.Length == 0 || file.Length > options.MaxUploadBytes)
+        {
+            return Results.StatusCode(StatusCodes.Status413PayloadTooLarge);
+        }
+
+        var bytes = new byte[file.Length];
+        await using (var stream = file.OpenReadStream())
+        {
+            await stream.ReadExactlyAsync(bytes, request.HttpContext.RequestAborted);
+        }
+
+        if (ImageInfo.FromStream(new MemoryStream(bytes)) == null)
+        {
+            return Results.BadRequest("not a picture");
+        }
+
+        var target = Path.Combine(pictures, id + ".jpg");
+        var temporary = target + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        await File.WriteAllBytesAsync(temporary, bytes, request.HttpContext.RequestAborted);
+        File.Move(temporary, target, overwrite: true);
+        return Results.Text("ok", "text/plain", Encoding.UTF8);
+    }
+
+    internal static string Score(int value) => value.ToString("N0", CultureInfo.InvariantCulture);
+}

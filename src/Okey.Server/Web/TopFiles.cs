@@ -1,0 +1,76 @@
+using System.Globalization;
+using Okey.Platform.Services.Backend;
+using Okey.Server.Backend;
+using StbImageWriteSharp;
+
+namespace Okey.Server.Web;
+
+/// <summary>
+/// The 51 top-25 files, made from this week's board of "Default" when they are asked for: "chips.txt" with one score
+/// line per rank, n.txt with the name of rank n + 1 and n.jpg with his uploaded picture (a plain one when he has
+/// none). A rank beyond the board has no files.
+/// </summary>
+public sealed class TopFiles(BackendStore backend, string pictures)
+{
+    public const int Ranks = 25;
+
+    private readonly Lazy<byte[]> plainPicture = new(PlainPicture);
+
+    public IResult Serve(string file)
+    {
+        if (file == "chips.txt")
+        {
+            var lines = Board().Select(e => MakerWebEndpoints.Score(e.StatValue) + "\n");
+            return Results.Text(string.Concat(lines), "text/plain");
+        }
+
+        var dot = file.LastIndexOf('.');
+        if (dot <= 0 || !int.TryParse(file.AsSpan(0, dot), NumberStyles.None, CultureInfo.InvariantCulture, out var rank)
+            || rank >= Ranks || rank.ToString(CultureInfo.InvariantCulture) != file[..dot])
+        {
+            return Results.NotFound();
+        }
+
+        var board = Board();
+        if (rank >= board.Count)
+        {
+            return Results.NotFound();
+        }
+
+        var entry = board[rank];
+        return file[dot..] switch
+        {
+            ".txt" => Results.Text(NameOf(entry) + "\n", "text/plain"),
+            ".jpg" => PictureOf(entry),
+            _ => Results.NotFound(),
+        };
+    }
+
+    private IReadOnlyList<LeaderboardEntry> Board() => backend.Leaderboard(BackendStore.DefaultStatistic, 0, Ranks);
+
+    private static string NameOf(LeaderboardEntry entry) =>
+        string.IsNullOrWhiteSpace(entry.DisplayName) ? "P" + entry.PlayerId[..Math.Min(6, entry.PlayerId.Length)] : entry.DisplayName.Split('\n')[0].Trim();
+
+    private IResult PictureOf(LeaderboardEntry entry)
+    {
+        var id = entry.DisplayName != null && Okey.Platform.Services.PlainId.IsPlain(entry.DisplayName) ? entry.DisplayName : null;
+        var path = id == null ? null : Path.Combine(pictures, id + ".jpg");
+        return path != null && File.Exists(path) ? Results.File(path, "image/jpeg") : Results.Bytes(plainPicture.Value, "image/jpeg");
+    }
+
+    private static byte[] PlainPicture()
+    {
+        const int size = 100;
+        var pixels = new byte[size * size * 3];
+        for (var i = 0; i < pixels.Length; i += 3)
+        {
+            pixels[i] = 70;
+            pixels[i + 1] = 90;
+            pixels[i + 2] = 110;
+        }
+
+        using var stream = new MemoryStream();
+        new ImageWriter().WriteJpg(pixels, size, size, ColorComponents.RedGreenBlue, stream, 90);
+        return stream.ToArray();
+    }
+}

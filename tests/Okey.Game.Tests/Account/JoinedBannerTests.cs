@@ -1,0 +1,60 @@
+using System.Text.RegularExpressions;
+using Okey.Game.Account;
+
+namespace Okey.Game.Tests.Account;
+
+/// <summary>The table joins name, number and text fragments into one banner: each language's pieces must read as one sentence.</summary>
+public partial class JoinedBannerTests
+{
+    private static readonly TextLibrary Library = TextLibrary.LoadFolder(Path.Combine(AppContext.BaseDirectory, TextLibrary.FolderName));
+
+    [Theory]
+    [InlineData(SupportedLanguages.English, "Ayşe 101 points: opened in runs!")]
+    [InlineData(SupportedLanguages.Turkish, "Ayşe 101 sayıyla elini açtı.")]
+    [InlineData(SupportedLanguages.German, "Ayşe 101 Punkte: mit Reihen eröffnet!")]
+    [InlineData(SupportedLanguages.French, "Ayşe 101 points\u00a0: ouverture en suites\u00a0!")]
+    [InlineData(SupportedLanguages.Dutch, "Ayşe 101 punten: geopend met reeksen!")]
+    [InlineData(SupportedLanguages.Italian, "Ayşe 101 punti: apertura con le scale!")]
+    [InlineData(SupportedLanguages.Arabic, "Ayşe 101 نقطة: فتح بالسلاسل!")]
+    public void A_player_opening_in_runs_reads_as_one_sentence(SupportedLanguages language, string expected)
+    {
+        var banner = "Ayşe <color=yellow>101</color> " + Library.Text(language, WordIDs.WarSaylkSeriActID);
+
+        Assert.Equal(expected, Plain(banner));
+    }
+
+    [Theory]
+    [InlineData(SupportedLanguages.English, "Ayşe discarded the okey and got 101 penalty points.")]
+    [InlineData(SupportedLanguages.Turkish, "Ayşe okey taşı attı ve 101 ceza puanı aldı.")]
+    [InlineData(SupportedLanguages.German, "Ayşe hat den Okey abgeworfen und bekommt 101 Strafpunkte.")]
+    [InlineData(SupportedLanguages.French, "Ayşe a défaussé l'okey et reçoit 101 points de pénalité.")]
+    [InlineData(SupportedLanguages.Dutch, "Ayşe heeft de okey weggegooid en krijgt 101 strafpunten.")]
+    [InlineData(SupportedLanguages.Italian, "Ayşe ha scartato l'okey e prende 101 punti di penalità.")]
+    [InlineData(SupportedLanguages.Arabic, "Ayşe رمى الأوكي وحصل على 101 نقطة جزاء.")]
+    public void A_players_penalty_reads_as_one_sentence(SupportedLanguages language, string expected)
+    {
+        var banner = "Ayşe " + Library.Text(language, WordIDs.WarOokeyTasAtt) + " <color=red>101</color> " + Library.Text(language, WordIDs.WarPuanCezasAldID);
+
+        Assert.Equal(expected, Plain(banner));
+    }
+
+    [Theory]
+    [InlineData(SupportedLanguages.English, "To open in pairs you need at least 5 pairs.")]
+    [InlineData(SupportedLanguages.Turkish, "Çift açmak için en az 5 çifte sahip olmalısınız.")]
+    [InlineData(SupportedLanguages.German, "Um mit Paaren zu eröffnen, brauchst du mindestens 5 Paare.")]
+    [InlineData(SupportedLanguages.French, "Pour ouvrir en paires, il vous faut au moins 5 paires.")]
+    [InlineData(SupportedLanguages.Dutch, "Om met paren te openen heb je minstens 5 paren nodig.")]
+    [InlineData(SupportedLanguages.Italian, "Per aprire con le coppie ti servono almeno 5 coppie.")]
+    [InlineData(SupportedLanguages.Arabic, "لتفتح بالأزواج تحتاج على الأقل إلى 5 أزواج.")]
+    public void The_pairs_a_player_still_needs_read_as_one_sentence(SupportedLanguages language, string expected)
+    {
+        var banner = Library.Text(language, WordIDs.WarCiftAcmakicinEnAzID) + " <color=yellow>5</color> " + Library.Text(language, WordIDs.WarCifteSahipOlmalsnID);
+
+        Assert.Equal(expected, Plain(banner));
+    }
+
+    private static string Plain(string rich) => Tag().Replace(rich, "");
+
+    [GeneratedRegex("</?color[^>]*>")]
+    private static partial Regex Tag();
+}

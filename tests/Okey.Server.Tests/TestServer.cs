@@ -1,0 +1,108 @@
+using Microsoft.AspNetCore.Builder;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Okey.Platform.Services.Backend;
+using Okey.Platform.Services.Social;
+
+namespace Okey.Server.Tests;
+
+/// <summary>The real server on a free loopback port with its own database and folder, stopped and removed at the end.</summary>
+public sealed class TestServer : IAsyncDisposable
+{
+    public const string TitleId = "TEST1";
+    public const string SocialKey = "test-social-key";
+    public const string AdminKey = "test-admin-key";
+
+    private readonly WebApplication app;
+
+    private TestServer(WebApplication app, string folder, Uri address)
+    {
+        this.app = app;
+        Folder = folder;
+        Address = address;
+        Http = new HttpClient { BaseAddress = address };
+    }
+
+    public string Folder { get; }
+    public Uri Address { get; }
+    public HttpClient Http { get; }
+
+    public static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
+
+    public static async Task<TestServer> StartAsync(params string[] extra)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "okey-server-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var app = Program.Build([
+            "--urls", "http://127.0.0.1:0",
+            "--Backend:TitleId=" + TitleId,
+            "--Backend:SocialTokenKey=" + SocialKey,
+            "--Backend:AdminKey=" + AdminKey,
+            "--Backend:Database=" + Path.Combine(folder, "backend.db"),
+            "--Web:Folder=" + Path.Combine(folder, "web"),
+            "--Logging:LogLevel:Default=Warning",
+            .. extra,
+        ]);
+        await app.StartAsync(TestContext.Current.CancellationToken);
+        return new TestServer(app, folder, new Uri(Program.ListeningAddresses(app).Single()));
+    }
+
+    public static string SocialToken(string userId) => SocialTokens.Issue(userId, new DateTimeOffset(2100, 1, 1, 0, 0, 0, TimeSpan.Zero), SocialKey);
+
+    public async Task<LoginResult> LoginGuestAsync(string customId)
+    {
+        var answer = await Http.PostAsJsonAsync(BackendWire.LoginCustom, new CustomLoginRequest(TitleId, customId, true), Json, TestContext.Current.CancellationToken);
+        answer.EnsureSuccessStatusCode();
+        return (await answer.Content.ReadFromJsonAsync<LoginResult>(Json, TestContext.Current.CancellationToken))!;
+    }
+
+    public async Task<LoginResult> LoginSocialAsync(string socialId)
+    {
+        var answer = await Http.PostAsJsonAsync(BackendWire.LoginSocial, new SocialLoginRequest(TitleId, SocialToken(socialId), true), Json, TestContext.Current.CancellationToken);
+        answer.EnsureSuccessStatusCode();
+        return (await answer.Content.ReadFromJsonAsync<LoginResult>(Json, TestContext.Current.CancellationToken))!;
+    }
+
+    public async Task<HttpResponseMessage> SendAsync(HttpMethod method, string path, string? ticket, object? body = null, bool admin = false)
+    {
+        var request = new HttpRequestMessage(method, path);
+        if (ticket != null)
+        {
+            request.Headers.Add(BackendWire.SessionHeader, ticket);
+        }
+
+        if (admin)
+        {
+            request.Headers.Add(BackendWire.AdminHeader, AdminKey);
+        }
+
+        if (body != null)
+        {
+            request.Content = JsonContent.Create(body, body.GetType(), options: Json);
+        }
+
+        return await Http.SendAsync(request, TestContext.Current.CancellationToken);
+    }
+
+    public async Task<T> ReadAsync<T>(HttpResponseMessage answer) =>
+        (await answer.Content.ReadFromJsonAsync<T>(Json, TestContext.Current.CancellationToken))!;
+
+    public async Task PostScoreAsync(string ticket, int value) =>
+        (await SendAsync(HttpMethod.Post, BackendWire.Statistics, ticket, new StatisticsRequest([new StatisticUpdate("Default", value)]))).EnsureSuccessStatusCode();
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await app.StopAsync();
+        await app.DisposeAsync();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open is left for the temporary folder's own clean-up.
+        }
+    }
+}

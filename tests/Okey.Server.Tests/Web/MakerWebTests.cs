@@ -1,0 +1,121 @@
+using System.Net;
+using System.Net.Http.Headers;
+using Okey.Platform.Services.Backend;
+using Okey.Platform.Services.Web;
+using StbImageWriteSharp;
+
+namespace Okey.Server.Tests.Web;
+
+public sealed class MakerWebTests
+{
+    internal static byte[] Jpeg(byte shade = 200)
+    {
+        var pixels = Enumerable.Repeat(shade, 8 * 8 * 3).ToArray();
+        using var stream = new MemoryStream();
+        new ImageWriter().WriteJpg(pixels, 8, 8, ColorComponents.RedGreenBlue, stream, 35);
+        return stream.ToArray();
+    }
+
+    private static MultipartFormDataContent Form(byte[] bytes, string fileName, string field = MakerWebPaths.UploadField)
+    {
+        var file = new ByteArrayContent(bytes);
+        file.Headers.ContentType = MediaTypeHeaderValue.Parse(MakerWebPaths.UploadContentType);
+        return new MultipartFormDataContent { { file, field, fileName } };
+    }
+
+    [Theory]
+    [InlineData("Zarvok", "57")]
+    [InlineData("Special", "1")]
+    [InlineData("Game", "0")]
+    public async Task The_version_script_answers_each_query_key_from_its_settings(string game, string answer)
+    {
+        await using var server = await TestServer.StartAsync("--Web:PublishedVersion=57", "--Web:Special=1");
+
+        var text = await server.Http.GetStringAsync(MakerWebPaths.Version + "?game=" + game, TestContext.Current.CancellationToken);
+
+        Assert.Equal(answer, text);
+    }
+
+    [Fact]
+    public async Task An_uploaded_picture_is_served_under_its_id()
+    {
+        await using var server = await TestServer.StartAsync();
+        var bytes = Jpeg();
+
+        var answer = await server.Http.PostAsync(MakerWebPaths.Upload, Form(bytes, "12345.jpg"), TestContext.Current.CancellationToken);
+        var served = await server.Http.GetByteArrayAsync(MakerWebPaths.UploadedPictures + "12345.jpg", TestContext.Current.CancellationToken);
+
+        Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+        Assert.Equal(bytes, served);
+    }
+
+    [Theory]
+    [InlineData("../12345.jpg", true)]
+    [InlineData("..\\..\\etc\\12345.jpg", true)]
+    [InlineData("/tmp/12345.jpg", true)]
+    [InlineData("abc.jpg", false)]
+    [InlineData("12345.php", false)]
+    [InlineData("123456789012345678901234567890123.jpg", false)]
+    [InlineData(".jpg", false)]
+    public async Task The_upload_keeps_only_a_plain_id_as_the_name_and_never_writes_outside_its_folder(string fileName, bool storedUnderLastSegment)
+    {
+        await using var server = await TestServer.StartAsync();
+
+        var answer = await server.Http.PostAsync(MakerWebPaths.Upload, Form(Jpeg(), fileName), TestContext.Current.CancellationToken);
+
+        var files = Directory.GetFiles(server.Folder, "*", SearchOption.AllDirectories).Where(f => !f.Contains("backend.db", StringComparison.Ordinal)).ToList();
+        if (storedUnderLastSegment)
+        {
+            Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+            Assert.Equal(Path.Combine(server.Folder, "web", "Players", "uploaded_images", "12345.jpg"), Assert.Single(files));
+        }
+        else
+        {
+            Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
+            Assert.Empty(files);
+        }
+    }
+
+    [Fact]
+    public async Task An_upload_over_the_size_cap_or_not_a_picture_or_in_another_field_is_refused()
+    {
+        await using var server = await TestServer.StartAsync("--Web:MaxUploadBytes=2000");
+        var big = new byte[5000];
+        Jpeg().CopyTo(big, 0);
+
+        var tooBig = await server.Http.PostAsync(MakerWebPaths.Upload, Form(big, "1.jpg"), TestContext.Current.CancellationToken);
+        var notPicture = await server.Http.PostAsync(MakerWebPaths.Upload, Form("<?php echo 1; ?>"u8.ToArray(), "1.jpg"), TestContext.Current.CancellationToken);
+        var otherField = await server.Http.PostAsync(MakerWebPaths.Upload, Form(Jpeg(), "1.jpg", "file"), TestContext.Current.CancellationToken);
+
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, tooBig.StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, notPicture.StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, otherField.StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await server.Http.GetAsync(MakerWebPaths.UploadedPictures + "1.jpg", TestContext.Current.CancellationToken)).StatusCode);
+    }
+
+    [Fact]
+    public async Task The_top_files_follow_this_weeks_board_with_names_scores_and_uploaded_pictures()
+    {
+        await using var server = await TestServer.StartAsync();
+        foreach (var (id, score) in new[] { ("501", 1500), ("502", 2_000_000), ("503", 30) })
+        {
+            var login = await server.LoginSocialAsync(id);
+            (await server.SendAsync(HttpMethod.Post, BackendWire.DisplayName, login.SessionTicket, new DisplayNameRequest(id))).EnsureSuccessStatusCode();
+            await server.PostScoreAsync(login.SessionTicket, score);
+        }
+
+        var picture = Jpeg(10);
+        (await server.Http.PostAsync(MakerWebPaths.Upload, Form(picture, "501.jpg"), TestContext.Current.CancellationToken)).EnsureSuccessStatusCode();
+        var ct = TestContext.Current.CancellationToken;
+
+        Assert.Equal("2,000,000\n1,500\n30\n", await server.Http.GetStringAsync(MakerWebPaths.Board + "chips.txt", ct));
+        Assert.Equal("502\n", await server.Http.GetStringAsync(MakerWebPaths.Board + "0.txt", ct));
+        Assert.Equal("501\n", await server.Http.GetStringAsync(MakerWebPaths.Board + "1.txt", ct));
+        Assert.Equal(picture, await server.Http.GetByteArrayAsync(MakerWebPaths.Board + "1.jpg", ct));
+        Assert.NotEmpty(await server.Http.GetByteArrayAsync(MakerWebPaths.Board + "0.jpg", ct));
+        foreach (var missing in new[] { "3.txt", "3.jpg", "24.txt", "25.txt", "01.txt", "-1.txt", "x.txt" })
+        {
+            Assert.Equal(HttpStatusCode.NotFound, (await server.Http.GetAsync(MakerWebPaths.Board + missing, ct)).StatusCode);
+        }
+    }
+}
