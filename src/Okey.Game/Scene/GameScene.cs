@@ -46,6 +46,7 @@ public static class GameScene
         var table = TableScreen.Build(scene, session, texts);
         var lobby = LobbyScreen.Build(scene, table, texts, rewards, balance);
         ArcadeScreen.Build(scene, lobby.Menu);
+        AppKeys.Add(scene, rewards, balance);
         scene.CreateObject("Connect").AddComponent<AnonymousConnect>();
         return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby);
     }
