@@ -40,7 +40,7 @@ internal static class AppScene
         }
 
         // Until the version gate and the main menu exist, the app opens on the table-creation panel, with its own room host.
-        GameScene.BuildStandalone(scene);
+        var parts = GameScene.BuildStandalone(scene);
         // A second window on the same save folder must not overwrite this one's wallet: it runs without saving.
         if (scene.Registry.Get<Okey.Game.Economy.PlayerControl>() is { } saves)
         {
@@ -55,6 +55,10 @@ internal static class AppScene
             var trace = scene.CreateObject("GameTrace").AddComponent<GameTrace>();
             scene.Registry.Register(trace);
             trace.Bind(Console.WriteLine);
+            if (parts.Economy is { } economy)
+            {
+                scene.CreateObject("EconomyTrace").AddComponent<EconomyTrace>().Bind(economy, Console.WriteLine, trace.Shoot);
+            }
         }
 
         if (options.ArcadeTokens is { } tokens)
