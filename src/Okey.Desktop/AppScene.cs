@@ -11,7 +11,7 @@ namespace Okey.Desktop;
 /// </summary>
 internal static class AppScene
 {
-    public static Scene Create(ISoundPlayer sound, Action<string> log, LaunchOptions options)
+    public static Scene Create(ISoundPlayer sound, Action<string> log, LaunchOptions options, out AccountHost? account)
     {
         var paths = AppPaths.ForUser();
         var scene = new Scene(new SceneOptions
@@ -29,6 +29,7 @@ internal static class AppScene
             Log = log,
         };
 
+        account = null;
         if (options.TableOnly)
         {
             using (scene.Enter())
@@ -39,8 +40,23 @@ internal static class AppScene
             return scene;
         }
 
-        // Until the version gate and the main menu exist, the app opens on the table-creation panel, with its own room host.
-        GameScene.BuildStandalone(scene);
+        // The account's services (backend, web host) come from the server; the rooms still from the app's own host.
+        var settings = Okey.Game.Settings.GameSettings.LoadShipped();
+        scene.Registry.Register(settings);
+        if (settings.Account is { } accountSettings)
+        {
+            account = AccountHost.Start(options.Server, paths.DataFolder, accountSettings, log);
+            var parts = GameScene.Build(scene, new Okey.Platform.Rooms.InProcessRoomHost(scene.Clock).CreateSession(), account.Services(scene, accountSettings, options.SocialAccount));
+            if (options.TraceGameFolder != null && parts.Account != null)
+            {
+                scene.CreateObject("AccountTrace").AddComponent<AccountTrace>().Bind(parts.Account, Console.WriteLine);
+            }
+        }
+        else
+        {
+            GameScene.BuildStandalone(scene);
+        }
+
         if (options.TraceGameFolder != null)
         {
             var trace = scene.CreateObject("GameTrace").AddComponent<GameTrace>();

@@ -35,6 +35,8 @@ internal sealed class DesktopApp : IDisposable
     private readonly Scene scene;
     private readonly MouseTouch mouse = new();
     private readonly RaylibAudio audio;
+    private readonly AccountHost? accountHost;
+    private readonly PicturePainters pictures;
 
     private DesktopApp(LaunchOptions options, Action<string> log)
     {
@@ -48,7 +50,9 @@ internal sealed class DesktopApp : IDisposable
         EffectPainters.Register(painters);
         new TilePainters(font).Register(painters);
         uiPainter = new UiPainter(font, painters, clipper);
-        scene = AppScene.Create(audio, log, options);
+        scene = AppScene.Create(audio, log, options, out accountHost);
+        pictures = new PicturePainters(scene, log);
+        pictures.Register(painters);
     }
 
     public static int Run(LaunchOptions options, Action<string> log)
@@ -78,6 +82,8 @@ internal sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        accountHost?.Dispose();
+        pictures.Dispose();
         tablePainters.Dispose();
         font.Dispose();
         audio.Dispose();

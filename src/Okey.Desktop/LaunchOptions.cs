@@ -9,14 +9,16 @@ internal sealed record LaunchOptions
     public const int DesignHeight = 720;
 
     public const string Usage =
-        "usage: Okey.Desktop [--frames N] [--screenshot PATH] [--window WIDTHxHEIGHT] [--table-only] [--trace-input] [--trace-game DIR] [--time-scale N]\n" +
+        "usage: Okey.Desktop [--frames N] [--screenshot PATH] [--window WIDTHxHEIGHT] [--table-only] [--trace-input] [--trace-game DIR] [--time-scale N] [--server URL] [--social-account ID]\n" +
         "  --frames N          render N frames, then exit\n" +
         "  --screenshot PATH   save the last frame as a PNG (renders 1 frame unless --frames says more)\n" +
         "  --window WxH        open the window at this size (default 1280x720)\n" +
         "  --table-only        show only the table's fixed places, without the game (for window tests)\n" +
         "  --trace-input       print the first frames and every touch the scene receives, in design pixels (for end-to-end tests)\n" +
         "  --trace-game DIR    print each step of a game and save pictures of its first turns and score table in DIR (for end-to-end tests)\n" +
-        "  --time-scale N      run the game N times faster, 1 to 100 (for end-to-end tests)";
+        "  --time-scale N      run the game N times faster, 1 to 100 (for end-to-end tests)\n" +
+        "  --server URL        the game's server (backend and web host); without it the app starts one of its own on loopback\n" +
+        "  --social-account ID the stand-in social network holds a signed-in session of this account (a plain id)";
 
     public const int MaxTimeScale = 100;
 
@@ -41,6 +43,12 @@ internal sealed record LaunchOptions
 
     /// <summary>Game steps per frame: each frame ticks the scene this many times with the frame's time.</summary>
     public int TimeScale { get; init; } = 1;
+
+    /// <summary>The server's address; null starts a server inside the app.</summary>
+    public Uri? Server { get; init; }
+
+    /// <summary>The stand-in social account whose session the app resumes at start; null starts as a guest.</summary>
+    public string? SocialAccount { get; init; }
 
     /// <summary>Reads the arguments; <paramref name="error"/> says what is wrong when it returns null.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -126,6 +134,26 @@ internal sealed record LaunchOptions
                     }
 
                     options = options with { WindowWidth = w, WindowHeight = h };
+                    break;
+                case "--server":
+                    var server = Value();
+                    if (!Uri.TryCreate(server, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                    {
+                        error = $"--server needs an http or https address, not '{server}'";
+                        return null;
+                    }
+
+                    options = options with { Server = uri };
+                    break;
+                case "--social-account":
+                    var account = Value();
+                    if (!Okey.Platform.Services.PlainId.IsPlain(account))
+                    {
+                        error = $"--social-account needs a plain id (1 to 32 digits), not '{account}'";
+                        return null;
+                    }
+
+                    options = options with { SocialAccount = account };
                     break;
                 default:
                     error = $"unknown argument '{args[i]}'";

@@ -14,7 +14,8 @@ public sealed record GameSceneParts(
     TimeControl Rewards,
     CurrencyUI Balance,
     TableScreen Table,
-    LobbyScreen Lobby);
+    LobbyScreen Lobby,
+    AccountScreen? Account = null);
 
 /// <summary>
 /// The app's one scene, built in code: the economy first (its records load before anything starts), the app shell,
@@ -23,8 +24,12 @@ public sealed record GameSceneParts(
 /// </summary>
 public static class GameScene
 {
-    /// <summary>Builds the scene on <paramref name="session"/>; the session connects anonymously half a second after start.</summary>
-    public static GameSceneParts Build(Scene scene, IRoomSession session)
+    /// <summary>
+    /// Builds the scene on <paramref name="session"/>. Without <paramref name="account"/> it opens on the table-creation
+    /// panel and the session connects anonymously half a second after start; with it, the version gate and the main
+    /// menu come first and the account signs the player in.
+    /// </summary>
+    public static GameSceneParts Build(Scene scene, IRoomSession session, AccountServices? account = null)
     {
         using var _ = scene.Enter();
         if (scene.Registry.Get<GameSettings>() == null)
@@ -44,8 +49,15 @@ public static class GameScene
         RoomSessionPump.Attach(scene, session);
         var table = TableScreen.Build(scene, session, texts);
         var lobby = LobbyScreen.Build(scene, table, texts, rewards, balance);
-        scene.CreateObject("Connect").AddComponent<AnonymousConnect>();
-        return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby);
+        if (account == null)
+        {
+            scene.CreateObject("Connect").AddComponent<AnonymousConnect>();
+            return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby);
+        }
+
+        scene.Registry.Register(account);
+        var shellScreens = AccountScreen.Build(scene, lobby, rewards, shell);
+        return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby, shellScreens);
     }
 
     /// <summary>The scene of a lone player: its own in-process room host, which needs no server.</summary>
