@@ -1,4 +1,6 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using System.Security.Cryptography;
 using Okey.Game.Account;
 using Okey.Platform.Engine;
@@ -47,7 +49,7 @@ internal sealed class AccountHost : IDisposable
             "--Backend:Database=" + Path.Combine(folder, "backend.db"),
             "--Web:Folder=" + Path.Combine(folder, "web"),
             "--Logging:LogLevel:Default=Warning",
-        ]);
+        ], builder => builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>());
         app.StartAsync().GetAwaiter().GetResult();
         var address = new Uri(Okey.Server.Program.ListeningAddresses(app).First());
         log("Okey 101: own server " + address);
@@ -111,6 +113,14 @@ internal sealed class AccountHost : IDisposable
         {
             return Convert.ToHexString(RandomNumberGenerator.GetBytes(20)).ToLowerInvariant();
         }
+    }
+
+    /// <summary>The embedded server leaves the process's signals to the app: Ctrl+C or a kill ends the app as before.</summary>
+    private sealed class EmbeddedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 
     public void Dispose()
