@@ -57,6 +57,15 @@ internal static class AppScene
             GameScene.BuildStandalone(scene);
         }
 
+        // A second window on the same save folder must not overwrite this one's wallet: it runs without saving.
+        if (scene.Registry.Get<Okey.Game.Economy.PlayerControl>() is { } saves)
+        {
+            saves.LockFolder = true;
+        }
+        if (scene.Registry.Get<Okey.Game.Table.GameManager>() is { } table)
+        {
+            table.DebugLines = options.Debug;
+        }
         if (options.TraceGameFolder != null)
         {
             var trace = scene.CreateObject("GameTrace").AddComponent<GameTrace>();

@@ -42,12 +42,23 @@ internal sealed class DesktopApp : IDisposable
     {
         this.options = options;
         this.log = log;
-        audio = RaylibAudio.Open(RaylibAudio.DefaultFolder, log);
+        // Our own lines about the sound device are written once standard error is back.
+        var soundLines = new List<string>();
+        using (QuietStderr.While(!options.Debug))
+        {
+            Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
+            audio = RaylibAudio.Open(RaylibAudio.DefaultFolder, soundLines.Add);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+
+        soundLines.ForEach(log);
+
         font = new FontAtlas(FontAtlas.DefaultPath, log);
         painters = new SpritePainters(PaintUnknown);
         tablePainters = new TablePainters(font);
         tablePainters.Register(painters);
         EffectPainters.Register(painters);
+        LobbyPainters.Register(painters);
         new TilePainters(font).Register(painters);
         uiPainter = new UiPainter(font, painters, clipper);
         scene = AppScene.Create(audio, log, options, out accountHost);
@@ -219,7 +230,10 @@ internal sealed class DesktopApp : IDisposable
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
         foreach (var renderer in DrawList.Collect(scene))
         {
-            painters.Paint(renderer);
+            if (TileCover.PaintedSprite(renderer) is { } sprite)
+            {
+                painters.Paint(sprite, renderer);
+            }
         }
 
         foreach (var element in widgets)

@@ -9,7 +9,7 @@ internal sealed record LaunchOptions
     public const int DesignHeight = 720;
 
     public const string Usage =
-        "usage: Okey.Desktop [--frames N] [--screenshot PATH] [--window WIDTHxHEIGHT] [--table-only] [--trace-input] [--trace-game DIR] [--time-scale N] [--server URL] [--social-account ID]\n" +
+        "usage: Okey.Desktop [--frames N] [--screenshot PATH] [--window WIDTHxHEIGHT] [--table-only] [--trace-input] [--trace-game DIR] [--time-scale N] [--debug] [--server URL] [--social-account ID]\n" +
         "  --frames N          render N frames, then exit\n" +
         "  --screenshot PATH   save the last frame as a PNG (renders 1 frame unless --frames says more)\n" +
         "  --window WxH        open the window at this size (default 1280x720)\n" +
@@ -17,6 +17,7 @@ internal sealed record LaunchOptions
         "  --trace-input       print the first frames and every touch the scene receives, in design pixels (for end-to-end tests)\n" +
         "  --trace-game DIR    print each step of a game and save pictures of its first turns and score table in DIR (for end-to-end tests)\n" +
         "  --time-scale N      run the game N times faster, 1 to 100 (for end-to-end tests)\n" +
+        "  --debug             print the table's debug lines and the sound library's own messages\n" +
         "  --server URL        the game's server (backend and web host); without it the app starts one of its own on loopback\n" +
         "  --social-account ID the stand-in social network holds a signed-in session of this account (a plain id)";
 
@@ -43,6 +44,9 @@ internal sealed record LaunchOptions
 
     /// <summary>Game steps per frame: each frame ticks the scene this many times with the frame's time.</summary>
     public int TimeScale { get; init; } = 1;
+
+    /// <summary>The table's debug lines and the native libraries' own chatter on standard error; off for players.</summary>
+    public bool Debug { get; init; }
 
     /// <summary>The server's address; null starts a server inside the app.</summary>
     public Uri? Server { get; init; }
@@ -78,6 +82,9 @@ internal sealed record LaunchOptions
                     break;
                 case "--trace-input":
                     options = options with { TraceInput = true };
+                    break;
+                case "--debug":
+                    options = options with { Debug = true };
                     break;
                 case "--trace-game":
                     var folder = Value();

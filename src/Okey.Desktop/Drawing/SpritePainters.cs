@@ -96,6 +96,13 @@ internal sealed class SpritePainters
         }
     }
 
+    /// <summary>Paints <paramref name="sprite"/> in the renderer's place instead of its own (a tile's back).</summary>
+    public void Paint(string sprite, SpriteRenderer renderer)
+    {
+        var position = renderer.SceneObject.Position;
+        Paint(sprite, new Vector2(position.X, position.Y), renderer.WorldSize, renderer.Color);
+    }
+
     public void Paint(string sprite, Vector2 centre, Vector2 size, Color tint)
     {
         TryResolve(sprite, out var painter, out var argument);

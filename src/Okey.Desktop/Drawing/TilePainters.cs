@@ -39,6 +39,7 @@ internal sealed class TilePainters(FontAtlas font)
 
         painters
             .Add(TileFaces.OkeyFace, PaintOkey)
+            .Add(TileCover.BackSprite, PaintBack)
             .Add(TileTemplate.MarkSprite, PaintMark)
             .Add(TableLayout.PlaceLightSprite, PaintPlaceLight)
             .Add(TableLayout.RowMarkerSprite, PaintRowMarker);
@@ -89,6 +90,15 @@ internal sealed class TilePainters(FontAtlas font)
         var size = d.Size.Y * 0.2f;
         var measured = font.Measure("OKEY", size);
         font.Draw("OKEY", new Vector2(d.Centre.X - measured.X / 2, d.Centre.Y + d.Size.Y * 0.2f), size, Tinted(Rgba(110, 40, 10), d.Tint));
+    }
+
+    /// <summary>A tile's back: a teal body with a lighter inset panel, the same for every tile.</summary>
+    private static void PaintBack(in SpriteDraw d)
+    {
+        var r = Body(d, Rgba(26, 104, 110), Rgba(12, 60, 64));
+        var inset = MathF.Max(2, d.Size.X * 0.16f);
+        var panel = new Rectangle(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height - 2 * inset);
+        RoundedOutline(panel, MathF.Max(1, d.Size.X * 0.08f), MathF.Max(1, d.Size.X * 0.04f), Tinted(Rgba(150, 210, 205), d.Tint));
     }
 
     private static void PaintMark(in SpriteDraw d)

@@ -40,7 +40,7 @@ public sealed partial class LeaderboardMenu : Behaviour
 
     private SocialAndBackendManager? Facade => Scene.Registry.Get<SocialAndBackendManager>();
 
-    private IFriendsList? Friends => Scene.Registry.Get<IFriendsList>();
+    private AccountFriends? Friends => Scene.Registry.Get<AccountFriends>();
 
     protected override void OnStarted() => savePath = BoardFolder(Scene);
 

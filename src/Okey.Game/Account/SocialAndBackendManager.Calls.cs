@@ -176,7 +176,8 @@ public sealed partial class SocialAndBackendManager
             hub.resimId = "";
         }
 
-        Friends?.ClearFriends();
+        Scene.Registry.Get<Okey.Game.Lobby.TimerNbrPlayers>()?.ClearFriends();
+        Scene.Registry.Get<AccountFriends>()?.ClearFriends();
         room.Disconnect();
         yield return Wait.Seconds(LogoutReconnectDelay);
         room.Connect();
@@ -185,9 +186,6 @@ public sealed partial class SocialAndBackendManager
             after.NewGiris = false;
         }
     }
-
-    /// <summary>The lobby's friend lists, emptied at a logout; the lobby registers its own.</summary>
-    private IFriendsList? Friends => Scene.Registry.Get<IFriendsList>();
 
     /// <summary>The failure path of every backend call; code 1002 (banned) takes the chips and diamonds.</summary>
     public void BackendErrorCallback(BackendError error)

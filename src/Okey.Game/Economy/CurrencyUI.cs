@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;
@@ -146,7 +147,7 @@ public sealed class CurrencyUI : Behaviour
         if (chips < StakeStep)
         {
             ChipSlider?.SetWithoutNotify(0);
-            SetText(textChip, "Chipiniz Yetersiz.");
+            SetText(textChip, Localization.Get(WordIDs.StakeNotEnoughChipsID));
             return;
         }
 

@@ -1,14 +1,338 @@
+using System.Collections;
+using System.Globalization;
+using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;
 
-/// <summary>The panel of the fortune wheel and of the chip and diamond converter.</summary>
+/// <summary>
+/// The panel of the fortune wheel (this file) and of the chip and diamond converter. A spin turns for 8 seconds with a
+/// smooth stop; a paid spin's prize is drawn and credited at its start, in the same save as its cost, and the turn only
+/// reveals it, so quitting mid-spin loses nothing.
+/// </summary>
 public sealed partial class FortuneWheelManager : Behaviour
 {
+    public const float SpinSeconds = 8f;
+    public const int FreeSpinTurns = 8;
+    public const int PaidSpinFewestTurns = 8;
+    public const int PaidSpinMostTurns = 11;
+    public const float PrizeShownSeconds = 4f;
+    public const float CountUpSeconds = 0.5f;
+    public const float DeltaHoldSeconds = 0.75f;
+
+    public static readonly Color Green = new(0f, 1f, 0f, 1f);
+    public static readonly Color Red = new(1f, 0f, 0f, 1f);
+
+    public bool _isStarted;
+    public float[] _sectorsAngles = new float[WheelSectors.Count];
+    public float _finalAngle;
+    public float _startAngle;
+    public float _currentLerpRotationTime;
+    public int TurnCost = 25;
+    public long PreviousCoinsAmount;
+    public int PreviousDiamonsAmount;
+
+    /// <summary>The wheel; its z rotation in degrees is <see cref="WheelDial.Rotation"/>.</summary>
+    public WheelDial? Circle;
+
+    public UiButton? TurnButton;
+    public SceneObject? DiamondButton;
+    public UiButton? backButton;
+    public SceneObject? winBackObje;
+    public SceneObject? WinImage;
+    public UiText? winText;
+    public UiText? winTextWhat;
+    public UiText? WonClose;
+    public UiText? CoinsDeltaText;
+    public UiText? ElmasDeltaText;
+    public UiText? CurrentCoinsText;
+    public UiText? CurrentDiamonsText;
+    public Particles? confetiEffect;
+    public Particles? confetiEffect2;
+    public string confetiIconGold = "confetti-gold";
+    public string confetiIconDiamons = "confetti-diamond";
+    public SceneObject?[] BuyStore = new SceneObject?[6];
+    public TimeControl? tm;
+    public SoundManager? sM;
+
+    /// <summary>The paid spin's prize, already credited; the end of the turn only shows it.</summary>
+    private WheelSector? prepaid;
+
+    public static FortuneWheelManager? instance => Scene.Current?.Registry.Get<FortuneWheelManager>();
+
+    private CurrencyManager? Wallet => Scene.Registry.Get<CurrencyManager>();
+
+    private TimeControl? Rewards => tm ??= Scene.Registry.Get<TimeControl>();
+
+    private SoundManager? Sound => sM ??= Scene.Registry.Get<SoundManager>();
+
+    private static CultureInfo Culture => CultureInfo.CurrentCulture;
+
     protected override void OnCreated() => Scene.Registry.Register(this);
 
-    /// <summary>An advertisement spin: the same as a free one.</summary>
+    /// <summary>A free spin; the next free one is due 30 minutes after this start.</summary>
+    public void TurnWheel()
+    {
+        if (_isStarted)
+        {
+            return;
+        }
+
+        BeginSpin();
+        Rewards?.AddCarkifelek();
+        _finalAngle = -(DrawSector().Angle + (360f * FreeSpinTurns));
+        _isStarted = true;
+        prepaid = null;
+        RememberBalances();
+        StartSequence(ChipsCountUp());
+    }
+
+    /// <summary>An advertisement spin: the same as a free one, and it restarts the free spin's 30 minutes too.</summary>
     public void CevirReklam() => TurnWheel();
 
-    public void TurnWheel() => Scene.Log("FortuneWheelManager: TurnWheel => not built");
+    /// <summary>The paid-spin button: a spin for 25 diamonds, or the store and a notice when they are short.</summary>
+    public void CevirDiamonds()
+    {
+        if ((Wallet?.diamond ?? 0) >= TurnCost)
+        {
+            TurnWheelDiamond();
+            return;
+        }
+
+        for (var i = 0; i < BuyStore.Length; i++)
+        {
+            BuyStore[i]?.SetActive(i < 2);
+        }
+
+        Rewards?.ErrorElmas("<color=red>25</color>");
+    }
+
+    public void TurnWheelDiamond()
+    {
+        if (_isStarted || Wallet is not { } wallet || wallet.diamond < TurnCost)
+        {
+            return;
+        }
+
+        BeginSpin();
+        var turns = Scene.Random.Range(PaidSpinFewestTurns, PaidSpinMostTurns + 1);
+        var sector = DrawSector();
+        _finalAngle = -(sector.Angle + (360f * turns));
+        _isStarted = true;
+        RememberBalances();
+        wallet.diamond -= TurnCost;
+        Credit(wallet, sector);
+        prepaid = sector;
+        Scene.Registry.Get<PlayerControl>()?.Save();
+        if (ElmasDeltaText != null)
+        {
+            ElmasDeltaText.Color = Red;
+            ElmasDeltaText.Text = "-" + TurnCost.ToString(CultureInfo.InvariantCulture);
+            ElmasDeltaText.SceneObject.SetActive(true);
+        }
+
+        StartSequence(ChipsCountUp());
+    }
+
+    protected override void OnFrame()
+    {
+        if (!_isStarted)
+        {
+            return;
+        }
+
+        SetInteractable(TurnButton, false);
+        SetInteractable(DiamondButton?.GetComponent<UiButton>(), false);
+        _currentLerpRotationTime += Scene.Time.DeltaTime;
+        if (_currentLerpRotationTime > SpinSeconds || (Circle != null && Circle.Rotation == _finalAngle))
+        {
+            _currentLerpRotationTime = SpinSeconds;
+            _isStarted = false;
+            _startAngle = _finalAngle % 360f;
+        }
+
+        var s = WheelSectors.Ease(_currentLerpRotationTime / SpinSeconds);
+        var from = _isStarted ? _startAngle : SpinStartAngle;
+        if (Circle != null)
+        {
+            Circle.Rotation = _isStarted ? from + ((_finalAngle - from) * s) : _finalAngle;
+        }
+
+        if (!_isStarted)
+        {
+            GiveAwardByAngle();
+        }
+    }
+
+    // The rotation the running spin started from (the stopped wheel's last angle).
+    private float SpinStartAngle { get; set; }
+
+    /// <summary>The prize of the sector the wheel stopped on (already credited for a paid spin), the confetti and the prize display.</summary>
+    public void GiveAwardByAngle()
+    {
+        if (WheelSectors.AtRest(_startAngle) is { } sector)
+        {
+            RewardCoins(sector.Prize, sector.Diamonds ? 1 : 0);
+        }
+
+        confetiEffect2?.Play();
+        if (WonClose != null)
+        {
+            WonClose.Enabled = false;
+        }
+
+        WinImage?.SetActive(true);
+    }
+
+    public void RewardCoins(int awardCoins, int dg)
+    {
+        winBackObje?.SetActive(false);
+        var diamonds = dg == 1;
+        var wallet = Wallet;
+        if (confetiEffect != null)
+        {
+            confetiEffect.Sprite = diamonds ? confetiIconDiamons : confetiIconGold;
+            confetiEffect.Play();
+        }
+
+        if (prepaid == null)
+        {
+            RememberBalances();
+            if (wallet != null)
+            {
+                Credit(wallet, new WheelSector(0, 0, awardCoins, diamonds));
+            }
+
+            Scene.Registry.Get<PlayerControl>()?.Save();
+        }
+
+        prepaid = null;
+        StartSequence(diamonds ? DiamondsCountUp() : ChipsCountUp());
+        var delta = diamonds ? ElmasDeltaText : CoinsDeltaText;
+        if (delta != null)
+        {
+            delta.Color = Green;
+            delta.Text = "+" + awardCoins.ToString("n0", Culture);
+            delta.SceneObject.SetActive(true);
+        }
+
+        if (winText != null)
+        {
+            winText.Text = diamonds ? " ELMAS" : " CIP";
+        }
+
+        StartSequence(PrizeDisplay());
+        StartSequence(PrizeCountUp(awardCoins));
+        Sound?.Carkifelek();
+        SetInteractable(backButton, true);
+        SetInteractable(DiamondButton?.GetComponent<UiButton>(), true);
+    }
+
+    private void BeginSpin()
+    {
+        winBackObje?.SetActive(true);
+        SetInteractable(backButton, false);
+        DiamondButton?.SetActive(false);
+        _currentLerpRotationTime = 0;
+        SpinStartAngle = _startAngle;
+        for (var k = 0; k < WheelSectors.Count; k++)
+        {
+            _sectorsAngles[k] = WheelSectors.Step * (k + 1);
+        }
+    }
+
+    private WheelSector DrawSector() => WheelSectors.All[Scene.Random.Range(0, WheelSectors.Count)];
+
+    private static void Credit(CurrencyManager wallet, WheelSector prize)
+    {
+        if (prize.Diamonds)
+        {
+            wallet.diamond += prize.Prize;
+        }
+        else
+        {
+            wallet.gold += prize.Prize;
+        }
+    }
+
+    private void RememberBalances()
+    {
+        PreviousCoinsAmount = Wallet?.gold ?? 0;
+        PreviousDiamonsAmount = Wallet?.diamond ?? 0;
+    }
+
+    private IEnumerator ChipsCountUp()
+    {
+        yield return CountUp(CurrentCoinsText, PreviousCoinsAmount, () => Wallet?.gold ?? 0);
+        yield return Wait.Seconds(DeltaHoldSeconds);
+        CoinsDeltaText?.SceneObject.SetActive(false);
+        ElmasDeltaText?.SceneObject.SetActive(false);
+    }
+
+    private IEnumerator DiamondsCountUp()
+    {
+        yield return CountUp(CurrentDiamonsText, PreviousDiamonsAmount, () => Wallet?.diamond ?? 0);
+        yield return Wait.Seconds(DeltaHoldSeconds);
+        ElmasDeltaText?.SceneObject.SetActive(false);
+    }
+
+    private IEnumerator CountUp(UiText? label, long previous, Func<long> balance)
+    {
+        var elapsed = 0f;
+        while (elapsed < CountUpSeconds)
+        {
+            if (label != null)
+            {
+                label.Text = TimeControl.CountUpValue(previous, balance(), elapsed, CountUpSeconds).ToString("n0", Culture);
+            }
+
+            elapsed += Scene.Time.DeltaTime;
+            yield return null;
+        }
+
+        if (label != null)
+        {
+            label.Text = balance().ToString("n0", Culture);
+        }
+    }
+
+    private IEnumerator PrizeCountUp(int prize)
+    {
+        var elapsed = 0f;
+        while (elapsed < CountUpSeconds)
+        {
+            if (winTextWhat != null)
+            {
+                winTextWhat.Text = TimeControl.CountUpValue(0, prize, elapsed, CountUpSeconds).ToString("n0", Culture);
+            }
+
+            elapsed += Scene.Time.DeltaTime;
+            yield return null;
+        }
+
+        if (winTextWhat != null)
+        {
+            winTextWhat.Text = prize.ToString("n0", Culture);
+        }
+    }
+
+    private IEnumerator PrizeDisplay()
+    {
+        yield return Wait.Seconds(PrizeShownSeconds);
+        WinImage?.SetActive(false);
+        if (WonClose != null)
+        {
+            WonClose.Enabled = true;
+        }
+
+        DiamondButton?.SetActive(true);
+    }
+
+    private static void SetInteractable(UiButton? button, bool value)
+    {
+        if (button != null)
+        {
+            button.Interactable = value;
+        }
+    }
 }

@@ -107,11 +107,6 @@ public sealed partial class TimeControl
         ShowWeeklyCountdown();
     }
 
-    // The daily reset of the missions (due once gunlukGorev has passed) and the weekly countdown belong to the mission board.
-    partial void AddGunlukGorev();
-
-    partial void ShowWeeklyCountdown();
-
     private static void SetText(string text, params UiText?[] labels)
     {
         foreach (var label in labels)

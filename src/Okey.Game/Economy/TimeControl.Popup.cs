@@ -80,14 +80,16 @@ public sealed partial class TimeControl
         Store[0]?.SetActive(true);
         Store[1]?.SetActive(true);
         Store[2]?.SetActive(false);
-        ErrorNetCall("En az 1.000 Chipe Sahip Olman Gerek..");
+        ErrorNetCall(Localization.Get(WordIDs.NoticeAtLeastThousandID));
     }
 
-    public void ErrorWarning(string chip) => ErrorNetCall("Odaya Girebilmek İçin En Az " + chip + " Chipe Sahip Olmalısın..");
+    public void ErrorWarning(string chip) => ErrorNetCall(Fill(WordIDs.NoticeAtLeastChipsToEnterID, chip));
 
-    public void ErrorNet(string chip) => ErrorNetCall("En Az " + chip + " Chipe Sahip Olmalısın..");
+    public void ErrorNet(string chip) => ErrorNetCall(Fill(WordIDs.NoticeAtLeastChipsID, chip));
 
-    public void ErrorElmas(string Elmas) => ErrorNetCall("En Az " + Elmas + " Elmasa Sahip Olmalısın..");
+    public void ErrorElmas(string Elmas) => ErrorNetCall(Fill(WordIDs.NoticeAtLeastDiamondsID, Elmas));
+
+    private static string Fill(WordIDs id, string amount) => Localization.Get(id).Replace("{0}", amount, StringComparison.Ordinal);
 
     /// <summary>The thanks after a store grant; the day's purchase mission is marked unless already claimed.</summary>
     public void SatinAlma(string buy)
@@ -129,8 +131,8 @@ public sealed partial class TimeControl
         }
     }
 
-    // The reward animation of chips; the count-up runs from the balance at this call to the balance of each frame.
-    partial void CoinVer(int miktar)
+    /// <summary>The reward animation of chips; the count-up runs from the balance at this call to the balance of each frame.</summary>
+    public void CoinVer(int miktar)
     {
         Sound?.WinChipElmas();
         PreviousCoinsAmount = Scene.Registry.Get<CurrencyManager>()?.gold ?? 0;
@@ -139,7 +141,7 @@ public sealed partial class TimeControl
         StartSequence(CountUp(CurrentCoinsText, PreviousCoinsAmount, () => Scene.Registry.Get<CurrencyManager>()?.gold ?? 0));
     }
 
-    partial void ElmasVer(int miktar)
+    public void ElmasVer(int miktar)
     {
         Sound?.WinChipElmas();
         PreviousDiamonsAmount = Scene.Registry.Get<CurrencyManager>()?.diamond ?? 0;
@@ -170,22 +172,32 @@ public sealed partial class TimeControl
         ElmasDeltaText?.SetActive(false);
     }
 
+    // In doubles, not 32-bit floats, which stop short of large balances; the last step writes the exact balance.
     private IEnumerator CountUp(SceneObject? label, long previous, Func<long> balance)
     {
         var elapsed = 0f;
         while (elapsed < CountUpSeconds)
         {
-            var shown = MathF.Floor(previous + ((balance() - previous) * MathF.Min(1f, elapsed / CountUpSeconds)));
-            SetLabel(label, ((long)shown).ToString("n0", Culture));
+            SetLabel(label, CountUpValue(previous, balance(), elapsed, CountUpSeconds).ToString("n0", Culture));
             elapsed += Scene.Time.DeltaTime;
             yield return null;
         }
+
+        SetLabel(label, balance().ToString("n0", Culture));
     }
 
-    /// <summary>Refreshes the daily-mission board (the board's own part fills it in).</summary>
-    public void GorevTamamKontrol() => RefreshMissionBoard();
+    /// <summary>A count-up's shown value: floor(previous + (target - previous) × min(1, elapsed / length)), exact for any 64-bit balance.</summary>
+    public static long CountUpValue(long previous, long target, double elapsed, double length)
+    {
+        var f = Math.Clamp(elapsed / length, 0, 1);
+        if (f >= 1)
+        {
+            return target;
+        }
 
-    partial void RefreshMissionBoard();
+        // decimal holds the difference of any two 64-bit balances exactly.
+        return (long)(previous + Math.Floor(((decimal)target - previous) * (decimal)f));
+    }
 
     private static void SetLabel(SceneObject? label, string text)
     {

@@ -30,13 +30,9 @@ public sealed partial class TimeControl : Behaviour
         }
 
         ResetTokenBudgetAtStart();
+        if (Scene.Registry.Get<PlayerControl>()?.ReadOnly == true)
+        {
+            ErrorNetCall(Okey.Game.Account.Localization.Get(Okey.Game.Account.WordIDs.SaveFolderInUseID));
+        }
     }
-
-    // The missions' start steps (mission 1, the week number) belong to the mission board.
-    partial void StartMissions();
-
-    // The reward animations count up from the balance that already holds the reward.
-    partial void CoinVer(int miktar);
-
-    partial void ElmasVer(int miktar);
 }

@@ -217,6 +217,21 @@ public sealed class Connexion : Behaviour, IRoomListener
         }
     }
 
+    public const float RefFriendSeconds = 1.5f;
+
+    /// <summary>The friends' presence: applied by friend id; a friend in a room asks for a fresh list outside the tier view.</summary>
+    public void OnFriendListUpdate(IReadOnlyList<FriendInfo> friends)
+    {
+        var someoneInRoom = Scene.Registry.Get<TimerNbrPlayers>()?.ApplyPresence(friends) ?? false;
+        if (someoneInRoom && !(Scene.Registry.Get<ListRoom>()?.MasaSee ?? false) && !IsScheduled(nameof(RefFriend)))
+        {
+            Schedule(nameof(RefFriend), RefFriendSeconds);
+        }
+    }
+
+    /// <summary>Asks for the lobby again, so that a fresh list shows the friends' tables.</summary>
+    public void RefFriend() => Session?.JoinLobby();
+
     public void OnCreatedRoom() => SetButtons(true);
 
     public void OnCreateRoomFailed(short code, string message)

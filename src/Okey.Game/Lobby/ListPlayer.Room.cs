@@ -1,4 +1,5 @@
 using Okey.Game.Account;
+using Okey.Game.Lobby.Chat;
 using Okey.Game.Table;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
@@ -113,6 +114,11 @@ public sealed partial class ListPlayer
                 AddPanel(j, player);
             }
         }
+
+        if (!turnuvaBool)
+        {
+            Scene.Registry.Get<TChat>()?.SendMsgConnection(Session.NickName);
+        }
     }
 
     private void SetStake(long stake)
@@ -166,6 +172,10 @@ public sealed partial class ListPlayer
 
         Session.SetRoomProperties(new PropertyTable { [RoomKeys.SeatTaken(seat)] = false });
         Session.SetRoomProperties(new PropertyTable { [RoomKeys.SeatName(seat)] = "" });
+        if (IsMaster)
+        {
+            Scene.Registry.Get<TChat>()?.SendMsgLeft(player.NickName);
+        }
 
         if (playerListEntries != null && playerListEntries.Remove(player.ActorNumber, out var card))
         {

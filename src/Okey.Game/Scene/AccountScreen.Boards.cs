@@ -146,22 +146,19 @@ public sealed partial class AccountScreen
     }
 }
 
-/// <summary>
-/// The friends list beside the board, as the lobby reads it: each friend's social id, name, score and picture,
-/// filled by the board's friends answer and emptied at a logout.
-/// </summary>
-public sealed class FriendsPanel : Behaviour, IFriendsList
+/// <summary>The friends beside the board: one row per friend of the account's list, rebuilt when the list changes.</summary>
+public sealed class BoardFriendsView : Behaviour
 {
-    private readonly List<string> ids = [];
-    private readonly Dictionary<string, (UiText Name, UiText Score, UiImage Picture)> rows = [];
     private SceneObject? content;
     private float x;
     private int order;
+    private AccountFriends? source;
+    private bool dirty = true;
 
     /// <summary>The list's area, shown only to a signed-in social player.</summary>
     public SceneObject? Area { get; set; }
 
-    public IReadOnlyList<string> FriendIds => ids;
+    public IReadOnlyList<string> FriendIds => source?.Friends.Select(f => f.FriendId).ToList() ?? [];
 
     public void Bind(SceneObject parent, float centreX, int sortingOrder)
     {
@@ -170,52 +167,37 @@ public sealed class FriendsPanel : Behaviour, IFriendsList
         order = sortingOrder;
     }
 
-    public void AddFriend(string socialId, string scoreText)
+    protected override void OnStarted()
     {
-        if (rows.ContainsKey(socialId) || content == null)
+        source = Scene.Registry.Get<AccountFriends>();
+        if (source != null)
+        {
+            source.Changed += () => dirty = true;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (!dirty || content == null || source == null)
         {
             return;
         }
 
-        ids.Add(socialId);
-        var at = new Vector2(x, content.Position.Y);
-        var row = Widgets.Panel(content, Scene, "Friend", at, new Vector2(340, AccountScreen.RowHeight), new Color(0.1f, 0.18f, 0.14f, 1f), order);
-        var pictureObject = Widgets.Node(row, Scene, "Picture", at - new Vector2(140, 0));
-        var picture = pictureObject.AddComponent(new UiImage { Size = new Vector2(38, 38), SortingOrder = order + 1 });
-        var name = Widgets.Label(row, "Name", at + new Vector2(-10, 0), new Vector2(200, 40), 18, "", rich: true, order + 1);
-        name.Alignment = HorizontalAlignment.Left;
-        var score = Widgets.Label(row, "Score", at + new Vector2(120, 0), new Vector2(110, 40), 16, RichText.Escape(scoreText), rich: true, order + 1);
-        rows[socialId] = (name, score, picture);
-    }
-
-    public void SetFriendName(string socialId, string name)
-    {
-        if (rows.TryGetValue(socialId, out var row))
-        {
-            row.Name.Text = RichText.Escape(name);
-        }
-    }
-
-    public void SetFriendPicture(string socialId, string sprite)
-    {
-        if (rows.TryGetValue(socialId, out var row))
-        {
-            row.Picture.Sprite = sprite;
-        }
-    }
-
-    public void ClearFriends()
-    {
-        ids.Clear();
-        rows.Clear();
-        if (content == null)
-        {
-            return;
-        }
-
+        dirty = false;
         foreach (var child in content.Children.ToList())
         {
             child.Destroy();
+        }
+
+        foreach (var friend in source.Friends)
+        {
+            var at = new Vector2(x, content.Position.Y);
+            var row = Widgets.Panel(content, Scene, "Friend", at, new Vector2(340, AccountScreen.RowHeight), new Color(0.1f, 0.18f, 0.14f, 1f), order);
+            var pictureObject = Widgets.Node(row, Scene, "Picture", at - new Vector2(140, 0));
+            pictureObject.AddComponent(new UiImage { Size = new Vector2(38, 38), Sprite = source.PictureOf(friend.FriendId) ?? AccountScreen.NoProfileSprite, SortingOrder = order + 1 });
+            var name = Widgets.Label(row, "Name", at + new Vector2(-10, 0), new Vector2(200, 40), 18, RichText.Escape(friend.Name), rich: true, order + 1);
+            name.Alignment = HorizontalAlignment.Left;
+            Widgets.Label(row, "Score", at + new Vector2(120, 0), new Vector2(110, 40), 16, RichText.Escape(friend.Score), rich: true, order + 1);
         }
     }
 }

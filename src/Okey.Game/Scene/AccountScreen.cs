@@ -33,8 +33,7 @@ public sealed partial class AccountScreen
         Platform = scene.CreateObject("MainMenuPlatform").AddComponent<MainMenuPlatform>();
         Share = scene.CreateObject("ShareOkey").AddComponent<ShareOkey>();
         Share.tC = popup;
-        Friends = scene.CreateObject("Friends").AddComponent<FriendsPanel>();
-        scene.Registry.Register<IFriendsList>(Friends);
+        Friends = scene.CreateObject("BoardFriends").AddComponent<BoardFriendsView>();
 
         BuildMainMenu();
         BuildSettings(shell);
@@ -63,7 +62,7 @@ public sealed partial class AccountScreen
     public SocialAndBackendManager Facade { get; }
     public MainMenuPlatform Platform { get; }
     public ShareOkey Share { get; }
-    public FriendsPanel Friends { get; }
+    public BoardFriendsView Friends { get; }
     public MainMenu Menu { get; private set; } = null!;
     public ZarvokVersiyon Gate { get; private set; } = null!;
     public SceneObject GatePanel { get; private set; } = null!;

@@ -48,6 +48,14 @@ public static class GameScene
         }
         RoomSessionPump.Attach(scene, session);
         var table = TableScreen.Build(scene, session, texts);
+        if (account != null)
+        {
+            // The account's friends list is the one the lobby reads; it must be there before the lobby looks for one.
+            var friends = new AccountFriends();
+            scene.Registry.Register(friends);
+            scene.Registry.Register<Okey.Game.Lobby.IFriendsList>(friends);
+        }
+
         var lobby = LobbyScreen.Build(scene, table, texts, rewards, balance);
         if (account == null)
         {

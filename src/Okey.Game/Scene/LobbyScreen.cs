@@ -37,7 +37,15 @@ public sealed class LobbyScreen
         BuildStartPanel(scene, table, texts);
         BuildMenu(scene, texts, balance);
         BuildPopup(scene, popup);
+        Rooms = LobbyRoomsScreen.Build(scene, this);
+        Chat = TableChatPanel.Build(scene, table, this, scene.Registry.Get<Okey.Game.Settings.GameSettings>()?.Chat);
     }
+
+    /// <summary>The online lobby beside the creation panel: counts, quick play, the rooms panel, friends.</summary>
+    public LobbyRoomsScreen Rooms { get; }
+
+    /// <summary>The table chat on the table screen.</summary>
+    public TableChatPanel Chat { get; }
 
     public Template Hub { get; }
     public Connexion Connexion { get; }

@@ -22,6 +22,7 @@ public sealed partial class TableLayout
     public const int PairsPerLine = 5;
     public const string PlaceLightSprite = "place-light";
     public const string RowMarkerSprite = "row-marker";
+    public const string HiddenRackPrefix = "Bot";
 
     private readonly List<SceneObject> tableRows = new();
     private readonly List<SceneObject> pairHolders = new();
@@ -123,7 +124,7 @@ public sealed partial class TableLayout
 
         for (var position = 2; position <= 4; position++)
         {
-            var hidden = scene.CreateObject("Bot" + position, Root);
+            var hidden = scene.CreateObject(HiddenRackPrefix + position, Root);
             hidden.Position = new Vector3(geometry.Seat(position), 0);
             for (var i = 0; i < GameManager.RackSlots; i++)
             {

@@ -18,7 +18,8 @@ public sealed class TableScreen
 {
     public const int WidgetOrder = 10;
     public const int BannerOrder = 40;
-    public const int ScoreOrder = 50;
+    /// <summary>Above the banner, the lobby's panels and the notice popup.</summary>
+    public const int ScoreOrder = 70;
 
     /// <summary>The seat-change button's face: a sign, since no menu text names the move.</summary>
     public const string SeatChangeSign = "⇄";
@@ -138,18 +139,31 @@ public sealed class TableScreen
 
         texts.OyuncuBekleniyor = WaitLabels.ToArray();
 
-        // The score table at the end of a game.
-        var score = Widgets.Panel(ui, scene, "ScoreTablo", new Vector2(640, 330), new Vector2(620, 360), new Color(0.05f, 0.08f, 0.12f, 0.95f), ScoreOrder);
+        // The score table at the end of a game: opaque and above every other layer, with a heading per column.
+        var score = Widgets.Panel(ui, scene, "ScoreTablo", new Vector2(640, 330), new Vector2(640, 380), new Color(0.05f, 0.08f, 0.12f, 1f), ScoreOrder);
         gm.ScoreTablo = score;
-        texts.SkorTablosu = Widgets.Label(score, "Title", new Vector2(640, 180), new Vector2(600, 36), 26, "", rich: false, ScoreOrder);
-        var rows = new List<UiText>();
-        for (var i = 0; i < 4; i++)
+        texts.SkorTablosu = Widgets.Label(score, "Title", new Vector2(640, 172), new Vector2(600, 36), 26, "", rich: false, ScoreOrder);
+        var cells = new UiText[5, ScoreTableView.Columns.Length];
+        for (var i = 0; i < 5; i++)
         {
-            rows.Add(Widgets.Label(score, "Row" + i, new Vector2(640, 240 + (i * 50)), new Vector2(580, 44), 20, "", rich: true, ScoreOrder));
+            for (var c = 0; c < ScoreTableView.Columns.Length; c++)
+            {
+                var (x, width, align) = ScoreTableView.Columns[c];
+                var cell = Widgets.Label(score, "Row" + i + "Col" + c, new Vector2(x, 222 + (i * 48)), new Vector2(width, 40), i == 0 ? 17 : 20, "",
+                    rich: i > 0 && c == 2, ScoreOrder);
+                cell.Alignment = align;
+                cell.WordWrap = false;
+                if (i == 0)
+                {
+                    cell.Color = new Color(0.7f, 0.78f, 0.85f, 1f);
+                }
+
+                cells[i, c] = cell;
+            }
         }
 
-        gm.geriSayimRoom = Widgets.Label(score, "Leave", new Vector2(640, 475), new Vector2(580, 30), 16, "", rich: false, ScoreOrder).SceneObject;
-        score.AddComponent<ScoreTableView>().Bind(gm, rows);
+        gm.geriSayimRoom = Widgets.Label(score, "Leave", new Vector2(640, 490), new Vector2(580, 30), 16, "", rich: false, ScoreOrder).SceneObject;
+        score.AddComponent<ScoreTableView>().Bind(gm, cells);
         score.SetActive(false);
 
         // The score table's row of a computer seat.
@@ -278,43 +292,56 @@ public sealed class OwnPanelView : Behaviour
     }
 }
 
-/// <summary>Fills the score table from the settled game: each row's name, final score and result.</summary>
+/// <summary>
+/// Fills the score table from the settled game: a heading row, then one row per seat in seat order (the player,
+/// then right, top and left) with its name, final score and result.
+/// </summary>
 public sealed class ScoreTableView : Behaviour
 {
-    private GameManager? table;
-    private List<UiText> rows = new();
+    /// <summary>Each column's centre x, width and alignment.</summary>
+    public static readonly (float X, float Width, HorizontalAlignment Align)[] Columns =
+    [
+        (510, 300, HorizontalAlignment.Left),
+        (730, 120, HorizontalAlignment.Right),
+        (860, 140, HorizontalAlignment.Right),
+    ];
 
-    public void Bind(GameManager gm, List<UiText> labels)
+    private GameManager? table;
+    private UiText[,] cells = new UiText[0, 0];
+
+    public void Bind(GameManager gm, UiText[,] labels)
     {
         table = gm;
-        rows = labels;
+        cells = labels;
         gm.SettlementRecorded += Show;
     }
 
     private void Show(SettlementResult result)
     {
-        for (var i = 0; i < rows.Count; i++)
+        cells[0, 0].Text = Localization.Get(WordIDs.TableScoreSeatID);
+        cells[0, 1].Text = Localization.Get(WordIDs.TableScorePointsID);
+        cells[0, 2].Text = Localization.Get(WordIDs.TableScoreResultID);
+        for (var i = 0; i < SeatNames.ScreenOrder.Length; i++)
         {
-            if (i >= result.Rows.Count)
+            var source = SeatNames.ScreenOrder[i];
+            var row = result.Rows.FirstOrDefault(r => r.Source == source);
+            if (row == null)
             {
-                rows[i].Text = "";
+                cells[i + 1, 0].Text = cells[i + 1, 1].Text = cells[i + 1, 2].Text = "";
                 continue;
             }
 
-            var row = result.Rows[i];
             var colour = row.Outcome is RowOutcome.Share or RowOutcome.TournamentWon ? "yellow" : row.Outcome == RowOutcome.Refund ? "white" : "red";
-            rows[i].Text = RichText.Escape(RowName(row.Source)) + "   " + row.Score.ToString(CultureInfo.InvariantCulture)
-                + "   <color=" + colour + ">" + RichText.Escape(row.ResultText) + "</color>";
+            cells[i + 1, 0].Text = SeatNames.Of(Scene, table, source);
+            cells[i + 1, 1].Text = row.Score.ToString(CultureInfo.CurrentCulture);
+            cells[i + 1, 2].Text = "<color=" + colour + ">" + RichText.Escape(ResultText(row)) + "</color>";
         }
     }
 
-    private string RowName(int source)
+    private static string ResultText(SettlementRow row) => row.Outcome switch
     {
-        if (source == 3)
-        {
-            return Scene.Registry.Get<Economy.PlayerInfo>()?.Pname ?? "";
-        }
-
-        return table?.Players[source]?.nameText ?? Localization.Get(WordIDs.BilgisayarID);
-    }
+        RowOutcome.TournamentWon => Localization.Get(WordIDs.TableTournamentWonID),
+        RowOutcome.TournamentLost => Localization.Get(WordIDs.TableTournamentLostID),
+        _ => row.ResultText,
+    };
 }

@@ -14,6 +14,9 @@ public sealed record GameSettings
     /// <summary>Keys and initialisation vectors of the two encrypted save files.</summary>
     public required SaveFilesSettings SaveFiles { get; init; }
 
+    /// <summary>The table chat's code word and smiley shortcuts; without it no code word is accepted and no smiley offered.</summary>
+    public Okey.Game.Lobby.Chat.ChatSettings? Chat { get; init; }
+
     /// <summary>The advertisement networks' identifiers and reload rule; a file without them runs without advertisements.</summary>
     public Okey.Game.Economy.Ads.AdSettings? Ads { get; init; }
 

@@ -29,10 +29,12 @@ public partial class GameManager
         UndoUnconfirmedTurn();
 
         Player1TasSec.AddRange(RackBlocks());
+        Block? drawnForPlayer = null;
         if (!tasAldi && ilkoyuncu != meKoltuk && PileTile(MeTasCek) is { } offered)
         {
             tasAldi = true;
-            var slot = HighestEmptySlot(placeHoldersParent);
+            drawnForPlayer = offered;
+            var slot = DrawSlot(placeHoldersParent);
             if (slot >= 0)
             {
                 PutOnRack(offered, placeHoldersParent!.GetChild(slot));
@@ -57,6 +59,7 @@ public partial class GameManager
         }
 
         PlayTileSound();
+        TimedOutBanner(drawnForPlayer, choice);
         PutOnDiscardSpot(choice, Pw1AtilanTas);
         SendMaster(nameof(PlayerAtianTas), meKoltuk, choice.SceneObject.Name, choice.isOkey);
         discardAwaitingRelay ??= choice;

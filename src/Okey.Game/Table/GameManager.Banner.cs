@@ -1,4 +1,6 @@
 using System.Collections;
+using Okey.Game.Account;
+using Okey.Game.Tiles;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Table;
@@ -23,6 +25,37 @@ public partial class GameManager
 
     /// <summary>A player's name as it may appear in a banner: it cannot open or close a colour tag.</summary>
     public static string EscapeName(string name) => RichText.Escape(name);
+
+    /// <summary>A tile as a banner names it: "Red 7" in its colour, or the okey.</summary>
+    public string TileName(Block tile)
+    {
+        if (tile.isOkey)
+        {
+            return "<color=#ffd75a>" + Localization.Get(WordIDs.TileOkeyID) + "</color>";
+        }
+
+        var (word, colour) = tile.type switch
+        {
+            TileFaces.Red => (WordIDs.TileRedID, "#ff6a6a"),
+            TileFaces.Blue => (WordIDs.TileBlueID, "#7aa8ff"),
+            TileFaces.Yellow => (WordIDs.TileYellowID, "#ffc640"),
+            _ => (WordIDs.TileBlackID, "#d8d8d8"),
+        };
+        return "<color=" + colour + ">" + Localization.Get(word) + " " + tile.number.ToString(System.Globalization.CultureInfo.InvariantCulture) + "</color>";
+    }
+
+    /// <summary>The banner of a timed-out turn: what was drawn and what was discarded for the player, and why that tile.</summary>
+    private void TimedOutBanner(Block? drawn, Block discarded)
+    {
+        var text = Localization.Get(WordIDs.TableTimeUpID) + " ";
+        if (drawn != null)
+        {
+            text += TileName(drawn) + " " + Localization.Get(WordIDs.TableDrawnForYouID) + ", ";
+        }
+
+        text += TileName(discarded) + " " + Localization.Get(WordIDs.TableDiscardedForYouID) + " " + Localization.Get(WordIDs.TableAutoDiscardWhyID);
+        Banner(text);
+    }
 
     private void Banner(string text)
     {

@@ -16,7 +16,10 @@ public partial class GameManager
     {
         ApplyEvaluation(GreedyEvaluator.RunsThenGroups(RuleTiles(istakaStoneler)));
         Kiyas = TasDegeri;
-        Scene.Log("NORMAL TAS DEGERİ= " + TasDegeri.ToString(CultureInfo.InvariantCulture));
+        if (DebugLines)
+        {
+            Debug("NORMAL TAS DEGERİ= " + TasDegeri.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     /// <summary>Groups first, then runs from what is left.</summary>
@@ -24,7 +27,10 @@ public partial class GameManager
     {
         ApplyEvaluation(GreedyEvaluator.GroupsThenRuns(RuleTiles(istakaStoneler)));
         KiyasTwo = TasDegeri;
-        Scene.Log("RENKLİ TAS DEGERİ= " + TasDegeri.ToString(CultureInfo.InvariantCulture));
+        if (DebugLines)
+        {
+            Debug("RENKLİ TAS DEGERİ= " + TasDegeri.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     /// <summary>The tiles as the rules see them, in the same order.</summary>

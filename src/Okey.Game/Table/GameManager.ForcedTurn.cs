@@ -176,6 +176,7 @@ public partial class GameManager
         }
 
         var starter = ilkoyuncu == meKoltuk;
+        Block? drawnForPlayer = null;
         if (OrtaCekme.Count > 0 && !starter)
         {
             SettleOnRack(OrtaCekme[0]);
@@ -184,10 +185,11 @@ public partial class GameManager
 
         if (!starter && !ortatas)
         {
-            var slot = HighestEmptySlot(placeHoldersParent);
+            var slot = DrawSlot(placeHoldersParent);
             if (slot >= 0 && PileTile(tasCek2) is { } drawn)
             {
                 PutOnRack(drawn, placeHoldersParent!.GetChild(slot));
+                drawnForPlayer = drawn;
             }
 
             foreach (var t in TilesOn(Pw4AtilanTas))
@@ -206,6 +208,7 @@ public partial class GameManager
                    ?? RackBlocks().FirstOrDefault(t => t.SceneObject.Name == playerTasName);
         if (tile != null && Pw1AtilanTas != null)
         {
+            TimedOutBanner(drawnForPlayer, tile);
             PutOnDiscardSpot(tile, Pw1AtilanTas);
             RenewDiscardLook(Pw1AtilanTas);
         }

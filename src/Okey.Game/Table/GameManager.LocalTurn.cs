@@ -1,4 +1,5 @@
 using System.Globalization;
+using Okey.Game.Account;
 using Okey.Game.Tiles;
 using Okey.Platform.Engine;
 
@@ -19,7 +20,8 @@ public partial class GameManager
     public string LocalNameFallback = "";
 
     /// <summary>Seconds left of the leave countdown as the label shows them.</summary>
-    public string LeaveCountdownText => string.Format(CultureInfo.InvariantCulture, "{0:0}", startTimeRoom) + " sn sonra cıkıs...";
+    public string LeaveCountdownText => Localization.Get(WordIDs.TableLeaveCountdownID)
+        .Replace("{0}", string.Format(CultureInfo.InvariantCulture, "{0:0}", startTimeRoom), StringComparison.Ordinal);
 
     protected override void OnFrame() => TickTable();
 
@@ -30,6 +32,8 @@ public partial class GameManager
         {
             return;
         }
+
+        ExpireHeldGameOver();
 
         var dt = Scene.Time.DeltaTime;
         if (GameOver)

@@ -114,6 +114,25 @@ public partial class GameManager
         return -1;
     }
 
+    /// <summary>The slot for a tile put on the local rack for the player: apart from his groups where there is room.</summary>
+    private static int DrawSlot(SceneObject? rack)
+    {
+        if (rack == null)
+        {
+            return -1;
+        }
+
+        var occupied = new bool[rack.ChildCount];
+        for (var i = 0; i < occupied.Length; i++)
+        {
+            occupied[i] = rack.GetChild(i).ChildCount > 0;
+        }
+
+        return RackGaps.ApartSlot(occupied, SlotsPerRackRow);
+    }
+
+    private const int SlotsPerRackRow = RackSlots / 2;
+
     /// <summary>Asks for the turn of <paramref name="next"/>: on the master it picks the absent seat's draw and discard and starts the turn everywhere.</summary>
     public void NextSira(int next)
     {
@@ -206,6 +225,7 @@ public partial class GameManager
         {
             turn = new TurnRecord { Seat = first, HeldName = "", Starter = first == ilkoyuncu };
             TurnSerial++;
+            DropUnconfirmedAnnouncements();
         }
 
         if (first == meKoltuk)
@@ -279,8 +299,7 @@ public partial class GameManager
         }
 
         OrtaCekme.Clear();
-        var occupied = Enumerable.Range(0, PileSlotCount).Where(i => PileTile(i) != null).ToList();
-        MeTasCek = occupied.Count > 0 ? occupied[Scene.Random.Range(0, occupied.Count)] : 0;
+        MeTasCek = OfferedPileSlot();
         for (var i = 0; i < PileSlotCount; i++)
         {
             if (PileTile(i) is { } t)

@@ -49,6 +49,11 @@ public partial class Player1Kontrol
             pw4bool = true;
             kalanbool = true;
         }
+        else if (!table.pw1on)
+        {
+            // Out of turn: the banner says so, instead of asking for a discard the player cannot make.
+            table.Warnings(table.WordText((int)Account.WordIDs.TableNotYourTurnID));
+        }
         else
         {
             table.Warnings(table.WordText(ElAcUyarı ? TableTextIds.EliniAcmalsnID : TableTextIds.TasAtmalsnID));

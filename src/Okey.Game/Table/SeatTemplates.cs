@@ -149,9 +149,10 @@ public sealed class BotBadgeView : Behaviour
             return;
         }
 
-        if (Background != null && Scene.Registry.Get<Okey.Game.Table.GameManager>() is { } table)
+        var table = Scene.Registry.Get<Okey.Game.Table.GameManager>();
+        var slot = table == null ? -1 : Array.IndexOf(table.BotsProfil, badge);
+        if (Background != null && table != null)
         {
-            var slot = Array.IndexOf(table.BotsProfil, badge);
             var onTurn = slot switch
             {
                 0 => table.pw2on,
@@ -164,8 +165,8 @@ public sealed class BotBadgeView : Behaviour
 
         if (Title != null)
         {
-            // The computer's name in the current language.
-            Title.Text = Localization.Get(WordIDs.BilgisayarID);
+            // The computer's name in the current language, numbered by seat so three computers are told apart.
+            Title.Text = slot >= 0 ? SceneSetup.SeatNames.Computer(slot) : Localization.Get(WordIDs.BilgisayarID);
         }
 
         if (OpenText != null)

@@ -119,5 +119,7 @@ public sealed record FriendInfo(string UserId, bool IsOnline, bool IsInRoom, str
 /// <summary>
 /// Who sent the remote call or the change being dispatched, and where it stands in the room's order. A call the
 /// sender runs itself (All, or Master from the master) has <see cref="SenderSequence"/> 0: it is not sequenced yet.
+/// <see cref="Target"/> is the target the sender addressed the call to, as the host stamped it (a receiver can
+/// tell a call meant for everybody from one sent to the master alone).
 /// </summary>
-public readonly record struct RoomCallInfo(int SenderActor, long SenderSequence, long RoomSequence);
+public readonly record struct RoomCallInfo(int SenderActor, long SenderSequence, long RoomSequence, RoomCallTarget Target = RoomCallTarget.All);

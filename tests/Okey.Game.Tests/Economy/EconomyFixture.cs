@@ -76,6 +76,13 @@ public sealed class ScriptedDraws(params int[] values) : IRandomSource
 {
     private int next;
 
+    /// <summary>The draws from now on (the start has taken its own already).</summary>
+    public void Script(params int[] draws)
+    {
+        values = draws;
+        next = 0;
+    }
+
     public List<(int Min, int Max)> Ranges { get; } = new();
 
     public int Range(int minInclusive, int maxExclusive)

@@ -58,7 +58,8 @@ public sealed class MainSaveFileTests : IDisposable
         Assert.Equal("9.3.2026", q.Giris);
         Assert.Equal("10223344556677", q.FaceId);
         Assert.Equal(new byte[] { 2, 4, 6, 3, 1, 1, 1, 0 }, new[] { q.sBir, q.siki, q.suc, q.sDort, q.sBes, q.Bonus, q.LvlBonus, q.weekBonus });
-        Assert.Equal((52, 51), (q.NowWeek, q.Week));
+        // The start sets this week's number (week 11 of 2026) over the saved one.
+        Assert.Equal((11, 51), (q.NowWeek, q.Week));
         var u = next.Tournament;
         Assert.Equal(((byte)2, (byte)1, (byte)3, (byte)1, 5), (u.turnuva, u.yenilgi, u.kazanim, u.madalya, u.day));
     }
@@ -442,4 +443,43 @@ internal sealed class SaveFileInspector(string path)
     public SaveData Data => SaveFileCodecs.Main(EconomyFixture.Shipped.SaveFiles.Main).Decode(File.ReadAllBytes(path)).Value!;
 
     public long Gold => Data.currencyManagerSaveData.gold;
+}
+
+public sealed class SaveFolderLockTests : IDisposable
+{
+    private readonly EconomyFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void A_second_instance_on_the_same_save_folder_says_so_and_never_overwrites_the_first_ones_wallet()
+    {
+        var first = fixture.Start(before: LockOn);
+        first.Wallet.gold = 123_456;
+        Assert.True(first.Control.Save());
+
+        var second = fixture.Start(before: LockOn);
+
+        Assert.True(second.Control.ReadOnly);
+        Assert.Equal(123_456, second.Wallet.gold);
+        Assert.Equal(Okey.Game.Account.Localization.Get(Okey.Game.Account.WordIDs.SaveFolderInUseID), second.Timers.PopupMessage);
+        second.Wallet.gold = 1;
+        Assert.False(second.Control.Save());
+        Assert.False(second.Timers.Save());
+        first.Wallet.gold = 200_000;
+        Assert.True(first.Control.Save());
+
+        first.Scene.FindObject("PlayerControl")!.Destroy();
+        var third = fixture.Start(before: LockOn);
+        Assert.False(third.Control.ReadOnly);
+        Assert.Equal(200_000, third.Wallet.gold);
+    }
+
+    private static void LockOn(Okey.Platform.Engine.Scene scene) => scene.MainThread.Post(() =>
+    {
+        foreach (var c in scene.FindAll<PlayerControl>(includeInactive: true))
+        {
+            c.LockFolder = true;
+        }
+    });
 }

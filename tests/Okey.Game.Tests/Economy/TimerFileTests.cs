@@ -154,8 +154,9 @@ public sealed class TimerFileTests : IDisposable
 
         var t = fixture.Start().Timers;
 
-        Assert.True(t.IsFreeSpinDue && t.IsChipsAdDue && t.IsDiamondsAdDue && t.IsDailyResetDue && t.IsTokenAdAllowed);
-        Assert.Equal(DateTime.MinValue, t.gunlukGorev);
+        Assert.True(t.IsFreeSpinDue && t.IsChipsAdDue && t.IsDiamondsAdDue && t.IsTokenAdAllowed);
+        // The daily reset was due and ran in the first frame: the next one is a day away.
+        Assert.Equal(fixture.Clock.GetUtcNow().UtcDateTime.AddSeconds(-1.0 / 60) + TimeControl.DailyResetPeriod, t.gunlukGorev, TimeSpan.FromSeconds(0.1));
         Assert.True(File.Exists(fixture.TimerPath));
     }
 

@@ -21,7 +21,7 @@ public sealed class HubAndNoticeTests : IDisposable
         hub.TurExits = [exit.SceneObject, null];
 
         hub.ErrorGold("500");
-        Assert.Equal("En Az <color=yellow>500</color> Chipe Sahip Olmalısın..", client.Popup);
+        Assert.Equal("You need at least <color=yellow>500</color> chips..", client.Popup);
         Assert.True(hub.BuyStore.ActiveSelf);
 
         hub.ErrorNet("x");

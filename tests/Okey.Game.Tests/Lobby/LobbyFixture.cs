@@ -91,6 +91,10 @@ public sealed class LobbyClient(Scene scene, GameSceneParts parts)
 
     public PropertyTable RoomProperties => Session.CurrentRoom!.Properties;
 
+    public ListRoom List => Parts.Lobby.Rooms.List;
+
+    public Okey.Game.Lobby.Chat.TChat Chat => Parts.Lobby.Chat.Chat;
+
     /// <summary>The bot badges standing at the three other screen places.</summary>
     public int BotBadges => Parts.Table.Stands.Concat(Parts.Table.Waits)
         .Sum(o => o.Children.Count(c => c.Name == BotBadgeTemplate.ObjectName));

@@ -77,7 +77,7 @@ public sealed class SeatsAndCreationTests : IDisposable
         else
         {
             Assert.False(client.Session.InRoom);
-            Assert.Equal("En Az <color=yellow>" + refusedWith + "</color> Chipe Sahip Olmalısın..", client.Popup);
+            Assert.Equal("You need at least <color=yellow>" + refusedWith + "</color> chips..", client.Popup);
             Assert.True(client.Parts.Lobby.CreateButton.Interactable);
         }
     }
@@ -168,11 +168,11 @@ public sealed class BalancePanelTests : IDisposable
     {
         var client = fixture.AddClient("P100107", gold: 499);
         var balance = client.Parts.Balance;
-        Assert.Equal("Chipiniz Yetersiz.", balance.textChip!.GetComponent<Okey.Platform.Engine.UiText>()!.Text);
+        Assert.Equal("Not enough chips.", balance.textChip!.GetComponent<Okey.Platform.Engine.UiText>()!.Text);
         Assert.Equal(CurrencyUI.StakeStep, balance.chipRoom);
 
         client.Parts.Rewards.MasaAcControl();
-        Assert.Equal("En az 1.000 Chipe Sahip Olman Gerek..", client.Popup);
+        Assert.Equal("You need at least 1,000 chips..", client.Popup);
         client.Parts.Rewards.ErrorClose();
         Assert.Null(client.Popup);
     }

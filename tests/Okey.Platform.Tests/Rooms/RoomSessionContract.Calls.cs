@@ -55,6 +55,23 @@ public abstract partial class RoomSessionContract
         Assert.All(clients.Where(x => x.Table.Calls.Count > 0), x => Assert.Equal(new[] { ("x", 2) }, x.Table.Calls));
     }
 
+    [Theory]
+    [MemberData(nameof(Targets))]
+    public void Every_receiver_of_a_call_and_its_sender_see_the_target_it_was_addressed_to(RoomCallTarget target, string reached)
+    {
+        var (world, a, b, c, d) = FullTable();
+
+        b.Session.Call(TestClient.TableId, "Note", target, "x");
+        a.Session.Call(TestClient.TableId, "Note", target, "from master");
+        world.Settle();
+        world.Settle();
+
+        var clients = new[] { a, b, c, d };
+        Assert.Equal(reached, string.Concat(clients.Where(x => x.Table.Texts.Contains("x")).Select(x => x.Name)));
+        Assert.All(clients, x => Assert.All(x.Table.TargetsSeen, seen => Assert.Equal(target, seen)));
+        Assert.Contains(target, a.Table.TargetsSeen);
+    }
+
     [Fact]
     public void Calls_of_one_sender_reach_every_other_client_in_send_order_under_jittered_latency()
     {

@@ -117,6 +117,9 @@ public sealed class CallProbe(TestClient owner)
 {
     public List<(string Text, int Sender)> Calls { get; } = new();
 
+    /// <summary>The target each call was addressed to, as stamped beside its sender.</summary>
+    public List<RoomCallTarget?> TargetsSeen { get; } = new();
+
     /// <summary>Runs inside every call, e.g. to send a relay.</summary>
     public Action<string>? WhenCalled { get; set; }
 
@@ -148,6 +151,7 @@ public sealed class CallProbe(TestClient owner)
     private void Record(string text)
     {
         Calls.Add((text, owner.Session.CallInfo?.SenderActor ?? -1));
+        TargetsSeen.Add(owner.Session.CallInfo?.Target);
         WhenCalled?.Invoke(text);
     }
 }

@@ -12,7 +12,7 @@ namespace Okey.Platform.Rooms;
 internal sealed class RoomCallRegistry(Action<string> log)
 {
     private readonly Dictionary<int, object> targets = new();
-    private readonly Dictionary<(Type Type, string Name), MethodInfo[]> methods = new();
+    private readonly Dictionary<(Type Type, string Name), Callable[]> methods = new();
 
     public void Register(int objectId, object target) => targets[objectId] = target;
 
@@ -42,7 +42,7 @@ internal sealed class RoomCallRegistry(Action<string> log)
 
         try
         {
-            chosen.Invoke(target, args.ToArray());
+            chosen.Method.Invoke(target, args.ToArray());
         }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {
@@ -51,12 +51,13 @@ internal sealed class RoomCallRegistry(Action<string> log)
         }
     }
 
-    private MethodInfo[] Methods(Type type, string name)
+    private Callable[] Methods(Type type, string name)
     {
         if (!methods.TryGetValue((type, name), out var found))
         {
             found = type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
                 .Where(m => m.Name == name && m.IsDefined(typeof(RoomCallableAttribute), inherit: true) && !m.IsGenericMethodDefinition)
+                .Select(m => new Callable(m, m.GetParameters().Select(p => p.ParameterType).ToArray()))
                 .ToArray();
             methods[(type, name)] = found;
         }
@@ -64,9 +65,9 @@ internal sealed class RoomCallRegistry(Action<string> log)
         return found;
     }
 
-    private static bool Matches(MethodInfo method, IReadOnlyList<object> args)
+    private static bool Matches(Callable callable, IReadOnlyList<object> args)
     {
-        var parameters = method.GetParameters();
+        var parameters = callable.Parameters;
         if (parameters.Length != args.Count)
         {
             return false;
@@ -74,7 +75,7 @@ internal sealed class RoomCallRegistry(Action<string> log)
 
         for (var i = 0; i < parameters.Length; i++)
         {
-            if (parameters[i].ParameterType != args[i].GetType())
+            if (parameters[i] != args[i].GetType())
             {
                 return false;
             }
@@ -82,4 +83,7 @@ internal sealed class RoomCallRegistry(Action<string> log)
 
         return true;
     }
+
+    /// <summary>A callable method with its parameter types, looked up once per type and name.</summary>
+    private sealed record Callable(MethodInfo Method, Type[] Parameters);
 }

@@ -3,6 +3,7 @@ namespace Okey.Platform.Rooms;
 public sealed partial class RoomServer
 {
     private readonly List<ServerRoom> lobbyChanges = new();
+    private readonly HashSet<ServerRoom> lobbyMarked = new();
 
     private void JoinLobby(ServerClient client)
     {
@@ -12,7 +13,7 @@ public sealed partial class RoomServer
             return;
         }
 
-        client.InLobby = true;
+        SetInLobby(client, true);
         output.Send(client.Connection, new LobbyJoinedMessage());
         var full = rooms.Values.Where(r => r.IsListable).OrderBy(r => r.CreatedOrder).Select(r => r.ToInfo()).ToArray();
         output.Send(client.Connection, new RoomListMessage(true, full));
@@ -20,7 +21,7 @@ public sealed partial class RoomServer
 
     private void MarkLobby(ServerRoom room)
     {
-        if (!lobbyChanges.Contains(room))
+        if (lobbyMarked.Add(room))
         {
             lobbyChanges.Add(room);
         }
@@ -47,13 +48,14 @@ public sealed partial class RoomServer
         }
 
         lobbyChanges.Clear();
+        lobbyMarked.Clear();
         if (entries.Count == 0)
         {
             return;
         }
 
         var update = new RoomListMessage(false, entries);
-        foreach (var client in clients.Values.Where(c => c.InLobby))
+        foreach (var client in inLobby)
         {
             output.Send(client.Connection, update);
         }
@@ -63,9 +65,13 @@ public sealed partial class RoomServer
     {
         var answer = m.UserIds.Select(id =>
         {
-            var sessions = clients.Values.Where(c => c.Welcomed && c.UserId == id).ToArray();
+            if (!byUser.TryGetValue(id, out var sessions))
+            {
+                return new FriendInfo(id, false, false, "");
+            }
+
             var inRoom = sessions.FirstOrDefault(c => c.Room != null);
-            return new FriendInfo(id, sessions.Length > 0, inRoom != null, inRoom?.Room?.Name ?? "");
+            return new FriendInfo(id, true, inRoom != null, inRoom?.Room?.Name ?? "");
         }).ToArray();
         output.Send(client.Connection, new FriendListMessage(answer));
     }

@@ -96,7 +96,7 @@ public sealed partial class RoomServer
         client.Actor = room.NextActor++;
         client.Room = room;
         client.PromotedAt = 0;
-        client.InLobby = false;
+        SetInLobby(client, false);
         var stamp = room.Stamp(client.Actor, senderSequence);
         room.Players.Add(client.Actor, client);
         if (room.Players.Count == 1)
@@ -245,11 +245,11 @@ public sealed partial class RoomServer
             }
 
             var master = room.Players[room.MasterActor];
-            output.Send(master.Connection, new CallMessage(room.Stamp(sender.Actor, m.Sequence), m.ObjectId, m.Method, m.Args));
+            output.Send(master.Connection, new CallMessage(room.Stamp(sender.Actor, m.Sequence), m.ObjectId, m.Method, m.Args, m.Target));
             return;
         }
 
-        var call = new CallMessage(room.Stamp(sender.Actor, m.Sequence), m.ObjectId, m.Method, m.Args);
+        var call = new CallMessage(room.Stamp(sender.Actor, m.Sequence), m.ObjectId, m.Method, m.Args, m.Target);
         foreach (var p in room.Players.Values.Where(p => p != sender))
         {
             output.Send(p.Connection, call);

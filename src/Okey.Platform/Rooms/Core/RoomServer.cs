@@ -14,6 +14,15 @@ public sealed partial class RoomServer
     private readonly Action<string> log;
     private long guestCounter;
     private DateTimeOffset lastStats;
+    private int welcomedCount;
+
+    // Each connection waits here under the last time it was heard as of its entry; the head is the first that may be
+    // silent too long, so the timeout check looks at a few entries per tick instead of every client.
+    private readonly PriorityQueue<ServerClient, DateTimeOffset> silence = new();
+
+    // Welcomed connections by user id, for friends' presence, and the connections in the lobby.
+    private readonly Dictionary<string, List<ServerClient>> byUser = new(StringComparer.Ordinal);
+    private readonly HashSet<ServerClient> inLobby = new();
 
     public RoomServer(IRoomServerOutput output, RoomServerOptions? options = null, IRoomAuthenticator? authenticator = null, Action<string>? log = null)
     {
@@ -26,14 +35,16 @@ public sealed partial class RoomServer
     public RoomServerOptions Options { get; }
 
     /// <summary>Clients connected to the application in any state, rooms included.</summary>
-    public int OnlineCount => clients.Values.Count(c => c.Welcomed);
+    public int OnlineCount => welcomedCount;
 
     public int RoomCount => rooms.Count;
 
     /// <summary>A transport connection opened; the client's hello follows.</summary>
     public void Open(int connection, DateTimeOffset now)
     {
-        clients[connection] = new ServerClient(connection) { LastSeen = now };
+        var client = new ServerClient(connection) { LastSeen = now };
+        clients[connection] = client;
+        silence.Enqueue(client, now);
     }
 
     /// <summary>A connection ended without a goodbye (dropped) or with one; the player leaves his room.</summary>
@@ -41,6 +52,7 @@ public sealed partial class RoomServer
     {
         if (clients.Remove(connection, out var client))
         {
+            Forget(client);
             RemoveFromRoom(client, tellLeaver: false);
         }
     }
@@ -130,20 +142,36 @@ public sealed partial class RoomServer
     /// <summary>Removes silent clients, sends the online count when due, and sends the lobby's batched room changes.</summary>
     public void Tick(DateTimeOffset now)
     {
-        foreach (var client in clients.Values.Where(c => now - c.LastSeen > Options.ClientTimeout).ToArray())
+        while (silence.TryPeek(out var quiet, out var seen) && now - seen > Options.ClientTimeout)
         {
-            log($"RoomServer: connection {client.Connection} timed out");
-            Lost(client.Connection);
-            output.Close(client.Connection, DisconnectCause.ServerTimeout);
+            silence.Dequeue();
+            if (!clients.TryGetValue(quiet.Connection, out var current) || current != quiet)
+            {
+                continue;
+            }
+
+            if (now - quiet.LastSeen <= Options.ClientTimeout)
+            {
+                // Heard from since it queued: wait again under the newer time.
+                silence.Enqueue(quiet, quiet.LastSeen);
+                continue;
+            }
+
+            log($"RoomServer: connection {quiet.Connection} timed out");
+            Lost(quiet.Connection);
+            output.Close(quiet.Connection, DisconnectCause.ServerTimeout);
         }
 
         if (now - lastStats >= Options.StatsInterval)
         {
             lastStats = now;
             var stats = new AppStatsMessage(OnlineCount);
-            foreach (var client in clients.Values.Where(c => c.Welcomed))
+            foreach (var client in clients.Values)
             {
-                output.Send(client.Connection, stats);
+                if (client.Welcomed)
+                {
+                    output.Send(client.Connection, stats);
+                }
             }
         }
 
@@ -170,6 +198,46 @@ public sealed partial class RoomServer
 
         client.UserId = userId.Length > 0 ? userId : "guest-" + (++guestCounter).ToString(System.Globalization.CultureInfo.InvariantCulture);
         client.Welcomed = true;
+        welcomedCount++;
+        if (!byUser.TryGetValue(client.UserId, out var sessions))
+        {
+            byUser[client.UserId] = sessions = new List<ServerClient>(1);
+        }
+
+        sessions.Add(client);
         output.Send(client.Connection, new WelcomeMessage(client.UserId, OnlineCount));
+    }
+
+    /// <summary>Drops a closed connection from the counts and indexes.</summary>
+    private void Forget(ServerClient client)
+    {
+        SetInLobby(client, false);
+        if (!client.Welcomed)
+        {
+            return;
+        }
+
+        welcomedCount--;
+        if (byUser.TryGetValue(client.UserId, out var sessions))
+        {
+            sessions.Remove(client);
+            if (sessions.Count == 0)
+            {
+                byUser.Remove(client.UserId);
+            }
+        }
+    }
+
+    private void SetInLobby(ServerClient client, bool value)
+    {
+        client.InLobby = value;
+        if (value)
+        {
+            inLobby.Add(client);
+        }
+        else
+        {
+            inLobby.Remove(client);
+        }
     }
 }

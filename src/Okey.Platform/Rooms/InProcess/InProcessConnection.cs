@@ -41,6 +41,7 @@ internal sealed class InProcessConnection(InProcessRoomHost host, int id) : IRoo
         {
             BackgroundUntil = now + span;
             BackgroundEnded = false;
+            host.Backgrounded(this);
         }
         else if (BackgroundUntil is { } until)
         {

@@ -15,6 +15,8 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
     private readonly TimeProvider clock;
     private readonly Action<string> log;
     private readonly Dictionary<int, InProcessConnection> connections = new();
+    private readonly HashSet<InProcessConnection> backgrounded = new();
+    private readonly List<InProcessConnection> backgroundDone = new();
     private readonly PriorityQueue<Delivery, (DateTimeOffset At, long Order)> inFlight = new();
     private long order;
     private int nextConnection;
@@ -196,16 +198,37 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
     /// </summary>
     private void KeepBackgroundAlive(DateTimeOffset now)
     {
-        foreach (var c in connections.Values.Where(c => c.BackgroundUntil != null && !c.Dead && !c.ClosedByClient && !c.Silenced))
+        // Only the paused connections are looked at, so a pump costs the same however many clients there are.
+        if (backgrounded.Count == 0)
         {
-            var until = c.BackgroundUntil!.Value;
+            return;
+        }
+
+        foreach (var c in backgrounded)
+        {
+            if (c.BackgroundUntil is not { } until || c.Dead || c.ClosedByClient || c.Silenced)
+            {
+                backgroundDone.Add(c);
+                continue;
+            }
+
             Server.Touch(c.Id, until < now ? until : now);
             if (c.BackgroundEnded)
             {
                 c.ClearBackground();
+                backgroundDone.Add(c);
             }
         }
+
+        foreach (var c in backgroundDone)
+        {
+            backgrounded.Remove(c);
+        }
+
+        backgroundDone.Clear();
     }
+
+    internal void Backgrounded(InProcessConnection connection) => backgrounded.Add(connection);
 
     private void Schedule(InProcessConnection connection, bool toServer, Delivery delivery)
     {

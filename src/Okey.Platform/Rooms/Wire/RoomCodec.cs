@@ -234,6 +234,7 @@ public static class RoomCodec
                 w.Int(m.ObjectId);
                 w.String(m.Method);
                 w.Values(m.Args);
+                w.Byte((byte)m.Target);
                 break;
             case FriendListMessage m:
                 w.Byte((byte)Kind.FriendList);
@@ -302,7 +303,7 @@ public static class RoomCodec
             Kind.PlayerProperties => new PlayerPropertiesMessage(ReadStamp(ref r), r.Int(), r.Table()),
             Kind.RoomFlags => new RoomFlagsMessage(ReadStamp(ref r), r.Bool(), r.Bool()),
             Kind.MasterSwitched => new MasterSwitchedMessage(ReadStamp(ref r), r.Int(), r.Long()),
-            Kind.CallEvent => new CallMessage(ReadStamp(ref r), r.Int(), r.String(), r.Values()),
+            Kind.CallEvent => new CallMessage(ReadStamp(ref r), r.Int(), r.String(), r.Values(), r.Enum<RoomCallTarget>()),
             Kind.FriendList => ReadFriends(ref r),
             _ => throw new RoomCodecException($"Unknown server message kind {(byte)kind}."),
         };

@@ -104,6 +104,7 @@ public sealed record RoomFlagsMessage(RoomStamp Stamp, bool IsOpen, bool IsVisib
 
 public sealed record MasterSwitchedMessage(RoomStamp Stamp, int MasterActor, long MasterAck = 0) : RoomEventMessage(Stamp);
 
-public sealed record CallMessage(RoomStamp Stamp, int ObjectId, string Method, IReadOnlyList<object> Args) : RoomEventMessage(Stamp);
+/// <summary>A delivered remote call; <see cref="Target"/> is the target its sender addressed, stamped by the host beside the sender.</summary>
+public sealed record CallMessage(RoomStamp Stamp, int ObjectId, string Method, IReadOnlyList<object> Args, RoomCallTarget Target = RoomCallTarget.All) : RoomEventMessage(Stamp);
 
 public sealed record FriendListMessage(IReadOnlyList<FriendInfo> Friends) : ServerMessage;

@@ -116,7 +116,7 @@ if [ "$after" -ge 500 ]; then
   wait_for '^room Okey_.* seat 1$' 10 >/dev/null
   [ "$(grep -c '^room Okey_' "$log")" -eq 2 ] || fail "no second table from the creation panel"
 else
-  wait_for '^notice En Az .*500.* Chipe Sahip' 10
+  wait_for '^notice (You need at least .*500.* chips|En Az .*500.* Chipe Sahip)' 10
 fi
 kill "$app"; wait "$app" 2>/dev/null || true; app=
 

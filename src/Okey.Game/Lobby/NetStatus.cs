@@ -1,0 +1,43 @@
+using Okey.Platform.Engine;
+using Okey.Platform.Rooms;
+
+namespace Okey.Game.Lobby;
+
+/// <summary>The connection line: while connected, the room service's name of the client's state.</summary>
+public sealed class NetStatus : Behaviour
+{
+    public string connectionStatusMessage = "    Connection Status: ";
+    public UiText? ConnectionStatusText;
+
+    protected override void OnFrame()
+    {
+        if (ConnectionStatusText != null && Scene.Registry.Get<IRoomSession>() is { IsConnected: true } session)
+        {
+            ConnectionStatusText.Text = connectionStatusMessage + session.StateName;
+        }
+    }
+}
+
+/// <summary>The "connecting" sign: turns clockwise while <see cref="canRotate"/>; the front end draws its turn as a pulse.</summary>
+public sealed class ConnectingImage : Behaviour
+{
+    public bool canRotate = true;
+    public float speed = 10f;
+
+    /// <summary>The sign's angle in degrees, negative for clockwise.</summary>
+    public float Angle { get; private set; }
+
+    protected override void OnFrame()
+    {
+        if (!canRotate)
+        {
+            return;
+        }
+
+        Angle = (Angle - (speed * Scene.Time.DeltaTime)) % 360f;
+        if (GetComponent<UiImage>() is { } image)
+        {
+            image.Color = image.Color with { A = 0.35f + (0.25f * MathF.Abs(MathF.Sin(Angle * MathF.PI / 180f * 18f))) };
+        }
+    }
+}
