@@ -57,6 +57,7 @@ public static class GameScene
         }
 
         var lobby = LobbyScreen.Build(scene, table, texts, rewards, balance);
+        AppKeys.Add(scene, rewards, balance);
         if (account == null)
         {
             scene.CreateObject("Connect").AddComponent<AnonymousConnect>();

@@ -31,6 +31,8 @@ public sealed class GameTrace : Behaviour
     private int discards;
     private readonly List<(string Name, double At)> dueShots = new();
     private string? notice;
+    private string? question;
+    private int banners;
 
     public void Bind(Action<string> output) => write = output;
 
@@ -84,7 +86,33 @@ public sealed class GameTrace : Behaviour
                 + " rack=" + Point(rack)
                 + " spot=" + Point(gm.Pw1AtilanTas));
             Shot("local-turn");
+            var pileTiles = Scene.AllObjects(includeInactive: false)
+                .Select(o => o.GetComponent<Block>())
+                .Where(b => b?.spriteRenderer is { Enabled: true } && IsUnder(b.SceneObject, gm.placeStoneParent))
+                .ToList();
+            write("pile covered " + pileTiles.Count(b => TileCover.PaintedSprite(b!.spriteRenderer!) == TileCover.BackSprite) + " of " + pileTiles.Count);
         });
+
+        for (; banners < gm.BannerLog.Count; banners++)
+        {
+            write("banner " + RichText.StripTags(gm.BannerLog[banners]));
+            if (gm.BannerLog[banners].StartsWith(Account.Localization.Get(Account.WordIDs.TableTimeUpID), StringComparison.Ordinal))
+            {
+                Shot("timed-out");
+            }
+        }
+
+        var keys = Scene.Registry.Get<AppKeys>();
+        var asked = keys?.LeaveQuestion is { IsOpen: true } leave ? leave.Message : keys?.ExitPanel is { IsOpen: true } exit ? exit.Message : null;
+        if (asked != question)
+        {
+            question = asked;
+            write(asked != null ? "question " + asked : "question closed");
+            if (asked != null)
+            {
+                Shot(keys!.LeaveQuestion!.IsOpen ? "quit-question" : "exit-panel");
+            }
+        }
 
         var popup = Scene.Registry.Get<TimeControl>()?.PopupMessage;
         if (popup != notice)
@@ -157,6 +185,19 @@ public sealed class GameTrace : Behaviour
             state = now;
             changed(now);
         }
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject? place)
+    {
+        for (var p = obj.Parent; p != null; p = p.Parent)
+        {
+            if (p == place)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static string Point(SceneObject? obj)

@@ -117,7 +117,7 @@ public sealed class LobbyScreen
         Widgets.Button(botsTour, "YesBotTurnuva", centre + new Vector2(-110, 86), new Vector2(240, 40), "", Room.YesBot, MenuOrder + 1);
         botsTour.SetActive(false);
         // During the game the table can be left from its corner; the stake already paid stays at the table.
-        QuitButton = Widgets.Button(room, "OyundanCik", new Vector2(200, 26), new Vector2(160, 34), "", LeaveTable, MenuOrder + 1);
+        QuitButton = Widgets.Button(room, "OyundanCik", new Vector2(200, 26), new Vector2(160, 34), "", () => AskLeaveGame(scene, table.Game), MenuOrder + 1);
         texts.OyundanCık = Widgets.ButtonLabel(QuitButton);
         room.AddComponent<ShowWhile>().Bind(QuitButton.SceneObject, () => table.Game.StartGame && !table.Game.GameOver);
         LeaveButton = Widgets.Button(start, "Leave", centre + new Vector2(150, 86), new Vector2(180, 40), "", LeaveTable, MenuOrder + 1);
@@ -125,6 +125,19 @@ public sealed class LobbyScreen
     }
 
     private void LeaveTable() => Room.Session?.LeaveRoom();
+
+    /// <summary>Leaving a running game loses the stake: the player confirms it first.</summary>
+    private void AskLeaveGame(Scene scene, Table.GameManager game)
+    {
+        if (scene.Registry.Get<AppKeys>() is { } keys)
+        {
+            keys.AskLeaveGame(game.oyunKese, LeaveTable);
+        }
+        else
+        {
+            LeaveTable();
+        }
+    }
 
     private void BuildMenu(Scene scene, AllLangues texts, CurrencyUI balance)
     {
@@ -181,8 +194,10 @@ public sealed class LobbyScreen
         // that a player back from a table, or short of chips, can still create one.
         hub.CreateObje = [null, null];
 
-        Widgets.Button(card, "PreviousLanguage", c + new Vector2(-160, 196), new Vector2(44, 36), "<", texts.BackLangues, MenuOrder + 1);
-        NextLanguageButton = Widgets.Button(card, "NextLanguage", c + new Vector2(160, 196), new Vector2(44, 36), ">", texts.NextLangues, MenuOrder + 1);
+        // The language step, until the settings screen hosts it.
+        var languageStep = LanguageStep.Build(card, texts, c + new Vector2(0, 196), MenuOrder);
+        NextLanguageButton = languageStep.Next;
+        Language = languageStep.LanguageName;
         // The sound setting: a switch with a note for its face, muting every effect.
         var soundAt = c + new Vector2(-220, 196);
         var soundObject = Widgets.Node(card, scene, "SoundToggle", soundAt);
@@ -192,9 +207,6 @@ public sealed class LobbyScreen
         soundObject.AddComponent<ToggleMirror>().Bind(sound, soundOn);
         SoundToggle = sound;
         Widgets.Label(card, "SoundLabel", soundAt + new Vector2(26, 0), new Vector2(20, 30), 18, "♪", rich: false, MenuOrder);
-
-        Language = Widgets.Label(card, "Language", c + new Vector2(0, 196), new Vector2(260, 30), 18, "", rich: false, MenuOrder);
-        card.AddComponent<LanguageNameView>().Bind(Language);
     }
 
     private void BuildPopup(Scene scene, TimeControl popup)
@@ -247,22 +259,6 @@ public sealed class ShowWhile : Behaviour
         if (target != null && condition != null && target.ActiveSelf != condition())
         {
             target.SetActive(!target.ActiveSelf);
-        }
-    }
-}
-
-/// <summary>The name of the current menu language, in that language.</summary>
-public sealed class LanguageNameView : Behaviour
-{
-    private UiText? label;
-
-    public void Bind(UiText text) => label = text;
-
-    protected override void OnFrame()
-    {
-        if (label != null && Scene.Registry.Get<Localization>() is { } layer)
-        {
-            label.Text = layer.CurrentLanguage.ToString();
         }
     }
 }
