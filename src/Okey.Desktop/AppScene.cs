@@ -43,10 +43,11 @@ internal static class AppScene
         // The account's services (backend, web host) come from the server; the rooms still from the app's own host.
         var settings = Okey.Game.Settings.GameSettings.LoadShipped();
         scene.Registry.Register(settings);
+        GameSceneParts parts;
         if (settings.Account is { } accountSettings)
         {
             account = AccountHost.Start(options.Server, paths.DataFolder, accountSettings, log);
-            var parts = GameScene.Build(scene, new Okey.Platform.Rooms.InProcessRoomHost(scene.Clock).CreateSession(), account.Services(scene, accountSettings, options.SocialAccount));
+            parts = GameScene.Build(scene, new Okey.Platform.Rooms.InProcessRoomHost(scene.Clock).CreateSession(), account.Services(scene, accountSettings, options.SocialAccount));
             if (options.TraceGameFolder != null && parts.Account != null)
             {
                 scene.CreateObject("AccountTrace").AddComponent<AccountTrace>().Bind(parts.Account, Console.WriteLine);
@@ -54,7 +55,7 @@ internal static class AppScene
         }
         else
         {
-            GameScene.BuildStandalone(scene);
+            parts = GameScene.BuildStandalone(scene);
         }
 
         // A second window on the same save folder must not overwrite this one's wallet: it runs without saving.
@@ -71,6 +72,10 @@ internal static class AppScene
             var trace = scene.CreateObject("GameTrace").AddComponent<GameTrace>();
             scene.Registry.Register(trace);
             trace.Bind(Console.WriteLine);
+            if (parts.Economy is { } economy)
+            {
+                scene.CreateObject("EconomyTrace").AddComponent<EconomyTrace>().Bind(economy, Console.WriteLine, trace.Shoot);
+            }
         }
 
         return scene;

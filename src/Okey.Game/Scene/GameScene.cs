@@ -14,8 +14,14 @@ public sealed record GameSceneParts(
     TimeControl Rewards,
     CurrencyUI Balance,
     TableScreen Table,
-    LobbyScreen Lobby,
-    AccountScreen? Account = null);
+    LobbyScreen Lobby)
+{
+    /// <summary>The economy's panels (wheel, missions, store, coupon, tournament) and their services.</summary>
+    public EconomyScreen? Economy { get; init; }
+
+    /// <summary>The app shell: version gate, main menu, boards, profile card, settings; none in a scene without the account.</summary>
+    public AccountScreen? Account { get; init; }
+}
 
 /// <summary>
 /// The app's one scene, built in code: the economy first (its records load before anything starts), the app shell,
@@ -42,10 +48,7 @@ public static class GameScene
         var texts = scene.CreateObject("AllLangues").AddComponent<AllLangues>();
         var rewards = scene.CreateObject("TimeControl").AddComponent<TimeControl>();
         var balance = scene.CreateObject("CurrencyUI").AddComponent<CurrencyUI>();
-        if (scene.Registry.Get<GameSettings>()?.Ads is { } ads)
-        {
-            EconomyScene.AddAdvertisements(scene, ads);
-        }
+        var ads = scene.Registry.Get<GameSettings>()?.Ads is { } adSettings ? EconomyScene.AddAdvertisements(scene, adSettings) : null;
         RoomSessionPump.Attach(scene, session);
         var table = TableScreen.Build(scene, session, texts);
         if (account != null)
@@ -58,15 +61,16 @@ public static class GameScene
 
         var lobby = LobbyScreen.Build(scene, table, texts, rewards, balance);
         AppKeys.Add(scene, rewards, balance);
+        var economy = EconomyScreen.Build(scene, rewards, ads, lobby.Menu);
         if (account == null)
         {
             scene.CreateObject("Connect").AddComponent<AnonymousConnect>();
-            return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby);
+            return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby) { Economy = economy };
         }
 
         scene.Registry.Register(account);
         var shellScreens = AccountScreen.Build(scene, lobby, rewards, shell);
-        return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby, shellScreens);
+        return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby) { Economy = economy, Account = shellScreens };
     }
 
     /// <summary>The scene of a lone player: its own in-process room host, which needs no server.</summary>

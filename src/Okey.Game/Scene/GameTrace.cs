@@ -39,6 +39,15 @@ public sealed class GameTrace : Behaviour
     /// <summary>The next picture the front end should take, if one is due.</summary>
     public string? TakePendingShot() => shots.Count > 0 ? shots.Dequeue() : null;
 
+    /// <summary>Asks for a picture named <paramref name="name"/> (once per name), for other traces of the run.</summary>
+    public void Shoot(string name)
+    {
+        if (shotsTaken.Add(name))
+        {
+            shots.Enqueue(name);
+        }
+    }
+
     protected override void OnStarted() =>
         write("wallet gold=" + (Scene.Registry.Get<CurrencyManager>()?.gold ?? 0).ToString(CultureInfo.InvariantCulture));
 
