@@ -64,6 +64,7 @@ internal sealed class DesktopApp : IDisposable
         new TilePainters(font).Register(painters);
         uiPainter = new UiPainter(font, painters, clipper, RightToLeft);
         scene = AppScene.Create(audio, log, options, out accountHost);
+        scene.Registry.Register<ITextMeasure>(new FontMeasure(font));
         pictures = new PicturePainters(scene, log);
         pictures.Register(painters);
     }
@@ -322,4 +323,10 @@ internal sealed class DesktopApp : IDisposable
         Raylib.DrawRectangleLinesEx(r, 2, Paint.Rgba(255, 0, 255));
         font.Draw(d.Sprite, d.TopLeft + new Vector2(3, 3), 12, Color.White);
     }
+}
+
+/// <summary>The scene's measure of a line of text: the window's own font at the given size.</summary>
+internal sealed class FontMeasure(FontAtlas font) : ITextMeasure
+{
+    public float Width(string text, float fontSize) => font.Measure(text, fontSize).X;
 }

@@ -152,6 +152,8 @@ public sealed class LobbyScreen
         texts.MasaOlustur = Widgets.Label(card, "Heading", c - new Vector2(0, 160), new Vector2(480, 30), 20, "", rich: false, MenuOrder);
         var name = Widgets.Label(card, "Name", c - new Vector2(120, 120), new Vector2(300, 28), 18, "", rich: false, MenuOrder);
         var chips = Widgets.Label(card, "Chips", c + new Vector2(150, -120), new Vector2(240, 28), 18, "", rich: false, MenuOrder);
+        Caption.Add(card, "NameCaption", c - new Vector2(120, 140), new Vector2(300, 16), WordIDs.MenuPlayerNameID, MenuOrder);
+        Caption.Add(card, "ChipsCaption", c + new Vector2(150, -140), new Vector2(240, 16), WordIDs.MenuChipsID, MenuOrder);
         balance.NamePlayerSetting = name.SceneObject;
         balance.gold = [chips.SceneObject];
 
@@ -161,6 +163,7 @@ public sealed class LobbyScreen
         StakeSlider.SetWithoutNotify(1);
         balance.ChipSlider = StakeSlider;
         balance.textChip = Widgets.Label(card, "textChip", c - new Vector2(0, 36), new Vector2(420, 28), 20, "", rich: false, MenuOrder).SceneObject;
+        Caption.Add(card, "StakeCaption", c - new Vector2(150, 36), new Vector2(110, 20), WordIDs.MenuStakeID, MenuOrder, HorizontalAlignment.Left, 15);
 
         var toggles = new (string Name, Action Flip, Func<bool> State, Action<UiText> Label)[]
         {

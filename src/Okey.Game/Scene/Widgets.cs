@@ -48,7 +48,8 @@ public static class Widgets
         button.Clicked.AddListener(() => parent.Scene.Registry.Get<Account.SoundManager>()?.Play());
         button.Clicked.AddListener(onClick);
         var label = Node(obj, parent.Scene, "Label", centre);
-        label.AddComponent(new UiText { Size = size, FontSize = 18, Text = text, Color = Color.White, SortingOrder = order, RichText = false });
+        var caption = label.AddComponent(new UiText { Size = size, FontSize = 18, Text = text, Color = Color.White, SortingOrder = order, RichText = false });
+        TextFit.On(caption);
         return button;
     }
 
