@@ -44,14 +44,19 @@ internal static class AppScene
         var settings = Okey.Game.Settings.GameSettings.LoadShipped();
         scene.Registry.Register(settings);
         GameSceneParts parts;
-        if (settings.Account is { } accountSettings)
+        if (options.LobbyDemo is { } demo)
+        {
+            var host = new Okey.Platform.Rooms.InProcessRoomHost(scene.Clock);
+            parts = GameScene.Build(scene, host.CreateSession());
+            using (scene.Enter())
+            {
+                LobbyDemo.Attach(scene, host, parts.Lobby, demo);
+            }
+        }
+        else if (settings.Account is { } accountSettings)
         {
             account = AccountHost.Start(options.Server, paths.DataFolder, accountSettings, log);
             parts = GameScene.Build(scene, new Okey.Platform.Rooms.InProcessRoomHost(scene.Clock).CreateSession(), account.Services(scene, accountSettings, options.SocialAccount));
-            if (options.TraceGameFolder != null && parts.Account != null)
-            {
-                scene.CreateObject("AccountTrace").AddComponent<AccountTrace>().Bind(parts.Account, Console.WriteLine);
-            }
         }
         else
         {
@@ -72,6 +77,11 @@ internal static class AppScene
             var trace = scene.CreateObject("GameTrace").AddComponent<GameTrace>();
             scene.Registry.Register(trace);
             trace.Bind(Console.WriteLine);
+            if (parts.Account != null)
+            {
+                scene.CreateObject("AccountTrace").AddComponent<AccountTrace>().Bind(parts.Account, Console.WriteLine, trace.Shoot);
+            }
+
             if (parts.Economy is { } economy)
             {
                 scene.CreateObject("EconomyTrace").AddComponent<EconomyTrace>().Bind(economy, Console.WriteLine, trace.Shoot);

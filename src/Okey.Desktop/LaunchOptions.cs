@@ -42,6 +42,9 @@ internal sealed record LaunchOptions
     /// <summary>Where a traced game's pictures go; null traces no game.</summary>
     public string? TraceGameFolder { get; init; }
 
+    /// <summary>The scripted lobby for screenshots; null runs the app as it ships.</summary>
+    public Okey.Game.SceneSetup.LobbyDemoMode? LobbyDemo { get; init; }
+
     /// <summary>Game steps per frame: each frame ticks the scene this many times with the frame's time.</summary>
     public int TimeScale { get; init; } = 1;
 
@@ -95,6 +98,16 @@ internal sealed record LaunchOptions
                     }
 
                     options = options with { TraceGameFolder = Path.GetFullPath(folder) };
+                    break;
+                case "--lobby-demo":
+                    var demo = Value();
+                    if (!Enum.TryParse<Okey.Game.SceneSetup.LobbyDemoMode>(demo, ignoreCase: true, out var mode) || !Enum.IsDefined(mode) || int.TryParse(demo, out _))
+                    {
+                        error = $"--lobby-demo needs one of lobby, rooms or chat, not '{demo}'";
+                        return null;
+                    }
+
+                    options = options with { LobbyDemo = mode };
                     break;
                 case "--time-scale":
                     var scale = Value();
