@@ -88,6 +88,11 @@ internal static class AppScene
             }
         }
 
+        if (options.ArcadeTokens is { } tokens)
+        {
+            scene.CreateObject("ArcadeTokenGrant").AddComponent(new Okey.Game.Arcade.ArcadeTokenGrant { Tokens = tokens });
+        }
+
         return scene;
     }
 }

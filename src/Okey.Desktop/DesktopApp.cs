@@ -62,6 +62,7 @@ internal sealed class DesktopApp : IDisposable
         EffectPainters.Register(painters);
         LobbyPainters.Register(painters);
         new TilePainters(font).Register(painters);
+        new ArcadePainters(font).Register(painters);
         uiPainter = new UiPainter(font, painters, clipper, RightToLeft);
         scene = AppScene.Create(audio, log, options, out accountHost);
         scene.Registry.Register<ITextMeasure>(new FontMeasure(font));

@@ -9,7 +9,7 @@ internal sealed record LaunchOptions
     public const int DesignHeight = 720;
 
     public const string Usage =
-        "usage: Okey.Desktop [--frames N] [--screenshot PATH] [--window WIDTHxHEIGHT] [--table-only] [--trace-input] [--trace-game DIR] [--time-scale N] [--debug] [--server URL] [--social-account ID]\n" +
+        "usage: Okey.Desktop [--frames N] [--screenshot PATH] [--window WIDTHxHEIGHT] [--table-only] [--trace-input] [--trace-game DIR] [--time-scale N] [--debug] [--arcade-tokens N] [--server URL] [--social-account ID]\n" +
         "  --frames N          render N frames, then exit\n" +
         "  --screenshot PATH   save the last frame as a PNG (renders 1 frame unless --frames says more)\n" +
         "  --window WxH        open the window at this size (default 1280x720)\n" +
@@ -18,6 +18,7 @@ internal sealed record LaunchOptions
         "  --trace-game DIR    print each step of a game and save pictures of its first turns and score table in DIR (for end-to-end tests)\n" +
         "  --time-scale N      run the game N times faster, 1 to 100 (for end-to-end tests)\n" +
         "  --debug             print the table's debug lines and the sound library's own messages\n" +
+        "  --arcade-tokens N   set the wallet's arcade tokens to N at start and save (for end-to-end tests)\n" +
         "  --server URL        the game's server (backend and web host); without it the app starts one of its own on loopback\n" +
         "  --social-account ID the stand-in social network holds a signed-in session of this account (a plain id)";
 
@@ -41,6 +42,9 @@ internal sealed record LaunchOptions
 
     /// <summary>Where a traced game's pictures go; null traces no game.</summary>
     public string? TraceGameFolder { get; init; }
+
+    /// <summary>Arcade tokens the wallet is set to at start; null leaves the wallet as saved.</summary>
+    public int? ArcadeTokens { get; init; }
 
     /// <summary>The scripted lobby for screenshots; null runs the app as it ships.</summary>
     public Okey.Game.SceneSetup.LobbyDemoMode? LobbyDemo { get; init; }
@@ -118,6 +122,16 @@ internal sealed record LaunchOptions
                     }
 
                     options = options with { TimeScale = k };
+                    break;
+                case "--arcade-tokens":
+                    var tokens = Value();
+                    if (!int.TryParse(tokens, NumberStyles.None, CultureInfo.InvariantCulture, out var t))
+                    {
+                        error = $"--arcade-tokens needs a whole number, not '{tokens}'";
+                        return null;
+                    }
+
+                    options = options with { ArcadeTokens = t };
                     break;
                 case "--frames":
                     var frames = Value();

@@ -1,5 +1,6 @@
 using Okey.Game.Settings;
 using Okey.Game.Account;
+using Okey.Game.Arcade;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
@@ -60,6 +61,7 @@ public static class GameScene
         }
 
         var lobby = LobbyScreen.Build(scene, table, texts, rewards, balance);
+        ArcadeScreen.Build(scene, lobby.Menu);
         AppKeys.Add(scene, rewards, balance);
         var economy = EconomyScreen.Build(scene, rewards, ads, lobby.Menu);
         if (account == null)

@@ -36,6 +36,12 @@ public sealed class GameTrace : Behaviour
 
     public void Bind(Action<string> output) => write = output;
 
+    /// <summary>A line of another screen's trace (the arcade's), in the same output.</summary>
+    public void Line(string text) => write(text);
+
+    /// <summary>Asks for a picture named <paramref name="name"/> <paramref name="delay"/> seconds from now.</summary>
+    public void Picture(string name, float delay) => dueShots.Add((name, Scene.Time.Elapsed + delay));
+
     /// <summary>The next picture the front end should take, if one is due.</summary>
     public string? TakePendingShot() => shots.Count > 0 ? shots.Dequeue() : null;
 

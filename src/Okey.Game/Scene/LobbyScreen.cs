@@ -1,5 +1,6 @@
 using System.Numerics;
 using Okey.Game.Account;
+using Okey.Game.Arcade;
 using Okey.Game.Economy;
 using Okey.Game.Lobby;
 using Okey.Platform.Engine;
@@ -60,6 +61,7 @@ public sealed class LobbyScreen
     public UiButton LeaveButton { get; private set; } = null!;
     public UiButton QuitButton { get; private set; } = null!;
     public UiButton NextLanguageButton { get; private set; } = null!;
+    public UiButton ArcadeButton { get; private set; } = null!;
     public UiButton PopupClose { get; private set; } = null!;
     public UiSlider StakeSlider { get; private set; } = null!;
     public UiToggle SoundToggle { get; private set; } = null!;
@@ -149,6 +151,9 @@ public sealed class LobbyScreen
         hub.MainMenu = menu;
         var card = Widgets.Panel(menu, scene, "MasaAc", c, new Vector2(500, 440), Widgets.PanelColour, MenuOrder);
         Widgets.Label(card, "Title", c - new Vector2(0, 200), new Vector2(480, 44), 34, "OKEY 101", rich: false, MenuOrder);
+        // The way into the arcade until the main menu offers it.
+        ArcadeButton = Widgets.Button(card, "Arcade", c + new Vector2(185, -200), new Vector2(110, 36), "Arcade",
+            () => scene.Registry.Get<ArcadeScreen>()?.Open(), MenuOrder + 1);
         texts.MasaOlustur = Widgets.Label(card, "Heading", c - new Vector2(0, 160), new Vector2(480, 30), 20, "", rich: false, MenuOrder);
         var name = Widgets.Label(card, "Name", c - new Vector2(120, 120), new Vector2(300, 28), 18, "", rich: false, MenuOrder);
         var chips = Widgets.Label(card, "Chips", c + new Vector2(150, -120), new Vector2(240, 28), 18, "", rich: false, MenuOrder);

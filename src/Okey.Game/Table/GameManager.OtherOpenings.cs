@@ -172,9 +172,10 @@ public partial class GameManager
     /// <summary>At another seat's discard: lays its queued sets; a first opening is announced, and in doubling mode the bar rises.</summary>
     public void SeriOpen(int player, int Ac, string name, bool open)
     {
+        CheckQueuedSets(player, Ac, open);
         var slot = SlotOf(player);
         LayQueuedSets(slot);
-        if (KatlamaliBool)
+        if (KatlamaliBool && open)
         {
             SayiKac = Ac;
             ShowOpeningBar();
@@ -232,6 +233,7 @@ public partial class GameManager
     /// <summary>At another seat's discard: lays its queued pairs; a first pairs opening is announced and opens pairs to everybody.</summary>
     public void CiftOpen(int player, string name, bool open)
     {
+        CheckQueuedPairs(player, open);
         var slot = SlotOf(player);
         var pairs = otherCiftOpen.Count / 2;
         LayQueuedPairs(slot);

@@ -113,6 +113,69 @@ public partial class GameManager
         return 0;
     }
 
+    /// <summary>
+    /// A seat's announced sets are laid only when every one is a run or a group; a first opening must also reach
+    /// the bar and name the bar it leaves behind (one more than its value).
+    /// </summary>
+    private void CheckQueuedSets(int player, int bar, bool open)
+    {
+        var sets = new List<List<RuleTile>>();
+        var current = new List<RuleTile>();
+        foreach (var tile in otherSeriOpen)
+        {
+            if (tile == null)
+            {
+                if (current.Count > 0)
+                {
+                    sets.Add(current);
+                    current = new List<RuleTile>();
+                }
+
+                continue;
+            }
+
+            current.Add(tile.RuleTile);
+        }
+
+        if (current.Count > 0)
+        {
+            sets.Add(current);
+        }
+
+        if (!sets.All(Sets.IsSet))
+        {
+            throw new RejectedCall($"seat {player} announced tiles that are not runs or groups");
+        }
+
+        if (open)
+        {
+            var value = OpeningRules.Value(sets);
+            if (sets.Count == 0 || value < SayiKac || bar != value + 1)
+            {
+                throw new RejectedCall($"seat {player} opens with {value}, the bar is {SayiKac} and it named {bar}");
+            }
+        }
+    }
+
+    /// <summary>A seat's announced pairs are laid only when each is a real pair, and a first opening has enough of them.</summary>
+    private void CheckQueuedPairs(int player, bool open)
+    {
+        var pairs = new List<List<RuleTile>>();
+        for (var i = 0; i + 1 < otherCiftOpen.Count; i += 2)
+        {
+            if (otherCiftOpen[i] is { } a && otherCiftOpen[i + 1] is { } b)
+            {
+                pairs.Add([a.RuleTile, b.RuleTile]);
+            }
+        }
+
+        var whole = otherCiftOpen.Count % 2 == 0 && pairs.Count * 2 == otherCiftOpen.Count;
+        if (!whole || !OpeningRules.PairsReachBar(pairs, open ? SayiKacCift : 0))
+        {
+            throw new RejectedCall($"seat {player} announced {pairs.Count} pairs, not all real or fewer than {SayiKacCift}");
+        }
+    }
+
     /// <summary>A new turn drops what the previous seat announced and never confirmed.</summary>
     private void DropUnconfirmedAnnouncements()
     {

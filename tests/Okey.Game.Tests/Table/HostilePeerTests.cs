@@ -114,4 +114,34 @@ public class HostilePeerTests
             Assert.Equal(1, p.GetChild(named).ChildCount);
         });
     }
+
+    [Theory]
+    [InlineData(nameof(GameManager.SeriAcPw), nameof(GameManager.SeriOpen))]
+    [InlineData(nameof(GameManager.CiftAcPw), nameof(GameManager.CiftOpen))]
+    public void Tiles_announced_as_an_opening_that_are_no_sets_or_pairs_are_laid_nowhere(string stream, string confirmation)
+    {
+        var (harness, liar) = OnLiarsTurn(34);
+        using var _ = harness;
+        var held = liar.Game.RackTiles().OfType<Okey.Game.Tiles.Block>().Where(t => !t.isOkey).Take(20).ToList();
+        var before = ProtocolGateTests.Snapshot(harness);
+
+        for (var i = 0; i < held.Count; i++)
+        {
+            Send(liar, stream, RoomCallTarget.Others, liar.Seat, held[i].SceneObject.Name, "", -1, false);
+            if (stream == nameof(GameManager.SeriAcPw) && i % 3 == 2)
+            {
+                Send(liar, stream, RoomCallTarget.Others, liar.Seat, GameManager.SetEndName, "", -1, false);
+            }
+        }
+
+        object[] confirm = confirmation == nameof(GameManager.SeriOpen) ? [liar.Seat, 102, "liar", true] : [liar.Seat, "liar", true];
+        Send(liar, confirmation, RoomCallTarget.Others, confirm);
+        harness.Driver.RunFor(0.5f);
+
+        Assert.Equal(Without(before, liar), Without(ProtocolGateTests.Snapshot(harness), liar));
+    }
+
+    /// <summary>The honest clients' lines of a snapshot: the liar's own table shows what it did to itself.</summary>
+    private static string Without(string snapshot, TableClient liar) =>
+        string.Join("\n", snapshot.Split('\n').Where(l => !l.StartsWith(liar.ToString(), StringComparison.Ordinal)));
 }
