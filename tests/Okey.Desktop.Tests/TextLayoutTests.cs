@@ -115,14 +115,17 @@ public sealed class TextLayoutTests
         Assert.DoesNotContain(marked.Pieces, p => p.RightToLeft);
     }
 
-    [Fact]
-    public void A_left_to_right_isolate_keeps_an_arrow_unmirrored_in_a_right_to_left_paragraph_and_its_controls_are_not_drawn()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_left_to_right_isolate_keeps_an_arrow_unmirrored_and_centred_and_its_controls_are_not_drawn(bool rightToLeft)
     {
         var block = TextLayout.Lay(RichText.Parse("\u2066<\u2069", Color.White), 20,
-            new Rect(100, 50, 100, 40), HorizontalAlignment.Center, VerticalAlignment.Top, true, Half, rightToLeft: true);
+            new Rect(100, 50, 100, 40), HorizontalAlignment.Center, VerticalAlignment.Top, true, Half, rightToLeft);
 
         var piece = Assert.Single(block.Pieces);
         Assert.Equal("<", piece.Text);
         Assert.False(piece.RightToLeft);
+        Assert.Equal(145, piece.Position.X, 2);
     }
 }

@@ -78,7 +78,7 @@ internal sealed class FontAtlas : IDisposable
     /// <summary>Draws a whole text, its direction taken from its first strong letter.</summary>
     public void Draw(string text, Vector2 topLeft, float size, Color color)
     {
-        if (!BidiRuns.HasRightToLeft(text))
+        if (!BidiRuns.NeedsPass(text))
         {
             Ensure(text);
             Raylib.DrawTextEx(font, text, topLeft, size, Spacing(size), color);
@@ -129,7 +129,7 @@ internal sealed class FontAtlas : IDisposable
 
     public Vector2 Measure(string text, float size)
     {
-        if (!BidiRuns.HasRightToLeft(text))
+        if (!BidiRuns.NeedsPass(text))
         {
             Ensure(text);
             return Raylib.MeasureTextEx(font, text, size, Spacing(size));

@@ -148,7 +148,7 @@ internal static class TextLayout
     private static List<(Token Token, float Width, bool RightToLeft)> InVisualOrder(List<(Token Token, float Width)> tokens, bool rightToLeft, Measure measure)
     {
         var text = string.Concat(tokens.Select(t => t.Token.Kind == TokenKind.Sprite ? ObjectReplacement : t.Token.Text));
-        if (!rightToLeft && !BidiRuns.HasRightToLeft(text))
+        if (!rightToLeft && !BidiRuns.NeedsPass(text))
         {
             return tokens.Select(t => (t.Token, t.Width, false)).ToList();
         }
@@ -192,9 +192,18 @@ internal static class TextLayout
             }
 
             // Direction controls steer the pass and are never drawn.
-            visual.AddRange(pieces
-                .Select(p => p.Item1.Kind == TokenKind.Sprite ? p : (p.Item1 with { Text = BidiRuns.WithoutControls(p.Item1.Text) }, p.Item2, p.Item3))
-                .Where(p => p.Item1.Kind == TokenKind.Sprite || p.Item1.Text.Length > 0));
+            foreach (var (token, width, rtl) in pieces)
+            {
+                var shown = token.Kind == TokenKind.Sprite ? token.Text : BidiRuns.WithoutControls(token.Text);
+                if (token.Kind == TokenKind.Sprite || shown == token.Text)
+                {
+                    visual.Add((token, width, rtl));
+                }
+                else if (shown.Length > 0)
+                {
+                    visual.Add((token with { Text = shown }, measure(shown, token.Size), rtl));
+                }
+            }
         }
 
         return visual;

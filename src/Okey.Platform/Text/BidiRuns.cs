@@ -13,12 +13,26 @@ public readonly record struct BidiRun(int Start, int Length, int Level)
 /// <summary>One line of text cut into runs of one direction and put in the order they are shown, left to right.</summary>
 public static class BidiRuns
 {
-    /// <summary>Whether the line needs the bidirectional pass in a left-to-right paragraph: it holds right-to-left letters, Arabic digits or explicit marks.</summary>
+    /// <summary>Whether the text holds right-to-left letters or Arabic digits (which also want shaping).</summary>
     public static bool HasRightToLeft(string text)
     {
         foreach (var rune in text.EnumerateRunes())
         {
-            if (BidiData.ClassOf(rune.Value) is BidiClass.R or BidiClass.AL or BidiClass.AN or BidiClass.RLE or BidiClass.RLO or BidiClass.RLI or BidiClass.FSI)
+            if (BidiData.ClassOf(rune.Value) is BidiClass.R or BidiClass.AL or BidiClass.AN)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether a line needs the bidirectional pass in a left-to-right paragraph: right-to-left content or direction controls.</summary>
+    public static bool NeedsPass(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (BidiData.ClassOf(rune.Value) is BidiClass.R or BidiClass.AL or BidiClass.AN || IsDirectionControl(rune.Value))
             {
                 return true;
             }

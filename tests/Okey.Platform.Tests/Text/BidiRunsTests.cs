@@ -34,13 +34,15 @@ public class BidiRunsTests
     }
 
     [Theory]
-    [InlineData("Hello, world", false)]
-    [InlineData("Türkçe ğüşıöç 101", false)]
-    [InlineData("مرحبا", true)]
-    [InlineData("name \u202Bx", true)]
-    public void Only_lines_with_right_to_left_content_need_the_pass(string line, bool needed)
+    [InlineData("Hello, world", false, false)]
+    [InlineData("Türkçe ğüşıöç 101", false, false)]
+    [InlineData("مرحبا", true, true)]
+    [InlineData("name \u202Bx", false, true)]
+    [InlineData("\u2066<\u2069", false, true)]
+    public void Only_lines_with_right_to_left_letters_or_direction_controls_need_the_pass(string line, bool rightToLeft, bool needed)
     {
-        Assert.Equal(needed, BidiRuns.HasRightToLeft(line));
+        Assert.Equal(rightToLeft, BidiRuns.HasRightToLeft(line));
+        Assert.Equal(needed, BidiRuns.NeedsPass(line));
     }
 
     [Fact]
