@@ -121,6 +121,7 @@ public sealed class LobbyRoomsScreen
     {
         LobbyUi.Show(lobby.Menu, false);
         LobbyUi.Show(RoomsPanel, true);
+        lobby.Hub.playerGold?.UiSorgula();
         List.MasaSelect(TierFor(lobby.Hub.playerGold?.chipRoom ?? StakeRules.Least));
     }
 
@@ -154,6 +155,12 @@ public sealed class LobbyRoomsScreen
             TierButtons[i] = button;
             var info = Widgets.Label(panel, "TierInfo" + i, at + new Vector2(0, 34), new Vector2(200, 24), 12, "", rich: false, RoomsWidgetOrder);
             info.SceneObject.AddComponent<LocalizedText>().Id = infos[i];
+        }
+
+        // The balance panel opens the tiers the chips reach.
+        if (lobby.Hub.playerGold is { } balance)
+        {
+            balance.Tiers = TierButtons.Select(b => (SceneObject?)b.SceneObject).ToArray();
         }
 
         var carousel = Widgets.Node(panel, scene, "RoomAnim", new Vector2(640, 400));

@@ -198,4 +198,20 @@ public sealed class QuickPlayAndTournamentTests : IDisposable
         // A left turn moves the front card one slot on (0 to 1 to 2), a right turn one slot back.
         Assert.Same(front, carousel.masaTransform[((-turns.Sum() % 3) + 3) % 3]!.GetChild(0));
     }
+
+    [Fact]
+    public void Choosing_a_room_opens_the_tier_of_the_chosen_stake_and_only_the_tiers_the_chips_reach()
+    {
+        var client = fixture.AddClient("P300300", gold: 30_000);
+        client.Parts.Balance.chipRoom = 30_000;
+        var rooms = client.Parts.Lobby.Rooms;
+
+        rooms.OpenRoomsPanel();
+
+        Assert.True(rooms.RoomsPanel.ActiveSelf);
+        Assert.False(client.Parts.Lobby.Menu.ActiveSelf);
+        Assert.True(client.List.MasaSee);
+        Assert.Equal((25_000, 75_000), (client.List.roomMinGold, client.List.ucretMasa));
+        Assert.Equal([true, true, false, false, false, false], rooms.TierButtons.Select(b => b.Interactable));
+    }
 }
