@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Okey.Server.Backend;
+using Okey.Server.Rooms;
 using Okey.Server.Web;
 
 namespace Okey.Server;
@@ -28,15 +29,18 @@ public static class Program
     }
 
     /// <summary>Builds the server without starting it, so tests can host it in their own process.</summary>
-    public static WebApplication Build(string[] args)
+    public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
     {
         var builder = WebApplication.CreateBuilder(args);
+        configure?.Invoke(builder);
         if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
         {
             builder.WebHost.UseUrls("http://127.0.0.1:0");
         }
 
+        builder.AddRoomService();
         var app = builder.Build();
+        app.MapRoomService();
         app.UseMakerWeb(app.UseGameBackend());
         return app;
     }
