@@ -40,7 +40,26 @@ internal static class AppScene
         }
 
         // Until the version gate and the main menu exist, the app opens on the table-creation panel, with its own room host.
-        GameScene.BuildStandalone(scene);
+        GameSceneParts parts;
+        if (options.LobbyDemo is { } demo)
+        {
+            var host = new Okey.Platform.Rooms.InProcessRoomHost(scene.Clock);
+            parts = GameScene.Build(scene, host.CreateSession());
+            using (scene.Enter())
+            {
+                LobbyDemo.Attach(scene, host, parts.Lobby, demo);
+            }
+        }
+        else
+        {
+            parts = GameScene.BuildStandalone(scene);
+        }
+
+        // A second window on the same save folder must not overwrite this one's wallet: it runs without saving.
+        if (scene.Registry.Get<Okey.Game.Economy.PlayerControl>() is { } saves)
+        {
+            saves.LockFolder = true;
+        }
         if (scene.Registry.Get<Okey.Game.Table.GameManager>() is { } table)
         {
             table.DebugLines = options.Debug;
@@ -50,6 +69,15 @@ internal static class AppScene
             var trace = scene.CreateObject("GameTrace").AddComponent<GameTrace>();
             scene.Registry.Register(trace);
             trace.Bind(Console.WriteLine);
+            if (parts.Economy is { } economy)
+            {
+                scene.CreateObject("EconomyTrace").AddComponent<EconomyTrace>().Bind(economy, Console.WriteLine, trace.Shoot);
+            }
+        }
+
+        if (options.ArcadeTokens is { } tokens)
+        {
+            scene.CreateObject("ArcadeTokenGrant").AddComponent(new Okey.Game.Arcade.ArcadeTokenGrant { Tokens = tokens });
         }
 
         return scene;

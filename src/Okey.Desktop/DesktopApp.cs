@@ -5,6 +5,7 @@ using Okey.Desktop.Audio;
 using Okey.Desktop.Drawing;
 using Okey.Desktop.Input;
 using Okey.Desktop.Text;
+using Okey.Game.Account;
 using Okey.Game.SceneSetup;
 using Okey.Platform.Engine;
 using Raylib_cs;
@@ -34,6 +35,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly UiPainter uiPainter;
     private readonly Scene scene;
     private readonly MouseTouch mouse = new();
+    private readonly HashSet<KeyboardKey> pressedKeys = new();
     private readonly RaylibAudio audio;
 
     private DesktopApp(LaunchOptions options, Action<string> log)
@@ -51,16 +53,29 @@ internal sealed class DesktopApp : IDisposable
 
         soundLines.ForEach(log);
 
-        font = new FontAtlas(FontAtlas.DefaultPath, log);
+        font = new FontAtlas(FontAtlas.DefaultPath, log, MenuTexts());
         painters = new SpritePainters(PaintUnknown);
         tablePainters = new TablePainters(font);
         tablePainters.Register(painters);
         EffectPainters.Register(painters);
         LobbyPainters.Register(painters);
         new TilePainters(font).Register(painters);
-        uiPainter = new UiPainter(font, painters, clipper);
+        new ArcadePainters(font).Register(painters);
+        uiPainter = new UiPainter(font, painters, clipper, RightToLeft);
         scene = AppScene.Create(audio, log, options);
+        scene.Registry.Register<ITextMeasure>(new FontMeasure(font));
     }
+
+    /// <summary>Every menu text of every language, for the font atlas to hold from the start.</summary>
+    private static IEnumerable<string> MenuTexts()
+    {
+        var library = TextLibrary.Shipped;
+        return LanguageOrder.All.SelectMany(language => Enum.GetValues<WordIDs>().Select(id => library.Text(language, id)))
+            .Concat(LanguageOrder.All.Select(LanguageOrder.OwnName));
+    }
+
+    private bool RightToLeft() =>
+        scene.Registry.Get<Localization>() is { } layer && LanguageOrder.IsRightToLeft(layer.CurrentLanguage);
 
     public static int Run(LaunchOptions options, Action<string> log)
     {
@@ -133,6 +148,12 @@ internal sealed class DesktopApp : IDisposable
             {
                 Quit();
                 return saved ? Program.ExitOk : Program.ExitScreenshot;
+            }
+
+            if (scene.Registry.Get<AppKeys>() is { QuitRequested: true })
+            {
+                // The exit panel's confirming button.
+                break;
             }
         }
 
@@ -209,9 +230,39 @@ internal sealed class DesktopApp : IDisposable
             scene.Keyboard.Backspace();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        // The queue of pressed keys keeps a press and release that fell into one frame, which the key states miss.
+        var pressed = pressedKeys;
+        pressed.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            pressed.Add((KeyboardKey)key);
+        }
+
+        var keys = scene.Registry.Get<AppKeys>();
+        var enter = pressed.Contains(KeyboardKey.Enter) || pressed.Contains(KeyboardKey.KpEnter);
+        if (enter && scene.Keyboard.Focused != null)
         {
             scene.Keyboard.Submit();
+        }
+        else if (keys != null)
+        {
+            using (scene.Enter())
+            {
+                if (enter)
+                {
+                    keys.Return();
+                }
+
+                if (pressed.Contains(KeyboardKey.Escape))
+                {
+                    keys.Back();
+                }
+
+                if (pressed.Contains(KeyboardKey.Tab) || pressed.Contains(KeyboardKey.Left) || pressed.Contains(KeyboardKey.Right))
+                {
+                    keys.NextFocus();
+                }
+            }
         }
     }
 
@@ -267,4 +318,10 @@ internal sealed class DesktopApp : IDisposable
         Raylib.DrawRectangleLinesEx(r, 2, Paint.Rgba(255, 0, 255));
         font.Draw(d.Sprite, d.TopLeft + new Vector2(3, 3), 12, Color.White);
     }
+}
+
+/// <summary>The scene's measure of a line of text: the window's own font at the given size.</summary>
+internal sealed class FontMeasure(FontAtlas font) : ITextMeasure
+{
+    public float Width(string text, float fontSize) => font.Measure(text, fontSize).X;
 }

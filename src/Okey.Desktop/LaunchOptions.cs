@@ -9,7 +9,7 @@ internal sealed record LaunchOptions
     public const int DesignHeight = 720;
 
     public const string Usage =
-        "usage: Okey.Desktop [--frames N] [--screenshot PATH] [--window WIDTHxHEIGHT] [--table-only] [--trace-input] [--trace-game DIR] [--time-scale N] [--debug]\n" +
+        "usage: Okey.Desktop [--frames N] [--screenshot PATH] [--window WIDTHxHEIGHT] [--table-only] [--trace-input] [--trace-game DIR] [--time-scale N] [--debug] [--arcade-tokens N]\n" +
         "  --frames N          render N frames, then exit\n" +
         "  --screenshot PATH   save the last frame as a PNG (renders 1 frame unless --frames says more)\n" +
         "  --window WxH        open the window at this size (default 1280x720)\n" +
@@ -17,7 +17,8 @@ internal sealed record LaunchOptions
         "  --trace-input       print the first frames and every touch the scene receives, in design pixels (for end-to-end tests)\n" +
         "  --trace-game DIR    print each step of a game and save pictures of its first turns and score table in DIR (for end-to-end tests)\n" +
         "  --time-scale N      run the game N times faster, 1 to 100 (for end-to-end tests)\n" +
-        "  --debug             print the table's debug lines and the sound library's own messages";
+        "  --debug             print the table's debug lines and the sound library's own messages\n" +
+        "  --arcade-tokens N   set the wallet's arcade tokens to N at start and save (for end-to-end tests)";
 
     public const int MaxTimeScale = 100;
 
@@ -39,6 +40,12 @@ internal sealed record LaunchOptions
 
     /// <summary>Where a traced game's pictures go; null traces no game.</summary>
     public string? TraceGameFolder { get; init; }
+
+    /// <summary>Arcade tokens the wallet is set to at start; null leaves the wallet as saved.</summary>
+    public int? ArcadeTokens { get; init; }
+
+    /// <summary>The scripted lobby for screenshots; null runs the app as it ships.</summary>
+    public Okey.Game.SceneSetup.LobbyDemoMode? LobbyDemo { get; init; }
 
     /// <summary>Game steps per frame: each frame ticks the scene this many times with the frame's time.</summary>
     public int TimeScale { get; init; } = 1;
@@ -88,6 +95,16 @@ internal sealed record LaunchOptions
 
                     options = options with { TraceGameFolder = Path.GetFullPath(folder) };
                     break;
+                case "--lobby-demo":
+                    var demo = Value();
+                    if (!Enum.TryParse<Okey.Game.SceneSetup.LobbyDemoMode>(demo, ignoreCase: true, out var mode) || !Enum.IsDefined(mode) || int.TryParse(demo, out _))
+                    {
+                        error = $"--lobby-demo needs one of lobby, rooms or chat, not '{demo}'";
+                        return null;
+                    }
+
+                    options = options with { LobbyDemo = mode };
+                    break;
                 case "--time-scale":
                     var scale = Value();
                     if (!int.TryParse(scale, NumberStyles.None, CultureInfo.InvariantCulture, out var k) || k < 1 || k > MaxTimeScale)
@@ -97,6 +114,16 @@ internal sealed record LaunchOptions
                     }
 
                     options = options with { TimeScale = k };
+                    break;
+                case "--arcade-tokens":
+                    var tokens = Value();
+                    if (!int.TryParse(tokens, NumberStyles.None, CultureInfo.InvariantCulture, out var t))
+                    {
+                        error = $"--arcade-tokens needs a whole number, not '{tokens}'";
+                        return null;
+                    }
+
+                    options = options with { ArcadeTokens = t };
                     break;
                 case "--frames":
                     var frames = Value();

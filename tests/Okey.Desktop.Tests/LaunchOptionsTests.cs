@@ -43,6 +43,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--time-scale 101")]
     [InlineData("--time-scale 1.5")]
     [InlineData("--trace-game")]
+    [InlineData("--lobby-demo")]
+    [InlineData("--lobby-demo 1")]
+    [InlineData("--lobby-demo tables")]
     public void A_wrong_command_line_is_refused_with_the_reason(string line)
     {
         var options = LaunchOptions.Parse(line.Split(' '), out var error);
@@ -65,4 +68,11 @@ public sealed class LaunchOptionsTests
         Assert.Equal(scale, options.TimeScale);
         Assert.Equal(traced, options.TraceGameFolder == Path.GetFullPath("shots"));
     }
+
+    [Theory]
+    [InlineData("--lobby-demo rooms", Okey.Game.SceneSetup.LobbyDemoMode.Rooms)]
+    [InlineData("--lobby-demo=Chat", Okey.Game.SceneSetup.LobbyDemoMode.Chat)]
+    [InlineData("--frames 5", null)]
+    public void The_lobby_demo_is_chosen_by_name(string line, Okey.Game.SceneSetup.LobbyDemoMode? mode) =>
+        Assert.Equal(mode, LaunchOptions.Parse(line.Split(' '), out _)!.LobbyDemo);
 }

@@ -79,4 +79,53 @@ public sealed class TextLayoutTests
         Assert.True(small.Position.Y > big.Position.Y, "smaller text sits lower, on the big text's baseline");
         Assert.Equal(new Vector2(10 + 20 + 20, 40 * TextLayout.LineSpacing), block.Size);
     }
+
+    [Fact]
+    public void A_right_to_left_banner_reads_from_the_right_with_the_name_and_number_in_their_own_order()
+    {
+        var block = TextLayout.Lay(RichText.Parse("Ayşe <color=yellow>101</color> نقطة: فتح بالسلاسل!", Color.White), 20,
+            new Rect(100, 50, 600, 200), HorizontalAlignment.Right, VerticalAlignment.Top, true, Half, rightToLeft: true);
+
+        var pieces = block.Pieces.OrderBy(p => p.Position.X).ToArray();
+        Assert.Equal(["بالسلاسل!", "فتح", "نقطة:", "Ayşe ", "101"], pieces.Select(p => p.Text));
+        Assert.Equal([true, true, true, false, false], pieces.Select(p => p.RightToLeft));
+        Assert.Equal(new Color(1, 1, 0, 1), pieces[^1].Color);
+        Assert.Equal(700, pieces[^1].Position.X + pieces[^1].Width, 2);
+        Assert.All(pieces.Zip(pieces.Skip(1)), pair => Assert.True(pair.First.Position.X + pair.First.Width <= pair.Second.Position.X + 0.01f));
+    }
+
+    [Fact]
+    public void A_right_to_left_paragraph_wraps_in_reading_order_so_its_first_words_stand_on_the_first_line_at_the_right()
+    {
+        var block = TextLayout.Lay(RichText.Parse("واحد اثنان ثلاثة أربعة", Color.White), 20,
+            new Rect(100, 50, 110, 200), HorizontalAlignment.Right, VerticalAlignment.Top, true, Half, rightToLeft: true);
+
+        var lines = block.Pieces.GroupBy(p => p.Position.Y).OrderBy(g => g.Key).Select(g => string.Join(' ', g.OrderBy(p => p.Position.X).Select(p => p.Text)));
+        Assert.Equal(["اثنان واحد", "أربعة ثلاثة"], lines);
+    }
+
+    [Fact]
+    public void A_left_to_right_line_without_right_to_left_letters_is_laid_out_as_before()
+    {
+        var plain = Lay("Ahmet <color=yellow>101</color> points: opened in runs!", 1000);
+        var marked = TextLayout.Lay(RichText.Parse("Ahmet <color=yellow>101</color> points: opened in runs!", Color.White), 20,
+            new Rect(100, 50, 1000, 200), HorizontalAlignment.Left, VerticalAlignment.Top, true, Half, rightToLeft: false);
+
+        Assert.Equal(plain.Pieces, marked.Pieces);
+        Assert.DoesNotContain(marked.Pieces, p => p.RightToLeft);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_left_to_right_isolate_keeps_an_arrow_unmirrored_and_centred_and_its_controls_are_not_drawn(bool rightToLeft)
+    {
+        var block = TextLayout.Lay(RichText.Parse("\u2066<\u2069", Color.White), 20,
+            new Rect(100, 50, 100, 40), HorizontalAlignment.Center, VerticalAlignment.Top, true, Half, rightToLeft);
+
+        var piece = Assert.Single(block.Pieces);
+        Assert.Equal("<", piece.Text);
+        Assert.False(piece.RightToLeft);
+        Assert.Equal(145, piece.Position.X, 2);
+    }
 }

@@ -12,9 +12,10 @@ namespace Okey.Desktop.Drawing;
 /// Paints the UI widgets. Pictures and backgrounds are images (by sprite name, through the same
 /// painters as sprites, or plain colour); a button, toggle or slider changes how the image on its
 /// own object looks (held down darker, not interactable faded) and draws a plain look of its own
-/// only when it has no image at all.
+/// only when it has no image at all. In a right-to-left menu language, texts read right to left and those
+/// set to the left edge move to the right one; where the widgets stand does not change.
 /// </summary>
-internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper clip)
+internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper clip, Func<bool> rightToLeft)
 {
     /// <summary>Inline pictures of rich text (chat smileys) are painted as "rich-sprite:N".</summary>
     public const string InlineSpriteFamily = "rich-sprite";
@@ -125,7 +126,9 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
         }
 
         var scale = MathF.Abs(text.SceneObject.WorldScale.Y);
-        var block = TextLayout.Lay(runs, text.FontSize * scale, text.WorldRect, text.Alignment, text.VerticalAlignment, text.WordWrap, PieceWidth);
+        var rtl = rightToLeft();
+        var alignment = rtl && text.Alignment == HorizontalAlignment.Left ? HorizontalAlignment.Right : text.Alignment;
+        var block = TextLayout.Lay(runs, text.FontSize * scale, text.WorldRect, alignment, text.VerticalAlignment, text.WordWrap, PieceWidth, rtl);
         foreach (var piece in block.Pieces)
         {
             if (piece.SpriteIndex is { } index)
@@ -135,11 +138,11 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
             }
 
             var color = ToRaylib(piece.Color);
-            font.Draw(piece.Text, piece.Position, piece.Size, color);
+            font.DrawRun(piece.Text, piece.Position, piece.Size, color, piece.RightToLeft);
             if (piece.Bold)
             {
                 // The shipped face has no bold cut: a second pass a hair to the right thickens the strokes.
-                font.Draw(piece.Text, piece.Position + new Vector2(MathF.Max(0.6f, piece.Size / 28), 0), piece.Size, color);
+                font.DrawRun(piece.Text, piece.Position + new Vector2(MathF.Max(0.6f, piece.Size / 28), 0), piece.Size, color, piece.RightToLeft);
             }
         }
     }

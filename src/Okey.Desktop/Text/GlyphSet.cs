@@ -1,11 +1,13 @@
 using System.Text;
+using Okey.Platform.Text;
 
 namespace Okey.Desktop.Text;
 
 /// <summary>
 /// The characters the font atlas holds. It starts with what every screen needs (ASCII, Latin-1, the
 /// Latin letters of the seven menu languages with the Turkish ı İ ş Ş ğ Ğ, and common punctuation)
-/// and grows when a text brings a character the atlas lacks, so the atlas is rebuilt only then.
+/// and every character of the shipped menu texts, and grows when a text brings a character the atlas lacks,
+/// so the atlas is rebuilt only then.
 /// </summary>
 internal sealed class GlyphSet
 {
@@ -34,7 +36,19 @@ internal sealed class GlyphSet
         var added = false;
         foreach (var rune in text.EnumerateRunes())
         {
-            added |= !Rune.IsControl(rune) && codepoints.Add(rune.Value);
+            added |= !Rune.IsControl(rune) && !BidiRuns.IsDirectionControl(rune.Value) && codepoints.Add(rune.Value);
+        }
+
+        return added;
+    }
+
+    /// <summary>Adds code points the shaper draws by (Arabic joined forms), which no text holds as such; true when any was new.</summary>
+    public bool AddRange(IEnumerable<int> values)
+    {
+        var added = false;
+        foreach (var value in values)
+        {
+            added |= codepoints.Add(value);
         }
 
         return added;

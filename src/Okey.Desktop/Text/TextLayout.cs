@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Okey.Platform.Engine;
+using Okey.Platform.Text;
 
 namespace Okey.Desktop.Text;
 
 /// <summary>A stretch of one style placed on screen: its top-left corner and width in design pixels.</summary>
-internal readonly record struct TextPiece(string Text, Color Color, float Size, bool Bold, Vector2 Position, float Width, int? SpriteIndex = null);
+internal readonly record struct TextPiece(
+    string Text, Color Color, float Size, bool Bold, Vector2 Position, float Width, int? SpriteIndex = null, bool RightToLeft = false);
 
 /// <summary>The pieces of a laid-out text and the size of the whole block.</summary>
 internal sealed record TextBlock(IReadOnlyList<TextPiece> Pieces, int LineCount, Vector2 Size);
@@ -13,7 +15,9 @@ internal sealed record TextBlock(IReadOnlyList<TextPiece> Pieces, int LineCount,
 /// <summary>
 /// Lays rich-text runs out in a rectangle: explicit line breaks, word wrap at the rectangle's width
 /// (a word wider than a line is split between characters), and the label's alignment. Widths come
-/// from the caller, so the layout is the same for any font.
+/// from the caller, so the layout is the same for any font. A right-to-left paragraph, or a line with
+/// right-to-left letters in it, is wrapped in reading order and each line then put in the order it is
+/// shown by the bidirectional pass, its right-to-left pieces marked for the shaper.
 /// </summary>
 internal static class TextLayout
 {
@@ -23,7 +27,8 @@ internal static class TextLayout
     public delegate float Measure(string text, float size);
 
     public static TextBlock Lay(
-        IReadOnlyList<TextRun> runs, float baseSize, Rect rect, HorizontalAlignment alignment, VerticalAlignment vertical, bool wrap, Measure measure)
+        IReadOnlyList<TextRun> runs, float baseSize, Rect rect, HorizontalAlignment alignment, VerticalAlignment vertical, bool wrap, Measure measure,
+        bool rightToLeft = false)
     {
         var lines = new List<Line> { new() };
         foreach (var token in Tokens(runs, baseSize))
@@ -79,10 +84,11 @@ internal static class TextLayout
             line.Add(token, width);
         }
 
-        return Place(lines, baseSize, rect, alignment, vertical);
+        return Place(lines, baseSize, rect, alignment, vertical, rightToLeft, measure);
     }
 
-    private static TextBlock Place(List<Line> lines, float baseSize, Rect rect, HorizontalAlignment alignment, VerticalAlignment vertical)
+    private static TextBlock Place(
+        List<Line> lines, float baseSize, Rect rect, HorizontalAlignment alignment, VerticalAlignment vertical, bool rightToLeft, Measure measure)
     {
         var heights = lines.Select(l => (l.Tokens.Count == 0 ? l.EmptySize ?? baseSize : l.Tokens.Max(t => t.Token.Size)) * LineSpacing).ToArray();
         var total = heights.Sum();
@@ -98,7 +104,9 @@ internal static class TextLayout
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            var width = line.ContentWidth;
+            var shown = line.Tokens.FindLastIndex(t => t.Token.Kind != TokenKind.Space) + 1;
+            var visual = InVisualOrder(line.Tokens.Take(shown).ToList(), rightToLeft, measure);
+            var width = visual.Sum(t => t.Width);
             widest = MathF.Max(widest, width);
             var x = alignment switch
             {
@@ -107,20 +115,19 @@ internal static class TextLayout
                 _ => rect.X + (rect.Width - width) / 2,
             };
             var lineMax = heights[i] / LineSpacing;
-            var shown = line.Tokens.FindLastIndex(t => t.Token.Kind != TokenKind.Space) + 1;
-            foreach (var (token, w) in line.Tokens.Take(shown))
+            foreach (var (token, w, rtl) in visual)
             {
                 // Smaller text in a line sits on the same baseline as the largest.
                 var top = y + (lineMax - token.Size) * 0.8f;
                 var last = pieces.Count > 0 ? pieces[^1] : default;
-                if (pieces.Count > 0 && token.SpriteIndex == null && last.SpriteIndex == null && last.Color == token.Color
+                if (pieces.Count > 0 && !rtl && !last.RightToLeft && token.SpriteIndex == null && last.SpriteIndex == null && last.Color == token.Color
                     && last.Size == token.Size && last.Bold == token.Bold && last.Position.Y == top && MathF.Abs(last.Position.X + last.Width - x) < 0.01f)
                 {
                     pieces[^1] = last with { Text = last.Text + token.Text, Width = last.Width + w };
                 }
                 else
                 {
-                    pieces.Add(new TextPiece(token.Text, token.Color, token.Size, token.Bold, new Vector2(x, top), w, token.SpriteIndex));
+                    pieces.Add(new TextPiece(token.Text, token.Color, token.Size, token.Bold, new Vector2(x, top), w, token.SpriteIndex, rtl));
                 }
 
                 x += w;
@@ -133,6 +140,77 @@ internal static class TextLayout
         pieces.RemoveAll(p => p.SpriteIndex == null && string.IsNullOrWhiteSpace(p.Text));
         return new TextBlock(pieces, lines.Count, new Vector2(widest, total));
     }
+
+    /// <summary>
+    /// The shown tokens of one line from left to right. Without right-to-left content in a left-to-right paragraph
+    /// they stay as they are; otherwise the bidirectional pass cuts them at direction changes and orders the pieces.
+    /// </summary>
+    private static List<(Token Token, float Width, bool RightToLeft)> InVisualOrder(List<(Token Token, float Width)> tokens, bool rightToLeft, Measure measure)
+    {
+        var text = string.Concat(tokens.Select(t => t.Token.Kind == TokenKind.Sprite ? ObjectReplacement : t.Token.Text));
+        if (!rightToLeft && !BidiRuns.NeedsPass(text))
+        {
+            return tokens.Select(t => (t.Token, t.Width, false)).ToList();
+        }
+
+        var starts = new int[tokens.Count];
+        for (int k = 0, at = 0; k < tokens.Count; k++)
+        {
+            starts[k] = at;
+            at += tokens[k].Token.Kind == TokenKind.Sprite ? ObjectReplacement.Length : tokens[k].Token.Text.Length;
+        }
+
+        var visual = new List<(Token, float, bool)>();
+        foreach (var run in BidiRuns.Visual(text, rightToLeft ? 1 : 0))
+        {
+            var pieces = new List<(Token, float, bool)>();
+            for (var k = 0; k < tokens.Count; k++)
+            {
+                var (token, width) = tokens[k];
+                var tokenEnd = starts[k] + (token.Kind == TokenKind.Sprite ? ObjectReplacement.Length : token.Text.Length);
+                var from = Math.Max(run.Start, starts[k]);
+                var to = Math.Min(run.End, tokenEnd);
+                if (from >= to)
+                {
+                    continue;
+                }
+
+                if (token.Kind == TokenKind.Sprite || (from == starts[k] && to == tokenEnd))
+                {
+                    pieces.Add((token, width, run.RightToLeft));
+                }
+                else
+                {
+                    var part = token.Text[(from - starts[k])..(to - starts[k])];
+                    pieces.Add((token with { Text = part }, measure(part, token.Size), run.RightToLeft));
+                }
+            }
+
+            if (run.RightToLeft)
+            {
+                pieces.Reverse();
+            }
+
+            // Direction controls steer the pass and are never drawn.
+            foreach (var (token, width, rtl) in pieces)
+            {
+                var shown = token.Kind == TokenKind.Sprite ? token.Text : BidiRuns.WithoutControls(token.Text);
+                if (token.Kind == TokenKind.Sprite || shown == token.Text)
+                {
+                    visual.Add((token, width, rtl));
+                }
+                else if (shown.Length > 0)
+                {
+                    visual.Add((token with { Text = shown }, measure(shown, token.Size), rtl));
+                }
+            }
+        }
+
+        return visual;
+    }
+
+    /// <summary>What an inline picture counts as in the bidirectional pass: a neutral, as U+FFFC is.</summary>
+    private const string ObjectReplacement = "\uFFFC";
 
     private static IEnumerable<Token> Tokens(IReadOnlyList<TextRun> runs, float baseSize)
     {

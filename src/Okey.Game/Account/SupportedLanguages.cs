@@ -23,6 +23,22 @@ public static class LanguageOrder
 
     public static SupportedLanguages Previous(SupportedLanguages language) => Step(language, -1);
 
+    /// <summary>Whether the language's menus read right to left.</summary>
+    public static bool IsRightToLeft(SupportedLanguages language) => language == SupportedLanguages.Arabic;
+
+    /// <summary>The language's name in itself, as the settings show it.</summary>
+    public static string OwnName(SupportedLanguages language) => language switch
+    {
+        SupportedLanguages.Arabic => "العربية",
+        SupportedLanguages.Dutch => "Nederlands",
+        SupportedLanguages.English => "English",
+        SupportedLanguages.French => "Français",
+        SupportedLanguages.German => "Deutsch",
+        SupportedLanguages.Italian => "Italiano",
+        SupportedLanguages.Turkish => "Türkçe",
+        _ => throw new ArgumentOutOfRangeException(nameof(language), language, null),
+    };
+
     public static bool IsSupported(int value) => Enum.IsDefined(typeof(SupportedLanguages), value);
 
     /// <summary>The two-letter code that names the language's text file ("tr" for tr.txt).</summary>

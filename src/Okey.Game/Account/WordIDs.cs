@@ -350,4 +350,6 @@ public enum WordIDs
     MenuStakeID = 1436,
     TableOwnOpeningID = 1437,
     TableAutoDiscardWhyID = 1438,
+    SaveFolderInUseID = 1600,
+    CouponTimeoutID = 1601,
 }

@@ -43,6 +43,7 @@ public sealed class CurrencyUI : Behaviour
     /// <summary>The stake the player goes for: a new table takes it, a seat change re-creates a table with it.</summary>
     public long chipRoom = StakeStep;
 
+    /// <summary>The exit confirmation panel, shown on the back key.</summary>
     public SceneObject? Exits;
     public SceneObject?[] waitPlayer = new SceneObject?[3];
     public bool waitText;
@@ -167,6 +168,9 @@ public sealed class CurrencyUI : Behaviour
         ChipSlider?.SetWithoutNotify(1);
         SliderChip();
     }
+
+    /// <summary>Quits the app (the exit panel's button).</summary>
+    public void ExitsGame() => Scene.Registry.Get<SceneSetup.AppKeys>()?.RequestQuit();
 
     public void SliderZero()
     {

@@ -58,6 +58,9 @@ public sealed partial class FortuneWheelManager : Behaviour
     /// <summary>The paid spin's prize, already credited; the end of the turn only shows it.</summary>
     private WheelSector? prepaid;
 
+    /// <summary>A balance count-up of this panel still writes its labels.</summary>
+    public bool IsAnyCountUpRunning => RunningSequenceCount > 0;
+
     public static FortuneWheelManager? instance => Scene.Current?.Registry.Get<FortuneWheelManager>();
 
     private CurrencyManager? Wallet => Scene.Registry.Get<CurrencyManager>();

@@ -42,6 +42,14 @@ public sealed class PlayerControl : Behaviour
     /// <summary>The start-up has run: the records hold the file's values or the defaults.</summary>
     public bool IsStarted { get; private set; }
 
+    /// <summary>Hold the save folder's lock (the desktop app does; tests that restart in one folder do not).</summary>
+    public bool LockFolder { get; set; }
+
+    /// <summary>Another instance holds the save folder: this one loads but never writes.</summary>
+    public bool ReadOnly { get; private set; }
+
+    private SaveFolderLock? folderLock;
+
     public static PlayerControl? instance => Scene.Current?.Registry.Get<PlayerControl>();
 
     protected override void OnCreated()
@@ -69,6 +77,15 @@ public sealed class PlayerControl : Behaviour
         {
             Save();
         }
+
+        folderLock?.Dispose();
+        folderLock = null;
+    }
+
+    protected override void OnDestroyed()
+    {
+        folderLock?.Dispose();
+        folderLock = null;
     }
 
     /// <summary>Loads the main save file into the records, or creates it with their defaults; runs once.</summary>
@@ -87,6 +104,15 @@ public sealed class PlayerControl : Behaviour
         store = new SaveFileStore<SaveData>(savePath, () => FileSystem, SaveFileCodecs.Main(settings.SaveFiles.Main), Log);
 
         Try(() => FileSystem.CreateDirectory(folder), "creating the save folder");
+        if (LockFolder)
+        {
+            folderLock = SaveFolderLock.TryAcquire(folder);
+            if (folderLock == null)
+            {
+                ReadOnly = true;
+                Log("another instance holds the save folder: this one runs without saving");
+            }
+        }
         Try(() => store.DeleteIfExists(savePathOld), "deleting the old release's file");
 
         if (!HasRecords())
@@ -164,6 +190,11 @@ public sealed class PlayerControl : Behaviour
     /// </summary>
     public bool Save()
     {
+        if (ReadOnly)
+        {
+            return false;
+        }
+
         if (!IsStarted || store == null || !HasRecords())
         {
             Log("Save before the records were loaded: ignored, so the file keeps the player's values");

@@ -161,7 +161,8 @@ public sealed partial class TimeControl
     /// <summary>Writes the five instants; false on failure (logged; the old file stays and the next change writes again).</summary>
     public bool Save()
     {
-        if (timerStore == null)
+        // A second instance on the same save folder writes neither file.
+        if (timerStore == null || Scene.Registry.Get<PlayerControl>()?.ReadOnly == true)
         {
             return false;
         }

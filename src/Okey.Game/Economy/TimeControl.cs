@@ -30,5 +30,9 @@ public sealed partial class TimeControl : Behaviour
         }
 
         ResetTokenBudgetAtStart();
+        if (Scene.Registry.Get<PlayerControl>()?.ReadOnly == true)
+        {
+            ErrorNetCall(Okey.Game.Account.Localization.Get(Okey.Game.Account.WordIDs.SaveFolderInUseID));
+        }
     }
 }

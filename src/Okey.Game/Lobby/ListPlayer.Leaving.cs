@@ -60,6 +60,7 @@ public sealed partial class ListPlayer
         playerListEntries = null;
         playerListExits = null;
         seatOfActor.Clear();
+        clashedNewcomers.Clear();
         SetText(hub?.ChatText, "");
         foreach (var stand in PlayersStand)
         {

@@ -140,6 +140,7 @@ public sealed partial class ListPlayer
         if (seat == 0 || room.Properties.Get(RoomKeys.SeatTaken(seat), false))
         {
             // Without a free seat of his own he cannot sit: the master sends him out.
+            clashedNewcomers[player.NickName] = Math.Max(player.ActorNumber, clashedNewcomers.GetValueOrDefault(player.NickName));
             Table?.PlayerDown(player.NickName);
             return;
         }
@@ -217,6 +218,24 @@ public sealed partial class ListPlayer
     }
 
     private readonly Dictionary<int, int> seatOfActor = new();
+
+    /// <summary>The newest actor of each name seen entering on a taken seat: the one the master's sending-out is meant for.</summary>
+    private readonly Dictionary<string, int> clashedNewcomers = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The master sent out the newest player of the local player's name. A newer player of that name who entered on a
+    /// taken seat was the one meant, even when he has left by himself before the word arrived: the seated player stays.
+    /// </summary>
+    public void SentOutByMaster()
+    {
+        var name = Session?.NickName ?? "";
+        if (clashedNewcomers.TryGetValue(name, out var newcomer) && newcomer > (Session?.LocalPlayer.ActorNumber ?? 0))
+        {
+            return;
+        }
+
+        PlayerDownRoom();
+    }
 
     /// <summary>The slot 0 to 2 of another seat, -1 for the own seat or no seat.</summary>
     public int SlotOf(int seat) =>

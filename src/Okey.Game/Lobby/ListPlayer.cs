@@ -86,7 +86,7 @@ public sealed partial class ListPlayer : Behaviour, IRoomListener
         Session?.AddListener(this);
         if (Table is { } table)
         {
-            table.SentOutOfSeat = PlayerDownRoom;
+            table.SentOutOfSeat = SentOutByMaster;
         }
     }
 

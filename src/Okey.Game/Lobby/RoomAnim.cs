@@ -109,22 +109,30 @@ public sealed class LateMasa : Behaviour
 
         var t = Math.Clamp(Scene.Time.DeltaTime * 3f, 0f, 1f);
         SceneObject.Position = Vector3.Lerp(SceneObject.Position, parent.Position, t);
+
+        // The card takes its slot's size on the way: the front one draws large, the two behind small.
+        SceneObject.LocalScale = Vector3.Lerp(SceneObject.LocalScale, Vector3.One, t);
     }
 }
 
-/// <summary>A card's drawing order: its background at <see cref="Order"/>, everything on it just above.</summary>
+/// <summary>
+/// A card's drawing order (22 to 24, the front card highest): its background at twice the order, everything on it
+/// one above, so a card in front covers the whole of a card behind it.
+/// </summary>
 public sealed class CardOrder : Behaviour
 {
     public int Order = 22;
+
+    public int BackgroundSortingOrder => 2 * Order;
 
     protected override void OnFrame()
     {
         foreach (var obj in SceneObject.SelfAndDescendants())
         {
-            var layer = obj == SceneObject ? 0 : obj.Name == "Loading" ? 2 : 1;
+            var layer = obj == SceneObject ? 0 : 1;
             foreach (var element in obj.GetComponents<UiElement>())
             {
-                element.SortingOrder = Order + layer;
+                element.SortingOrder = BackgroundSortingOrder + layer;
             }
         }
     }

@@ -1,5 +1,6 @@
 using Okey.Game.Settings;
 using Okey.Game.Account;
+using Okey.Game.Arcade;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
@@ -14,7 +15,11 @@ public sealed record GameSceneParts(
     TimeControl Rewards,
     CurrencyUI Balance,
     TableScreen Table,
-    LobbyScreen Lobby);
+    LobbyScreen Lobby)
+{
+    /// <summary>The economy's panels (wheel, missions, store, coupon, tournament) and their services.</summary>
+    public EconomyScreen? Economy { get; init; }
+}
 
 /// <summary>
 /// The app's one scene, built in code: the economy first (its records load before anything starts), the app shell,
@@ -37,15 +42,15 @@ public static class GameScene
         var texts = scene.CreateObject("AllLangues").AddComponent<AllLangues>();
         var rewards = scene.CreateObject("TimeControl").AddComponent<TimeControl>();
         var balance = scene.CreateObject("CurrencyUI").AddComponent<CurrencyUI>();
-        if (scene.Registry.Get<GameSettings>()?.Ads is { } ads)
-        {
-            EconomyScene.AddAdvertisements(scene, ads);
-        }
+        var ads = scene.Registry.Get<GameSettings>()?.Ads is { } adSettings ? EconomyScene.AddAdvertisements(scene, adSettings) : null;
         RoomSessionPump.Attach(scene, session);
         var table = TableScreen.Build(scene, session, texts);
         var lobby = LobbyScreen.Build(scene, table, texts, rewards, balance);
+        ArcadeScreen.Build(scene, lobby.Menu);
+        AppKeys.Add(scene, rewards, balance);
+        var economy = EconomyScreen.Build(scene, rewards, ads, lobby.Menu);
         scene.CreateObject("Connect").AddComponent<AnonymousConnect>();
-        return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby);
+        return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby) { Economy = economy };
     }
 
     /// <summary>The scene of a lone player: its own in-process room host, which needs no server.</summary>

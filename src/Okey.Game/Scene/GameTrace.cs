@@ -31,11 +31,28 @@ public sealed class GameTrace : Behaviour
     private int discards;
     private readonly List<(string Name, double At)> dueShots = new();
     private string? notice;
+    private string? question;
+    private int banners;
 
     public void Bind(Action<string> output) => write = output;
 
+    /// <summary>A line of another screen's trace (the arcade's), in the same output.</summary>
+    public void Line(string text) => write(text);
+
+    /// <summary>Asks for a picture named <paramref name="name"/> <paramref name="delay"/> seconds from now.</summary>
+    public void Picture(string name, float delay) => dueShots.Add((name, Scene.Time.Elapsed + delay));
+
     /// <summary>The next picture the front end should take, if one is due.</summary>
     public string? TakePendingShot() => shots.Count > 0 ? shots.Dequeue() : null;
+
+    /// <summary>Asks for a picture named <paramref name="name"/> (once per name), for other traces of the run.</summary>
+    public void Shoot(string name)
+    {
+        if (shotsTaken.Add(name))
+        {
+            shots.Enqueue(name);
+        }
+    }
 
     protected override void OnStarted() =>
         write("wallet gold=" + (Scene.Registry.Get<CurrencyManager>()?.gold ?? 0).ToString(CultureInfo.InvariantCulture));
@@ -84,7 +101,33 @@ public sealed class GameTrace : Behaviour
                 + " rack=" + Point(rack)
                 + " spot=" + Point(gm.Pw1AtilanTas));
             Shot("local-turn");
+            var pileTiles = Scene.AllObjects(includeInactive: false)
+                .Select(o => o.GetComponent<Block>())
+                .Where(b => b?.spriteRenderer is { Enabled: true } && IsUnder(b.SceneObject, gm.placeStoneParent))
+                .ToList();
+            write("pile covered " + pileTiles.Count(b => TileCover.PaintedSprite(b!.spriteRenderer!) == TileCover.BackSprite) + " of " + pileTiles.Count);
         });
+
+        for (; banners < gm.BannerLog.Count; banners++)
+        {
+            write("banner " + RichText.StripTags(gm.BannerLog[banners]));
+            if (gm.BannerLog[banners].StartsWith(Account.Localization.Get(Account.WordIDs.TableTimeUpID), StringComparison.Ordinal))
+            {
+                Shot("timed-out");
+            }
+        }
+
+        var keys = Scene.Registry.Get<AppKeys>();
+        var asked = keys?.LeaveQuestion is { IsOpen: true } leave ? leave.Message : keys?.ExitPanel is { IsOpen: true } exit ? exit.Message : null;
+        if (asked != question)
+        {
+            question = asked;
+            write(asked != null ? "question " + asked : "question closed");
+            if (asked != null)
+            {
+                Shot(keys!.LeaveQuestion!.IsOpen ? "quit-question" : "exit-panel");
+            }
+        }
 
         var popup = Scene.Registry.Get<TimeControl>()?.PopupMessage;
         if (popup != notice)
@@ -157,6 +200,19 @@ public sealed class GameTrace : Behaviour
             state = now;
             changed(now);
         }
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject? place)
+    {
+        for (var p = obj.Parent; p != null; p = p.Parent)
+        {
+            if (p == place)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static string Point(SceneObject? obj)

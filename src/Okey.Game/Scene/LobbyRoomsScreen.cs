@@ -16,7 +16,7 @@ public sealed class LobbyRoomsScreen
 {
     public const int ColumnOrder = 30;
     public const int RoomsOrder = 20;
-    public const int RoomsWidgetOrder = 28;
+    public const int RoomsWidgetOrder = 52;
 
     /// <summary>Where the three card slots stand and how large each draws: the front in the middle, the two behind at the sides.</summary>
     public static readonly Vector2[] SlotCentres = [new(640, 400), new(1045, 390), new(235, 390)];
@@ -38,6 +38,7 @@ public sealed class LobbyRoomsScreen
             scene.Registry.Register<IPlayerPictures>(new DefaultPictures(line => scene.Log(line)));
         }
 
+        lobbyScreen = lobby;
         List = scene.CreateObject("ListRoom").AddComponent<ListRoom>();
         List.listPlyr = lobby.Room;
         Counter = scene.CreateObject("TimerNbrPlayers").AddComponent<TimerNbrPlayers>();
@@ -111,10 +112,16 @@ public sealed class LobbyRoomsScreen
         Friends.Width = 460;
     }
 
+    /// <summary>Opens the rooms panel in the tier of the stake chosen on the creation panel.</summary>
+    public void OpenRoomsPanel() => OpenRooms(lobbyScreen);
+
+    private LobbyScreen lobbyScreen = null!;
+
     private void OpenRooms(LobbyScreen lobby)
     {
         LobbyUi.Show(lobby.Menu, false);
         LobbyUi.Show(RoomsPanel, true);
+        lobby.Hub.playerGold?.UiSorgula();
         List.MasaSelect(TierFor(lobby.Hub.playerGold?.chipRoom ?? StakeRules.Least));
     }
 
@@ -150,6 +157,12 @@ public sealed class LobbyRoomsScreen
             info.SceneObject.AddComponent<LocalizedText>().Id = infos[i];
         }
 
+        // The balance panel opens the tiers the chips reach.
+        if (lobby.Hub.playerGold is { } balance)
+        {
+            balance.Tiers = TierButtons.Select(b => (SceneObject?)b.SceneObject).ToArray();
+        }
+
         var carousel = Widgets.Node(panel, scene, "RoomAnim", new Vector2(640, 400));
         Carousel = carousel.AddComponent<RoomAnim>();
         Carousel.refMasa = List;
@@ -159,8 +172,9 @@ public sealed class LobbyRoomsScreen
             slot.LocalScale = new Vector3(SlotScales[s], SlotScales[s], 1);
             Carousel.masaTransform[s] = slot;
             var card = BuildCard(scene, s);
-            card.SetParent(slot, keepWorldPosition: true);
+            card.SetParent(slot, keepWorldPosition: false);
             card.LocalPosition = Vector3.Zero;
+            card.LocalScale = Vector3.One;
             card.GetComponent<CardOrder>()!.Order = s == 0 ? 24 : 23 - (s - 1);
             Cards[s] = card;
         }
@@ -174,8 +188,8 @@ public sealed class LobbyRoomsScreen
         Localized(RoomsQuickPlay, WordIDs.HemenOynaID);
         RoomsBack = Widgets.Button(panel, "Back", new Vector2(240, 660), new Vector2(200, 44), "✕", () => CloseRooms(lobby), RoomsWidgetOrder);
 
-        var find = Widgets.Panel(panel, scene, "FindList", new Vector2(640, 400), new Vector2(520, 80), new Color(0, 0, 0, 0.85f), 40);
-        var findText = Widgets.Label(find, "Text", new Vector2(640, 400), new Vector2(500, 60), 22, "", rich: false, 40);
+        var find = Widgets.Panel(panel, scene, "FindList", new Vector2(640, 400), new Vector2(520, 80), new Color(0, 0, 0, 0.85f), 55);
+        var findText = Widgets.Label(find, "Text", new Vector2(640, 400), new Vector2(500, 60), 22, "", rich: false, 55);
         findText.SceneObject.AddComponent<LocalizedText>().Id = WordIDs.YeniMasaAranyorID;
         find.SetActive(false);
         Carousel.findList = find;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Okey.Game.Account;
+using Okey.Game.Arcade;
 using Okey.Game.Economy;
 using Okey.Game.Lobby;
 using Okey.Platform.Engine;
@@ -60,6 +61,7 @@ public sealed class LobbyScreen
     public UiButton LeaveButton { get; private set; } = null!;
     public UiButton QuitButton { get; private set; } = null!;
     public UiButton NextLanguageButton { get; private set; } = null!;
+    public UiButton ArcadeButton { get; private set; } = null!;
     public UiButton PopupClose { get; private set; } = null!;
     public UiSlider StakeSlider { get; private set; } = null!;
     public UiToggle SoundToggle { get; private set; } = null!;
@@ -117,7 +119,7 @@ public sealed class LobbyScreen
         Widgets.Button(botsTour, "YesBotTurnuva", centre + new Vector2(-110, 86), new Vector2(240, 40), "", Room.YesBot, MenuOrder + 1);
         botsTour.SetActive(false);
         // During the game the table can be left from its corner; the stake already paid stays at the table.
-        QuitButton = Widgets.Button(room, "OyundanCik", new Vector2(200, 26), new Vector2(160, 34), "", LeaveTable, MenuOrder + 1);
+        QuitButton = Widgets.Button(room, "OyundanCik", new Vector2(200, 26), new Vector2(160, 34), "", () => AskLeaveGame(scene, table.Game), MenuOrder + 1);
         texts.OyundanCık = Widgets.ButtonLabel(QuitButton);
         room.AddComponent<ShowWhile>().Bind(QuitButton.SceneObject, () => table.Game.StartGame && !table.Game.GameOver);
         LeaveButton = Widgets.Button(start, "Leave", centre + new Vector2(150, 86), new Vector2(180, 40), "", LeaveTable, MenuOrder + 1);
@@ -125,6 +127,19 @@ public sealed class LobbyScreen
     }
 
     private void LeaveTable() => Room.Session?.LeaveRoom();
+
+    /// <summary>Leaving a running game loses the stake: the player confirms it first.</summary>
+    private void AskLeaveGame(Scene scene, Table.GameManager game)
+    {
+        if (scene.Registry.Get<AppKeys>() is { } keys)
+        {
+            keys.AskLeaveGame(game.oyunKese, LeaveTable);
+        }
+        else
+        {
+            LeaveTable();
+        }
+    }
 
     private void BuildMenu(Scene scene, AllLangues texts, CurrencyUI balance)
     {
@@ -136,9 +151,14 @@ public sealed class LobbyScreen
         hub.MainMenu = menu;
         var card = Widgets.Panel(menu, scene, "MasaAc", c, new Vector2(500, 440), Widgets.PanelColour, MenuOrder);
         Widgets.Label(card, "Title", c - new Vector2(0, 200), new Vector2(480, 44), 34, "OKEY 101", rich: false, MenuOrder);
+        // The way into the arcade until the main menu offers it.
+        ArcadeButton = Widgets.Button(card, "Arcade", c + new Vector2(185, -200), new Vector2(110, 36), "Arcade",
+            () => scene.Registry.Get<ArcadeScreen>()?.Open(), MenuOrder + 1);
         texts.MasaOlustur = Widgets.Label(card, "Heading", c - new Vector2(0, 160), new Vector2(480, 30), 20, "", rich: false, MenuOrder);
         var name = Widgets.Label(card, "Name", c - new Vector2(120, 120), new Vector2(300, 28), 18, "", rich: false, MenuOrder);
         var chips = Widgets.Label(card, "Chips", c + new Vector2(150, -120), new Vector2(240, 28), 18, "", rich: false, MenuOrder);
+        Caption.Add(card, "NameCaption", c - new Vector2(120, 140), new Vector2(300, 16), WordIDs.MenuPlayerNameID, MenuOrder);
+        Caption.Add(card, "ChipsCaption", c + new Vector2(150, -140), new Vector2(240, 16), WordIDs.MenuChipsID, MenuOrder);
         balance.NamePlayerSetting = name.SceneObject;
         balance.gold = [chips.SceneObject];
 
@@ -148,6 +168,7 @@ public sealed class LobbyScreen
         StakeSlider.SetWithoutNotify(1);
         balance.ChipSlider = StakeSlider;
         balance.textChip = Widgets.Label(card, "textChip", c - new Vector2(0, 36), new Vector2(420, 28), 20, "", rich: false, MenuOrder).SceneObject;
+        Caption.Add(card, "StakeCaption", c - new Vector2(150, 36), new Vector2(110, 20), WordIDs.MenuStakeID, MenuOrder, HorizontalAlignment.Left, 15);
 
         var toggles = new (string Name, Action Flip, Func<bool> State, Action<UiText> Label)[]
         {
@@ -181,8 +202,10 @@ public sealed class LobbyScreen
         // that a player back from a table, or short of chips, can still create one.
         hub.CreateObje = [null, null];
 
-        Widgets.Button(card, "PreviousLanguage", c + new Vector2(-160, 196), new Vector2(44, 36), "<", texts.BackLangues, MenuOrder + 1);
-        NextLanguageButton = Widgets.Button(card, "NextLanguage", c + new Vector2(160, 196), new Vector2(44, 36), ">", texts.NextLangues, MenuOrder + 1);
+        // The language step, until the settings screen hosts it.
+        var languageStep = LanguageStep.Build(card, texts, c + new Vector2(0, 196), MenuOrder);
+        NextLanguageButton = languageStep.Next;
+        Language = languageStep.LanguageName;
         // The sound setting: a switch with a note for its face, muting every effect.
         var soundAt = c + new Vector2(-220, 196);
         var soundObject = Widgets.Node(card, scene, "SoundToggle", soundAt);
@@ -192,9 +215,6 @@ public sealed class LobbyScreen
         soundObject.AddComponent<ToggleMirror>().Bind(sound, soundOn);
         SoundToggle = sound;
         Widgets.Label(card, "SoundLabel", soundAt + new Vector2(26, 0), new Vector2(20, 30), 18, "♪", rich: false, MenuOrder);
-
-        Language = Widgets.Label(card, "Language", c + new Vector2(0, 196), new Vector2(260, 30), 18, "", rich: false, MenuOrder);
-        card.AddComponent<LanguageNameView>().Bind(Language);
     }
 
     private void BuildPopup(Scene scene, TimeControl popup)
@@ -247,22 +267,6 @@ public sealed class ShowWhile : Behaviour
         if (target != null && condition != null && target.ActiveSelf != condition())
         {
             target.SetActive(!target.ActiveSelf);
-        }
-    }
-}
-
-/// <summary>The name of the current menu language, in that language.</summary>
-public sealed class LanguageNameView : Behaviour
-{
-    private UiText? label;
-
-    public void Bind(UiText text) => label = text;
-
-    protected override void OnFrame()
-    {
-        if (label != null && Scene.Registry.Get<Localization>() is { } layer)
-        {
-            label.Text = layer.CurrentLanguage.ToString();
         }
     }
 }

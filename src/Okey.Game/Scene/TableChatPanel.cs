@@ -137,7 +137,7 @@ public sealed class TableChatPanel
         new(scene, table, lobby, settings ?? new ChatSettings());
 
     /// <summary>Opens the chat with its phrases, or closes it.</summary>
-    private void Toggle()
+    public void Toggle()
     {
         var open = !Panel.ActiveSelf;
         Panel.SetActive(open);

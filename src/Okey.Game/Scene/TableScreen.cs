@@ -52,10 +52,14 @@ public sealed class TableScreen
         var chrome = Widgets.Node(ui, scene, "TableControls", Vector2.Zero);
         ui.AddComponent<TableControlsView>().Bind(chrome, session);
 
-        // Labels around the pile and the rack.
-        gm.stoneText = Widgets.Label(chrome, "PileCount", g.PileCentre - new Vector2(0, 52), new Vector2(60, 22), 18, GameManager.PileStartText).SceneObject;
-        gm.AcilanSayi = Widgets.Label(chrome, "OpeningBar", g.IndicatorCentre - new Vector2(0, 52), new Vector2(60, 22), 18, "101").SceneObject;
-        gm.TasDegerleri = Widgets.Label(chrome, "RackValue", new Vector2(490, 508), new Vector2(90, 24), 18, " / ").SceneObject;
+        // Labels around the pile and the rack, each figure with a caption that says what it counts.
+        gm.stoneText = Widgets.Label(chrome, "PileCount", g.PileCentre - new Vector2(0, 50), new Vector2(60, 22), 18, GameManager.PileStartText).SceneObject;
+        Caption.Add(chrome, "PileCaption", g.PileCentre - new Vector2(0, 68), new Vector2(96, 16), WordIDs.TablePileLabelID, WidgetOrder);
+        gm.AcilanSayi = Widgets.Label(chrome, "OpeningBar", g.IndicatorCentre - new Vector2(0, 50), new Vector2(60, 22), 18, "101").SceneObject;
+        Caption.Add(chrome, "OpeningBarCaption", g.IndicatorCentre - new Vector2(0, 68), new Vector2(96, 16), WordIDs.TableOpeningBarLabelID, WidgetOrder);
+        gm.TasDegerleri = Widgets.Label(chrome, "RackValue", new Vector2(490, 512), new Vector2(90, 24), 18, " / ").SceneObject;
+        Caption.Add(chrome, "RackValueSets", new Vector2(465, 492), new Vector2(56, 16), WordIDs.TableRackSetsID, WidgetOrder, fontSize: 12);
+        Caption.Add(chrome, "RackValuePairs", new Vector2(515, 492), new Vector2(56, 16), WordIDs.TableRackPairsID, WidgetOrder, fontSize: 12);
 
         var bar = Widgets.Node(ui, scene, "TimeBar", new Vector2(g.RackCentre.X, g.RackCentre.Y - (g.RackSize.Y / 2) - 6));
         var fill = bar.AddComponent(new UiImage { Size = new Vector2(g.RackSize.X - 20, 8), Color = new Color(0, 1, 0, 1), SortingOrder = WidgetOrder });
@@ -73,6 +77,7 @@ public sealed class TableScreen
         gm.NowPlayer1.SetActive(false);
         gm.P1AcText = Widgets.Panel(ui, scene, "P1Ac", new Vector2(118, 572), new Vector2(60, 22), new Color(0.1f, 0.45f, 0.9f, 1f), WidgetOrder);
         gm.P1Text = Widgets.Label(gm.P1AcText, "Text", new Vector2(118, 572), new Vector2(60, 22), 14).SceneObject;
+        Caption.Add(gm.P1AcText, "Caption", new Vector2(118, 552), new Vector2(90, 16), WordIDs.TableOwnOpeningID, WidgetOrder);
         gm.P1AcText.SetActive(false);
         gm.Ceza = Widgets.Panel(ui, scene, "Ceza", new Vector2(190, 572), new Vector2(60, 22), new Color(0.8f, 0.1f, 0.1f, 1f), WidgetOrder);
         gm.CezaText = Widgets.Label(gm.Ceza, "Text", new Vector2(190, 572), new Vector2(60, 22), 14).SceneObject;

@@ -44,9 +44,12 @@ public static class Widgets
         var obj = Node(parent, parent.Scene, name, centre);
         obj.AddComponent(new UiImage { Size = size, Color = ButtonColour, SortingOrder = order });
         var button = obj.AddComponent(new UiButton { Size = size, SortingOrder = order });
+        // Every button clicks audibly before it acts.
+        button.Clicked.AddListener(() => parent.Scene.Registry.Get<Account.SoundManager>()?.Play());
         button.Clicked.AddListener(onClick);
         var label = Node(obj, parent.Scene, "Label", centre);
-        label.AddComponent(new UiText { Size = size, FontSize = 18, Text = text, Color = Color.White, SortingOrder = order, RichText = false });
+        var caption = label.AddComponent(new UiText { Size = size, FontSize = 18, Text = text, Color = Color.White, SortingOrder = order, RichText = false });
+        TextFit.On(caption);
         return button;
     }
 

@@ -63,6 +63,7 @@ public partial class GameManager
         LastSettlement = null;
         turn = default;
         pendingReplays.Clear();
+        heldGameOver = null;
         Array.Clear(takenTiles);
         var tile = NewTile(seeOkey);
         tile.SetBlockSprite(sprites[okey]);
@@ -74,6 +75,7 @@ public partial class GameManager
         okeyStoneObje = tile;
         if (Room != null)
         {
+            Room.PinSeats();
             KatlamaliBool = Room.RoomBool("Kat");
             YardımliBool = Room.RoomBool("Yar");
             EsliBool = Room.RoomBool("Es");

@@ -44,9 +44,20 @@ public partial class GameManager
         }
     }
 
-    /// <summary>Removes the gift objects at the seats (the table gifts).</summary>
-    partial void ClearSeatGifts();
+    /// <summary>Removes the gift objects at the seats (the table gifts): not built yet, said once.</summary>
+    private void ClearSeatGifts() => NotBuilt(nameof(ClearSeatGifts), "the table gifts at the seats");
 
-    /// <summary>The local panel's picture from the main menu's profile picture.</summary>
-    partial void CopyProfilePicture();
+    /// <summary>The local panel's picture from the main menu's profile picture: not built yet, said once.</summary>
+    private void CopyProfilePicture() => NotBuilt(nameof(CopyProfilePicture), "the own profile picture at the table");
+
+    private readonly HashSet<string> notBuiltSaid = new(StringComparer.Ordinal);
+
+    /// <summary>A step whose feature is not built yet says so in the log, once per table, instead of doing nothing in silence.</summary>
+    private void NotBuilt(string step, string what)
+    {
+        if (notBuiltSaid.Add(step))
+        {
+            Scene.Log($"GameManager: {step} not built ({what})");
+        }
+    }
 }

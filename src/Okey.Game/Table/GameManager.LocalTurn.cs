@@ -33,6 +33,8 @@ public partial class GameManager
             return;
         }
 
+        ExpireHeldGameOver();
+
         var dt = Scene.Time.DeltaTime;
         if (GameOver)
         {

@@ -46,7 +46,8 @@ public partial class GameManager
             throw new RejectedCall($"seat {next} may not draw from pile slot {yer}");
         }
 
-        SendAll(nameof(PlayerTasAl), next, yer);
+        // The slot every client offered this seat, not the one it names: it knows every pile face.
+        SendAll(nameof(PlayerTasAl), next, next == meKoltuk ? yer : OfferedPileSlot());
     }
 
     /// <summary>Mirrors a draw from pile slot <paramref name="yer"/> into the seat's hidden rack.</summary>
@@ -218,6 +219,10 @@ public partial class GameManager
         }
 
         SendAll(nameof(PlayerTasAtti), plyr, stoneName, stone);
+        if (plyr != meKoltuk && PileCount() == 0)
+        {
+            Schedule(nameof(EndOnEmptyPile), EmptyPileEndDelay);
+        }
     }
 
     /// <summary>Mirrors a discard: the seat's first matching tile that is not pending goes face up onto its discard spot.</summary>
@@ -252,6 +257,8 @@ public partial class GameManager
         {
             RenewDiscardLook(AtilacakYerler[i]);
         }
+
+        JudgeHeldGameOver(player);
     }
 
     /// <summary>

@@ -172,9 +172,10 @@ public partial class GameManager
     /// <summary>At another seat's discard: lays its queued sets; a first opening is announced, and in doubling mode the bar rises.</summary>
     public void SeriOpen(int player, int Ac, string name, bool open)
     {
+        CheckQueuedSets(player, Ac, open);
         var slot = SlotOf(player);
         LayQueuedSets(slot);
-        if (KatlamaliBool)
+        if (KatlamaliBool && open)
         {
             SayiKac = Ac;
             ShowOpeningBar();
@@ -232,6 +233,7 @@ public partial class GameManager
     /// <summary>At another seat's discard: lays its queued pairs; a first pairs opening is announced and opens pairs to everybody.</summary>
     public void CiftOpen(int player, string name, bool open)
     {
+        CheckQueuedPairs(player, open);
         var slot = SlotOf(player);
         var pairs = otherCiftOpen.Count / 2;
         LayQueuedPairs(slot);
@@ -327,47 +329,6 @@ public partial class GameManager
         Light(place, false);
     }
 
-    /// <summary>The received calls of openings and lay-offs, checked like every table call before anything changes.</summary>
-    partial void ReceiveFeatureCall(string method, CallArgs args, ref bool handled)
-    {
-        handled = true;
-        var a = args;
-        switch (method)
-        {
-            case nameof(SeriAcPw):
-                a.Count(5);
-                RequireStreamFrom(a.Seat(0));
-                SeriAcPw(a.Seat(0), a.Str(1), OkeyColour(a, 4, 2), OkeyNumber(a, 4, 3), a.Bool(4));
-                break;
-            case nameof(SeriOpen):
-                a.Count(4);
-                RequireConfirmationFrom(a.Seat(0));
-                SeriOpen(a.Seat(0), a.Int(1, OpeningBar, HighestBar), a.Str(2), a.Bool(3));
-                break;
-            case nameof(CiftAcPw):
-                a.Count(5);
-                RequireStreamFrom(a.Seat(0));
-                CiftAcPw(a.Seat(0), a.Str(1), OkeyColour(a, 4, 2), OkeyNumber(a, 4, 3), a.Bool(4));
-                break;
-            case nameof(CiftOpen):
-                a.Count(3);
-                RequireConfirmationFrom(a.Seat(0));
-                CiftOpen(a.Seat(0), a.Str(1), a.Bool(2));
-                break;
-            case nameof(İslerList):
-                ReceiveLayOffChecked(a);
-                break;
-            case nameof(otherTaslariIsle):
-                a.Count(1);
-                RequireConfirmationFrom(a.Seat(0));
-                otherTaslariIsle(a.Seat(0));
-                break;
-            default:
-                handled = false;
-                break;
-        }
-    }
-
     /// <summary>A tile announcement comes from the client of the seat on turn, before its discard.</summary>
     private void RequireStreamFrom(int seat)
     {
@@ -392,7 +353,7 @@ public partial class GameManager
     }
 
     /// <summary>The stood-for colour of an announced okey: one of the four colours; "" for any other tile.</summary>
-    private static string OkeyColour(CallArgs a, int okeyArg, int i)
+    internal static string OkeyColour(CallArgs a, int okeyArg, int i)
     {
         var type = a.Str(i);
         if (!a.Bool(okeyArg))
@@ -404,7 +365,7 @@ public partial class GameManager
     }
 
     /// <summary>The stood-for number of an announced okey, 1 to 13; -1 for any other tile.</summary>
-    private static int OkeyNumber(CallArgs a, int okeyArg, int i)
+    internal static int OkeyNumber(CallArgs a, int okeyArg, int i)
     {
         if (a.Bool(okeyArg))
         {

@@ -9,4 +9,16 @@ public partial class GameManager
 
     /// <summary>The badge of each computer opponent, by opponent slot.</summary>
     public RoomBot?[] BotsProfil = new RoomBot?[3];
+
+    /// <summary>The number of tiles the seat in opponent slot <paramref name="slot"/> holds (its hidden rack).</summary>
+    public int SeatTileCount(int slot) => slot switch
+    {
+        0 when Bot2 != null => CountBotRackTiles(Bot2),
+        1 when Bot3 != null => CountBotRackTiles(Bot3),
+        2 when Bot4 != null => CountBotRackTiles(Bot4),
+        _ => 0,
+    };
+
+    /// <summary>True for the local player's partner in a partnered game.</summary>
+    public bool IsPartnerSlot(int slot) => EsliBool && meKoltuk is >= 1 and <= 4 && TableSettlement.PartnerSlot(meKoltuk) == slot;
 }

@@ -9,20 +9,6 @@ namespace Okey.Game.Table;
 /// </summary>
 public partial class GameManager
 {
-    /// <summary>The names of the network-callable methods, as they travel.</summary>
-    public static readonly IReadOnlySet<string> TableCalls = new HashSet<string>(StringComparer.Ordinal)
-    {
-        nameof(OkeyBelirle), nameof(PlayerBirSprite), nameof(PlayerikiSprite), nameof(PlayerUcSprite), nameof(PlayerDortSprite),
-        nameof(OtherPlyrStone), nameof(MeStoneCreate),
-        nameof(NextSira), nameof(SiraStart), nameof(SiraAtlaStone),
-        nameof(TimeAllSetting), nameof(TimeNewAll), nameof(TimeOff), nameof(PlayerTimeOff), nameof(TimeCeza), nameof(TimeCezaOn),
-        nameof(SeeStoneMaster), nameof(PlayerTasAl), nameof(TasAldiMaster), nameof(TasAldiClose), nameof(GeriBirakMaster),
-        nameof(GeriBirakPw), nameof(PlayerAtianTas), nameof(PlayerTasAtti), nameof(ClearOtherStones), nameof(ClearCekOkey),
-        "SeriAcPw", "SeriOpen", "CiftAcPw", "CiftOpen", "İslerList", "otherTaslariIsle", nameof(OtherScores),
-        nameof(OtherCeza), nameof(GameOverAll),
-        nameof(GiftYolla), nameof(PlayerDownNow),
-    };
-
     /// <summary>The table gifts in the catalogue; a gift index travels as 0 to this less one.</summary>
     public const int GiftCount = 45;
 
@@ -66,7 +52,7 @@ public partial class GameManager
     /// Runs a call received from the room, sent by <paramref name="senderActor"/>. Unknown names, wrong
     /// argument types, values out of range and senders without the right to the call are dropped.
     /// </summary>
-    public void ReceiveCall(string method, object?[] args, int senderActor)
+    public void ReceiveCall(string method, object?[] args, int senderActor, TableTarget? target = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         var previous = callSender;
@@ -79,7 +65,7 @@ public partial class GameManager
                 CompletePendingReplays();
             }
 
-            Dispatch(method, new CallArgs(method, args));
+            Dispatch(method, new CallArgs(method, args), target);
         }
         catch (RejectedCall e)
         {
@@ -92,75 +78,44 @@ public partial class GameManager
         }
     }
 
-    private void Dispatch(string method, CallArgs a)
+    /// <summary>
+    /// Runs a call by its row of <see cref="CallTable"/>: the name must be a table call, the target one its
+    /// senders use, the sender entitled to it and the argument count right; the handler checks the values.
+    /// </summary>
+    private void Dispatch(string method, CallArgs a, TableTarget? target)
     {
-        switch (method)
+        if (!CallTable.TryGetValue(method, out var call))
         {
-            case nameof(OkeyBelirle): FromMaster(); a.Count(1); OkeyBelirle(a.Face(0, sprites.Count)); break;
-            case nameof(PlayerBirSprite): FromMaster(); a.Count(1); PlayerBirSprite(a.Face(0, sprites.Count)); break;
-            case nameof(PlayerikiSprite): FromMaster(); a.Count(1); PlayerikiSprite(a.Face(0, sprites.Count)); break;
-            case nameof(PlayerUcSprite): FromMaster(); a.Count(1); PlayerUcSprite(a.Face(0, sprites.Count)); break;
-            case nameof(PlayerDortSprite): FromMaster(); a.Count(1); PlayerDortSprite(a.Face(0, sprites.Count)); break;
-            case nameof(OtherPlyrStone): FromMaster(); a.Count(1); OtherPlyrStone(a.Seat(0)); break;
-            case nameof(MeStoneCreate): FromMaster(); a.Count(1); MeStoneCreate(a.Seat(0)); break;
+            throw new RejectedCall("not a table call");
+        }
 
-            case nameof(NextSira): a.Count(1); NextSira(a.Int(0, 1, 5)); break;
-            case nameof(SiraStart): FromMaster(); a.Count(3); SiraStart(a.Int(0, 1, 5), a.Int(1, -1, PileSlotCount - 1), a.Int(2, 0, RackSlots - 1)); break;
-            case nameof(SiraAtlaStone):
+        if (target is { } t && !call.Targets.Contains(t))
+        {
+            throw new RejectedCall($"sent to {t}; it travels only to {string.Join(" or ", call.Targets)}");
+        }
+
+        a.Count(call.Arity);
+        switch (call.Sender)
+        {
+            case CallSender.Master:
                 FromMaster();
-                a.Count(7);
-                SiraAtlaStone(a.Seat(0), a.Int(1, 0, RackSlots - 1), a.Seat(2), a.Bool(3), a.Int(4, 0, Math.Max(PileSlotCount - 1, 0)), a.Str(5), a.Bool(6));
                 break;
-
-            case nameof(TimeAllSetting): a.Count(1); TimeAllSetting(a.Seat(0)); break;
-            case nameof(TimeNewAll): FromMaster(); a.Count(3); TimeNewAll(a.Float(0), a.Int(1, 0, 4), a.Seat(2)); break;
-            case nameof(TimeOff): a.Count(1); TimeOff(a.Seat(0)); break;
-            case nameof(PlayerTimeOff): FromMaster(); a.Count(1); PlayerTimeOff(a.Seat(0)); break;
-            case nameof(TimeCeza): a.Count(2); TimeCeza(a.Seat(0), a.Str(1)); break;
-            case nameof(TimeCezaOn): FromMaster(); a.Count(2); TimeCezaOn(a.Seat(0), a.Str(1)); break;
-
-            case nameof(SeeStoneMaster): a.Count(2); SeeStoneMaster(a.Seat(0), a.Int(1, 0, PileSlotCount - 1)); break;
-            case nameof(PlayerTasAl): FromMaster(); a.Count(2); PlayerTasAl(a.Seat(0), a.Int(1, 0, PileSlotCount - 1)); break;
-            case nameof(TasAldiMaster): a.Count(1); TasAldiMaster(a.Seat(0)); break;
-            case nameof(TasAldiClose): FromMaster(); a.Count(1); TasAldiClose(a.Seat(0)); break;
-            case nameof(GeriBirakMaster): a.Count(2); GeriBirakMaster(a.Seat(0), a.Str(1)); break;
-            case nameof(GeriBirakPw): FromMaster(); a.Count(2); GeriBirakPw(a.Seat(0), a.Str(1)); break;
-            case nameof(PlayerAtianTas): a.Count(3); PlayerAtianTas(a.Seat(0), a.Str(1), a.Bool(2)); break;
-            case nameof(PlayerTasAtti): FromMaster(); a.Count(3); PlayerTasAtti(a.Seat(0), a.Str(1), a.Bool(2)); break;
-            case nameof(ClearOtherStones): a.Count(0); FromMasterOrSeatOnTurn(); ClearOtherStones(); break;
-            case nameof(ClearCekOkey): a.Count(0); FromMasterOrSeatOnTurn(); ClearCekOkey(); break;
-
-            case nameof(OtherCeza): a.Count(4); OtherCezaChecked(a.Seat(0), a.Int(1, -202, 202), a.Str(2), a.Int(3, -1, 3)); break;
-            case nameof(GameOverAll): a.Count(0); FromMasterOrSeatOnTurn(); GameOverAll(); break;
-
-            case nameof(OtherScores): a.Count(2); RequireSenderHolds(a.Seat(0)); OtherScores(a.Seat(0), a.Int(1, -StartScore * 8, StartScore * 8)); break;
-            case nameof(GiftYolla):
-                a.Count(6);
-                RequireSenderHolds(a.Seat(3));
-                GiftYolla(a.Str(0), a.Str(1), a.Str(2), a.Seat(3), a.Seat(4), a.Int(5, 0, GiftCount - 1));
+            case CallSender.MasterOrSeatOnTurn:
+                FromMasterOrSeatOnTurn();
                 break;
-            case nameof(PlayerDownNow): FromMaster(); a.Count(1); PlayerDownNow(a.Str(0)); break;
-
-            default:
-                if (!DispatchOpenings(method, a))
-                {
-                    throw new RejectedCall("not a table call");
-                }
-
+            case CallSender.HolderOfSeat:
+                RequireSenderHolds(a.Seat(call.SeatArg));
+                break;
+            case CallSender.SeatOnTurnAnnouncing:
+                RequireStreamFrom(a.Seat(0));
+                break;
+            case CallSender.SeatOnTurnConfirming:
+                RequireConfirmationFrom(a.Seat(0));
                 break;
         }
-    }
 
-    /// <summary>The calls of the openings, lay-offs and gifts; their handlers live with those features.</summary>
-    private bool DispatchOpenings(string method, CallArgs a)
-    {
-        var handled = false;
-        ReceiveFeatureCall(method, a, ref handled);
-        return handled;
+        call.Handle(this, a);
     }
-
-    /// <summary>Seam for the openings, lay-offs and gifts: sets <paramref name="handled"/> for a call it knows.</summary>
-    partial void ReceiveFeatureCall(string method, CallArgs args, ref bool handled);
 
     /// <summary>The seat of the sender of the call being handled; 0 for a local call or an unseated sender.</summary>
     private int SenderSeat => callSender == 0 ? 0 : Room?.SeatOf(callSender) ?? 0;
@@ -199,12 +154,6 @@ public partial class GameManager
         {
             throw new RejectedCall($"the sender does not hold seat {seat}");
         }
-    }
-
-    private void OtherCezaChecked(int player, int scores, string name, int war)
-    {
-        RequireSenderHolds(player);
-        OtherCeza(player, scores, name, war);
     }
 
     /// <summary>Thrown by the gate when a received call is dropped.</summary>

@@ -18,7 +18,6 @@ public partial class GameManager
     protected override void OnCreated()
     {
         Scene.Registry.Register(this);
-        OnCreatedTable();
     }
 
     protected override void OnStarted()
@@ -32,14 +31,8 @@ public partial class GameManager
             masaZoomNormalVector3 = new Vector3(s.X, s.Y, 1f);
         }
 
-        OnStartedTable();
     }
 
-    /// <summary>Creation work of the other concerns (the network link).</summary>
-    partial void OnCreatedTable();
-
-    /// <summary>Start work of the other concerns.</summary>
-    partial void OnStartedTable();
 
     public void TurnuvaBool(bool tur)
     {
@@ -329,6 +322,16 @@ public partial class GameManager
         }
     }
 
+    /// <summary>The draw clips of the three other positions, in the order a new game plays them.</summary>
+    public static readonly IReadOnlyList<string> NewGameDrawClips = ["Plyr2", "Plyr3", "Plyr4"];
+
     /// <summary>Plays the draw clips of the three other positions once, in order.</summary>
-    partial void PlayDrawClips();
+    private void PlayDrawClips()
+    {
+        foreach (var clip in NewGameDrawClips)
+        {
+            LastDrawClip = clip;
+            DrawClipsPlayed.Add(clip);
+        }
+    }
 }

@@ -77,6 +77,13 @@ public partial class GameManager
             return;
         }
 
+        if (!SenderIsMaster)
+        {
+            // A peer's claim: judged against this table once its discard is relayed here.
+            PeerGameOver(SenderSeat);
+            return;
+        }
+
         GameOver = true;
         GameOverScore();
     }

@@ -134,7 +134,17 @@ public partial class GameManager
         }
     }
 
-    private void PlayDrawClip(int slot) => LastDrawClip = stoneClip[slot];
+    private void PlayDrawClip(int slot)
+    {
+        LastDrawClip = stoneClip[slot];
+        if (LastDrawClip != null)
+        {
+            DrawClipsPlayed.Add(LastDrawClip);
+        }
+    }
+
+    /// <summary>Every draw clip played, in order (the front end drains it to animate; tests read it).</summary>
+    public List<string> DrawClipsPlayed { get; } = new();
 
     /// <summary>The draw clip played last (for the front end's animation and for tests).</summary>
     public string? LastDrawClip { get; private set; }

@@ -225,6 +225,7 @@ public partial class GameManager
         {
             turn = new TurnRecord { Seat = first, HeldName = "", Starter = first == ilkoyuncu };
             TurnSerial++;
+            DropUnconfirmedAnnouncements();
         }
 
         if (first == meKoltuk)
@@ -298,8 +299,7 @@ public partial class GameManager
         }
 
         OrtaCekme.Clear();
-        var occupied = Enumerable.Range(0, PileSlotCount).Where(i => PileTile(i) != null).ToList();
-        MeTasCek = occupied.Count > 0 ? occupied[Scene.Random.Range(0, occupied.Count)] : 0;
+        MeTasCek = OfferedPileSlot();
         for (var i = 0; i < PileSlotCount; i++)
         {
             if (PileTile(i) is { } t)

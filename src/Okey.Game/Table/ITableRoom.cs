@@ -37,6 +37,11 @@ public interface ITableRoom
     /// <summary>The local player's seat property "Koltuk".</summary>
     int LocalSeat { get; }
 
+    /// <summary>Pins the players' seats for the game being dealt; a room without seats of its own has nothing to pin.</summary>
+    void PinSeats()
+    {
+    }
+
     bool RoomBool(string key);
 
     long RoomLong(string key);

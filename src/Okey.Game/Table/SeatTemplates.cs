@@ -122,7 +122,14 @@ public sealed class BotBadgeTemplate
         var badge = card.AddComponent<RoomBot>();
         var view = card.AddComponent<BotBadgeView>();
         view.Background = background;
-        view.Title = SeatPanelTemplate.Label(card, "Name", new Vector2(0, -24), 18, Order);
+        view.Title = SeatPanelTemplate.Label(card, "Name", new Vector2(0, -28), 18, Order);
+        view.Tiles = SeatPanelTemplate.Label(card, "Tiles", new Vector2(0, -4), 14, Order);
+        view.Tiles.Color = new Color(0.85f, 0.85f, 0.9f, 1f);
+        view.Partner = SeatPanelTemplate.Mark(card, "Partner", new Vector2(0, -Size.Y / 2 - 4), new Color(0.95f, 0.75f, 0.2f, 1f), out var partnerText, Order + 1);
+        partnerText.Size = new Vector2(80, 20);
+        partnerText.SceneObject.GetComponent<UiImage>()!.Size = new Vector2(80, 20);
+        partnerText.Color = new Color(0.15f, 0.1f, 0f, 1f);
+        view.PartnerText = partnerText;
         badge.open = SeatPanelTemplate.Mark(card, "Open", new Vector2(-42, 26), new Color(0.1f, 0.45f, 0.9f, 1f), out view.OpenText, Order);
         badge.ceza = SeatPanelTemplate.Mark(card, "Ceza", new Vector2(42, 26), new Color(0.8f, 0.1f, 0.1f, 1f), out view.CezaText, Order);
         return badge;
@@ -141,6 +148,15 @@ public sealed class BotBadgeView : Behaviour
     public UiText? Title;
     public UiText? OpenText;
     public UiText? CezaText;
+
+    /// <summary>The count of tiles the seat holds, and the mark of the local player's partner in a partnered game.</summary>
+    public UiText? Tiles;
+    public SceneObject? Partner;
+    public UiText? PartnerText;
+
+    private int shownSlot = -2;
+    private int shownTiles = -1;
+    private string shownLanguageName = "";
 
     protected override void OnFrame()
     {
@@ -163,10 +179,35 @@ public sealed class BotBadgeView : Behaviour
             Background.Color = onTurn && !table.GameOver ? OnTurn : Idle;
         }
 
-        if (Title != null)
+        // The texts are rebuilt only when the seat, the language or the count changes, so a frame allocates nothing.
+        var language = Localization.Get(WordIDs.SeatComputerNameID);
+        var tiles = table != null && slot >= 0 ? table.SeatTileCount(slot) : 0;
+        if (slot != shownSlot || !ReferenceEquals(language, shownLanguageName) || tiles != shownTiles)
         {
-            // The computer's name in the current language, numbered by seat so three computers are told apart.
-            Title.Text = slot >= 0 ? SceneSetup.SeatNames.Computer(slot) : Localization.Get(WordIDs.BilgisayarID);
+            shownSlot = slot;
+            shownLanguageName = language;
+            shownTiles = tiles;
+            if (Title != null)
+            {
+                // The computer's name in the current language, numbered by seat so three computers are told apart.
+                Title.Text = slot >= 0 ? SceneSetup.SeatNames.Computer(slot) : Localization.Get(WordIDs.BilgisayarID);
+            }
+
+            if (Tiles != null)
+            {
+                Tiles.Text = slot >= 0 ? tiles.ToString(System.Globalization.CultureInfo.CurrentCulture) + " " + Localization.Get(WordIDs.SeatTilesID) : "";
+            }
+
+            if (PartnerText != null)
+            {
+                PartnerText.Text = Localization.Get(WordIDs.SeatPartnerID);
+            }
+        }
+
+        var partner = table != null && slot >= 0 && table.IsPartnerSlot(slot);
+        if (Partner != null && Partner.ActiveSelf != partner)
+        {
+            Partner.SetActive(partner);
         }
 
         if (OpenText != null)

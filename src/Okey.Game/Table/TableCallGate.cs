@@ -8,7 +8,9 @@ namespace Okey.Game.Table;
 /// </summary>
 public sealed class TableCallGate(GameManager table, IRoomSession session)
 {
-    private void Run(string method, params object[] args) => table.ReceiveCall(method, args, session.CallInfo?.SenderActor ?? 0);
+    // The target travels beside the sender, stamped by the room service; the table refuses a call sent to the wrong audience.
+    private void Run(string method, params object[] args) =>
+        table.ReceiveCall(method, args, session.CallInfo?.SenderActor ?? 0, session.CallInfo is { } info ? (TableTarget)(byte)info.Target : null);
 
     [RoomCallable]
     public void OkeyBelirle(int okey) => Run(nameof(OkeyBelirle), okey);

@@ -15,8 +15,11 @@ public sealed class TableRoomLink : ITableRoom, IRoomListener
 
     private readonly IRoomSession session;
 
-    /// <summary>Actor to seat, as held when the running game started.</summary>
+    /// <summary>Actor to seat, as pinned at the delivery of the master's first deal call.</summary>
     private readonly Dictionary<int, int> seatsOfGame = new();
+
+    /// <summary>The seats are pinned for the game dealt last; until then they are read from the players' properties.</summary>
+    private bool pinned;
 
     public TableRoomLink(IRoomSession session, GameManager table)
     {
@@ -31,6 +34,16 @@ public sealed class TableRoomLink : ITableRoom, IRoomListener
 
     /// <summary>The one room callback the table handles.</summary>
     public void OnMasterClientSwitched(RoomPlayer newMaster) => table.MasterChanged();
+
+    public void OnJoinedRoom() => Unpin();
+
+    public void OnLeftRoom() => Unpin();
+
+    private void Unpin()
+    {
+        pinned = false;
+        seatsOfGame.Clear();
+    }
 
     public TableCallGate Gate { get; }
 
@@ -49,31 +62,30 @@ public sealed class TableRoomLink : ITableRoom, IRoomListener
 
     public float KeepAliveInBackground => session.KeepAliveInBackground;
 
-    public int LocalSeat => Seat(session.LocalPlayer);
+    public int LocalSeat => pinned ? SeatOf(session.LocalPlayer.ActorNumber) : Seat(session.LocalPlayer);
 
     /// <summary>
-    /// The seat of a player in the room. While a game runs, the seats are the ones held when it started: a peer
-    /// can rewrite his own seat property at any time, and must not thereby move for another seat.
+    /// The seat of a player in the room. From the deal on, the seats are the ones pinned then: a peer can rewrite
+    /// his own seat property at any time, and must not thereby move for another seat.
     /// </summary>
     public int SeatOf(int actor)
     {
-        if (!table.StartGame)
+        if (!pinned)
         {
-            seatsOfGame.Clear();
             return session.CurrentRoom?.GetPlayer(actor) is { } p ? Seat(p) : 0;
-        }
-
-        if (seatsOfGame.Count == 0)
-        {
-            PinSeats();
         }
 
         return seatsOfGame.TryGetValue(actor, out var seat) ? seat : 0;
     }
 
-    private void PinSeats()
+    /// <summary>
+    /// Pins every player's seat, at the delivery of the master's first deal call, when every client holds the same
+    /// room state. Where two players name one seat, the lower actor number keeps it, on every client alike.
+    /// </summary>
+    public void PinSeats()
     {
-        foreach (var player in session.CurrentRoom?.Players ?? [])
+        seatsOfGame.Clear();
+        foreach (var player in (session.CurrentRoom?.Players ?? []).OrderBy(p => p.ActorNumber))
         {
             var seat = Seat(player);
             if (seat is >= 1 and <= 4 && !seatsOfGame.ContainsValue(seat))
@@ -81,6 +93,8 @@ public sealed class TableRoomLink : ITableRoom, IRoomListener
                 seatsOfGame[player.ActorNumber] = seat;
             }
         }
+
+        pinned = true;
     }
 
     private static int Seat(RoomPlayer player) => player.Properties.TryGet<int>(SeatKey, out var seat) ? seat : 0;

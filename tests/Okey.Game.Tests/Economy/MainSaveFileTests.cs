@@ -444,3 +444,42 @@ internal sealed class SaveFileInspector(string path)
 
     public long Gold => Data.currencyManagerSaveData.gold;
 }
+
+public sealed class SaveFolderLockTests : IDisposable
+{
+    private readonly EconomyFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void A_second_instance_on_the_same_save_folder_says_so_and_never_overwrites_the_first_ones_wallet()
+    {
+        var first = fixture.Start(before: LockOn);
+        first.Wallet.gold = 123_456;
+        Assert.True(first.Control.Save());
+
+        var second = fixture.Start(before: LockOn);
+
+        Assert.True(second.Control.ReadOnly);
+        Assert.Equal(123_456, second.Wallet.gold);
+        Assert.Equal(Okey.Game.Account.Localization.Get(Okey.Game.Account.WordIDs.SaveFolderInUseID), second.Timers.PopupMessage);
+        second.Wallet.gold = 1;
+        Assert.False(second.Control.Save());
+        Assert.False(second.Timers.Save());
+        first.Wallet.gold = 200_000;
+        Assert.True(first.Control.Save());
+
+        first.Scene.FindObject("PlayerControl")!.Destroy();
+        var third = fixture.Start(before: LockOn);
+        Assert.False(third.Control.ReadOnly);
+        Assert.Equal(200_000, third.Wallet.gold);
+    }
+
+    private static void LockOn(Okey.Platform.Engine.Scene scene) => scene.MainThread.Post(() =>
+    {
+        foreach (var c in scene.FindAll<PlayerControl>(includeInactive: true))
+        {
+            c.LockFolder = true;
+        }
+    });
+}

@@ -1,5 +1,6 @@
 using Okey.Game.Account;
 using Okey.Game.Lobby;
+using Okey.Game.SceneSetup;
 using Okey.Platform.Rooms;
 
 namespace Okey.Game.Tests.Lobby;
@@ -151,9 +152,20 @@ public sealed class ComputerGameTests : IDisposable
         Assert.True(player.Game.StartGame);
         Assert.Equal(2_000, player.Wallet.gold);
 
-        // The corner button leaves the game; back on the creation panel the stake stays paid.
+        // The corner button asks first, saying the stake is lost; staying keeps the game.
         fixture.Driver.Step();
         fixture.Driver.Tap(lobby.QuitButton.SceneObject);
+        var question = player.Scene.Registry.Get<AppKeys>()!.LeaveQuestion!;
+        Assert.True(question.IsOpen);
+        Assert.Equal("Leave this game? Your stake of 1,000 chips is lost.", question.Message);
+        fixture.Driver.Tap(question.CancelButton.SceneObject);
+        fixture.Driver.Step(2);
+        Assert.False(question.IsOpen);
+        Assert.True(player.Session.InRoom);
+
+        // Confirmed, it leaves the game; back on the creation panel the stake stays paid.
+        fixture.Driver.Tap(lobby.QuitButton.SceneObject);
+        fixture.Driver.Tap(question.ConfirmButton.SceneObject);
         Assert.True(fixture.Driver.RunUntil(() => !player.Session.InRoom, 3));
         fixture.Driver.Step(3);
         Assert.True(lobby.Menu.ActiveSelf);
@@ -194,5 +206,33 @@ public sealed class ComputerGameTests : IDisposable
         fixture.Driver.Step(2);
         Assert.False(first.Room.startGeriSym);
         Assert.True(first.Session.CurrentRoom!.IsOpen);
+    }
+
+    [Fact]
+    public void Esc_opens_the_exit_panel_and_Return_presses_its_focused_button()
+    {
+        var player = fixture.AddClient("P777888");
+        var keys = player.Scene.Registry.Get<AppKeys>()!;
+        var exits = keys.ExitPanel!;
+        using var _ = player.Scene.Enter();
+
+        keys.Back();
+        Assert.True(exits.IsOpen);
+        Assert.Same(exits.SceneObject, player.Parts.Balance.Exits);
+        Assert.Equal("Close Okey 101?", exits.Message);
+
+        // The cancelling button starts focused: Return closes the panel and the app stays.
+        keys.Return();
+        Assert.False(exits.IsOpen);
+        Assert.False(keys.QuitRequested);
+
+        // Esc closes it too; with the focus moved to the confirming button, Return asks the front end to quit.
+        keys.Back();
+        keys.Back();
+        Assert.False(exits.IsOpen);
+        keys.Back();
+        keys.NextFocus();
+        keys.Return();
+        Assert.True(keys.QuitRequested);
     }
 }

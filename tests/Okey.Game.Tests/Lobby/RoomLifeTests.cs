@@ -155,4 +155,23 @@ public sealed class RoomLifeTests : IDisposable
         Assert.False(mover.Session.InRoom, "a later lobby join must not rejoin " + room);
         Assert.Equal(10_000, mover.Wallet.gold);
     }
+
+    [Fact]
+    public void Of_two_players_of_one_name_only_the_newcomer_on_a_taken_seat_is_sent_out()
+    {
+        var creator = fixture.Creator();
+        var room = creator.Session.CurrentRoom!.Name;
+        var first = fixture.AddClient("Ali");
+        fixture.Join(first, room, 2);
+        var second = fixture.AddClient("Ali");
+        second.Room.SetCustomNumber(2);
+        second.Session.NickName = "Ali";
+        second.Session.JoinRoom(room);
+        fixture.Driver.RunFor(3f);
+
+        Assert.True(first.Session.InRoom, "the seated Ali was sent out");
+        Assert.False(second.Session.InRoom, "the newcomer Ali stayed on a taken seat");
+        Assert.Equal(2, creator.Session.CurrentRoom!.PlayerCount);
+        Assert.Equal("Ali", creator.RoomProperties.Get(RoomKeys.SeatName(2), ""));
+    }
 }

@@ -132,23 +132,55 @@ public class SetsAndPairsOnEveryTableTests
         Assert.Equal(("ok:K4", "ok:K5"), (RackFixture.Token(tiles[1]), RackFixture.Token(tiles[3])));
     }
 
-    // Doubling mode, a first opening or not, the bar announced; the bar, the banner and the opener's badge afterwards.
+    // Doubling mode, the bar before, a first opening or not, the bar announced; the bar, the banner and the
+    // opener's badge afterwards, and whether the sets were laid. The sets queued are worth 125.
     [Theory]
-    [InlineData(false, true, 126, 101, "P103 <color=yellow>125</color> ", "125")]
-    [InlineData(true, true, 126, 126, "P103 <color=yellow>125</color> ", "125")]
-    [InlineData(false, false, 140, 101, null, "")]
-    [InlineData(true, false, 140, 140, null, "")]
-    public void A_runs_confirmation_raises_the_bar_only_in_doubling_mode(bool doubling, bool open, int ac, int bar, string? banner, string badge)
+    [InlineData(false, 101, true, 126, 101, "P103 <color=yellow>125</color> ", "125", true)]
+    [InlineData(true, 101, true, 126, 126, "P103 <color=yellow>125</color> ", "125", true)]
+    [InlineData(false, 101, false, 140, 101, null, "", true)]
+    [InlineData(true, 101, false, 140, 101, null, "", true)]
+    [InlineData(false, 101, true, 140, 101, null, "", false)]
+    [InlineData(true, 130, true, 126, 130, null, "", false)]
+    public void A_runs_confirmation_raises_the_bar_only_in_doubling_mode_and_only_for_real_sets_that_reach_it(
+        bool doubling, int barBefore, bool open, int ac, int bar, string? banner, string badge, bool laid)
     {
         var other = new OpeningTable(seat: 1);
         var panel = AddPanel(other, slot: 1);
         other.Table.KatlamaliBool = doubling;
+        other.Table.SayiKac = barBefore;
+        other.Hidden(3, "K13 R13 B13 Y13 K12 R12 B12 Y12 Y3 Y4 Y5 Y6 Y7");
+        foreach (var name in new[] { "Black_13", "Red_13", "Blue_13", "Yellow_13", SetEndName, "Black_12", "Red_12", "Blue_12", "Yellow_12", SetEndName,
+                     "Yellow_3", "Yellow_4", "Yellow_5", "Yellow_6", "Yellow_7", SetEndName })
+        {
+            other.Receive("SeriAcPw", 3, name, "", -1, false);
+        }
 
         other.Receive("SeriOpen", 3, ac, "P103", open);
 
         Assert.Equal(bar, other.Table.SayiKac);
         Assert.Equal(banner == null ? null : banner + Localization.Get(WordIDs.WarSaylkSeriActID), other.Table.BannerText);
         Assert.Equal(badge, panel.scoreText);
+        Assert.Equal(laid, other.HiddenRack(3).Replace("_", "").Trim() == "");
+    }
+
+    // Sets announced as laid out ("_" ends a set), worth more than the bar but not all runs or groups.
+    [Theory]
+    [InlineData("R1 R2 R3 _ K4 R4 B4 _ Y9 Y10 Y11 Y12 Y13 _ K13 R13 Y12")]
+    [InlineData("K10 R11 B12 _ K12 R13 B11 _ K13 R12 B10 _ Y13 Y12 Y11 Y10 _ K11 K12 K13")]
+    public void An_opening_of_tiles_that_are_not_runs_or_groups_lays_nothing(string announced)
+    {
+        var other = new OpeningTable(seat: 1);
+        other.Hidden(3, announced.Replace("_ ", "", StringComparison.Ordinal));
+        foreach (var token in announced.Split(' '))
+        {
+            other.Receive("SeriAcPw", 3, token == "_" ? SetEndName : Name(token), "", -1, false);
+        }
+
+        other.Receive("SeriAcPw", 3, SetEndName, "", -1, false);
+        other.Receive("SeriOpen", 3, 102, "P103", true);
+
+        Assert.Equal("\npairs: ", other.Layout());
+        Assert.Null(other.Table.BannerText);
     }
 
     // Pairs announced ("_": an okey pair whose partner is missing here), doubling, a first opening: holders filled,
@@ -156,7 +188,6 @@ public class SetsAndPairsOnEveryTableTests
     [Theory]
     [InlineData("K1 K2 K3 K4 K5", false, true, 10, 5, "55")]
     [InlineData("K1 K2 K3 K4 K5 K6", true, true, 12, 7, "66")]
-    [InlineData("K1 K2 K3 K4 K5 _", true, true, 11, 6, "55")]
     [InlineData("K1 K2", true, false, 4, 5, "")]
     public void A_pairs_confirmation_counts_the_queued_pairs_and_opens_pairs_to_everybody(string pairs, bool doubling, bool open, int holders, int bar, string badge)
     {
@@ -180,13 +211,34 @@ public class SetsAndPairsOnEveryTableTests
         Assert.Equal(open ? $"P100 <color=yellow>{holders / 2}</color> " + Localization.Get(WordIDs.WarCifteActiID) : null, other.Table.BannerText);
     }
 
+    [Theory]
+    [InlineData("K1 K2 K3 K4 K5 _")]
+    [InlineData("K1 K2 K3 K4")]
+    public void A_pairs_opening_short_of_the_bar_or_with_a_lone_okey_lays_nothing(string pairs)
+    {
+        var other = new OpeningTable(seat: 4);
+        var names = pairs.Split(' ');
+        other.Hidden(1, string.Join(" ", names.Select(n => n == "_" ? "ok" : n + " " + n)));
+        foreach (var n in names)
+        {
+            var okey = n == "_";
+            other.Receive("CiftAcPw", 1, okey ? "Red_5" : Name(n), okey ? "Black" : "", okey ? 6 : -1, okey);
+        }
+
+        other.Receive("CiftOpen", 1, "P100", true);
+
+        Assert.Equal(0, other.Table.MasaParentCift.Count(h => h!.ChildCount > 0));
+        Assert.False(other.Table.othercifte);
+        Assert.Null(other.Table.BannerText);
+    }
+
     [Fact]
-    public void A_confirmation_with_nothing_queued_lays_nothing_but_still_announces_the_opening()
+    public void A_first_opening_with_nothing_queued_is_refused()
     {
         var other = new OpeningTable(seat: 1);
         other.Receive("SeriOpen", 2, 102, "P101", true);
         Assert.Equal("\npairs: ", other.Layout());
-        Assert.NotNull(other.Table.BannerText);
+        Assert.Null(other.Table.BannerText);
     }
 
     [Fact]
@@ -211,7 +263,7 @@ public class SetsAndPairsOnEveryTableTests
 
         other.Receive("CiftAcPw", 2, "Yellow_6", "", -1, false);
         other.Receive("CiftAcPw", 2, "Yellow_8", "", -1, false);
-        other.Receive("SeriOpen", 2, 120, "P101", true);
+        other.Receive("SeriOpen", 2, 101, "P101", false);
         other.Receive("CiftOpen", 2, "P101", false);
 
         Assert.Equal("2:R3 3:R4 4:R5", other.Row(GameManager.TableRows - 1));

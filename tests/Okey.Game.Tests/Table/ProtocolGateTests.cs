@@ -69,30 +69,6 @@ public class ProtocolGateTests
     }
 
     [Fact]
-    public void The_end_of_a_game_delivered_twice_is_settled_once()
-    {
-        using var harness = new TableHarness(seed: 22);
-        harness.Begin(new Scenario { Setup = new TableSetup { Stake = 100 } });
-        Assert.True(harness.AdvanceToQuietPoint(() => harness.Seated.First().Game.stonetxt <= 16));
-        var onTurn = harness.Seated.First(c => c.Game.pw1on);
-
-        onTurn.Session.Call(TableRoomLink.TableObjectId, nameof(GameManager.GameOverAll), RoomCallTarget.Others);
-        onTurn.Session.Call(TableRoomLink.TableObjectId, nameof(GameManager.GameOverAll), RoomCallTarget.Others);
-        harness.Driver.RunFor(1f);
-        foreach (var c in harness.Clients.Where(c => c != onTurn))
-        {
-            c.Game.GameOverAll();
-        }
-
-        foreach (var c in harness.Clients.Where(c => c != onTurn))
-        {
-            Assert.True(c.Game.GameOver);
-            Assert.Equal(1, c.Record.top);
-            Assert.Equal(c.Lobby.GoldBeforeStake - 100, c.Wallet.gold);
-        }
-    }
-
-    [Fact]
     public void A_seat_that_stops_its_clock_without_discarding_is_played_for_when_the_masters_clock_runs_out()
     {
         using var harness = new TableHarness(seed: 23);

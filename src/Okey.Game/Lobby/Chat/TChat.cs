@@ -200,9 +200,7 @@ public sealed class TChat : Behaviour, IRoomListener
     {
         if (FromMaster)
         {
-            var text = ChatLines.SatDown(pse);
-            AddLine(text + "\n");
-            cS?.UyarıGönder(text);
+            Notice(ChatLines.SatDown(pse));
         }
     }
 
@@ -221,10 +219,15 @@ public sealed class TChat : Behaviour, IRoomListener
     {
         if (FromMaster)
         {
-            var text = ChatLines.Left(pse);
-            AddLine(text + "\n");
-            cS?.UyarıGönder(text);
+            Notice(ChatLines.Left(pse));
         }
+    }
+
+    /// <summary>A sit-down or leave notice: a line of the log and the room banner.</summary>
+    private void Notice(string text)
+    {
+        AddLine(text + "\n");
+        cS?.UyarıGönder(text);
     }
 
     private void AddLine(string line)

@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # End to end in the real window: a lone player creates a table, chooses the computer, draws from the middle pile,
-# drags a rack tile onto his own discard spot and watches the computer seats play; then, with the time raised and
-# his turns left to time out, a whole game plays to the score table, and a restart shows the settled wallet.
+# drags a rack tile onto his own discard spot and watches the computer seats play, sees the pile face down, is asked
+# before quitting and opens and closes the exit panel by keyboard; then, with the time raised and his turns left to
+# time out, a whole game plays to the score table with a banner for each timed-out turn, and a restart shows the
+# settled wallet.
 # Needs Xvfb and xdotool. Usage: lone-player.sh [OUTPUT-FOLDER]   (pictures and logs go there)
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
@@ -85,6 +87,24 @@ wait_for '^discarded ' 10
 wait_for '^computer turn [2-4]$' 20
 wait_for "^picture .*computer-turn.png$" 30
 wait_for "^picture .*local-turn.png$" 5
+
+# The middle pile shows no face: every tile in it is painted face down.
+read -r covered total < <(sed -nE 's/^pile covered ([0-9]+) of ([0-9]+)$/\1 \2/p' "$log" | head -1)
+[ -n "${total:-}" ] && [ "$total" -gt 0 ] && [ "$covered" -eq "$total" ] || fail "pile tiles face up: ${covered:-?} of ${total:-?} covered"
+
+# Quitting a running game asks first and says the stake is lost; "Stay" keeps the game.
+count() { grep -Ec "$1" "$log" || true; }
+click 200 26                        # "Quit Game" in the corner
+wait_for '^question .*(stake of 500 chips is lost|500 chiplik bahsiniz kaybedilir)' 10
+click 750 392                       # "Stay"
+wait_for '^question closed$' 10
+[ "$(count '^left room$')" -eq 0 ] || fail "the quit question left the table without a confirmation"
+# Esc opens the exit panel, Return presses its focused button ("Cancel"), and the app keeps running.
+xdotool key Escape
+wait_for '^question (Close Okey 101|Okey 101 kapatılsın)' 10
+xdotool key Return
+sleep 1
+[ "$(count '^question closed$')" -eq 2 ] || fail "Return did not close the exit panel"
 kill "$app"; wait "$app" 2>/dev/null || true; app=
 
 # ---- 2. A whole game, fast, with the local turns left to time out.
@@ -98,6 +118,9 @@ click 790 428
 wait_for '^room Okey_' 10
 click 530 386
 wait_for "^game started starter [1-4] gold=$((before - 500))$" 10
+# A timed-out turn is played for the player, and a banner says what was drawn and discarded for him.
+wait_for '^banner (Time is up|Süre doldu): .*(discarded for you|sizin için atıldı)' 300
+wait_for "^picture .*timed-out.png$" 20
 over=$(wait_for '^game over ' 300)
 credit=$(field credit "$over"); after=$(field gold "$over")
 [ "$after" -eq $((before - 500 + credit)) ] || fail "settled $after, expected $((before - 500)) + $credit"

@@ -1,0 +1,279 @@
+using System.Numerics;
+using Okey.Game.Arcade.ClawMachine;
+using Okey.Game.Arcade.DropGame;
+using Okey.Game.Arcade.HitReward;
+using Okey.Game.Arcade.Previews;
+using Okey.Game.Arcade.SlotMachine;
+using Okey.Game.Arcade.TreasureHunt;
+using Okey.Game.Economy;
+using Okey.Game.Economy.Ads;
+using Okey.Platform.Engine;
+
+namespace Okey.Game.Arcade;
+
+/// <summary>
+/// The arcade built in code: the panel with the hub's balances, the menu with its three live previews and the five
+/// games' buttons, and one panel per game with its controls and result popup. Opening it hides the screen it was
+/// opened from; leaving it shows that screen again.
+/// </summary>
+public sealed partial class ArcadeScreen : Behaviour
+{
+    public static readonly string[] GameNames = ["claw", "drop", "knife", "treasure", "slot"];
+
+    private readonly Dictionary<string, SceneObject> panels = new(StringComparer.Ordinal);
+    private SceneObject? returnTo;
+
+    public SceneObject Root { get; private set; } = null!;
+    public SceneObject Menu { get; private set; } = null!;
+    public ArcadeGames Hub { get; private set; } = null!;
+    public GameControllerGameBir Claw { get; private set; } = null!;
+    public GameControllerGameiki Drop { get; private set; } = null!;
+    public GameControllerGameUc Knife { get; private set; } = null!;
+    public GameControllerGameBes Treasure { get; private set; } = null!;
+    public GameControllerGameAlti Slot { get; private set; } = null!;
+    public VisibleGame2 ClawPreview { get; private set; } = null!;
+    public VisibleGame3 WheelPreview { get; private set; } = null!;
+    public VisibleGame4 CoinPreview { get; private set; } = null!;
+
+    /// <summary>The game on screen, or null on the arcade menu (or when the arcade is closed).</summary>
+    public string? OpenGame { get; private set; }
+
+    public bool IsOpen => Root.ActiveSelf;
+
+    /// <summary>Every button by name ("claw.pull", "drop.claim", "menu.slot"), for the drivers of the window.</summary>
+    public Dictionary<string, UiButton> Buttons { get; } = new(StringComparer.Ordinal);
+
+    public static ArcadeScreen? instance => Scene.Current?.Registry.Get<ArcadeScreen>();
+
+    protected override void OnCreated() => Scene.Registry.Register(this);
+
+    /// <summary>Builds the arcade into <paramref name="scene"/>, closed; <paramref name="returnTo"/> is the screen it opens from.</summary>
+    public static ArcadeScreen Build(Scene scene, SceneObject? returnTo)
+    {
+        using var _ = scene.Enter();
+        var screen = scene.CreateObject("ArcadeScreen").AddComponent<ArcadeScreen>();
+        screen.SceneObject.AddComponent<ArcadeTrace>();
+        screen.returnTo = returnTo;
+        screen.BuildAll(scene);
+        return screen;
+    }
+
+    /// <summary>Shows the arcade menu in place of the screen it opens from.</summary>
+    public void Open()
+    {
+        returnTo?.SetActive(false);
+        Root.SetActive(true);
+        ShowMenu();
+        Hub.Bakiyeler();
+    }
+
+    public void Close()
+    {
+        Root.SetActive(false);
+        OpenGame = null;
+        returnTo?.SetActive(true);
+    }
+
+    public void ShowMenu()
+    {
+        foreach (var panel in panels.Values)
+        {
+            panel.SetActive(false);
+        }
+
+        Menu.SetActive(true);
+        OpenGame = null;
+        ClawPreview.ResetGame();
+        CoinPreview.ResetGame();
+        WheelPreview.ResetGame();
+    }
+
+    public void ShowGame(string name)
+    {
+        Menu.SetActive(false);
+        foreach (var (key, panel) in panels)
+        {
+            panel.SetActive(key == name);
+        }
+
+        OpenGame = name;
+        Hub.Bakiyeler();
+        if (name == "drop" && Drop.coinObject == null)
+        {
+            Drop.ResetGame();
+        }
+
+        if (name == "knife" && !Knife.Spinning && !Knife.ResultOpen)
+        {
+            Knife.ResetGame();
+        }
+    }
+
+    private void BuildAll(Scene scene)
+    {
+        Root = ArcadeLayout.Node(scene, null, "Arcade", new Vector2(640, 360));
+        ArcadeLayout.Sprite(scene, Root, "Backdrop", new Vector2(640, 360), new Vector2(1280, 720), ArcadeSprites.Backdrop, ArcadeLayout.BackdropOrder);
+        var controllers = ArcadeLayout.Node(scene, null, "ArcadeControllers", new Vector2(640, 360));
+        Hub = controllers.AddComponent<ArcadeGames>();
+        Hub.tC = scene.Registry.Get<TimeControl>();
+        if (scene.Registry.Get<IArcadeAdvertiser>() == null)
+        {
+            if (scene.Registry.Get<VentoReklam>() != null)
+            {
+                scene.Registry.Register<IArcadeAdvertiser>(new DriverDoublingAdvertiser(scene));
+            }
+            else
+            {
+                scene.Registry.Register<IArcadeAdvertiser>(controllers.AddComponent<InstantDoublingAdvertiser>());
+            }
+        }
+
+        BuildBalances(scene);
+        Menu = ArcadeLayout.Node(scene, Root, "ArcadeMenu", new Vector2(640, 360));
+        BuildMenu(scene);
+        var confetti = ArcadeLayout.Node(scene, null, "ArcadeConfetti", new Vector2(640, 330)).AddComponent(new Particles { Sprite = "confetti-gold" });
+
+        Claw = BuildClaw(scene, Game(scene, "claw", "Claw Machine"), controllers);
+        Drop = BuildDrop(scene, Game(scene, "drop", "Coin Drop"), controllers);
+        Knife = BuildKnife(scene, Game(scene, "knife", "Knife Hit"), controllers);
+        Treasure = BuildTreasure(scene, Game(scene, "treasure", "Treasure Hunt"), controllers);
+        Slot = BuildSlot(scene, Game(scene, "slot", "Slot Machine"), controllers);
+        foreach (var game in new ArcadeGame[] { Claw, Drop, Knife, Treasure, Slot })
+        {
+            game.arcGames = Hub;
+            game.confetiEffect = confetti;
+        }
+
+        // The advertisement driver pays a doubling through the game's own entry, and the token advertisement's
+        // animation through the hub.
+        var entries = AdRewardEntries.Of(scene);
+        entries.Set(AdReward.Game1, Claw.CallRewardedAdBir);
+        entries.Set(AdReward.Game2, Slot.CallRewardedAdAlti);
+        entries.Set(AdReward.Game3, Knife.CallRewardedAdUc);
+        entries.Set(AdReward.Game4, Drop.CallRewardedAdDort);
+        entries.Set(AdReward.Game5, Treasure.CallRewardedAdBes);
+        entries.Set(AdReward.Token, () => Hub.TokenVer(1));
+
+        Root.SetActive(false);
+    }
+
+    private void BuildBalances(Scene scene)
+    {
+        var bar = ArcadeLayout.Node(scene, Root, "Balances", new Vector2(900, 30));
+        var entries = new (string Kind, float X)[] { ("Token", 760), ("Gold", 950), ("Diamond", 1140) };
+        foreach (var (kind, x) in entries)
+        {
+            ArcadeLayout.Image(scene, bar, kind + "Icon", new Vector2(x - 70, 30), new Vector2(30, 30), ArcadeSprites.Icon(kind), Color.White, ArcadeLayout.MenuOrder);
+            var balance = ArcadeLayout.Label(scene, bar, kind + "Balance", new Vector2(x + 10, 30), new Vector2(130, 30), 20, "0", ArcadeLayout.MenuOrder);
+            var delta = ArcadeLayout.Label(scene, bar, kind + "Delta", new Vector2(x + 10, 60), new Vector2(130, 24), 18, "", ArcadeLayout.MenuOrder);
+            delta.SceneObject.SetActive(false);
+            switch (kind)
+            {
+                case "Token":
+                    Hub.CurrentTokenText = balance;
+                    Hub.TokenDeltaText = delta;
+                    break;
+                case "Gold":
+                    Hub.CurrentGoldText = balance;
+                    Hub.GoldDeltaText = delta;
+                    break;
+                default:
+                    Hub.CurrentDiamondText = balance;
+                    Hub.DiamondDeltaText = delta;
+                    break;
+            }
+        }
+    }
+
+    private void BuildMenu(Scene scene)
+    {
+        ArcadeLayout.Label(scene, Menu, "Title", new Vector2(640, 90), new Vector2(600, 50), 40, "ARCADE", ArcadeLayout.MenuOrder);
+        Buttons["menu.exit"] = ArcadeLayout.Button(scene, Menu, "Exit", new Vector2(90, 34), new Vector2(140, 44), "Back", Close, order: ArcadeLayout.MenuOrder);
+
+        // The three live previews, each on a card above its game's button.
+        var cards = new (string Game, string Title, float X)[] { ("claw", "Claw Machine", 250), ("knife", "Knife Hit", 640), ("drop", "Coin Drop", 1030) };
+        foreach (var (game, title, x) in cards)
+        {
+            ArcadeLayout.Sprite(scene, Menu, game + "Card", new Vector2(x, 320), new Vector2(330, 330), ArcadeSprites.Board, ArcadeLayout.MachineOrder);
+            Buttons["menu." + game] = ArcadeLayout.Button(scene, Menu, game + "Open", new Vector2(x, 530), new Vector2(250, 50), title,
+                () => ShowGame(game), order: ArcadeLayout.MenuOrder);
+        }
+
+        var clawTuning = new ClawTuning();
+        const float scale = 0.6f;
+        var machineCentre = new Vector2((clawTuning.Left + clawTuning.Right) / 2, (clawTuning.Top + clawTuning.Floor) / 2);
+        var offset = new Vector2(250, 320) - machineCentre * scale;
+        var clawPreview = ArcadeLayout.Node(scene, Menu, "VisibleGame2", new Vector2(250, 320));
+        ArcadeLayout.Sprite(scene, clawPreview, "Machine", new Vector2(250, 320),
+            new Vector2(clawTuning.Right - clawTuning.Left + 24, clawTuning.Floor - clawTuning.Top + 24) * scale, ArcadeSprites.Machine, ArcadeLayout.MachineOrder + 1);
+        ClawPreview = clawPreview.AddComponent(new VisibleGame2 { Offset = offset, Scale = scale });
+        ClawPreview.rewardsContainer = clawPreview;
+
+        var wheelObject = ArcadeLayout.Node(scene, Menu, "VisibleGame3", new Vector2(640, 320));
+        wheelObject.AddComponent(new SpriteRenderer { Size = new Vector2(280, 280), SortingOrder = ArcadeLayout.PreviewOrder });
+        WheelPreview = wheelObject.AddComponent<VisibleGame3>();
+        WheelPreview.wheelParent = wheelObject;
+
+        var coinObject = ArcadeLayout.Node(scene, Menu, "VisibleGame4", new Vector2(1030, 320));
+        for (var s = 0; s < 5; s++)
+        {
+            ArcadeLayout.Sprite(scene, coinObject, "Slot" + s, new Vector2(1030 - 120 + s * 60, 430), new Vector2(56, 50), ArcadeSprites.SlotCup, ArcadeLayout.PreviewOrder);
+        }
+
+        for (var r = 0; r < 4; r++)
+        {
+            for (var c = 0; c < 5; c++)
+            {
+                ArcadeLayout.Sprite(scene, coinObject, "Peg", new Vector2(1030 - 120 + c * 60 + (r % 2) * 30, 250 + r * 40), new Vector2(10, 10), ArcadeSprites.Peg, ArcadeLayout.PreviewOrder);
+            }
+        }
+
+        CoinPreview = coinObject.AddComponent(new VisibleGame4 { coinStartPosition = new Vector2(1030, 200), coinContainer = coinObject });
+        for (var s = 0; s < 5; s++)
+        {
+            CoinPreview.rewardSpawnPosition.Add(ArcadeLayout.Node(scene, coinObject, "Label" + s, new Vector2(1030 - 120 + s * 60, 432)));
+        }
+
+        Buttons["menu.treasure"] = ArcadeLayout.Button(scene, Menu, "treasureOpen", new Vector2(445, 630), new Vector2(250, 50), "Treasure Hunt",
+            () => ShowGame("treasure"), order: ArcadeLayout.MenuOrder);
+        Buttons["menu.slot"] = ArcadeLayout.Button(scene, Menu, "slotOpen", new Vector2(835, 630), new Vector2(250, 50), "Slot Machine",
+            () => ShowGame("slot"), order: ArcadeLayout.MenuOrder);
+    }
+
+    /// <summary>A game's panel: its title and back button; the panel is shown by <see cref="ShowGame"/>.</summary>
+    private SceneObject Game(Scene scene, string name, string title)
+    {
+        var panel = ArcadeLayout.Node(scene, Root, name, new Vector2(640, 360));
+        panels[name] = panel;
+        ArcadeLayout.Label(scene, panel, "Title", new Vector2(640, 40), new Vector2(500, 44), 32, title);
+        Buttons[name + ".back"] = ArcadeLayout.Button(scene, panel, "Back", new Vector2(90, 34), new Vector2(140, 44), "Back", ShowMenu);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The result popup of a game with its claim and double-value buttons.</summary>
+    private (SceneObject Panel, UiImage Icon, UiText Amount) Popup(Scene scene, SceneObject panel, string name, ArcadeGame game, Action claim)
+    {
+        var popup = ArcadeLayout.Node(scene, panel, "Popup", new Vector2(640, 360));
+        popup.AddComponent(new UiImage { Size = new Vector2(480, 300), Color = ArcadeLayout.Panel, SortingOrder = ArcadeLayout.PopupOrder });
+        ArcadeLayout.Label(scene, popup, "Heading", new Vector2(640, 240), new Vector2(440, 40), 30, "You won!", ArcadeLayout.PopupOrder + 1);
+        var icon = ArcadeLayout.Image(scene, popup, "Icon", new Vector2(640, 320), new Vector2(70, 70), null, Color.White, ArcadeLayout.PopupOrder + 1);
+        var amount = ArcadeLayout.Label(scene, popup, "Amount", new Vector2(640, 380), new Vector2(400, 40), 30, "", ArcadeLayout.PopupOrder + 1);
+        Buttons[name + ".claim"] = ArcadeLayout.Button(scene, popup, "Claim", new Vector2(540, 460), new Vector2(170, 50), "Claim", claim,
+            ArcadeLayout.ClaimColour, ArcadeLayout.PopupOrder + 1);
+        var doubled = ArcadeLayout.Button(scene, popup, "RewardX", new Vector2(740, 460), new Vector2(170, 50), "Claim ×2", game.RewardX,
+            ArcadeLayout.DoubleColour, ArcadeLayout.PopupOrder + 1);
+        Buttons[name + ".double"] = doubled;
+        game.popupPanel = popup;
+        game.rewardX = doubled;
+        game.Back = Buttons[name + ".back"];
+        popup.SetActive(false);
+        return (popup, icon, amount);
+    }
+
+    private static UiText Cost(Scene scene, SceneObject panel, Vector2 at)
+    {
+        ArcadeLayout.Image(scene, panel, "CostIcon", at - new Vector2(30, 0), new Vector2(26, 26), ArcadeSprites.Icon("Token"), Color.White);
+        return ArcadeLayout.Label(scene, panel, "Cost", at + new Vector2(12, 0), new Vector2(60, 26), 20, "");
+    }
+}

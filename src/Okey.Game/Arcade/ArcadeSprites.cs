@@ -1,0 +1,51 @@
+using System.Globalization;
+
+namespace Okey.Game.Arcade;
+
+/// <summary>
+/// The names of the arcade's sprites, painted in code by the front end: a plain name, or a family and its
+/// arguments after ':' (a prize's kind and turn, the wheel's turn and pieces, a reel's position and symbols).
+/// </summary>
+public static class ArcadeSprites
+{
+    public const string Backdrop = "arcade-backdrop";
+    public const string Machine = "arcade-machine";
+    public const string ClawHead = "arcade-claw";
+    public const string Board = "arcade-board";
+    public const string Peg = "arcade-peg";
+    public const string Coin = "arcade-coin";
+    public const string SlotCup = "arcade-slot";
+    public const string Key = "arcade-key";
+    public const string ReelWindow = "arcade-reelwindow";
+
+    public const string PrizeFamily = "arcade-prize";
+    public const string IconFamily = "arcade-icon";
+    public const string ArmFamily = "arcade-arm";
+    public const string WheelFamily = "arcade-wheel";
+    public const string KnifeFamily = "arcade-knife";
+    public const string BoxFamily = "arcade-box";
+    public const string ReelFamily = "arcade-reel";
+
+    public static string Prize(string kind) => PrizeFamily + ":" + kind;
+
+    public static string Prize(string kind, float degrees) => Prize(kind) + ":" + Number(degrees);
+
+    public static string Icon(string kind) => IconFamily + ":" + kind;
+
+    /// <summary>An arm of the claw hanging from its pivot, 'L' or 'R', turned by <paramref name="degrees"/> (clockwise on screen).</summary>
+    public static string Arm(char side, float degrees) => ArmFamily + ":" + side + ":" + Number(degrees);
+
+    /// <summary>The wheel turned by <paramref name="degrees"/>; each piece as "kind=amount", in piece order.</summary>
+    public static string Wheel(float degrees, IEnumerable<string> pieces) =>
+        WheelFamily + ":" + Number(degrees) + ":" + string.Join(";", pieces);
+
+    public static string Knife(float degrees) => KnifeFamily + ":" + Number(degrees);
+
+    public static string Box(bool open) => BoxFamily + ":" + (open ? "open" : "closed");
+
+    /// <summary>A reel at <paramref name="position"/> rows (fractions while it turns), its symbols' kinds in row order.</summary>
+    public static string Reel(float position, IEnumerable<string> symbols) =>
+        ReelFamily + ":" + Number(position) + ":" + string.Join(";", symbols);
+
+    private static string Number(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
+}

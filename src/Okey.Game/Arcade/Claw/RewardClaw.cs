@@ -1,0 +1,29 @@
+using nkast.Aether.Physics2D.Dynamics;
+using Okey.Platform.Engine;
+
+namespace Okey.Game.Arcade.ClawMachine;
+
+/// <summary>A prize in the machine: its category, its body, and whether it has been counted.</summary>
+public sealed class RewardClaw : Behaviour
+{
+    public RewardEnum rewardType;
+    public bool collisitonDetected;
+
+    public Body? Body { get; internal set; }
+
+    /// <summary>The prize's picture follows its body.</summary>
+    public void Sync()
+    {
+        if (Body == null)
+        {
+            return;
+        }
+
+        var at = ArcadePhysics.ToPixels(Body.Position);
+        SceneObject.Position = new System.Numerics.Vector3(at, SceneObject.Position.Z);
+        if (SceneObject.GetComponent<SpriteRenderer>() is { } sprite)
+        {
+            sprite.Sprite = ArcadeSprites.Prize(rewardType.ToString(), ArcadePhysics.ToDegrees(Body.Rotation) % 360f);
+        }
+    }
+}

@@ -1,0 +1,182 @@
+using System.Collections;
+using Okey.Platform.Engine;
+using Okey.Platform.Services.Store;
+
+namespace Okey.Game.Economy.Store;
+
+/// <summary>
+/// The coupon panel: three groups of four characters are joined and redeemed. The result text is cleared before each
+/// attempt and the query panel stays until this attempt's own answer (or a timeout that says so), so a slow service
+/// never shows the previous attempt's text for this one.
+/// </summary>
+public sealed class KuponCode : Behaviour
+{
+    public const int FullCodeLength = 14;
+    public const float WarningSeconds = 2.5f;
+    public const float QueryLeadSeconds = 2.5f;
+    public const float AfterRedeemSeconds = 0.5f;
+
+    /// <summary>How long the query panel waits for the service's answer before it says the service did not answer.</summary>
+    public const float AnswerTimeoutSeconds = 10f;
+
+    public const string NoCode = "<color=red>Lütfen Kod Giriniz.</color>";
+    public const string ShortCode = "<color=red>Eksik Kod Girdiniz.</color>";
+    public const string InvalidCode = "<color=red>Geçersiz Kod.</color>";
+    public const string Placeholder = "XXXX";
+
+    public UiInputField?[] codeText = new UiInputField?[3];
+    public UiText?[] FakeText = new UiText?[3];
+    public string code = "";
+    public string msg = "";
+    public SatinAl? sA;
+    public SceneObject? SorguEkrani;
+    public SceneObject? Uyari;
+    public UiText? UyariText;
+
+    /// <summary>The redemption service (set in the scene, else the scene's registered one).</summary>
+    public IPromoCodeService? Service;
+
+    /// <summary>The text shown when the service has not answered in time (from the text tables).</summary>
+    public Func<string> TimeoutText = () => "<color=red>Zaman aşımı.</color>";
+
+    private int attempt;
+    private Sequence? running;
+
+    /// <summary>Whether a check is running (its panels are on screen).</summary>
+    public bool IsChecking => running is { IsFinished: false };
+
+    public void Kullan()
+    {
+        code = string.Join("-", codeText.Select(f => f?.Text ?? ""));
+        StopSequence(running);
+        running = StartSequence(Check(code, ++attempt));
+    }
+
+    private IEnumerator Check(string joined, int id)
+    {
+        if (joined is "" or "--")
+        {
+            SetWarning(NoCode);
+            ClearFields();
+            Uyari?.SetActive(true);
+            yield return Wait.Seconds(WarningSeconds);
+            Uyari?.SetActive(false);
+            yield break;
+        }
+
+        if (joined.Length < FullCodeLength)
+        {
+            SetWarning(ShortCode);
+            Uyari?.SetActive(true);
+            yield return Wait.Seconds(WarningSeconds);
+            Uyari?.SetActive(false);
+            yield break;
+        }
+
+        SetWarning("");
+        Uyari?.SetActive(false);
+        SorguEkrani?.SetActive(true);
+        yield return Wait.Seconds(QueryLeadSeconds);
+        var answered = false;
+        var service = Service ?? Scene.Registry.Get<IPromoCodeService>();
+        if (service == null)
+        {
+            Scene.Log("KuponCode: no promo-code service in the scene");
+        }
+        else
+        {
+            service.Redeem(joined, r =>
+            {
+                // An answer to an older attempt still grants what it redeemed, but says nothing on this attempt's panel.
+                var current = id == attempt;
+                Report(r, current);
+                answered |= current;
+            });
+        }
+
+        var waited = 0f;
+        while (!answered && waited < AnswerTimeoutSeconds)
+        {
+            waited += Scene.Time.DeltaTime;
+            yield return null;
+        }
+
+        if (!answered)
+        {
+            SetWarning(TimeoutText());
+        }
+
+        yield return Wait.Seconds(AfterRedeemSeconds);
+        ClearFields();
+        SorguEkrani?.SetActive(false);
+        Uyari?.SetActive(true);
+        yield return Wait.Seconds(WarningSeconds);
+        Uyari?.SetActive(false);
+    }
+
+    /// <summary>
+    /// The service's answer: a known product id is granted (a late one too, as the service has spent the code); a
+    /// failure shows the service's message, escaped, behind "HATA: ".
+    /// </summary>
+    private void Report(PromoRedemption r, bool show)
+    {
+        if (r.Succeeded)
+        {
+            if (StoreGrants.Coupons.TryGetValue(r.ProductId!, out var coupon))
+            {
+                msg = coupon.Message;
+                SetWarning(msg, show);
+                (sA ?? Scene.Registry.Get<SatinAl>())?.Grant(coupon.Grant);
+            }
+            else
+            {
+                msg = InvalidCode;
+                SetWarning(msg, show);
+            }
+
+            return;
+        }
+
+        msg = "HATA: " + RichText.Escape(r.Failure);
+        SetWarning("<color=red>" + msg + "</color>", show);
+    }
+
+    public void CodeNormal()
+    {
+        ClearFields();
+        foreach (var p in FakeText)
+        {
+            if (p != null)
+            {
+                p.Text = Placeholder;
+            }
+        }
+    }
+
+    public void CodeZero()
+    {
+        foreach (var p in FakeText)
+        {
+            if (p != null)
+            {
+                p.Text = "";
+            }
+        }
+    }
+
+    private void ClearFields()
+    {
+        foreach (var f in codeText)
+        {
+            f?.SetTextWithoutNotify("");
+        }
+    }
+
+    private void SetWarning(string text, bool show = true)
+    {
+        if (show && UyariText != null)
+        {
+            UyariText.Text = text;
+        }
+    }
+}

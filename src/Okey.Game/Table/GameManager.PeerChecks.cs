@@ -1,0 +1,186 @@
+using Okey.Game.Rules;
+
+namespace Okey.Game.Table;
+
+/// <summary>
+/// What every receiver checks of a peer's claims against the table it holds: the end of a game is believed only
+/// once the seat's last discard has been relayed and its rack or the pile is in fact empty.
+/// </summary>
+public partial class GameManager
+{
+    /// <summary>How long a peer's end of the game waits for the master's relay of that seat's discard before it is refused.</summary>
+    public const float GameOverHoldSeconds = 5f;
+
+    /// <summary>The master ends a game whose pile ran out this long after relaying the discard, if the discarder has not.</summary>
+    public const float EmptyPileEndDelay = 1.5f;
+
+    /// <summary>A peer's end of the game waiting for the relay of its discard: the seat and the game time it gives up at.</summary>
+    private (int Seat, double Until)? heldGameOver;
+
+    /// <summary>A seat's client announced the end of the game: it is judged once that seat's discard is relayed here.</summary>
+    private void PeerGameOver(int seat)
+    {
+        if (turn.Seat == seat && turn.Discarded)
+        {
+            JudgeGameOver(seat);
+            return;
+        }
+
+        heldGameOver = (seat, Scene.Time.Elapsed + GameOverHoldSeconds);
+    }
+
+    /// <summary>After a relayed discard: a held end of the game of that seat is judged now.</summary>
+    private void JudgeHeldGameOver(int seat)
+    {
+        if (heldGameOver is { } held && held.Seat == seat)
+        {
+            heldGameOver = null;
+            JudgeGameOver(seat);
+        }
+    }
+
+    private void JudgeGameOver(int seat)
+    {
+        var rack = SlotOf(seat) is var s and >= 0 ? HiddenRackCount(s) : RackCount();
+        if (!GameEnd.IsOver(rack, PileCount()))
+        {
+            Debug($"dropped the end of the game from seat {seat}: {rack} tiles on its rack and {PileCount()} in the pile");
+            return;
+        }
+
+        GameOver = true;
+        GameOverScore();
+    }
+
+    /// <summary>Gives up a held end of the game whose discard never came.</summary>
+    private void ExpireHeldGameOver()
+    {
+        if (heldGameOver is { } held && Scene.Time.Elapsed >= held.Until)
+        {
+            heldGameOver = null;
+            Debug($"dropped the end of the game from seat {held.Seat}: its discard was never relayed");
+        }
+    }
+
+    /// <summary>The master's end of a game whose pile ran out, when the discarder did not end it himself.</summary>
+    public void EndOnEmptyPile()
+    {
+        if (IsMaster && StartGame && !GameOver && PileCount() == 0)
+        {
+            SendAll(nameof(GameOverAll));
+        }
+    }
+
+    private int HiddenRackCount(int slot)
+    {
+        var count = 0;
+        if (Yerler[slot] is { } rack)
+        {
+            for (var i = 0; i < rack.ChildCount; i++)
+            {
+                count += TileIn(rack.GetChild(i)) != null ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
+    private int PileCount()
+    {
+        var count = 0;
+        for (var i = 0; i < PileSlotCount; i++)
+        {
+            count += PileTile(i) != null ? 1 : 0;
+        }
+
+        return count;
+    }
+
+    /// <summary>
+    /// The pile slot offered to the seat on turn, the same on every client: the last occupied slot. The master
+    /// relays this slot whatever slot a drawer names, so no client can pick a pile tile whose face it knows.
+    /// </summary>
+    private int OfferedPileSlot()
+    {
+        for (var i = PileSlotCount - 1; i >= 0; i--)
+        {
+            if (PileTile(i) != null)
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>
+    /// A seat's announced sets are laid only when every one is a run or a group; a first opening must also reach
+    /// the bar and name the bar it leaves behind (one more than its value).
+    /// </summary>
+    private void CheckQueuedSets(int player, int bar, bool open)
+    {
+        var sets = new List<List<RuleTile>>();
+        var current = new List<RuleTile>();
+        foreach (var tile in otherSeriOpen)
+        {
+            if (tile == null)
+            {
+                if (current.Count > 0)
+                {
+                    sets.Add(current);
+                    current = new List<RuleTile>();
+                }
+
+                continue;
+            }
+
+            current.Add(tile.RuleTile);
+        }
+
+        if (current.Count > 0)
+        {
+            sets.Add(current);
+        }
+
+        if (!sets.All(Sets.IsSet))
+        {
+            throw new RejectedCall($"seat {player} announced tiles that are not runs or groups");
+        }
+
+        if (open)
+        {
+            var value = OpeningRules.Value(sets);
+            if (sets.Count == 0 || value < SayiKac || bar != value + 1)
+            {
+                throw new RejectedCall($"seat {player} opens with {value}, the bar is {SayiKac} and it named {bar}");
+            }
+        }
+    }
+
+    /// <summary>A seat's announced pairs are laid only when each is a real pair, and a first opening has enough of them.</summary>
+    private void CheckQueuedPairs(int player, bool open)
+    {
+        var pairs = new List<List<RuleTile>>();
+        for (var i = 0; i + 1 < otherCiftOpen.Count; i += 2)
+        {
+            if (otherCiftOpen[i] is { } a && otherCiftOpen[i + 1] is { } b)
+            {
+                pairs.Add([a.RuleTile, b.RuleTile]);
+            }
+        }
+
+        var whole = otherCiftOpen.Count % 2 == 0 && pairs.Count * 2 == otherCiftOpen.Count;
+        if (!whole || !OpeningRules.PairsReachBar(pairs, open ? SayiKacCift : 0))
+        {
+            throw new RejectedCall($"seat {player} announced {pairs.Count} pairs, not all real or fewer than {SayiKacCift}");
+        }
+    }
+
+    /// <summary>A new turn drops what the previous seat announced and never confirmed.</summary>
+    private void DropUnconfirmedAnnouncements()
+    {
+        otherSeriOpen.Clear();
+        otherCiftOpen.Clear();
+        otherIslerOpen.Clear();
+    }
+}

@@ -1,0 +1,147 @@
+using Okey.Game.Table;
+using Okey.Game.Tests.Table.Harness;
+using Okey.Platform.Rooms;
+
+namespace Okey.Game.Tests.Table;
+
+/// <summary>
+/// One client of a four-client game lies about its own hand, the pile or the book; the honest clients hold every
+/// rack, check the claim against it, and all refuse it alike.
+/// </summary>
+public class HostilePeerTests
+{
+    private static readonly TableSetup Setup = new() { Stake = 100 };
+
+    /// <summary>A game running on a non-master seat's turn, the scripted players held so only the liar moves.</summary>
+    private static (TableHarness Harness, TableClient Liar) OnLiarsTurn(int seed, Func<TableClient, bool>? also = null)
+    {
+        var harness = new TableHarness(seed);
+        harness.Begin(new Scenario { Setup = Setup });
+        Assert.True(harness.AdvanceToQuietPoint(() =>
+            harness.Seated.First().Game.stonetxt <= 20
+            && harness.Seated.FirstOrDefault(c => c.Game.pw1on) is { } on && !on.Session.IsMasterClient && (also?.Invoke(on) ?? true)));
+        foreach (var c in harness.Clients)
+        {
+            c.Player.Hold = true;
+        }
+
+        return (harness, harness.Seated.First(c => c.Game.pw1on));
+    }
+
+    private static void Send(TableClient from, string method, RoomCallTarget target, params object[] args) =>
+        from.Session.Call(TableRoomLink.TableObjectId, method, target, args);
+
+    [Fact]
+    public void The_seat_on_turn_cannot_end_the_game_while_its_rack_and_the_pile_hold_tiles()
+    {
+        var (harness, liar) = OnLiarsTurn(31);
+        using var _ = harness;
+
+        Send(liar, nameof(GameManager.OtherCeza), RoomCallTarget.Others, liar.Seat, -101, "liar", 0);
+        Send(liar, nameof(GameManager.GameOverAll), RoomCallTarget.Others);
+        harness.Driver.RunFor(GameManager.GameOverHoldSeconds + 1f);
+
+        Assert.All(harness.Seated.Where(c => c != liar), c =>
+        {
+            Assert.False(c.Game.GameOver, c.ToString());
+            Assert.Null(c.Game.LastSettlement);
+        });
+    }
+
+    [Fact]
+    public void The_masters_end_of_the_game_delivered_twice_is_settled_once()
+    {
+        using var harness = new TableHarness(seed: 22);
+        harness.Begin(new Scenario { Setup = Setup });
+        Assert.True(harness.AdvanceToQuietPoint(() => harness.Seated.First().Game.stonetxt <= 16));
+        var master = harness.Master!;
+
+        Send(master, nameof(GameManager.GameOverAll), RoomCallTarget.All);
+        Send(master, nameof(GameManager.GameOverAll), RoomCallTarget.All);
+        harness.Driver.RunFor(1f);
+
+        Assert.All(harness.Seated.Where(c => c != master), c =>
+        {
+            Assert.True(c.Game.GameOver);
+            Assert.Equal(1, c.Record.top);
+            Assert.Equal(c.Lobby.GoldBeforeStake - 100, c.Wallet.gold);
+        });
+    }
+
+    [Theory]
+    [InlineData(nameof(GameManager.OtherScores), RoomCallTarget.MasterClient)]
+    [InlineData(nameof(GameManager.OtherCeza), RoomCallTarget.MasterClient)]
+    [InlineData(nameof(GameManager.GameOverAll), RoomCallTarget.MasterClient)]
+    [InlineData(nameof(GameManager.SeriOpen), RoomCallTarget.MasterClient)]
+    public void A_score_or_finish_call_sent_to_the_master_alone_changes_no_book(string method, RoomCallTarget target)
+    {
+        var (harness, liar) = OnLiarsTurn(32);
+        using var _ = harness;
+        var before = ProtocolGateTests.Snapshot(harness);
+        object[] args = method switch
+        {
+            nameof(GameManager.OtherScores) => [liar.Seat, -1616],
+            nameof(GameManager.OtherCeza) => [liar.Seat, -202, "liar", 0],
+            nameof(GameManager.SeriOpen) => [liar.Seat, 102, "liar", true],
+            _ => [],
+        };
+
+        Send(liar, method, target, args);
+        harness.Driver.RunFor(0.5f);
+
+        Assert.Equal(before, ProtocolGateTests.Snapshot(harness));
+        Assert.Contains(harness.Master!.Log, l => l.Contains("dropped " + method, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_drawer_gets_the_pile_slot_every_client_offered_not_the_one_it_names()
+    {
+        var (harness, liar) = OnLiarsTurn(33, on => !on.Game.tasAldi && on.Game.ilkoyuncu != on.Seat);
+        using var _ = harness;
+        var pile = liar.Game.placeStoneParent!;
+        var occupied = Enumerable.Range(0, pile.ChildCount).Where(i => pile.GetChild(i).ChildCount > 0).ToList();
+        var offered = occupied[^1];
+        var named = occupied[0];
+        Assert.NotEqual(offered, named);
+
+        Send(liar, nameof(GameManager.SeeStoneMaster), RoomCallTarget.MasterClient, liar.Seat, named);
+        harness.Driver.RunFor(0.5f);
+
+        Assert.All(harness.Seated.Where(c => c != liar), c =>
+        {
+            var p = c.Game.placeStoneParent!;
+            Assert.Equal(0, p.GetChild(offered).ChildCount);
+            Assert.Equal(1, p.GetChild(named).ChildCount);
+        });
+    }
+
+    [Theory]
+    [InlineData(nameof(GameManager.SeriAcPw), nameof(GameManager.SeriOpen))]
+    [InlineData(nameof(GameManager.CiftAcPw), nameof(GameManager.CiftOpen))]
+    public void Tiles_announced_as_an_opening_that_are_no_sets_or_pairs_are_laid_nowhere(string stream, string confirmation)
+    {
+        var (harness, liar) = OnLiarsTurn(34);
+        using var _ = harness;
+        var held = liar.Game.RackTiles().OfType<Okey.Game.Tiles.Block>().Where(t => !t.isOkey).Take(20).ToList();
+        var before = ProtocolGateTests.Snapshot(harness);
+
+        for (var i = 0; i < held.Count; i++)
+        {
+            Send(liar, stream, RoomCallTarget.Others, liar.Seat, held[i].SceneObject.Name, "", -1, false);
+            if (stream == nameof(GameManager.SeriAcPw) && i % 3 == 2)
+            {
+                Send(liar, stream, RoomCallTarget.Others, liar.Seat, GameManager.SetEndName, "", -1, false);
+            }
+        }
+
+        object[] confirm = confirmation == nameof(GameManager.SeriOpen) ? [liar.Seat, 102, "liar", true] : [liar.Seat, "liar", true];
+        Send(liar, confirmation, RoomCallTarget.Others, confirm);
+        harness.Driver.RunFor(0.5f);
+
+        Assert.Equal(Without(before, liar), Without(ProtocolGateTests.Snapshot(harness), liar));
+    }
+
+    /// <summary>The honest clients' lines of a snapshot: the liar's own table shows what it did to itself.</summary>
+    private static string Without(string snapshot, TableClient liar) =>
+        string.Join("\n", snapshot.Split('\n').Where(l => !l.StartsWith(liar.ToString(), StringComparison.Ordinal)));
+}
