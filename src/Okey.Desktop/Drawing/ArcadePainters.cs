@@ -213,12 +213,13 @@ internal sealed class ArcadePainters(FontAtlas font)
         {
             var index = ((whole + k) % symbols.Length + symbols.Length) % symbols.Length;
             var y = d.Centre.Y + (k - share) * row;
-            if (y - row * 0.4f < r.Y || y + row * 0.4f > r.Y + r.Height)
+            if (MathF.Abs(y - d.Centre.Y) > row * 1.05f)
             {
                 continue;
             }
 
-            PaintIcon(symbols[index], new Vector2(d.Centre.X, y), row * 0.75f, d.Tint);
+            // The rows above and below show smaller, so they stay inside the reel's window.
+            PaintIcon(symbols[index], new Vector2(d.Centre.X, y), row * (k == 0 && share < 0.01f ? 0.75f : 0.55f), d.Tint);
         }
 
         Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)(r.Height * 0.3f), Tinted(Rgba(0, 0, 0, 90), d.Tint), Tinted(Rgba(0, 0, 0, 0), d.Tint));

@@ -160,7 +160,7 @@ public sealed partial class ArcadeScreen : Behaviour
     private void BuildBalances(Scene scene)
     {
         var bar = ArcadeLayout.Node(scene, Root, "Balances", new Vector2(900, 30));
-        var entries = new (string Kind, float X)[] { ("Token", 760), ("Gold", 950), ("Diamond", 1140) };
+        var entries = new (string Kind, float X)[] { ("Token", 850), ("Gold", 1010), ("Diamond", 1170) };
         foreach (var (kind, x) in entries)
         {
             ArcadeLayout.Image(scene, bar, kind + "Icon", new Vector2(x - 70, 30), new Vector2(30, 30), ArcadeSprites.Icon(kind), Color.White, ArcadeLayout.MenuOrder);
