@@ -1,6 +1,7 @@
 using System.Numerics;
 using Okey.Desktop.Text;
 using Okey.Platform.Engine;
+using Okey.Platform.Text;
 using Raylib_cs;
 using static Okey.Desktop.Drawing.Paint;
 using EngineColor = Okey.Platform.Engine.Color;
@@ -166,8 +167,12 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
         var color = empty ? field.TextColor with { A = field.TextColor.A * 0.45f } : field.TextColor;
         var width = shown.Length == 0 ? 0 : Width(shown, size);
 
-        // While typing past the right edge the field shows the end of its text.
-        var x = !empty && width > inner.Width ? inner.Right - width : inner.X;
+        // While typing past the right edge the field shows the end of its text; right-to-left text (Arabic typed,
+        // or an Arabic placeholder) starts at the right edge and its end, where the caret stands, is on the left.
+        var rtl = BidiRuns.IsRightToLeftParagraph(shown) || (empty && rightToLeft());
+        var x = rtl
+            ? (!empty && width > inner.Width ? inner.X : inner.Right - width)
+            : (!empty && width > inner.Width ? inner.Right - width : inner.X);
         var top = r.Y + (r.Height - size) / 2;
         using (clip.To(inner with { X = inner.X - 1, Width = inner.Width + 2 }))
         {
@@ -178,7 +183,7 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
 
             if (field.IsFocused && field.Scene.Time.Elapsed % 1.0 < 0.5)
             {
-                var caretX = empty ? inner.X : x + width + 1;
+                var caretX = rtl ? (empty ? inner.Right - 2 : x - 2) : (empty ? inner.X : x + width + 1);
                 Raylib.DrawRectangleRec(new Rectangle(caretX, top, MathF.Max(1.5f, scale * 2), size), ToRaylib(field.TextColor));
             }
         }

@@ -41,6 +41,18 @@ public static class BidiRuns
         return false;
     }
 
+    /// <summary>Whether a text on its own reads right to left: its first strong letter (outside isolates) is right to left.</summary>
+    public static bool IsRightToLeftParagraph(string text)
+    {
+        if (!HasRightToLeft(text))
+        {
+            return false;
+        }
+
+        var codepoints = text.EnumerateRunes().Select(r => r.Value).ToArray();
+        return BidiParagraph.FromCodepoints(codepoints, null).ParagraphLevel == 1;
+    }
+
     /// <summary>
     /// The runs of <paramref name="line"/> in visual order; <paramref name="direction"/> 0 or 1 sets the paragraph's
     /// direction, null takes it from the first strong letter.

@@ -45,6 +45,17 @@ public class BidiRunsTests
         Assert.Equal(needed, BidiRuns.NeedsPass(line));
     }
 
+    [Theory]
+    [InlineData("مرحبا Ayşe", true)]
+    [InlineData("Ayşe مرحبا", false)]
+    [InlineData("101 مرحبا", true)]
+    [InlineData("\u2066Ayşe\u2069 مرحبا", true)]
+    [InlineData("", false)]
+    public void A_text_alone_reads_right_to_left_when_its_first_strong_letter_does(string text, bool rightToLeft)
+    {
+        Assert.Equal(rightToLeft, BidiRuns.IsRightToLeftParagraph(text));
+    }
+
     [Fact]
     public void The_built_in_tables_match_the_installed_Unicode_files()
     {
