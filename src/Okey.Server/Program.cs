@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Okey.Server.Backend;
+using Okey.Server.Rooms;
 using Okey.Server.Web;
 
 namespace Okey.Server;
@@ -27,8 +28,11 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Builds the server without starting it, so tests can host it in their own process.</summary>
-    public static WebApplication Build(string[] args)
+    /// <summary>
+    /// Builds the server without starting it, so tests (and the desktop app) can host it in their own process;
+    /// <paramref name="configure"/> may change the services before the build.
+    /// </summary>
+    public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
     {
         var builder = WebApplication.CreateBuilder(args);
         if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
@@ -36,7 +40,10 @@ public static class Program
             builder.WebHost.UseUrls("http://127.0.0.1:0");
         }
 
+        configure?.Invoke(builder);
+        builder.AddRoomService();
         var app = builder.Build();
+        app.MapRoomService();
         app.UseMakerWeb(app.UseGameBackend());
         return app;
     }
