@@ -48,7 +48,7 @@ public static class GameScene
         var lobby = LobbyScreen.Build(scene, table, texts, rewards, balance);
         ArcadeScreen.Build(scene, lobby.Menu);
         AppKeys.Add(scene, rewards, balance);
-        var economy = EconomyScreen.Build(scene, rewards, ads, lobby.Menu);
+        var economy = EconomyScreen.Build(scene, rewards, ads, lobby.Menu, table);
         scene.CreateObject("Connect").AddComponent<AnonymousConnect>();
         return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby) { Economy = economy };
     }
