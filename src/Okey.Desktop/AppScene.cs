@@ -60,6 +60,11 @@ internal static class AppScene
         {
             saves.LockFolder = true;
         }
+        if (options.PlayComputer)
+        {
+            scene.CreateObject("AutoComputerGame").AddComponent<AutoComputerGame>().Bind(parts);
+        }
+
         if (scene.Registry.Get<Okey.Game.Table.GameManager>() is { } table)
         {
             table.DebugLines = options.Debug;

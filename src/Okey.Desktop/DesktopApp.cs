@@ -36,6 +36,10 @@ internal sealed class DesktopApp : IDisposable
     private readonly Scene scene;
     private readonly MouseTouch mouse = new();
     private readonly HashSet<KeyboardKey> pressedKeys = new();
+    private readonly DrawList drawList = new();
+    private readonly TileAtlas tileAtlas = new();
+    private readonly BackgroundLayer background = new();
+    private FrameStats? stats;
     private readonly RaylibAudio audio;
 
     private DesktopApp(LaunchOptions options, Action<string> log)
@@ -61,6 +65,7 @@ internal sealed class DesktopApp : IDisposable
         LobbyPainters.Register(painters);
         new TilePainters(font).Register(painters);
         new ArcadePainters(font).Register(painters);
+        tileAtlas.Bake(painters);
         uiPainter = new UiPainter(font, painters, clipper, RightToLeft);
         scene = AppScene.Create(audio, log, options);
         scene.Registry.Register<ITextMeasure>(new FontMeasure(font));
@@ -77,10 +82,10 @@ internal sealed class DesktopApp : IDisposable
     private bool RightToLeft() =>
         scene.Registry.Get<Localization>() is { } layer && LanguageOrder.IsRightToLeft(layer.CurrentLanguage);
 
-    public static int Run(LaunchOptions options, Action<string> log)
+    public static int Run(LaunchOptions options, Action<string> log, long launched)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Okey 101");
         if (!Raylib.IsWindowReady())
         {
@@ -92,8 +97,8 @@ internal sealed class DesktopApp : IDisposable
         {
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
-            using var app = new DesktopApp(options, log);
+            Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
+            using var app = new DesktopApp(options, log) { stats = options.FrameStats ? new FrameStats(launched) : null };
             return app.Loop();
         }
         finally
@@ -105,6 +110,8 @@ internal sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         tablePainters.Dispose();
+        tileAtlas.Dispose();
+        background.Dispose();
         font.Dispose();
         audio.Dispose();
     }
@@ -114,6 +121,7 @@ internal sealed class DesktopApp : IDisposable
         var frame = 0;
         while (!Raylib.WindowShouldClose())
         {
+            stats?.BeginFrame();
             frame++;
             var last = options.Frames is { } frames && frame >= frames;
             var dt = options.Frames != null ? FixedFrameSeconds : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
@@ -143,6 +151,7 @@ internal sealed class DesktopApp : IDisposable
             SaveTracedShot();
             var saved = !last || options.ScreenshotPath == null || Screenshot.Save(options.ScreenshotPath, log);
             Raylib.EndDrawing();
+            stats?.EndFrame();
 
             if (last)
             {
@@ -197,6 +206,11 @@ internal sealed class DesktopApp : IDisposable
 
     private void Quit()
     {
+        if (stats != null)
+        {
+            Console.WriteLine(stats.Summary());
+        }
+
         scene.Quit();
         scene.Preferences.Save();
     }
@@ -268,13 +282,16 @@ internal sealed class DesktopApp : IDisposable
 
     private void Draw(Letterbox box)
     {
-        var widgets = DrawList.CollectUi(scene);
+        var widgets = drawList.Widgets(scene);
         uiPainter.RequestGlyphs(widgets);
         Raylib.ClearBackground(Color.Black);
+        var sprites = drawList.Sprites(scene);
+        var painted = background.Paint(sprites, box, painters);
         clipper.Begin(box);
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
-        foreach (var renderer in DrawList.Collect(scene))
+        for (var i = painted; i < sprites.Count; i++)
         {
+            var renderer = sprites[i];
             if (TileCover.PaintedSprite(renderer) is { } sprite)
             {
                 painters.Paint(sprite, renderer);
@@ -295,7 +312,7 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Playing particle effects burst above everything else, from their object's position.</summary>
     private void PaintParticles()
     {
-        foreach (var effect in scene.FindAll<Particles>())
+        foreach (var effect in drawList.Particles)
         {
             if (!effect.IsActiveAndEnabled || !effect.IsPlaying || string.IsNullOrEmpty(effect.Sprite))
             {

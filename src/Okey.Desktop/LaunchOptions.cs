@@ -9,7 +9,7 @@ internal sealed record LaunchOptions
     public const int DesignHeight = 720;
 
     public const string Usage =
-        "usage: Okey.Desktop [--frames N] [--screenshot PATH] [--window WIDTHxHEIGHT] [--table-only] [--trace-input] [--trace-game DIR] [--time-scale N] [--debug] [--arcade-tokens N]\n" +
+        "usage: Okey.Desktop [--frames N] [--screenshot PATH] [--window WIDTHxHEIGHT] [--table-only] [--trace-input] [--trace-game DIR] [--time-scale N] [--debug] [--arcade-tokens N] [--frame-stats] [--uncapped] [--play-computer]\n" +
         "  --frames N          render N frames, then exit\n" +
         "  --screenshot PATH   save the last frame as a PNG (renders 1 frame unless --frames says more)\n" +
         "  --window WxH        open the window at this size (default 1280x720)\n" +
@@ -18,7 +18,10 @@ internal sealed record LaunchOptions
         "  --trace-game DIR    print each step of a game and save pictures of its first turns and score table in DIR (for end-to-end tests)\n" +
         "  --time-scale N      run the game N times faster, 1 to 100 (for end-to-end tests)\n" +
         "  --debug             print the table's debug lines and the sound library's own messages\n" +
-        "  --arcade-tokens N   set the wallet's arcade tokens to N at start and save (for end-to-end tests)";
+        "  --arcade-tokens N   set the wallet's arcade tokens to N at start and save (for end-to-end tests)\n" +
+        "  --frame-stats       print the time to the first frame, the frame times and the bytes allocated per frame at exit (for benchmarks)\n" +
+        "  --uncapped          draw as fast as the machine can instead of at 60 frames a second (for benchmarks)\n" +
+        "  --play-computer     open a table and play against the computer at once (for benchmarks)";
 
     public const int MaxTimeScale = 100;
 
@@ -53,6 +56,13 @@ internal sealed record LaunchOptions
     /// <summary>The table's debug lines and the native libraries' own chatter on standard error; off for players.</summary>
     public bool Debug { get; init; }
 
+    /// <summary>Benchmark options: the frame figures at exit, no frame-rate cap, a computer game started at once.</summary>
+    public bool FrameStats { get; init; }
+
+    public bool Uncapped { get; init; }
+
+    public bool PlayComputer { get; init; }
+
     /// <summary>Reads the arguments; <paramref name="error"/> says what is wrong when it returns null.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -84,6 +94,15 @@ internal sealed record LaunchOptions
                     break;
                 case "--debug":
                     options = options with { Debug = true };
+                    break;
+                case "--frame-stats":
+                    options = options with { FrameStats = true };
+                    break;
+                case "--uncapped":
+                    options = options with { Uncapped = true };
+                    break;
+                case "--play-computer":
+                    options = options with { PlayComputer = true };
                     break;
                 case "--trace-game":
                     var folder = Value();

@@ -11,6 +11,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        var launched = System.Diagnostics.Stopwatch.GetTimestamp();
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -41,7 +42,7 @@ public static class Program
 
         try
         {
-            return DesktopApp.Run(options, Console.Error.WriteLine);
+            return DesktopApp.Run(options, Console.Error.WriteLine, launched);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {

@@ -25,7 +25,7 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
     private static readonly EngineColor Disabled = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>Tells the font atlas every character the widgets will draw this frame, before any is drawn.</summary>
-    public void RequestGlyphs(IEnumerable<UiElement> elements)
+    public void RequestGlyphs(List<UiElement> elements)
     {
         foreach (var element in elements)
         {

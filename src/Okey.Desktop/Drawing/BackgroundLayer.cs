@@ -1,0 +1,104 @@
+using System.Numerics;
+using Okey.Game.SceneSetup;
+using Okey.Platform.Engine;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Okey.Desktop.Drawing;
+
+/// <summary>
+/// The table's fixed places (felt, rack, slots, spots and pile places, everything drawn at or below the places'
+/// order) painted once into a window-sized texture and copied as one opaque quad each frame; painted again only
+/// when the window's size or one of those sprites changes. The software rasteriser otherwise fills the screen
+/// three times a frame for them.
+/// </summary>
+internal sealed class BackgroundLayer : IDisposable
+{
+    private RenderTexture2D texture;
+    private bool loaded;
+    private int signature;
+
+    /// <summary>Paints the background sprites at the start of <paramref name="sprites"/> (outside 2D mode); returns how many it took.</summary>
+    public int Paint(List<SpriteRenderer> sprites, Letterbox box, SpritePainters painters)
+    {
+        var count = 0;
+        while (count < sprites.Count && sprites[count].SortingOrder <= TableSorting.Place)
+        {
+            count++;
+        }
+
+        if (count == 0)
+        {
+            return 0;
+        }
+
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var now = Signature(sprites, count, width, height);
+        if (!loaded || now != signature || texture.Texture.Width != width || texture.Texture.Height != height)
+        {
+            Render(sprites, count, box, painters, width, height);
+            signature = now;
+        }
+
+        // Opaque: copied without blending, the cheapest full-screen fill there is.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(texture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        return count;
+    }
+
+    private void Render(List<SpriteRenderer> sprites, int count, Letterbox box, SpritePainters painters, int width, int height)
+    {
+        if (loaded && (texture.Texture.Width != width || texture.Texture.Height != height))
+        {
+            Raylib.UnloadRenderTexture(texture);
+            loaded = false;
+        }
+
+        if (!loaded)
+        {
+            texture = Raylib.LoadRenderTexture(width, height);
+            loaded = true;
+        }
+
+        Raylib.BeginTextureMode(texture);
+        Raylib.ClearBackground(Color.Black);
+        Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
+        for (var i = 0; i < count; i++)
+        {
+            painters.Paint(sprites[i]);
+        }
+
+        Raylib.EndMode2D();
+        Raylib.EndTextureMode();
+    }
+
+    private static int Signature(List<SpriteRenderer> sprites, int count, int width, int height)
+    {
+        var hash = new HashCode();
+        hash.Add(width);
+        hash.Add(height);
+        for (var i = 0; i < count; i++)
+        {
+            var r = sprites[i];
+            hash.Add(r.Sprite);
+            hash.Add(r.SceneObject.Position);
+            hash.Add(r.WorldSize);
+            hash.Add(r.Color);
+        }
+
+        return hash.ToHashCode();
+    }
+
+    public void Dispose()
+    {
+        if (loaded)
+        {
+            Raylib.UnloadRenderTexture(texture);
+            loaded = false;
+        }
+    }
+}
