@@ -11,7 +11,7 @@ namespace Okey.Desktop;
 /// </summary>
 internal static class AppScene
 {
-    public static Scene Create(ISoundPlayer sound, Action<string> log, LaunchOptions options)
+    public static Scene Create(ISoundPlayer sound, Action<string> log, LaunchOptions options, out AccountHost? account)
     {
         var paths = AppPaths.ForUser();
         var scene = new Scene(new SceneOptions
@@ -29,6 +29,7 @@ internal static class AppScene
             Log = log,
         };
 
+        account = null;
         if (options.TableOnly)
         {
             using (scene.Enter())
@@ -39,7 +40,9 @@ internal static class AppScene
             return scene;
         }
 
-        // Until the version gate and the main menu exist, the app opens on the table-creation panel, with its own room host.
+        // The account's services (backend, web host) come from the server; the rooms still from the app's own host.
+        var settings = Okey.Game.Settings.GameSettings.LoadShipped();
+        scene.Registry.Register(settings);
         GameSceneParts parts;
         if (options.LobbyDemo is { } demo)
         {
@@ -49,6 +52,11 @@ internal static class AppScene
             {
                 LobbyDemo.Attach(scene, host, parts.Lobby, demo);
             }
+        }
+        else if (settings.Account is { } accountSettings)
+        {
+            account = AccountHost.Start(options.Server, paths.DataFolder, accountSettings, log);
+            parts = GameScene.Build(scene, new Okey.Platform.Rooms.InProcessRoomHost(scene.Clock).CreateSession(), account.Services(scene, accountSettings, options.SocialAccount));
         }
         else
         {
@@ -74,6 +82,11 @@ internal static class AppScene
             var trace = scene.CreateObject("GameTrace").AddComponent<GameTrace>();
             scene.Registry.Register(trace);
             trace.Bind(Console.WriteLine);
+            if (parts.Account != null)
+            {
+                scene.CreateObject("AccountTrace").AddComponent<AccountTrace>().Bind(parts.Account, Console.WriteLine, trace.Shoot);
+            }
+
             if (parts.Economy is { } economy)
             {
                 scene.CreateObject("EconomyTrace").AddComponent<EconomyTrace>().Bind(economy, Console.WriteLine, trace.Shoot);

@@ -41,6 +41,8 @@ internal sealed class DesktopApp : IDisposable
     private readonly BackgroundLayer background = new();
     private FrameStats? stats;
     private readonly RaylibAudio audio;
+    private readonly AccountHost? accountHost;
+    private readonly PicturePainters pictures;
 
     private DesktopApp(LaunchOptions options, Action<string> log)
     {
@@ -67,8 +69,10 @@ internal sealed class DesktopApp : IDisposable
         new ArcadePainters(font).Register(painters);
         tileAtlas.Bake(painters);
         uiPainter = new UiPainter(font, painters, clipper, RightToLeft);
-        scene = AppScene.Create(audio, log, options);
+        scene = AppScene.Create(audio, log, options, out accountHost);
         scene.Registry.Register<ITextMeasure>(new FontMeasure(font));
+        pictures = new PicturePainters(scene, log);
+        pictures.Register(painters);
     }
 
     /// <summary>Every menu text of every language, for the font atlas to hold from the start.</summary>
@@ -109,6 +113,8 @@ internal sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        accountHost?.Dispose();
+        pictures.Dispose();
         tablePainters.Dispose();
         tileAtlas.Dispose();
         background.Dispose();

@@ -9,7 +9,7 @@ internal sealed record LaunchOptions
     public const int DesignHeight = 720;
 
     public const string Usage =
-        "usage: Okey.Desktop [--frames N] [--screenshot PATH] [--window WIDTHxHEIGHT] [--table-only] [--trace-input] [--trace-game DIR] [--time-scale N] [--debug] [--arcade-tokens N] [--frame-stats] [--uncapped] [--play-computer]\n" +
+        "usage: Okey.Desktop [--frames N] [--screenshot PATH] [--window WIDTHxHEIGHT] [--table-only] [--trace-input] [--trace-game DIR] [--time-scale N] [--debug] [--arcade-tokens N] [--frame-stats] [--uncapped] [--play-computer] [--server URL] [--social-account ID]\n" +
         "  --frames N          render N frames, then exit\n" +
         "  --screenshot PATH   save the last frame as a PNG (renders 1 frame unless --frames says more)\n" +
         "  --window WxH        open the window at this size (default 1280x720)\n" +
@@ -21,7 +21,9 @@ internal sealed record LaunchOptions
         "  --arcade-tokens N   set the wallet's arcade tokens to N at start and save (for end-to-end tests)\n" +
         "  --frame-stats       print the time to the first frame, the frame times and the bytes allocated per frame at exit (for benchmarks)\n" +
         "  --uncapped          draw as fast as the machine can instead of at 60 frames a second (for benchmarks)\n" +
-        "  --play-computer     open a table and play against the computer at once (for benchmarks)";
+        "  --play-computer     open a table and play against the computer at once (for benchmarks)\n" +
+        "  --server URL        the game's server (backend and web host); without it the app starts one of its own on loopback\n" +
+        "  --social-account ID the stand-in social network holds a signed-in session of this account (a plain id)";
 
     public const int MaxTimeScale = 100;
 
@@ -62,6 +64,12 @@ internal sealed record LaunchOptions
     public bool Uncapped { get; init; }
 
     public bool PlayComputer { get; init; }
+
+    /// <summary>The server's address; null starts a server inside the app.</summary>
+    public Uri? Server { get; init; }
+
+    /// <summary>The stand-in social account whose session the app resumes at start; null starts as a guest.</summary>
+    public string? SocialAccount { get; init; }
 
     /// <summary>Reads the arguments; <paramref name="error"/> says what is wrong when it returns null.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -179,6 +187,26 @@ internal sealed record LaunchOptions
                     }
 
                     options = options with { WindowWidth = w, WindowHeight = h };
+                    break;
+                case "--server":
+                    var server = Value();
+                    if (!Uri.TryCreate(server, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                    {
+                        error = $"--server needs an http or https address, not '{server}'";
+                        return null;
+                    }
+
+                    options = options with { Server = uri };
+                    break;
+                case "--social-account":
+                    var account = Value();
+                    if (!Okey.Platform.Services.PlainId.IsPlain(account))
+                    {
+                        error = $"--social-account needs a plain id (1 to 32 digits), not '{account}'";
+                        return null;
+                    }
+
+                    options = options with { SocialAccount = account };
                     break;
                 default:
                     error = $"unknown argument '{args[i]}'";

@@ -27,8 +27,11 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Builds the server without starting it, so tests can host it in their own process.</summary>
-    public static WebApplication Build(string[] args)
+    /// <summary>
+    /// Builds the server without starting it, so tests (and the desktop app) can host it in their own process;
+    /// <paramref name="configure"/> may change the services before the build.
+    /// </summary>
+    public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
     {
         var builder = WebApplication.CreateBuilder(args);
         if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
@@ -36,6 +39,7 @@ public static class Program
             builder.WebHost.UseUrls("http://127.0.0.1:0");
         }
 
+        configure?.Invoke(builder);
         var app = builder.Build();
         app.UseMakerWeb(app.UseGameBackend());
         return app;

@@ -19,6 +19,9 @@ public sealed record GameSceneParts(
 {
     /// <summary>The economy's panels (wheel, missions, store, coupon, tournament) and their services.</summary>
     public EconomyScreen? Economy { get; init; }
+
+    /// <summary>The app shell: version gate, main menu, boards, profile card, settings; none in a scene without the account.</summary>
+    public AccountScreen? Account { get; init; }
 }
 
 /// <summary>
@@ -28,8 +31,12 @@ public sealed record GameSceneParts(
 /// </summary>
 public static class GameScene
 {
-    /// <summary>Builds the scene on <paramref name="session"/>; the session connects anonymously half a second after start.</summary>
-    public static GameSceneParts Build(Scene scene, IRoomSession session)
+    /// <summary>
+    /// Builds the scene on <paramref name="session"/>. Without <paramref name="account"/> it opens on the table-creation
+    /// panel and the session connects anonymously half a second after start; with it, the version gate and the main
+    /// menu come first and the account signs the player in.
+    /// </summary>
+    public static GameSceneParts Build(Scene scene, IRoomSession session, AccountServices? account = null)
     {
         using var _ = scene.Enter();
         if (scene.Registry.Get<GameSettings>() == null)
@@ -45,12 +52,27 @@ public static class GameScene
         var ads = scene.Registry.Get<GameSettings>()?.Ads is { } adSettings ? EconomyScene.AddAdvertisements(scene, adSettings) : null;
         RoomSessionPump.Attach(scene, session);
         var table = TableScreen.Build(scene, session, texts);
+        if (account != null)
+        {
+            // The account's friends list is the one the lobby reads; it must be there before the lobby looks for one.
+            var friends = new AccountFriends();
+            scene.Registry.Register(friends);
+            scene.Registry.Register<Okey.Game.Lobby.IFriendsList>(friends);
+        }
+
         var lobby = LobbyScreen.Build(scene, table, texts, rewards, balance);
         ArcadeScreen.Build(scene, lobby.Menu);
         AppKeys.Add(scene, rewards, balance);
         var economy = EconomyScreen.Build(scene, rewards, ads, lobby.Menu, table);
-        scene.CreateObject("Connect").AddComponent<AnonymousConnect>();
-        return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby) { Economy = economy };
+        if (account == null)
+        {
+            scene.CreateObject("Connect").AddComponent<AnonymousConnect>();
+            return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby) { Economy = economy };
+        }
+
+        scene.Registry.Register(account);
+        var shellScreens = AccountScreen.Build(scene, lobby, rewards, shell);
+        return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby) { Economy = economy, Account = shellScreens };
     }
 
     /// <summary>The scene of a lone player: its own in-process room host, which needs no server.</summary>

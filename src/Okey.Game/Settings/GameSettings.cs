@@ -20,6 +20,9 @@ public sealed record GameSettings
     /// <summary>The advertisement networks' identifiers and reload rule; a file without them runs without advertisements.</summary>
     public Okey.Game.Economy.Ads.AdSettings? Ads { get; init; }
 
+    /// <summary>The account's services: the backend's title, the share link, the store links, the social network's token key.</summary>
+    public Okey.Game.Account.AccountSettings? Account { get; init; }
+
     private static readonly JsonSerializerOptions JsonOptions = ReadOnlyOptions(new()
     {
         PropertyNameCaseInsensitive = false,

@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# End to end in the real window: a lone player creates a table, chooses the computer, draws from the middle pile,
+# End to end in the real window: past the version gate and the main menu, a lone player creates a table, chooses the computer, draws from the middle pile,
 # drags a rack tile onto his own discard spot and watches the computer seats play, sees the pile face down, is asked
 # before quitting and opens and closes the exit panel by keyboard; then, with the time raised and his turns left to
 # time out, a whole game plays to the score table with a banner for each timed-out turn, and a restart shows the
@@ -64,7 +64,10 @@ app=$!
 wait_for '^frame 2$' 60 >/dev/null
 win=$(window_id)
 start_gold=$(field gold "$(wait_for '^wallet gold=' 10)")
-sleep 1
+wait_for '^main menu$' 60 >/dev/null  # the version gate lets the player through to the main menu
+sleep 0.5
+click 640 250                       # "Masa Aç" on the main menu opens the creation panel
+sleep 0.5
 click 790 428                       # "Open a Table" on the creation panel
 wait_for '^room Okey_[0-9]{6} seat 1$' 10
 click 530 386                       # "Play Against the Computer" on the start panel
@@ -113,7 +116,10 @@ dotnet "$exe" --trace-game "$out/fast" --time-scale 20 >"$log" 2>"$out/fast.err"
 app=$!
 before=$(field gold "$(wait_for '^wallet gold=' 60)")
 win=$(window_id)
-sleep 1
+wait_for '^main menu$' 60 >/dev/null
+sleep 0.5
+click 640 250
+sleep 0.5
 click 790 428
 wait_for '^room Okey_' 10
 click 530 386

@@ -1,0 +1,135 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using System.Security.Cryptography;
+using Okey.Game.Account;
+using Okey.Platform.Engine;
+using Okey.Platform.Services.Backend;
+using Okey.Platform.Services.Device;
+using Okey.Platform.Services.Social;
+using Okey.Platform.Services.Web;
+
+namespace Okey.Desktop;
+
+/// <summary>
+/// The account's services for the desktop: the backend and web host of the given server, or of a server this app
+/// starts on loopback (its data in the user's data folder) when none is given; stand-ins for the social network,
+/// platform sign-in, push and the share sheet; the device's id kept in the data folder.
+/// </summary>
+internal sealed class AccountHost : IDisposable
+{
+    public const string DeviceIdFile = "device-id";
+
+    private readonly WebApplication? ownServer;
+    private readonly HttpClient http;
+
+    private AccountHost(WebApplication? ownServer, Uri address)
+    {
+        this.ownServer = ownServer;
+        Address = address;
+        http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(15) };
+    }
+
+    public Uri Address { get; }
+
+    /// <summary>Connects to <paramref name="server"/>, or starts the app's own server when it is null.</summary>
+    public static AccountHost Start(Uri? server, string dataFolder, AccountSettings settings, Action<string> log)
+    {
+        if (server != null)
+        {
+            return new AccountHost(null, server);
+        }
+
+        var folder = Path.Combine(dataFolder, "server");
+        Directory.CreateDirectory(folder);
+        var app = Okey.Server.Program.Build([
+            "--urls", "http://127.0.0.1:0",
+            "--Backend:TitleId=" + settings.BackendTitleId,
+            "--Backend:SocialTokenKey=" + settings.SocialTokenKey,
+            "--Backend:Database=" + Path.Combine(folder, "backend.db"),
+            "--Web:Folder=" + Path.Combine(folder, "web"),
+            "--Logging:LogLevel:Default=Warning",
+        ], builder => builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>());
+        app.StartAsync().GetAwaiter().GetResult();
+        var address = new Uri(Okey.Server.Program.ListeningAddresses(app).First());
+        log("Okey 101: own server " + address);
+        return new AccountHost(app, address);
+    }
+
+    public AccountServices Services(Scene scene, AccountSettings settings, string? socialAccount)
+    {
+        var post = scene.MainThread.Post;
+        var accounts = StandInAccounts(socialAccount);
+        var social = new StandInSocialNetwork(new StandInSocialOptions
+        {
+            Accounts = accounts,
+            LoginAs = socialAccount ?? accounts[0].UserId,
+            ResumeSession = socialAccount != null,
+            TokenKey = settings.SocialTokenKey,
+            Delay = TimeSpan.FromMilliseconds(250),
+        }, scene.Clock, post);
+        return new AccountServices(
+            new HttpGameBackend(http, post, settings.BackendTitleId),
+            new HttpMakerWeb(http, post),
+            social,
+            new StandInPlatformSignIn(scene.Clock, TimeSpan.FromMilliseconds(400), new PlatformCredential("000123.platform", new PersonName("Deniz", "DY"))),
+            new StandInPushService(scene.Clock, TimeSpan.FromSeconds(1), post),
+            new StandInShareSheet(scene.Clock, TimeSpan.FromMilliseconds(400), post),
+            DeviceId(scene.DataFolder),
+            settings);
+    }
+
+    /// <summary>The stand-in network's people: the given account and a few friends of his.</summary>
+    private static IReadOnlyList<StandInSocialAccount> StandInAccounts(string? signedIn)
+    {
+        var names = new[] { ("1001", "Ayşe Kaya"), ("1002", "Mehmet Demir"), ("1003", "Zeynep Çelik"), ("1004", "Can Yılmaz") };
+        var ids = names.Select(n => n.Item1).ToList();
+        if (signedIn != null && !ids.Contains(signedIn))
+        {
+            names = [.. names, (signedIn, "Oyuncu " + signedIn)];
+            ids.Add(signedIn);
+        }
+
+        return [.. names.Select(n => new StandInSocialAccount(n.Item1, n.Item2, ids.Where(id => id != n.Item1).ToList()))];
+    }
+
+    /// <summary>The device's unique id: made once, kept in the data folder.</summary>
+    private static string DeviceId(string dataFolder)
+    {
+        var path = Path.Combine(dataFolder, DeviceIdFile);
+        try
+        {
+            if (File.Exists(path) && File.ReadAllText(path).Trim() is { Length: >= 16 } kept)
+            {
+                return kept;
+            }
+
+            Directory.CreateDirectory(dataFolder);
+            var made = Convert.ToHexString(RandomNumberGenerator.GetBytes(20)).ToLowerInvariant();
+            File.WriteAllText(path, made);
+            return made;
+        }
+        catch (IOException)
+        {
+            return Convert.ToHexString(RandomNumberGenerator.GetBytes(20)).ToLowerInvariant();
+        }
+    }
+
+    /// <summary>The embedded server leaves the process's signals to the app: Ctrl+C or a kill ends the app as before.</summary>
+    private sealed class EmbeddedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+
+    public void Dispose()
+    {
+        http.Dispose();
+        if (ownServer != null)
+        {
+            ownServer.StopAsync().GetAwaiter().GetResult();
+            ownServer.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+}

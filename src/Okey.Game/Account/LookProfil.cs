@@ -1,0 +1,167 @@
+using System.Globalization;
+using Okey.Game.Economy;
+using Okey.Platform.Engine;
+using Okey.Platform.Services.Backend;
+
+namespace Okey.Game.Account;
+
+/// <summary>
+/// The profile card (rank or level, name, chips, picture, tournament medal, the report form) and the weekly prize
+/// popup of a player on the board's podium, whose claim pays once per week.
+/// </summary>
+public sealed class LookProfil : Behaviour
+{
+    public const string MedalSpritePrefix = "medal/";
+
+    public SceneObject? profilLook;
+    public UiImage? Avatar;
+    public UiText? Sira;
+    public UiText? Chip;
+    public new UiText? Name;
+    public string MadBir = MedalSpritePrefix + "1";
+    public string Madiki = MedalSpritePrefix + "2";
+    public string Maduc = MedalSpritePrefix + "3";
+    public UiImage? madalya;
+    public List<UiToggle> toggs = [];
+    public SceneObject? sikayetObje;
+    public TimeControl? timeC;
+    public SceneObject? Top25Obje;
+    public UiImage? TopWinAvatarSprite;
+    public UiImage? TopWinMadSprite;
+    public UiText? TopWinText;
+    public UiText? TopWinOdul;
+    public UiText? TopWinOdulElmas;
+    public int top25gold;
+    public int top25Elmas;
+    public Particles? confetiEffect;
+
+    /// <summary>The weekly prize of ranks 1 to 3.</summary>
+    public static readonly IReadOnlyList<WeeklyPrize> Prizes =
+    [
+        new(". HAFTANIN BİRİNCİSİ", "5.000.000 Chip", "1.000 Elmas", 5_000_000, 1_000),
+        new(". HAFTANIN İKİNCİSİ", "2.000.000 Chip", "500 Elmas", 2_000_000, 500),
+        new(". HAFTANIN ÜÇÜNCÜSÜ", "1.000.000 Chip", "250 Elmas", 1_000_000, 250),
+    ];
+
+    public string? MedalSprite(int mad) => mad switch { 1 => MadBir, 2 => Madiki, 3 => Maduc, _ => null };
+
+    /// <summary>Fills and opens the card; a medal other than 1 to 3 is hidden; the report form starts closed and empty.</summary>
+    public void ProfilAyarla(string sira, string name, string gold, string? avatar, byte mad)
+    {
+        ShowCard(RichText.Escape(sira), RichText.Escape(name), RichText.Escape(gold), avatar);
+        if (madalya != null)
+        {
+            var medal = MedalSprite(mad);
+            madalya.SceneObject.SetActive(medal != null);
+            madalya.Sprite = medal;
+        }
+
+        if (sikayetObje != null)
+        {
+            sikayetObje.SetActive(false);
+            foreach (var t in toggs)
+            {
+                t.IsOn = false;
+            }
+        }
+    }
+
+    /// <summary>The card with texts already safe to show (escaped), leaving the medal and the report form as they were.</summary>
+    public void ShowCard(string sira, string name, string gold, string? avatar)
+    {
+        if (Avatar != null)
+        {
+            Avatar.Sprite = avatar;
+        }
+
+        SetText(Sira, sira);
+        SetText(Chip, gold);
+        SetText(Name, name);
+        profilLook?.SetActive(true);
+    }
+
+    private static void SetText(UiText? label, string text)
+    {
+        if (label != null)
+        {
+            label.Text = text;
+        }
+    }
+
+    /// <summary>Opens the prize popup for rank 1, 2 or 3.</summary>
+    public void Top25Win(byte sira, string? avatar)
+    {
+        confetiEffect?.Play();
+        Top25Obje?.SetActive(true);
+        if (sira is < 1 or > 3)
+        {
+            return;
+        }
+
+        var prize = Prizes[sira - 1];
+        var nowWeek = Scene.Registry.Get<PlayerInfo>()?.NowWeek ?? 0;
+        SetText(TopWinText, nowWeek.ToString(CultureInfo.InvariantCulture) + prize.Title);
+        SetText(TopWinOdul, prize.ChipText);
+        SetText(TopWinOdulElmas, prize.DiamondText);
+        if (TopWinAvatarSprite != null)
+        {
+            TopWinAvatarSprite.Sprite = avatar;
+        }
+
+        if (TopWinMadSprite != null)
+        {
+            TopWinMadSprite.Sprite = MedalSprite(sira);
+        }
+
+        top25gold = prize.Chips;
+        top25Elmas = prize.Diamonds;
+    }
+
+    /// <summary>The claim: once per week (a claim late in one year does not hold back the next year's weeks).</summary>
+    public void TopWin()
+    {
+        var player = Scene.Registry.Get<PlayerInfo>();
+        var wallet = Scene.Registry.Get<CurrencyManager>();
+        if (player == null || wallet == null || !AccountRules.PrizeDue(player.Week, player.NowWeek))
+        {
+            return;
+        }
+
+        player.Week = player.NowWeek;
+        confetiEffect?.Stop();
+        Scene.Registry.Get<SoundManager>()?.WinChipElmas();
+        wallet.diamond += top25Elmas;
+        wallet.gold += top25gold;
+        Scene.Registry.Get<PlayerControl>()?.Save();
+        Top25Obje?.SetActive(false);
+    }
+
+    /// <summary>Sends the report to the backend; the notice shows the record number it gives, or none when it gave none.</summary>
+    public void RaporEt()
+    {
+        var reasons = toggs.Where(t => t.IsOn).Select(t => t.SceneObject.Name).ToList();
+        if (reasons.Count == 0)
+        {
+            timeC?.ErrorNetCall("<color=red>HATA :</color>Oyuncuyu Rapor Etmek İçin Şikayet Nedeni Seçmelisiniz.!");
+            sikayetObje?.SetActive(false);
+            return;
+        }
+
+        var reported = RichText.StripTags(Name?.Text ?? "");
+        sikayetObje?.SetActive(false);
+        profilLook?.SetActive(false);
+        var backend = Scene.Registry.Get<AccountServices>()?.Backend;
+        if (backend == null || !backend.HasSession || reported.Length == 0)
+        {
+            timeC?.ErrorNetCall("<color=yellow>RAPOR :</color>Oyuncu Rapor Edildi.");
+            return;
+        }
+
+        backend.ReportPlayer(reported, reasons,
+            result => timeC?.ErrorNetCall("<color=yellow>RAPOR :</color>Oyuncu Rapor Edildi. (Kayıt No: " + result.RecordNumber.ToString(CultureInfo.InvariantCulture) + ")"),
+            _ => timeC?.ErrorNetCall("<color=yellow>RAPOR :</color>Oyuncu Rapor Edildi."));
+    }
+}
+
+/// <summary>One rank's weekly prize: the popup's title after the week number, its texts and the amounts paid.</summary>
+public sealed record WeeklyPrize(string Title, string ChipText, string DiamondText, int Chips, int Diamonds);

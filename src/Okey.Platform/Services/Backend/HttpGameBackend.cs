@@ -1,0 +1,169 @@
+using System.Net.Http.Json;
+using System.Text.Json;
+
+namespace Okey.Platform.Services.Backend;
+
+/// <summary>
+/// The game backend over HTTP. Requests run on the thread pool; every answer is posted to <c>post</c> (the scene's
+/// main-thread queue). The session ticket lives only in this object and in the request header: it is never logged.
+/// </summary>
+public sealed class HttpGameBackend : IGameBackend
+{
+    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
+
+    private readonly HttpClient http;
+    private readonly Action<Action> post;
+    private string? ticket;
+
+    /// <param name="http">A client whose base address is the server.</param>
+    /// <param name="post">Runs an answer on the main thread.</param>
+    public HttpGameBackend(HttpClient http, Action<Action> post, string titleId = "")
+    {
+        this.http = http;
+        this.post = post;
+        TitleId = titleId;
+    }
+
+    public string TitleId { get; set; }
+
+    public bool HasSession => ticket != null;
+
+    public void LoginWithCustomId(string customId, bool createAccount, Action<LoginResult> ok, Action<BackendError> fail) =>
+        Login(BackendWire.LoginCustom, new CustomLoginRequest(TitleId, customId, createAccount), ok, fail);
+
+    public void LoginWithSocialToken(string accessToken, bool createAccount, Action<LoginResult> ok, Action<BackendError> fail) =>
+        Login(BackendWire.LoginSocial, new SocialLoginRequest(TitleId, accessToken, createAccount), ok, fail);
+
+    private void Login<TBody>(string path, TBody body, Action<LoginResult> ok, Action<BackendError> fail) =>
+        Send<LoginResult>(HttpMethod.Post, path, body, needsSession: false, result =>
+        {
+            ticket = result.SessionTicket;
+            ok(result);
+        }, fail);
+
+    public void UpdateDisplayName(string displayName, Action ok, Action<BackendError> fail) =>
+        Send<Ok>(HttpMethod.Post, BackendWire.DisplayName, new DisplayNameRequest(displayName), true, _ => ok(), fail);
+
+    public void UpdateStatistics(IReadOnlyList<StatisticUpdate> statistics, Action ok, Action<BackendError> fail) =>
+        Send<Ok>(HttpMethod.Post, BackendWire.Statistics, new StatisticsRequest(statistics), true, _ => ok(), fail);
+
+    public void GetLeaderboard(string statisticName, int startPosition, int maxResults, Action<LeaderboardResult> ok, Action<BackendError> fail) =>
+        Send<LeaderboardResult>(HttpMethod.Get, BoardPath(BackendWire.Leaderboard, statisticName, startPosition, maxResults), (object?)null, true, ok, fail);
+
+    public void GetFriendsLeaderboard(string statisticName, int startPosition, int maxResults, Action<LeaderboardResult> ok, Action<BackendError> fail) =>
+        Send<LeaderboardResult>(HttpMethod.Get, BoardPath(BackendWire.FriendsLeaderboard, statisticName, startPosition, maxResults), (object?)null, true, ok, fail);
+
+    public void SetFriends(IReadOnlyList<string> socialIds, Action ok, Action<BackendError> fail) =>
+        Send<Ok>(HttpMethod.Post, BackendWire.Friends, new FriendsRequest(socialIds), true, _ => ok(), fail);
+
+    public void RedeemCoupon(string code, Action<string> ok, Action<BackendError> fail) =>
+        Send<CouponResult>(HttpMethod.Post, BackendWire.Coupon, new CouponRequest(code), true, r => ok(r.ProductId), fail);
+
+    public void DeleteAccount(Action<AccountDeletionResult> ok, Action<BackendError> fail) =>
+        Send<AccountDeletionResult>(HttpMethod.Delete, BackendWire.Account, (object?)null, true, r =>
+        {
+            ticket = null;
+            ok(r);
+        }, fail);
+
+    public void ReportPlayer(string reportedName, IReadOnlyList<string> reasons, Action<ReportResult> ok, Action<BackendError> fail) =>
+        Send<ReportResult>(HttpMethod.Post, BackendWire.Report, new ReportRequest(reportedName, reasons), true, ok, fail);
+
+    public void ForgetAllCredentials()
+    {
+        var old = ticket;
+        ticket = null;
+        if (old == null)
+        {
+            return;
+        }
+
+        var request = new HttpRequestMessage(HttpMethod.Post, BackendWire.Logout);
+        request.Headers.Add(BackendWire.SessionHeader, old);
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                using var answer = await http.SendAsync(request).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+            {
+                // The session then ends with the server's own clean-up; nothing waits for this answer.
+            }
+        });
+    }
+
+    private static string BoardPath(string path, string statistic, int start, int max) =>
+        $"{path}?statistic={Uri.EscapeDataString(statistic)}&start={start}&max={max}";
+
+    private void Send<TResult>(HttpMethod method, string path, object? body, bool needsSession, Action<TResult> ok, Action<BackendError> fail)
+    {
+        var session = ticket;
+        if (needsSession && session == null)
+        {
+            post(() => fail(BackendError.Of(BackendErrorCode.NotLoggedIn, "Not logged in")));
+            return;
+        }
+
+        var request = new HttpRequestMessage(method, path);
+        if (needsSession)
+        {
+            request.Headers.Add(BackendWire.SessionHeader, session);
+        }
+
+        if (body != null)
+        {
+            request.Content = JsonContent.Create(body, body.GetType(), options: Json);
+        }
+
+        _ = Task.Run(async () =>
+        {
+            Action answer;
+            try
+            {
+                using var response = await http.SendAsync(request).ConfigureAwait(false);
+                if (response.IsSuccessStatusCode)
+                {
+                    var result = await response.Content.ReadFromJsonAsync<TResult>(Json).ConfigureAwait(false);
+                    answer = result == null
+                        ? () => fail(BackendError.Of(BackendErrorCode.InvalidRequest, "Empty answer"))
+                        : () => ok(result);
+                }
+                else
+                {
+                    var error = await ReadError(response).ConfigureAwait(false);
+                    answer = () => fail(error);
+                }
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or NotSupportedException)
+            {
+                var error = BackendError.Of(BackendErrorCode.ServiceUnavailable, "Service unavailable", "Transport", e.Message);
+                answer = () => fail(error);
+            }
+            finally
+            {
+                request.Dispose();
+            }
+
+            post(answer);
+        });
+    }
+
+    private static async Task<BackendError> ReadError(HttpResponseMessage response)
+    {
+        try
+        {
+            var error = await response.Content.ReadFromJsonAsync<BackendError>(Json).ConfigureAwait(false);
+            if (error is { Code: > 0 })
+            {
+                return error;
+            }
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or HttpRequestException)
+        {
+            // Not an error body of the backend: fall through to the status alone.
+        }
+
+        return BackendError.Of(BackendErrorCode.InvalidRequest, "HTTP " + (int)response.StatusCode);
+    }
+}

@@ -1,0 +1,151 @@
+using Okey.Game.Account;
+using Okey.Game.Economy;
+using Okey.Game.SceneSetup;
+using Okey.Platform.Engine;
+using Okey.Platform.Rooms;
+using Okey.Platform.Services.Backend;
+using Okey.Platform.Services.Device;
+using Okey.Platform.Services.Social;
+using Okey.Platform.Services.Web;
+
+namespace Okey.Server.Tests.Client;
+
+/// <summary>
+/// The app's scene as the desktop builds it, its backend and web host talking to the test server over loopback, its
+/// social network a stand-in that answers at once. Frames are stepped on a virtual clock while the server's answers
+/// come in real time.
+/// </summary>
+public sealed class AppClient : IDisposable
+{
+    public static readonly StandInSocialAccount[] People =
+    [
+        new("1001", "Ayşe Kaya", ["1002", "1003"]),
+        new("1002", "Mehmet <b>Demir</b>", ["1001"]),
+        new("1003", "Zeynep Çelik", ["1001"]),
+    ];
+
+    private readonly HttpClient http;
+
+    public AppClient(TestServer server, string deviceId = "device-0123456789-0123456789-0123456789", string? socialAccount = null,
+        bool resume = false, Func<IMakerWeb, IMakerWeb>? wrapWeb = null, string? dataFolder = null, Uri? address = null)
+    {
+        Driver = new HeadlessDriver(0.05f);
+        Scene = Driver.CreateScene("app", 7, dataFolder);
+        Scene.ContainFaults = false;
+        http = new HttpClient { BaseAddress = address ?? server.Address };
+        var post = Scene.MainThread.Post;
+        Social = new StandInSocialNetwork(new StandInSocialOptions
+        {
+            Accounts = People,
+            LoginAs = socialAccount,
+            ResumeSession = resume,
+            TokenKey = TestServer.SocialKey,
+            // The scene's virtual clock is not the server's: a long-lived token stays valid on both.
+            TokenLifetime = TimeSpan.FromDays(3650),
+            Delay = TimeSpan.Zero,
+        }, Driver.Clock, post);
+        IMakerWeb web = new HttpMakerWeb(http, post);
+        Web = wrapWeb?.Invoke(web) ?? web;
+        Backend = new HttpGameBackend(http, post);
+        Share = new StandInShareSheet(Driver.Clock, TimeSpan.Zero, post);
+        var settings = new AccountSettings
+        {
+            BackendTitleId = TestServer.TitleId,
+            ShareContentUrl = "https://okey101.example/davet",
+            ShareContentTitle = "Okey 101",
+            ShareContentDescription = "Katıl",
+            SharePictureUrl = "https://okey101.example/p.png",
+            StoreLinkOne = "store-one",
+            StoreLinkTwo = "store-two",
+            InviteCoupon = "OKEY-DOST-2026",
+            StorePage = "store-page",
+            PartnerHost = "https://okey101.example",
+            SocialTokenKey = TestServer.SocialKey,
+        };
+        var services = new AccountServices(Backend, Web, Social,
+            new StandInPlatformSignIn(Driver.Clock, TimeSpan.Zero, null), new StandInPushService(Driver.Clock, TimeSpan.FromSeconds(1), post), Share, deviceId, settings);
+        Parts = GameScene.Build(Scene, new InProcessRoomHost(Driver.Clock).CreateSession(), services);
+        Account = Parts.Account!;
+    }
+
+    public HeadlessDriver Driver { get; }
+    public Scene Scene { get; }
+    public GameSceneParts Parts { get; }
+    public AccountScreen Account { get; }
+    public StandInSocialNetwork Social { get; }
+    public IMakerWeb Web { get; }
+    public HttpGameBackend Backend { get; }
+    public StandInShareSheet Share { get; }
+
+    public SocialAndBackendManager Facade => Account.Facade;
+    public CurrencyManager Wallet => Scene.Registry.Get<CurrencyManager>()!;
+    public PlayerInfo Player => Scene.Registry.Get<PlayerInfo>()!;
+    public IReadOnlyList<string> Log => Driver.LogLines(Scene);
+
+    /// <summary>Steps frames until the condition holds; the server's answers get real time between frames.</summary>
+    public async Task<bool> RunUntilAsync(Func<bool> condition, int maxFrames = 3000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Driver.Step();
+            if (Scene.MainThread.Pending == 0)
+            {
+                await Task.Delay(1, TestContext.Current.CancellationToken);
+            }
+        }
+
+        return condition();
+    }
+
+    public async Task RunFramesAsync(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Driver.Step();
+            await Task.Delay(1, TestContext.Current.CancellationToken);
+        }
+    }
+
+    public void Dispose()
+    {
+        Driver.Dispose();
+        http.Dispose();
+    }
+}
+
+/// <summary>A web host that records every request in order and fails the ones named.</summary>
+public sealed class RecordingWeb(IMakerWeb inner, params string[] failing) : IMakerWeb
+{
+    public List<string> Requests { get; } = [];
+
+    public void Get(string pathAndQuery, Action<WebAnswer> done)
+    {
+        lock (Requests)
+        {
+            Requests.Add(pathAndQuery);
+        }
+
+        if (failing.Any(f => pathAndQuery.EndsWith("/" + f, StringComparison.Ordinal)))
+        {
+            done(WebAnswer.Failed("HTTP/1.1 500 Internal Server Error"));
+            return;
+        }
+
+        inner.Get(pathAndQuery, done);
+    }
+
+    public void PostFile(string path, string field, string fileName, string contentType, byte[] content, Action<WebAnswer> done)
+    {
+        lock (Requests)
+        {
+            Requests.Add("POST " + path + " " + field + " " + fileName + " " + contentType);
+        }
+
+        inner.PostFile(path, field, fileName, contentType, content, done);
+    }
+}

@@ -1,0 +1,121 @@
+using Okey.Game.Account;
+using Okey.Platform.Services.Backend;
+using Okey.Platform.Services.Web;
+
+namespace Okey.Server.Tests.Client;
+
+public sealed class SocialSignInTests
+{
+    private static async Task<LeaderboardResult> BoardAsync(TestServer server)
+    {
+        var reader = await server.LoginGuestAsync("board-reader");
+        return await server.ReadAsync<LeaderboardResult>(await server.SendAsync(HttpMethod.Get, BackendWire.Leaderboard + "?statistic=Default", reader.SessionTicket));
+    }
+
+    [Theory]
+    [InlineData(12_345L, 12_345)]
+    [InlineData(5_000_000_000L, int.MaxValue)]
+    [InlineData(4_294_967_296L + 7, int.MaxValue)]
+    [InlineData(-5L, 0)]
+    public async Task A_social_sign_in_posts_the_chip_statistic_once_clamped_to_32_bits_under_the_social_account(long gold, int posted)
+    {
+        await using var server = await TestServer.StartAsync();
+        using var app = new AppClient(server, socialAccount: "1001");
+        Assert.True(await app.RunUntilAsync(() => app.Facade.IsLoggedOnBackend && !app.Facade.IsLoggedOnSocial));
+        var guestId = app.Facade.BackendUserId;
+        app.Wallet.gold = gold;
+
+        Assert.True(await app.RunUntilAsync(() => app.Account.Board.Fills == 1));
+
+        app.Account.LoginButton.Clicked.Invoke();
+        Assert.True(await app.RunUntilAsync(() => app.Account.Board.Fills == 2 && app.Facade.IsLoggedOnSocial));
+        await app.RunFramesAsync(20);
+
+        var board = await BoardAsync(server);
+        var entry = Assert.Single(board.Leaderboard);
+        Assert.Equal(posted, entry.StatValue);
+        Assert.Equal("1001", entry.DisplayName);
+        Assert.NotEqual(guestId, entry.PlayerId);
+        Assert.Equal(1, app.Account.Menu.Postings);
+        Assert.Contains(app.Log, l => l.Contains($"value {gold})", StringComparison.Ordinal));
+        Assert.DoesNotContain(app.Log, l => l.Contains(app.Social.CurrentAccessToken!.TokenString, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task The_signed_in_header_board_podium_and_friends_follow_the_sign_in_with_names_escaped()
+    {
+        await using var server = await TestServer.StartAsync();
+        foreach (var (id, score) in new[] { ("1002", 900), ("1003", 50) })
+        {
+            var other = await server.LoginSocialAsync(id);
+            (await server.SendAsync(HttpMethod.Post, BackendWire.DisplayName, other.SessionTicket, new DisplayNameRequest(id))).EnsureSuccessStatusCode();
+            await server.PostScoreAsync(other.SessionTicket, score);
+        }
+
+        using var app = new AppClient(server, socialAccount: "1001", resume: true);
+        app.Wallet.defaultgold = 500;
+        Assert.True(await app.RunUntilAsync(() => app.Account.Board.Fills >= 1 && app.Account.Friends.FriendIds.Count == 2));
+        await app.RunFramesAsync(20);
+
+        Assert.Equal("Ayşe Kaya", app.Account.Menu._nameText!.Text);
+        Assert.Equal(SocialAndBackendManager.OwnPictureSprite, app.Account.Menu._profileImage!.Sprite);
+        Assert.True(app.Account.LogoutButton.SceneObject.ActiveSelf);
+        Assert.False(app.Account.LoginButton.SceneObject.ActiveSelf);
+        // A name with markup is shown as it was written, not read as markup.
+        Assert.Equal(["Mehmet <b>Demir</b>", "Ayşe Kaya", "Zeynep Çelik"], app.Account.Board.top3Name.Select(n => n!.VisibleText));
+        Assert.Equal(["1002", "1003"], app.Account.Friends.FriendIds);
+        Assert.Equal("Ayşe Kaya", app.Player.Pname);
+    }
+
+    [Fact]
+    public async Task The_own_picture_is_uploaded_in_the_form_the_server_keeps_and_again_for_another_account_on_the_device()
+    {
+        await using var server = await TestServer.StartAsync();
+        var folder = Path.Combine(server.Folder, "device");
+        RecordingWeb? first = null;
+        using (var app = new AppClient(server, socialAccount: "1001", resume: true, dataFolder: folder, wrapWeb: w => first = new RecordingWeb(w)))
+        {
+            Assert.True(await app.RunUntilAsync(() => app.Log.Contains("Form upload complete!")));
+        }
+
+        RecordingWeb? same = null;
+        using (var app = new AppClient(server, socialAccount: "1001", resume: true, dataFolder: folder, wrapWeb: w => same = new RecordingWeb(w)))
+        {
+            Assert.True(await app.RunUntilAsync(() => app.Account.Board.Fills >= 1));
+            await app.RunFramesAsync(20);
+        }
+
+        RecordingWeb? other = null;
+        using (var app = new AppClient(server, socialAccount: "1003", resume: true, dataFolder: folder, wrapWeb: w => other = new RecordingWeb(w)))
+        {
+            Assert.True(await app.RunUntilAsync(() => app.Log.Contains("Form upload complete!")));
+        }
+
+        Assert.Contains($"POST {MakerWebPaths.Upload} myimage 1001.jpg image/.jpg", first!.Requests);
+        Assert.DoesNotContain(same!.Requests, r => r.StartsWith("POST", StringComparison.Ordinal));
+        Assert.Contains($"POST {MakerWebPaths.Upload} myimage 1003.jpg image/.jpg", other!.Requests);
+        var stored = await server.Http.GetByteArrayAsync(MakerWebPaths.UploadedPictures + "1001.jpg", TestContext.Current.CancellationToken);
+        Assert.Equal((0xFF, 0xD8), (stored[0], stored[1]));
+        Assert.Equal((SocialAndBackendManager.PictureWidth, SocialAndBackendManager.PictureHeight), PictureCodec.SizeOf(stored));
+    }
+
+    [Fact]
+    public async Task Logout_returns_the_header_to_a_new_guest_name_and_runs_the_gate_again()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var app = new AppClient(server, socialAccount: "1001", resume: true);
+        Assert.True(await app.RunUntilAsync(() => app.Account.Board.Fills >= 1 && app.Account.Gate.LastDecision == GateDecision.Open));
+
+        app.Account.LogoutButton.Clicked.Invoke();
+
+        Assert.False(app.Facade.IsLoggedOnSocial);
+        Assert.False(app.Facade.IsLoggedOnBackend);
+        Assert.Equal("", app.Player.FaceId);
+        Assert.Matches("^P[1-9][0-9]{2}[1-9][0-9]{2}$", app.Player.Pname);
+        Assert.Equal(app.Player.Pname, app.Account.Menu._nameText!.Text);
+        Assert.True(app.Account.GatePanel.ActiveSelf);
+        Assert.True(app.Account.LoginButton.SceneObject.ActiveSelf);
+        Assert.Null(app.Account.Gate.LastDecision);
+        Assert.True(await app.RunUntilAsync(() => app.Account.Gate.LastDecision == GateDecision.Open));
+    }
+}
