@@ -21,6 +21,8 @@ public sealed partial class ArcadeScreen : Behaviour
     public static readonly string[] GameNames = ["claw", "drop", "knife", "treasure", "slot"];
 
     private readonly Dictionary<string, SceneObject> panels = new(StringComparer.Ordinal);
+    private readonly List<SceneObject> hidden = new();
+    private readonly List<SceneObject> own = new();
     private SceneObject? returnTo;
 
     public SceneObject Root { get; private set; } = null!;
@@ -58,10 +60,24 @@ public sealed partial class ArcadeScreen : Behaviour
         return screen;
     }
 
-    /// <summary>Shows the arcade menu in place of the screen it opens from.</summary>
+    /// <summary>
+    /// Shows the arcade menu in place of the screen it opens from. The other screens' widgets would be drawn over the
+    /// arcade's machines, so every screen with widgets on show is put away until the arcade closes; a notice or an
+    /// advertisement that opens later still shows on top.
+    /// </summary>
     public void Open()
     {
         returnTo?.SetActive(false);
+        hidden.Clear();
+        foreach (var root in Scene.Roots.ToList())
+        {
+            if (root.ActiveSelf && !own.Contains(root) && root.GetComponentsInChildren<UiElement>().Count > 0)
+            {
+                hidden.Add(root);
+                root.SetActive(false);
+            }
+        }
+
         Root.SetActive(true);
         ShowMenu();
         Hub.Bakiyeler();
@@ -71,6 +87,15 @@ public sealed partial class ArcadeScreen : Behaviour
     {
         Root.SetActive(false);
         OpenGame = null;
+        foreach (var root in hidden)
+        {
+            if (!root.IsDestroyed)
+            {
+                root.SetActive(true);
+            }
+        }
+
+        hidden.Clear();
         returnTo?.SetActive(true);
     }
 
@@ -132,6 +157,7 @@ public sealed partial class ArcadeScreen : Behaviour
         Menu = ArcadeLayout.Node(scene, Root, "ArcadeMenu", new Vector2(640, 360));
         BuildMenu(scene);
         var confetti = ArcadeLayout.Node(scene, null, "ArcadeConfetti", new Vector2(640, 330)).AddComponent(new Particles { Sprite = "confetti-gold" });
+        own.AddRange([SceneObject, Root, controllers, confetti.SceneObject]);
 
         Claw = BuildClaw(scene, Game(scene, "claw", "Claw Machine"), controllers);
         Drop = BuildDrop(scene, Game(scene, "drop", "Coin Drop"), controllers);

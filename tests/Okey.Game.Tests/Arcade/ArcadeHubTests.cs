@@ -1,5 +1,6 @@
 using System.Globalization;
 using Okey.Game.Arcade;
+using Okey.Platform.Engine;
 
 namespace Okey.Game.Tests.Arcade;
 
@@ -87,13 +88,23 @@ public sealed class ArcadeHubTests : IDisposable
     {
         var game = fixture.Start();
         var panel = game.Scene.CreateObject("Panel");
+        var column = game.Scene.CreateObject("Column");
+        game.Scene.CreateObject("Button", column).AddComponent(new UiButton());
+        var closedPopup = game.Scene.CreateObject("Popup");
+        closedPopup.AddComponent(new UiImage());
+        closedPopup.SetActive(false);
         var arcade = ArcadeScreen.Build(game.Scene, panel);
         game.Do(arcade.Open);
         Assert.False(panel.ActiveSelf);
+        // Another screen's widgets would cover the arcade's machines; a closed popup may still open on top.
+        Assert.False(column.ActiveSelf);
+        Assert.False(closedPopup.ActiveSelf);
         Assert.True(arcade.IsOpen);
         game.Do(() => arcade.ShowGame("slot"));
         Assert.Equal("slot", arcade.OpenGame);
         game.Do(arcade.Close);
         Assert.True(panel.ActiveSelf);
+        Assert.True(column.ActiveSelf);
+        Assert.False(closedPopup.ActiveSelf);
     }
 }
