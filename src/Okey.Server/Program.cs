@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Okey.Server.Backend;
+using Okey.Server.Rooms;
 using Okey.Server.Web;
 
 namespace Okey.Server;
@@ -40,7 +41,9 @@ public static class Program
         }
 
         configure?.Invoke(builder);
+        builder.AddRoomService();
         var app = builder.Build();
+        app.MapRoomService();
         app.UseMakerWeb(app.UseGameBackend());
         return app;
     }

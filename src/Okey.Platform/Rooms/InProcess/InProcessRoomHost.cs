@@ -18,6 +18,11 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
     private readonly HashSet<InProcessConnection> backgrounded = new();
     private readonly List<InProcessConnection> backgroundDone = new();
     private readonly PriorityQueue<Delivery, (DateTimeOffset At, long Order)> inFlight = new();
+
+    // Messages due at once while nothing waits on a delay: first in, first out, without the ordered queue's cost.
+    private readonly Queue<(Delivery Delivery, DateTimeOffset At)> immediate = new();
+    private ServerMessage? lastEncoded;
+    private byte[] lastFrame = Array.Empty<byte>();
     private long order;
     private int nextConnection;
     private bool pumping;
@@ -69,6 +74,11 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
             KeepBackgroundAlive(now);
             do
             {
+                while (immediate.TryDequeue(out var due))
+                {
+                    due.Delivery.Run(due.At);
+                }
+
                 while (inFlight.TryPeek(out _, out var key) && key.At <= now)
                 {
                     var delivery = inFlight.Dequeue();
@@ -77,7 +87,7 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
 
                 Server.Tick(now);
             }
-            while (inFlight.TryPeek(out _, out var next) && next.At <= now);
+            while (immediate.Count > 0 || (inFlight.TryPeek(out _, out var next) && next.At <= now));
         }
         finally
         {
@@ -115,7 +125,14 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
             return;
         }
 
-        var frame = RoomCodec.Encode(message);
+        // A broadcast hands the same message for each member: encode it once.
+        if (!ReferenceEquals(message, lastEncoded))
+        {
+            lastFrame = RoomCodec.Encode(message);
+            lastEncoded = message;
+        }
+
+        var frame = lastFrame;
         FramesCarried++;
         Schedule(target, toServer: false, new Delivery(at =>
         {
@@ -244,6 +261,12 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
         }
 
         last = at;
+        if (at == now && inFlight.Count == 0)
+        {
+            immediate.Enqueue((delivery, at));
+            return;
+        }
+
         inFlight.Enqueue(delivery, (at, ++order));
     }
 

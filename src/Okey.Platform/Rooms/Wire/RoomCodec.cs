@@ -6,6 +6,9 @@ namespace Okey.Platform.Rooms;
 /// </summary>
 public static class RoomCodec
 {
+    /// <summary>The longest encoded message either side accepts; a networked host caps its frames at this.</summary>
+    public const int MaxMessageBytes = WireLimits.MaxMessageBytes;
+
     private enum Kind : byte
     {
         Hello = 1,

@@ -1,0 +1,121 @@
+using System.Threading.Channels;
+using Microsoft.AspNetCore.SignalR;
+using Okey.Platform.Rooms;
+
+namespace Okey.Server.Rooms;
+
+/// <summary>One connection as the host keeps it: its number for the core, its flood budget and its writer.</summary>
+internal sealed partial class RoomLink
+{
+    private readonly Channel<Outgoing> outbox = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = true });
+    private readonly ISingleClientProxy client;
+    private readonly Action abort;
+    private readonly int maxQueued;
+    private readonly ILogger logger;
+    private long taken;
+    private long written;
+    private long queued;
+
+    public RoomLink(int id, ISingleClientProxy client, Action abort, RoomServiceOptions options, TimeProvider clock, ILogger logger)
+    {
+        Id = id;
+        this.client = client;
+        this.abort = abort;
+        this.logger = logger;
+        maxQueued = options.MaxQueuedFrames;
+        Budget = new FloodBudget(options.FloodBurst, options.FloodRatePerSecond, clock.TimestampFrequency, clock.GetTimestamp());
+        _ = Task.Run(WriteAsync);
+    }
+
+    public int Id { get; }
+
+    public FloodBudget Budget { get; }
+
+    public long TakenCount => Interlocked.Read(ref taken);
+
+    public long WrittenCount => Interlocked.Read(ref written);
+
+    public long QueuedCount => Interlocked.Read(ref queued);
+
+    public void Taken() => Interlocked.Increment(ref taken);
+
+    /// <summary>False when the reader is too far behind.</summary>
+    public bool Enqueue(byte[] frame)
+    {
+        if (Interlocked.Increment(ref queued) > maxQueued)
+        {
+            return false;
+        }
+
+        return outbox.Writer.TryWrite(new Outgoing(frame, null));
+    }
+
+    /// <summary>After the frames already queued: tells the client why, then ends the connection.</summary>
+    public void EnqueueClose(DisconnectCause cause)
+    {
+        outbox.Writer.TryWrite(new Outgoing(null, cause));
+        outbox.Writer.TryComplete();
+    }
+
+    public void Finish() => outbox.Writer.TryComplete();
+
+    public void Abort()
+    {
+        outbox.Writer.TryComplete();
+        abort();
+    }
+
+    private async Task WriteAsync()
+    {
+        try
+        {
+            await foreach (var item in outbox.Reader.ReadAllAsync())
+            {
+                if (item.Frame is { } frame)
+                {
+                    await client.SendAsync(NetworkRoomTransport.FrameMethod, frame);
+                    Interlocked.Increment(ref written);
+                    Interlocked.Decrement(ref queued);
+                    continue;
+                }
+
+                await client.SendAsync(NetworkRoomTransport.ClosingMethod, (byte)item.Cause!.Value);
+                abort();
+                return;
+            }
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or OperationCanceledException or ObjectDisposedException)
+        {
+            LogWriteFailed(logger, Id, e.Message);
+        }
+    }
+
+    [LoggerMessage(Level = LogLevel.Debug, Message = "RoomHost: writing to connection {Link} stopped: {Reason}")]
+    private static partial void LogWriteFailed(ILogger logger, int link, string reason);
+
+    private readonly record struct Outgoing(byte[]? Frame, DisconnectCause? Cause);
+}
+
+/// <summary>A token bucket over the clock's timestamps: a burst, then a steady rate. Used from one connection's calls at a time.</summary>
+internal sealed class FloodBudget(int burst, int ratePerSecond, long frequency, long start)
+{
+    private double tokens = burst;
+    private long last = start;
+
+    public bool Take(long now)
+    {
+        if (now > last)
+        {
+            tokens = Math.Min(burst, tokens + ((now - last) * (double)ratePerSecond / frequency));
+            last = now;
+        }
+
+        if (tokens < 1)
+        {
+            return false;
+        }
+
+        tokens -= 1;
+        return true;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Okey.Server.Rooms;
+
+/// <summary>Tuning of the networked room service's front door (section "Rooms" of the configuration).</summary>
+public sealed record RoomServiceOptions
+{
+    /// <summary>How often the room core checks for silent clients and sends the online count and lobby changes.</summary>
+    public TimeSpan TickInterval { get; init; } = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>Messages a connection may send at once before the steady rate applies (a deal is about a hundred).</summary>
+    public int FloodBurst { get; init; } = 2_000;
+
+    /// <summary>Messages a second a connection may keep sending; past the burst a flooding connection is ended.</summary>
+    public int FloodRatePerSecond { get; init; } = 400;
+
+    /// <summary>Frames waiting for a slow reader before its connection is ended, so one client cannot hold the server's memory.</summary>
+    public int MaxQueuedFrames { get; init; } = 20_000;
+}
