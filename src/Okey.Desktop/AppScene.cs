@@ -57,6 +57,12 @@ internal static class AppScene
         {
             account = AccountHost.Start(options.Server, paths.DataFolder, accountSettings, log);
             parts = GameScene.Build(scene, new Okey.Platform.Rooms.InProcessRoomHost(scene.Clock).CreateSession(), account.Services(scene, accountSettings, options.SocialAccount));
+            parts.Shell.Sound.OpenUrl = Raylib_cs.Raylib.OpenURL;
+            if (parts.Account is { } shellScreens)
+            {
+                shellScreens.Gate.OpenUrl = Raylib_cs.Raylib.OpenURL;
+                shellScreens.Share.CaptureScreen = path => Screenshot.Save(path, log);
+            }
         }
         else
         {

@@ -39,7 +39,7 @@ public sealed class LeaderboardEntry : Behaviour
 
     public void SetUserPictureSprite(string? sprite)
     {
-        if (userPictureImage != null)
+        if (userPictureImage != null && sprite != null)
         {
             userPictureImage.Sprite = sprite;
         }

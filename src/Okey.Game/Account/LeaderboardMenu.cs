@@ -35,6 +35,9 @@ public sealed partial class LeaderboardMenu : Behaviour
     public LookProfil? lookProfilcomp;
     public string savePath = "";
 
+    /// <summary>The picture a place or row shows until its player's arrives.</summary>
+    public string? defaultPicture;
+
     /// <summary>The number of fills shown, for tests and the screens that wait for one.</summary>
     public int Fills { get; private set; }
 
@@ -231,7 +234,7 @@ public sealed partial class LeaderboardMenu : Behaviour
             SetText(top3gold[i], "");
             if (top3image[i] != null)
             {
-                top3image[i]!.Sprite = null;
+                top3image[i]!.Sprite = defaultPicture;
             }
         }
     }

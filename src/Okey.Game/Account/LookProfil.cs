@@ -35,6 +35,9 @@ public sealed class LookProfil : Behaviour
     public int top25Elmas;
     public Particles? confetiEffect;
 
+    /// <summary>The picture of a player whose own has not arrived.</summary>
+    public string? defaultAvatar;
+
     /// <summary>The weekly prize of ranks 1 to 3.</summary>
     public static readonly IReadOnlyList<WeeklyPrize> Prizes =
     [
@@ -71,7 +74,7 @@ public sealed class LookProfil : Behaviour
     {
         if (Avatar != null)
         {
-            Avatar.Sprite = avatar;
+            Avatar.Sprite = avatar ?? defaultAvatar;
         }
 
         SetText(Sira, sira);
@@ -105,7 +108,7 @@ public sealed class LookProfil : Behaviour
         SetText(TopWinOdulElmas, prize.DiamondText);
         if (TopWinAvatarSprite != null)
         {
-            TopWinAvatarSprite.Sprite = avatar;
+            TopWinAvatarSprite.Sprite = avatar ?? defaultAvatar;
         }
 
         if (TopWinMadSprite != null)

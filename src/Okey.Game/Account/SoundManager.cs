@@ -47,10 +47,32 @@ public sealed class SoundManager : Behaviour
 
     public static SoundManager? inst => Scene.Current?.Registry.Get<SoundManager>();
 
+    /// <summary>The menu clicks between two advertisement steps are drawn from this range.</summary>
+    public const int MinClicksBetweenAds = 33;
+    public const int MaxClicksBetweenAds = 65;
+
+    /// <summary>The advertisement driver (a scene reference).</summary>
+    public Okey.Game.Economy.Ads.VentoReklam? vento;
+
+    /// <summary>Menu clicks since the last advertisement step, and the threshold of the next one.</summary>
+    public int playedGames;
+    public int howOftenToPlayAdvertisement = MinClicksBetweenAds;
+
+    /// <summary>The bonus offer panel and its amount.</summary>
+    public SceneObject? ReklamUyarı;
+    public UiText? ReklamText;
+
+    /// <summary>Opens an address in the browser; the front end provides it.</summary>
+    public Action<string>? OpenUrl;
+
     private ISoundPlayer Source => defaultAudioSource ?? Scene.Sound;
 
-    /// <summary>A menu button.</summary>
-    public void Play() => Source.PlayOneShot(buttonClick);
+    /// <summary>A menu button: the click, then the pacing of full-screen advertisements.</summary>
+    public void Play()
+    {
+        Source.PlayOneShot(buttonClick);
+        PlayAdvertisement();
+    }
 
     /// <summary>A button that must not count towards the pacing of advertisements.</summary>
     public void PlayReklamsız() => Source.PlayOneShot(buttonClick);
@@ -107,6 +129,60 @@ public sealed class SoundManager : Behaviour
         if (!Scene.Registry.Register(this))
         {
             SceneObject.Destroy();
+        }
+    }
+
+    protected override void OnStarted() => howOftenToPlayAdvertisement = NextThreshold();
+
+    private int NextThreshold() => Scene.Random.Range(MinClicksBetweenAds, MaxClicksBetweenAds + 1);
+
+    /// <summary>
+    /// After a random 33 to 65 menu clicks: one time in three the offer of 200 to 1,400 bonus chips for a rewarded
+    /// advertisement, otherwise an interstitial through the advertisement driver.
+    /// </summary>
+    public void PlayAdvertisement()
+    {
+        playedGames++;
+        if (playedGames < howOftenToPlayAdvertisement)
+        {
+            return;
+        }
+
+        playedGames = 0;
+        howOftenToPlayAdvertisement = NextThreshold();
+        if (Scene.Random.Range(0, 3) == 1)
+        {
+            var amount = Scene.Random.Range(2, 15) * 100;
+            if (ReklamText != null)
+            {
+                ReklamText.Text = amount.ToString("n0", System.Globalization.CultureInfo.CurrentCulture);
+            }
+
+            if (vento != null)
+            {
+                vento.reklamGg = amount;
+            }
+
+            ReklamUyarı?.SetActive(true);
+            return;
+        }
+
+        vento?.ShowInterstitialAd();
+    }
+
+    /// <summary>The store partner's page of the game, in the browser.</summary>
+    public void OpenMirvane() => OpenPartnerPage("/kategori/zarvok");
+
+    /// <summary>The privacy policy, in the browser.</summary>
+    public void OpenPrivacyPolicy() => OpenPartnerPage("/zarvok/PrivacyPolicy.html");
+
+    private void OpenPartnerPage(string path)
+    {
+        Source.PlayOneShot(buttonClick);
+        var host = Scene.Registry.Get<AccountServices>()?.Settings.PartnerHost;
+        if (!string.IsNullOrEmpty(host) && Uri.TryCreate(host.TrimEnd('/') + path, UriKind.Absolute, out var page))
+        {
+            OpenUrl?.Invoke(page.AbsoluteUri);
         }
     }
 

@@ -58,8 +58,8 @@ public sealed partial class ListPlayer
         }
         else
         {
-            // A stake that is missing, negative or too large for the pot cannot be played for: leave at once.
-            if (RoomKeys.ReadStake(room.Properties) is not { } stake)
+            // A stake that is missing, below the least stake or too large for the pot cannot be played for: leave at once.
+            if (ListedTables.ReadStake(room.Properties) is not { } stake)
             {
                 Notice("<color=red>" + Text(WordIDs.HATANoktaID) + "</color> " + Text(WordIDs.OdakurulamadTekrarID));
                 Session.LeaveRoom();

@@ -29,6 +29,7 @@ public sealed partial class AccountScreen
         var c = new Vector2(640, 370);
         BoardPanel = Widgets.Panel(null, scene, "LeaderBoard", c, new Vector2(1180, 640), new Color(0.05f, 0.09f, 0.14f, 0.98f), BoardOrder);
         Board = BoardPanel.AddComponent<LeaderboardMenu>();
+        Board.defaultPicture = NoProfileSprite;
         Widgets.Label(BoardPanel, "Title", new Vector2(420, 80), new Vector2(600, 40), 30, "Haftanın En İyileri", rich: false, BoardOrder);
         Widgets.Button(BoardPanel, "Close", new Vector2(1190, 80), new Vector2(44, 40), "X", () => BoardPanel.SetActive(false), BoardOrder + 3);
         Widgets.Button(BoardPanel, "Share", new Vector2(1080, 80), new Vector2(130, 40), "Paylaş", Board.Share, BoardOrder + 3);
@@ -83,7 +84,7 @@ public sealed partial class AccountScreen
         var entry = row.AddComponent<LeaderboardEntry>();
         entry.userPositionText = Widgets.Label(row, "Position", at + new Vector2(-270, 0), new Vector2(50, 40), 20, "", rich: false, order + 1);
         var picture = Widgets.Node(row, scene, "Picture", at + new Vector2(-215, 0));
-        entry.userPictureImage = picture.AddComponent(new UiImage { Size = new Vector2(38, 38), SortingOrder = order + 1 });
+        entry.userPictureImage = picture.AddComponent(new UiImage { Size = new Vector2(38, 38), Sprite = NoProfileSprite, SortingOrder = order + 1 });
         entry.userNameText = Widgets.Label(row, "Name", at + new Vector2(-40, 0), new Vector2(300, 40), 18, "", rich: true, order + 1);
         entry.userNameText.Alignment = HorizontalAlignment.Left;
         entry.userScoreText = Widgets.Label(row, "Score", at + new Vector2(210, 0), new Vector2(160, 40), 18, "", rich: true, order + 1);
@@ -102,6 +103,7 @@ public sealed partial class AccountScreen
         Card = card;
         Board.lookProfilcomp = card;
         card.profilLook = CardPanel;
+        card.defaultAvatar = NoProfileSprite;
         card.timeC = popup;
         var avatar = Widgets.Node(CardPanel, scene, "Avatar", c + new Vector2(-150, -130));
         card.Avatar = avatar.AddComponent(new UiImage { Size = new Vector2(120, 120), Sprite = NoProfileSprite, SortingOrder = CardOrder + 1 });
@@ -109,7 +111,7 @@ public sealed partial class AccountScreen
         card.Name = Widgets.Label(CardPanel, "Name", c + new Vector2(60, -135), new Vector2(260, 34), 24, "", rich: true, CardOrder + 1);
         card.Chip = Widgets.Label(CardPanel, "Chip", c + new Vector2(60, -90), new Vector2(260, 30), 20, "", rich: true, CardOrder + 1);
         card.Chip.Color = new Color(1f, 0.85f, 0.2f, 1f);
-        var medal = Widgets.Node(CardPanel, scene, "Madalya", c + new Vector2(200, -190));
+        var medal = Widgets.Node(CardPanel, scene, "Madalya", c + new Vector2(-95, -75));
         card.madalya = medal.AddComponent(new UiImage { Size = new Vector2(48, 48), SortingOrder = CardOrder + 2 });
         medal.SetActive(false);
         Widgets.Button(CardPanel, "Close", c + new Vector2(230, -200), new Vector2(40, 36), "X", () => CardPanel.SetActive(false), CardOrder + 3);
@@ -135,7 +137,7 @@ public sealed partial class AccountScreen
         card.Top25Obje = PrizePanel;
         card.TopWinText = Widgets.Label(PrizePanel, "Title", c - new Vector2(0, 150), new Vector2(520, 40), 26, "", rich: true, CardOrder + 6);
         var prizeAvatar = Widgets.Node(PrizePanel, scene, "Avatar", c - new Vector2(60, 60));
-        card.TopWinAvatarSprite = prizeAvatar.AddComponent(new UiImage { Size = new Vector2(100, 100), SortingOrder = CardOrder + 6 });
+        card.TopWinAvatarSprite = prizeAvatar.AddComponent(new UiImage { Size = new Vector2(100, 100), Sprite = NoProfileSprite, SortingOrder = CardOrder + 6 });
         var prizeMedal = Widgets.Node(PrizePanel, scene, "Medal", c + new Vector2(70, -60));
         card.TopWinMadSprite = prizeMedal.AddComponent(new UiImage { Size = new Vector2(70, 70), SortingOrder = CardOrder + 6 });
         card.TopWinOdul = Widgets.Label(PrizePanel, "Odul", c + new Vector2(0, 30), new Vector2(400, 32), 24, "", rich: true, CardOrder + 6);

@@ -36,6 +36,7 @@ public sealed partial class AccountScreen
         Friends = scene.CreateObject("BoardFriends").AddComponent<BoardFriendsView>();
 
         BuildMainMenu();
+        BuildAdOffer(shell.Sound);
         BuildSettings(shell);
         BuildBoards();
         BuildCard();
@@ -149,10 +150,31 @@ public sealed partial class AccountScreen
         MainMenuPanel.SetActive(false);
     }
 
+    /// <summary>The pacing's bonus offer: watch an advertisement for the chips it names.</summary>
+    private void BuildAdOffer(SoundManager sound)
+    {
+        var c = new Vector2(640, 360);
+        var order = ShellOrder + 8;
+        var offer = Widgets.Panel(null, scene, "ReklamUyari", c, new Vector2(480, 220), new Color(0.1f, 0.1f, 0.2f, 0.98f), order);
+        Widgets.Label(offer, "Title", c - new Vector2(0, 70), new Vector2(440, 36), 22, "Reklam izle, bonus chip kazan!", rich: false, order + 1);
+        sound.ReklamText = Widgets.Label(offer, "Amount", c - new Vector2(0, 20), new Vector2(300, 40), 30, "", rich: false, order + 1);
+        sound.ReklamText.Color = new Color(1f, 0.85f, 0.2f, 1f);
+        var vento = scene.Registry.Get<Okey.Game.Economy.Ads.VentoReklam>();
+        sound.vento = vento;
+        Widgets.Button(offer, "Watch", c + new Vector2(-90, 60), new Vector2(160, 44), "İzle", () =>
+        {
+            offer.SetActive(false);
+            vento?.BonusReklam();
+        }, order + 2);
+        Widgets.Button(offer, "Close", c + new Vector2(90, 60), new Vector2(160, 44), "Kapat", () => offer.SetActive(false), order + 2);
+        sound.ReklamUyarı = offer;
+        offer.SetActive(false);
+    }
+
     private void BuildSettings(ShellComponents shell)
     {
         var c = new Vector2(640, 360);
-        SettingsPanel = Widgets.Panel(null, scene, "Ayarlar", c, new Vector2(560, 500), new Color(0.08f, 0.12f, 0.1f, 0.98f), ShellOrder + 5);
+        SettingsPanel = Widgets.Panel(null, scene, "Ayarlar", c, new Vector2(560, 540), new Color(0.08f, 0.12f, 0.1f, 0.98f), ShellOrder + 5);
         var order = ShellOrder + 6;
         Widgets.Label(SettingsPanel, "Title", c - new Vector2(0, 210), new Vector2(500, 40), 30, "Ayarlar", rich: false, order);
         var settings = shell.Settings;
@@ -190,6 +212,8 @@ public sealed partial class AccountScreen
         Platform.LoginMenu.PlatformSignInButtonAyarlar = platform;
         Platform.GameMenu._nameText = Menu._nameText;
         Widgets.Button(SettingsPanel, "Close", new Vector2(c.X + 240, c.Y - 210), new Vector2(44, 40), "X", () => SettingsPanel.SetActive(false), order + 1);
+        Widgets.Button(SettingsPanel, "Mirvane", new Vector2(c.X - 130, c.Y + 220), new Vector2(220, 34), "Mağaza Sayfası", shell.Sound.OpenMirvane, order + 1);
+        Widgets.Button(SettingsPanel, "Privacy", new Vector2(c.X + 130, c.Y + 220), new Vector2(220, 34), "Gizlilik Politikası", shell.Sound.OpenPrivacyPolicy, order + 1);
         SettingsPanel.SetActive(false);
         settings.Sorgula();
     }

@@ -22,6 +22,8 @@ public sealed class AccountTrace : Behaviour
     private bool menu;
     private bool backend;
     private int fills;
+    private int friends;
+    private string boardLine = "";
     private GateDecision? decision;
 
     public void Bind(AccountScreen account, Action<string> output, Action<string>? picture = null)
@@ -94,12 +96,24 @@ public sealed class AccountTrace : Behaviour
             write(backend ? (facade.IsLoggedOnSocial ? "signed in social " + facade.SocialUserId : "signed in guest") : "signed out");
         }
 
-        if (screen.Board.Fills != fills)
+        if (screen.Friends.FriendIds.Count != friends)
         {
-            fills = screen.Board.Fills;
+            friends = screen.Friends.FriendIds.Count;
+            write(string.Create(CultureInfo.InvariantCulture, $"friends {friends}"));
+        }
+
+        // The board's line follows what it shows: names and pictures arrive after the board's answer.
+        if (screen.Board.Fills > 0)
+        {
             var podium = string.Join(",", screen.Board.top3Name.Select(Plain));
             var rows = screen.Board.Rows.Count(r => !string.IsNullOrEmpty(r.userNameText?.Text));
-            write(string.Create(CultureInfo.InvariantCulture, $"board filled podium={podium} rows={rows} friends={screen.Friends.FriendIds.Count}"));
+            var line = string.Create(CultureInfo.InvariantCulture, $"board filled podium={podium} rows={rows}");
+            if (screen.Board.Fills != fills || line != boardLine)
+            {
+                fills = screen.Board.Fills;
+                boardLine = line;
+                write(line);
+            }
         }
     }
 

@@ -129,6 +129,12 @@ public sealed class GameTrace : Behaviour
             }
         }
 
+        if (!shotsTaken.Contains("melds-three-seats") && Scene.Time.FrameCount % 30 == 0 && SeatsWithMelds(gm) >= 3)
+        {
+            write("melds of three seats");
+            Shot("melds-three-seats");
+        }
+
         var popup = Scene.Registry.Get<TimeControl>()?.PopupMessage;
         if (popup != notice)
         {
@@ -200,6 +206,29 @@ public sealed class GameTrace : Behaviour
             state = now;
             changed(now);
         }
+    }
+
+    // Each seat's laid tiles carry that seat's tint; the distinct tints on the table rows and pair holders count the seats.
+    private static int SeatsWithMelds(GameManager gm)
+    {
+        var tints = new HashSet<Color>();
+        foreach (var place in gm.MasaParent.Concat(gm.MasaParentCift))
+        {
+            if (place == null)
+            {
+                continue;
+            }
+
+            foreach (var tile in place.GetComponentsInChildren<Block>())
+            {
+                if (tile.spriteRenderer is { } r)
+                {
+                    tints.Add(r.Color);
+                }
+            }
+        }
+
+        return tints.Count;
     }
 
     private static bool IsUnder(SceneObject obj, SceneObject? place)

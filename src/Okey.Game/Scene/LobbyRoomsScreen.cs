@@ -26,7 +26,7 @@ public sealed class LobbyRoomsScreen
     /// <summary>The seat anchors on a card, seat 1 at the bottom and the others round the table in turn order.</summary>
     public static readonly Vector2[] SeatOffsets = [new(0, 110), new(150, 40), new(0, -30), new(-150, 40)];
 
-    private LobbyRoomsScreen(Scene scene, LobbyScreen lobby)
+    private LobbyRoomsScreen(Scene scene, LobbyScreen lobby, TableScreen table)
     {
         if (scene.Registry.Get<IFriendsList>() == null)
         {
@@ -44,7 +44,17 @@ public sealed class LobbyRoomsScreen
         Counter = scene.CreateObject("TimerNbrPlayers").AddComponent<TimerNbrPlayers>();
         BuildColumn(scene, lobby);
         BuildRoomsPanel(scene, lobby);
+
+        // After a game the score table offers the next table at once: out of this one, then quick play.
+        if (table.Game.ScoreTablo is { } score)
+        {
+            NewTable = Widgets.Button(score, "YeniMasa", new Vector2(640, 452), new Vector2(280, 36), "", List.NewRoomScore, TableScreen.ScoreOrder + 1);
+            Localized(NewTable, WordIDs.YeniMasaKatlID);
+        }
     }
+
+    /// <summary>The score table's button to the next table, when the table screen has a score table.</summary>
+    public UiButton? NewTable { get; }
 
     public ListRoom List { get; }
     public TimerNbrPlayers Counter { get; }
@@ -67,7 +77,7 @@ public sealed class LobbyRoomsScreen
     /// <summary>The three cards, by the card index the table list fills (not by slot).</summary>
     public SceneObject[] Cards { get; } = new SceneObject[3];
 
-    public static LobbyRoomsScreen Build(Scene scene, LobbyScreen lobby) => new(scene, lobby);
+    public static LobbyRoomsScreen Build(Scene scene, LobbyScreen lobby, TableScreen table) => new(scene, lobby, table);
 
     private void BuildColumn(Scene scene, LobbyScreen lobby)
     {

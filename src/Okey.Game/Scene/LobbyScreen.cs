@@ -38,7 +38,7 @@ public sealed class LobbyScreen
         BuildStartPanel(scene, table, texts);
         BuildMenu(scene, texts, balance);
         BuildPopup(scene, popup);
-        Rooms = LobbyRoomsScreen.Build(scene, this);
+        Rooms = LobbyRoomsScreen.Build(scene, this, table);
         Chat = TableChatPanel.Build(scene, table, this, scene.Registry.Get<Okey.Game.Settings.GameSettings>()?.Chat);
     }
 

@@ -19,7 +19,7 @@ public static class BackendEndpoints
     /// <summary>Opens the backend's store (creating its schema) and maps its endpoints; the store serves the web service's board files.</summary>
     public static BackendStore UseGameBackend(this WebApplication app)
     {
-        var options = app.Configuration.GetSection(BackendOptions.Section).Get<BackendOptions>() ?? new BackendOptions();
+        var options = ServerSettings.Of(app).GetSection(BackendOptions.Section).Get<BackendOptions>() ?? new BackendOptions();
         var clock = app.Services.GetService<TimeProvider>() ?? TimeProvider.System;
         var store = new BackendStore(options.DatabasePath(), clock);
         foreach (var (code, product) in options.Coupons)

@@ -16,7 +16,7 @@ public static class MakerWebEndpoints
 {
     public static WebApplication UseMakerWeb(this WebApplication app, BackendStore backend)
     {
-        var options = app.Configuration.GetSection(MakerWebOptions.Section).Get<MakerWebOptions>() ?? new MakerWebOptions();
+        var options = ServerSettings.Of(app).GetSection(MakerWebOptions.Section).Get<MakerWebOptions>() ?? new MakerWebOptions();
         var folder = options.FolderPath();
         var pictures = Path.Combine(folder, "Players", "uploaded_images");
         Directory.CreateDirectory(pictures);

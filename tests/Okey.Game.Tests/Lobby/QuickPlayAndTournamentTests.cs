@@ -214,4 +214,18 @@ public sealed class QuickPlayAndTournamentTests : IDisposable
         Assert.Equal((25_000, 75_000), (client.List.roomMinGold, client.List.ucretMasa));
         Assert.Equal([true, true, false, false, false, false], rooms.TierButtons.Select(b => b.Interactable));
     }
+
+    [Fact]
+    public void The_new_table_button_leaves_the_table_and_sits_down_again_by_quick_play()
+    {
+        var first = fixture.Creator(gold: 10_000, stake: 1_000);
+        var old = first.Session.CurrentRoom!.Name;
+        var other = fixture.Creator("P222333", gold: 10_000, stake: 2_000);
+
+        first.Parts.Lobby.Rooms.NewTable!.Clicked.Invoke();
+
+        Assert.True(fixture.Driver.RunUntil(() => first.Session.InRoom && first.Session.CurrentRoom!.Name != old, 6), "no new table");
+        Assert.Equal(other.Session.CurrentRoom!.Name, first.Session.CurrentRoom!.Name);
+        Assert.True(first.Hub.RoomPanel!.ActiveSelf);
+    }
 }

@@ -102,6 +102,8 @@ public sealed class RoomLifeTests : IDisposable
     public static TheoryData<object?, string> BadStakes => new()
     {
         { -1_000L, "negative" },
+        { 0L, "nothing to play for" },
+        { 499L, "below the least stake" },
         { long.MaxValue / 4, "four stakes overflow" },
         { null, "missing" },
         { 1_000, "an int, not a 64-bit stake" },

@@ -29,6 +29,7 @@ public sealed class SocialSignInTests
 
         app.Account.LoginButton.Clicked.Invoke();
         Assert.True(await app.RunUntilAsync(() => app.Account.Board.Fills == 2 && app.Facade.IsLoggedOnSocial));
+        Assert.True(await app.RunUntilAsync(() => app.Log.Any(l => l.StartsWith("Quillmark.UpdateStat => Success!", StringComparison.Ordinal))));
         await app.RunFramesAsync(20);
 
         var board = await BoardAsync(server);
