@@ -66,6 +66,16 @@ public sealed class LobbyDemo : Behaviour
     {
         var own = Scene.Registry.Get<IRoomSession>()!;
         yield return Wait.Until(() => own.InLobby);
+
+        // Past the version gate and the main menu, straight to the table-creation panel and its lobby.
+        var menu = Scene.FindObject("AnaMenu");
+        if (menu != null)
+        {
+            yield return Wait.Until(() => menu.ActiveSelf);
+            menu.SetActive(false);
+        }
+
+        lobby?.Menu.SetActive(true);
         if (mode == LobbyDemoMode.Chat)
         {
             foreach (var step in Chat(own))
@@ -110,9 +120,20 @@ public sealed class LobbyDemo : Behaviour
         }
 
         var elif = players[1 + Tables.Take(3).Sum(t => t.Seats.Length)];
-        if (Scene.Registry.Get<IFriendsList>() is StandInFriends friends)
+        (string Id, string Name)[] entries = [(friend.UserId, "Deniz"), (elif.UserId, "Elif"), ("424242", "Kerem")];
+        switch (Scene.Registry.Get<IFriendsList>())
         {
-            friends.Set([new FriendEntry(friend.UserId, "Deniz"), new FriendEntry(elif.UserId, "Elif"), new FriendEntry("424242", "Kerem")]);
+            case StandInFriends standIn:
+                standIn.Set(entries.Select(e => new FriendEntry(e.Id, e.Name)));
+                break;
+            case Okey.Game.Account.AccountFriends account:
+                foreach (var (id, name) in entries)
+                {
+                    account.AddFriend(id, "");
+                    account.SetFriendName(id, name);
+                }
+
+                break;
         }
 
         yield return Wait.Seconds(0.5f);
