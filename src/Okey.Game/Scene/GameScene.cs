@@ -58,6 +58,7 @@ public static class GameScene
             var friends = new AccountFriends();
             scene.Registry.Register(friends);
             scene.Registry.Register<Okey.Game.Lobby.IFriendsList>(friends);
+            scene.Registry.Register<Okey.Game.Lobby.IPlayerPictures>(new AccountPictures(scene));
         }
 
         var lobby = LobbyScreen.Build(scene, table, texts, rewards, balance);

@@ -27,7 +27,7 @@ public sealed class AppClient : IDisposable
     private readonly HttpClient http;
 
     public AppClient(TestServer server, string deviceId = "device-0123456789-0123456789-0123456789", string? socialAccount = null,
-        bool resume = false, Func<IMakerWeb, IMakerWeb>? wrapWeb = null, string? dataFolder = null, Uri? address = null)
+        bool resume = false, Func<IMakerWeb, IMakerWeb>? wrapWeb = null, string? dataFolder = null, Uri? address = null, bool failLogin = false)
     {
         Driver = new HeadlessDriver(0.05f);
         Scene = Driver.CreateScene("app", 7, dataFolder);
@@ -39,6 +39,7 @@ public sealed class AppClient : IDisposable
             Accounts = People,
             LoginAs = socialAccount,
             ResumeSession = resume,
+            FailLogin = failLogin,
             TokenKey = TestServer.SocialKey,
             // The scene's virtual clock is not the server's: a long-lived token stays valid on both.
             TokenLifetime = TimeSpan.FromDays(3650),

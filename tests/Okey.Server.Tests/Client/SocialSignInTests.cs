@@ -120,3 +120,54 @@ public sealed class SocialSignInTests
         Assert.True(await app.RunUntilAsync(() => app.Account.Gate.LastDecision == GateDecision.Open));
     }
 }
+
+public sealed class StandInFailureTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_cancelled_or_failed_social_sign_in_leaves_the_guest_header_and_session(bool fail)
+    {
+        await using var server = await TestServer.StartAsync();
+        using var app = new AppClient(server, socialAccount: fail ? "1001" : null, failLogin: fail);
+        Assert.True(await app.RunUntilAsync(() => app.Facade.IsLoggedOnBackend && app.Account.Gate.LastDecision == GateDecision.Open));
+        await app.RunFramesAsync(2);
+        var guest = app.Facade.BackendUserId;
+        var name = app.Account.Menu._nameText!.Text;
+        Assert.Equal(app.Player.Pname, name);
+
+        app.Account.LoginButton.Clicked.Invoke();
+        await app.RunFramesAsync(30);
+
+        Assert.False(app.Facade.IsLoggedOnSocial);
+        Assert.True(app.Facade.IsLoggedOnBackend);
+        Assert.Equal(guest, app.Facade.BackendUserId);
+        Assert.Equal(name, app.Account.Menu._nameText!.Text);
+        Assert.True(app.Account.LoginButton.SceneObject.ActiveSelf);
+        Assert.Contains(app.Log, l => l.Contains("is invalid (Cancelled=" + (fail ? "False" : "True"), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_seat_picture_comes_from_the_web_host_for_a_guest_and_an_id_that_is_not_plain_asks_nothing()
+    {
+        await using var server = await TestServer.StartAsync();
+        RecordingWeb? recorder = null;
+        using var app = new AppClient(server, wrapWeb: w => recorder = new RecordingWeb(w));
+        Assert.True(await app.RunUntilAsync(() => app.Facade.IsLoggedOnBackend));
+        var form = new MultipartFormDataContent { { new ByteArrayContent(Web.MakerWebTests.Jpeg()), "myimage", "777.jpg" } };
+        (await server.Http.PostAsync(MakerWebPaths.Upload, form, TestContext.Current.CancellationToken)).EnsureSuccessStatusCode();
+        var pictures = app.Scene.Registry.Get<Okey.Game.Lobby.IPlayerPictures>()!;
+        string? shown = "unset", missing = "unset", refused = "unset";
+
+        pictures.Load("777", s => shown = s);
+        pictures.Load("778", s => missing = s);
+        pictures.Load("../777", s => refused = s);
+        Assert.True(await app.RunUntilAsync(() => shown != "unset" && missing != "unset"));
+
+        Assert.Equal(AccountPictures.SpritePrefix + "777", shown);
+        Assert.True(app.Scene.Images.Contains(shown!));
+        Assert.Null(missing);
+        Assert.Null(refused);
+        Assert.DoesNotContain(recorder!.Requests, r => r.Contains("..", StringComparison.Ordinal));
+    }
+}
