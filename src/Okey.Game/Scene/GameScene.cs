@@ -65,7 +65,7 @@ public static class GameScene
         var arcade = ArcadeScreen.Build(scene, lobby.Menu);
         arcade.EntryButton = lobby.ArcadeButton;
         AppKeys.Add(scene, rewards, balance);
-        var economy = EconomyScreen.Build(scene, rewards, ads, lobby.Menu);
+        var economy = EconomyScreen.Build(scene, rewards, ads, lobby.Menu, table);
         if (account == null)
         {
             scene.CreateObject("Connect").AddComponent<AnonymousConnect>();
