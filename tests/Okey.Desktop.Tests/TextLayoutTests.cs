@@ -139,4 +139,15 @@ public sealed class TextLayoutTests
         Assert.Equal(["Online: 12"], lines[0]);
         Assert.Equal(["!", "Ayşe", "مرحبا"], lines[1]);
     }
+
+    [Fact]
+    public void In_a_right_to_left_menu_a_left_set_text_sets_its_right_to_left_paragraphs_to_the_right_edge_and_keeps_the_others()
+    {
+        var block = TextLayout.Lay(RichText.Parse("Ali: hello\nمرحبا", Color.White), 20,
+            new Rect(100, 50, 600, 200), HorizontalAlignment.Left, VerticalAlignment.Top, true, Half, rightToLeft: true);
+
+        var lines = block.Pieces.GroupBy(p => p.Position.Y).OrderBy(g => g.Key).ToArray();
+        Assert.Equal(100, lines[0].Min(p => p.Position.X), 2);
+        Assert.Equal(700, lines[1].Max(p => p.Position.X + p.Width), 2);
+    }
 }

@@ -17,7 +17,8 @@ internal sealed record TextBlock(IReadOnlyList<TextPiece> Pieces, int LineCount,
 /// (a word wider than a line is split between characters), and the label's alignment. Widths come
 /// from the caller, so the layout is the same for any font. A right-to-left paragraph, or a line with
 /// right-to-left letters in it, is wrapped in reading order and each line then put in the order it is
-/// shown by the bidirectional pass, its right-to-left pieces marked for the shaper.
+/// shown by the bidirectional pass, its right-to-left pieces marked for the shaper; such a paragraph set
+/// to the left edge is set to the right one instead.
 /// </summary>
 internal static class TextLayout
 {
@@ -109,7 +110,9 @@ internal static class TextLayout
             var visual = InVisualOrder(line.Tokens.Take(shown).ToList(), paragraphRightToLeft[i], measure);
             var width = visual.Sum(t => t.Width);
             widest = MathF.Max(widest, width);
-            var x = alignment switch
+            // A right-to-left paragraph set to the left edge goes to the right one, where its reading starts.
+            var lineAlignment = paragraphRightToLeft[i] && alignment == HorizontalAlignment.Left ? HorizontalAlignment.Right : alignment;
+            var x = lineAlignment switch
             {
                 HorizontalAlignment.Left => rect.X,
                 HorizontalAlignment.Right => rect.Right - width,
