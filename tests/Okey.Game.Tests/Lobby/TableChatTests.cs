@@ -174,6 +174,12 @@ public sealed class TableChatTests : IDisposable
         var clients = fixture.FullTable();
         var me = clients[2];
         var store = new CountingStore();
+        // The table store serves the hook in the app; this test counts the calls instead.
+        if (me.Scene.Registry.Get<IDailyGiftChips>() is { } served)
+        {
+            me.Scene.Registry.Unregister(served);
+        }
+
         me.Scene.Registry.Register<IDailyGiftChips>(store);
         me.Chat.CodeWord = "ZR4521";
         fixture.Driver.Step(6);
