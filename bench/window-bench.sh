@@ -18,11 +18,11 @@ export DISPLAY=:$(cat "${TMPDIR:-/tmp}/window-bench.display")
 fresh() { local h; h=$(mktemp -d); HOME=$h XDG_DATA_HOME=$h/data "$@" 2>/dev/null; rm -rf "$h"; }
 for run in $(seq "$runs"); do
   echo "run $run"
-  echo "  bare $(fresh dotnet "$bare" --frames 600 --uncapped --frame-stats)"
-  echo "  game $(fresh dotnet "$game" --frames 600 --uncapped --frame-stats --play-computer)"
-  # CPU seconds over 300 frames at the cap, whole process, from the kernel's accounting.
+  echo "  bare $(fresh dotnet "$bare" --frames 1200 --uncapped --frame-stats)"
+  echo "  game $(fresh dotnet "$game" --frames 1200 --uncapped --frame-stats --play-computer)"
+  # CPU seconds over 600 frames at the cap, whole process, from the kernel's accounting.
   for which in bare game; do
-    if [ $which = bare ]; then cmd=(dotnet "$bare" --frames 300); else cmd=(dotnet "$game" --frames 300 --play-computer); fi
+    if [ $which = bare ]; then cmd=(dotnet "$bare" --frames 600); else cmd=(dotnet "$game" --frames 600 --play-computer); fi
     t=$( { /usr/bin/time -f '%U %S %e' bash -c 'h=$(mktemp -d); HOME=$h XDG_DATA_HOME=$h/data "$@" >/dev/null 2>&1; rm -rf "$h"' _ "${cmd[@]}"; } 2>&1 | tail -1)
     read -r user sys wall <<<"$t"
     echo "  $which capped: cpu $(echo "$user + $sys" | bc) s over $wall s wall"

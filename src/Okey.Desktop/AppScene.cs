@@ -40,7 +40,7 @@ internal static class AppScene
             return scene;
         }
 
-        // The account's services (backend, web host) come from the server; the rooms still from the app's own host.
+        // The account's services (backend, web host) come from the server; the rooms too when a server is given, else from the app's own host.
         var settings = Okey.Game.Settings.GameSettings.LoadShipped();
         scene.Registry.Register(settings);
         GameSceneParts parts;
@@ -56,7 +56,7 @@ internal static class AppScene
         else if (settings.Account is { } accountSettings)
         {
             account = AccountHost.Start(options.Server, paths.DataFolder, accountSettings, log);
-            parts = GameScene.Build(scene, new Okey.Platform.Rooms.InProcessRoomHost(scene.Clock).CreateSession(), account.Services(scene, accountSettings, options.SocialAccount));
+            parts = GameScene.Build(scene, RoomSession(options.Server, scene), account.Services(scene, accountSettings, options.SocialAccount));
             parts.Shell.Sound.OpenUrl = Raylib_cs.Raylib.OpenURL;
             if (parts.Account is { } shellScreens)
             {
@@ -106,4 +106,10 @@ internal static class AppScene
 
         return scene;
     }
+
+    /// <summary>The rooms of <paramref name="server"/>, or of the app's own in-process host when none is given.</summary>
+    private static Okey.Platform.Rooms.IRoomSession RoomSession(Uri? server, Scene scene) => server == null
+        ? new Okey.Platform.Rooms.InProcessRoomHost(scene.Clock).CreateSession()
+        // The network's silence and keep-alive rules count real seconds, whatever pace the game runs at.
+        : new Okey.Platform.Rooms.RoomClient(new Okey.Platform.Rooms.NetworkRoomConnector(server, TimeProvider.System), clock: TimeProvider.System);
 }

@@ -67,7 +67,6 @@ internal sealed class DesktopApp : IDisposable
         LobbyPainters.Register(painters);
         new TilePainters(font).Register(painters);
         new ArcadePainters(font).Register(painters);
-        tileAtlas.Bake(painters);
         uiPainter = new UiPainter(font, painters, clipper, RightToLeft);
         scene = AppScene.Create(audio, log, options, out accountHost);
         scene.Registry.Register<ITextMeasure>(new FontMeasure(font));
@@ -158,6 +157,11 @@ internal sealed class DesktopApp : IDisposable
             var saved = !last || options.ScreenshotPath == null || Screenshot.Save(options.ScreenshotPath, log);
             Raylib.EndDrawing();
             stats?.EndFrame();
+            if (frame == 1)
+            {
+                // The first frame (the creation panel) needs no tile pictures: they are baked once it is on screen.
+                tileAtlas.Bake(painters);
+            }
 
             if (last)
             {

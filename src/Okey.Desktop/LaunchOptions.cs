@@ -22,7 +22,7 @@ internal sealed record LaunchOptions
         "  --frame-stats       print the time to the first frame, the frame times and the bytes allocated per frame at exit (for benchmarks)\n" +
         "  --uncapped          draw as fast as the machine can instead of at 60 frames a second (for benchmarks)\n" +
         "  --play-computer     open a table and play against the computer at once (for benchmarks)\n" +
-        "  --server URL        the game's server (backend and web host); without it the app starts one of its own on loopback\n" +
+        "  --server URL        the game's server (backend, web host and rooms); without it the app starts one of its own on loopback and plays rooms in-process\n" +
         "  --social-account ID the stand-in social network holds a signed-in session of this account (a plain id)";
 
     public const int MaxTimeScale = 100;

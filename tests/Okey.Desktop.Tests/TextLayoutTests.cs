@@ -128,4 +128,26 @@ public sealed class TextLayoutTests
         Assert.False(piece.RightToLeft);
         Assert.Equal(145, piece.Position.X, 2);
     }
+
+    [Fact]
+    public void In_a_right_to_left_menu_a_paragraph_of_Latin_letters_alone_keeps_its_punctuation_where_it_was_written()
+    {
+        var block = TextLayout.Lay(RichText.Parse("Online: 12\nمرحبا Ayşe!", Color.White), 20,
+            new Rect(100, 50, 600, 200), HorizontalAlignment.Right, VerticalAlignment.Top, true, Half, rightToLeft: true);
+
+        var lines = block.Pieces.GroupBy(p => p.Position.Y).OrderBy(g => g.Key).Select(g => g.OrderBy(p => p.Position.X).Select(p => p.Text).ToArray()).ToArray();
+        Assert.Equal(["Online: 12"], lines[0]);
+        Assert.Equal(["!", "Ayşe", "مرحبا"], lines[1]);
+    }
+
+    [Fact]
+    public void In_a_right_to_left_menu_a_left_set_text_sets_its_right_to_left_paragraphs_to_the_right_edge_and_keeps_the_others()
+    {
+        var block = TextLayout.Lay(RichText.Parse("Ali: hello\nمرحبا", Color.White), 20,
+            new Rect(100, 50, 600, 200), HorizontalAlignment.Left, VerticalAlignment.Top, true, Half, rightToLeft: true);
+
+        var lines = block.Pieces.GroupBy(p => p.Position.Y).OrderBy(g => g.Key).ToArray();
+        Assert.Equal(100, lines[0].Min(p => p.Position.X), 2);
+        Assert.Equal(700, lines[1].Max(p => p.Position.X + p.Width), 2);
+    }
 }

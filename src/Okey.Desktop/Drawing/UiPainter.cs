@@ -13,8 +13,8 @@ namespace Okey.Desktop.Drawing;
 /// Paints the UI widgets. Pictures and backgrounds are images (by sprite name, through the same
 /// painters as sprites, or plain colour); a button, toggle or slider changes how the image on its
 /// own object looks (held down darker, not interactable faded) and draws a plain look of its own
-/// only when it has no image at all. In a right-to-left menu language, texts read right to left and those
-/// set to the left edge move to the right one; where the widgets stand does not change.
+/// only when it has no image at all. In a right-to-left menu language, texts with right-to-left letters read
+/// right to left and, when set to the left edge, move to the right one; where the widgets stand does not change.
 /// </summary>
 internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper clip, Func<bool> rightToLeft)
 {
@@ -127,9 +127,7 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
         }
 
         var scale = MathF.Abs(text.SceneObject.WorldScale.Y);
-        var rtl = rightToLeft();
-        var alignment = rtl && text.Alignment == HorizontalAlignment.Left ? HorizontalAlignment.Right : text.Alignment;
-        var block = TextLayout.Lay(runs, text.FontSize * scale, text.WorldRect, alignment, text.VerticalAlignment, text.WordWrap, PieceWidth, rtl);
+        var block = TextLayout.Lay(runs, text.FontSize * scale, text.WorldRect, text.Alignment, text.VerticalAlignment, text.WordWrap, PieceWidth, rightToLeft());
         foreach (var piece in block.Pieces)
         {
             if (piece.SpriteIndex is { } index)

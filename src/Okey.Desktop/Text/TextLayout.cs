@@ -17,7 +17,8 @@ internal sealed record TextBlock(IReadOnlyList<TextPiece> Pieces, int LineCount,
 /// (a word wider than a line is split between characters), and the label's alignment. Widths come
 /// from the caller, so the layout is the same for any font. A right-to-left paragraph, or a line with
 /// right-to-left letters in it, is wrapped in reading order and each line then put in the order it is
-/// shown by the bidirectional pass, its right-to-left pieces marked for the shaper.
+/// shown by the bidirectional pass, its right-to-left pieces marked for the shaper; such a paragraph set
+/// to the left edge is set to the right one instead.
 /// </summary>
 internal static class TextLayout
 {
@@ -101,14 +102,17 @@ internal static class TextLayout
 
         var pieces = new List<TextPiece>();
         var widest = 0f;
+        var paragraphRightToLeft = ParagraphDirections(lines, rightToLeft);
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
             var shown = line.Tokens.FindLastIndex(t => t.Token.Kind != TokenKind.Space) + 1;
-            var visual = InVisualOrder(line.Tokens.Take(shown).ToList(), rightToLeft, measure);
+            var visual = InVisualOrder(line.Tokens.Take(shown).ToList(), paragraphRightToLeft[i], measure);
             var width = visual.Sum(t => t.Width);
             widest = MathF.Max(widest, width);
-            var x = alignment switch
+            // A right-to-left paragraph set to the left edge goes to the right one, where its reading starts.
+            var lineAlignment = paragraphRightToLeft[i] && alignment == HorizontalAlignment.Left ? HorizontalAlignment.Right : alignment;
+            var x = lineAlignment switch
             {
                 HorizontalAlignment.Left => rect.X,
                 HorizontalAlignment.Right => rect.Right - width,
@@ -139,6 +143,35 @@ internal static class TextLayout
         // Spaces that stand alone in a style of their own show nothing.
         pieces.RemoveAll(p => p.SpriteIndex == null && string.IsNullOrWhiteSpace(p.Text));
         return new TextBlock(pieces, lines.Count, new Vector2(widest, total));
+    }
+
+    /// <summary>
+    /// Whether each line's paragraph (the lines between two line breaks) reads right to left: in a right-to-left
+    /// menu, those with right-to-left letters do; one of Latin letters alone (a name, a chat line) keeps reading
+    /// left to right, so its punctuation stays where it was written.
+    /// </summary>
+    private static bool[] ParagraphDirections(List<Line> lines, bool rightToLeft)
+    {
+        var result = new bool[lines.Count];
+        if (!rightToLeft)
+        {
+            return result;
+        }
+
+        for (var start = 0; start < lines.Count;)
+        {
+            var end = start;
+            while (end < lines.Count - 1 && lines[end].Wrapped)
+            {
+                end++;
+            }
+
+            var rtl = lines.Skip(start).Take(end - start + 1).Any(l => l.Tokens.Any(t => BidiRuns.HasRightToLeft(t.Token.Text)));
+            result.AsSpan(start, end - start + 1).Fill(rtl);
+            start = end + 1;
+        }
+
+        return result;
     }
 
     /// <summary>

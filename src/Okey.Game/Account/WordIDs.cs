@@ -350,6 +350,7 @@ public enum WordIDs
     MenuStakeID = 1436,
     TableOwnOpeningID = 1437,
     TableAutoDiscardWhyID = 1438,
+    NoticeShortOfChipsLeftID = 1439,
     SaveFolderInUseID = 1600,
     CouponTimeoutID = 1601,
 }

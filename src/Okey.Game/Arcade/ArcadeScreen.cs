@@ -20,10 +20,14 @@ public sealed partial class ArcadeScreen : Behaviour
 {
     public static readonly string[] GameNames = ["claw", "drop", "knife", "treasure", "slot"];
 
+    /// <summary>The arcade's entry in the main menu.</summary>
+    public const string MenuLabel = "Oyun Salonu";
+
     private readonly Dictionary<string, SceneObject> panels = new(StringComparer.Ordinal);
     private readonly List<SceneObject> hidden = new();
     private readonly List<SceneObject> own = new();
     private SceneObject? returnTo;
+    private bool returnToWasShown;
 
     public SceneObject Root { get; private set; } = null!;
     public SceneObject Menu { get; private set; } = null!;
@@ -36,6 +40,9 @@ public sealed partial class ArcadeScreen : Behaviour
     public VisibleGame2 ClawPreview { get; private set; } = null!;
     public VisibleGame3 WheelPreview { get; private set; } = null!;
     public VisibleGame4 CoinPreview { get; private set; } = null!;
+
+    /// <summary>The button that opens the arcade from another screen, if the scene has one.</summary>
+    public UiButton? EntryButton { get; set; }
 
     /// <summary>The game on screen, or null on the arcade menu (or when the arcade is closed).</summary>
     public string? OpenGame { get; private set; }
@@ -67,6 +74,12 @@ public sealed partial class ArcadeScreen : Behaviour
     /// </summary>
     public void Open()
     {
+        if (IsOpen)
+        {
+            return;
+        }
+
+        returnToWasShown = returnTo is { ActiveSelf: true };
         returnTo?.SetActive(false);
         hidden.Clear();
         foreach (var root in Scene.Roots.ToList())
@@ -96,7 +109,10 @@ public sealed partial class ArcadeScreen : Behaviour
         }
 
         hidden.Clear();
-        returnTo?.SetActive(true);
+        if (returnToWasShown)
+        {
+            returnTo?.SetActive(true);
+        }
     }
 
     public void ShowMenu()

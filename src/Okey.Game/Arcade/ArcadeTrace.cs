@@ -39,7 +39,8 @@ public sealed class ArcadeTrace : Behaviour
         if (!started)
         {
             started = true;
-            trace.Line("arcade " + Wallet() + " keys=" + screen.Treasure.keyCount.ToString(CultureInfo.InvariantCulture));
+            trace.Line("arcade " + Wallet() + " keys=" + screen.Treasure.keyCount.ToString(CultureInfo.InvariantCulture)
+                + " entry=" + (screen.EntryButton is { } entry ? Point(entry.SceneObject.Position) : "none"));
         }
 
         var now = screen.IsOpen ? screen.OpenGame ?? "menu" : null;

@@ -8,7 +8,7 @@ namespace Okey.Game.Lobby;
 /// <summary>The seven-second start countdown (the deal at 3 s, the stake and the first turn at 0 s) and the game against the computer.</summary>
 public sealed partial class ListPlayer
 {
-    public const string ShortOfChipsNotice = "<color=red>Yetersiz Chip Nedeniyle Masadan Ayrıldın..</color>";
+    public static string ShortOfChipsNotice => "<color=red>" + Account.Localization.Get(Account.WordIDs.NoticeShortOfChipsLeftID) + "</color>";
 
     protected override void OnFrame() => TickCountdown(Scene.Time.DeltaTime);
 

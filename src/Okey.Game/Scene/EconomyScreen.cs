@@ -25,7 +25,7 @@ public sealed partial class EconomyScreen
     private readonly List<SceneObject> panels = new();
     private readonly SceneObject? menu;
 
-    private EconomyScreen(Scene scene, TimeControl rewards, Advertisements? ads, SceneObject? menu)
+    private EconomyScreen(Scene scene, TimeControl rewards, Advertisements? ads, SceneObject? menu, TableScreen? table)
     {
         this.scene = scene;
         this.menu = menu;
@@ -51,6 +51,10 @@ public sealed partial class EconomyScreen
         BuildStore();
         BuildCoupon();
         BuildTournament();
+        if (table != null)
+        {
+            BuildTable(table);
+        }
     }
 
     public TimeControl Rewards { get; }
@@ -78,7 +82,8 @@ public sealed partial class EconomyScreen
     public static IReadOnlyList<(string Code, string ProductId)> StandInCoupons { get; } =
         StoreGrants.Coupons.Keys.Select((id, i) => ("OKEY-TEST-" + (i + 1).ToString("0000", System.Globalization.CultureInfo.InvariantCulture), id)).ToList();
 
-    public static EconomyScreen Build(Scene scene, TimeControl rewards, Advertisements? ads, SceneObject? menu = null) => new(scene, rewards, ads, menu);
+    public static EconomyScreen Build(Scene scene, TimeControl rewards, Advertisements? ads, SceneObject? menu = null, TableScreen? table = null) =>
+        new(scene, rewards, ads, menu, table);
 
     private void BuildColumn()
     {

@@ -62,9 +62,10 @@ public static class GameScene
         }
 
         var lobby = LobbyScreen.Build(scene, table, texts, rewards, balance);
-        ArcadeScreen.Build(scene, lobby.Menu);
+        var arcade = ArcadeScreen.Build(scene, lobby.Menu);
+        arcade.EntryButton = lobby.ArcadeButton;
         AppKeys.Add(scene, rewards, balance);
-        var economy = EconomyScreen.Build(scene, rewards, ads, lobby.Menu);
+        var economy = EconomyScreen.Build(scene, rewards, ads, lobby.Menu, table);
         if (account == null)
         {
             scene.CreateObject("Connect").AddComponent<AnonymousConnect>();
@@ -73,6 +74,9 @@ public static class GameScene
 
         scene.Registry.Register(account);
         var shellScreens = AccountScreen.Build(scene, lobby, rewards, shell);
+        // With a main menu the arcade opens from there instead of from the table-creation panel.
+        arcade.EntryButton = shellScreens.AddMenuEntry(ArcadeScreen.MenuLabel, arcade.Open);
+        lobby.ArcadeButton.SceneObject.SetActive(false);
         return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby) { Economy = economy, Account = shellScreens };
     }
 

@@ -277,6 +277,7 @@ public sealed class OwnPanelView : Behaviour
 {
     private UiText? name;
     private UiText? chips;
+    private long shownGold = -1;
 
     public void Bind(GameManager gm, UiText nameLabel, UiText chipsLabel)
     {
@@ -291,9 +292,12 @@ public sealed class OwnPanelView : Behaviour
             name.Text = Scene.Registry.Get<Economy.PlayerInfo>()?.Pname ?? "";
         }
 
-        if (chips != null)
+        // Written again only when the chips change, so a steady frame allocates nothing here.
+        var gold = Scene.Registry.Get<Economy.CurrencyManager>()?.gold ?? 0;
+        if (chips != null && (gold != shownGold || chips.Text.Length == 0))
         {
-            chips.Text = (Scene.Registry.Get<Economy.CurrencyManager>()?.gold ?? 0).ToString("n0", CultureInfo.CurrentCulture);
+            shownGold = gold;
+            chips.Text = gold.ToString("n0", CultureInfo.CurrentCulture);
         }
     }
 }

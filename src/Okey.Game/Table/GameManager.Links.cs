@@ -44,8 +44,8 @@ public partial class GameManager
         }
     }
 
-    /// <summary>Removes the gift objects at the seats (the table gifts): not built yet, said once.</summary>
-    private void ClearSeatGifts() => NotBuilt(nameof(ClearSeatGifts), "the table gifts at the seats");
+    /// <summary>Removes the gift objects shown at the seats.</summary>
+    private void ClearSeatGifts() => Scene.Registry.Get<Okey.Game.Economy.Gifts.GiftControl>()?.Temizle();
 
     /// <summary>The local panel's picture from the main menu's profile picture: not built yet, said once.</summary>
     private void CopyProfilePicture() => NotBuilt(nameof(CopyProfilePicture), "the own profile picture at the table");

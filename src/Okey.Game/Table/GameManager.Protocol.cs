@@ -10,7 +10,7 @@ namespace Okey.Game.Table;
 public partial class GameManager
 {
     /// <summary>The table gifts in the catalogue; a gift index travels as 0 to this less one.</summary>
-    public const int GiftCount = 45;
+    public const int GiftCount = 58;
 
     /// <summary>Sees every received call before the gate judges it (the table harness's trace).</summary>
     internal Action<string>? CallTrace;

@@ -17,7 +17,7 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
 {
     private static readonly TimeSpan SettleLimit = TimeSpan.FromSeconds(10);
 
-    private readonly ManualTimeProvider clock;
+    private readonly TimeProvider clock;
     private readonly WebApplication app;
     private readonly NetworkRoomConnector connector;
     private readonly List<TestLink> links = new();
@@ -26,7 +26,7 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
     private Func<IRoomSession?, bool, TimeSpan>? latency;
     private long order;
 
-    private NetworkTestHost(ManualTimeProvider clock, WebApplication app, string folder)
+    private NetworkTestHost(TimeProvider clock, WebApplication app, string folder)
     {
         this.clock = clock;
         this.app = app;
@@ -40,8 +40,8 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
 
     public Uri Address { get; }
 
-    /// <summary>A started server whose room core runs on <paramref name="clock"/>.</summary>
-    public static NetworkTestHost Start(ManualTimeProvider clock)
+    /// <summary>A started server whose room core runs on <paramref name="clock"/> (the real clock when null).</summary>
+    public static NetworkTestHost Start(ManualTimeProvider? clock, Action<WebApplicationBuilder>? configure = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "okey-rooms-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -52,9 +52,17 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
                 "--Web:Folder=" + Path.Combine(folder, "web"),
                 "--Logging:LogLevel:Default=Warning",
             ],
-            builder => builder.Services.AddSingleton<TimeProvider>(clock));
+            builder =>
+            {
+                if (clock != null)
+                {
+                    builder.Services.AddSingleton<TimeProvider>(clock);
+                }
+
+                configure?.Invoke(builder);
+            });
         Task.Run(() => app.StartAsync()).GetAwaiter().GetResult();
-        return new NetworkTestHost(clock, app, folder);
+        return new NetworkTestHost(clock ?? TimeProvider.System, app, folder);
     }
 
     public IRoomSession CreateSession(TimeProvider sessionClock, Action<string> log)

@@ -8,7 +8,7 @@ namespace Okey.Server.Tests.Rooms;
 /// link, a break. What the client sends waits in the host's queue, which hands it to the network in one order
 /// over all clients, as the in-process host takes it.
 /// </summary>
-internal sealed class TestLink(NetworkTestHost host, NetworkRoomTransport inner, IRoomSession? session, ManualTimeProvider clock) : IRoomTransport
+internal sealed class TestLink(NetworkTestHost host, NetworkRoomTransport inner, IRoomSession? session, TimeProvider clock) : IRoomTransport
 {
     private readonly Queue<(byte[] Frame, DateTimeOffset Due)> down = new();
     private DateTimeOffset lastUp;

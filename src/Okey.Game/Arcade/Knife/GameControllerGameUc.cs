@@ -16,7 +16,7 @@ public sealed class GameControllerGameUc : ArcadeGame
     public List<MultiDimensionalArray> Rewards = MultiDimensionalArray.Shipped();
     public bool useCustomBackgrounds;
     public List<string> CustomBackgrounds = new();
-    public List<(HitReward.RewardEnum category, string rewardIcon)> rewardCategoryIcons =
+    public List<(RewardEnum category, string rewardIcon)> rewardCategoryIcons =
     [
         (RewardEnum.Gold, ArcadeSprites.Icon("Gold")),
         (RewardEnum.Diamond, ArcadeSprites.Icon("Diamond")),
@@ -40,6 +40,8 @@ public sealed class GameControllerGameUc : ArcadeGame
     private IReadOnlyList<(float Centre, float Width)> sectors = Array.Empty<(float, float)>();
     private Sequence? spin;
     private float gathered;
+    private bool flying;
+    private bool launched;
 
     public KnifeTuning Tuning { get; init; } = new();
 
@@ -184,8 +186,6 @@ public sealed class GameControllerGameUc : ArcadeGame
         ResetGame();
     }
 
-    private bool flying;
-
     private void Fill(Piece piece, int k)
     {
         var row = Rewards[k];
@@ -239,8 +239,6 @@ public sealed class GameControllerGameUc : ArcadeGame
             launched = true;
         }
     }
-
-    private bool launched;
 
     /// <summary>One fixed step: the wheel turns, and a flying knife rises and, at the rim, sticks in the piece it hits.</summary>
     public void PhysicsStep()

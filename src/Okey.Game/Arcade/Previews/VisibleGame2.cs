@@ -84,7 +84,7 @@ public sealed class VisibleGame2 : Behaviour
                 jump = new Vector2(random.Range(-2, 3), random.Range(-3, 0));
                 var obj = Scene.CreateObject("Preview prize", rewardsContainer);
                 obj.AddComponent(new SpriteRenderer { Sprite = row.rewardPrefab, Size = new Vector2(Tuning.PrizeRadius * 2 * Scale), SortingOrder = ArcadeLayout.PreviewOrder });
-                // The preview's prizes keep their category unset: nothing counts them.
+                // The kind only picks the picture: the preview has no claw, so nothing counts its prizes.
                 var prize = obj.AddComponent(new RewardClaw { rewardType = row.rewardType });
                 Machine.AddPrize(prize, at, new Vector2(jump.X * jumpForce, -jump.Y * jumpForce));
                 yield return Wait.Seconds(waitTime);

@@ -131,9 +131,8 @@ public sealed class GameControllerGameAlti : ArcadeGame
     public void SelectReward()
     {
         var b = Scene.Random.Range(0, 100);
-        var previous = nextSlotIndex;
-        nextSlotIndex = SlotSteering.SelectRow(SlotTypes, b, previous);
-        rewardSelected = nextSlotIndex != previous || SlotTypes.Any(r => r.rewardChance >= b);
+        nextSlotIndex = SlotSteering.SelectRow(SlotTypes, b, nextSlotIndex);
+        rewardSelected = SlotTypes.Any(r => r.rewardChance >= b);
     }
 
     public void ClaimReward() => ClaimSingle();

@@ -23,8 +23,6 @@ export DISPLAY=":$(head -n1 "$out/display" | tr -dc '0-9')"
 dotnet build "$repo/src/Okey.Desktop" -nologo -v q >/dev/null
 exe="$repo/src/Okey.Desktop/bin/Debug/net10.0/Okey.Desktop.dll"
 
-# The arcade's button on the table-creation panel, in design pixels (the window opens at the design size).
-arcade_button="975 100"
 
 fail() { { echo "FAIL: $*"; echo "--- log ($log)"; grep -v '^touch' "$log" | tail -30; } >&2; exit 1; }
 
@@ -66,11 +64,12 @@ start() {
 
 stop() { kill "$app"; wait "$app" 2>/dev/null || true; app=; }
 
-# Opens the arcade from the creation panel and the game $1 from the arcade menu; sets $buttons to its buttons.
+# Opens the arcade from the main menu and the game $1 from the arcade menu; sets $buttons to its buttons.
 open_game() {
+  wait_for '^main menu$' 60 >/dev/null
   sleep 1
-  # shellcheck disable=SC2086
-  click $arcade_button
+  # shellcheck disable=SC2046
+  click $(point entry "$wallet")
   local menu; menu=$(wait_for '^arcade open menu ' 10)
   # shellcheck disable=SC2046
   click $(point "$1" "$menu")
@@ -82,7 +81,7 @@ check_restart() {
   local claimed=$1 expect_keys=${2:-}
   stop
   start "" restart
-  local now; now=$(sed -E 's/ keys=.*//; s/^arcade //' <<<"$wallet")
+  local now; now=$(wallet_of "$wallet")
   [ "$now" = "$claimed" ] || fail "after a restart the wallet is '$now', not '$claimed'"
   if [ -n "$expect_keys" ]; then
     [ "$(field keys "$wallet")" = "$expect_keys" ] || fail "after a restart the keys are $(field keys "$wallet"), not $expect_keys"

@@ -1,0 +1,37 @@
+using System.Globalization;
+
+namespace Okey.RoomLoad;
+
+/// <summary>The load test's command line: which table counts, how long each runs, when to stop growing.</summary>
+internal sealed record LoadOptions
+{
+    public IReadOnlyList<int> Tables { get; init; } = [10, 100, 1_000];
+
+    /// <summary>Keep doubling past the last count up to this many tables while p99 stays under the goal with nothing lost.</summary>
+    public int MaxTables { get; init; } = 1_000;
+
+    public TimeSpan Measure { get; init; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>Each seat's turn: a draw to the master, two announcements, a discard, every this often.</summary>
+    public TimeSpan TurnEvery { get; init; } = TimeSpan.FromSeconds(2);
+
+    public double GoalP99Ms { get; init; } = 50;
+
+    public static LoadOptions Parse(string[] args)
+    {
+        var options = new LoadOptions();
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            var value = args[i + 1];
+            options = args[i] switch
+            {
+                "--tables" => options with { Tables = value.Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray() },
+                "--max-tables" => options with { MaxTables = int.Parse(value, CultureInfo.InvariantCulture) },
+                "--seconds" => options with { Measure = TimeSpan.FromSeconds(double.Parse(value, CultureInfo.InvariantCulture)) },
+                _ => throw new ArgumentException($"unknown option {args[i]}"),
+            };
+        }
+
+        return options;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using Okey.Platform.Rooms;
+
+namespace Okey.RoomLoad;
+
+/// <summary>Tables of four real room sessions on the networked host, each seat playing its turn every couple of seconds.</summary>
+internal sealed class RoomTraffic(int tables, LoadOptions options, Uri server)
+{
+    private const int TableObject = 1;
+    private readonly Tally tally = new();
+    private RoomClient[] clients = [];
+
+    public Tally Tally => tally;
+
+    public async Task SeatAsync()
+    {
+        var connector = new NetworkRoomConnector(server);
+        clients = Enumerable.Range(0, tables * 4).Select(_ => new RoomClient(connector)).ToArray();
+        for (var i = 0; i < clients.Length; i++)
+        {
+            clients[i].RegisterCallTarget(TableObject, new Seat(this, i));
+            clients[i].Connect();
+        }
+
+        await PumpUntilAsync(() => clients.All(c => c.IsConnected), "connect");
+        for (var t = 0; t < tables; t++)
+        {
+            clients[t * 4].CreateRoom("Okey_" + (100_000 + t), new RoomOptions());
+        }
+
+        await PumpUntilAsync(() => Enumerable.Range(0, tables).All(t => clients[t * 4].InRoom), "create");
+        for (var i = 0; i < clients.Length; i++)
+        {
+            if (i % 4 != 0)
+            {
+                clients[i].JoinRoom("Okey_" + (100_000 + (i / 4)));
+            }
+        }
+
+        await PumpUntilAsync(() => clients.All(c => c.InRoom && c.CurrentRoom!.PlayerCount == 4), "join");
+    }
+
+    /// <summary>Plays turns for <paramref name="span"/>; deliveries are counted only for messages sent while <see cref="Tally.Counting"/>.</summary>
+    public async Task PlayAsync(TimeSpan span)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var turns = new long[clients.Length];
+        while (Stopwatch.GetElapsedTime(start) < span)
+        {
+            var elapsed = Stopwatch.GetElapsedTime(start);
+            for (var i = 0; i < clients.Length; i++)
+            {
+                // Seats take turns a quarter period apart; tables are spread over the period.
+                var offset = ((i % 4) * options.TurnEvery / 4) + TimeSpan.FromMilliseconds((i / 4) * 7 % options.TurnEvery.TotalMilliseconds);
+                var due = (long)((elapsed - offset) / options.TurnEvery) + 1;
+                if (elapsed >= offset && turns[i] < due)
+                {
+                    turns[i] = due;
+                    Turn(i);
+                }
+            }
+
+            Pump();
+            await Task.Delay(1);
+        }
+    }
+
+    public async Task DrainAsync(TimeSpan span)
+    {
+        var start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start) < span)
+        {
+            Pump();
+            await Task.Delay(1);
+        }
+    }
+
+    public void Close()
+    {
+        foreach (var c in clients)
+        {
+            c.Disconnect();
+            c.DispatchEvents();
+        }
+    }
+
+    private readonly int[] drawSeq = new int[4 * 100_000];
+    private readonly int[] othersSeq = new int[4 * 100_000];
+    private readonly int[] allSeq = new int[4 * 100_000];
+    private readonly int[] relaySeq = new int[4 * 100_000];
+
+    private void Turn(int i)
+    {
+        var c = clients[i];
+        var counted = tally.Counting;
+        var now = Stopwatch.GetTimestamp();
+        c.Call(TableObject, nameof(Seat.Draw), RoomCallTarget.MasterClient, i, ++drawSeq[i], now, counted);
+        tally.Sent(c.IsMasterClient ? 0 : 1, counted);
+        for (var k = 0; k < 2; k++)
+        {
+            c.Call(TableObject, nameof(Seat.Announce), RoomCallTarget.Others, i, ++othersSeq[i], now, counted);
+            tally.Sent(3, counted);
+        }
+
+        c.Call(TableObject, nameof(Seat.Discard), RoomCallTarget.All, i, ++allSeq[i], now, counted);
+        tally.Sent(3, counted);
+    }
+
+    private void Pump()
+    {
+        foreach (var c in clients)
+        {
+            c.DispatchEvents();
+        }
+    }
+
+    private async Task PumpUntilAsync(Func<bool> done, string what)
+    {
+        var start = Stopwatch.GetTimestamp();
+        while (!done())
+        {
+            if (Stopwatch.GetElapsedTime(start) > TimeSpan.FromSeconds(120))
+            {
+                throw new TimeoutException($"{what}: not every client got there");
+            }
+
+            Pump();
+            await Task.Delay(2);
+        }
+    }
+
+    private sealed class Seat(RoomTraffic owner, int index)
+    {
+        private RoomClient Session => owner.clients[index];
+
+        private bool Remote => Session.CallInfo is { SenderSequence: > 0 };
+
+        [RoomCallable]
+        public void Draw(int sender, int seq, long ticks, bool counted)
+        {
+            owner.tally.Got(index, sender, 0, seq, ticks, counted && Remote);
+            if (Session.IsMasterClient)
+            {
+                // The master's relay of the draw to the others, as the table does.
+                Session.Call(TableObject, nameof(Drawn), RoomCallTarget.Others, index, ++owner.relaySeq[index], ticks, counted);
+                owner.tally.Sent(3, counted);
+            }
+        }
+
+        [RoomCallable]
+        public void Drawn(int sender, int seq, long ticks, bool counted) => owner.tally.Got(index, sender, 1, seq, ticks, counted);
+
+        [RoomCallable]
+        public void Announce(int sender, int seq, long ticks, bool counted) => owner.tally.Got(index, sender, 2, seq, ticks, counted);
+
+        [RoomCallable]
+        public void Discard(int sender, int seq, long ticks, bool counted)
+        {
+            if (Remote)
+            {
+                owner.tally.Got(index, sender, 3, seq, ticks, counted);
+            }
+        }
+    }
+}

@@ -1,0 +1,241 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Okey.Platform.Rooms;
+
+namespace Okey.Server.Tests.Rooms;
+
+/// <summary>What the server does with outside input that is not a well-behaved client, and with its own death.</summary>
+public sealed class RoomHostFaultTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    [Fact]
+    public async Task Malformed_frames_are_dropped_and_counted_and_the_connection_goes_on()
+    {
+        await using var host = NetworkTestHost.Start(null);
+        await using var raw = await RawClient.ConnectAsync(host.Address);
+
+        await raw.SendAsync([]);
+        await raw.SendAsync([200, 1, 2, 3]);
+        await raw.SendAsync(RoomCodec.Encode(new HelloMessage("app", "1", null) { Sequence = 1 })[..5]);
+        await raw.SendAsync(RoomCodec.Encode(new HelloMessage("app", "1", null) { Sequence = 1 }));
+
+        var welcome = await raw.NextAsync();
+        Assert.IsType<WelcomeMessage>(RoomCodec.DecodeServer(welcome));
+        Assert.Equal(3, host.Host.MalformedDropped);
+        Assert.False(raw.Closed);
+    }
+
+    [Fact]
+    public async Task A_frame_over_the_cap_ends_the_connection_before_it_is_read()
+    {
+        await using var host = NetworkTestHost.Start(null);
+        await using var raw = await RawClient.ConnectAsync(host.Address);
+
+        try
+        {
+            await raw.SendAsync(new byte[RoomCodec.MaxMessageBytes + 4096]);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or OperationCanceledException)
+        {
+            // The server may cut the link while the frame is still leaving.
+        }
+
+        await Until(() => raw.Closed);
+        Assert.Equal(0, host.Host.MalformedDropped);
+    }
+
+    [Fact]
+    public async Task A_flooding_connection_is_ended_after_its_budget_while_another_table_loses_nothing()
+    {
+        await using var host = NetworkTestHost.Start(null);
+        var a = NewSession(host);
+        var b = NewSession(host);
+        var got = new ConcurrentQueue<int>();
+        b.RegisterCallTarget(1, new Counter(got));
+        a.Connect();
+        b.Connect();
+        await Drive(() => a.IsConnected && b.IsConnected, a, b);
+        a.CreateRoom("Okey_500001", new RoomOptions());
+        await Drive(() => a.InRoom, a, b);
+        b.JoinRoom("Okey_500001");
+        await Drive(() => b.InRoom, a, b);
+
+        await using var flooder = await RawClient.ConnectAsync(host.Address);
+        await flooder.SendAsync(RoomCodec.Encode(new HelloMessage("app", "1", null) { Sequence = 1 }));
+        var ping = RoomCodec.Encode(new PingMessage());
+        var calls = 0;
+        for (var i = 0; i < 20_000 && !flooder.Closed; i++)
+        {
+            _ = flooder.SendAsync(ping);
+            if (i % 50 == 0)
+            {
+                a.Call(1, nameof(Counter.Take), RoomCallTarget.Others, calls++);
+                a.DispatchEvents();
+                b.DispatchEvents();
+            }
+        }
+
+        await Until(() => flooder.Closed);
+        await Drive(() => got.Count >= calls, a, b);
+
+        Assert.Equal(1, host.Host.FloodedConnections);
+        Assert.Equal(Enumerable.Range(0, calls), got);
+        Assert.True(a.InRoom && b.InRoom);
+    }
+
+    [Fact]
+    public async Task Nothing_the_server_logs_holds_a_token()
+    {
+        const string token = "do-not-log-this-token-4711";
+        var lines = new ConcurrentQueue<string>();
+        await using var host = NetworkTestHost.Start(null, builder =>
+        {
+            builder.Configuration["Logging:LogLevel:Default"] = "Trace";
+            builder.Logging.AddProvider(new LineLogger(lines));
+        });
+        var accepted = NewSession(host);
+        accepted.AuthValues = AuthValues.SocialToken("u-1", token);
+        var refused = NewSession(host);
+        refused.AuthValues = new AuthValues(3, "u-2", new Dictionary<string, string> { ["secret"] = token });
+        accepted.Connect();
+        refused.Connect();
+        await Drive(() => accepted.IsConnected && refused.State == RoomClientState.Disconnected, accepted, refused);
+
+        Assert.NotEmpty(lines);
+        Assert.DoesNotContain(lines, l => l.Contains(token, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task When_the_server_process_dies_its_clients_leave_their_room_and_are_disconnected()
+    {
+        using var server = await ServerProcess.StartAsync();
+        var connector = new NetworkRoomConnector(server.Address);
+        var a = new RoomClient(connector);
+        var b = new RoomClient(connector);
+        var causes = new ConcurrentQueue<string>();
+        a.AddListener(new Recorder("a", causes));
+        b.AddListener(new Recorder("b", causes));
+        a.Connect();
+        b.Connect();
+        await Drive(() => a.IsConnected && b.IsConnected, a, b);
+        a.CreateRoom("Okey_500002", new RoomOptions());
+        await Drive(() => a.InRoom, a, b);
+        b.JoinRoom("Okey_500002");
+        await Drive(() => b.InRoom, a, b);
+
+        server.Kill();
+        await Drive(() => a.State == RoomClientState.Disconnected && b.State == RoomClientState.Disconnected, a, b);
+
+        Assert.Equal(["a left room", "a disconnected NetworkLost"], causes.Where(c => c.StartsWith('a')));
+        Assert.Equal(["b left room", "b disconnected NetworkLost"], causes.Where(c => c.StartsWith('b')));
+    }
+
+    private static RoomClient NewSession(NetworkTestHost host) => new(new NetworkRoomConnector(host.Address));
+
+    /// <summary>Dispatches the sessions as frames would until <paramref name="done"/>, in real time, bounded.</summary>
+    private static async Task Drive(Func<bool> done, params RoomClient[] sessions)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.Elapsed < Patience, "the sessions did not get there in time");
+            foreach (var s in sessions)
+            {
+                s.DispatchEvents();
+            }
+
+            await Task.Delay(5, TestContext.Current.CancellationToken);
+        }
+    }
+
+    private static async Task Until(Func<bool> done)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.Elapsed < Patience, "it did not happen in time");
+            await Task.Delay(5, TestContext.Current.CancellationToken);
+        }
+    }
+
+    private sealed class Counter(ConcurrentQueue<int> got)
+    {
+        [RoomCallable]
+        public void Take(int n) => got.Enqueue(n);
+    }
+
+    private sealed class Recorder(string name, ConcurrentQueue<string> lines) : IRoomListener
+    {
+        public void OnLeftRoom() => lines.Enqueue(name + " left room");
+
+        public void OnDisconnected(DisconnectCause cause) => lines.Enqueue(name + " disconnected " + cause);
+    }
+
+    /// <summary>A connection to the hub that sends whatever bytes a test gives it.</summary>
+    private sealed class RawClient : IAsyncDisposable
+    {
+        private readonly HubConnection connection;
+        private readonly ConcurrentQueue<byte[]> frames = new();
+
+        private RawClient(HubConnection connection)
+        {
+            this.connection = connection;
+            connection.On<byte[]>(NetworkRoomTransport.FrameMethod, frames.Enqueue);
+            connection.Closed += _ =>
+            {
+                Closed = true;
+                return Task.CompletedTask;
+            };
+        }
+
+        public bool Closed { get; private set; }
+
+        public static async Task<RawClient> ConnectAsync(Uri server)
+        {
+            var connection = new HubConnectionBuilder()
+                .WithUrl(new Uri(server, NetworkRoomConnector.HubPath), HttpTransportType.WebSockets)
+                .AddMessagePackProtocol()
+                .Build();
+            var client = new RawClient(connection);
+            await connection.StartAsync(TestContext.Current.CancellationToken);
+            return client;
+        }
+
+        public Task SendAsync(byte[] frame) => connection.SendAsync(NetworkRoomTransport.SendMethod, frame);
+
+        public async Task<byte[]> NextAsync()
+        {
+            byte[]? frame = null;
+            await Until(() => frames.TryDequeue(out frame));
+            return frame!;
+        }
+
+        public ValueTask DisposeAsync() => connection.DisposeAsync();
+    }
+
+    private sealed class LineLogger(ConcurrentQueue<string> lines) : ILoggerProvider
+    {
+        public ILogger CreateLogger(string categoryName) => new Sink(lines);
+
+        public void Dispose()
+        {
+        }
+
+        private sealed class Sink(ConcurrentQueue<string> lines) : ILogger
+        {
+            public IDisposable? BeginScope<TState>(TState state)
+                where TState : notnull => null;
+
+            public bool IsEnabled(LogLevel logLevel) => true;
+
+            public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
+                lines.Enqueue(formatter(state, exception) + exception);
+        }
+    }
+}
