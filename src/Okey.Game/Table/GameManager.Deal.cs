@@ -64,6 +64,7 @@ public partial class GameManager
         turn = default;
         pendingReplays.Clear();
         heldGameOver = null;
+        ClearOpenings();
         Array.Clear(takenTiles);
         var tile = NewTile(seeOkey);
         tile.SetBlockSprite(sprites[okey]);

@@ -175,6 +175,11 @@ public partial class GameManager
         CheckQueuedSets(player, Ac, open);
         var slot = SlotOf(player);
         LayQueuedSets(slot);
+        if (open && slot >= 0)
+        {
+            slotOpened[slot] = true;
+        }
+
         if (KatlamaliBool && open)
         {
             SayiKac = Ac;
@@ -235,6 +240,11 @@ public partial class GameManager
     {
         CheckQueuedPairs(player, open);
         var slot = SlotOf(player);
+        if (open && slot >= 0)
+        {
+            slotOpenedPairs[slot] = true;
+        }
+
         var pairs = otherCiftOpen.Count / 2;
         LayQueuedPairs(slot);
         if (open)

@@ -176,6 +176,56 @@ public partial class GameManager
         }
     }
 
+    /// <summary>The seats, by opponent slot, that opened in runs and groups or in pairs, as laid on this table.</summary>
+    private readonly bool[] slotOpened = new bool[3];
+
+    private readonly bool[] slotOpenedPairs = new bool[3];
+
+    private void ClearOpenings()
+    {
+        Array.Clear(slotOpened);
+        Array.Clear(slotOpenedPairs);
+    }
+
+    /// <summary>
+    /// The remaining values of every seat at a table with people, recomputed from this client's own copy of each rack:
+    /// nobody's figures are believed. A seat that never opened keeps the start score; one whose rack is empty finished.
+    /// </summary>
+    private void RecomputeScoresFromRacks()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            var rack = new List<RuleTile>();
+            if (Yerler[i] is { } hidden)
+            {
+                for (var k = 0; k < hidden.ChildCount; k++)
+                {
+                    if (TileIn(hidden.GetChild(k)) is { } tile)
+                    {
+                        rack.Add(tile.RuleTile);
+                    }
+                }
+            }
+
+            playersScore[i] = SeatRemaining(slotOpened[i] || slotOpenedPairs[i], slotOpenedPairs[i], rack, TopTile(AtilacakYerler[i]) is { isOkey: true });
+        }
+
+        var own = RackBlocks().Select(t => t.RuleTile).ToList();
+        playersScore[3] = SeatRemaining(seriacti || ciftacti, ciftacti, own, TopTile(Pw1AtilanTas) is { isOkey: true });
+    }
+
+    /// <summary>A seat's value at the settlement: the start score until it opened, then what its rack holds, or a finish.</summary>
+    internal static int SeatRemaining(bool opened, bool pairs, List<RuleTile> rack, bool lastDiscardOkey)
+    {
+        if (!opened)
+        {
+            return StartScore;
+        }
+
+        var finish = rack.Count == 0 ? (lastDiscardOkey ? -OkeyFinishPoints : -PenaltyPoints) : 0;
+        return Scores.RemainingSum(rack, pairs) + finish;
+    }
+
     /// <summary>A new turn drops what the previous seat announced and never confirmed.</summary>
     private void DropUnconfirmedAnnouncements()
     {

@@ -24,23 +24,12 @@ public partial class GameManager
         var shown = EscapeName(name);
         switch (war)
         {
+            // A finish is only announced here: the settlement finds it on this table's copy of the rack.
             case 0:
                 Banner(shown + " <color=yellow> " + Text(TableTextIds.WarEliniBitirdiID) + " </color>");
-                if (s >= 0)
-                {
-                    playersCeza[s] += scores;
-                }
-
                 break;
             case -1:
                 Banner(shown + " " + Text(TableTextIds.WarOkeyTasAtarakBittiveID) + " <color=red>202</color> " + Text(TableTextIds.WarPuanCezaYedilerID));
-
-                // The finisher lowered his own value by 202; booking the same here keeps every settlement equal to his.
-                if (s >= 0)
-                {
-                    playersCeza[s] -= OkeyFinishPoints;
-                }
-
                 break;
             case 1 or 2 or 3:
                 if (s < 0)
@@ -48,7 +37,8 @@ public partial class GameManager
                     return;
                 }
 
-                playersCeza[s] += scores;
+                // A penalty is worth what the rules say, whatever figure came with it.
+                playersCeza[s] += PenaltyPoints;
                 var textId = war switch
                 {
                     1 => TableTextIds.WarOokeyTasAtt,
@@ -59,11 +49,6 @@ public partial class GameManager
                 Players[s]?.CezaOpen(playersCeza[s]);
                 break;
             default:
-                if (s >= 0)
-                {
-                    playersCeza[s] += scores;
-                }
-
                 break;
         }
     }

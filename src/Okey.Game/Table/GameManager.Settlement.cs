@@ -43,6 +43,11 @@ public partial class GameManager
         ScoreTablo?.SetActive(true);
         SureCeza?.SetActive(false);
 
+        if (!BotGame)
+        {
+            RecomputeScoresFromRacks();
+        }
+
         playerScores.Clear();
         for (var i = 0; i < 3; i++)
         {

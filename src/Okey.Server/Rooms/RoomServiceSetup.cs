@@ -19,10 +19,16 @@ public static class RoomServiceSetup
             sp.GetRequiredService<Microsoft.Extensions.Options.IOptions<RoomServiceOptions>>(),
             sp.GetRequiredService<ILogger<RoomHost>>(),
             sp.GetService<TimeProvider>(),
-            sp.GetService<IRoomAuthenticator>()));
+            sp.GetService<IRoomAuthenticator>() ?? Authenticator(builder.Configuration, sp.GetService<TimeProvider>())));
         builder.Services.AddHostedService(sp => sp.GetRequiredService<RoomHost>());
         return builder;
     }
+
+    /// <summary>Social tokens are checked with the social network's key when one is configured; without it every token is taken as it comes.</summary>
+    private static IRoomAuthenticator Authenticator(IConfiguration configuration, TimeProvider? clock) =>
+        configuration["Backend:SocialTokenKey"] is { Length: > 0 } key
+            ? new SignedTokenAuthenticator(key, clock ?? TimeProvider.System)
+            : new AcceptingAuthenticator();
 
     public static WebApplication MapRoomService(this WebApplication app)
     {

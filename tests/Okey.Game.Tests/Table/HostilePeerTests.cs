@@ -141,6 +141,27 @@ public class HostilePeerTests
         Assert.Equal(Without(before, liar), Without(ProtocolGateTests.Snapshot(harness), liar));
     }
 
+    [Fact]
+    public void A_seat_that_books_itself_a_score_or_a_finish_is_valued_from_its_rack_on_every_honest_table()
+    {
+        var (harness, liar) = OnLiarsTurn(35, on => !on.Game.Player1open);
+        using var _ = harness;
+
+        Send(liar, nameof(GameManager.OtherScores), RoomCallTarget.Others, liar.Seat, -1616);
+        Send(liar, nameof(GameManager.OtherCeza), RoomCallTarget.Others, liar.Seat, -202, "liar", 1);
+        Send(liar, nameof(GameManager.OtherCeza), RoomCallTarget.Others, liar.Seat, -101, "liar", 0);
+        Send(liar, nameof(GameManager.OtherCeza), RoomCallTarget.Others, liar.Seat, 202, "liar", -1);
+        harness.Driver.RunFor(0.5f);
+        Send(harness.Master!, nameof(GameManager.GameOverAll), RoomCallTarget.All);
+        harness.Driver.RunFor(0.5f);
+
+        var honest = harness.Seated.Where(c => c != liar).ToList();
+        var liarsScores = honest.Select(c => c.Game.FinalScores[c.Game.SlotOf(liar.Seat)]).ToList();
+        Assert.All(liarsScores, v => Assert.True(v >= GameManager.StartScore, $"the liar settled at {v}"));
+        Assert.Single(liarsScores.Distinct());
+        Assert.All(honest, c => Assert.Equal(honest[0].Game.LastSettlement!.Rows.Select(r => r.Score).Order(), c.Game.LastSettlement!.Rows.Select(r => r.Score).Order()));
+    }
+
     /// <summary>The honest clients' lines of a snapshot: the liar's own table shows what it did to itself.</summary>
     private static string Without(string snapshot, TableClient liar) =>
         string.Join("\n", snapshot.Split('\n').Where(l => !l.StartsWith(liar.ToString(), StringComparison.Ordinal)));

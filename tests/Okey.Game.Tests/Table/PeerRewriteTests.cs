@@ -41,8 +41,16 @@ public class PeerRewriteTests
         var wallet = table.Scene.CreateObject("Wallet").AddComponent<CurrencyManager>();
         table.Game.oyunKese = 100;
         table.Deal();
-        table.Game.Player1open = true;
-        table.Game.playersScore = [202, 202, 202, 40];
+        // The local seat opened and finished: it wins the pot.
+        table.Game.Player1open = table.Game.seriacti = true;
+        using (table.Scene.Enter())
+        {
+            foreach (var tile in table.Game.RackTiles().OfType<Okey.Game.Tiles.Block>().ToList())
+            {
+                tile.SceneObject.Destroy();
+            }
+        }
+
         var before = wallet.gold;
 
         using (table.Scene.Enter())

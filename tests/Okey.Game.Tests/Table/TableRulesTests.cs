@@ -61,12 +61,13 @@ public class TableRulesTests
 
     // Seat 3 is opponent slot 1 of seat 1.
     [Theory]
-    [InlineData(0, -101, -101, "<color=yellow>")]
-    [InlineData(-1, 202, -202, "<color=red>202</color>")]
+    [InlineData(0, -101, 0, "<color=yellow>")]
+    [InlineData(-1, 202, 0, "<color=red>202</color>")]
     [InlineData(1, 101, 101, "<color=red>101</color>")]
     [InlineData(2, 101, 101, "<color=red>101</color>")]
     [InlineData(3, 101, 101, "<color=red>101</color>")]
-    public void Another_seats_finish_or_penalty_is_booked_on_its_slot_alone(int war, int scores, int booked, string banner)
+    [InlineData(1, -202, 101, "<color=red>101</color>")]
+    public void Another_seats_penalty_is_booked_on_its_slot_alone_at_the_rules_value_and_a_finish_is_only_announced(int war, int scores, int booked, string banner)
     {
         using var table = new LoneTable();
 
@@ -76,17 +77,20 @@ public class TableRulesTests
         Assert.Contains(table.Game.BannerLog, b => b.StartsWith("Ayse", StringComparison.Ordinal) && b.Contains(banner, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_finish_with_an_okey_leaves_the_receivers_at_the_finishers_own_value()
+    // Opened, in pairs, the rack left ("ok" an okey), the last discard an okey: the value the settlement books.
+    [Theory]
+    [InlineData(false, false, "R5 B7", false, 202)]
+    [InlineData(false, false, "", false, 202)]
+    [InlineData(true, false, "R5 B7", false, 12)]
+    [InlineData(true, true, "R5 ok", false, 212)]
+    [InlineData(true, false, "", false, -101)]
+    [InlineData(true, false, "", true, -202)]
+    public void The_settlement_values_each_seat_from_its_rack_a_finish_from_an_empty_one(bool opened, bool pairs, string rack, bool okeyLast, int value)
     {
-        using var table = new LoneTable();
-        var gm = table.Game;
-
-        gm.OtherScores(3, 0);
-        gm.OtherCeza(3, GameManager.OkeyFinishPoints, "Ayse", -1);
-
-        // The finisher settles at his remaining value less 202.
-        Assert.Equal(0 - GameManager.OkeyFinishPoints, ConsistencyChecker.ScoreOf(gm, 3));
+        var tiles = rack.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(t => t == "ok" ? new Okey.Game.Rules.RuleTile("Red", 3, true) : new Okey.Game.Rules.RuleTile(t[0] == 'R' ? "Red" : "Blue", int.Parse(t[1..], System.Globalization.CultureInfo.InvariantCulture)))
+            .ToList();
+        Assert.Equal(value, GameManager.SeatRemaining(opened, pairs, tiles, okeyLast));
     }
 
     [Fact]

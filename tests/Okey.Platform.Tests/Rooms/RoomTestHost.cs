@@ -21,33 +21,6 @@ public interface IRoomTestHost
     void Silence(IRoomSession session);
 }
 
-/// <summary>The in-process host as the contract suite sees it.</summary>
-public sealed class InProcessTestHost(ManualTimeProvider clock, RoomServerOptions? options = null) : IRoomTestHost
-{
-    private readonly List<RoomClient> sessions = new();
-
-    public InProcessRoomHost Host { get; } = new(clock, options);
-
-    public IRoomSession CreateSession(TimeProvider sessionClock, Action<string> log)
-    {
-        var session = Host.CreateSession(sessionClock: sessionClock, sessionLog: log);
-        sessions.Add(session);
-        return session;
-    }
-
-    public void Pump() => Host.Pump();
-
-    public void SetLatency(Func<IRoomSession?, bool, TimeSpan>? latency) =>
-        Host.Latency = latency == null ? null : link => latency(SessionOf(link.ConnectionId), link.ToServer);
-
-    private RoomClient? SessionOf(int connection) =>
-        sessions.FirstOrDefault(s => s.Transport is InProcessConnection c && c.Id == connection);
-
-    public void Drop(IRoomSession session) => Host.Drop((RoomClient)session);
-
-    public void Silence(IRoomSession session) => Host.Silence((RoomClient)session);
-}
-
 /// <summary>Several client scenes on one host, ticked together by a headless driver over a virtual clock.</summary>
 public sealed class RoomWorld
 {

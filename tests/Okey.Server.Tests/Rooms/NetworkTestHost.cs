@@ -41,7 +41,7 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
     public Uri Address { get; }
 
     /// <summary>A started server whose room core runs on <paramref name="clock"/> (the real clock when null).</summary>
-    public static NetworkTestHost Start(ManualTimeProvider? clock, Action<WebApplicationBuilder>? configure = null)
+    public static NetworkTestHost Start(ManualTimeProvider? clock, Action<WebApplicationBuilder>? configure = null, params string[] extra)
     {
         var folder = Path.Combine(Path.GetTempPath(), "okey-rooms-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -51,6 +51,10 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
                 "--Backend:Database=" + Path.Combine(folder, "backend.db"),
                 "--Web:Folder=" + Path.Combine(folder, "web"),
                 "--Logging:LogLevel:Default=Warning",
+
+                // The contract's clients bring made-up tokens: the rooms take them as they come.
+                "--Backend:SocialTokenKey=",
+                .. extra,
             ],
             builder =>
             {

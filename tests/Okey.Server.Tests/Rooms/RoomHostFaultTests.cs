@@ -111,6 +111,33 @@ public sealed class RoomHostFaultTests
         Assert.DoesNotContain(lines, l => l.Contains(token, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("1001", "1001", true)]
+    [InlineData("1001", "1002", false)]
+    [InlineData("forged", "1001", false)]
+    public async Task With_a_signing_key_only_a_token_issued_to_the_claimed_user_id_connects(string issuedTo, string claimed, bool connects)
+    {
+        const string key = "room-test-key";
+        await using var host = NetworkTestHost.Start(null, null, "--Backend:SocialTokenKey=" + key);
+        var token = issuedTo == "forged"
+            ? "v1." + claimed + ".99999999999.forged"
+            : Okey.Platform.Services.Social.SocialTokens.Issue(issuedTo, new DateTimeOffset(2100, 1, 1, 0, 0, 0, TimeSpan.Zero), key);
+        var session = NewSession(host);
+        var causes = new ConcurrentQueue<string>();
+        session.AddListener(new Recorder("s", causes));
+        session.AuthValues = AuthValues.SocialToken(claimed, token);
+        session.Connect();
+
+        await Drive(() => session.IsConnected || session.State == RoomClientState.Disconnected, session);
+
+        Assert.Equal(connects, session.IsConnected);
+        Assert.Equal(connects ? claimed : "", session.UserId);
+        if (!connects)
+        {
+            Assert.Equal(["s disconnected AuthenticationFailed"], causes);
+        }
+    }
+
     [Fact]
     public async Task When_the_server_process_dies_its_clients_leave_their_room_and_are_disconnected()
     {

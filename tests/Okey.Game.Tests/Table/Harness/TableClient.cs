@@ -16,6 +16,12 @@ namespace Okey.Game.Tests.Table.Harness;
 public sealed class TableClient
 {
     public TableClient(HeadlessDriver driver, InProcessRoomHost host, string name, int seed, string dataFolder)
+        : this(driver, log => host.CreateSession(sessionLog: log), name, seed, dataFolder)
+    {
+    }
+
+    /// <summary>A client whose room session comes from <paramref name="sessions"/> (given the session's debug line sink), on any host.</summary>
+    public TableClient(HeadlessDriver driver, Func<Action<string>, IRoomSession> sessions, string name, int seed, string dataFolder)
     {
         Name = name;
         Scene = driver.CreateScene(name, seed, dataFolder);
@@ -46,7 +52,7 @@ public sealed class TableClient
         gm.p1k = p1k;
         Controls = p1k;
 
-        Session = host.CreateSession(sessionLog: line => Log.Add(line));
+        Session = sessions(line => Log.Add(line));
         RoomSessionPump.Attach(Scene, Session);
         Link = new TableRoomLink(Session, gm);
         gm.Room = Link;

@@ -39,14 +39,24 @@ public sealed class TableHarness : IDisposable
     private int checkedTurns;
 
     public TableHarness(int seed, bool trace = false)
+        : this(seed, trace, null)
+    {
+    }
+
+    /// <summary>
+    /// A table whose sessions come from <paramref name="network"/> when given (its sessions on the driver's clock, and the
+    /// pump to run before each frame), else from the harness's own in-process host.
+    /// </summary>
+    public TableHarness(int seed, bool trace, Func<ManualTimeProvider, (Func<Action<string>, IRoomSession> Sessions, Action Pump)>? network)
     {
         Seed = seed;
         Driver = new HeadlessDriver(FrameSeconds);
         Host = new InProcessRoomHost(Driver.Clock);
-        Driver.BeforeFrame = Host.Pump;
+        var (sessions, pump) = network?.Invoke(Driver.Clock) ?? (log => Host.CreateSession(sessionLog: log), Host.Pump);
+        Driver.BeforeFrame = pump;
         for (var i = 0; i < 4; i++)
         {
-            var client = new TableClient(Driver, Host, $"P{100 + i}", seed * 31 + i, Path.Combine(folder, "c" + i));
+            var client = new TableClient(Driver, sessions, $"P{100 + i}", seed * 31 + i, Path.Combine(folder, "c" + i));
             client.Player.Bind(client, seed * 17 + i);
             if (trace)
             {

@@ -1,0 +1,43 @@
+using Okey.Game.Tests.Table.Harness;
+using Okey.Platform.Rooms;
+
+namespace Okey.Server.Tests.Rooms;
+
+/// <summary>Whole games of four table clients over the server on loopback, checked as on the in-process host.</summary>
+public sealed class NetworkTableGameTests
+{
+    public static TheoryData<string, int, Scenario> Games => new()
+    {
+        { "plain single", 1, new Scenario { Setup = new TableSetup { Stake = 100 } } },
+        { "a player leaves during his turn", 6, new Scenario { Setup = new TableSetup { Stake = 100, Partnered = true, Assisted = true }, Turns = [(2, 1, TurnAction.Leave)] } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public async Task A_seeded_game_over_the_network_plays_to_the_settlement_with_every_client_agreeing(string name, int seed, Scenario scenario)
+    {
+        NetworkTestHost? host = null;
+        try
+        {
+            using var harness = new TableHarness(seed, trace: false, clock =>
+            {
+                host = NetworkTestHost.Start(clock);
+                var network = host;
+                return (log => network.CreateSession(clock, log), network.Pump);
+            });
+
+            var ended = harness.Play(scenario);
+
+            Assert.True(ended, name + ": " + string.Join("\n", harness.Faults));
+            Assert.Empty(harness.Faults);
+            Assert.All(harness.Seated, c => Assert.NotNull(c.Game.LastSettlement));
+        }
+        finally
+        {
+            if (host != null)
+            {
+                await host.DisposeAsync();
+            }
+        }
+    }
+}
