@@ -59,7 +59,7 @@ public sealed partial class EconomyScreen
         Rewards.KalanSure = waiting;
         Rewards.GorevTamam = claims;
         Rewards.GorevlerText = progress;
-        Rewards.GorevTamamlandı = Widgets.Label(MissionsButton.SceneObject, "Badge", new Vector2(MissionsButton.SceneObject.Position.X + 78, MissionsButton.SceneObject.Position.Y - 18), new Vector2(30, 24), 16, "", rich: false, LobbyScreen.MenuOrder + 2);
+        Rewards.GorevTamamlandı = Widgets.Label(MissionsButton.SceneObject, "Badge", new Vector2(MissionsButton.SceneObject.Position.X + 78, MissionsButton.SceneObject.Position.Y - 18), new Vector2(30, 24), 16, "", rich: false, ColumnOrder + 2);
         Rewards.GorevTamamlandı.Color = new Color(1f, 0.3f, 0.3f, 1f);
 
         Localized(panel, "DailyCaption", new Vector2(330, 520), new Vector2(300, 28), 16, WordIDs.GoreveKalanZamanID);

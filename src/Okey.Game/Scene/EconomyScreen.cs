@@ -17,13 +17,20 @@ namespace Okey.Game.SceneSetup;
 /// </summary>
 public sealed partial class EconomyScreen
 {
-    public const int PanelOrder = 40;
+    /// <summary>Above the main menu's own panel, so the column is usable beside it.</summary>
+    public const int ColumnOrder = 42;
+
+    public const int PanelOrder = 46;
     public static readonly Vector2 Centre = new(640, 360);
     public static readonly Vector2 PanelSize = new(1000, 600);
 
     private readonly Scene scene;
     private readonly List<SceneObject> panels = new();
     private readonly SceneObject? menu;
+    private readonly List<SceneObject> menus = new();
+
+    /// <summary>The column shows beside this screen too (the main menu, until it hosts the buttons itself).</summary>
+    public void ShowBeside(SceneObject screen) => menus.Add(screen);
 
     private EconomyScreen(Scene scene, TimeControl rewards, Advertisements? ads, SceneObject? menu, TableScreen? table)
     {
@@ -89,7 +96,7 @@ public sealed partial class EconomyScreen
     {
         var x = 1160f;
         Column = Widgets.Node(null, scene, "EconomyColumn", new Vector2(x, 330));
-        Diamonds = Widgets.Label(Column, "Diamonds", new Vector2(x, 170), new Vector2(200, 28), 18, "", rich: false, LobbyScreen.MenuOrder);
+        Diamonds = Widgets.Label(Column, "Diamonds", new Vector2(x, 170), new Vector2(200, 28), 18, "", rich: false, ColumnOrder);
         Column.AddComponent<DiamondsView>().Bind(Diamonds);
         var buttons = new (string Name, WordIDs Text, Action Click, Action<UiButton> Keep)[]
         {
@@ -103,7 +110,7 @@ public sealed partial class EconomyScreen
         for (var i = 0; i < buttons.Length; i++)
         {
             var (name, text, click, keep) = buttons[i];
-            var button = Widgets.Button(Column, name, new Vector2(x, 215 + (i * 52)), new Vector2(200, 44), "", click, LobbyScreen.MenuOrder + 1);
+            var button = Widgets.Button(Column, name, new Vector2(x, 215 + (i * 52)), new Vector2(200, 44), "", click, ColumnOrder + 1);
             Localize(button, text);
             keep(button);
         }
@@ -116,7 +123,11 @@ public sealed partial class EconomyScreen
         }
 
         // The column belongs to the creation panel: it goes with it.
-        Column.AddComponent<FollowActive>().Bind(() => menu?.ActiveInHierarchy ?? true);
+        Column.AddComponent<FollowActive>().Bind(() => menus.Count == 0 || menus.Any(m => m.ActiveInHierarchy));
+        if (menu != null)
+        {
+            menus.Add(menu);
+        }
     }
 
     /// <summary>The chips advertisement of the column and the store.</summary>

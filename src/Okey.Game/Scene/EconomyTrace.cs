@@ -19,6 +19,7 @@ public sealed class EconomyTrace : Behaviour
     private readonly Dictionary<string, bool> open = new();
     private bool adShown;
     private bool spinning;
+    private bool columnShown;
 
     public void Bind(EconomyScreen economy, Action<string> output, Action<string> picture)
     {
@@ -49,6 +50,12 @@ public sealed class EconomyTrace : Behaviour
         if (screen == null || Scene.Registry.Get<CurrencyManager>() is not { } wallet)
         {
             return;
+        }
+
+        if (screen.WheelButton.SceneObject.ActiveInHierarchy != columnShown)
+        {
+            columnShown = !columnShown;
+            write(columnShown ? "economy column shown" : "economy column hidden");
         }
 
         var now = (wallet.gold, wallet.diamond, wallet.token);

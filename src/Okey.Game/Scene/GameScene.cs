@@ -74,6 +74,7 @@ public static class GameScene
 
         scene.Registry.Register(account);
         var shellScreens = AccountScreen.Build(scene, lobby, rewards, shell);
+        economy.ShowBeside(shellScreens.MainMenuPanel);
         // With a main menu the arcade opens from there instead of from the table-creation panel.
         arcade.EntryButton = shellScreens.AddMenuEntry(ArcadeScreen.MenuLabel, arcade.Open);
         lobby.ArcadeButton.SceneObject.SetActive(false);

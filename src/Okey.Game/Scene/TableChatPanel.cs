@@ -31,7 +31,6 @@ public sealed class TableChatPanel
         Chat.CodeWord = settings.CodeWord;
         Chat.ShortcutSmileys = settings.ShortcutSmileys;
         Sistem = components.AddComponent<ChatSistem>();
-        scene.Registry.Register<IDailyGiftChips>(new TableStoreGiftChips(scene));
         var trace = components.AddComponent<LobbyTrace>();
         trace.Chat = Chat;
         trace.List = lobby.Rooms.List;
@@ -170,22 +169,6 @@ public sealed class LocalizedPlaceholder : Behaviour
         if (field != null)
         {
             field.Placeholder = Localization.Get(id);
-        }
-    }
-}
-
-/// <summary>The chat's code word grants the table store's daily gift chips; the store is looked up when the word is typed.</summary>
-internal sealed class TableStoreGiftChips(Scene scene) : IDailyGiftChips
-{
-    public void BonusTolvimen()
-    {
-        if (scene.Registry.Get<Okey.Game.Economy.Store.RoomStore>() is { } store)
-        {
-            store.BonusTolvimen();
-        }
-        else
-        {
-            scene.Log("RoomStore.BonusTolvimen => not built");
         }
     }
 }

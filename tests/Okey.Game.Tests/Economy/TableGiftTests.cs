@@ -148,3 +148,27 @@ public sealed class TableGiftTests : IDisposable
         Assert.Contains(RichText.Escape("<color=red>x</color>"), player.Game.BannerLog[^2], StringComparison.Ordinal);
     }
 }
+
+public sealed class ChatGiftChipsTests : IDisposable
+{
+    private readonly LobbyFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void The_chats_code_word_at_a_table_pays_the_daily_gift_chips_once_a_day()
+    {
+        var player = fixture.Creator();
+        player.Room.YesBot();
+        fixture.Driver.RunFor(ListPlayer.CountdownSeconds + 1);
+        var gold = player.Wallet.gold;
+        var word = player.Chat.CodeWord;
+        Assert.NotEqual("", word);
+
+        player.Chat.sendChatOfMaster(word);
+        player.Chat.sendChatOfMaster(word);
+
+        Assert.Equal(gold + Okey.Game.Economy.Store.RoomStore.GiftChips, player.Wallet.gold);
+        Assert.Equal(Okey.Game.Economy.Store.RoomStore.OncePerDay, player.Parts.Economy!.TableStore.Message);
+    }
+}

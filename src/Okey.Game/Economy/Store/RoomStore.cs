@@ -9,7 +9,7 @@ namespace Okey.Game.Economy.Store;
 /// The table store: chip packages bought at the table, the once-a-day gift chips that the chat's code word unlocks,
 /// and the table's slide-in message that the gifts use too.
 /// </summary>
-public sealed class RoomStore : Behaviour
+public sealed class RoomStore : Behaviour, Okey.Game.Lobby.Chat.IDailyGiftChips
 {
     public const string ErrorClip = "Error";
     public const string LovesClip = "loves";
@@ -38,7 +38,12 @@ public sealed class RoomStore : Behaviour
 
     private SoundManager? Sound => sM ??= Scene.Registry.Get<SoundManager>();
 
-    protected override void OnCreated() => Scene.Registry.Register(this);
+    // The table chat's code word reaches the gift chips through the chat's hook.
+    protected override void OnCreated()
+    {
+        Scene.Registry.Register(this);
+        Scene.Registry.Register<Okey.Game.Lobby.Chat.IDailyGiftChips>(this);
+    }
 
     public void Buy05() => Buy(StoreGrants.Buy05);
     public void Buy1() => Buy(StoreGrants.Buy1);

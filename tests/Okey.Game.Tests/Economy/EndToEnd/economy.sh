@@ -67,6 +67,7 @@ start() {
   wait_for '^frame 2$' 60 >/dev/null
   win=$(window_id)
   wait_for '^economy gold=' 10 >/dev/null
+  wait_for '^economy column shown$' 60 >/dev/null
   sleep 1
 }
 
