@@ -64,7 +64,7 @@ public sealed partial class EconomyScreen
         Gifts.rS = TableStore;
         Gifts.BuyMenu = TableStorePanel;
         Gifts.giftPrice = GiftPrices();
-        Gifts.meSendTransform = Widgets.Node(room, scene, "GiftPlace1", new Vector2(300, 640));
+        Gifts.meSendTransform = Widgets.Node(room, scene, "GiftPlace1", new Vector2(118, 612));
         Gifts.player2 = Widgets.Node(room, scene, "GiftPlace2", new Vector2(1110, 280));
         Gifts.player3 = Widgets.Node(room, scene, "GiftPlace3", new Vector2(760, 70));
         Gifts.player4 = Widgets.Node(room, scene, "GiftPlace4", new Vector2(170, 280));
@@ -72,7 +72,7 @@ public sealed partial class EconomyScreen
         Gifts.SiraAyarla(1);
         table.Game.ShowGift = Gifts.HerkezeGonder;
 
-        var at = new[] { new Vector2(300, 700), new Vector2(1200, 420), new Vector2(640, 110), new Vector2(80, 420) };
+        var at = new[] { new Vector2(118, 664), new Vector2(1200, 420), new Vector2(640, 110), new Vector2(80, 420) };
         GiftButtons = new UiButton[4];
         for (var position = 1; position <= 4; position++)
         {
