@@ -50,7 +50,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
-    public void The_games_own_first_screen_runs_in_the_window_and_shows_the_table()
+    public void The_games_own_first_screen_runs_in_the_window_and_shows_the_version_gate_filling_its_bar()
     {
         Assert.SkipWhen(!DesktopProcess.HasDisplay, "no DISPLAY or WAYLAND_DISPLAY (CI runs it under Xvfb)");
 
@@ -60,9 +60,11 @@ public sealed class WindowTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         var png = PngImage.Load(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
-        // Whatever panel the game opens on, the rack's wood shows beside its rows.
-        var g = TableGeometry.Default;
-        Assert.True(IsWood(png[(int)(g.RackCentre.X - g.RackSize.X / 2 + 10), (int)g.SlotCentre(0).Y]));
+        // The gate covers the table; its bar has begun to fill from the left and the rest of it is still empty.
+        var (r, g, b) = png[390, 420];
+        Assert.True(r > 180 && g is > 100 and < 180 && b < 80, $"the bar's fill expected at (390, 420), got ({r}, {g}, {b})");
+        var (er, eg, eb) = png[880, 420];
+        Assert.True(er < 60 && eg < 60 && eb < 60, $"the bar's empty part expected at (880, 420), got ({er}, {eg}, {eb})");
     }
 
     [Fact]
