@@ -36,7 +36,7 @@ public sealed partial class RoomHost : IRoomServerOutput, IHostedService
         this.options = options.Value;
         this.logger = logger;
         this.clock = clock ?? TimeProvider.System;
-        server = new RoomServer(this, new RoomServerOptions(), authenticator, line => LogCore(logger, line));
+        server = new RoomServer(this, new RoomServerOptions { ClientTimeout = this.options.ClientTimeout }, authenticator, line => LogCore(logger, line));
     }
 
     /// <summary>Messages dropped because they did not decode.</summary>
@@ -99,9 +99,10 @@ public sealed partial class RoomHost : IRoomServerOutput, IHostedService
         {
             Interlocked.Increment(ref flooded);
             LogFlood(logger, link.Id);
-            byConnectionId.TryRemove(connectionId, out _);
-            link.Abort();
+
+            // Gone for the core at once (its seat freed), before the link itself is cut.
             Closed(connectionId);
+            link.Abort();
             return;
         }
 

@@ -12,6 +12,9 @@ public sealed record RoomServiceOptions
     /// <summary>Messages a second a connection may keep sending; past the burst a flooding connection is ended.</summary>
     public int FloodRatePerSecond { get; init; } = 400;
 
+    /// <summary>A client heard from for this long is removed from the room core.</summary>
+    public TimeSpan ClientTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Frames waiting for a slow reader before its connection is ended, so one client cannot hold the server's memory.</summary>
     public int MaxQueuedFrames { get; init; } = 20_000;
 }

@@ -53,7 +53,8 @@ public sealed class RoomHostFaultTests
     [Fact]
     public async Task A_flooding_connection_is_ended_after_its_budget_while_another_table_loses_nothing()
     {
-        await using var host = NetworkTestHost.Start(null);
+        // Silence alone would not free the flooder's seat within the test.
+        await using var host = NetworkTestHost.Start(null, null, "--Rooms:ClientTimeout=00:10:00");
         var a = NewSession(host);
         var b = NewSession(host);
         var got = new ConcurrentQueue<int>();
@@ -68,6 +69,8 @@ public sealed class RoomHostFaultTests
 
         await using var flooder = await RawClient.ConnectAsync(host.Address);
         await flooder.SendAsync(RoomCodec.Encode(new HelloMessage("app", "1", null) { Sequence = 1 }));
+        await flooder.SendAsync(RoomCodec.Encode(new EnterRoomRequest(EnterMode.Join, "Okey_500001", new RoomOptions(), "flood", new PropertyTable()) { Sequence = 2 }));
+        await Drive(() => a.CurrentRoom!.PlayerCount == 3, a, b);
         var ping = RoomCodec.Encode(new PingMessage());
         var calls = 0;
         for (var i = 0; i < 20_000 && !flooder.Closed; i++)
@@ -86,6 +89,9 @@ public sealed class RoomHostFaultTests
 
         Assert.Equal(1, host.Host.FloodedConnections);
         Assert.Equal(Enumerable.Range(0, calls), got);
+
+        // The flooder's seat is free as soon as it is cut off, not after the silence timeout.
+        await Drive(() => a.CurrentRoom!.PlayerCount == 2, a, b);
         Assert.True(a.InRoom && b.InRoom);
     }
 
