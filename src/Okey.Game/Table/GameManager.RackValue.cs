@@ -1,4 +1,5 @@
 using System.Globalization;
+using Okey.Game.Rules;
 using Okey.Game.Tiles;
 
 namespace Okey.Game.Table;
@@ -12,19 +13,19 @@ public partial class GameManager
     public const int OkeyRemainingValue = 101;
     private const int PairsBeforeGap = 5;
 
-    /// <summary>Values the rack as laid out: <see cref="TasDegeri"/>, <see cref="TasDegeriCift"/>, <see cref="TasSonDurumu"/>, <see cref="ciftStoneSon"/>.</summary>
+    /// <summary>Values the rack as laid out (<see cref="RackValuation"/>): <see cref="TasDegeri"/>, <see cref="TasDegeriCift"/>, <see cref="TasSonDurumu"/>, <see cref="ciftStoneSon"/>.</summary>
     public void TasDegerleriniBul()
     {
-        TasDegeri = 0;
-        DasDegerleriListesi.Clear();
-        DasDegerleriBulundu.Clear();
         var tiles = RackTiles();
+        var slots = new RuleTile?[RackSlots];
+        DasDegerleriListesi.Clear();
         for (var i = 0; i < RackSlots; i++)
         {
             DasDegerleriListesi.Add(tiles[i]);
-            if (tiles[i] != null)
+            if (tiles[i] is { } tile)
             {
-                tiles[i]!.isTasAtmaSeri = false;
+                tile.isTasAtmaSeri = false;
+                slots[i] = tile.RuleTile;
             }
 
             if (i % RackRowLength == RackRowLength - 1)
@@ -33,33 +34,58 @@ public partial class GameManager
             }
         }
 
-        CollectSegments(DasDegerleriListesi, IsRun);
-        DasDegerleriListesiiki.Clear();
-        foreach (var tile in DasDegerleriListesi)
+        var valuation = RackValuation.Of(slots, RackRowLength);
+        DasDegerleriBulundu.Clear();
+        renkliStoneTutTasBirak.Clear();
+        foreach (var set in valuation.Sets)
         {
-            if (tile == null || !tile.isTasAtmaSeri)
+            renkliStoneTutTasBirak.Clear();
+            foreach (var slot in set)
             {
-                DasDegerleriListesiiki.Add(tile);
+                tiles[slot]!.isTasAtmaSeri = true;
+                renkliStoneTutTasBirak.Add(tiles[slot]!);
+                DasDegerleriBulundu.Add(tiles[slot]);
             }
+
+            DasDegerleriBulundu.Add(null);
         }
 
-        CollectSegments(DasDegerleriListesiiki, IsGroup);
-        CountPairs(tiles);
+        DasDegerleriListesiiki.Clear();
+        DasDegerleriListesiiki.AddRange(DasDegerleriListesi.Where(t => t == null || !t.isTasAtmaSeri || IsRunTile(t, valuation, tiles) == false));
+        ApplyPairs(valuation, tiles);
 
         TasSonDurumu.Clear();
-        foreach (var tile in DasDegerleriBulundu)
-        {
-            if (tile != null || (TasSonDurumu.Count > 0 && TasSonDurumu[^1] != null))
-            {
-                TasSonDurumu.Add(tile);
-            }
-
-            TasDegeri += tile?.number ?? 0;
-        }
-
+        TasSonDurumu.AddRange(DasDegerleriBulundu);
+        TasDegeri = valuation.Value;
         if (!seriacti && !ciftacti)
         {
             SetText(TasDegerleri, Decimal(TasDegeri) + " / " + Decimal(TasDegeriCift));
+        }
+    }
+
+    // The scan list without the runs' tiles keeps the groups' tiles: it is the input the group search saw.
+    private static bool IsRunTile(Block tile, RackValuation valuation, Block?[] tiles) =>
+        valuation.Sets.Any(set => set.Any(s => tiles[s] == tile) && Sets.IsRun(set.Select(x => tiles[x]!.RuleTile).ToList()));
+
+    private void ApplyPairs(RackValuation valuation, Block?[] tiles)
+    {
+        ciftStone.Clear();
+        ciftStoneSon.Clear();
+        foreach (var (first, second) in valuation.Pairs)
+        {
+            ciftStone.Add(tiles[first]);
+            ciftStone.Add(tiles[second]);
+            ciftStone.Add(null);
+            if (ciftStone.Count == PairsBeforeGap * 3)
+            {
+                ciftStone.Add(null);
+            }
+        }
+
+        ciftStoneSon.AddRange(ciftStone);
+        if (!ciftacti)
+        {
+            TasDegeriCift = valuation.PairCount;
         }
     }
 
@@ -111,152 +137,4 @@ public partial class GameManager
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    // Every maximal stretch of tiles between nulls that forms a set is appended last slot first, then a null.
-    private void CollectSegments(List<Block?> scan, Func<List<Block?>, int, int, bool> isSet)
-    {
-        var start = 0;
-        for (var i = 0; i <= scan.Count; i++)
-        {
-            if (i < scan.Count && scan[i] != null)
-            {
-                continue;
-            }
-
-            if (i - start >= 3 && isSet(scan, start, i))
-            {
-                renkliStoneTutTasBirak.Clear();
-                for (var j = i - 1; j >= start; j--)
-                {
-                    var tile = scan[j]!;
-                    tile.isTasAtmaSeri = true;
-                    renkliStoneTutTasBirak.Add(tile);
-                    DasDegerleriBulundu.Add(tile);
-                }
-
-                DasDegerleriBulundu.Add(null);
-            }
-
-            start = i + 1;
-        }
-    }
-
-    // One colour, stepping by +1 throughout or by -1 throughout; a blank okey (number 0) never fits.
-    private static bool IsRun(List<Block?> scan, int start, int end)
-    {
-        var step = scan[start + 1]!.number - scan[start]!.number;
-        if (step != 1 && step != -1)
-        {
-            return false;
-        }
-
-        for (var j = start; j < end; j++)
-        {
-            var tile = scan[j]!;
-            if (tile.number < 1 || tile.type != scan[start]!.type || (j > start && tile.number - scan[j - 1]!.number != step))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    // Three or four tiles of one number, each of a different colour.
-    private static bool IsGroup(List<Block?> scan, int start, int end)
-    {
-        if (end - start > 4)
-        {
-            return false;
-        }
-
-        for (var j = start; j < end; j++)
-        {
-            var tile = scan[j]!;
-            if (tile.number < 1 || tile.number != scan[start]!.number)
-            {
-                return false;
-            }
-
-            for (var k = start; k < j; k++)
-            {
-                if (scan[k]!.type == tile.type)
-                {
-                    return false;
-                }
-            }
-        }
-
-        return true;
-    }
-
-    /// <summary>
-    /// Pairs over the whole rack. A tile serves in at most one pair, and identical plain tiles pair with each
-    /// other before an okey takes one of them, so three tiles of one value always count the same.
-    /// </summary>
-    private void CountPairs(Block?[] tiles)
-    {
-        ciftStone.Clear();
-        ciftStoneSon.Clear();
-        var counter = 0;
-        Span<bool> paired = stackalloc bool[RackSlots];
-        foreach (var tile in tiles)
-        {
-            if (tile is { isOkey: true })
-            {
-                counter += 2;
-            }
-        }
-
-        for (var pass = 0; pass < 2; pass++)
-        {
-            for (var s = 0; s < RackSlots; s++)
-            {
-                var a = tiles[s];
-                if (a == null || paired[s] || (pass == 0 && a.isOkey))
-                {
-                    continue;
-                }
-
-                for (var t = s + 1; t < RackSlots; t++)
-                {
-                    var b = tiles[t];
-                    if (b == null || paired[t] || (pass == 0 && b.isOkey) || (a.isOkey && b.isOkey) || b.type != a.type || b.number != a.number)
-                    {
-                        continue;
-                    }
-
-                    paired[s] = paired[t] = true;
-                    if (a.isOkey || b.isOkey)
-                    {
-                        counter -= 2;
-                    }
-
-                    ciftStone.Add(a);
-                    ciftStone.Add(b);
-                    ciftStone.Add(null);
-                    if (ciftStone.Count == PairsBeforeGap * 3)
-                    {
-                        ciftStone.Add(null);
-                    }
-
-                    break;
-                }
-            }
-        }
-
-        ciftStoneSon.AddRange(ciftStone);
-        foreach (var tile in ciftStoneSon)
-        {
-            if (tile != null)
-            {
-                counter++;
-            }
-        }
-
-        if (!ciftacti)
-        {
-            TasDegeriCift = counter / 2;
-        }
-    }
 }

@@ -128,4 +128,29 @@ public sealed class SetsAndScoresTests
         Assert.Equal(3, groups.Sets.Single().Count);
         Assert.Contains(5, groups.Leftovers);
     }
+
+    // Tiles by slot ("R5@14"); the sets found as slot lists, the value and the pair count.
+    [Theory]
+    [InlineData("R5@13 R6@14 R7@15", "15,14,13", 18, 0)]
+    [InlineData("R5@14 R6@15 R7@16", "", 0, 0)]
+    [InlineData("R7@3 R6@4 R5@5", "5,4,3", 18, 0)]
+    [InlineData("R5@3 R6@4 R7@5 B9@6", "", 0, 0)]
+    [InlineData("K8@0 R8@1 B8@2 Y8@3", "3,2,1,0", 32, 0)]
+    [InlineData("B4@2 B4@20", "", 0, 1)]
+    [InlineData("*R3@0 K1@5", "", 0, 1)]
+    [InlineData("*R3@0 *R3@1", "", 0, 2)]
+    public void A_rack_is_valued_as_laid_out_without_a_scene(string layout, string sets, int value, int pairs)
+    {
+        var slots = new RuleTile?[32];
+        foreach (var entry in layout.Split(' '))
+        {
+            var cut = entry.IndexOf('@');
+            slots[int.Parse(entry[(cut + 1)..], System.Globalization.CultureInfo.InvariantCulture)] = Tile(entry[..cut]);
+        }
+
+        var valuation = RackValuation.Of(slots, 16);
+        Assert.Equal(sets, string.Join(" ", valuation.Sets.Select(set => string.Join(",", set))));
+        Assert.Equal(value, valuation.Value);
+        Assert.Equal(pairs, valuation.PairCount);
+    }
 }
