@@ -65,8 +65,13 @@ public sealed partial class EconomyScreen
             }
         }
 
-        // Short of diamonds at the wheel or the tournaments: this store opens.
+        // Short of diamonds at the wheel or the tournaments, or of chips for a table: this store opens.
         Wheel.BuyStore = [panel, panel, null, null, null, null];
+        Rewards.Store = [panel, panel, null];
+        if (scene.Registry.Get<Okey.Game.Lobby.Template>() is { BuyStore: null } hub)
+        {
+            hub.BuyStore = panel;
+        }
     }
 
     private void BuildCoupon()

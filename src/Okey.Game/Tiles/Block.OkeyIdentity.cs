@@ -14,8 +14,7 @@ public sealed partial class Block
             return;
         }
 
-        var table = Table;
-        var rack = table?.placeHoldersParent;
+        var rack = RackSlotsParent;
         if (rack == null)
         {
             return;

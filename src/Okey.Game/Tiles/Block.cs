@@ -1,6 +1,5 @@
 using System.Numerics;
 using Okey.Game.Rules;
-using Okey.Game.Table;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Tiles;
@@ -20,7 +19,6 @@ public sealed partial class Block : Behaviour
     public bool isTasAtmaSeri;
     public bool draggable;
     public SpriteRenderer? spriteRenderer;
-    public GameManager? gameManager;
     public string okeySprite = TileFaces.OkeyFace;
     public string? AnaSprite;
     public SpriteRenderer? okeySpriteisler;
@@ -58,7 +56,6 @@ public sealed partial class Block : Behaviour
     protected override void OnCreated()
     {
         spriteRenderer = GetComponent<SpriteRenderer>();
-        gameManager = Scene.Registry.Get<GameManager>();
         draggable = true;
     }
 
@@ -113,8 +110,6 @@ public sealed partial class Block : Behaviour
     /// <summary>The lay-off place number <paramref name="which"/> (0 or 1) as row, column and kind.</summary>
     public (int Row, int Column, LayOffKind Kind) Place(int which) =>
         which == 0 ? (MasaYeri, MasaChild, MasaYeriTur) : (MasaYeriTwo, MasaChildTwo, MasaYeriTwoTur);
-
-    private GameManager? Table => gameManager ??= Scene.Registry.Get<GameManager>();
 
     private static float Distance(Vector3 a, Vector3 b) => Vector3.Distance(a, b);
 

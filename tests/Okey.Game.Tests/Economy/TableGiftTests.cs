@@ -172,3 +172,27 @@ public sealed class ChatGiftChipsTests : IDisposable
         Assert.Equal(Okey.Game.Economy.Store.RoomStore.OncePerDay, player.Parts.Economy!.TableStore.Message);
     }
 }
+
+public sealed class BrokePlayerTests : IDisposable
+{
+    private readonly LobbyFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void A_player_below_500_chips_is_offered_the_store_and_the_free_ways_back_from_the_creation_panel()
+    {
+        var player = fixture.AddClient("P400400", gold: 400);
+        var economy = player.Parts.Economy!;
+        fixture.Driver.Step(2);
+
+        player.Hub.ErrorGold("500");
+        Assert.True(economy.StorePanel.ActiveSelf);
+        Assert.True(economy.WheelButton.SceneObject.ActiveInHierarchy && economy.MissionsButton.SceneObject.ActiveInHierarchy);
+        Assert.True(economy.FreeChipsButton.SceneObject.ActiveInHierarchy);
+
+        economy.Grants.Purchase(Okey.Game.Economy.Store.StoreGrants.Buy05);
+        fixture.Driver.RunFor(economy.Store.AnswerSeconds + 0.2f);
+        Assert.Equal(500_400, player.Wallet.gold);
+    }
+}

@@ -51,7 +51,8 @@ click() { xdotool mousemove --window "$win" "$1" "$2" mousedown 1 sleep 0.25 mou
 
 # ---- The server: its own database and files under the output folder, on a free loopback port.
 mkdir -p "$out/server"
-dotnet "$server_dll" --urls http://127.0.0.1:0 --Backend:Database="$out/server/backend.db" --Web:Folder="$out/server/web" >"$log" 2>&1 &
+# Started from its own folder, as `dotnet run` starts it, so every part of it reads its shipped settings.
+(cd "$(dirname "$server_dll")" && exec dotnet "$server_dll" --urls http://127.0.0.1:0 --Backend:Database="$out/server/backend.db" --Web:Folder="$out/server/web") >"$log" 2>&1 &
 server=$!
 url=$(wait_for '^listening on http://127\.0\.0\.1:[0-9]+' 60 | sed -E 's/^listening on //')
 echo "server $url"

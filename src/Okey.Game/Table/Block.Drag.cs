@@ -4,9 +4,20 @@ using Okey.Platform.Engine;
 
 namespace Okey.Game.Tiles;
 
-/// <summary>Picking a tile up, following the touch, and settling it on the nearest drop target.</summary>
+/// <summary>
+/// Picking a tile up, following the touch, and settling it on the nearest drop target: the table's rack, discard
+/// spot and lay-off places, so this part of the tile lives with the table.
+/// </summary>
 public sealed partial class Block
 {
+    /// <summary>The table the tile lies on, found in its scene when first needed.</summary>
+    public GameManager? gameManager;
+
+    private GameManager? Table => gameManager ??= Scene.Registry.Get<GameManager>();
+
+    /// <summary>The slots of the local rack, for the okey's stood-for identity.</summary>
+    private SceneObject? RackSlotsParent => Table?.placeHoldersParent;
+
     public const int HeldSortingOrder = 10;
     public const int RestingSortingOrder = 2;
     public const float HeldMiddleTileScale = 1.25f;
