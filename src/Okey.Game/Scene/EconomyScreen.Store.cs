@@ -44,14 +44,14 @@ public sealed partial class EconomyScreen
             productButtons[grant.Name] = button;
         }
 
-        StoreFreeChipsButton = Widgets.Button(panel, "VideoChips", new Vector2(1040, 180), new Vector2(180, 60), "", WatchForChips, PanelOrder + 1);
+        StoreFreeChipsButton = Widgets.Button(panel, "VideoChips", new Vector2(420, 530), new Vector2(320, 50), "", WatchForChips, PanelOrder + 1);
         Localize(StoreFreeChipsButton, WordIDs.VideoizleBedavaChipID);
         Rewards.reklamizleButtonStore = StoreFreeChipsButton;
-        Rewards.reklamizleTextStore = Widgets.Label(panel, "VideoChipsLeft", new Vector2(1040, 225), new Vector2(180, 24), 16, "", rich: false, PanelOrder);
-        FreeDiamondsButton = Widgets.Button(panel, "VideoDiamonds", new Vector2(1040, 290), new Vector2(180, 60), "", () => Ads?.Vento.ShowVideoRewardAdizleElmas(), PanelOrder + 1);
+        Rewards.reklamizleTextStore = Widgets.Label(panel, "VideoChipsLeft", new Vector2(420, 572), new Vector2(320, 24), 16, "", rich: false, PanelOrder);
+        FreeDiamondsButton = Widgets.Button(panel, "VideoDiamonds", new Vector2(780, 530), new Vector2(320, 50), "", () => Ads?.Vento.ShowVideoRewardAdizleElmas(), PanelOrder + 1);
         Localize(FreeDiamondsButton, WordIDs.VideoizleBedavaElmasID);
         Rewards.reklamizleElmasButton = FreeDiamondsButton;
-        Rewards.reklamizleElmasText = Widgets.Label(panel, "VideoDiamondsLeft", new Vector2(1040, 335), new Vector2(180, 24), 16, "", rich: false, PanelOrder);
+        Rewards.reklamizleElmasText = Widgets.Label(panel, "VideoDiamondsLeft", new Vector2(780, 572), new Vector2(320, 24), 16, "", rich: false, PanelOrder);
         if (Ads != null)
         {
             Ads.Vento.ElmasButton = Ads.Telvo.ElmasButton = FreeDiamondsButton;

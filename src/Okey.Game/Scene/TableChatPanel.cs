@@ -31,6 +31,9 @@ public sealed class TableChatPanel
         Chat.CodeWord = settings.CodeWord;
         Chat.ShortcutSmileys = settings.ShortcutSmileys;
         Sistem = components.AddComponent<ChatSistem>();
+        var trace = components.AddComponent<LobbyTrace>();
+        trace.Chat = Chat;
+        trace.List = lobby.Rooms.List;
         Chat.cS = Sistem;
 
         Open = Widgets.Button(root, "ChatButton", new Vector2(1190, 196), new Vector2(64, 40), ChatSign, Toggle, Order);

@@ -77,9 +77,9 @@ public partial class GameManager
         if (Room != null)
         {
             Room.PinSeats();
-            KatlamaliBool = Room.RoomBool("Kat");
-            YardımliBool = Room.RoomBool("Yar");
-            EsliBool = Room.RoomBool("Es");
+            KatlamaliBool = Room.RoomBoolAtDeal("Kat");
+            YardımliBool = Room.RoomBoolAtDeal("Yar");
+            EsliBool = Room.RoomBoolAtDeal("Es");
         }
 
         Rules = new TableRules

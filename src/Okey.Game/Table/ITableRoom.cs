@@ -44,6 +44,9 @@ public interface ITableRoom
 
     bool RoomBool(string key);
 
+    /// <summary>A mode of the room as the master saw it when it sent the deal call being handled.</summary>
+    bool RoomBoolAtDeal(string key) => RoomBool(key);
+
     long RoomLong(string key);
 
     /// <summary>

@@ -28,6 +28,10 @@ public sealed class TableRoomLink : ITableRoom, IRoomListener
         session.RegisterCallTarget(TableObjectId, Gate);
         session.AddListener(this);
         this.table = table;
+        if (session.InRoom)
+        {
+            SeedModes();
+        }
     }
 
     private readonly GameManager table;
@@ -35,7 +39,65 @@ public sealed class TableRoomLink : ITableRoom, IRoomListener
     /// <summary>The one room callback the table handles.</summary>
     public void OnMasterClientSwitched(RoomPlayer newMaster) => table.MasterChanged();
 
-    public void OnJoinedRoom() => Unpin();
+    public void OnJoinedRoom()
+    {
+        Unpin();
+        SeedModes();
+    }
+
+    private void SeedModes()
+    {
+        modeChanges.Clear();
+        foreach (var key in DealModeKeys)
+        {
+            modeChanges[key] = [(session.CurrentRoom?.LastSequence ?? 0, 0, RoomBool(key))];
+        }
+    }
+
+    /// <summary>The room properties read at the deal: the table's modes.</summary>
+    public static readonly IReadOnlyList<string> DealModeKeys = ["Kat", "Yar", "Es"];
+
+    /// <summary>Each mode's values in the room's order: where in it, who wrote it, and the value.</summary>
+    private readonly Dictionary<string, List<(long Sequence, int Writer, bool Value)>> modeChanges = new(StringComparer.Ordinal);
+
+    public void OnRoomPropertiesChanged(PropertyTable changes)
+    {
+        if (session.CallInfo is not { } info)
+        {
+            return;
+        }
+
+        foreach (var key in DealModeKeys)
+        {
+            if (changes.ContainsKey(key) && modeChanges.TryGetValue(key, out var list))
+            {
+                list.Add((info.RoomSequence, info.SenderActor, RoomBool(key)));
+            }
+        }
+    }
+
+    /// <summary>
+    /// A mode as the master saw it when it sent the deal call being delivered: a peer's change that the master
+    /// had not applied yet is left out, so every client pins what the master pinned.
+    /// </summary>
+    public bool RoomBoolAtDeal(string key)
+    {
+        if (session.CallInfo is not { } info || info.SenderActor == LocalActor || !modeChanges.TryGetValue(key, out var list))
+        {
+            return RoomBool(key);
+        }
+
+        var value = RoomBool(key);
+        foreach (var change in list)
+        {
+            if (change.Sequence <= info.SenderSeen || change.Writer == info.SenderActor || change.Writer == 0)
+            {
+                value = change.Value;
+            }
+        }
+
+        return value;
+    }
 
     public void OnLeftRoom() => Unpin();
 

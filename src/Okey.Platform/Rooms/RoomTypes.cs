@@ -120,6 +120,7 @@ public sealed record FriendInfo(string UserId, bool IsOnline, bool IsInRoom, str
 /// Who sent the remote call or the change being dispatched, and where it stands in the room's order. A call the
 /// sender runs itself (All, or Master from the master) has <see cref="SenderSequence"/> 0: it is not sequenced yet.
 /// <see cref="Target"/> is the target the sender addressed the call to, as the host stamped it (a receiver can
-/// tell a call meant for everybody from one sent to the master alone).
+/// tell a call meant for everybody from one sent to the master alone). <see cref="SenderSeen"/> is the last room
+/// event the sender had applied when it sent the call: what the sender's own view of the room held then.
 /// </summary>
-public readonly record struct RoomCallInfo(int SenderActor, long SenderSequence, long RoomSequence, RoomCallTarget Target = RoomCallTarget.All);
+public readonly record struct RoomCallInfo(int SenderActor, long SenderSequence, long RoomSequence, RoomCallTarget Target = RoomCallTarget.All, long SenderSeen = 0);

@@ -169,26 +169,21 @@ public sealed class TableChatTests : IDisposable
         Assert.Equal(accepted, ChatLines.IsCodeWord(typed, "ZR4521"));
 
     [Fact]
-    public void The_code_word_typed_in_mixed_case_grants_the_gift_chips_and_leaves_no_trace_in_the_chat()
+    public void The_code_word_typed_in_mixed_case_grants_the_gift_chips_once_a_day_and_leaves_no_trace_in_the_chat()
     {
         var clients = fixture.FullTable();
         var me = clients[2];
-        var store = new CountingStore();
-        // The table store serves the hook in the app; this test counts the calls instead.
-        if (me.Scene.Registry.Get<IDailyGiftChips>() is { } served)
-        {
-            me.Scene.Registry.Unregister(served);
-        }
-
-        me.Scene.Registry.Register<IDailyGiftChips>(store);
         me.Chat.CodeWord = "ZR4521";
         fixture.Driver.Step(6);
         var before = clients.Select(c => c.Chat.Log.Count).ToArray();
+        var chips = me.Wallet.gold;
 
         Type(me, "zR4521");
         fixture.Driver.Step(4);
+        Type(me, "Zr4521");
+        fixture.Driver.Step(4);
 
-        Assert.Equal(1, store.Grants);
+        Assert.Equal(chips + Okey.Game.Economy.Store.RoomStore.GiftChips, me.Wallet.gold);
         Assert.Equal("", me.Chat.TextSend!.Text);
         Assert.Equal(before, clients.Select(c => c.Chat.Log.Count).ToArray());
     }
@@ -207,12 +202,5 @@ public sealed class TableChatTests : IDisposable
 
         Assert.Equal("ok :(", chat.TextSend.Text);
         Assert.False(chat.FrameSmiley.ActiveSelf);
-    }
-
-    private sealed class CountingStore : IDailyGiftChips
-    {
-        public int Grants { get; private set; }
-
-        public void BonusTolvimen() => Grants++;
     }
 }

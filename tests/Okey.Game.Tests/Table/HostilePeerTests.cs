@@ -162,6 +162,41 @@ public class HostilePeerTests
         Assert.All(honest, c => Assert.Equal(honest[0].Game.LastSettlement!.Rows.Select(r => r.Score).Order(), c.Game.LastSettlement!.Rows.Select(r => r.Score).Order()));
     }
 
+    [Fact]
+    public void Modes_rewritten_by_a_peer_while_the_master_deals_are_the_same_on_every_table()
+    {
+        using var harness = new TableHarness(seed: 36);
+        var liar = harness.Clients[1];
+        var rewritten = false;
+        foreach (var c in harness.Clients)
+        {
+            var trace = c.Game.CallTrace;
+            c.Game.CallTrace = line =>
+            {
+                trace?.Invoke(line);
+                if (!rewritten && c.Session.IsMasterClient && line.Contains(nameof(GameManager.OkeyBelirle), StringComparison.Ordinal))
+                {
+                    // In the frame the master deals, before its deal reaches anyone: every mode flipped.
+                    rewritten = true;
+                    var room = liar.Session.CurrentRoom!.Properties;
+                    liar.Session.SetRoomProperties(new PropertyTable
+                    {
+                        [Okey.Game.Lobby.RoomKeys.Doubling] = !room.Get(Okey.Game.Lobby.RoomKeys.Doubling, false),
+                        [Okey.Game.Lobby.RoomKeys.Partnered] = !room.Get(Okey.Game.Lobby.RoomKeys.Partnered, false),
+                        [Okey.Game.Lobby.RoomKeys.Assisted] = !room.Get(Okey.Game.Lobby.RoomKeys.Assisted, false),
+                    });
+                    liar.Session.Flush();
+                }
+            };
+        }
+
+        harness.Begin(new Scenario { Setup = Setup });
+        harness.Driver.RunFor(1f);
+
+        Assert.True(rewritten);
+        Assert.Single(harness.Seated.Select(c => c.Game.Rules).Distinct());
+    }
+
     /// <summary>The honest clients' lines of a snapshot: the liar's own table shows what it did to itself.</summary>
     private static string Without(string snapshot, TableClient liar) =>
         string.Join("\n", snapshot.Split('\n').Where(l => !l.StartsWith(liar.ToString(), StringComparison.Ordinal)));

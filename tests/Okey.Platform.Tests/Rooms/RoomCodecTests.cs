@@ -53,7 +53,7 @@ public sealed class RoomCodecTests
         new RoomFlagsMessage(Stamp, false, true),
         new MasterSwitchedMessage(Stamp, 4, 23),
         new CallMessage(Stamp, 1, "SeriAcPw", new object[] { 2, "Null", "", -1, true }),
-        new CallMessage(Stamp, 1, "OtherScores", new object[] { 2, 40 }, RoomCallTarget.MasterClient),
+        new CallMessage(Stamp, 1, "OtherScores", new object[] { 2, 40 }, RoomCallTarget.MasterClient, 17),
         new FriendListMessage(new[] { new FriendInfo("u1", true, true, "Turn_1"), new FriendInfo("u2", false, false, "") }),
     };
 

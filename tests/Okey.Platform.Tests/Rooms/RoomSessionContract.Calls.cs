@@ -73,6 +73,28 @@ public abstract partial class RoomSessionContract
     }
 
     [Fact]
+    public void A_receiver_sees_which_room_events_the_sender_had_applied_when_it_sent_a_call()
+    {
+        var (world, a, b, c, d) = FullTable();
+        var seenByA = a.Session.CurrentRoom!.LastSequence;
+
+        // b changes the room; a sends before that change reaches it.
+        b.Session.SetRoomProperties(new PropertyTable { ["Kat"] = true });
+        b.Session.Flush();
+        a.Session.Call(TestClient.TableId, "Note", RoomCallTarget.Others, "x");
+        world.Settle();
+        world.Settle();
+
+        var seen = new List<long>();
+        c.Table.WhenCalled = _ => seen.Add(c.Session.CallInfo!.Value.SenderSeen);
+        a.Session.Call(TestClient.TableId, "Note", RoomCallTarget.Others, "y");
+        world.Settle();
+
+        Assert.Equal(a.Session.CurrentRoom!.LastSequence, Assert.Single(seen));
+        Assert.True(seenByA <= a.Session.CurrentRoom!.LastSequence);
+    }
+
+    [Fact]
     public void Calls_of_one_sender_reach_every_other_client_in_send_order_under_jittered_latency()
     {
         var (world, a, b, c, d) = FullTable();

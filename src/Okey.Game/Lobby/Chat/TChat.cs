@@ -36,6 +36,9 @@ public sealed class TChat : Behaviour, IRoomListener
     /// <summary>The log's lines, oldest first.</summary>
     public IReadOnlyList<string> Log => log;
 
+    /// <summary>How many lines the log has shown since the scene began, those scrolled away included.</summary>
+    public long LinesShown { get; private set; }
+
     protected override void OnCreated() => Scene.Registry.Register(this);
 
     protected override void OnStarted()
@@ -233,6 +236,7 @@ public sealed class TChat : Behaviour, IRoomListener
     private void AddLine(string line)
     {
         log.Add(line);
+        LinesShown++;
         if (log.Count > MaxLogLines)
         {
             log.RemoveRange(0, log.Count - MaxLogLines);

@@ -232,7 +232,7 @@ public sealed partial class RoomClient
 
                 break;
             case CallMessage e:
-                RunCall(info with { Target = e.Target }, e.ObjectId, e.Method, e.Args);
+                RunCall(info with { Target = e.Target, SenderSeen = e.SenderSeen }, e.ObjectId, e.Method, e.Args);
                 break;
         }
     }
@@ -254,7 +254,7 @@ public sealed partial class RoomClient
                 break;
             }
 
-            RunCall(new RoomCallInfo(LocalPlayer.ActorNumber, call.Sequence, CurrentRoom.LastSequence, call.Request.Target), call.Request.ObjectId, call.Request.Method, call.Request.Args);
+            RunCall(new RoomCallInfo(LocalPlayer.ActorNumber, call.Sequence, CurrentRoom.LastSequence, call.Request.Target, call.Request.SeenSequence), call.Request.ObjectId, call.Request.Method, call.Request.Args);
         }
     }
 

@@ -194,7 +194,7 @@ public sealed partial class RoomClient
 
         if (runHere)
         {
-            RunCall(new RoomCallInfo(LocalPlayer.ActorNumber, 0, CurrentRoom!.LastSequence, target), objectId, method, args);
+            RunCall(new RoomCallInfo(LocalPlayer.ActorNumber, 0, CurrentRoom!.LastSequence, target, CurrentRoom!.LastSequence), objectId, method, args);
         }
 
         return true;

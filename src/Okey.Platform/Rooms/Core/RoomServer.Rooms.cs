@@ -245,11 +245,11 @@ public sealed partial class RoomServer
             }
 
             var master = room.Players[room.MasterActor];
-            output.Send(master.Connection, new CallMessage(room.Stamp(sender.Actor, m.Sequence), m.ObjectId, m.Method, m.Args, m.Target));
+            output.Send(master.Connection, new CallMessage(room.Stamp(sender.Actor, m.Sequence), m.ObjectId, m.Method, m.Args, m.Target, m.SeenSequence));
             return;
         }
 
-        var call = new CallMessage(room.Stamp(sender.Actor, m.Sequence), m.ObjectId, m.Method, m.Args, m.Target);
+        var call = new CallMessage(room.Stamp(sender.Actor, m.Sequence), m.ObjectId, m.Method, m.Args, m.Target, m.SeenSequence);
         foreach (var p in room.Players.Values.Where(p => p != sender))
         {
             output.Send(p.Connection, call);

@@ -238,6 +238,7 @@ public static class RoomCodec
                 w.String(m.Method);
                 w.Values(m.Args);
                 w.Byte((byte)m.Target);
+                w.Long(m.SenderSeen);
                 break;
             case FriendListMessage m:
                 w.Byte((byte)Kind.FriendList);
@@ -306,7 +307,7 @@ public static class RoomCodec
             Kind.PlayerProperties => new PlayerPropertiesMessage(ReadStamp(ref r), r.Int(), r.Table()),
             Kind.RoomFlags => new RoomFlagsMessage(ReadStamp(ref r), r.Bool(), r.Bool()),
             Kind.MasterSwitched => new MasterSwitchedMessage(ReadStamp(ref r), r.Int(), r.Long()),
-            Kind.CallEvent => new CallMessage(ReadStamp(ref r), r.Int(), r.String(), r.Values(), r.Enum<RoomCallTarget>()),
+            Kind.CallEvent => new CallMessage(ReadStamp(ref r), r.Int(), r.String(), r.Values(), r.Enum<RoomCallTarget>(), r.Long()),
             Kind.FriendList => ReadFriends(ref r),
             _ => throw new RoomCodecException($"Unknown server message kind {(byte)kind}."),
         };

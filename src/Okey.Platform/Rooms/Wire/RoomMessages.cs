@@ -104,7 +104,10 @@ public sealed record RoomFlagsMessage(RoomStamp Stamp, bool IsOpen, bool IsVisib
 
 public sealed record MasterSwitchedMessage(RoomStamp Stamp, int MasterActor, long MasterAck = 0) : RoomEventMessage(Stamp);
 
-/// <summary>A delivered remote call; <see cref="Target"/> is the target its sender addressed, stamped by the host beside the sender.</summary>
-public sealed record CallMessage(RoomStamp Stamp, int ObjectId, string Method, IReadOnlyList<object> Args, RoomCallTarget Target = RoomCallTarget.All) : RoomEventMessage(Stamp);
+/// <summary>
+/// A delivered remote call; <see cref="Target"/> is the target its sender addressed and <see cref="SenderSeen"/> the
+/// last room event it had applied when it sent the call, both stamped by the host beside the sender.
+/// </summary>
+public sealed record CallMessage(RoomStamp Stamp, int ObjectId, string Method, IReadOnlyList<object> Args, RoomCallTarget Target = RoomCallTarget.All, long SenderSeen = 0) : RoomEventMessage(Stamp);
 
 public sealed record FriendListMessage(IReadOnlyList<FriendInfo> Friends) : ServerMessage;
