@@ -30,7 +30,7 @@ public sealed class TableRoomLink : ITableRoom, IRoomListener
         this.table = table;
         if (session.InRoom)
         {
-            SeedModes();
+            SeedHistory();
         }
     }
 
@@ -42,23 +42,30 @@ public sealed class TableRoomLink : ITableRoom, IRoomListener
     public void OnJoinedRoom()
     {
         Unpin();
-        SeedModes();
-    }
-
-    private void SeedModes()
-    {
-        modeChanges.Clear();
-        foreach (var key in DealModeKeys)
-        {
-            modeChanges[key] = [(session.CurrentRoom?.LastSequence ?? 0, 0, RoomBool(key))];
-        }
+        SeedHistory();
     }
 
     /// <summary>The room properties read at the deal: the table's modes.</summary>
     public static readonly IReadOnlyList<string> DealModeKeys = ["Kat", "Yar", "Es"];
 
-    /// <summary>Each mode's values in the room's order: where in it, who wrote it, and the value.</summary>
-    private readonly Dictionary<string, List<(long Sequence, int Writer, bool Value)>> modeChanges = new(StringComparer.Ordinal);
+    private readonly RoomAsSeenAtDeal history = new();
+
+    private static string SeatHistoryKey(int actor) => "seat:" + actor.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private void SeedHistory()
+    {
+        history.Clear();
+        var at = session.CurrentRoom?.LastSequence ?? 0;
+        foreach (var key in DealModeKeys)
+        {
+            history.Seed(key, at, RoomBool(key) ? 1 : 0);
+        }
+
+        foreach (var player in session.CurrentRoom?.Players ?? [])
+        {
+            history.Seed(SeatHistoryKey(player.ActorNumber), at, Seat(player));
+        }
+    }
 
     public void OnRoomPropertiesChanged(PropertyTable changes)
     {
@@ -67,37 +74,41 @@ public sealed class TableRoomLink : ITableRoom, IRoomListener
             return;
         }
 
-        foreach (var key in DealModeKeys)
+        foreach (var key in DealModeKeys.Where(changes.ContainsKey))
         {
-            if (changes.ContainsKey(key) && modeChanges.TryGetValue(key, out var list))
-            {
-                list.Add((info.RoomSequence, info.SenderActor, RoomBool(key)));
-            }
+            history.Record(key, info.RoomSequence, info.SenderActor, RoomBool(key) ? 1 : 0);
         }
     }
+
+    public void OnPlayerEntered(RoomPlayer player)
+    {
+        if (session.CallInfo is { } info)
+        {
+            history.Record(SeatHistoryKey(player.ActorNumber), info.RoomSequence, player.ActorNumber, Seat(player));
+        }
+    }
+
+    public void OnPlayerPropertiesChanged(RoomPlayer player, PropertyTable changes)
+    {
+        if (session.CallInfo is { } info && changes.ContainsKey(SeatKey))
+        {
+            history.Record(SeatHistoryKey(player.ActorNumber), info.RoomSequence, info.SenderActor, Seat(player));
+        }
+    }
+
+    /// <summary>The deal call being delivered was sent by another client: the room is read as that client saw it.</summary>
+    private RoomCallInfo? DealFromAnother => session.CallInfo is { } info && info.SenderActor != LocalActor ? info : null;
 
     /// <summary>
     /// A mode as the master saw it when it sent the deal call being delivered: a peer's change that the master
     /// had not applied yet is left out, so every client pins what the master pinned.
     /// </summary>
-    public bool RoomBoolAtDeal(string key)
-    {
-        if (session.CallInfo is not { } info || info.SenderActor == LocalActor || !modeChanges.TryGetValue(key, out var list))
-        {
-            return RoomBool(key);
-        }
+    public bool RoomBoolAtDeal(string key) =>
+        DealFromAnother is { } info && history.Knows(key) ? history.AsSeenBy(key, info, 0) == 1 : RoomBool(key);
 
-        var value = RoomBool(key);
-        foreach (var change in list)
-        {
-            if (change.Sequence <= info.SenderSeen || change.Writer == info.SenderActor || change.Writer == 0)
-            {
-                value = change.Value;
-            }
-        }
-
-        return value;
-    }
+    /// <summary>A player's seat property as the master saw it at its deal call (0 for a player it had not seen enter).</summary>
+    private int SeatAtDeal(RoomPlayer player) =>
+        DealFromAnother is { } info && history.Knows(SeatHistoryKey(player.ActorNumber)) ? history.AsSeenBy(SeatHistoryKey(player.ActorNumber), info, 0) : Seat(player);
 
     public void OnLeftRoom() => Unpin();
 
@@ -149,7 +160,7 @@ public sealed class TableRoomLink : ITableRoom, IRoomListener
         seatsOfGame.Clear();
         foreach (var player in (session.CurrentRoom?.Players ?? []).OrderBy(p => p.ActorNumber))
         {
-            var seat = Seat(player);
+            var seat = SeatAtDeal(player);
             if (seat is >= 1 and <= 4 && !seatsOfGame.ContainsValue(seat))
             {
                 seatsOfGame[player.ActorNumber] = seat;

@@ -197,6 +197,73 @@ public class HostilePeerTests
         Assert.Single(harness.Seated.Select(c => c.Game.Rules).Distinct());
     }
 
+    [Fact]
+    public void A_seat_claimed_by_a_peer_while_the_master_deals_stays_with_its_holder_on_every_table()
+    {
+        using var harness = new TableHarness(seed: 37);
+        var rewritten = false;
+        TableClient? liar = null;
+        var victimSeat = 0;
+        foreach (var c in harness.Clients)
+        {
+            var trace = c.Game.CallTrace;
+            c.Game.CallTrace = line =>
+            {
+                trace?.Invoke(line);
+                if (!rewritten && c.Session.IsMasterClient && line.Contains(nameof(GameManager.OkeyBelirle), StringComparison.Ordinal))
+                {
+                    rewritten = true;
+                    liar = harness.Clients.First(x => x != c);
+                    var victim = harness.Clients.First(x => x != c && x != liar);
+                    victimSeat = victim.Session.LocalPlayer.Properties.Get(TableRoomLink.SeatKey, 0);
+                    liar.Session.SetOwnProperties(new PropertyTable { [TableRoomLink.SeatKey] = victimSeat });
+                    liar.Session.Flush();
+                }
+            };
+        }
+
+        harness.Begin(new Scenario { Setup = Setup });
+        harness.Driver.RunFor(1f);
+
+        Assert.True(rewritten);
+        var actors = harness.Clients.Select(c => c.Session.LocalPlayer.ActorNumber).ToList();
+        var views = harness.Clients.Select(c => string.Join(",", actors.Select(a => c.Link.SeatOf(a)))).ToList();
+        Assert.Single(views.Distinct());
+        Assert.Equal(4, views[0].Split(',').Distinct().Count());
+        Assert.Equal(victimSeat, harness.Clients[0].Link.SeatOf(harness.Clients.First(c => c != liar && c.Session.LocalPlayer.Properties.Get(TableRoomLink.SeatKey, 0) == victimSeat).Session.LocalPlayer.ActorNumber));
+    }
+
+    [Fact]
+    public void Sets_announced_and_never_confirmed_are_dropped_when_the_next_turn_starts()
+    {
+        var (harness, liar) = OnLiarsTurn(38, on => !on.Game.tasAldi && on.Game.ilkoyuncu != on.Seat);
+        using var _ = harness;
+        var names = liar.Game.RackTiles().OfType<Okey.Game.Tiles.Block>().Where(t => !t.isOkey).Select(t => t.SceneObject.Name).ToList();
+
+        Send(liar, nameof(GameManager.SeeStoneMaster), RoomCallTarget.MasterClient, liar.Seat, liar.Game.MeTasCek);
+        harness.Driver.RunFor(0.3f);
+        foreach (var name in names.Take(3))
+        {
+            Send(liar, nameof(GameManager.SeriAcPw), RoomCallTarget.Others, liar.Seat, name, "", -1, false);
+        }
+
+        Send(liar, nameof(GameManager.SeriAcPw), RoomCallTarget.Others, liar.Seat, GameManager.SetEndName, "", -1, false);
+        harness.Driver.RunFor(0.3f);
+        var honest = harness.Seated.Where(c => c != liar).ToList();
+        Assert.All(honest, c => Assert.NotEmpty(c.Game.otherSeriOpen));
+
+        // Its discard without the confirmation or the clearing an honest client sends, then the next turn.
+        Send(liar, nameof(GameManager.PlayerAtianTas), RoomCallTarget.MasterClient, liar.Seat, names[5], false);
+        Send(liar, nameof(GameManager.NextSira), RoomCallTarget.MasterClient, liar.Seat + 1);
+        harness.Driver.RunFor(0.5f);
+
+        Assert.All(honest, c =>
+        {
+            Assert.NotEqual(liar.Seat, c.Game.SeatOnTurn);
+            Assert.Empty(c.Game.otherSeriOpen);
+        });
+    }
+
     /// <summary>The honest clients' lines of a snapshot: the liar's own table shows what it did to itself.</summary>
     private static string Without(string snapshot, TableClient liar) =>
         string.Join("\n", snapshot.Split('\n').Where(l => !l.StartsWith(liar.ToString(), StringComparison.Ordinal)));
