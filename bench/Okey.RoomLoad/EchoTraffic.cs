@@ -38,15 +38,23 @@ internal sealed class EchoTraffic(int tables, LoadOptions options, Uri server)
         }
     }
 
-    public async Task PlayAsync(TimeSpan span)
+    /// <summary>Clients are played by a few loops of their own, as the clients of many machines would be.</summary>
+    private static readonly int Loops = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+
+    public Task PlayAsync(TimeSpan span) => Task.WhenAll(Enumerable.Range(0, Loops).Select(k => Task.Run(() => PlayPartAsync(k, span))));
+
+    public Task DrainAsync(TimeSpan span) => Task.WhenAll(Enumerable.Range(0, Loops).Select(k => Task.Run(() => DrainPartAsync(k, span))));
+
+    private async Task PlayPartAsync(int part, TimeSpan span)
     {
         var start = Stopwatch.GetTimestamp();
         var turns = new long[connections.Length];
         while (Stopwatch.GetElapsedTime(start) < span)
         {
             var elapsed = Stopwatch.GetElapsedTime(start);
-            for (var i = 0; i < connections.Length; i++)
+            for (var i = part; i < connections.Length; i += Loops)
             {
+                // Seats take turns a quarter period apart; tables are spread over the period.
                 var offset = ((i % 4) * options.TurnEvery / 4) + TimeSpan.FromMilliseconds((i / 4) * 7 % options.TurnEvery.TotalMilliseconds);
                 var due = (long)((elapsed - offset) / options.TurnEvery) + 1;
                 if (elapsed >= offset && turns[i] < due)
@@ -56,17 +64,17 @@ internal sealed class EchoTraffic(int tables, LoadOptions options, Uri server)
                 }
             }
 
-            Drain();
+            Drain(part);
             await Task.Delay(1);
         }
     }
 
-    public async Task DrainAsync(TimeSpan span)
+    private async Task DrainPartAsync(int part, TimeSpan span)
     {
         var start = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(start) < span)
         {
-            Drain();
+            Drain(part);
             await Task.Delay(1);
         }
     }
@@ -94,9 +102,9 @@ internal sealed class EchoTraffic(int tables, LoadOptions options, Uri server)
         }
     }
 
-    private void Drain()
+    private void Drain(int part)
     {
-        for (var i = 0; i < inboxes.Length; i++)
+        for (var i = part; i < inboxes.Length; i += Loops)
         {
             while (inboxes[i].TryDequeue(out var frame))
             {

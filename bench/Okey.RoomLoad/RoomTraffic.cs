@@ -41,14 +41,21 @@ internal sealed class RoomTraffic(int tables, LoadOptions options, Uri server)
     }
 
     /// <summary>Plays turns for <paramref name="span"/>; deliveries are counted only for messages sent while <see cref="Tally.Counting"/>.</summary>
-    public async Task PlayAsync(TimeSpan span)
+    /// <summary>Clients are played by a few loops of their own, as the clients of many machines would be.</summary>
+    private static readonly int Loops = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+
+    public Task PlayAsync(TimeSpan span) => Task.WhenAll(Enumerable.Range(0, Loops).Select(k => Task.Run(() => PlayPartAsync(k, span))));
+
+    public Task DrainAsync(TimeSpan span) => Task.WhenAll(Enumerable.Range(0, Loops).Select(k => Task.Run(() => DrainPartAsync(k, span))));
+
+    private async Task PlayPartAsync(int part, TimeSpan span)
     {
         var start = Stopwatch.GetTimestamp();
         var turns = new long[clients.Length];
         while (Stopwatch.GetElapsedTime(start) < span)
         {
             var elapsed = Stopwatch.GetElapsedTime(start);
-            for (var i = 0; i < clients.Length; i++)
+            for (var i = part; i < clients.Length; i += Loops)
             {
                 // Seats take turns a quarter period apart; tables are spread over the period.
                 var offset = ((i % 4) * options.TurnEvery / 4) + TimeSpan.FromMilliseconds((i / 4) * 7 % options.TurnEvery.TotalMilliseconds);
@@ -60,17 +67,17 @@ internal sealed class RoomTraffic(int tables, LoadOptions options, Uri server)
                 }
             }
 
-            Pump();
+            Pump(part);
             await Task.Delay(1);
         }
     }
 
-    public async Task DrainAsync(TimeSpan span)
+    private async Task DrainPartAsync(int part, TimeSpan span)
     {
         var start = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(start) < span)
         {
-            Pump();
+            Pump(part);
             await Task.Delay(1);
         }
     }
@@ -111,6 +118,14 @@ internal sealed class RoomTraffic(int tables, LoadOptions options, Uri server)
         foreach (var c in clients)
         {
             c.DispatchEvents();
+        }
+    }
+
+    private void Pump(int part)
+    {
+        for (var i = part; i < clients.Length; i += Loops)
+        {
+            clients[i].DispatchEvents();
         }
     }
 

@@ -15,12 +15,24 @@ internal sealed class Tally
     {
         if (counted)
         {
-            Expected += recipients;
+            lock (latencies)
+            {
+                Expected += recipients;
+            }
         }
     }
 
     /// <summary>One delivery of <paramref name="kind"/> number <paramref name="seq"/> from <paramref name="sender"/>, sent at <paramref name="ticks"/>.</summary>
     public void Got(int receiver, int sender, int kind, int seq, long ticks, bool counted)
+    {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        lock (latencies)
+        {
+            Note(receiver, sender, kind, seq, ticks, counted, now);
+        }
+    }
+
+    private void Note(int receiver, int sender, int kind, int seq, long ticks, bool counted, long now)
     {
         var key = (receiver, sender, kind);
         if (last.TryGetValue(key, out var before) && seq <= before)
@@ -35,7 +47,7 @@ internal sealed class Tally
         }
 
         Received++;
-        latencies.Add((System.Diagnostics.Stopwatch.GetTimestamp() - ticks) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+        latencies.Add((now - ticks) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
     }
 
     public double Percentile(double p)

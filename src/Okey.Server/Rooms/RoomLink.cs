@@ -12,6 +12,7 @@ internal sealed partial class RoomLink
     private readonly Action abort;
     private readonly int maxQueued;
     private readonly ILogger logger;
+    private readonly TimeProvider clock;
     private long taken;
     private long written;
     private long queued;
@@ -22,10 +23,14 @@ internal sealed partial class RoomLink
         this.client = client;
         this.abort = abort;
         this.logger = logger;
+        this.clock = clock;
         maxQueued = options.MaxQueuedFrames;
         Budget = new FloodBudget(options.FloodBurst, options.FloodRatePerSecond, clock.TimestampFrequency, clock.GetTimestamp());
         _ = Task.Run(WriteAsync);
     }
+
+    /// <summary>How long a closed client may take to end the link itself before the server cuts it.</summary>
+    public static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(5);
 
     public int Id { get; }
 
@@ -79,7 +84,10 @@ internal sealed partial class RoomLink
                     continue;
                 }
 
+                // The client ends the link itself on this, after everything before it has arrived; cutting it here at
+                // once could lose the frames still leaving (the refusal that explains the close).
                 await client.SendAsync(NetworkRoomTransport.ClosingMethod, (byte)item.Cause!.Value);
+                await Task.Delay(CloseGrace, clock);
                 abort();
                 return;
             }

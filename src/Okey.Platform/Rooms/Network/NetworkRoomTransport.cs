@@ -60,6 +60,10 @@ public sealed class NetworkRoomTransport : IRoomTransport, IAsyncDisposable
             {
                 announced = (DisconnectCause)cause;
             }
+
+            // The server is done with this link: end it here, once what came before has been taken in.
+            outbox.Writer.TryComplete();
+            _ = Task.Run(() => connection.StopAsync());
         });
         connection.Closed += error =>
         {
