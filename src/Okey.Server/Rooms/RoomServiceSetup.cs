@@ -24,11 +24,19 @@ public static class RoomServiceSetup
         return builder;
     }
 
-    /// <summary>Social tokens are checked with the social network's key when one is configured; without it every token is taken as it comes.</summary>
+    /// <summary>
+    /// Social tokens are checked with the social network's key; a server without one refuses every login rather
+    /// than taking any user id a client names.
+    /// </summary>
     private static IRoomAuthenticator Authenticator(IConfiguration configuration, TimeProvider? clock) =>
         configuration["Backend:SocialTokenKey"] is { Length: > 0 } key
             ? new SignedTokenAuthenticator(key, clock ?? TimeProvider.System)
-            : new AcceptingAuthenticator();
+            : new RefusingAuthenticator();
+
+    private sealed class RefusingAuthenticator : IRoomAuthenticator
+    {
+        public string? Authenticate(AuthValues values) => null;
+    }
 
     public static WebApplication MapRoomService(this WebApplication app)
     {

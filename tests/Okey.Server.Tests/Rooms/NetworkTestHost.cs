@@ -51,13 +51,17 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
                 "--Backend:Database=" + Path.Combine(folder, "backend.db"),
                 "--Web:Folder=" + Path.Combine(folder, "web"),
                 "--Logging:LogLevel:Default=Warning",
-
-                // The contract's clients bring made-up tokens: the rooms take them as they come.
-                "--Backend:SocialTokenKey=",
                 .. extra,
             ],
             builder =>
             {
+                // The contract's clients bring made-up tokens: unless a test gives a signing key, the rooms take them
+                // as they come (a real server without a key refuses them all).
+                if (!extra.Any(a => a.StartsWith("--Backend:SocialTokenKey=", StringComparison.Ordinal)))
+                {
+                    builder.Services.AddSingleton<IRoomAuthenticator>(new AcceptingAuthenticator());
+                }
+
                 if (clock != null)
                 {
                     builder.Services.AddSingleton<TimeProvider>(clock);

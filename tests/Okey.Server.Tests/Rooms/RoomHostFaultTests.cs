@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Configuration;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Microsoft.AspNetCore.Builder;
@@ -141,6 +142,37 @@ public sealed class RoomHostFaultTests
         if (!connects)
         {
             Assert.Equal(["s disconnected AuthenticationFailed"], causes);
+        }
+    }
+
+    [Fact]
+    public async Task A_server_without_a_signing_key_refuses_every_social_login()
+    {
+        await using var host = NetworkTestHost.Start(null, null, "--Backend:SocialTokenKey=");
+        var session = NewSession(host);
+        session.AuthValues = AuthValues.SocialToken("1001", "made-up-token");
+        session.Connect();
+
+        await Drive(() => session.IsConnected || session.State == RoomClientState.Disconnected, session);
+
+        Assert.False(session.IsConnected);
+    }
+
+    [Fact]
+    public async Task A_server_started_from_another_folder_keeps_the_keys_of_its_shipped_settings()
+    {
+        var elsewhere = Directory.CreateTempSubdirectory("okey-elsewhere-").FullName;
+        try
+        {
+            await using var app = Program.Build(["--contentRoot", elsewhere, "--urls", "http://127.0.0.1:0"]);
+            var shipped = new ConfigurationBuilder().AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json")).Build();
+
+            Assert.False(string.IsNullOrEmpty(shipped["Backend:SocialTokenKey"]));
+            Assert.Equal(shipped["Backend:SocialTokenKey"], app.Configuration["Backend:SocialTokenKey"]);
+        }
+        finally
+        {
+            Directory.Delete(elsewhere, recursive: true);
         }
     }
 
