@@ -68,9 +68,10 @@ internal sealed class AccountHost : IDisposable
             TokenKey = settings.SocialTokenKey,
             Delay = TimeSpan.FromMilliseconds(250),
         }, scene.Clock, post);
+        var backend = new HttpGameBackend(http, post, settings.BackendTitleId);
         return new AccountServices(
-            new HttpGameBackend(http, post, settings.BackendTitleId),
-            new HttpMakerWeb(http, post),
+            backend,
+            new HttpMakerWeb(http, post, backend.AddSession),
             social,
             new StandInPlatformSignIn(scene.Clock, TimeSpan.FromMilliseconds(400), new PlatformCredential("000123.platform", new PersonName("Deniz", "DY"))),
             new StandInPushService(scene.Clock, TimeSpan.FromSeconds(1), post),

@@ -3,6 +3,7 @@ using System.Net.Http.Json;
 using System.Text.Json;
 using Okey.Platform.Services.Backend;
 using Okey.Platform.Services.Social;
+using Okey.Platform.Services.Web;
 
 namespace Okey.Server.Tests;
 
@@ -61,6 +62,15 @@ public sealed class TestServer : IAsyncDisposable
         var answer = await Http.PostAsJsonAsync(BackendWire.LoginSocial, new SocialLoginRequest(TitleId, SocialToken(socialId), true), Json, TestContext.Current.CancellationToken);
         answer.EnsureSuccessStatusCode();
         return (await answer.Content.ReadFromJsonAsync<LoginResult>(Json, TestContext.Current.CancellationToken))!;
+    }
+
+    /// <summary>Uploads <paramref name="form"/> as the player who signed in socially as <paramref name="socialId"/>.</summary>
+    public async Task<HttpResponseMessage> UploadAsync(MultipartFormDataContent form, string socialId)
+    {
+        var login = await LoginSocialAsync(socialId);
+        var request = new HttpRequestMessage(HttpMethod.Post, MakerWebPaths.Upload) { Content = form };
+        request.Headers.Add(BackendWire.SessionHeader, login.SessionTicket);
+        return await Http.SendAsync(request, TestContext.Current.CancellationToken);
     }
 
     public async Task<HttpResponseMessage> SendAsync(HttpMethod method, string path, string? ticket, object? body = null, bool admin = false)

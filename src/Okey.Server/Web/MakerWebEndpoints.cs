@@ -3,6 +3,7 @@ using System.Text;
 using Microsoft.AspNetCore.Http.Features;
 using Okey.Platform.Services;
 using Okey.Platform.Services.Web;
+using Okey.Platform.Services.Backend;
 using Okey.Server.Backend;
 using StbImageSharp;
 
@@ -34,7 +35,7 @@ public static class MakerWebEndpoints
             var path = Path.Combine(folder, "zarvok", "Special.png");
             return File.Exists(path) ? Results.File(path, "image/png") : Results.NotFound();
         });
-        app.MapPost(MakerWebPaths.Upload, (HttpRequest request) => Upload(request, options, pictures));
+        app.MapPost(MakerWebPaths.Upload, (HttpRequest request) => Upload(request, options, pictures, backend));
         app.MapGet(MakerWebPaths.UploadedPictures + "{file}", (string file) =>
         {
             var id = PictureId(file);
@@ -57,7 +58,7 @@ public static class MakerWebEndpoints
         return PlainId.IsPlain(id) ? id : null;
     }
 
-    private static async Task<IResult> Upload(HttpRequest request, MakerWebOptions options, string pictures)
+    private static async Task<IResult> Upload(HttpRequest request, MakerWebOptions options, string pictures, BackendStore backend)
     {
         // The form's own overhead comes on top of the picture.
         var limit = options.MaxUploadBytes + 8 * 1024;
@@ -100,6 +101,12 @@ public static class MakerWebEndpoints
             return Results.BadRequest("the file name must be a player id followed by .jpg");
         }
 
+        // A player's picture is his own to change: the upload must come from a session of the account with that social id.
+        if (!IsOwnPicture(request, backend, id))
+        {
+            return Results.StatusCode(StatusCodes.Status403Forbidden);
+        }
+
         if (file.Length == 0 || file.Length > options.MaxUploadBytes)
         {
             return Results.StatusCode(StatusCodes.Status413PayloadTooLarge);
@@ -121,6 +128,23 @@ public static class MakerWebEndpoints
         await File.WriteAllBytesAsync(temporary, bytes, request.HttpContext.RequestAborted);
         File.Move(temporary, target, overwrite: true);
         return Results.Text("ok", "text/plain", Encoding.UTF8);
+    }
+
+    private static bool IsOwnPicture(HttpRequest request, BackendStore backend, string id)
+    {
+        if (!request.Headers.TryGetValue(BackendWire.SessionHeader, out var ticket))
+        {
+            return false;
+        }
+
+        try
+        {
+            return string.Equals(backend.SocialIdOf(backend.PlayerOf(ticket.ToString())), id, StringComparison.Ordinal);
+        }
+        catch (BackendException)
+        {
+            return false;
+        }
     }
 
     internal static string Score(int value) => value.ToString("N0", CultureInfo.InvariantCulture);

@@ -45,9 +45,9 @@ public sealed class AppClient : IDisposable
             TokenLifetime = TimeSpan.FromDays(3650),
             Delay = TimeSpan.Zero,
         }, Driver.Clock, post);
-        IMakerWeb web = new HttpMakerWeb(http, post);
-        Web = wrapWeb?.Invoke(web) ?? web;
         Backend = new HttpGameBackend(http, post);
+        IMakerWeb web = new HttpMakerWeb(http, post, Backend.AddSession);
+        Web = wrapWeb?.Invoke(web) ?? web;
         Share = new StandInShareSheet(Driver.Clock, TimeSpan.Zero, post);
         var settings = new AccountSettings
         {

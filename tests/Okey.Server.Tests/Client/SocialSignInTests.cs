@@ -155,7 +155,7 @@ public sealed class StandInFailureTests
         using var app = new AppClient(server, wrapWeb: w => recorder = new RecordingWeb(w));
         Assert.True(await app.RunUntilAsync(() => app.Facade.IsLoggedOnBackend));
         var form = new MultipartFormDataContent { { new ByteArrayContent(Web.MakerWebTests.Jpeg()), "myimage", "777.jpg" } };
-        (await server.Http.PostAsync(MakerWebPaths.Upload, form, TestContext.Current.CancellationToken)).EnsureSuccessStatusCode();
+        (await server.UploadAsync(form, "777")).EnsureSuccessStatusCode();
         var pictures = app.Scene.Registry.Get<Okey.Game.Lobby.IPlayerPictures>()!;
         string? shown = "unset", missing = "unset", refused = "unset";
 

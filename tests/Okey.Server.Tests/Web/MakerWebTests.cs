@@ -42,7 +42,7 @@ public sealed class MakerWebTests
         await using var server = await TestServer.StartAsync();
         var bytes = Jpeg();
 
-        var answer = await server.Http.PostAsync(MakerWebPaths.Upload, Form(bytes, "12345.jpg"), TestContext.Current.CancellationToken);
+        var answer = await server.UploadAsync(Form(bytes, "12345.jpg"), "12345");
         var served = await server.Http.GetByteArrayAsync(MakerWebPaths.UploadedPictures + "12345.jpg", TestContext.Current.CancellationToken);
 
         Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
@@ -61,7 +61,7 @@ public sealed class MakerWebTests
     {
         await using var server = await TestServer.StartAsync();
 
-        var answer = await server.Http.PostAsync(MakerWebPaths.Upload, Form(Jpeg(), fileName), TestContext.Current.CancellationToken);
+        var answer = await server.UploadAsync(Form(Jpeg(), fileName), "12345");
 
         var files = Directory.GetFiles(server.Folder, "*", SearchOption.AllDirectories).Where(f => !f.Contains("backend.db", StringComparison.Ordinal)).ToList();
         if (storedUnderLastSegment)
@@ -76,6 +76,26 @@ public sealed class MakerWebTests
         }
     }
 
+    [Theory]
+    [InlineData(null, HttpStatusCode.Forbidden)]
+    [InlineData("4242", HttpStatusCode.Forbidden)]
+    [InlineData("12345", HttpStatusCode.OK)]
+    public async Task Only_the_player_with_that_social_id_may_upload_its_picture(string? uploader, HttpStatusCode expected)
+    {
+        await using var server = await TestServer.StartAsync();
+        var mine = Jpeg(5);
+        (await server.UploadAsync(Form(mine, "12345.jpg"), "12345")).EnsureSuccessStatusCode();
+        var other = Jpeg(9);
+
+        var answer = uploader == null
+            ? await server.Http.PostAsync(MakerWebPaths.Upload, Form(other, "12345.jpg"), TestContext.Current.CancellationToken)
+            : await server.UploadAsync(Form(other, "12345.jpg"), uploader);
+
+        Assert.Equal(expected, answer.StatusCode);
+        var served = await server.Http.GetByteArrayAsync(MakerWebPaths.UploadedPictures + "12345.jpg", TestContext.Current.CancellationToken);
+        Assert.Equal(expected == HttpStatusCode.OK ? other : mine, served);
+    }
+
     [Fact]
     public async Task An_upload_over_the_size_cap_or_not_a_picture_or_in_another_field_is_refused()
     {
@@ -83,9 +103,9 @@ public sealed class MakerWebTests
         var big = new byte[5000];
         Jpeg().CopyTo(big, 0);
 
-        var tooBig = await server.Http.PostAsync(MakerWebPaths.Upload, Form(big, "1.jpg"), TestContext.Current.CancellationToken);
-        var notPicture = await server.Http.PostAsync(MakerWebPaths.Upload, Form("<?php echo 1; ?>"u8.ToArray(), "1.jpg"), TestContext.Current.CancellationToken);
-        var otherField = await server.Http.PostAsync(MakerWebPaths.Upload, Form(Jpeg(), "1.jpg", "file"), TestContext.Current.CancellationToken);
+        var tooBig = await server.UploadAsync(Form(big, "1.jpg"), "1");
+        var notPicture = await server.UploadAsync(Form("<?php echo 1; ?>"u8.ToArray(), "1.jpg"), "1");
+        var otherField = await server.UploadAsync(Form(Jpeg(), "1.jpg", "file"), "1");
 
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, tooBig.StatusCode);
         Assert.Equal(HttpStatusCode.BadRequest, notPicture.StatusCode);
@@ -105,7 +125,7 @@ public sealed class MakerWebTests
         }
 
         var picture = Jpeg(10);
-        (await server.Http.PostAsync(MakerWebPaths.Upload, Form(picture, "501.jpg"), TestContext.Current.CancellationToken)).EnsureSuccessStatusCode();
+        (await server.UploadAsync(Form(picture, "501.jpg"), "501")).EnsureSuccessStatusCode();
         var ct = TestContext.Current.CancellationToken;
 
         Assert.Equal("2,000,000\n1,500\n30\n", await server.Http.GetStringAsync(MakerWebPaths.Board + "chips.txt", ct));

@@ -93,6 +93,18 @@ public sealed class HttpGameBackend : IGameBackend
         });
     }
 
+    /// <summary>
+    /// Puts the current session on a request to another of the maker's services (the picture upload proves with it
+    /// whose picture it is); nothing when there is no session.
+    /// </summary>
+    public void AddSession(HttpRequestMessage request)
+    {
+        if (ticket is { } session)
+        {
+            request.Headers.Add(BackendWire.SessionHeader, session);
+        }
+    }
+
     private static string BoardPath(string path, string statistic, int start, int max) =>
         $"{path}?statistic={Uri.EscapeDataString(statistic)}&start={start}&max={max}";
 

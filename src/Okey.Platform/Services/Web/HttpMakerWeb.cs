@@ -1,7 +1,10 @@
 namespace Okey.Platform.Services.Web;
 
-/// <summary>The maker's web host over HTTP; answers are posted to the main thread through <c>post</c>.</summary>
-public sealed class HttpMakerWeb(HttpClient http, Action<Action> post) : IMakerWeb
+/// <summary>
+/// The maker's web host over HTTP; answers are posted to the main thread through <c>post</c>. An upload carries what
+/// <c>authorize</c> puts on it (the backend session of the player whose picture it is).
+/// </summary>
+public sealed class HttpMakerWeb(HttpClient http, Action<Action> post, Action<HttpRequestMessage>? authorize = null) : IMakerWeb
 {
     public void Get(string pathAndQuery, Action<WebAnswer> done) =>
         Send(() => new HttpRequestMessage(HttpMethod.Get, pathAndQuery), done);
@@ -11,7 +14,9 @@ public sealed class HttpMakerWeb(HttpClient http, Action<Action> post) : IMakerW
         {
             var file = new ByteArrayContent(content);
             file.Headers.TryAddWithoutValidation("Content-Type", contentType);
-            return new HttpRequestMessage(HttpMethod.Post, path) { Content = new MultipartFormDataContent { { file, field, fileName } } };
+            var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new MultipartFormDataContent { { file, field, fileName } } };
+            authorize?.Invoke(request);
+            return request;
         }, done);
 
     private void Send(Func<HttpRequestMessage> make, Action<WebAnswer> done)
