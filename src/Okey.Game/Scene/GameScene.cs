@@ -66,6 +66,8 @@ public static class GameScene
         arcade.EntryButton = lobby.ArcadeButton;
         AppKeys.Add(scene, rewards, balance);
         var economy = EconomyScreen.Build(scene, rewards, ads, lobby.Menu, table);
+        // Tokens bought in the store count up on the arcade's token balance, as its own prizes do.
+        economy.Grants.TokenVer = arcade.Hub.TokenVer;
         if (account == null)
         {
             scene.CreateObject("Connect").AddComponent<AnonymousConnect>();
@@ -76,7 +78,7 @@ public static class GameScene
         var shellScreens = AccountScreen.Build(scene, lobby, rewards, shell);
         economy.ShowBeside(shellScreens.MainMenuPanel);
         // With a main menu the arcade opens from there instead of from the table-creation panel.
-        arcade.EntryButton = shellScreens.AddMenuEntry(ArcadeScreen.MenuLabel, arcade.Open);
+        arcade.EntryButton = shellScreens.AddMenuEntry(ArcadeScreen.MenuLabel, Account.WordIDs.MenuArcadeID, arcade.Open);
         lobby.ArcadeButton.SceneObject.SetActive(false);
         return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby) { Economy = economy, Account = shellScreens };
     }
