@@ -1,4 +1,5 @@
 using Okey.Game.Account;
+using Okey.Game.Economy.Gifts;
 using Okey.Game.Lobby.Chat;
 using Okey.Game.Table;
 using Okey.Platform.Engine;
@@ -173,6 +174,7 @@ public sealed partial class ListPlayer
 
         Session.SetRoomProperties(new PropertyTable { [RoomKeys.SeatTaken(seat)] = false });
         Session.SetRoomProperties(new PropertyTable { [RoomKeys.SeatName(seat)] = "" });
+        Scene.Registry.Get<GiftControl>()?.LeftPlayer(seat);
         if (IsMaster)
         {
             Scene.Registry.Get<TChat>()?.SendMsgLeft(player.NickName);

@@ -66,6 +66,8 @@ public static class GameScene
         arcade.EntryButton = lobby.ArcadeButton;
         AppKeys.Add(scene, rewards, balance);
         var economy = EconomyScreen.Build(scene, rewards, ads, lobby.Menu, table);
+        // Tokens bought in the store count up on the arcade's token balance, as its own prizes do.
+        economy.Grants.TokenVer = arcade.Hub.TokenVer;
         if (account == null)
         {
             scene.CreateObject("Connect").AddComponent<AnonymousConnect>();

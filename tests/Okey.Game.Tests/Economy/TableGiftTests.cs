@@ -71,6 +71,32 @@ public sealed class TableGiftTests : IDisposable
     }
 
     [Fact]
+    public void A_gift_shown_at_a_seat_goes_when_that_player_leaves_the_table()
+    {
+        var clients = fixture.FullTable();
+        fixture.Driver.RunFor(ListPlayer.CountdownSeconds + 1);
+        var sender = clients.Single(c => c.Game.meKoltuk == 3);
+        var leaver = clients.Single(c => c.Game.meKoltuk == 1);
+        var other = clients.Single(c => c.Game.meKoltuk == 2);
+        var g = Gifts(sender);
+        g.HediyeMenuOpen(1, leaver.Name);
+        g.HediyeGonder(g.giftName[5], 5, g.giftPrice[5]);
+        using (sender.Scene.Enter())
+        {
+            g.YesHediyeGonder();
+        }
+
+        fixture.Driver.Step(4);
+        Assert.Equal(1, Gifts(other).PlaceOfSeat(1)!.ChildCount);
+
+        leaver.Session.LeaveRoom();
+        fixture.Driver.Step(10);
+
+        Assert.Equal(0, Gifts(other).PlaceOfSeat(1)!.ChildCount);
+        Assert.Equal(0, Gifts(sender).PlaceOfSeat(1)!.ChildCount);
+    }
+
+    [Fact]
     public void A_gift_to_oneself_at_a_table_with_computers_shows_at_the_own_place_with_the_to_self_banner()
     {
         var player = fixture.Creator();

@@ -5,7 +5,9 @@ namespace Okey.Platform.Services.Backend;
 
 /// <summary>
 /// The game backend over HTTP. Requests run on the thread pool; every answer is posted to <c>post</c> (the scene's
-/// main-thread queue). The session ticket lives only in this object and in the request header: it is never logged.
+/// main-thread queue). Requests go out one after another in the order they were made, so a read made after a write
+/// (the board after the chips are posted) sees it. The session ticket lives only in this object and in the request
+/// header: it is never logged.
 /// </summary>
 public sealed class HttpGameBackend : IGameBackend
 {
@@ -14,6 +16,9 @@ public sealed class HttpGameBackend : IGameBackend
     private readonly HttpClient http;
     private readonly Action<Action> post;
     private string? ticket;
+
+    // The last request sent; the next one starts when it has ended (requests are made on the main thread only).
+    private Task queue = Task.CompletedTask;
 
     /// <param name="http">A client whose base address is the server.</param>
     /// <param name="post">Runs an answer on the main thread.</param>
@@ -128,7 +133,7 @@ public sealed class HttpGameBackend : IGameBackend
             request.Content = JsonContent.Create(body, body.GetType(), options: Json);
         }
 
-        _ = Task.Run(async () =>
+        queue = queue.ContinueWith(async _ =>
         {
             Action answer;
             try
@@ -158,7 +163,7 @@ public sealed class HttpGameBackend : IGameBackend
             }
 
             post(answer);
-        });
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
     }
 
     private static async Task<BackendError> ReadError(HttpResponseMessage response)

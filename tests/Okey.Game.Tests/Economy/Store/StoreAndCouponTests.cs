@@ -275,3 +275,28 @@ public sealed class StoreAndCouponTests : IDisposable
         }
     }
 }
+
+public sealed class StoreTokenDeltaTests : IDisposable
+{
+    private readonly Okey.Game.Tests.Lobby.LobbyFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void Tokens_bought_in_the_store_show_their_gain_on_the_arcades_token_balance()
+    {
+        var player = fixture.AddClient("buyer");
+        var hub = player.Scene.Registry.Get<Okey.Game.Arcade.ArcadeGames>()!;
+        var tokens = player.Wallet.token;
+
+        using (player.Scene.Enter())
+        {
+            player.Parts.Economy!.Grants.Token20();
+        }
+
+        fixture.Driver.RunFor(1);
+        Assert.Equal(tokens + 20, player.Wallet.token);
+        Assert.Equal("+20", hub.TokenDeltaText!.Text);
+        Assert.Equal((tokens + 20).ToString("n0", System.Globalization.CultureInfo.InvariantCulture), hub.CurrentTokenText!.Text);
+    }
+}
