@@ -424,5 +424,9 @@ public sealed partial class AllLangues
         yield return (CIPBUYUK, WordIDs.CipBuyukID);
         yield return (Sadece, WordIDs.SadeceAllID);
         yield return (HemenAlKacırma, WordIDs.HemenAlKacirmaALLID);
+        foreach (var entry in BoundAssignments())
+        {
+            yield return entry;
+        }
     }
 }

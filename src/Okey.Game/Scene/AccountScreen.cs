@@ -89,9 +89,17 @@ public sealed partial class AccountScreen
     /// <summary>Adds an entry to the main menu that opens another panel; the menu hides while that panel is shown.</summary>
     public UiButton AddMenuEntry(string label, Action open)
     {
+        return AddMenuEntry(label, label, open);
+    }
+
+    /// <summary>An entry whose caption is the text of <paramref name="label"/> in the current language; <paramref name="name"/> names its object.</summary>
+    public UiButton AddMenuEntry(string name, WordIDs label, Action open) => lobby.Texts.Bind(AddMenuEntry(name, "", open), label);
+
+    private UiButton AddMenuEntry(string name, string label, Action open)
+    {
         var at = new Vector2(640, 250 + (entries * 62));
         entries++;
-        return Widgets.Button(MainMenuPanel, label, at, new Vector2(320, 50), label, () =>
+        return Widgets.Button(MainMenuPanel, name, at, new Vector2(320, 50), label, () =>
         {
             Click();
             open();
@@ -132,21 +140,24 @@ public sealed partial class AccountScreen
         chips.Color = new Color(1f, 0.85f, 0.2f, 1f);
         header.AddComponent<ChipsView>().Bind(chips);
 
-        LoginButton = Widgets.Button(header, "LoginSocial", new Vector2(400, 40), new Vector2(120, 34), "Giriş Yap", menu.LoginWithSocial, ShellOrder + 2);
+        LoginButton = Widgets.Button(header, "LoginSocial", new Vector2(400, 40), new Vector2(120, 34), "", menu.LoginWithSocial, ShellOrder + 2);
+        lobby.Texts.Bind(LoginButton, WordIDs.MenuSignInID);
         menu.LoginOs = LoginButton.SceneObject;
-        menu._LoginFalse = Widgets.Label(header, "GuestMark", new Vector2(400, 76), new Vector2(120, 22), 14, "Misafir", rich: false, ShellOrder + 1).SceneObject;
-        LogoutButton = Widgets.Button(header, "Logout", new Vector2(400, 40), new Vector2(120, 34), "Çıkış", menu.Logout, ShellOrder + 2);
+        menu._LoginFalse = lobby.Texts.Bind(Widgets.Label(header, "GuestMark", new Vector2(400, 76), new Vector2(120, 22), 14, "", rich: false, ShellOrder + 1), WordIDs.MenuGuestID).SceneObject;
+        LogoutButton = Widgets.Button(header, "Logout", new Vector2(400, 40), new Vector2(120, 34), "", menu.Logout, ShellOrder + 2);
+        lobby.Texts.Bind(LogoutButton, WordIDs.MenuSignOutID);
         menu.LogoutOs = LogoutButton.SceneObject;
-        menu._postLoginActions = Widgets.Label(header, "SignedInMark", new Vector2(400, 76), new Vector2(120, 22), 14, "Sosyal", rich: false, ShellOrder + 1).SceneObject;
+        menu._postLoginActions = lobby.Texts.Bind(Widgets.Label(header, "SignedInMark", new Vector2(400, 76), new Vector2(120, 22), 14, "", rich: false, ShellOrder + 1), WordIDs.MenuSocialID).SceneObject;
 
-        PlayButton = AddMenuEntry("Masa Aç", OpenTableCreation);
-        BoardButton = AddMenuEntry("Sıralama", OpenBoards);
-        InviteButton = AddMenuEntry("Davet Et", Share.SendShareButton);
-        SettingsButton = Widgets.Button(MainMenuPanel, "Settings", new Vector2(1200, 50), new Vector2(120, 40), "Ayarlar", () =>
+        PlayButton = AddMenuEntry("Masa Aç", WordIDs.MasaAcID, OpenTableCreation);
+        BoardButton = AddMenuEntry("Sıralama", WordIDs.MenuRankingID, OpenBoards);
+        InviteButton = AddMenuEntry("Davet Et", WordIDs.DavetEtID, Share.SendShareButton);
+        SettingsButton = Widgets.Button(MainMenuPanel, "Settings", new Vector2(1200, 50), new Vector2(120, 40), "", () =>
         {
             Click();
             SettingsPanel.SetActive(true);
         }, ShellOrder + 1);
+        lobby.Texts.Bind(SettingsButton, WordIDs.AyarlarID);
         MainMenuPanel.SetActive(false);
     }
 
@@ -156,17 +167,17 @@ public sealed partial class AccountScreen
         var c = new Vector2(640, 360);
         var order = ShellOrder + 8;
         var offer = Widgets.Panel(null, scene, "ReklamUyari", c, new Vector2(480, 220), new Color(0.1f, 0.1f, 0.2f, 0.98f), order);
-        Widgets.Label(offer, "Title", c - new Vector2(0, 70), new Vector2(440, 36), 22, "Reklam izle, bonus chip kazan!", rich: false, order + 1);
+        lobby.Texts.Bind(Widgets.Label(offer, "Title", c - new Vector2(0, 70), new Vector2(440, 36), 22, "", rich: false, order + 1), WordIDs.AdOfferTitleID);
         sound.ReklamText = Widgets.Label(offer, "Amount", c - new Vector2(0, 20), new Vector2(300, 40), 30, "", rich: false, order + 1);
         sound.ReklamText.Color = new Color(1f, 0.85f, 0.2f, 1f);
         var vento = scene.Registry.Get<Okey.Game.Economy.Ads.VentoReklam>();
         sound.vento = vento;
-        Widgets.Button(offer, "Watch", c + new Vector2(-90, 60), new Vector2(160, 44), "İzle", () =>
+        lobby.Texts.Bind(Widgets.Button(offer, "Watch", c + new Vector2(-90, 60), new Vector2(160, 44), "", () =>
         {
             offer.SetActive(false);
             vento?.BonusReklam();
-        }, order + 2);
-        Widgets.Button(offer, "Close", c + new Vector2(90, 60), new Vector2(160, 44), "Kapat", () => offer.SetActive(false), order + 2);
+        }, order + 2), WordIDs.AdOfferWatchID);
+        lobby.Texts.Bind(Widgets.Button(offer, "Close", c + new Vector2(90, 60), new Vector2(160, 44), "", () => offer.SetActive(false), order + 2), WordIDs.AdOfferCloseID);
         sound.ReklamUyarı = offer;
         offer.SetActive(false);
     }
@@ -176,44 +187,47 @@ public sealed partial class AccountScreen
         var c = new Vector2(640, 360);
         SettingsPanel = Widgets.Panel(null, scene, "Ayarlar", c, new Vector2(560, 540), new Color(0.08f, 0.12f, 0.1f, 0.98f), ShellOrder + 5);
         var order = ShellOrder + 6;
-        Widgets.Label(SettingsPanel, "Title", c - new Vector2(0, 210), new Vector2(500, 40), 30, "Ayarlar", rich: false, order);
+        lobby.Texts.Bind(Widgets.Label(SettingsPanel, "Title", c - new Vector2(0, 210), new Vector2(500, 40), 30, "", rich: false, order), WordIDs.AyarlarID);
         var settings = shell.Settings;
-        var switches = new (string Key, string Label, Action<int> Set)[]
+        var switches = new (string Key, WordIDs Label, Action<int> Set)[]
         {
-            (SettingCode.SesKey, "Ses", settings.Ses),
-            (SettingCode.TitresimKey, "Titreşim", settings.Titresim),
-            (SettingCode.ZilKey, "Profil", settings.Zil),
-            (SettingCode.MesajKey, "Mesaj", settings.Mesaj),
+            (SettingCode.SesKey, WordIDs.SettingsSoundID, settings.Ses),
+            (SettingCode.TitresimKey, WordIDs.SettingsVibrationID, settings.Titresim),
+            (SettingCode.ZilKey, WordIDs.SettingsProfileID, settings.Zil),
+            (SettingCode.MesajKey, WordIDs.SettingsMessageID, settings.Mesaj),
         };
         for (var i = 0; i < switches.Length; i++)
         {
             var (key, label, set) = switches[i];
             var y = c.Y - 140 + (i * 56);
-            Widgets.Label(SettingsPanel, key + "Label", new Vector2(c.X - 120, y), new Vector2(200, 40), 22, label, rich: false, order).Alignment = HorizontalAlignment.Left;
-            var on = Widgets.Button(SettingsPanel, key + "On", new Vector2(c.X + 90, y), new Vector2(90, 40), "Açık", () => set(SettingCode.On), order + 1);
-            var off = Widgets.Button(SettingsPanel, key + "Off", new Vector2(c.X + 190, y), new Vector2(90, 40), "Kapalı", () => set(SettingCode.Off), order + 1);
+            lobby.Texts.Bind(Widgets.Label(SettingsPanel, key + "Label", new Vector2(c.X - 120, y), new Vector2(200, 40), 22, "", rich: false, order), label).Alignment = HorizontalAlignment.Left;
+            var on = Widgets.Button(SettingsPanel, key + "On", new Vector2(c.X + 90, y), new Vector2(90, 40), "", () => set(SettingCode.On), order + 1);
+            var off = Widgets.Button(SettingsPanel, key + "Off", new Vector2(c.X + 190, y), new Vector2(90, 40), "", () => set(SettingCode.Off), order + 1);
             // The indicator pair: the switch's current state is the lit one.
             var onMark = Widgets.Panel(SettingsPanel, scene, key + "OnMark", new Vector2(c.X + 90, y + 24), new Vector2(90, 5), new Color(0.3f, 1f, 0.4f, 1f), order + 2);
             var offMark = Widgets.Panel(SettingsPanel, scene, key + "OffMark", new Vector2(c.X + 190, y + 24), new Vector2(90, 5), new Color(1f, 0.4f, 0.3f, 1f), order + 2);
             settings.Buttons[i * 2] = onMark;
             settings.Buttons[(i * 2) + 1] = offMark;
-            _ = on;
-            _ = off;
+            lobby.Texts.Bind(on, WordIDs.SettingsOnID);
+            lobby.Texts.Bind(off, WordIDs.SettingsOffID);
         }
 
         LanguageSlot = Widgets.Node(SettingsPanel, scene, "LanguageSlot", new Vector2(c.X, c.Y + 100));
-        DeleteButton = Widgets.Button(SettingsPanel, "DeleteAccount", new Vector2(c.X - 130, c.Y + 170), new Vector2(220, 40), "Hesabı Sil", () =>
+        LanguageStep.Build(LanguageSlot, lobby.Texts, new Vector2(c.X, c.Y + 100), order + 1);
+        DeleteButton = Widgets.Button(SettingsPanel, "DeleteAccount", new Vector2(c.X - 130, c.Y + 170), new Vector2(220, 40), "", () =>
         {
             SettingsPanel.SetActive(false);
             Menu.DeleteAllAccounts();
         }, order + 1);
-        var platform = Widgets.Button(SettingsPanel, "PlatformSignIn", new Vector2(c.X + 130, c.Y + 170), new Vector2(220, 40), "Platform Girişi", Platform.PlatformSignInButtonPressed, order + 1);
+        lobby.Texts.Bind(DeleteButton, WordIDs.SettingsDeleteAccountID);
+        var platform = Widgets.Button(SettingsPanel, "PlatformSignIn", new Vector2(c.X + 130, c.Y + 170), new Vector2(220, 40), "", Platform.PlatformSignInButtonPressed, order + 1);
+        lobby.Texts.Bind(platform, WordIDs.SettingsPlatformSignInID);
         Platform.LoginMenu.PlatformSignInAyarlar = platform.SceneObject;
         Platform.LoginMenu.PlatformSignInButtonAyarlar = platform;
         Platform.GameMenu._nameText = Menu._nameText;
         Widgets.Button(SettingsPanel, "Close", new Vector2(c.X + 240, c.Y - 210), new Vector2(44, 40), "X", () => SettingsPanel.SetActive(false), order + 1);
-        Widgets.Button(SettingsPanel, "Mirvane", new Vector2(c.X - 130, c.Y + 220), new Vector2(220, 34), "Mağaza Sayfası", shell.Sound.OpenMirvane, order + 1);
-        Widgets.Button(SettingsPanel, "Privacy", new Vector2(c.X + 130, c.Y + 220), new Vector2(220, 34), "Gizlilik Politikası", shell.Sound.OpenPrivacyPolicy, order + 1);
+        lobby.Texts.Bind(Widgets.Button(SettingsPanel, "Mirvane", new Vector2(c.X - 130, c.Y + 220), new Vector2(220, 34), "", shell.Sound.OpenMirvane, order + 1), WordIDs.SettingsStorePageID);
+        lobby.Texts.Bind(Widgets.Button(SettingsPanel, "Privacy", new Vector2(c.X + 130, c.Y + 220), new Vector2(220, 34), "", shell.Sound.OpenPrivacyPolicy, order + 1), WordIDs.SettingsPrivacyID);
         SettingsPanel.SetActive(false);
         settings.Sorgula();
     }
@@ -235,17 +249,18 @@ public sealed partial class AccountScreen
         slider.Fill = fillImage;
         Gate.loading = slider;
         Gate.loadingText = Widgets.Label(loadingGroup, "Percent", c + new Vector2(0, 100), new Vector2(200, 30), 22, "%0", rich: false, GateOrder + 1);
-        Widgets.Label(loadingGroup, "Checking", c + new Vector2(0, 20), new Vector2(520, 30), 20, "Sürüm kontrol ediliyor...", rich: false, GateOrder + 1);
+        lobby.Texts.Bind(Widgets.Label(loadingGroup, "Checking", c + new Vector2(0, 20), new Vector2(520, 30), 20, "", rich: false, GateOrder + 1), WordIDs.GateCheckingID);
 
         var error = Widgets.Panel(GatePanel, scene, "Error", c + new Vector2(0, 70), new Vector2(560, 160), new Color(0.3f, 0.08f, 0.06f, 0.95f), GateOrder + 3);
-        Widgets.Label(error, "Text", c + new Vector2(0, 40), new Vector2(520, 60), 20, "Sunucuya bağlanılamadı. İnternet bağlantınızı kontrol edin.", rich: false, GateOrder + 4);
-        RetryButton = Widgets.Button(error, "Retry", c + new Vector2(0, 110), new Vector2(200, 44), "Tekrar Dene", Gate.NewLoad, GateOrder + 5);
+        lobby.Texts.Bind(Widgets.Label(error, "Text", c + new Vector2(0, 40), new Vector2(520, 60), 20, "", rich: false, GateOrder + 4), WordIDs.GateNoServerID);
+        RetryButton = Widgets.Button(error, "Retry", c + new Vector2(0, 110), new Vector2(200, 44), "", Gate.NewLoad, GateOrder + 5);
+        lobby.Texts.Bind(RetryButton, WordIDs.GateRetryID);
         Gate.Error = error;
         error.SetActive(false);
 
         var update = Widgets.Panel(null, scene, "NewVersiyon", c, new Vector2(600, 240), new Color(0.08f, 0.12f, 0.2f, 0.98f), GateOrder + 3);
-        Widgets.Label(update, "Text", c - new Vector2(0, 40), new Vector2(560, 80), 22, "Oyunun yeni sürümü yayında. Devam etmek için lütfen güncelleyin.", rich: false, GateOrder + 4);
-        Widgets.Button(update, "Store", c + new Vector2(0, 60), new Vector2(220, 46), "Güncelle", Gate.Zarvok, GateOrder + 5);
+        lobby.Texts.Bind(Widgets.Label(update, "Text", c - new Vector2(0, 40), new Vector2(560, 80), 22, "", rich: false, GateOrder + 4), WordIDs.GateNewVersionID);
+        lobby.Texts.Bind(Widgets.Button(update, "Store", c + new Vector2(0, 60), new Vector2(220, 46), "", Gate.Zarvok, GateOrder + 5), WordIDs.GateUpdateID);
         Gate.NewVersiyon = update;
         update.SetActive(false);
 

@@ -78,7 +78,7 @@ public static class GameScene
         var shellScreens = AccountScreen.Build(scene, lobby, rewards, shell);
         economy.ShowBeside(shellScreens.MainMenuPanel);
         // With a main menu the arcade opens from there instead of from the table-creation panel.
-        arcade.EntryButton = shellScreens.AddMenuEntry(ArcadeScreen.MenuLabel, arcade.Open);
+        arcade.EntryButton = shellScreens.AddMenuEntry(ArcadeScreen.MenuLabel, Account.WordIDs.MenuArcadeID, arcade.Open);
         lobby.ArcadeButton.SceneObject.SetActive(false);
         return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby) { Economy = economy, Account = shellScreens };
     }

@@ -19,6 +19,7 @@ public sealed class LobbyScreen
 
     private LobbyScreen(Scene scene, TableScreen table, AllLangues texts, TimeControl popup, CurrencyUI balance)
     {
+        Texts = texts;
         var hubObject = scene.CreateObject("Template");
         Hub = hubObject.AddComponent<Template>();
         Hub.timeCtrl = popup;
@@ -66,6 +67,9 @@ public sealed class LobbyScreen
     public UiSlider StakeSlider { get; private set; } = null!;
     public UiToggle SoundToggle { get; private set; } = null!;
     public UiText Language { get; private set; } = null!;
+
+    /// <summary>The menu texts; screens built later bind their labels to them.</summary>
+    public AllLangues Texts { get; }
 
     public static LobbyScreen Build(Scene scene, TableScreen table, AllLangues texts, TimeControl popup, CurrencyUI balance) =>
         new(scene, table, texts, popup, balance);
