@@ -72,7 +72,8 @@ public sealed partial class EconomyScreen
         Gifts.SiraAyarla(1);
         table.Game.ShowGift = Gifts.HerkezeGonder;
 
-        var at = new[] { new Vector2(118, 664), new Vector2(1200, 420), new Vector2(640, 110), new Vector2(80, 420) };
+        // The top seat's name box fills the space above the felt's middle, so its button stands beside the box.
+        var at = new[] { new Vector2(118, 664), new Vector2(1200, 420), new Vector2(790, 56), new Vector2(80, 420) };
         GiftButtons = new UiButton[4];
         for (var position = 1; position <= 4; position++)
         {

@@ -48,7 +48,7 @@ public sealed class LobbyRoomsScreen
         // After a game the score table offers the next table at once: out of this one, then quick play.
         if (table.Game.ScoreTablo is { } score)
         {
-            NewTable = Widgets.Button(score, "YeniMasa", new Vector2(640, 452), new Vector2(280, 36), "", List.NewRoomScore, TableScreen.ScoreOrder + 1);
+            NewTable = Widgets.Button(score, "YeniMasa", TableScreen.ScoreButtonCentre, new Vector2(280, 36), "", List.NewRoomScore, TableScreen.ScoreOrder + 1);
             Localized(NewTable, WordIDs.YeniMasaKatlID);
         }
     }

@@ -21,6 +21,13 @@ public sealed class TableScreen
     /// <summary>Above the banner, the lobby's panels and the notice popup.</summary>
     public const int ScoreOrder = 70;
 
+    /// <summary>The score table's panel: the heading, five rows, the countdown line and, at its foot, the next-table button.</summary>
+    public static readonly Vector2 ScoreCentre = new(640, 350);
+    public static readonly Vector2 ScoreSize = new(640, 420);
+
+    /// <summary>The next-table button's own row at the score table's foot, below the countdown line.</summary>
+    public static readonly Vector2 ScoreButtonCentre = new(640, 512);
+
     /// <summary>The seat-change button's face: a sign, since no menu text names the move.</summary>
     public const string SeatChangeSign = "⇄";
 
@@ -146,7 +153,7 @@ public sealed class TableScreen
         texts.OyuncuBekleniyor = WaitLabels.ToArray();
 
         // The score table at the end of a game: opaque and above every other layer, with a heading per column.
-        var score = Widgets.Panel(ui, scene, "ScoreTablo", new Vector2(640, 330), new Vector2(640, 380), new Color(0.05f, 0.08f, 0.12f, 1f), ScoreOrder);
+        var score = Widgets.Panel(ui, scene, "ScoreTablo", ScoreCentre, ScoreSize, new Color(0.05f, 0.08f, 0.12f, 1f), ScoreOrder);
         gm.ScoreTablo = score;
         texts.SkorTablosu = Widgets.Label(score, "Title", new Vector2(640, 172), new Vector2(600, 36), 26, "", rich: false, ScoreOrder);
         var cells = new UiText[5, ScoreTableView.Columns.Length];
@@ -168,7 +175,7 @@ public sealed class TableScreen
             }
         }
 
-        gm.geriSayimRoom = Widgets.Label(score, "Leave", new Vector2(640, 490), new Vector2(580, 30), 16, "", rich: false, ScoreOrder).SceneObject;
+        gm.geriSayimRoom = Widgets.Label(score, "Leave", new Vector2(640, 458), new Vector2(580, 30), 16, "", rich: false, ScoreOrder).SceneObject;
         score.AddComponent<ScoreTableView>().Bind(gm, cells);
         score.SetActive(false);
 
@@ -324,6 +331,15 @@ public sealed class ScoreTableView : Behaviour
         table = gm;
         cells = labels;
         gm.SettlementRecorded += Show;
+    }
+
+    // A banner still up when the score table opens would peek out above it: the score table stands alone.
+    protected override void OnFrame()
+    {
+        if (table?.Warning is { ActiveSelf: true } banner)
+        {
+            banner.SetActive(false);
+        }
     }
 
     private void Show(SettlementResult result)
