@@ -1,16 +1,15 @@
+using Okey.Game.Rules;
 using Okey.Game.Tiles;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Table;
 
 /// <summary>
-/// The automatic arrangement in runs and groups: every identity is tried for each okey with both evaluators,
-/// the best candidate is kept as a snapshot, and the snapshot is laid out over the two rows.
+/// The automatic arrangement in runs and groups: the okey search (<see cref="OkeySearch"/>) picks the okeys'
+/// identities and keeps the best candidate as a snapshot, which is laid out over the two rows.
 /// </summary>
 public partial class GameManager
 {
-    private const int GroupFromNumber = 12;
-
     /// <summary>Prepares and starts the arrangement of the local rack in runs and groups; refused while one runs.</summary>
     public void DizilimSon()
     {
@@ -69,181 +68,75 @@ public partial class GameManager
         }
     }
 
-    /// <summary>The okey search with the runs-first evaluator; ends in <see cref="SeriRenkli"/>.</summary>
+    /// <summary>The okey search (<see cref="OkeySearch"/>) with both evaluators, runs first then groups first; ends in <see cref="DizilimFix"/>.</summary>
     public void SeriDiz()
     {
-        if (okeystones.Count > 0)
-        {
-            // The okeys as they stand (blank) are the baseline: some arrangement is always snapshotted.
-            SeriOkeyHesap();
-            TamDizilim();
-        }
-
-        Search(SeriOkeyHesap, afterRunsFirst: false);
-        SeriRenkli();
-    }
-
-    /// <summary>The okey search with the groups-first evaluator; ends in <see cref="DizilimFix"/>.</summary>
-    public void SeriRenkli()
-    {
-        Search(SeriOkeyHesapRenk, afterRunsFirst: true);
+        ApplySearch(OkeySearch.Arrange(RuleTiles(istakaStoneler), OkeyIndices(), Renkler, Sayilar, SearchStart()));
         DizilimFix();
     }
 
-    private void Search(Action evaluate, bool afterRunsFirst)
+    /// <summary>The okey search with the groups-first evaluator, from the candidate kept so far; ends in <see cref="DizilimFix"/>.</summary>
+    public void SeriRenkli()
     {
-        if (okeystones.Count == 0)
-        {
-            evaluate();
-            if (!afterRunsFirst || KiyasTwo > Kiyas)
-            {
-                TamDizilim();
-            }
-
-            return;
-        }
-
-        var first = okeystones[0];
-        TryEveryIdentity(evaluate, first, null, (colour, n) => (OkeyName, OkeyStone) = (colour, n));
-        if (okeystones.Count == 1)
-        {
-            SetIdentity(first, OkeyName, OkeyStone);
-            return;
-        }
-
-        var second = okeystones[1];
-        TryEveryIdentity(evaluate, second, first, (colour, n) => (OkeyNameTwo, OkeyStoneTwo) = (colour, n));
-        if (LowestLeftoverCandidate(evaluate, first, second))
-        {
-            return;
-        }
-
-        SetIdentity(first, OkeyName, OkeyStone);
-        SetIdentity(second, OkeyNameTwo, OkeyStoneTwo);
+        ApplySearch(OkeySearch.GroupsFirst(RuleTiles(istakaStoneler), OkeyIndices(), Renkler, Sayilar, SearchStart()));
+        DizilimFix();
     }
 
-    // Colours in the game order, each with every number; a strictly better candidate is stored and snapshotted.
-    // While the second okey is tried, the first holds its best identity so far.
-    private void TryEveryIdentity(Action evaluate, Block okey, Block? firstKeeps, Action<string, int> store)
-    {
-        foreach (var colour in Renkler)
-        {
-            foreach (var n in Sayilar)
-            {
-                if (firstKeeps != null)
-                {
-                    SetIdentity(firstKeeps, OkeyName, OkeyStone);
-                }
+    private OkeySearchStart SearchStart() => new(OkeyTasDegeri, OkeyName, OkeyStone, OkeyNameTwo, OkeyStoneTwo, Kiyas, KiyasTwo);
 
-                SetIdentity(okey, colour, n);
-                evaluate();
-                if (TasDegeri > OkeyTasDegeri)
-                {
-                    OkeyTasDegeri = TasDegeri;
-                    store(colour, n);
-                    TamDizilim();
-                }
-            }
+    private List<int> OkeyIndices() => okeystones.Select(o => istakaStoneler.IndexOf(o)).ToList();
+
+    // The search's end state onto the rack: the last candidate's lists and marks, the okeys' identities, the kept snapshot.
+    private void ApplySearch(OkeySearchResult result)
+    {
+        ApplyEvaluation(result.Last);
+        foreach (var okey in okeystones)
+        {
+            var tile = result.Hand[istakaStoneler.IndexOf(okey)];
+            SetIdentity(okey, tile.Colour, tile.Number);
+        }
+
+        (OkeyTasDegeri, OkeyName, OkeyStone, OkeyNameTwo, OkeyStoneTwo, Kiyas, KiyasTwo) = result.Found;
+        if (result.Snapshot is { } snapshot)
+        {
+            ApplySnapshot(snapshot, istakaStoneler);
         }
     }
 
-    // Two okeys built around the lowest leftover: the two numbers above it, or a group with it from 12 up.
-    private bool LowestLeftoverCandidate(Action evaluate, Block first, Block second)
-    {
-        SetIdentity(first, "", 0);
-        SetIdentity(second, "", 0);
-        evaluate();
-        Block? lowest = null;
-        for (var i = serikalan.Count - 1; i >= 0; i--)
-        {
-            if (!serikalan[i].isOkey)
-            {
-                lowest = serikalan[i];
-                break;
-            }
-        }
-
-        if (lowest == null)
-        {
-            return false;
-        }
-
-        if (lowest.number >= GroupFromNumber)
-        {
-            var firstColour = Renkler.First(c => c != lowest.type);
-            SetIdentity(first, firstColour, lowest.number);
-            SetIdentity(second, Renkler.First(c => c != lowest.type && c != firstColour), lowest.number);
-        }
-        else
-        {
-            SetIdentity(first, lowest.type, lowest.number + 1);
-            SetIdentity(second, lowest.type, lowest.number + 2);
-        }
-
-        evaluate();
-        if (TasDegeri <= OkeyTasDegeri)
-        {
-            return false;
-        }
-
-        OkeyTasDegeri = TasDegeri;
-        OkeyName = first.type;
-        OkeyStone = first.number;
-        OkeyNameTwo = second.type;
-        OkeyStoneTwo = second.number;
-        TamDizilim();
-        return true;
-    }
-
-    /// <summary>Takes the snapshot of the current candidate: its sets with the okeys in slot order, and its sorted leftovers.</summary>
-    public void TamDizilim()
+    private void ApplySnapshot(OkeySnapshot snapshot, IReadOnlyList<Block> tiles)
     {
         seriSonDurum.Clear();
+        seriSonDurum.AddRange(snapshot.Sets.Select(i => i is { } at ? tiles[at] : null));
         YerTamKalan.Clear();
-        StableSort.Sort(serikalan, static (a, b) =>
-        {
-            var byColour = string.CompareOrdinal(a.type, b.type);
-            return byColour != 0 ? byColour : a.number.CompareTo(b.number);
-        });
-        YerTamKalan.AddRange(serikalan);
+        YerTamKalan.AddRange(snapshot.Leftovers.Select(i => tiles[i]));
+        twoOkey = snapshot.TwoOkey;
+    }
 
-        twoOkey = false;
-        var okeysInSets = 0;
-        foreach (var tile in seriStoneSeri)
+    /// <summary>Takes the snapshot of the current candidate (<see cref="OkeySearch.Snapshot"/>): its sets with the okeys in slot order, and its sorted leftovers.</summary>
+    public void TamDizilim()
+    {
+        var tiles = new List<Block>();
+        var index = new Dictionary<Block, int>(ReferenceEqualityComparer.Instance);
+        int At(Block tile)
         {
-            if (tile is { isOkey: true } && okeystones.Contains(tile))
+            if (!index.TryGetValue(tile, out var at))
             {
-                okeysInSets++;
+                at = tiles.Count;
+                index[tile] = at;
+                tiles.Add(tile);
             }
+
+            return at;
         }
 
-        var k = 0;
-        foreach (var tile in seriStoneSeri)
-        {
-            if (tile is { isOkey: true } && okeystones.Contains(tile) && k < okeystones.Count)
-            {
-                // The okeys take the sets' okey places in slot order; a lone second okey changes places with the first.
-                if (tile != okeystones[k])
-                {
-                    twoOkey = true;
-                    if (okeysInSets == 1)
-                    {
-                        var at = YerTamKalan.IndexOf(okeystones[k]);
-                        if (at >= 0)
-                        {
-                            YerTamKalan[at] = tile;
-                        }
-                    }
-                }
-
-                seriSonDurum.Add(okeystones[k]);
-                k++;
-            }
-            else
-            {
-                seriSonDurum.Add(tile);
-            }
-        }
+        var sets = seriStoneSeri.Select(t => t == null ? (int?)null : At(t)).ToList();
+        var leftovers = serikalan.Select(At).ToList();
+        var okeys = okeystones.Select(At).ToList();
+        var hand = RuleTiles(tiles);
+        var sorted = OkeySearch.SortedLeftovers(hand, leftovers);
+        serikalan.Clear();
+        serikalan.AddRange(sorted.Select(i => tiles[i]));
+        ApplySnapshot(OkeySearch.Snapshot(hand, sets, sorted, okeys), tiles);
     }
 
     /// <summary>Writes the chosen identities into the okeys, lays the snapshot out over the 32 slots and values the rack.</summary>
