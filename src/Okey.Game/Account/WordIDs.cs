@@ -391,4 +391,22 @@ public enum WordIDs
     ReportCheatingID = 1471,
     ReportBadNameID = 1472,
     ReportSpamID = 1473,
+
+    // The arcade's own labels.
+    ArcadeTitleID = 1474,
+    ArcadeBackID = 1475,
+    ArcadeClawID = 1476,
+    ArcadeDropID = 1477,
+    ArcadeKnifeID = 1478,
+    ArcadeTreasureID = 1479,
+    ArcadeSlotID = 1480,
+    ArcadeWonID = 1481,
+    ArcadeClaimID = 1482,
+    ArcadeClaimDoubleID = 1483,
+    ArcadePullID = 1484,
+    ArcadeDropButtonID = 1485,
+    ArcadeThrowID = 1486,
+    ArcadeBuyKeyID = 1487,
+    ArcadeBuyKeysHintID = 1488,
+    ArcadeNoKeysID = 1489,
 }

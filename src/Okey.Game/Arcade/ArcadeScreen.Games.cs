@@ -1,4 +1,5 @@
 using System.Numerics;
+using Okey.Game.Account;
 using Okey.Game.Arcade.ClawMachine;
 using Okey.Game.Arcade.DropGame;
 using Okey.Game.Arcade.HitReward;
@@ -26,7 +27,8 @@ public sealed partial class ArcadeScreen
         game.clawController = controller;
         controller.clawMoveButtonL = Buttons["claw.left"] = ArcadeLayout.Button(scene, panel, "Left", new Vector2(520, 660), new Vector2(90, 54), "◀", () => { });
         controller.clawMoveButtonR = Buttons["claw.right"] = ArcadeLayout.Button(scene, panel, "Right", new Vector2(760, 660), new Vector2(90, 54), "▶", () => { });
-        controller.pullButton = Buttons["claw.pull"] = ArcadeLayout.Button(scene, panel, "Pull", new Vector2(640, 660), new Vector2(120, 54), "PULL", game.PullReward);
+        controller.pullButton = Buttons["claw.pull"] = ArcadeLayout.Button(scene, panel, "Pull", new Vector2(640, 660), new Vector2(120, 54), "", game.PullReward);
+        Say(controller.pullButton, WordIDs.ArcadePullID);
         game.StartClaw = controller.pullButton;
         game.pullCostText = Cost(scene, panel, new Vector2(640, 615));
 
@@ -60,7 +62,8 @@ public sealed partial class ArcadeScreen
         }
 
         game.coinContainer = ArcadeLayout.Node(scene, panel, "Coins", new Vector2(t.Middle, t.Top));
-        game.dropButton = Buttons["drop.drop"] = ArcadeLayout.Button(scene, panel, "Drop", new Vector2(1040, 380), new Vector2(160, 60), "DROP", game.DropCoin);
+        game.dropButton = Buttons["drop.drop"] = ArcadeLayout.Button(scene, panel, "Drop", new Vector2(1040, 380), new Vector2(160, 60), "", game.DropCoin);
+        Say(game.dropButton, WordIDs.ArcadeDropButtonID);
         game.dropCostText = Cost(scene, panel, new Vector2(1040, 330));
         var (_, icon, amount) = Popup(scene, panel, "drop", game, game.ClaimReward);
         game.rewardIcon = icon;
@@ -79,7 +82,8 @@ public sealed partial class ArcadeScreen
         wheel.AddComponent(new SpriteRenderer { Size = new Vector2(t.WheelRadius * 2), SortingOrder = ArcadeLayout.MachineOrder + 1 });
         game.wheelParent = wheel;
         game.knifeContainer = ArcadeLayout.Node(scene, panel, "KnifeContainer", t.KnifeStart);
-        game.hitButton = Buttons["knife.throw"] = ArcadeLayout.Button(scene, panel, "Throw", new Vector2(1040, 560), new Vector2(160, 60), "THROW", game.HitReward);
+        game.hitButton = Buttons["knife.throw"] = ArcadeLayout.Button(scene, panel, "Throw", new Vector2(1040, 560), new Vector2(160, 60), "", game.HitReward);
+        Say(game.hitButton, WordIDs.ArcadeThrowID);
         game.turnCostText = Cost(scene, panel, new Vector2(1040, 510));
         var (_, icon, amount) = Popup(scene, panel, "knife", game, game.ClaimReward);
         game.rewardImagePopup = icon;
@@ -104,10 +108,12 @@ public sealed partial class ArcadeScreen
         key.SceneObject.AddComponent<Animator>();
         game.keyObject = key.SceneObject;
         game.keyCountText = ArcadeLayout.Label(scene, panel, "KeyCount", new Vector2(1070, 250), new Vector2(60, 36), 28, "0");
-        Buttons["treasure.key"] = ArcadeLayout.Button(scene, panel, "AddKey", new Vector2(1030, 330), new Vector2(180, 56), "BUY KEY", game.AddKey);
+        Buttons["treasure.key"] = Say(ArcadeLayout.Button(scene, panel, "AddKey", new Vector2(1030, 330), new Vector2(180, 56), "", game.AddKey), WordIDs.ArcadeBuyKeyID);
         Cost(scene, panel, new Vector2(1030, 380)).Text = GameControllerGameBes.KeyCost.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        game.noMoreKeyLabel = ArcadeLayout.Label(scene, panel, "NoMoreKeyLabel", new Vector2(1030, 430), new Vector2(260, 26), 16, "Buy keys, then open boxes").SceneObject;
-        game.noMoreKeyText = ArcadeLayout.Label(scene, panel, "NoMoreKeyText", new Vector2(1030, 460), new Vector2(260, 26), 16, "No keys").SceneObject;
+        game.noMoreKeyLabel = ArcadeLayout.Label(scene, panel, "NoMoreKeyLabel", new Vector2(1030, 430), new Vector2(260, 26), 16, "").SceneObject;
+        Say(game.noMoreKeyLabel.GetComponent<UiText>()!, WordIDs.ArcadeBuyKeysHintID);
+        game.noMoreKeyText = ArcadeLayout.Label(scene, panel, "NoMoreKeyText", new Vector2(1030, 460), new Vector2(260, 26), 16, "").SceneObject;
+        Say(game.noMoreKeyText.GetComponent<UiText>()!, WordIDs.ArcadeNoKeysID);
         var (_, icon, amount) = Popup(scene, panel, "treasure", game, game.ClaimRewards);
         icon.Sprite = ArcadeSprites.Box(open: true);
         amount.SceneObject.AddComponent<TreasureTotal>().Bind(game, amount);
@@ -129,7 +135,8 @@ public sealed partial class ArcadeScreen
             game.rows.Add(column);
         }
 
-        game.pullHandle = Buttons["slot.pull"] = ArcadeLayout.Button(scene, panel, "Lever", new Vector2(1040, 330), new Vector2(140, 70), "PULL", game.CheckResults);
+        game.pullHandle = Buttons["slot.pull"] = ArcadeLayout.Button(scene, panel, "Lever", new Vector2(1040, 330), new Vector2(140, 70), "", game.CheckResults);
+        Say(game.pullHandle, WordIDs.ArcadePullID);
         game.priceText = Cost(scene, panel, new Vector2(1040, 270));
         game.rewardTablePanel = ArcadeLayout.Node(scene, panel, "PayTable", new Vector2(190, 360));
         for (var k = 0; k < game.SlotTypes.Count - 1; k++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Okey.Game.Account;
 using Okey.Game.Arcade.ClawMachine;
 using Okey.Game.Arcade.DropGame;
 using Okey.Game.Arcade.HitReward;
@@ -27,6 +28,7 @@ public sealed partial class ArcadeScreen : Behaviour
     private readonly List<SceneObject> hidden = new();
     private readonly List<SceneObject> own = new();
     private SceneObject? returnTo;
+    private AllLangues? texts;
     private bool returnToWasShown;
 
     public SceneObject Root { get; private set; } = null!;
@@ -57,12 +59,13 @@ public sealed partial class ArcadeScreen : Behaviour
     protected override void OnCreated() => Scene.Registry.Register(this);
 
     /// <summary>Builds the arcade into <paramref name="scene"/>, closed; <paramref name="returnTo"/> is the screen it opens from.</summary>
-    public static ArcadeScreen Build(Scene scene, SceneObject? returnTo)
+    public static ArcadeScreen Build(Scene scene, SceneObject? returnTo, AllLangues? texts = null)
     {
         using var _ = scene.Enter();
         var screen = scene.CreateObject("ArcadeScreen").AddComponent<ArcadeScreen>();
         screen.SceneObject.AddComponent<ArcadeTrace>();
         screen.returnTo = returnTo;
+        screen.texts = texts;
         screen.BuildAll(scene);
         return screen;
     }
@@ -175,11 +178,11 @@ public sealed partial class ArcadeScreen : Behaviour
         var confetti = ArcadeLayout.Node(scene, null, "ArcadeConfetti", new Vector2(640, 330)).AddComponent(new Particles { Sprite = "confetti-gold" });
         own.AddRange([SceneObject, Root, controllers, confetti.SceneObject]);
 
-        Claw = BuildClaw(scene, Game(scene, "claw", "Claw Machine"), controllers);
-        Drop = BuildDrop(scene, Game(scene, "drop", "Coin Drop"), controllers);
-        Knife = BuildKnife(scene, Game(scene, "knife", "Knife Hit"), controllers);
-        Treasure = BuildTreasure(scene, Game(scene, "treasure", "Treasure Hunt"), controllers);
-        Slot = BuildSlot(scene, Game(scene, "slot", "Slot Machine"), controllers);
+        Claw = BuildClaw(scene, Game(scene, "claw", WordIDs.ArcadeClawID), controllers);
+        Drop = BuildDrop(scene, Game(scene, "drop", WordIDs.ArcadeDropID), controllers);
+        Knife = BuildKnife(scene, Game(scene, "knife", WordIDs.ArcadeKnifeID), controllers);
+        Treasure = BuildTreasure(scene, Game(scene, "treasure", WordIDs.ArcadeTreasureID), controllers);
+        Slot = BuildSlot(scene, Game(scene, "slot", WordIDs.ArcadeSlotID), controllers);
         foreach (var game in new ArcadeGame[] { Claw, Drop, Knife, Treasure, Slot })
         {
             game.arcGames = Hub;
@@ -229,16 +232,17 @@ public sealed partial class ArcadeScreen : Behaviour
 
     private void BuildMenu(Scene scene)
     {
-        ArcadeLayout.Label(scene, Menu, "Title", new Vector2(640, 90), new Vector2(600, 50), 40, "ARCADE", ArcadeLayout.MenuOrder);
-        Buttons["menu.exit"] = ArcadeLayout.Button(scene, Menu, "Exit", new Vector2(90, 34), new Vector2(140, 44), "Back", Close, order: ArcadeLayout.MenuOrder);
+        Say(ArcadeLayout.Label(scene, Menu, "Title", new Vector2(640, 90), new Vector2(600, 50), 40, "", ArcadeLayout.MenuOrder), WordIDs.ArcadeTitleID);
+        Buttons["menu.exit"] = Say(ArcadeLayout.Button(scene, Menu, "Exit", new Vector2(90, 34), new Vector2(140, 44), "", Close, order: ArcadeLayout.MenuOrder), WordIDs.ArcadeBackID);
 
         // The three live previews, each on a card above its game's button.
-        var cards = new (string Game, string Title, float X)[] { ("claw", "Claw Machine", 250), ("knife", "Knife Hit", 640), ("drop", "Coin Drop", 1030) };
+        var cards = new (string Game, WordIDs Title, float X)[] { ("claw", WordIDs.ArcadeClawID, 250), ("knife", WordIDs.ArcadeKnifeID, 640), ("drop", WordIDs.ArcadeDropID, 1030) };
         foreach (var (game, title, x) in cards)
         {
             ArcadeLayout.Sprite(scene, Menu, game + "Card", new Vector2(x, 320), new Vector2(330, 330), ArcadeSprites.Board, ArcadeLayout.MachineOrder);
-            Buttons["menu." + game] = ArcadeLayout.Button(scene, Menu, game + "Open", new Vector2(x, 530), new Vector2(250, 50), title,
+            Buttons["menu." + game] = ArcadeLayout.Button(scene, Menu, game + "Open", new Vector2(x, 530), new Vector2(250, 50), "",
                 () => ShowGame(game), order: ArcadeLayout.MenuOrder);
+            Say(Buttons["menu." + game], title);
         }
 
         var clawTuning = new ClawTuning();
@@ -276,19 +280,41 @@ public sealed partial class ArcadeScreen : Behaviour
             CoinPreview.rewardSpawnPosition.Add(ArcadeLayout.Node(scene, coinObject, "Label" + s, new Vector2(1030 - 120 + s * 60, 432)));
         }
 
-        Buttons["menu.treasure"] = ArcadeLayout.Button(scene, Menu, "treasureOpen", new Vector2(445, 630), new Vector2(250, 50), "Treasure Hunt",
-            () => ShowGame("treasure"), order: ArcadeLayout.MenuOrder);
-        Buttons["menu.slot"] = ArcadeLayout.Button(scene, Menu, "slotOpen", new Vector2(835, 630), new Vector2(250, 50), "Slot Machine",
-            () => ShowGame("slot"), order: ArcadeLayout.MenuOrder);
+        Buttons["menu.treasure"] = Say(ArcadeLayout.Button(scene, Menu, "treasureOpen", new Vector2(445, 630), new Vector2(250, 50), "",
+            () => ShowGame("treasure"), order: ArcadeLayout.MenuOrder), WordIDs.ArcadeTreasureID);
+        Buttons["menu.slot"] = Say(ArcadeLayout.Button(scene, Menu, "slotOpen", new Vector2(835, 630), new Vector2(250, 50), "",
+            () => ShowGame("slot"), order: ArcadeLayout.MenuOrder), WordIDs.ArcadeSlotID);
     }
 
     /// <summary>A game's panel: its title and back button; the panel is shown by <see cref="ShowGame"/>.</summary>
-    private SceneObject Game(Scene scene, string name, string title)
+    /// <summary>Gives a label its text in the current language, again after every language step when the menu texts are linked.</summary>
+    private UiText Say(UiText label, WordIDs id)
+    {
+        if (texts != null)
+        {
+            return texts.Bind(label, id);
+        }
+
+        label.Text = Localization.Get(id);
+        return label;
+    }
+
+    private UiButton Say(UiButton button, WordIDs id)
+    {
+        if (button.SceneObject.Find("Label")?.GetComponent<UiText>() is { } caption)
+        {
+            Say(caption, id);
+        }
+
+        return button;
+    }
+
+    private SceneObject Game(Scene scene, string name, WordIDs title)
     {
         var panel = ArcadeLayout.Node(scene, Root, name, new Vector2(640, 360));
         panels[name] = panel;
-        ArcadeLayout.Label(scene, panel, "Title", new Vector2(640, 40), new Vector2(500, 44), 32, title);
-        Buttons[name + ".back"] = ArcadeLayout.Button(scene, panel, "Back", new Vector2(90, 34), new Vector2(140, 44), "Back", ShowMenu);
+        Say(ArcadeLayout.Label(scene, panel, "Title", new Vector2(640, 40), new Vector2(500, 44), 32, ""), title);
+        Buttons[name + ".back"] = Say(ArcadeLayout.Button(scene, panel, "Back", new Vector2(90, 34), new Vector2(140, 44), "", ShowMenu), WordIDs.ArcadeBackID);
         panel.SetActive(false);
         return panel;
     }
@@ -298,13 +324,15 @@ public sealed partial class ArcadeScreen : Behaviour
     {
         var popup = ArcadeLayout.Node(scene, panel, "Popup", new Vector2(640, 360));
         popup.AddComponent(new UiImage { Size = new Vector2(480, 300), Color = ArcadeLayout.Panel, SortingOrder = ArcadeLayout.PopupOrder });
-        ArcadeLayout.Label(scene, popup, "Heading", new Vector2(640, 240), new Vector2(440, 40), 30, "You won!", ArcadeLayout.PopupOrder + 1);
+        Say(ArcadeLayout.Label(scene, popup, "Heading", new Vector2(640, 240), new Vector2(440, 40), 30, "", ArcadeLayout.PopupOrder + 1), WordIDs.ArcadeWonID);
         var icon = ArcadeLayout.Image(scene, popup, "Icon", new Vector2(640, 320), new Vector2(70, 70), null, Color.White, ArcadeLayout.PopupOrder + 1);
         var amount = ArcadeLayout.Label(scene, popup, "Amount", new Vector2(640, 380), new Vector2(400, 40), 30, "", ArcadeLayout.PopupOrder + 1);
-        Buttons[name + ".claim"] = ArcadeLayout.Button(scene, popup, "Claim", new Vector2(540, 460), new Vector2(170, 50), "Claim", claim,
+        Buttons[name + ".claim"] = ArcadeLayout.Button(scene, popup, "Claim", new Vector2(540, 460), new Vector2(170, 50), "", claim,
             ArcadeLayout.ClaimColour, ArcadeLayout.PopupOrder + 1);
-        var doubled = ArcadeLayout.Button(scene, popup, "RewardX", new Vector2(740, 460), new Vector2(170, 50), "Claim ×2", game.RewardX,
+        Say(Buttons[name + ".claim"], WordIDs.ArcadeClaimID);
+        var doubled = ArcadeLayout.Button(scene, popup, "RewardX", new Vector2(740, 460), new Vector2(170, 50), "", game.RewardX,
             ArcadeLayout.DoubleColour, ArcadeLayout.PopupOrder + 1);
+        Say(doubled, WordIDs.ArcadeClaimDoubleID);
         Buttons[name + ".double"] = doubled;
         game.popupPanel = popup;
         game.rewardX = doubled;

@@ -62,7 +62,7 @@ public static class GameScene
         }
 
         var lobby = LobbyScreen.Build(scene, table, texts, rewards, balance);
-        var arcade = ArcadeScreen.Build(scene, lobby.Menu);
+        var arcade = ArcadeScreen.Build(scene, lobby.Menu, texts);
         arcade.EntryButton = lobby.ArcadeButton;
         AppKeys.Add(scene, rewards, balance);
         var economy = EconomyScreen.Build(scene, rewards, ads, lobby.Menu, table);
