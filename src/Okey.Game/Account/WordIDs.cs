@@ -379,4 +379,16 @@ public enum WordIDs
     AdOfferTitleID = 1461,
     AdOfferWatchID = 1462,
     AdOfferCloseID = 1463,
+
+    // The lobby column, leaderboard and profile card labels.
+    LobbyOnlinePlayersID = 1464,
+    LobbyConnectionStatusID = 1465,
+    LobbyBackToMenuID = 1466,
+    LobbyCountdownSecondsID = 1467,
+    BoardWeekTitleID = 1468,
+    BoardFriendsID = 1469,
+    ReportSwearingID = 1470,
+    ReportCheatingID = 1471,
+    ReportBadNameID = 1472,
+    ReportSpamID = 1473,
 }

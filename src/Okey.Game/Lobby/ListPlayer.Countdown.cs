@@ -20,7 +20,7 @@ public sealed partial class ListPlayer
             startTime -= dt;
             var seconds = startTime.ToString("0", CultureInfo.CurrentCulture);
             SetText(Hub?.GeriSayım, seconds + " " + Text(WordIDs.saniyesonraID));
-            SetText(Hub?.TurnuvaStat, Text(WordIDs.TurnuvaBaslyorID) + "(" + seconds + "sn)");
+            SetText(Hub?.TurnuvaStat, Text(WordIDs.TurnuvaBaslyorID) + Text(WordIDs.LobbyCountdownSecondsID).Replace("{0}", seconds, StringComparison.Ordinal));
             if (startTime <= DealAtSeconds && !refreshRoom)
             {
                 refreshRoom = true;

@@ -1,3 +1,4 @@
+using Okey.Game.Account;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
 
@@ -6,7 +7,7 @@ namespace Okey.Game.Lobby;
 /// <summary>The connection line: while connected, the room service's name of the client's state.</summary>
 public sealed class NetStatus : Behaviour
 {
-    public string connectionStatusMessage = "    Connection Status: ";
+    public string connectionStatusMessage => Localization.Get(WordIDs.LobbyConnectionStatusID);
     public UiText? ConnectionStatusText;
 
     protected override void OnFrame()

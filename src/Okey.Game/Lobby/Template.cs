@@ -130,5 +130,5 @@ public sealed class Template : Behaviour
         GameManager.Show(bubble, false);
     }
 
-    public void OnlinePlayersZero() => GameManager.SetText(OnlinePlayers, "Online Oyuncu : ");
+    public void OnlinePlayersZero() => GameManager.SetText(OnlinePlayers, TimerNbrPlayers.OnlinePrefix);
 }

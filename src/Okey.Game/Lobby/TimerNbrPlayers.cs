@@ -1,4 +1,5 @@
 using System.Globalization;
+using Okey.Game.Account;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
 
@@ -11,7 +12,7 @@ namespace Okey.Game.Lobby;
 public sealed class TimerNbrPlayers : Behaviour
 {
     public const float TickSeconds = 4f;
-    public const string OnlinePrefix = "Online Oyuncu : ";
+    public static string OnlinePrefix => Localization.Get(WordIDs.LobbyOnlinePlayersID);
 
     public static TimerNbrPlayers? instance => Scene.Current?.Registry.Get<TimerNbrPlayers>();
 

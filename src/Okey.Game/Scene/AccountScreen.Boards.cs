@@ -30,9 +30,9 @@ public sealed partial class AccountScreen
         BoardPanel = Widgets.Panel(null, scene, "LeaderBoard", c, new Vector2(1180, 640), new Color(0.05f, 0.09f, 0.14f, 0.98f), BoardOrder);
         Board = BoardPanel.AddComponent<LeaderboardMenu>();
         Board.defaultPicture = NoProfileSprite;
-        Widgets.Label(BoardPanel, "Title", new Vector2(420, 80), new Vector2(600, 40), 30, "Haftanın En İyileri", rich: false, BoardOrder);
+        lobby.Texts.Bind(Widgets.Label(BoardPanel, "Title", new Vector2(420, 80), new Vector2(600, 40), 30, "", rich: false, BoardOrder), WordIDs.BoardWeekTitleID);
         Widgets.Button(BoardPanel, "Close", new Vector2(1190, 80), new Vector2(44, 40), "X", () => BoardPanel.SetActive(false), BoardOrder + 3);
-        Widgets.Button(BoardPanel, "Share", new Vector2(1080, 80), new Vector2(130, 40), "Paylaş", Board.Share, BoardOrder + 3);
+        lobby.Texts.Bind(Widgets.Button(BoardPanel, "Share", new Vector2(1080, 80), new Vector2(130, 40), "", Board.Share, BoardOrder + 3), WordIDs.PaylasID);
 
         // The podium: second, first, third from left to right, the first a little higher.
         var podium = new[] { new Vector2(420, 170), new Vector2(240, 190), new Vector2(600, 200) };
@@ -65,7 +65,7 @@ public sealed partial class AccountScreen
 
         // The friends, beside the board.
         var friendsAt = new Vector2(960, 400);
-        Widgets.Label(BoardPanel, "FriendsTitle", new Vector2(960, 150), new Vector2(360, 34), 24, "Arkadaşlar", rich: false, BoardOrder + 1);
+        lobby.Texts.Bind(Widgets.Label(BoardPanel, "FriendsTitle", new Vector2(960, 150), new Vector2(360, 34), 24, "", rich: false, BoardOrder + 1), WordIDs.BoardFriendsID);
         var friendsList = Widgets.Node(BoardPanel, scene, "FriendsRows", friendsAt);
         var friends = friendsList.AddComponent(new UiScrollList { Size = new Vector2(360, 440), RowHeight = RowHeight, Spacing = 4, SortingOrder = BoardOrder + 1 });
         var friendsContent = Widgets.Node(friendsList, scene, "Content", friendsAt);
@@ -116,20 +116,24 @@ public sealed partial class AccountScreen
         medal.SetActive(false);
         Widgets.Button(CardPanel, "Close", c + new Vector2(230, -200), new Vector2(40, 36), "X", () => CardPanel.SetActive(false), CardOrder + 3);
 
-        var open = Widgets.Button(CardPanel, "OpenReport", c + new Vector2(0, -20), new Vector2(200, 40), "Şikayet Et", () => card.sikayetObje?.SetActive(true), CardOrder + 1);
+        var open = Widgets.Button(CardPanel, "OpenReport", c + new Vector2(0, -20), new Vector2(200, 40), "", () => card.sikayetObje?.SetActive(true), CardOrder + 1);
+        lobby.Texts.Bind(open, WordIDs.RaporEtID);
         _ = open;
         var form = Widgets.Panel(CardPanel, scene, "Sikayet", c + new Vector2(0, 120), new Vector2(480, 200), new Color(0.12f, 0.08f, 0.08f, 1f), CardOrder + 2);
         card.sikayetObje = form;
+        // The toggles' names are the reasons sent with a report; only their captions follow the language.
         var reasons = new[] { "Küfür", "Hile", "Uygunsuz İsim", "Spam" };
+        var captions = new[] { WordIDs.ReportSwearingID, WordIDs.ReportCheatingID, WordIDs.ReportBadNameID, WordIDs.ReportSpamID };
         for (var i = 0; i < reasons.Length; i++)
         {
             var at = c + new Vector2(-170 + ((i % 2) * 220), 60 + ((i / 2) * 46));
             var toggleObject = Widgets.Node(form, scene, reasons[i], at);
             card.toggs.Add(toggleObject.AddComponent(new UiToggle { Size = new Vector2(30, 30), SortingOrder = CardOrder + 3 }));
-            Widgets.Label(form, reasons[i] + "Label", at + new Vector2(100, 0), new Vector2(170, 30), 18, reasons[i], rich: false, CardOrder + 3).Alignment = HorizontalAlignment.Left;
+            lobby.Texts.Bind(Widgets.Label(form, reasons[i] + "Label", at + new Vector2(100, 0), new Vector2(170, 30), 18, "", rich: false, CardOrder + 3), captions[i]).Alignment = HorizontalAlignment.Left;
         }
 
-        ReportButton = Widgets.Button(form, "RaporEt", c + new Vector2(0, 185), new Vector2(200, 40), "Gönder", card.RaporEt, CardOrder + 3);
+        ReportButton = Widgets.Button(form, "RaporEt", c + new Vector2(0, 185), new Vector2(200, 40), "", card.RaporEt, CardOrder + 3);
+        lobby.Texts.Bind(ReportButton, WordIDs.GonderID);
         form.SetActive(false);
         CardPanel.SetActive(false);
 
@@ -142,7 +146,8 @@ public sealed partial class AccountScreen
         card.TopWinMadSprite = prizeMedal.AddComponent(new UiImage { Size = new Vector2(70, 70), SortingOrder = CardOrder + 6 });
         card.TopWinOdul = Widgets.Label(PrizePanel, "Odul", c + new Vector2(0, 30), new Vector2(400, 32), 24, "", rich: true, CardOrder + 6);
         card.TopWinOdulElmas = Widgets.Label(PrizePanel, "OdulElmas", c + new Vector2(0, 70), new Vector2(400, 32), 24, "", rich: true, CardOrder + 6);
-        ClaimButton = Widgets.Button(PrizePanel, "TopWin", c + new Vector2(0, 140), new Vector2(200, 46), "Ödülü Al", card.TopWin, CardOrder + 7);
+        ClaimButton = Widgets.Button(PrizePanel, "TopWin", c + new Vector2(0, 140), new Vector2(200, 46), "", card.TopWin, CardOrder + 7);
+        lobby.Texts.Bind(ClaimButton, WordIDs.OduluAl);
         Widgets.Button(PrizePanel, "Close", c + new Vector2(250, -160), new Vector2(40, 36), "X", () => PrizePanel.SetActive(false), CardOrder + 7);
         PrizePanel.SetActive(false);
     }

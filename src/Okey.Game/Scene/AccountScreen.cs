@@ -56,7 +56,8 @@ public sealed partial class AccountScreen
 
         // The table-creation panel opens from the menu and goes back to it.
         lobby.Menu.SetActive(false);
-        var back = Widgets.Button(lobby.Menu, "BackToMenu", new Vector2(600, 110), new Vector2(110, 34), "◀ Menü", ShowMainMenu, LobbyScreen.MenuOrder + 1);
+        var back = Widgets.Button(lobby.Menu, "BackToMenu", new Vector2(600, 110), new Vector2(110, 34), "", ShowMainMenu, LobbyScreen.MenuOrder + 1);
+        lobby.Texts.Bind(back, WordIDs.LobbyBackToMenuID);
         BackButton = back;
     }
 

@@ -1,3 +1,4 @@
+using Okey.Game.Account;
 using Okey.Game.Lobby;
 using Okey.Platform.Engine;
 
@@ -27,7 +28,7 @@ public sealed class OnlineCountTests : IDisposable
         var left = timer.time;
         fixture.Driver.RunFor(10f);
         Assert.Equal(left, timer.time);
-        Assert.StartsWith("    Connection Status: ", first.Parts.Lobby.Rooms.Status.Text);
+        Assert.StartsWith(Localization.Get(WordIDs.LobbyConnectionStatusID), first.Parts.Lobby.Rooms.Status.Text);
     }
 
     [Fact]

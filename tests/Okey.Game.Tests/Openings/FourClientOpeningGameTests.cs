@@ -39,6 +39,7 @@ public class FourClientOpeningGameTests
     [InlineData(Story.Finish, 28)]
     [InlineData(Story.FinishWithTheOkey, 29)]
     [InlineData(Story.DrawnTileLaidOffAtOnce, 30)]
+    [InlineData(Story.DrawnTileLaidOffAtOnce, 107)]
     public void A_game_with_openings_shows_the_same_melds_everywhere_and_settles_alike(Story story, int seed) => PlayStory(story, seed);
 
     /// <summary>Every story over many deals (OKEY_SOAK=1).</summary>

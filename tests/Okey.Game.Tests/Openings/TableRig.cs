@@ -71,19 +71,25 @@ public static class TableRig
     /// <summary>
     /// Puts a tile of <paramref name="token"/> into the pile slot offered to the client on turn, on every client. Mid-game
     /// an own rack is no longer in deal order, so a tile from another seat's rack is found on that seat's own client by name.
+    /// When both copies are out of reach (one discarded, one on the own rack), the own rack's spare copy is offered back:
+    /// it is found by name on every client, since the hidden racks are alike slot for slot.
     /// </summary>
     public static void RigOffered(TableHarness harness, TableClient onTurn, string token, ISet<(int, int)> keep)
     {
         var target = new Location(Pile, onTurn.Game.MeTasCek);
         if (!Matches(TileAt(onTurn, target), token))
         {
-            var source = AllLocations(onTurn).First(l => l.Seat != onTurn.Seat && !keep.Contains((l.Seat, l.Index)) && l != target && Matches(TileAt(onTurn, l), token));
+            var source = AllLocations(onTurn).Where(l => l.Seat != onTurn.Seat && !keep.Contains((l.Seat, l.Index)) && l != target && Matches(TileAt(onTurn, l), token))
+                .Cast<Location?>().FirstOrDefault()
+                ?? AllLocations(onTurn).Where(l => l.Seat == onTurn.Seat && Matches(TileAt(onTurn, l), token)).Cast<Location?>().FirstOrDefault()
+                ?? throw new InvalidOperationException($"no {token} left to offer {onTurn}");
             foreach (var c in harness.Seated)
             {
                 var from = source;
-                if (source.Seat == c.Seat)
+                if (source.Seat == c.Seat || source.Seat == onTurn.Seat)
                 {
-                    from = new Location(c.Seat, Enumerable.Range(0, GameManager.RackSlots).First(i => Matches(TileAt(c, new Location(c.Seat, i)), token)));
+                    var seat = source.Seat;
+                    from = new Location(seat, Enumerable.Range(0, GameManager.RackSlots).First(i => Matches(TileAt(c, new Location(seat, i)), token)));
                 }
 
                 Swap(c, target, from);
