@@ -65,6 +65,7 @@ internal sealed class DesktopApp : IDisposable
         tablePainters.Register(painters);
         EffectPainters.Register(painters);
         LobbyPainters.Register(painters);
+        GiftPainters.Register(painters);
         new TilePainters(font).Register(painters);
         new ArcadePainters(font).Register(painters);
         uiPainter = new UiPainter(font, painters, clipper, RightToLeft);
