@@ -34,7 +34,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly SpritePainters painters;
     private readonly Clipper clipper = new();
     private readonly UiPainter uiPainter;
-    private readonly Scene scene;
+    private Scene scene;
     private readonly MouseTouch mouse = new();
     private readonly HashSet<KeyboardKey> pressedKeys = new();
     private readonly DrawList drawList = new();
@@ -42,12 +42,14 @@ internal sealed class DesktopApp : IDisposable
     private readonly BackgroundLayer background = new();
     private FrameStats? stats;
     private readonly RaylibAudio audio;
-    private readonly AccountHost? accountHost;
+    private AccountHost? accountHost;
+    private readonly RestartRequest restart;
     private readonly PicturePainters pictures;
 
-    private DesktopApp(LaunchOptions options, HeldLog held, RaylibAudio audio, Task<PreparedAtlas> atlas, Task<BuiltScene> built)
+    private DesktopApp(LaunchOptions options, HeldLog held, RaylibAudio audio, Task<PreparedAtlas> atlas, Task<BuiltScene> built, RestartRequest restart)
     {
         this.options = options;
+        this.restart = restart;
         heldLog = held;
         log = held.Write;
         this.audio = audio;
@@ -63,7 +65,7 @@ internal sealed class DesktopApp : IDisposable
         uiPainter = new UiPainter(font, painters, clipper, RightToLeft);
         (scene, accountHost) = built.GetAwaiter().GetResult();
         scene.Registry.Register<ITextMeasure>(new FontMeasure(font));
-        pictures = new PicturePainters(scene, log);
+        pictures = new PicturePainters(() => scene, log);
         pictures.Register(painters);
     }
 
@@ -87,7 +89,8 @@ internal sealed class DesktopApp : IDisposable
         // atlas's upload does). The sound device opens after the first frame: until then nothing plays.
         var atlas = Task.Run(() => FontAtlas.Prepare(FontAtlas.DefaultPath, log, MenuTexts()));
         var audio = RaylibAudio.Unopened();
-        var built = Task.Run(() => new BuiltScene(AppScene.Create(audio, log, options, out var host), host));
+        var restart = new RestartRequest();
+        var built = Task.Run(() => new BuiltScene(AppScene.Create(audio, log, options, null, restart.Request, out var host), host));
         Raylib.SetConfigFlags(options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Okey 101");
         if (!Raylib.IsWindowReady())
@@ -108,7 +111,7 @@ internal sealed class DesktopApp : IDisposable
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
-            using var app = new DesktopApp(options, held, audio, atlas, built) { stats = options.FrameStats ? new FrameStats(launched) : null };
+            using var app = new DesktopApp(options, held, audio, atlas, built, restart) { stats = options.FrameStats ? new FrameStats(launched) : null };
             return app.Loop();
         }
         finally
@@ -180,6 +183,11 @@ internal sealed class DesktopApp : IDisposable
                 return saved ? Program.ExitOk : Program.ExitScreenshot;
             }
 
+            if (restart.Requested)
+            {
+                Restart();
+            }
+
             if (scene.Registry.Get<AppKeys>() is { QuitRequested: true })
             {
                 // The exit panel's confirming button.
@@ -202,6 +210,25 @@ internal sealed class DesktopApp : IDisposable
             audio.OpenDevice(RaylibAudio.DefaultFolder, log);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
+    }
+
+    /// <summary>
+    /// Starts the app again from its gate in this process: the old scene quits (its saves written, its save folder
+    /// let go, its room connection closed) and a new one is built from scratch; the window and the server stay.
+    /// </summary>
+    private void Restart()
+    {
+        restart.Requested = false;
+        mouse.Cancel(scene.Input);
+        using (scene.Enter())
+        {
+            scene.Registry.Get<Okey.Platform.Rooms.IRoomSession>()?.Disconnect();
+        }
+
+        scene.Quit();
+        pictures.Forget();
+        scene = AppScene.Create(audio, log, options, accountHost, restart.Request, out accountHost);
+        scene.Registry.Register<ITextMeasure>(new FontMeasure(font));
     }
 
     private void SaveTracedShot()
@@ -368,6 +395,14 @@ internal sealed class DesktopApp : IDisposable
         Raylib.DrawRectangleLinesEx(r, 2, Paint.Rgba(255, 0, 255));
         font.Draw(d.Sprite, d.TopLeft + new Vector2(3, 3), 12, Color.White);
     }
+}
+
+/// <summary>The error panel's retry, asked from inside a frame; the scene is swapped between frames.</summary>
+internal sealed class RestartRequest
+{
+    public bool Requested { get; set; }
+
+    public void Request() => Requested = true;
 }
 
 /// <summary>The app's scene and, when it runs one, the account's server host.</summary>
