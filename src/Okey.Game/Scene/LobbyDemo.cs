@@ -155,7 +155,7 @@ public sealed class LobbyDemo : Behaviour
             var player = Player();
             yield return Wait.Until(() => player.IsConnected);
             player.NickName = nick;
-            player.SetLocalPlayerProperties(RoomKeys.PlayerTable(seat, 25_000, 7, 0, ""));
+            player.SetLocalPlayerProperties(RoomKeys.PlayerTable(seat, 25_000, 7, 0, (100_000 + seat).ToString(System.Globalization.CultureInfo.InvariantCulture)));
             player.JoinRoom(room);
             yield return Wait.Until(() => player.InRoom);
             seated.Add(player);

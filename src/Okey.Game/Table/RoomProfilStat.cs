@@ -1,5 +1,7 @@
 using System.Globalization;
+using Okey.Game.Lobby;
 using Okey.Platform.Engine;
+using Okey.Platform.Services;
 
 namespace Okey.Game.Table;
 
@@ -23,6 +25,15 @@ public sealed class RoomProfilStat : Behaviour
     public string Gold = "";
     public byte madWh;
     public string resim = "";
+
+    /// <summary>The player's picture, its default, the loaded picture's sprite and the sign shown while it loads.</summary>
+    public UiImage? Foto;
+    public string defProfil = MasaProfilStat.DefaultPicture;
+    public string? profilePic;
+    public SceneObject? loadinProfil;
+
+    /// <summary>True while a picture request is out.</summary>
+    public bool Loading { get; private set; }
 
     public SceneObject? score;
     public string scoreText = "";
@@ -69,6 +80,49 @@ public sealed class RoomProfilStat : Behaviour
         {
             madWh = madalya;
         }
+
+        LoadPicture(resim);
+    }
+
+    /// <summary>
+    /// Asks for the player's picture; a guest keeps the template's. The loading sign goes on every answer, and a
+    /// failed one, or an id that is not plain (never requested), shows the default picture.
+    /// </summary>
+    private void LoadPicture(string id)
+    {
+        if (string.IsNullOrEmpty(id))
+        {
+            return;
+        }
+
+        if (!PlainId.IsPlain(id) || Scene.Registry.Get<IPlayerPictures>() is not { } pictures)
+        {
+            ShowPicture(null);
+            return;
+        }
+
+        loadinProfil?.SetActive(true);
+        Loading = true;
+        pictures.Load(id, sprite =>
+        {
+            // The player may have left, and his panel gone, before the answer came.
+            if (!IsDestroyed)
+            {
+                ShowPicture(sprite);
+            }
+        });
+    }
+
+    private void ShowPicture(string? sprite)
+    {
+        Loading = false;
+        profilePic = string.IsNullOrEmpty(sprite) ? null : sprite;
+        if (Foto != null)
+        {
+            Foto.Sprite = profilePic ?? defProfil;
+        }
+
+        loadinProfil?.SetActive(false);
     }
 
     /// <summary>Starts the seat's turn clock: a new turn, so the turn's draw and take marks clear.</summary>

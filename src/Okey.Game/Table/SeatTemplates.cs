@@ -19,6 +19,11 @@ public sealed class SeatPanelTemplate
 
     public const int DefaultOrder = 12;
 
+    /// <summary>The picture's side and centre on the card, left of the name, level and chips.</summary>
+    public const float PictureSize = 42;
+
+    public static readonly Vector2 PictureAt = new(-50, -16);
+
     public RoomProfilStat Create(SceneObject parent)
     {
         var scene = parent.Scene;
@@ -28,9 +33,23 @@ public sealed class SeatPanelTemplate
         card.AddComponent(new UiImage { Size = Size, Color = new Color(0.05f, 0.05f, 0.05f, 0.92f), SortingOrder = Order });
         var panel = card.AddComponent<RoomProfilStat>();
         var view = card.AddComponent<SeatPanelView>();
-        view.NameLabel = Label(card, "Name", new Vector2(0, -30), 18, Order);
-        view.Level = Label(card, "Level", new Vector2(-50, -6), 14, Order);
-        view.Chips = Label(card, "Chips", new Vector2(20, -6), 14, Order);
+        view.NameLabel = Label(card, "Name", new Vector2(22, -30), 18, Order);
+        view.NameLabel.Size = new Vector2(Size.X - PictureSize - 8, 22);
+        view.Level = Label(card, "Level", new Vector2(2, -6), 14, Order);
+        view.Level.Size = new Vector2(44, 22);
+        view.Chips = Label(card, "Chips", new Vector2(50, -6), 14, Order);
+        view.Chips.Size = new Vector2(52, 22);
+
+        // The picture on the left, the loading sign over it while it comes.
+        var picture = scene.CreateObject("Foto", card);
+        picture.LocalPosition = new Vector3(PictureAt, 0);
+        panel.Foto = picture.AddComponent(new UiImage { Size = new Vector2(PictureSize), Sprite = panel.defProfil, SortingOrder = Order });
+        var loading = scene.CreateObject("Loading", card);
+        loading.LocalPosition = new Vector3(PictureAt, 0);
+        loading.AddComponent(new UiImage { Size = new Vector2(PictureSize), Color = new Color(0f, 0f, 0f, 0.5f), SortingOrder = Order + 1 });
+        loading.AddComponent<Okey.Game.Lobby.ConnectingImage>();
+        loading.SetActive(false);
+        panel.loadinProfil = loading;
 
         var bar = scene.CreateObject("TimeBar", card);
         bar.LocalPosition = new Vector3(0, 40, 0);

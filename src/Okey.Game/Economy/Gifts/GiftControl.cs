@@ -15,6 +15,7 @@ public sealed class GiftControl : Behaviour
 {
     public string[] giftName = new string[GiftCatalogue.Count];
     public int[] giftPrice = new int[GiftCatalogue.Count];
+    public IReadOnlyList<string> giftPicture = GiftCatalogue.Pictures;
 
     /// <summary>Makes the shown gift of a catalogue index under a place (scene data: a picture with <see cref="LateGift"/>).</summary>
     public Func<int, SceneObject, SceneObject>? giftSendPref;

@@ -12,6 +12,7 @@ public sealed partial class RoomServer
     private readonly IRoomServerOutput output;
     private readonly IRoomAuthenticator authenticator;
     private readonly Action<string> log;
+    private readonly RoomRules rules;
     private long guestCounter;
     private DateTimeOffset lastStats;
     private int welcomedCount;
@@ -30,6 +31,7 @@ public sealed partial class RoomServer
         Options = options ?? new RoomServerOptions();
         this.authenticator = authenticator ?? new AcceptingAuthenticator();
         this.log = log ?? (_ => { });
+        rules = new RoomRules(this, Options, this.log);
     }
 
     public RoomServerOptions Options { get; }

@@ -12,7 +12,7 @@ internal sealed class ServerRoom(string name, long createdOrder)
     public IReadOnlyList<string> LobbyListedKeys { get; set; } = Array.Empty<string>();
 
     /// <summary>In actor-number order.</summary>
-    public SortedDictionary<int, ServerClient> Players { get; } = new();
+    public SortedDictionary<int, RoomMember> Players { get; } = new();
 
     public int MasterActor { get; set; }
     public int NextActor { get; set; } = 1;
@@ -32,23 +32,15 @@ internal sealed class ServerRoom(string name, long createdOrder)
         ? new RoomInfo(Name, IsOpen, IsVisible, false, Players.Count, MaxPlayers, Properties.Only(LobbyListedKeys))
         : new RoomInfo(Name, false, IsVisible, true, 0, MaxPlayers, Properties.Only(LobbyListedKeys));
 
-    public WirePlayer Wire(ServerClient c) => new(c.Actor, c.NickName, c.PlayerProperties.Clone());
+    public WirePlayer Wire(RoomMember c) => new(c.Actor, c.NickName, c.PlayerProperties.Clone());
 }
 
-/// <summary>One connection on the server.</summary>
-internal sealed class ServerClient(int connection)
+/// <summary>One connection on the server; in a room it is that room's member.</summary>
+internal sealed class ServerClient(int connection) : RoomMember
 {
     public int Connection { get; } = connection;
     public bool Welcomed { get; set; }
     public string UserId { get; set; } = "";
-    public long LastSequence { get; set; }
     public DateTimeOffset LastSeen { get; set; }
     public bool InLobby { get; set; }
-    public ServerRoom? Room { get; set; }
-    public int Actor { get; set; }
-    public string NickName { get; set; } = "";
-    public PropertyTable PlayerProperties { get; set; } = new();
-
-    /// <summary>The room event that last made this client master; its master calls sent before seeing it ran on it then.</summary>
-    public long PromotedAt { get; set; }
 }

@@ -1,0 +1,280 @@
+namespace Okey.Platform.Rooms;
+
+/// <summary>
+/// One room's rules over its <see cref="ServerRoom"/>, whoever hosts it: entering and leaving, the in-room
+/// operations, the room's single order and the master hand-over. Single-threaded per room; the caller finds
+/// the room by name and keeps it while it has members. Everything a member sends is outside input.
+/// </summary>
+internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions options, Action<string> log)
+{
+    /// <summary>The refusal of a request no room could take (its name or tables), else null.</summary>
+    public EnterFailedMessage? Check(EnterRoomRequest m)
+    {
+        var create = m.Mode == EnterMode.Create;
+        if (m.Name.Length == 0)
+        {
+            // Joining "" finds no room; creating under "" (a tournament seat change) is refused.
+            return m.Mode == EnterMode.Join
+                ? new EnterFailedMessage(false, RoomErrorCodes.RoomNotFound, "No room has the name \"\".")
+                : new EnterFailedMessage(create, RoomErrorCodes.InvalidRoomName, "A room needs a name.");
+        }
+
+        if (m.Name.Length > options.MaxRoomNameLength || m.Name.Any(char.IsControl))
+        {
+            return new EnterFailedMessage(create, RoomErrorCodes.InvalidRoomName, "The room name is not valid.");
+        }
+
+        if (m.PlayerProperties.Count > options.MaxTableKeys || (m.Options.CustomProperties?.Count ?? 0) > options.MaxTableKeys)
+        {
+            return new EnterFailedMessage(create, RoomErrorCodes.InvalidOperation, "A property table is too large.");
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Seats <paramref name="member"/> in <paramref name="room"/> (null: no room of that name), creating it when the
+    /// request asks; the room he is in afterwards, or null when refused (he is told why).
+    /// </summary>
+    public ServerRoom? Enter(ServerRoom? room, RoomMember member, EnterRoomRequest m, long createdOrder)
+    {
+        var create = m.Mode == EnterMode.Create;
+        if (member.Room != null)
+        {
+            Fail(member, create, RoomErrorCodes.InvalidOperation, "Already in a room.");
+            return null;
+        }
+
+        if (Check(m) is { } refused)
+        {
+            output.Send(member, refused);
+            return null;
+        }
+
+        switch (m.Mode)
+        {
+            case EnterMode.Create when room != null:
+                Fail(member, true, RoomErrorCodes.RoomNameTaken, "A room with this name exists.");
+                return null;
+            case EnterMode.Join when room == null:
+                Fail(member, false, RoomErrorCodes.RoomNotFound, "The room does not exist.");
+                return null;
+        }
+
+        if (room != null && !room.IsOpen)
+        {
+            Fail(member, false, RoomErrorCodes.GameClosed, "The game has begun.");
+            return null;
+        }
+
+        if (room != null && room.Players.Count >= room.MaxPlayers)
+        {
+            Fail(member, false, RoomErrorCodes.RoomFull, "The room is full.");
+            return null;
+        }
+
+        member.NickName = m.NickName;
+        member.PlayerProperties = m.PlayerProperties.Clone();
+        if (room == null)
+        {
+            var max = m.Options.MaxPlayers;
+            room = new ServerRoom(m.Name, createdOrder)
+            {
+                IsOpen = m.Options.IsOpen,
+                IsVisible = m.Options.IsVisible,
+                MaxPlayers = max is >= 1 and <= RoomOptions.SeatLimit ? max : RoomOptions.SeatLimit,
+                Properties = m.Options.CustomProperties?.Clone() ?? new PropertyTable(),
+                LobbyListedKeys = (m.Options.LobbyListedKeys ?? Array.Empty<string>()).Distinct(StringComparer.Ordinal).ToArray(),
+            };
+            output.Send(member, new RoomCreatedMessage());
+        }
+
+        Seat(member, room, m.Sequence);
+        return room;
+    }
+
+    /// <summary>The member leaves his room; true when it is empty now and gone (its name free at once).</summary>
+    public bool Leave(RoomMember member, bool tellLeaver)
+    {
+        var room = member.Room;
+        if (room == null)
+        {
+            return false;
+        }
+
+        room.Players.Remove(member.Actor);
+        member.Room = null;
+        if (tellLeaver)
+        {
+            output.Send(member, new LeftRoomMessage());
+        }
+
+        if (room.Players.Count == 0)
+        {
+            room.Destroyed = true;
+            output.Changed(room);
+            return true;
+        }
+
+        var stamp = room.Stamp(member.Actor, member.LastSequence);
+        if (room.MasterActor == member.Actor)
+        {
+            Promote(room, room.Players.Values.First(), stamp);
+        }
+
+        var master = room.Players[room.MasterActor];
+        Broadcast(room, new PlayerLeftMessage(stamp, member.Actor, room.MasterActor, master.LastSequence));
+        output.Changed(room);
+        return false;
+    }
+
+    /// <summary>One in-room operation of a seated member, in the room's order.</summary>
+    public void Apply(RoomMember member, ClientMessage message)
+    {
+        var room = member.Room;
+        if (room == null)
+        {
+            log($"RoomServer: actor {member.Actor} sent {message.GetType().Name} outside a room");
+            return;
+        }
+
+        var actor = member.Actor;
+        switch (message)
+        {
+            case SetRoomPropertiesRequest m when !FitsTable(room.Properties, m.Changes):
+                log($"RoomServer: actor {actor} of '{room.Name}' would grow the room table past {options.MaxTableKeys} keys; dropped");
+                break;
+            case SetPlayerPropertiesRequest m when !FitsTable(member.PlayerProperties, m.Changes):
+                log($"RoomServer: actor {actor} of '{room.Name}' would grow his table past {options.MaxTableKeys} keys; dropped");
+                break;
+            case SetRoomPropertiesRequest m:
+                room.Properties.Merge(m.Changes);
+                Broadcast(room, new RoomPropertiesMessage(room.Stamp(actor, m.Sequence), m.Changes));
+                if (m.Changes.Keys.Any(room.LobbyListedKeys.Contains))
+                {
+                    output.Changed(room);
+                }
+
+                break;
+            case SetPlayerPropertiesRequest m:
+                member.PlayerProperties.Merge(m.Changes);
+                Broadcast(room, new PlayerPropertiesMessage(room.Stamp(actor, m.Sequence), actor, m.Changes));
+                break;
+            case SetRoomFlagsRequest m:
+                room.IsOpen = m.Open ?? room.IsOpen;
+                room.IsVisible = m.Visible ?? room.IsVisible;
+                Broadcast(room, new RoomFlagsMessage(room.Stamp(actor, m.Sequence), room.IsOpen, room.IsVisible));
+                output.Changed(room);
+                break;
+            case SetMasterRequest m:
+                if (room.MasterActor != actor)
+                {
+                    log($"RoomServer: actor {actor} of '{room.Name}' is not the master and cannot hand it to {m.ActorNumber}");
+                    break;
+                }
+
+                if (m.ActorNumber == actor || !room.Players.ContainsKey(m.ActorNumber))
+                {
+                    log($"RoomServer: actor {actor} of '{room.Name}' named no other player ({m.ActorNumber}) as master");
+                    break;
+                }
+
+                var next = room.Players[m.ActorNumber];
+                var switched = room.Stamp(actor, m.Sequence);
+                Promote(room, next, switched);
+                Broadcast(room, new MasterSwitchedMessage(switched, next.Actor, next.LastSequence));
+                break;
+            case CallRequest m:
+                DeliverCall(member, room, m);
+                break;
+            default:
+                log($"RoomServer: actor {actor} sent an unexpected {message.GetType().Name}");
+                break;
+        }
+    }
+
+    private void Seat(RoomMember member, ServerRoom room, long senderSequence)
+    {
+        member.Actor = room.NextActor++;
+        member.Room = room;
+        member.PromotedAt = 0;
+        var stamp = room.Stamp(member.Actor, senderSequence);
+        room.Players.Add(member.Actor, member);
+        if (room.Players.Count == 1)
+        {
+            room.MasterActor = member.Actor;
+        }
+
+        var entered = new PlayerEnteredMessage(stamp, room.Wire(member));
+        foreach (var other in room.Players.Values.Where(p => p != member))
+        {
+            output.Send(other, entered);
+        }
+
+        output.Send(member, new JoinedRoomMessage(
+            stamp,
+            room.Name,
+            room.IsOpen,
+            room.IsVisible,
+            room.MaxPlayers,
+            room.Properties.Clone(),
+            room.LobbyListedKeys,
+            room.Players.Values.Select(room.Wire).ToArray(),
+            room.MasterActor,
+            member.Actor));
+        output.Changed(room);
+    }
+
+    private void DeliverCall(RoomMember sender, ServerRoom room, CallRequest m)
+    {
+        if (m.Target == RoomCallTarget.MasterClient)
+        {
+            // The master as of now, so a request in flight during a hand-over reaches the new master.
+            if (m.RanOnSender)
+            {
+                if (room.MasterActor != sender.Actor)
+                {
+                    log($"RoomServer: '{m.Method}' ran on actor {sender.Actor}, no longer the master; not run twice");
+                }
+
+                return;
+            }
+
+            if (sender.PromotedAt > m.SeenSequence)
+            {
+                // Sent before the sender learnt it became master: it ran the call when it learnt, in its send order.
+                return;
+            }
+
+            var master = room.Players[room.MasterActor];
+            output.Send(master, new CallMessage(room.Stamp(sender.Actor, m.Sequence), m.ObjectId, m.Method, m.Args, m.Target, m.SeenSequence));
+            return;
+        }
+
+        var call = new CallMessage(room.Stamp(sender.Actor, m.Sequence), m.ObjectId, m.Method, m.Args, m.Target, m.SeenSequence);
+        foreach (var p in room.Players.Values.Where(p => p != sender))
+        {
+            output.Send(p, call);
+        }
+    }
+
+    private bool FitsTable(PropertyTable table, PropertyTable changes) =>
+        table.Count + changes.Keys.Count(k => !table.ContainsKey(k)) <= options.MaxTableKeys;
+
+    private static void Promote(ServerRoom room, RoomMember next, RoomStamp at)
+    {
+        room.MasterActor = next.Actor;
+        next.PromotedAt = at.RoomSequence;
+    }
+
+    private void Broadcast(ServerRoom room, ServerMessage message)
+    {
+        foreach (var p in room.Players.Values)
+        {
+            output.Send(p, message);
+        }
+    }
+
+    private void Fail(RoomMember member, bool create, short code, string text) =>
+        output.Send(member, new EnterFailedMessage(create, code, text));
+}
