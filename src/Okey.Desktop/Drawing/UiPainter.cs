@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Okey.Desktop.Text;
 using Okey.Platform.Engine;
 using Okey.Platform.Text;
@@ -23,6 +24,10 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
 
     private static readonly EngineColor Pressed = EngineColor.Grey(0.78f);
     private static readonly EngineColor Disabled = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    // Weak keys: a label destroyed with its screen lets its lines go.
+    private readonly ConditionalWeakTable<UiText, LaidOut> laidOut = new();
+    private readonly Dictionary<int, string> inlineSprites = new();
 
     /// <summary>Tells the font atlas every character the widgets will draw this frame, before any is drawn.</summary>
     public void RequestGlyphs(List<UiElement> elements)
@@ -127,23 +132,54 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
         }
 
         var scale = MathF.Abs(text.SceneObject.WorldScale.Y);
-        var block = TextLayout.Lay(runs, text.FontSize * scale, text.WorldRect, text.Alignment, text.VerticalAlignment, text.WordWrap, PieceWidth, rightToLeft());
+        var rect = text.WorldRect;
+        var block = Layout(text, runs, text.FontSize * scale, rect);
+        var origin = new Vector2(rect.X, rect.Y);
         foreach (var piece in block.Pieces)
         {
+            var at = origin + piece.Position;
             if (piece.SpriteIndex is { } index)
             {
-                sprites.Paint($"{InlineSpriteFamily}:{index}", piece.Position + new Vector2(piece.Size / 2), new Vector2(piece.Size), piece.Color);
+                sprites.Paint(InlineSprite(index), at + new Vector2(piece.Size / 2), new Vector2(piece.Size), piece.Color);
                 continue;
             }
 
             var color = ToRaylib(piece.Color);
-            font.DrawRun(piece.Text, piece.Position, piece.Size, color, piece.RightToLeft);
+            font.DrawRun(piece.Text, at, piece.Size, color, piece.RightToLeft);
             if (piece.Bold)
             {
                 // The shipped face has no bold cut: a second pass a hair to the right thickens the strokes.
-                font.DrawRun(piece.Text, piece.Position + new Vector2(MathF.Max(0.6f, piece.Size / 28), 0), piece.Size, color, piece.RightToLeft);
+                font.DrawRun(piece.Text, at + new Vector2(MathF.Max(0.6f, piece.Size / 28), 0), piece.Size, color, piece.RightToLeft);
             }
         }
+    }
+
+    /// <summary>
+    /// The label's lines, laid out at the rectangle's top-left corner: kept while its runs, size, box and alignment stay,
+    /// so a steady frame lays out nothing (a label that only moves keeps its lines too).
+    /// </summary>
+    private TextBlock Layout(UiText text, IReadOnlyList<TextRun> runs, float size, Rect rect)
+    {
+        var key = new LayoutKey(runs, size, rect.Width, rect.Height, text.Alignment, text.VerticalAlignment, text.WordWrap, rightToLeft());
+        if (laidOut.TryGetValue(text, out var kept) && kept.Key == key)
+        {
+            return kept.Block;
+        }
+
+        var block = TextLayout.Lay(runs, size, new Rect(0, 0, rect.Width, rect.Height), text.Alignment, text.VerticalAlignment, text.WordWrap, PieceWidth, key.RightToLeft);
+        laidOut.AddOrUpdate(text, new LaidOut(key, block));
+        return block;
+    }
+
+    private string InlineSprite(int index)
+    {
+        if (!inlineSprites.TryGetValue(index, out var name))
+        {
+            name = $"{InlineSpriteFamily}:{index}";
+            inlineSprites.Add(index, name);
+        }
+
+        return name;
     }
 
     private void PaintInputField(UiInputField field)
@@ -220,6 +256,12 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
     }
 
     private float Width(string s, float size) => font.Measure(s, size).X;
+
+    /// <summary>What a label's lines depend on; the runs by reference (a label parses them anew only when its text changes).</summary>
+    private readonly record struct LayoutKey(
+        IReadOnlyList<TextRun> Runs, float Size, float Width, float Height, HorizontalAlignment Alignment, VerticalAlignment Vertical, bool Wrap, bool RightToLeft);
+
+    private sealed record LaidOut(LayoutKey Key, TextBlock Block);
 
     // Laid-out pieces are joined into one drawn string, which puts a glyph gap after each: without it the
     // pieces after a long run of words started too early and ran into it ("got101").
