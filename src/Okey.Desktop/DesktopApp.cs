@@ -33,7 +33,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly SpritePainters painters;
     private readonly Clipper clipper = new();
     private readonly UiPainter uiPainter;
-    private readonly Scene scene;
+    private Scene scene;
     private readonly MouseTouch mouse = new();
     private readonly HashSet<KeyboardKey> pressedKeys = new();
     private readonly DrawList drawList = new();
@@ -41,7 +41,8 @@ internal sealed class DesktopApp : IDisposable
     private readonly BackgroundLayer background = new();
     private FrameStats? stats;
     private readonly RaylibAudio audio;
-    private readonly AccountHost? accountHost;
+    private AccountHost? accountHost;
+    private bool restartRequested;
     private readonly PicturePainters pictures;
 
     private DesktopApp(LaunchOptions options, Action<string> log)
@@ -69,9 +70,9 @@ internal sealed class DesktopApp : IDisposable
         new TilePainters(font).Register(painters);
         new ArcadePainters(font).Register(painters);
         uiPainter = new UiPainter(font, painters, clipper, RightToLeft);
-        scene = AppScene.Create(audio, log, options, out accountHost);
+        scene = AppScene.Create(audio, log, options, null, RequestRestart, out accountHost);
         scene.Registry.Register<ITextMeasure>(new FontMeasure(font));
-        pictures = new PicturePainters(scene, log);
+        pictures = new PicturePainters(() => scene, log);
         pictures.Register(painters);
     }
 
@@ -170,6 +171,11 @@ internal sealed class DesktopApp : IDisposable
                 return saved ? Program.ExitOk : Program.ExitScreenshot;
             }
 
+            if (restartRequested)
+            {
+                Restart();
+            }
+
             if (scene.Registry.Get<AppKeys>() is { QuitRequested: true })
             {
                 // The exit panel's confirming button.
@@ -180,6 +186,28 @@ internal sealed class DesktopApp : IDisposable
         mouse.Cancel(scene.Input);
         Quit();
         return Program.ExitOk;
+    }
+
+    // Asked from inside a frame; the scene is swapped between frames.
+    private void RequestRestart() => restartRequested = true;
+
+    /// <summary>
+    /// Starts the app again from its gate in this process: the old scene quits (its saves written, its save folder
+    /// let go, its room connection closed) and a new one is built from scratch; the window and the server stay.
+    /// </summary>
+    private void Restart()
+    {
+        restartRequested = false;
+        mouse.Cancel(scene.Input);
+        using (scene.Enter())
+        {
+            scene.Registry.Get<Okey.Platform.Rooms.IRoomSession>()?.Disconnect();
+        }
+
+        scene.Quit();
+        pictures.Forget();
+        scene = AppScene.Create(audio, log, options, accountHost, RequestRestart, out accountHost);
+        scene.Registry.Register<ITextMeasure>(new FontMeasure(font));
     }
 
     private void SaveTracedShot()
