@@ -22,10 +22,11 @@ public sealed class TableChatPanel
 
     /// <summary>
     /// Where the open chat stands: the log with the field row right of the top seat's panel and gift button, the phrases
-    /// left of it, both above the banner and the felt.
+    /// left of it under the leave and settings buttons, both above the banner and the felt.
     /// </summary>
     public static readonly Rect LogArea = new(856, 4, 270, 104);
-    public static readonly Rect PhraseArea = new(286, 4, 274, 104);
+    public static readonly Rect PhraseArea = new(156, 47, 404, 61);
+    public const int PhraseColumns = 4;
     public const float LogHeight = 66;
     public const float FieldHeight = 28;
     public static readonly Color Background = new(0.04f, 0.06f, 0.05f, 0.94f);
@@ -68,12 +69,13 @@ public sealed class TableChatPanel
         var menu = Widgets.Node(panel, scene, "ChatAnaMenu", PhraseArea.Centre);
         Sistem.ChatAnaMenu = menu;
         Widgets.Panel(menu, scene, "PhrasePanel", PhraseArea.Centre, new Vector2(PhraseArea.Width, PhraseArea.Height), Background, Order);
-        var phraseSize = new Vector2((PhraseArea.Width - 8) / 2, (PhraseArea.Height - 10) / 4);
+        var rows = (ChatLines.Phrases.Count + PhraseColumns - 1) / PhraseColumns;
+        var phraseSize = new Vector2((PhraseArea.Width - 4 - ((PhraseColumns - 1) * 4)) / PhraseColumns, (PhraseArea.Height - 4 - ((rows - 1) * 3)) / rows);
         for (var i = 0; i < ChatLines.Phrases.Count; i++)
         {
             var (phrase, text) = ChatLines.Phrases[i];
-            var at = new Vector2(PhraseArea.X + 2 + (phraseSize.X / 2) + ((i % 2) * (phraseSize.X + 4)), PhraseArea.Y + 2 + (phraseSize.Y / 2) + ((i / 2) * (phraseSize.Y + 2)));
-            var button = Widgets.Button(menu, "Phrase" + i, at, phraseSize - new Vector2(0, 1), "", () => Chat.sendChatOfMaster(phrase), Order + 1);
+            var at = new Vector2(PhraseArea.X + 2 + (phraseSize.X / 2) + ((i % PhraseColumns) * (phraseSize.X + 4)), PhraseArea.Y + 2 + (phraseSize.Y / 2) + ((i / PhraseColumns) * (phraseSize.Y + 3)));
+            var button = Widgets.Button(menu, "Phrase" + i, at, phraseSize, "", () => Chat.sendChatOfMaster(phrase), Order + 1);
             if (Widgets.ButtonLabel(button) is { } label)
             {
                 label.FontSize = 13;
