@@ -101,12 +101,12 @@ click 640 312
 wait_for '^picture .*board.png$' 20 >/dev/null
 kill "$app"; wait "$app" 2>/dev/null || true; app=
 
-# ---- 3. A guest on a fresh device: the top-25 board from the web host's files.
+# ---- 3. A guest on a fresh device: the top-25 board from the web host's files, named by the players' profile names.
 log="$out/three.log"
 : >"$log"
 XDG_DATA_HOME="$out/three" dotnet "$exe" --server "$url" --trace-game "$out/three" >"$log" 2>"$out/three.err" &
 app=$!
-wait_for '^board filled podium=1001,1002,' 60 >/dev/null
+wait_for '^board filled podium=Ayşe_Kaya,Mehmet_Demir,' 60 >/dev/null
 wait_for '^gate open$' 30 >/dev/null
 win=$(window_id)
 click 640 312
