@@ -84,6 +84,11 @@ internal static class AppScene
             scene.CreateObject("AutoComputerGame").AddComponent<AutoComputerGame>().Bind(parts);
         }
 
+        if (options.AutoTurns)
+        {
+            scene.CreateObject("AutoTurns").AddComponent<AutoTurns>();
+        }
+
         if (scene.Registry.Get<Okey.Game.Table.GameManager>() is { } table)
         {
             table.DebugLines = options.Debug;
