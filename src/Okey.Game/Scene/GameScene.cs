@@ -60,8 +60,8 @@ public static class GameScene
             // The account's friends list is the one the lobby reads; it must be there before the lobby looks for one.
             var friends = new AccountFriends();
             scene.Registry.Register(friends);
-            scene.Registry.Register<Okey.Game.Lobby.IFriendsList>(friends);
-            scene.Registry.Register<Okey.Game.Lobby.IPlayerPictures>(new AccountPictures(scene));
+            scene.Registry.Register<IFriendsList>(friends);
+            scene.Registry.Register<IPlayerPictures>(new AccountPictures(scene));
         }
 
         var lobby = LobbyScreen.Build(scene, table, texts, rewards, balance);
