@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Okey.Desktop.Text;
 using Okey.Platform.Engine;
 using Okey.Platform.Text;
@@ -25,9 +24,8 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
     private static readonly EngineColor Pressed = EngineColor.Grey(0.78f);
     private static readonly EngineColor Disabled = new(0.78f, 0.78f, 0.78f, 0.5f);
 
-    // Weak keys: a label destroyed with its screen lets its lines go.
-    private readonly ConditionalWeakTable<UiText, LaidOut> laidOut = new();
     private readonly Dictionary<int, string> inlineSprites = new();
+    private LaidOutTexts? laidOut;
 
     /// <summary>Tells the font atlas every character the widgets will draw this frame, before any is drawn.</summary>
     public void RequestGlyphs(List<UiElement> elements)
@@ -133,7 +131,7 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
 
         var scale = MathF.Abs(text.SceneObject.WorldScale.Y);
         var rect = text.WorldRect;
-        var block = Layout(text, runs, text.FontSize * scale, rect);
+        var block = (laidOut ??= new LaidOutTexts(PieceWidth)).Of(text, runs, text.FontSize * scale, rect, rightToLeft());
         var origin = new Vector2(rect.X, rect.Y);
         foreach (var piece in block.Pieces)
         {
@@ -152,23 +150,6 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
                 font.DrawRun(piece.Text, at + new Vector2(MathF.Max(0.6f, piece.Size / 28), 0), piece.Size, color, piece.RightToLeft);
             }
         }
-    }
-
-    /// <summary>
-    /// The label's lines, laid out at the rectangle's top-left corner: kept while its runs, size, box and alignment stay,
-    /// so a steady frame lays out nothing (a label that only moves keeps its lines too).
-    /// </summary>
-    private TextBlock Layout(UiText text, IReadOnlyList<TextRun> runs, float size, Rect rect)
-    {
-        var key = new LayoutKey(runs, size, rect.Width, rect.Height, text.Alignment, text.VerticalAlignment, text.WordWrap, rightToLeft());
-        if (laidOut.TryGetValue(text, out var kept) && kept.Key == key)
-        {
-            return kept.Block;
-        }
-
-        var block = TextLayout.Lay(runs, size, new Rect(0, 0, rect.Width, rect.Height), text.Alignment, text.VerticalAlignment, text.WordWrap, PieceWidth, key.RightToLeft);
-        laidOut.AddOrUpdate(text, new LaidOut(key, block));
-        return block;
     }
 
     private string InlineSprite(int index)
@@ -257,11 +238,6 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
 
     private float Width(string s, float size) => font.Measure(s, size).X;
 
-    /// <summary>What a label's lines depend on; the runs by reference (a label parses them anew only when its text changes).</summary>
-    private readonly record struct LayoutKey(
-        IReadOnlyList<TextRun> Runs, float Size, float Width, float Height, HorizontalAlignment Alignment, VerticalAlignment Vertical, bool Wrap, bool RightToLeft);
-
-    private sealed record LaidOut(LayoutKey Key, TextBlock Block);
 
     // Laid-out pieces are joined into one drawn string, which puts a glyph gap after each: without it the
     // pieces after a long run of words started too early and ran into it ("got101").
