@@ -72,6 +72,8 @@ public sealed class TableChatPanel
 
         var fieldObject = Widgets.Node(menu, scene, "TextSend", new Vector2(960, 448));
         Field = fieldObject.AddComponent(new UiInputField { Size = new Vector2(270, 34), FontSize = 15, SortingOrder = Order + 1 });
+        trace.Panel = panel;
+        trace.Field = Field;
         fieldObject.AddComponent<LocalizedPlaceholder>().Bind(Field, WordIDs.YazYaznzID);
         Chat.TextSend = Field;
         Smileys = Widgets.Button(menu, "Smileys", new Vector2(1118, 448), new Vector2(36, 34), SmileySign, Chat.ShowSmileys, Order + 1);
