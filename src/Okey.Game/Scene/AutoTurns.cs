@@ -101,7 +101,13 @@ public sealed class AutoTurns : Behaviour
         else
         {
             gm.DizilimSon();
-            if (gm.seriacti || (!gm.HasOpened && gm.TasDegeri >= gm.SayiKac))
+            if (gm.seriacti)
+            {
+                // The valuation the open button starts with: after an opening it lays only new sets, so a hand presses it when there are some.
+                gm.TasDegerleriniBul();
+            }
+
+            if ((gm.seriacti && gm.TasSonDurumu.Any(t => t != null)) || (!gm.HasOpened && gm.TasDegeri >= gm.SayiKac))
             {
                 gm.SeriAcBitir();
             }
