@@ -51,9 +51,9 @@ click 640 312
 wait_for '^picture .*board.png$' 20 >/dev/null
 e2e_stop
 
-# ---- 3. A guest on a fresh device: the top-25 board from the web host's files.
+# ---- 3. A guest on a fresh device: the top-25 board from the web host's files, named by the players' profile names.
 e2e_app three three --server "$url" --trace-game "$out/three"
-wait_for '^board filled podium=1001,1002,' 60 >/dev/null
+wait_for '^board filled podium=Ayşe_Kaya,Mehmet_Demir,' 60 >/dev/null
 wait_for '^gate open$' 30 >/dev/null
 win=$(e2e_window)
 click 640 312

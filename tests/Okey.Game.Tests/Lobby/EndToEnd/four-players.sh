@@ -60,7 +60,7 @@ say() {
     [ "$(grep -E '^chat panel (open|closed)$' "$l" | tail -1)" = "chat panel open" ] || click_in "${win[$i]}" 1190 196
     wait_in "$l" '^chat panel open$' 10 >/dev/null
     local focused; focused=$(lines_in "$l" '^chat field focused$')
-    click_in "${win[$i]}" 960 448
+    click_in "${win[$i]}" 944 90
     for _ in $(seq 25); do [ "$(lines_in "$l" '^chat field focused$')" -gt "$focused" ] && break; sleep 0.2; done
     # The keys go to the focused window, one a few frames apart so that none is lost.
     xdotool windowfocus "${win[$i]}" 2>/dev/null || true
@@ -70,7 +70,7 @@ say() {
       BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace
     xdotool type --window "${win[$i]}" --delay 150 "merhaba $i"
     sleep 0.3
-    click_in "${win[$i]}" 1176 448
+    click_in "${win[$i]}" 1094 90
     for _ in $(seq 25); do grep -Eq "^chat .* : merhaba $i\$" "$l" && return 0; sleep 0.2; done
     echo "p$i: the chat line did not go out (try $try)"
   done
