@@ -1,4 +1,3 @@
-using Okey.Game.Lobby;
 using Okey.Platform.Engine;
 using Okey.Platform.Services.Web;
 

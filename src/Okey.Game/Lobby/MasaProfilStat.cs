@@ -1,3 +1,4 @@
+using Okey.Game.Account;
 using Okey.Platform.Engine;
 using Okey.Platform.Services;
 

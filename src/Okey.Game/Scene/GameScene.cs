@@ -60,8 +60,8 @@ public static class GameScene
             // The account's friends list is the one the lobby reads; it must be there before the lobby looks for one.
             var friends = new AccountFriends();
             scene.Registry.Register(friends);
-            scene.Registry.Register<Okey.Game.Lobby.IFriendsList>(friends);
-            scene.Registry.Register<Okey.Game.Lobby.IPlayerPictures>(new AccountPictures(scene));
+            scene.Registry.Register<IFriendsList>(friends);
+            scene.Registry.Register<IPlayerPictures>(new AccountPictures(scene));
         }
 
         var lobby = LobbyScreen.Build(scene, table, texts, rewards, balance);
@@ -69,7 +69,7 @@ public static class GameScene
         var arcade = ArcadeScreen.Build(scene, lobby.Menu, texts);
         arcade.EntryButton = lobby.ArcadeButton;
         AppKeys.Add(scene, rewards, balance);
-        var economy = EconomyScreen.Build(scene, rewards, ads, lobby.Menu, table);
+        var economy = EconomyScreen.Build(scene, rewards, ads, lobby.Menu, table, account == null ? null : new Okey.Platform.Services.Store.BackendPromoCodes(account.Backend));
         // Tokens bought in the store count up on the arcade's token balance, as its own prizes do.
         economy.Grants.TokenVer = arcade.Hub.TokenVer;
         if (account == null)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Okey.Game.Account;
 using Okey.Game.Lobby;
 using Okey.Platform.Engine;
 using Okey.Platform.Services;

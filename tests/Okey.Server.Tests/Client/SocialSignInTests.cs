@@ -156,7 +156,7 @@ public sealed class StandInFailureTests
         Assert.True(await app.RunUntilAsync(() => app.Facade.IsLoggedOnBackend));
         var form = new MultipartFormDataContent { { new ByteArrayContent(Web.MakerWebTests.Jpeg()), "myimage", "777.jpg" } };
         (await server.UploadAsync(form, "777")).EnsureSuccessStatusCode();
-        var pictures = app.Scene.Registry.Get<Okey.Game.Lobby.IPlayerPictures>()!;
+        var pictures = app.Scene.Registry.Get<Okey.Game.Account.IPlayerPictures>()!;
         string? shown = "unset", missing = "unset", refused = "unset";
 
         pictures.Load("777", s => shown = s);

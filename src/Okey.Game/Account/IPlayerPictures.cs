@@ -1,6 +1,6 @@
 using Okey.Platform.Services;
 
-namespace Okey.Game.Lobby;
+namespace Okey.Game.Account;
 
 /// <summary>
 /// Where the pictures of other players come from: the social graph for a signed-in player, the maker's web service
