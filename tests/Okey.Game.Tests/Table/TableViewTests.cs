@@ -70,6 +70,29 @@ public class TableViewTests
         Assert.Matches(@"^Time is up: (<color=#\w+>[^<]+</color> drawn for you, )?<color=#\w+>[^<]+</color> discarded for you", banner);
     }
 
+    [Fact]
+    public void A_computer_seats_clock_bar_runs_down_on_its_turn_and_is_hidden_off_turn()
+    {
+        using var fixture = new LobbyFixture();
+        var player = fixture.Creator(seed: 3);
+        player.Room.YesBot();
+        var game = player.Game;
+        Assert.True(fixture.Driver.RunUntil(() => game.pw2on || game.pw3on || game.pw4on, 120));
+        var slot = game.pw2on ? 0 : game.pw3on ? 1 : 2;
+        var views = game.BotsProfil.Select(b => b!.GetComponent<BotBadgeView>()!).ToArray();
+        fixture.Driver.Step(30);
+
+        var bar = views[slot].Bar!;
+        Assert.True(bar.SceneObject.ActiveInHierarchy);
+        Assert.InRange(bar.FillAmount, 0.5f, 0.999f);
+        Assert.Equal(RoomProfilStat.Green, bar.Color);
+        Assert.All(views.Where((_, i) => i != slot), v => Assert.False(v.Bar!.SceneObject.ActiveSelf));
+
+        Assert.True(fixture.Driver.RunUntil(() => !(slot switch { 0 => game.pw2on, 1 => game.pw3on, _ => game.pw4on }), 60));
+        fixture.Driver.Step();
+        Assert.False(bar.SceneObject.ActiveSelf);
+    }
+
     private static bool IsUnder(SceneObject obj, SceneObject place)
     {
         for (var p = obj.Parent; p != null; p = p.Parent)
