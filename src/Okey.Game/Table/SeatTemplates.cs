@@ -35,6 +35,8 @@ public sealed class SeatPanelTemplate
         var view = card.AddComponent<SeatPanelView>();
         view.NameLabel = Label(card, "Name", new Vector2(22, -30), 18, Order);
         view.NameLabel.Size = new Vector2(Size.X - PictureSize - 8, 22);
+        // A long name shrinks onto its one line beside the picture instead of running over the level.
+        SceneSetup.TextFit.On(view.NameLabel);
         view.Level = Label(card, "Level", new Vector2(2, -6), 14, Order);
         view.Level.Size = new Vector2(44, 22);
         view.Chips = Label(card, "Chips", new Vector2(50, -6), 14, Order);
