@@ -69,7 +69,7 @@ public static class GameScene
         var arcade = ArcadeScreen.Build(scene, lobby.Menu, texts);
         arcade.EntryButton = lobby.ArcadeButton;
         AppKeys.Add(scene, rewards, balance);
-        var economy = EconomyScreen.Build(scene, rewards, ads, lobby.Menu, table);
+        var economy = EconomyScreen.Build(scene, rewards, ads, lobby.Menu, table, account == null ? null : new Okey.Platform.Services.Store.BackendPromoCodes(account.Backend));
         // Tokens bought in the store count up on the arcade's token balance, as its own prizes do.
         economy.Grants.TokenVer = arcade.Hub.TokenVer;
         if (account == null)

@@ -53,13 +53,13 @@ wait_in "${logs[4]}" "^room $table seat [34]\$" 20 >/dev/null
 # ---- A chat line from each: the chat button, the field, the words, "Send".
 for i in 1 2 3 4; do
   click_in "${win[$i]}" 1190 196
-  click_in "${win[$i]}" 960 448
+  click_in "${win[$i]}" 944 90
   # The keys go to the focused window (each new window took the focus), one a few frames apart so that none is lost.
   xdotool windowfocus "${win[$i]}" 2>/dev/null || true
   sleep 0.3
   xdotool type --window "${win[$i]}" --delay 150 "merhaba $i"
   sleep 0.3
-  click_in "${win[$i]}" 1176 448
+  click_in "${win[$i]}" 1094 90
 done
 for i in 1 2 3 4; do
   for j in 1 2 3 4; do wait_in "${logs[$i]}" "^chat .* : merhaba $j\$" 20 >/dev/null; done
