@@ -29,8 +29,8 @@ internal sealed class AccountHost : IDisposable
         this.http = http;
     }
 
-    /// <summary>Connects to <paramref name="server"/>, or starts the app's own server when it is null.</summary>
-    public static AccountHost Start(Uri? server, string dataFolder, AccountSettings settings, Action<string> log)
+    /// <summary>Connects to <paramref name="server"/>, or starts the app's own server when it is null; its address goes to <paramref name="debug"/>.</summary>
+    public static AccountHost Start(Uri? server, string dataFolder, AccountSettings settings, Action<string> log, Action<string>? debug = null)
     {
         if (server != null)
         {
@@ -38,7 +38,7 @@ internal sealed class AccountHost : IDisposable
         }
 
         // The own server starts beside the window: requests made before it listens wait for its address.
-        var started = Task.Run(() => StartOwn(dataFolder, settings, log));
+        var started = Task.Run(() => StartOwn(dataFolder, settings, log, debug ?? (_ => { })));
         var handler = new OwnServerHandler(started) { InnerHandler = new HttpClientHandler() };
         return new AccountHost(started.ContinueWith(t => t.IsCompletedSuccessfully ? t.Result.App : null, TaskScheduler.Default),
             Client(handler, OwnServerHandler.Placeholder));
@@ -47,7 +47,7 @@ internal sealed class AccountHost : IDisposable
     private static HttpClient Client(HttpMessageHandler handler, Uri address) =>
         new(handler) { BaseAddress = address, Timeout = TimeSpan.FromSeconds(15) };
 
-    private static async Task<(WebApplication App, Uri Address)> StartOwn(string dataFolder, AccountSettings settings, Action<string> log)
+    private static async Task<(WebApplication App, Uri Address)> StartOwn(string dataFolder, AccountSettings settings, Action<string> log, Action<string> debug)
     {
         try
         {
@@ -63,7 +63,7 @@ internal sealed class AccountHost : IDisposable
             ], builder => builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>());
             await app.StartAsync().ConfigureAwait(false);
             var address = new Uri(Okey.Server.Program.ListeningAddresses(app).First());
-            log("Okey 101: own server " + address);
+            debug("Okey 101: own server " + address);
             return (app, address);
         }
         catch (Exception e)

@@ -31,6 +31,7 @@ internal static class AppScene
         })
         {
             Log = log,
+            Debug = options.Debug ? log : _ => { },
         };
 
         account = running;
@@ -59,7 +60,7 @@ internal static class AppScene
         }
         else if (settings.Account is { } accountSettings)
         {
-            account ??= AccountHost.Start(options.Server, paths.DataFolder, accountSettings, log);
+            account ??= AccountHost.Start(options.Server, paths.DataFolder, accountSettings, log, options.Debug ? log : null);
             parts = GameScene.Build(scene, RoomSession(options.Server, scene), account.Services(scene, accountSettings, options.SocialAccount));
             parts.Shell.Sound.OpenUrl = Raylib_cs.Raylib.OpenURL;
             if (parts.Account is { } shellScreens)

@@ -17,7 +17,7 @@ internal sealed record LaunchOptions
         "  --trace-input       print the first frames and every touch the scene receives, in design pixels (for end-to-end tests)\n" +
         "  --trace-game DIR    print each step of a game and save pictures of its first turns and score table in DIR (for end-to-end tests)\n" +
         "  --time-scale N      run the game N times faster, 1 to 100 (for end-to-end tests)\n" +
-        "  --debug             print the table's debug lines and the sound library's own messages\n" +
+        "  --debug             print the debug lines (table, account, own server) and the sound library's own messages\n" +
         "  --arcade-tokens N   set the wallet's arcade tokens to N at start and save (for end-to-end tests)\n" +
         "  --frame-stats       print the time to the first frame, the frame times and the bytes allocated per frame at exit (for benchmarks)\n" +
         "  --uncapped          draw as fast as the machine can instead of at 60 frames a second (for benchmarks)\n" +

@@ -17,6 +17,7 @@ public partial class FolderDependencyTests
         { "Tiles", ["Table"] },
         { "Economy", ["Table", "SceneSetup"] },
         { "Account", ["Lobby", "SceneSetup"] },
+        { "Table", ["Lobby"] },
     };
 
     [Theory]

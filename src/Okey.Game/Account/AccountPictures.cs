@@ -38,7 +38,7 @@ public sealed class AccountPictures(Scene scene) : IPlayerPictures
         {
             if (!answer.Succeeded)
             {
-                scene.Log(answer.Error);
+                scene.Debug(answer.Error);
             }
 
             done(answer.Succeeded ? Keep(pictureId, answer.Body) : null);

@@ -114,7 +114,7 @@ public sealed partial class SocialAndBackendManager : Behaviour
         }
     }
 
-    private void Log(string line) => Scene.Log(line);
+    private void Log(string line) => Scene.Debug(line);
 
     private void LogError(string line) => Scene.Log("error: " + line);
 

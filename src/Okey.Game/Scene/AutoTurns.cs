@@ -6,8 +6,8 @@ namespace Okey.Game.SceneSetup;
 
 /// <summary>
 /// For end-to-end runs: plays every own turn through the table's own handlers, as a player's hand would. It picks up
-/// the offered pile tile and drops it on a free rack slot, presses the arrange button and, when the runs reach the
-/// bar (or after an opening), the open button, then picks up a leftover tile and drops it on the own discard spot.
+/// the offered pile tile and drops it on a free rack slot, presses the arrange and open buttons (runs, else pairs,
+/// when they reach the bar) and the lay-off button, then picks up a leftover tile and drops it on the own discard spot.
 /// Each step waits a moment of game time, and the laying waits for the master's relay of the draw.
 /// </summary>
 public sealed class AutoTurns : Behaviour
@@ -87,18 +87,49 @@ public sealed class AutoTurns : Behaviour
         return true;
     }
 
-    /// <summary>The arrange button, then the open button when the runs reach the bar or the rack has opened in runs.</summary>
+    /// <summary>
+    /// The arrange buttons and the open buttons: runs when they reach the bar, else pairs when they do; once opened, the
+    /// further sets of the same kind, and from the next turn on the lay-off button while a tile stays for the discard.
+    /// </summary>
     private static void Arrange(GameManager gm)
     {
-        gm.DizilimSon();
         if (gm.ciftacti)
         {
-            return;
+            gm.CiftDiz();
+            gm.CiftAcBitir();
+        }
+        else
+        {
+            gm.DizilimSon();
+            if (gm.seriacti)
+            {
+                // The valuation the open button starts with: after an opening it lays only new sets, so a hand presses it when there are some.
+                gm.TasDegerleriniBul();
+            }
+
+            if ((gm.seriacti && gm.TasSonDurumu.Any(t => t != null)) || (!gm.HasOpened && gm.TasDegeri >= gm.SayiKac))
+            {
+                gm.SeriAcBitir();
+            }
+            else if (!gm.HasOpened)
+            {
+                gm.CiftDiz();
+                if (gm.TasDegeriCift >= gm.SayiKacCift)
+                {
+                    gm.CiftAcBitir();
+                }
+                else
+                {
+                    // Not opening: the rack goes back to its runs, whose leftovers the discard picks from.
+                    gm.DizilimSon();
+                }
+            }
         }
 
-        if (gm.seriacti || (!gm.HasOpened && gm.TasDegeri >= gm.SayiKac))
+        var tiles = gm.RackTiles().OfType<Block>().ToList();
+        if (gm.Player1open && tiles.Any(t => t.islerthis) && tiles.Any(t => !t.islerthis))
         {
-            gm.SeriAcBitir();
+            gm.TaslariislePw1();
         }
     }
 
@@ -111,7 +142,10 @@ public sealed class AutoTurns : Behaviour
         }
 
         var tiles = gm.RackTiles().OfType<Block>().ToList();
-        var tile = tiles.FirstOrDefault(t => !t.isOkey && !t.islerthis && !t.isTasAtmaSeri)
+        // After a pairs opening a tile without its twin is the leftover; else a tile outside the runs.
+        var single = tiles.FirstOrDefault(t => gm.ciftacti && !t.isOkey && !t.islerthis && tiles.Count(o => o.SceneObject.Name == t.SceneObject.Name) == 1);
+        var tile = single
+            ?? tiles.FirstOrDefault(t => !gm.ciftacti && !t.isOkey && !t.islerthis && !t.isTasAtmaSeri)
             ?? tiles.FirstOrDefault(t => !t.isOkey && !t.islerthis)
             ?? tiles.FirstOrDefault();
         if (tile == null)

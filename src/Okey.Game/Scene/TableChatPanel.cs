@@ -93,6 +93,8 @@ public sealed class TableChatPanel
         var fieldWidth = LogArea.Width - 8 - sendWidth - smileyWidth - 8;
         var fieldObject = Widgets.Node(menu, scene, "TextSend", new Vector2(LogArea.X + 4 + (fieldWidth / 2), rowY));
         Field = fieldObject.AddComponent(new UiInputField { Size = new Vector2(fieldWidth, FieldHeight), FontSize = 14, SortingOrder = Order + 1 });
+        trace.Panel = panel;
+        trace.Field = Field;
         fieldObject.AddComponent<LocalizedPlaceholder>().Bind(Field, WordIDs.YazYaznzID);
         Chat.TextSend = Field;
         Smileys = Widgets.Button(menu, "Smileys", new Vector2(LogArea.X + 4 + fieldWidth + 4 + (smileyWidth / 2), rowY), new Vector2(smileyWidth, FieldHeight), SmileySign, Chat.ShowSmileys, Order + 1);

@@ -50,17 +50,33 @@ sleep 1.5
 click_in "${win[4]}" 640 660         # 4: "Play Now" on the rooms panel
 wait_in "${logs[4]}" "^room $table seat [34]\$" 20 >/dev/null
 
-# ---- A chat line from each: the chat button, the field, the words, "Send".
-for i in 1 2 3 4; do
-  click_in "${win[$i]}" 1190 196
-  click_in "${win[$i]}" 944 90
-  # The keys go to the focused window (each new window took the focus), one a few frames apart so that none is lost.
-  xdotool windowfocus "${win[$i]}" 2>/dev/null || true
-  sleep 0.3
-  xdotool type --window "${win[$i]}" --delay 150 "merhaba $i"
-  sleep 0.3
-  click_in "${win[$i]}" 1094 90
-done
+# ---- A chat line from each: the chat button, the field, the words, "Send". Each step waits for the window to show
+# it (the panel open, the field taking the keys, the line back in its own log), and the line is typed again if a
+# window lost it while its own turn was being played.
+lines_in() { grep -Ec "$2" "$1" || true; }
+say() {
+  local i=$1 l=${logs[$1]} try
+  for try in 1 2 3; do
+    [ "$(grep -E '^chat panel (open|closed)$' "$l" | tail -1)" = "chat panel open" ] || click_in "${win[$i]}" 1190 196
+    wait_in "$l" '^chat panel open$' 10 >/dev/null
+    local focused; focused=$(lines_in "$l" '^chat field focused$')
+    click_in "${win[$i]}" 944 90
+    for _ in $(seq 25); do [ "$(lines_in "$l" '^chat field focused$')" -gt "$focused" ] && break; sleep 0.2; done
+    # The keys go to the focused window, one a few frames apart so that none is lost.
+    xdotool windowfocus "${win[$i]}" 2>/dev/null || true
+    sleep 0.3
+    # Whatever a lost try left in the field goes first.
+    [ "$try" -eq 1 ] || xdotool key --window "${win[$i]}" --delay 80 BackSpace BackSpace BackSpace BackSpace BackSpace \
+      BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace
+    xdotool type --window "${win[$i]}" --delay 150 "merhaba $i"
+    sleep 0.3
+    click_in "${win[$i]}" 1094 90
+    for _ in $(seq 25); do grep -Eq "^chat .* : merhaba $i\$" "$l" && return 0; sleep 0.2; done
+    echo "p$i: the chat line did not go out (try $try)"
+  done
+  fail "p$i could not send its chat line"
+}
+for i in 1 2 3 4; do say "$i"; done
 for i in 1 2 3 4; do
   for j in 1 2 3 4; do wait_in "${logs[$i]}" "^chat .* : merhaba $j\$" 20 >/dev/null; done
 done
