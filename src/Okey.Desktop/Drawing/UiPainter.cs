@@ -127,7 +127,7 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
         }
 
         var scale = MathF.Abs(text.SceneObject.WorldScale.Y);
-        var block = TextLayout.Lay(runs, text.FontSize * scale, text.WorldRect, text.Alignment, text.VerticalAlignment, text.WordWrap, PieceWidth, rightToLeft());
+        var block = TextLayout.Lay(runs, text.FontSize * scale, text.WorldRect, text.Alignment, text.VerticalAlignment, text.WordWrap, PieceWidth, rightToLeft(), text.WholeLinesOnly);
         foreach (var piece in block.Pieces)
         {
             if (piece.SpriteIndex is { } index)
