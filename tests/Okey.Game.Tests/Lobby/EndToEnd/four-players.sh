@@ -110,20 +110,26 @@ for i in 2 3 4; do
   fi
 done
 
-# ---- Each wallet: the stake taken once at the start, the credit once at the end, and both in the save.
+# ---- Each wallet: its balance changes once by the stake and once by the credit (the economy traces every change),
+# the score table shows that balance, and it is the one a restart loads.
 stake=
 for i in 1 2 3 4; do
   l=${logs[$i]}
   seat=$(sed -nE "s/^room $table seat ([1-4])$/\1/p" "$l" | head -1)
   before=$(field gold "$(grep -E '^wallet gold=' "$l" | head -1)")
-  started=$(field gold "$(grep -E '^game started ' "$l")")
   over=$(grep -E '^game over ' "$l")
   credit=$(field credit "$over"); after=$(field gold "$over")
-  taken=$((before - started))
-  [ "$taken" -gt 0 ] || fail "p$i paid no stake: $before before, $started at the start"
+  balances=$(sed -nE 's/^economy gold=([0-9]+) .*/\1/p' "$l" | uniq | tr '\n' ' ')
+  read -r first second _ <<<"$balances"
+  [ "$first" = "$before" ] || fail "p$i started with $before but its first balance is $first"
+  taken=$((before - ${second:-$before}))
+  [ "$taken" -gt 0 ] || fail "p$i paid no stake: balances $balances"
   [ -z "$stake" ] || [ "$taken" -eq "$stake" ] || fail "p$i paid $taken, another window $stake"
   stake=$taken
-  [ "$after" -eq $((started + credit)) ] || fail "p$i settled at $after, not $started + $credit"
+  expected="$before $((before - stake)) "
+  [ "$credit" -eq 0 ] || expected="$expected$((before - stake + credit)) "
+  [ "$balances" = "$expected" ] || fail "p$i: balances $balances, not $expected (the stake $stake once, the credit $credit once)"
+  [ "$after" -eq $((before - stake + credit)) ] || fail "p$i settled at $after, not $before - $stake + $credit"
   row=$(grep -E "^final settled seat $seat " "$l")
   outcome=$(field outcome "$row"); amount=$(field amount "$row")
   case $outcome in
@@ -132,7 +138,7 @@ for i in 1 2 3 4; do
     Share) [ "$credit" -eq 0 ] || [ "$credit" -eq "$amount" ] || fail "p$i won ($row) and was credited $credit" ;;
     *) fail "p$i: unexpected settlement row $row" ;;
   esac
-  echo "p$i seat $seat: $before - $stake = $started, $outcome, + $credit = $after"
+  echo "p$i seat $seat: $before - $stake, $outcome, + $credit = $after"
   declare "after_$i=$after"
 done
 
