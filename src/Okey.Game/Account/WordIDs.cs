@@ -354,6 +354,9 @@ public enum WordIDs
     SaveFolderInUseID = 1600,
     CouponTimeoutID = 1601,
 
+    /// <summary>The start countdown's text after the number 1, where a language inflects it.</summary>
+    saniyesonraTekID = 1650,
+
     // The menu, settings and version gate labels.
     MenuRankingID = 1440,
     MenuSignInID = 1441,
@@ -409,4 +412,11 @@ public enum WordIDs
     ArcadeBuyKeyID = 1487,
     ArcadeBuyKeysHintID = 1488,
     ArcadeNoKeysID = 1489,
+
+    // Notices of the account and the arcade.
+    MenuSignedOutID = 1490,
+    MenuDeletionSentID = 1491,
+    MenuDeletionLocalOnlyID = 1492,
+    ArcadeNotEnoughTokensID = 1493,
+    MenuBannedID = 1494,
 }

@@ -253,7 +253,7 @@ public sealed partial class AccountScreen
     {
         var c = new Vector2(640, 360);
         BanPanel = Widgets.Panel(null, scene, "BanPlayer", c, new Vector2(1280, 720), new Color(0.2f, 0.02f, 0.02f, 0.98f), GateOrder + 6);
-        Widgets.Label(BanPanel, "Text", c, new Vector2(900, 120), 28, "Hesabınız kurallara aykırı davranış nedeniyle engellendi.", rich: false, GateOrder + 7);
+        lobby.Texts.Bind(Widgets.Label(BanPanel, "Text", c, new Vector2(900, 120), 28, "", rich: false, GateOrder + 7), WordIDs.MenuBannedID);
         BanPanel.SetActive(false);
     }
 }
@@ -269,7 +269,8 @@ public sealed class ChipsView : Behaviour
     {
         if (label != null && Scene.Registry.Get<CurrencyManager>() is { } wallet)
         {
-            label.Text = wallet.gold.ToString("n0", System.Globalization.CultureInfo.CurrentCulture) + " Chip";
+            var chips = Scene.Registry.Get<Localization>()?.Text(WordIDs.MenuChipsID) ?? Localization.Get(WordIDs.MenuChipsID);
+            label.Text = wallet.gold.ToString("n0", System.Globalization.CultureInfo.CurrentCulture) + " " + chips;
         }
     }
 }
