@@ -107,4 +107,32 @@ public sealed class TableChatLayoutTests : IDisposable
             }
         }
     }
+    [Fact]
+    public void The_sit_down_and_leave_banner_covers_neither_the_rack_nor_a_button_nor_a_seat_panel_at_a_dealt_table()
+    {
+        var clients = fixture.FullTable();
+        fixture.Driver.RunFor(ListPlayer.CountdownSeconds + 1f);
+        var client = clients[0];
+        var sistem = client.Parts.Lobby.Chat.Sistem;
+        sistem.UyarıGönder("Masadan Ayrıldı: P204");
+        fixture.Driver.Step(2);
+        Assert.True(sistem.OdaUyarisi!.ActiveInHierarchy);
+
+        var scene = client.Scene;
+        var geometry = client.Parts.Table.Layout.Geometry;
+        var banner = sistem.OdaUyarisi.GetComponent<UiImage>()!.WorldRect;
+        var obstacles = scene.FindAll<UiElement>()
+            .Where(e => e.SceneObject.ActiveInHierarchy && e.WorldRect is { Width: > 0, Height: > 0 }
+                && (e is UiButton || PathOf(e.SceneObject).Contains("RoomPlayerinfo", StringComparison.Ordinal)))
+            .Select(e => (PathOf(e.SceneObject), e.WorldRect))
+            .Append(("the rack", Rect.FromCentre(geometry.RackCentre, geometry.RackSize)))
+            .Append(("the pile", Rect.FromCentre(geometry.PileCentre, geometry.PlaceSize)))
+            .Append(("the indicator", Rect.FromCentre(geometry.IndicatorCentre, geometry.PlaceSize)))
+            .Append(("the warning banner", client.Parts.Table.Game.Warning!.GetComponent<UiImage>()!.WorldRect))
+            .ToList();
+        Assert.Contains(obstacles, o => o.Item1.EndsWith("SeriDiz", StringComparison.Ordinal));
+
+        Assert.True(banner.X >= 0 && banner.Y >= 0 && banner.Right <= 1280 && banner.Bottom <= 720, $"the banner {banner} leaves the screen");
+        Assert.All(obstacles, o => Assert.False(Overlap(banner, o.Item2), $"the banner {banner} covers {o.Item1} {o.Item2}"));
+    }
 }
