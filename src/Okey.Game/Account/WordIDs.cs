@@ -453,4 +453,8 @@ public enum WordIDs
     WeekFirstID = 1547,
     WeekSecondID = 1548,
     WeekThirdID = 1549,
+    ConvertEnterChipsID = 1550,
+    ConvertEnterDiamondsID = 1551,
+    ConvertChipsRateID = 1552,
+    ConvertDiamondsRateID = 1553,
 }
