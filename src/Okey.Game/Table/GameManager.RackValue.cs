@@ -131,7 +131,11 @@ public partial class GameManager
     private void StoreRemainingSum(int sum)
     {
         player1kalansayi = sum;
-        playersScore[3] = sum;
+        // A revaluation scheduled before the end (a tile's renewal) must not undo the settled figure, e.g. a finish's -101.
+        if (!settled)
+        {
+            playersScore[3] = sum;
+        }
         SendOthers(nameof(OtherScores), meKoltuk, sum);
         SetText(TasDegerleri, Decimal(sum));
     }

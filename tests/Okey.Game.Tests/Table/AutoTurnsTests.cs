@@ -11,6 +11,7 @@ public sealed class AutoTurnsTests
     [InlineData(2)]
     [InlineData(5)]
     [InlineData(9)]
+    [InlineData(18)]
     public void Four_auto_played_seats_reach_the_settlement_by_their_own_moves_with_every_client_agreeing(int seed)
     {
         using var harness = new TableHarness(seed);
@@ -27,7 +28,7 @@ public sealed class AutoTurnsTests
         var ended = harness.Play(new Scenario { Setup = new TableSetup { Stake = 100 } });
 
         Assert.True(ended, string.Join("\n", harness.Faults));
-        Assert.Empty(harness.Faults);
+        Assert.True(harness.Faults.Count == 0, string.Join("\n", harness.Faults));
         var timeUp = Localization.Get(WordIDs.TableTimeUpID);
         Assert.All(harness.Clients, c => Assert.DoesNotContain(c.Game.BannerLog, b => b.StartsWith(timeUp, StringComparison.Ordinal)));
         Assert.All(hands, h => Assert.True(h.Played >= 4, $"{h.Played} turns played"));
