@@ -15,8 +15,8 @@ namespace Okey.Platform.Engine;
 /// <item>Starts: <see cref="OnStarted"/> once for every component added since the last start pass that is enabled and on an
 /// active object, in the order they were added. A component that is disabled or inactive starts in the first tick in which
 /// it is enabled and active. A component added by a start callback starts in the same pass.</item>
-/// <item>Input: touch begins and ends in the order they happened (<see cref="OnTouchBegan"/>, <see cref="OnTouchEnded"/>),
-/// then typed text for the focused input field; then starts again.</item>
+/// <item>Input: typed text for the focused input field, then touch begins and ends in the order they happened
+/// (<see cref="OnTouchBegan"/>, <see cref="OnTouchEnded"/>); then starts again.</item>
 /// <item><see cref="OnFrame"/> for every started, enabled component on an active object, in the order added. A component
 /// added during this step (or later in the tick) gets no frame step in this tick; it starts at the next tick, before its
 /// first <see cref="OnFrame"/>. A component destroyed or disabled during this step is skipped from then on.</item>

@@ -2,7 +2,7 @@ namespace Okey.Platform.Engine;
 
 /// <summary>
 /// Typed text for the focused <see cref="UiInputField"/>: the front end (or a test) reports characters, backspace and
-/// enter; the scene hands them to the field in its tick, after the touches. Nothing is focused: nothing happens.
+/// enter; the scene hands them to the field in its tick, before the touches. Nothing is focused: nothing happens.
 /// </summary>
 public sealed class KeyboardInput
 {

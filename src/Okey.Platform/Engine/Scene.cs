@@ -159,8 +159,9 @@ public sealed class Scene
             Time.Advance(deltaSeconds);
             DrainMainThread();
             StartPending();
-            Input.Dispatch();
+            // Typing first: text typed before a click in the same frame is in the field when the click acts.
             Keyboard.Dispatch(this);
+            Input.Dispatch();
             StartPending();
             var count = Snapshot(components, ref componentSnapshot);
             for (var i = 0; i < count; i++)

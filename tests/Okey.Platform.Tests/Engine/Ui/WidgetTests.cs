@@ -176,6 +176,25 @@ public class WidgetTests
     }
 
     [Fact]
+    public void Text_typed_in_the_frame_of_a_click_is_in_the_field_when_the_click_acts()
+    {
+        var field = Widget<UiInputField>("chat", new Vector2(640, 200), new Vector2(300, 50));
+        var (send, _) = Button("send", new Vector2(640, 500));
+        var sent = new List<string>();
+        send.Clicked.AddListener(() => sent.Add(field.Text));
+        driver.Tap(field.SceneObject);
+        driver.Type(scene, "Merhab");
+
+        // The last character and the click on the send button fall into one frame.
+        scene.Keyboard.Type("a");
+        scene.Input.Press(new Vector2(640, 500));
+        scene.Input.Release(new Vector2(640, 500));
+        driver.Step(1);
+
+        Assert.Equal(new[] { "Merhaba" }, sent);
+    }
+
+    [Fact]
     public void A_scroll_list_scrolls_by_drag_without_clicking_its_rows_and_clips_them()
     {
         var list = Widget<UiScrollList>("tables", new Vector2(640, 360), new Vector2(400, 300));
