@@ -20,43 +20,60 @@ internal sealed class AccountHost : IDisposable
 {
     public const string DeviceIdFile = "device-id";
 
-    private readonly WebApplication? ownServer;
+    private readonly Task<WebApplication?> ownServer;
     private readonly HttpClient http;
 
-    private AccountHost(WebApplication? ownServer, Uri address)
+    private AccountHost(Task<WebApplication?> ownServer, HttpClient http)
     {
         this.ownServer = ownServer;
-        Address = address;
-        http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(15) };
+        this.http = http;
     }
 
-    public Uri Address { get; }
-
-    /// <summary>Connects to <paramref name="server"/>, or starts the app's own server when it is null.</summary>
-    public static AccountHost Start(Uri? server, string dataFolder, AccountSettings settings, Action<string> log)
+    /// <summary>Connects to <paramref name="server"/>, or starts the app's own server when it is null; its address goes to <paramref name="debug"/>.</summary>
+    public static AccountHost Start(Uri? server, string dataFolder, AccountSettings settings, Action<string> log, Action<string>? debug = null)
     {
         if (server != null)
         {
-            return new AccountHost(null, server);
+            return new AccountHost(Task.FromResult<WebApplication?>(null), Client(new HttpClientHandler(), server));
         }
 
-        var folder = Path.Combine(dataFolder, "server");
-        Directory.CreateDirectory(folder);
-        var app = Okey.Server.Program.Build([
-            "--urls", "http://127.0.0.1:0",
-            "--Backend:TitleId=" + settings.BackendTitleId,
-            "--Backend:SocialTokenKey=" + settings.SocialTokenKey,
-            "--Backend:Database=" + Path.Combine(folder, "backend.db"),
-            "--Web:Folder=" + Path.Combine(folder, "web"),
-            "--Logging:LogLevel:Default=Warning",
+        // The own server starts beside the window: requests made before it listens wait for its address.
+        var started = Task.Run(() => StartOwn(dataFolder, settings, log, debug ?? (_ => { })));
+        var handler = new OwnServerHandler(started) { InnerHandler = new HttpClientHandler() };
+        return new AccountHost(started.ContinueWith(t => t.IsCompletedSuccessfully ? t.Result.App : null, TaskScheduler.Default),
+            Client(handler, OwnServerHandler.Placeholder));
+    }
 
-            // The app plays its rooms in-process: its own server needs no room cluster, and starts quicker without.
-            "--Rooms:Hosted=false",
-        ], builder => builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>());
-        app.StartAsync().GetAwaiter().GetResult();
-        var address = new Uri(Okey.Server.Program.ListeningAddresses(app).First());
-        log("Okey 101: own server " + address);
-        return new AccountHost(app, address);
+    private static HttpClient Client(HttpMessageHandler handler, Uri address) =>
+        new(handler) { BaseAddress = address, Timeout = TimeSpan.FromSeconds(15) };
+
+    private static async Task<(WebApplication App, Uri Address)> StartOwn(string dataFolder, AccountSettings settings, Action<string> log, Action<string> debug)
+    {
+        try
+        {
+            var folder = Path.Combine(dataFolder, "server");
+            Directory.CreateDirectory(folder);
+            var app = Okey.Server.Program.Build([
+                "--urls", "http://127.0.0.1:0",
+                "--Backend:TitleId=" + settings.BackendTitleId,
+                "--Backend:SocialTokenKey=" + settings.SocialTokenKey,
+                "--Backend:Database=" + Path.Combine(folder, "backend.db"),
+                "--Web:Folder=" + Path.Combine(folder, "web"),
+                "--Logging:LogLevel:Default=Warning",
+
+                // The app plays its rooms in-process: its own server needs no room cluster, and starts quicker without.
+                "--Rooms:Hosted=false",
+            ], builder => builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>());
+            await app.StartAsync().ConfigureAwait(false);
+            var address = new Uri(Okey.Server.Program.ListeningAddresses(app).First());
+            debug("Okey 101: own server " + address);
+            return (app, address);
+        }
+        catch (Exception e)
+        {
+            log("Okey 101: own server did not start: " + e.Message);
+            throw;
+        }
     }
 
     public AccountServices Services(Scene scene, AccountSettings settings, string? socialAccount)
@@ -127,13 +144,36 @@ internal sealed class AccountHost : IDisposable
         public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 
+    /// <summary>Sends each request to the own server once it listens; while it cannot start, requests fail as the network would.</summary>
+    private sealed class OwnServerHandler(Task<(WebApplication App, Uri Address)> started) : DelegatingHandler
+    {
+        /// <summary>The client's base address until the server's port is known; requests never go there.</summary>
+        public static readonly Uri Placeholder = new("http://127.0.0.1/");
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            Uri address;
+            try
+            {
+                address = (await started.WaitAsync(cancellationToken).ConfigureAwait(false)).Address;
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                throw new HttpRequestException("the own server did not start", e);
+            }
+
+            request.RequestUri = new Uri(address, request.RequestUri!.PathAndQuery);
+            return await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
+        }
+    }
+
     public void Dispose()
     {
         http.Dispose();
-        if (ownServer != null)
+        if (ownServer.GetAwaiter().GetResult() is { } app)
         {
-            ownServer.StopAsync().GetAwaiter().GetResult();
-            ownServer.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            app.StopAsync().GetAwaiter().GetResult();
+            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 }

@@ -11,7 +11,11 @@ namespace Okey.Desktop;
 /// </summary>
 internal static class AppScene
 {
-    public static Scene Create(ISoundPlayer sound, Action<string> log, LaunchOptions options, out AccountHost? account)
+    /// <summary>
+    /// Builds the scene; <paramref name="running"/> is the account's server of an earlier scene, kept when the app
+    /// starts again from its gate (<paramref name="restart"/>, the error panel's retry).
+    /// </summary>
+    public static Scene Create(ISoundPlayer sound, Action<string> log, LaunchOptions options, AccountHost? running, Action restart, out AccountHost? account)
     {
         var paths = AppPaths.ForUser();
         var scene = new Scene(new SceneOptions
@@ -27,9 +31,10 @@ internal static class AppScene
         })
         {
             Log = log,
+            Debug = options.Debug ? log : _ => { },
         };
 
-        account = null;
+        account = running;
         if (options.TableOnly)
         {
             using (scene.Enter())
@@ -55,12 +60,13 @@ internal static class AppScene
         }
         else if (settings.Account is { } accountSettings)
         {
-            account = AccountHost.Start(options.Server, paths.DataFolder, accountSettings, log);
+            account ??= AccountHost.Start(options.Server, paths.DataFolder, accountSettings, log, options.Debug ? log : null);
             parts = GameScene.Build(scene, RoomSession(options.Server, scene), account.Services(scene, accountSettings, options.SocialAccount));
             parts.Shell.Sound.OpenUrl = Raylib_cs.Raylib.OpenURL;
             if (parts.Account is { } shellScreens)
             {
                 shellScreens.Gate.OpenUrl = Raylib_cs.Raylib.OpenURL;
+                shellScreens.Gate.Reload = restart;
                 shellScreens.Share.CaptureScreen = path => Screenshot.Save(path, log);
             }
         }
@@ -77,6 +83,11 @@ internal static class AppScene
         if (options.PlayComputer)
         {
             scene.CreateObject("AutoComputerGame").AddComponent<AutoComputerGame>().Bind(parts);
+        }
+
+        if (options.AutoTurns)
+        {
+            scene.CreateObject("AutoTurns").AddComponent<AutoTurns>();
         }
 
         if (scene.Registry.Get<Okey.Game.Table.GameManager>() is { } table)

@@ -28,12 +28,13 @@ internal sealed class DesktopApp : IDisposable
 
     private readonly LaunchOptions options;
     private readonly Action<string> log;
+    private readonly HeldLog heldLog;
     private readonly FontAtlas font;
     private readonly TablePainters tablePainters;
     private readonly SpritePainters painters;
     private readonly Clipper clipper = new();
     private readonly UiPainter uiPainter;
-    private readonly Scene scene;
+    private Scene scene;
     private readonly MouseTouch mouse = new();
     private readonly HashSet<KeyboardKey> pressedKeys = new();
     private readonly DrawList drawList = new();
@@ -41,36 +42,30 @@ internal sealed class DesktopApp : IDisposable
     private readonly BackgroundLayer background = new();
     private FrameStats? stats;
     private readonly RaylibAudio audio;
-    private readonly AccountHost? accountHost;
+    private AccountHost? accountHost;
+    private readonly RestartRequest restart;
     private readonly PicturePainters pictures;
 
-    private DesktopApp(LaunchOptions options, Action<string> log)
+    private DesktopApp(LaunchOptions options, HeldLog held, RaylibAudio audio, Task<PreparedAtlas> atlas, Task<BuiltScene> built, RestartRequest restart)
     {
         this.options = options;
-        this.log = log;
-        // Our own lines about the sound device are written once standard error is back.
-        var soundLines = new List<string>();
-        using (QuietStderr.While(!options.Debug))
-        {
-            Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
-            audio = RaylibAudio.Open(RaylibAudio.DefaultFolder, soundLines.Add);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        }
-
-        soundLines.ForEach(log);
-
-        font = new FontAtlas(FontAtlas.DefaultPath, log, MenuTexts());
+        this.restart = restart;
+        heldLog = held;
+        log = held.Write;
+        this.audio = audio;
+        font = new FontAtlas(atlas.GetAwaiter().GetResult(), log);
         painters = new SpritePainters(PaintUnknown);
         tablePainters = new TablePainters(font);
         tablePainters.Register(painters);
         EffectPainters.Register(painters);
         LobbyPainters.Register(painters);
+        GiftPainters.Register(painters);
         new TilePainters(font).Register(painters);
         new ArcadePainters(font).Register(painters);
         uiPainter = new UiPainter(font, painters, clipper, RightToLeft);
-        scene = AppScene.Create(audio, log, options, out accountHost);
+        (scene, accountHost) = built.GetAwaiter().GetResult();
         scene.Registry.Register<ITextMeasure>(new FontMeasure(font));
-        pictures = new PicturePainters(scene, log);
+        pictures = new PicturePainters(() => scene, log);
         pictures.Register(painters);
     }
 
@@ -85,14 +80,29 @@ internal sealed class DesktopApp : IDisposable
     private bool RightToLeft() =>
         scene.Registry.Get<Localization>() is { } layer && LanguageOrder.IsRightToLeft(layer.CurrentLanguage);
 
-    public static int Run(LaunchOptions options, Action<string> log, long launched)
+    public static int Run(LaunchOptions options, Action<string> write, long launched)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var held = new HeldLog(write);
+        Action<string> log = held.Write;
+        // The glyphs are rasterised and the scene is built while the window opens; neither needs the window (only the
+        // atlas's upload does). The sound device opens after the first frame: until then nothing plays.
+        var atlas = Task.Run(() => FontAtlas.Prepare(FontAtlas.DefaultPath, log, MenuTexts()));
+        var audio = RaylibAudio.Unopened();
+        var restart = new RestartRequest();
+        var built = Task.Run(() => new BuiltScene(AppScene.Create(audio, log, options, null, restart.Request, out var host), host));
         Raylib.SetConfigFlags(options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Okey 101");
         if (!Raylib.IsWindowReady())
         {
             log("Okey 101 could not open its window: the display refused it (is DISPLAY pointing at a running X server?).");
+            built.ContinueWith(t =>
+            {
+                if (t.IsCompletedSuccessfully)
+                {
+                    t.Result.Account?.Dispose();
+                }
+            }, TaskScheduler.Default).Wait();
             return Program.ExitNoWindow;
         }
 
@@ -101,7 +111,7 @@ internal sealed class DesktopApp : IDisposable
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
-            using var app = new DesktopApp(options, log) { stats = options.FrameStats ? new FrameStats(launched) : null };
+            using var app = new DesktopApp(options, held, audio, atlas, built, restart) { stats = options.FrameStats ? new FrameStats(launched) : null };
             return app.Loop();
         }
         finally
@@ -161,12 +171,21 @@ internal sealed class DesktopApp : IDisposable
             {
                 // The first frame (the creation panel) needs no tile pictures: they are baked once it is on screen.
                 tileAtlas.Bake(painters);
+                if (!last)
+                {
+                    OpenSound();
+                }
             }
 
             if (last)
             {
                 Quit();
                 return saved ? Program.ExitOk : Program.ExitScreenshot;
+            }
+
+            if (restart.Requested)
+            {
+                Restart();
             }
 
             if (scene.Registry.Get<AppKeys>() is { QuitRequested: true })
@@ -179,6 +198,37 @@ internal sealed class DesktopApp : IDisposable
         mouse.Cancel(scene.Input);
         Quit();
         return Program.ExitOk;
+    }
+
+    private void OpenSound()
+    {
+        // Lines logged meanwhile (the own server's, from its thread) are written once standard error is back.
+        using (heldLog.Hold())
+        using (QuietStderr.While(!options.Debug))
+        {
+            Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
+            audio.OpenDevice(RaylibAudio.DefaultFolder, log);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+    }
+
+    /// <summary>
+    /// Starts the app again from its gate in this process: the old scene quits (its saves written, its save folder
+    /// let go, its room connection closed) and a new one is built from scratch; the window and the server stay.
+    /// </summary>
+    private void Restart()
+    {
+        restart.Requested = false;
+        mouse.Cancel(scene.Input);
+        using (scene.Enter())
+        {
+            scene.Registry.Get<Okey.Platform.Rooms.IRoomSession>()?.Disconnect();
+        }
+
+        scene.Quit();
+        pictures.Forget();
+        scene = AppScene.Create(audio, log, options, accountHost, restart.Request, out accountHost);
+        scene.Registry.Register<ITextMeasure>(new FontMeasure(font));
     }
 
     private void SaveTracedShot()
@@ -346,6 +396,17 @@ internal sealed class DesktopApp : IDisposable
         font.Draw(d.Sprite, d.TopLeft + new Vector2(3, 3), 12, Color.White);
     }
 }
+
+/// <summary>The error panel's retry, asked from inside a frame; the scene is swapped between frames.</summary>
+internal sealed class RestartRequest
+{
+    public bool Requested { get; set; }
+
+    public void Request() => Requested = true;
+}
+
+/// <summary>The app's scene and, when it runs one, the account's server host.</summary>
+internal sealed record BuiltScene(Scene Scene, AccountHost? Account);
 
 /// <summary>The scene's measure of a line of text: the window's own font at the given size.</summary>
 internal sealed class FontMeasure(FontAtlas font) : ITextMeasure

@@ -9,7 +9,7 @@ internal sealed record LaunchOptions
     public const int DesignHeight = 720;
 
     public const string Usage =
-        "usage: Okey.Desktop [--frames N] [--screenshot PATH] [--window WIDTHxHEIGHT] [--table-only] [--trace-input] [--trace-game DIR] [--time-scale N] [--debug] [--arcade-tokens N] [--frame-stats] [--uncapped] [--play-computer] [--server URL] [--social-account ID]\n" +
+        "usage: Okey.Desktop [--frames N] [--screenshot PATH] [--window WIDTHxHEIGHT] [--table-only] [--trace-input] [--trace-game DIR] [--time-scale N] [--debug] [--arcade-tokens N] [--frame-stats] [--uncapped] [--play-computer] [--auto-turns] [--server URL] [--social-account ID]\n" +
         "  --frames N          render N frames, then exit\n" +
         "  --screenshot PATH   save the last frame as a PNG (renders 1 frame unless --frames says more)\n" +
         "  --window WxH        open the window at this size (default 1280x720)\n" +
@@ -17,11 +17,12 @@ internal sealed record LaunchOptions
         "  --trace-input       print the first frames and every touch the scene receives, in design pixels (for end-to-end tests)\n" +
         "  --trace-game DIR    print each step of a game and save pictures of its first turns and score table in DIR (for end-to-end tests)\n" +
         "  --time-scale N      run the game N times faster, 1 to 100 (for end-to-end tests)\n" +
-        "  --debug             print the table's debug lines and the sound library's own messages\n" +
+        "  --debug             print the debug lines (table, account, own server) and the sound library's own messages\n" +
         "  --arcade-tokens N   set the wallet's arcade tokens to N at start and save (for end-to-end tests)\n" +
         "  --frame-stats       print the time to the first frame, the frame times and the bytes allocated per frame at exit (for benchmarks)\n" +
         "  --uncapped          draw as fast as the machine can instead of at 60 frames a second (for benchmarks)\n" +
         "  --play-computer     open a table and play against the computer at once (for benchmarks)\n" +
+        "  --auto-turns        play every own turn by itself: draw, arrange, open when the runs reach the bar, discard a leftover (for end-to-end tests)\n" +
         "  --server URL        the game's server (backend, web host and rooms); without it the app starts one of its own on loopback and plays rooms in-process\n" +
         "  --social-account ID the stand-in social network holds a signed-in session of this account (a plain id)";
 
@@ -64,6 +65,9 @@ internal sealed record LaunchOptions
     public bool Uncapped { get; init; }
 
     public bool PlayComputer { get; init; }
+
+    /// <summary>Every own turn played by the app through the table's handlers, for scripted games of several windows.</summary>
+    public bool AutoTurns { get; init; }
 
     /// <summary>The server's address; null starts a server inside the app.</summary>
     public Uri? Server { get; init; }
@@ -111,6 +115,9 @@ internal sealed record LaunchOptions
                     break;
                 case "--play-computer":
                     options = options with { PlayComputer = true };
+                    break;
+                case "--auto-turns":
+                    options = options with { AutoTurns = true };
                     break;
                 case "--trace-game":
                     var folder = Value();

@@ -48,7 +48,7 @@ public sealed class TestServer : IAsyncDisposable
         return new TestServer(app, folder, new Uri(Program.ListeningAddresses(app).Single()));
     }
 
-    public static string SocialToken(string userId) => SocialTokens.Issue(userId, new DateTimeOffset(2100, 1, 1, 0, 0, 0, TimeSpan.Zero), SocialKey);
+    public static string SocialToken(string userId, string? name = null) => SocialTokens.Issue(userId, new DateTimeOffset(2100, 1, 1, 0, 0, 0, TimeSpan.Zero), SocialKey, name);
 
     public async Task<LoginResult> LoginGuestAsync(string customId)
     {
@@ -57,9 +57,9 @@ public sealed class TestServer : IAsyncDisposable
         return (await answer.Content.ReadFromJsonAsync<LoginResult>(Json, TestContext.Current.CancellationToken))!;
     }
 
-    public async Task<LoginResult> LoginSocialAsync(string socialId)
+    public async Task<LoginResult> LoginSocialAsync(string socialId, string? profileName = null)
     {
-        var answer = await Http.PostAsJsonAsync(BackendWire.LoginSocial, new SocialLoginRequest(TitleId, SocialToken(socialId), true), Json, TestContext.Current.CancellationToken);
+        var answer = await Http.PostAsJsonAsync(BackendWire.LoginSocial, new SocialLoginRequest(TitleId, SocialToken(socialId, profileName), true), Json, TestContext.Current.CancellationToken);
         answer.EnsureSuccessStatusCode();
         return (await answer.Content.ReadFromJsonAsync<LoginResult>(Json, TestContext.Current.CancellationToken))!;
     }

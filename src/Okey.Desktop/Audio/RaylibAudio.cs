@@ -26,17 +26,33 @@ internal sealed class RaylibAudio : ISoundPlayer, IDisposable
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "sounds");
 
+    /// <summary>A player whose device is not open yet: silent until <see cref="OpenDevice"/>, so the window need not wait for the device.</summary>
+    public static RaylibAudio Unopened() => new(false);
+
     /// <summary>Opens the audio device and loads every clip file of <paramref name="folder"/> under its file name, and the game's synthesized clips for the rest.</summary>
     public static RaylibAudio Open(string folder, Action<string> log)
     {
+        var audio = Unopened();
+        audio.OpenDevice(folder, log);
+        return audio;
+    }
+
+    /// <summary>Opens the device and loads the clips (see <see cref="Open"/>); once only, and silent when there is no device.</summary>
+    public void OpenDevice(string folder, Action<string> log)
+    {
+        if (IsReady)
+        {
+            return;
+        }
+
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
             log("no sound device: sound effects are off");
-            return new RaylibAudio(false);
+            return;
         }
 
-        var audio = new RaylibAudio(true);
+        IsReady = true;
         if (Directory.Exists(folder))
         {
             foreach (var file in Directory.EnumerateFiles(folder).Where(f => Extensions.Contains(Path.GetExtension(f).ToLowerInvariant())).Order(StringComparer.Ordinal))
@@ -44,7 +60,7 @@ internal sealed class RaylibAudio : ISoundPlayer, IDisposable
                 var sound = Raylib.LoadSound(file);
                 if (Raylib.IsSoundValid(sound))
                 {
-                    audio.clips.TryAdd(Path.GetFileNameWithoutExtension(file), new Clip(sound));
+                    clips.TryAdd(Path.GetFileNameWithoutExtension(file), new Clip(sound));
                 }
                 else
                 {
@@ -55,7 +71,7 @@ internal sealed class RaylibAudio : ISoundPlayer, IDisposable
 
         // Effects without a file of their own play the clip the game synthesizes for them.
         var library = new ClipLibrary();
-        foreach (var name in ClipLibrary.ClipNames.Where(n => !audio.clips.ContainsKey(n)))
+        foreach (var name in ClipLibrary.ClipNames.Where(n => !clips.ContainsKey(n)))
         {
             if (library.Wav(name) is not { } bytes)
             {
@@ -67,11 +83,9 @@ internal sealed class RaylibAudio : ISoundPlayer, IDisposable
             Raylib.UnloadWave(wave);
             if (Raylib.IsSoundValid(sound))
             {
-                audio.clips.Add(name, new Clip(sound));
+                clips.Add(name, new Clip(sound));
             }
         }
-
-        return audio;
     }
 
     public bool Mute

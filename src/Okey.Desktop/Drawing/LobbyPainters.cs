@@ -11,8 +11,13 @@ internal static class LobbyPainters
     public const string DefaultPicture = "profile-default";
     public const string SideSeat = "seat-side";
 
+    public const string FreeMember = "member-free";
+    public const string TakenMember = "member-taken";
+
     public static void Register(SpritePainters painters) => painters
         .Add(DefaultPicture, PaintDefaultPicture)
+        .Add(FreeMember, (in SpriteDraw d) => PaintMember(d, Rgba(70, 95, 80)))
+        .Add(TakenMember, (in SpriteDraw d) => PaintMember(d, Rgba(250, 205, 60)))
         .Add(SideSeat, PaintSideSeat)
         .AddFamily(UiPainter.InlineSpriteFamily, PaintSmiley);
 
@@ -23,6 +28,15 @@ internal static class LobbyPainters
         var s = MathF.Min(d.Size.X, d.Size.Y);
         Raylib.DrawCircleV(d.Centre - new Vector2(0, s * 0.12f), s * 0.2f, Tinted(Rgba(190, 200, 210), d.Tint));
         Raylib.DrawCircleSector(d.Centre + new Vector2(0, s * 0.42f), s * 0.34f, 180, 360, 16, Tinted(Rgba(190, 200, 210), d.Tint));
+    }
+
+    /// <summary>A member icon on a table card: a head and shoulders, lit for a taken seat.</summary>
+    private static void PaintMember(in SpriteDraw d, Color colour)
+    {
+        var s = MathF.Min(d.Size.X, d.Size.Y);
+        var c = Tinted(colour, d.Tint);
+        Raylib.DrawCircleV(d.Centre - new Vector2(0, s * 0.2f), s * 0.24f, c);
+        Raylib.DrawCircleSector(d.Centre + new Vector2(0, s * 0.5f), s * 0.42f, 180, 360, 16, c);
     }
 
     private static void PaintSideSeat(in SpriteDraw d) =>

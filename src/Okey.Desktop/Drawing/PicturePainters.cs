@@ -11,17 +11,20 @@ namespace Okey.Desktop.Drawing;
 /// scene's picture store: decoded once per version into a texture; a picture that does not decode is drawn as the
 /// guest face. Also the guest face itself and the three medals.
 /// </summary>
-internal sealed class PicturePainters(Scene scene, Action<string> log) : IDisposable
+internal sealed class PicturePainters(Func<Scene> sceneOf, Action<string> log) : IDisposable
 {
     public const string GuestFace = "account:guest";
     public const string MedalPrefix = "medal/";
 
     private readonly Dictionary<string, (int Version, Texture2D? Texture)> textures = new(StringComparer.Ordinal);
 
+    // The window's current scene: a restart of the app from its gate builds a new one.
+    private Scene scene => sceneOf();
+
     public void Register(SpritePainters painters) => painters
         .Add(GuestFace, PaintGuest)
         .AddMatching(name => name.StartsWith(MedalPrefix, StringComparison.Ordinal), PaintMedal)
-        .AddMatching(scene.Images.Contains, PaintPicture);
+        .AddMatching(name => scene.Images.Contains(name), PaintPicture);
 
     private void PaintPicture(in SpriteDraw d)
     {
@@ -107,7 +110,10 @@ internal sealed class PicturePainters(Scene scene, Action<string> log) : IDispos
         Raylib.DrawCircleV(d.Centre, r * 0.82f, Tinted(colour, d.Tint));
     }
 
-    public void Dispose()
+    public void Dispose() => Forget();
+
+    /// <summary>Lets go of every texture; a new scene's pictures are decoded anew.</summary>
+    public void Forget()
     {
         foreach (var (_, texture) in textures.Values)
         {

@@ -16,8 +16,11 @@ internal sealed class FontAtlas : IDisposable
     /// <summary>Pixel size the glyphs are rasterised at; texts draw at this size or smaller, filtered.</summary>
     public const int BaseSize = 48;
 
+    /// <summary>Blank pixels around each glyph in the atlas, so filtering never reads a neighbour.</summary>
+    private const int GlyphPadding = 4;
+
     private readonly string path;
-    private readonly GlyphSet glyphs = new();
+    private readonly GlyphSet glyphs;
     private readonly Action<string> log;
     private readonly TextShaper? shaper;
     private Font font;
@@ -25,11 +28,29 @@ internal sealed class FontAtlas : IDisposable
     private bool pending;
 
     public FontAtlas(string path, Action<string> log, IEnumerable<string>? texts = null)
+        : this(Prepare(path, log, texts ?? []), log)
     {
-        this.path = path;
+    }
+
+    /// <summary>Puts a prepared atlas on the window (which must be open): only the texture upload is left to do.</summary>
+    public FontAtlas(PreparedAtlas prepared, Action<string> log)
+    {
+        path = prepared.Path;
         this.log = log;
-        shaper = TextShaper.Open(path, log);
-        var seed = (texts ?? []).ToList();
+        shaper = prepared.Shaper;
+        glyphs = prepared.Glyphs;
+        Upload(prepared.Raster);
+    }
+
+    /// <summary>
+    /// Everything of the atlas but the texture upload: the shaper, the characters of <paramref name="texts"/> and their
+    /// rasterised glyphs. Needs no window, so it can run on another thread while the window opens.
+    /// </summary>
+    public static PreparedAtlas Prepare(string path, Action<string> log, IEnumerable<string> texts)
+    {
+        var shaper = TextShaper.Open(path, log);
+        var glyphs = new GlyphSet();
+        var seed = texts.ToList();
         foreach (var text in seed)
         {
             glyphs.AddFrom(text);
@@ -40,7 +61,7 @@ internal sealed class FontAtlas : IDisposable
             glyphs.AddRange(shaper.DrawnCodepoints(seed));
         }
 
-        Load();
+        return new PreparedAtlas(path, shaper, glyphs, Rasterise(path, glyphs.ToArray()));
     }
 
     public Font Font => font;
@@ -173,22 +194,61 @@ internal sealed class FontAtlas : IDisposable
 
     private float UnitToPixels(float size) => size / (shaper?.LineHeightUnits ?? BaseSize);
 
-    private void Load()
+    private void Load() => Upload(Rasterise(path, glyphs.ToArray()));
+
+    /// <summary>The glyphs of <paramref name="codepoints"/> packed into one image with its mipmaps, on the CPU; null when the font cannot be read.</summary>
+    private static unsafe RasterAtlas? Rasterise(string path, int[] codepoints)
     {
-        if (File.Exists(path))
+        if (!File.Exists(path) || codepoints.Length == 0)
         {
-            var codepoints = glyphs.ToArray();
-            var loaded = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(loaded))
+            return null;
+        }
+
+        var data = File.ReadAllBytes(path);
+        GlyphInfo* infos;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+        {
+            infos = Raylib.LoadFontData(bytes, data.Length, BaseSize, points, codepoints.Length, FontType.Default);
+        }
+
+        if (infos == null)
+        {
+            return null;
+        }
+
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(infos, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        // Mipmaps keep small labels smooth when the large glyphs are drawn a quarter of their size.
+        Raylib.ImageMipmaps(&image);
+        return new RasterAtlas(infos, recs, codepoints.Length, image);
+    }
+
+    /// <summary>Turns a rasterised atlas into the window's font; the built-in font when there is none.</summary>
+    private unsafe void Upload(RasterAtlas? raster)
+    {
+        if (raster != null)
+        {
+            var texture = Raylib.LoadTextureFromImage(raster.Image);
+            Raylib.UnloadImage(raster.Image);
+            font = new Font
             {
-                font = loaded;
+                BaseSize = BaseSize,
+                GlyphCount = raster.Count,
+                GlyphPadding = GlyphPadding,
+                Texture = texture,
+                Recs = raster.Recs,
+                Glyphs = raster.Glyphs,
+            };
+            if (Raylib.IsFontValid(font))
+            {
                 ownsFont = true;
                 Builds++;
-                // Mipmaps keep small labels smooth when the large glyphs are drawn a quarter of their size.
-                Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return;
             }
+
+            Raylib.UnloadFont(font);
         }
 
         log($"font '{path}' could not be loaded: texts use the built-in font, without Turkish letters");
@@ -196,3 +256,15 @@ internal sealed class FontAtlas : IDisposable
         ownsFont = false;
     }
 }
+
+/// <summary>The font's glyphs packed on the CPU, waiting for the window to upload them.</summary>
+internal sealed unsafe class RasterAtlas(GlyphInfo* glyphs, Rectangle* recs, int count, Image image)
+{
+    public GlyphInfo* Glyphs { get; } = glyphs;
+    public Rectangle* Recs { get; } = recs;
+    public int Count { get; } = count;
+    public Image Image { get; } = image;
+}
+
+/// <summary>An atlas made ready off the window's thread (<see cref="FontAtlas.Prepare"/>).</summary>
+internal sealed record PreparedAtlas(string Path, TextShaper? Shaper, GlyphSet Glyphs, RasterAtlas? Raster);

@@ -1,5 +1,3 @@
-using Okey.Game.Lobby;
-
 namespace Okey.Game.Account;
 
 /// <summary>

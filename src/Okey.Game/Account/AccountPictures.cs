@@ -1,4 +1,3 @@
-using Okey.Game.Lobby;
 using Okey.Platform.Engine;
 using Okey.Platform.Services.Web;
 
@@ -39,7 +38,7 @@ public sealed class AccountPictures(Scene scene) : IPlayerPictures
         {
             if (!answer.Succeeded)
             {
-                scene.Log(answer.Error);
+                scene.Debug(answer.Error);
             }
 
             done(answer.Succeeded ? Keep(pictureId, answer.Body) : null);

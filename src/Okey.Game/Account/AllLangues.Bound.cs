@@ -1,4 +1,3 @@
-using Okey.Game.SceneSetup;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Account;
@@ -16,10 +15,10 @@ public sealed partial class AllLangues
         return label;
     }
 
-    /// <summary>Binds the caption of a button made by <see cref="Widgets.Button"/>.</summary>
+    /// <summary>Binds the caption of a button made by the screens.</summary>
     public UiButton Bind(UiButton button, WordIDs id)
     {
-        if (Widgets.ButtonLabel(button) is { } caption)
+        if (SceneUi.ButtonLabel(button) is { } caption)
         {
             Bind(caption, id);
         }

@@ -63,7 +63,10 @@ public sealed partial class LeaderboardMenu
         return written >= WeeklyBoard.WeekStart(Scene.Clock.GetUtcNow());
     }
 
-    /// <summary>The top-25 download: each request waits for the one before; a failure is logged and the next goes on.</summary>
+    /// <summary>
+    /// The top-25 download: each request waits for the one before; a failure skips its file and the next goes on.
+    /// A board shorter than 25 ranks has no files past its end, so misses are normal: one debug line counts them.
+    /// </summary>
     public void Top25Free(Action done)
     {
         var web = Scene.Registry.Get<AccountServices>()?.Web;
@@ -73,12 +76,19 @@ public sealed partial class LeaderboardMenu
             return;
         }
 
+        var missed = 0;
+        var lastError = "";
         Next(0);
 
         void Next(int index)
         {
             if (index >= Top25Files.Count)
             {
+                if (missed > 0)
+                {
+                    Scene.Debug(string.Create(CultureInfo.InvariantCulture, $"top-25 board: {missed} of {Top25Files.Count} files not fetched (last: {lastError})"));
+                }
+
                 done();
                 return;
             }
@@ -88,7 +98,8 @@ public sealed partial class LeaderboardMenu
             {
                 if (!answer.Succeeded)
                 {
-                    Scene.Log(answer.Error);
+                    missed++;
+                    lastError = answer.Error;
                 }
                 else if (file.EndsWith(".jpg", StringComparison.Ordinal))
                 {

@@ -128,7 +128,7 @@ public sealed class MainMenu : Behaviour
         AyarlarObje?.SetActive(false);
         version?.Check();
         Facade?.LogOutSocial();
-        timeControl?.ErrorNetCall("Çıkış İşlemi <color=yellow>Başarılı.</color> (Sosyal)");
+        timeControl?.ErrorNetCall(Text(WordIDs.MenuSignedOutID));
         if (Scene.Registry.Get<PlayerInfo>() is { } player)
         {
             player.Pname = AccountRules.GuestName(Scene.Random);
@@ -167,10 +167,11 @@ public sealed class MainMenu : Behaviour
         ResetLocalRecord();
         ShowGuest();
 
-        void Notice(bool deleted) => timeControl?.ErrorNetCall(deleted
-            ? "<color=yellow>Submitted.</color> Your Account Deletion Request."
-            : "<color=red>Only this device's data was reset:</color> the account could not be reached for deletion.");
+        void Notice(bool deleted) => timeControl?.ErrorNetCall(Text(deleted ? WordIDs.MenuDeletionSentID : WordIDs.MenuDeletionLocalOnlyID));
     }
+
+    // A notice in the language of the moment it is shown.
+    private string Text(WordIDs id) => Scene.Registry.Get<Localization>()?.Text(id) ?? Localization.Get(id);
 
     /// <summary>The fields a deletion resets; tokens, missions, bonus flags, the tournament record and the ids stay.</summary>
     public void ResetLocalRecord()

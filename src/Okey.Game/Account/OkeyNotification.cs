@@ -13,7 +13,7 @@ public sealed class OkeyNotification : Behaviour
             return;
         }
 
-        push.TokenReceived += _ => Scene.Log("Received Registration Token: ");
-        push.MessageReceived += sender => Scene.Log("Received a new message from: " + sender);
+        push.TokenReceived += _ => Scene.Debug("Received Registration Token: ");
+        push.MessageReceived += sender => Scene.Debug("Received a new message from: " + sender);
     }
 }

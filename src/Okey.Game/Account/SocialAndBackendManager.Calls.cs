@@ -155,7 +155,7 @@ public sealed partial class SocialAndBackendManager
 
         if (Hub is { } hub)
         {
-            hub.resimId = "";
+            hub.PictureId = "";
         }
     }
 
@@ -172,18 +172,18 @@ public sealed partial class SocialAndBackendManager
 
         if (Hub is { } hub)
         {
-            hub.NewGiris = true;
-            hub.resimId = "";
+            hub.NewSignIn = true;
+            hub.PictureId = "";
         }
 
-        Scene.Registry.Get<Okey.Game.Lobby.TimerNbrPlayers>()?.ClearFriends();
+        Scene.Registry.Get<IFriendsPresence>()?.ClearFriends();
         Scene.Registry.Get<AccountFriends>()?.ClearFriends();
         room.Disconnect();
         yield return Wait.Seconds(LogoutReconnectDelay);
         room.Connect();
         if (Hub is { } after)
         {
-            after.NewGiris = false;
+            after.NewSignIn = false;
         }
     }
 

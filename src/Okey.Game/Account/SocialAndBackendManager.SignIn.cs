@@ -30,7 +30,7 @@ public sealed partial class SocialAndBackendManager
 
                 if (Hub is { } hub)
                 {
-                    hub.resimId = SocialUserId;
+                    hub.PictureId = SocialUserId;
                 }
 
                 Log("Quillmark.LogOnSocial => IsLoggedIn: " + (Social.IsLoggedIn ? "True" : "False"));
@@ -59,7 +59,7 @@ public sealed partial class SocialAndBackendManager
         var connected = Room?.IsConnected == true;
         if (Hub is { } hub)
         {
-            hub.NewGiris = true;
+            hub.NewSignIn = true;
         }
 
         ForgetBackendSession();
@@ -83,7 +83,7 @@ public sealed partial class SocialAndBackendManager
 
         if (Hub is { } hub)
         {
-            hub.NewGiris = false;
+            hub.NewSignIn = false;
         }
     }
 
@@ -99,14 +99,14 @@ public sealed partial class SocialAndBackendManager
             player.FaceId = tokenUser;
             if (Hub is { } hub)
             {
-                hub.resimId = player.FaceId;
+                hub.PictureId = player.FaceId;
             }
 
             SavePlayer();
         }
         else if (player != null && Hub is { } hub)
         {
-            hub.resimId = player.FaceId;
+            hub.PictureId = player.FaceId;
         }
 
         LogOnBackend();

@@ -1,6 +1,5 @@
 using System.Collections;
 using Okey.Game.Economy;
-using Okey.Game.Lobby;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
 using Okey.Platform.Services.Backend;
@@ -115,7 +114,7 @@ public sealed partial class SocialAndBackendManager : Behaviour
         }
     }
 
-    private void Log(string line) => Scene.Log(line);
+    private void Log(string line) => Scene.Debug(line);
 
     private void LogError(string line) => Scene.Log("error: " + line);
 
@@ -123,5 +122,5 @@ public sealed partial class SocialAndBackendManager : Behaviour
 
     private void SavePlayer() => Scene.Registry.Get<PlayerControl>()?.Save();
 
-    private Template? Hub => Scene.Registry.Get<Template>();
+    private ISignInMarks? Hub => Scene.Registry.Get<ISignInMarks>();
 }

@@ -409,4 +409,11 @@ public enum WordIDs
     ArcadeBuyKeyID = 1487,
     ArcadeBuyKeysHintID = 1488,
     ArcadeNoKeysID = 1489,
+
+    // Notices of the account and the arcade.
+    MenuSignedOutID = 1490,
+    MenuDeletionSentID = 1491,
+    MenuDeletionLocalOnlyID = 1492,
+    ArcadeNotEnoughTokensID = 1493,
+    MenuBannedID = 1494,
 }

@@ -159,7 +159,7 @@ public sealed class ZarvokVersiyon : Behaviour
         yield return Wait.Until(() => picture != null);
         if (!picture!.Succeeded || PictureCodec.SizeOf(picture.Body) == null)
         {
-            Scene.Log(picture.Error);
+            Scene.Debug(picture.Error);
             yield break;
         }
 

@@ -47,7 +47,7 @@ public abstract class ArcadeGame : Behaviour
         var wallet = Wallet;
         if (wallet == null || wallet.token < cost)
         {
-            Hub?.Uyarı(ArcadeGames.NotEnoughTokens);
+            Hub?.UyarıNotEnoughTokens();
             return false;
         }
 

@@ -13,7 +13,6 @@ namespace Okey.Game.Arcade;
 /// </summary>
 public sealed class ArcadeGames : Behaviour
 {
-    public const string NotEnoughTokens = "Yeterli Jeton Mevcut Değil..";
     public const float DeltaShownSeconds = 1f;
     public const float CountUpSeconds = 0.5f;
 
@@ -55,6 +54,9 @@ public sealed class ArcadeGames : Behaviour
     public void ReStart() => Bakiyeler();
 
     public void Uyarı(string What) => (tC ?? Scene.Registry.Get<TimeControl>())?.ErrorNetCall(What);
+
+    /// <summary>The notice that the tokens do not pay for a play, in the current language.</summary>
+    public void UyarıNotEnoughTokens() => Uyarı(Scene.Registry.Get<Localization>()?.Text(WordIDs.ArcadeNotEnoughTokensID) ?? Localization.Get(WordIDs.ArcadeNotEnoughTokensID));
 
     /// <summary>A charge the caller has already taken from the wallet.</summary>
     public void TokenEksi(int token)

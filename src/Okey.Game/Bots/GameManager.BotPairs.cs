@@ -1,89 +1,44 @@
+using Okey.Game.Rules;
 using Okey.Game.Tiles;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Table;
 
-// The computer's pairs evaluator: neighbours of a number-sorted list pair up, and the okeys
-// complete pairs with the highest-numbered leftovers.
+// The computer's pairs entry points: the count is ComputerPairs; these apply it to the hidden rack
+// and open in pairs or lay pairs.
 public partial class GameManager
 {
-    /// <summary>Counts the pairs of a hidden rack; without <paramref name="test"/> it may open in pairs or lay pairs.</summary>
+    /// <summary>Counts the pairs of a hidden rack (<see cref="ComputerPairs"/>); without <paramref name="test"/> it may open in pairs or lay pairs.</summary>
     public void CiftDizBot(SceneObject rack, bool open, bool test)
     {
-        ciftStoneBot.Clear();
+        var tiles = BotRackTiles(rack);
+        var result = ComputerPairs.Evaluate(GameManager.RuleTiles(tiles));
         okeystonesBot.Clear();
-        for (var slot = 0; slot < rack.ChildCount; slot++)
+        for (var i = 0; i < tiles.Count; i++)
         {
-            var tile = BotRackTile(rack, slot);
-            if (tile == null)
+            if (tiles[i].isOkey)
             {
-                continue;
-            }
-
-            if (tile.isOkey)
-            {
-                okeystonesBot.Add(tile);
-            }
-            else
-            {
-                ciftStoneBot.Add(tile);
+                okeystonesBot.Add(tiles[i]);
+                tiles[i].type = result.Hand[i].Colour;
+                tiles[i].number = result.Hand[i].Number;
             }
         }
 
-        // Colour name first, then number, both stable: number leads, colour and slot break ties.
-        StableSort.Sort(ciftStoneBot, StableSort.ByColourName);
-        StableSort.Sort(ciftStoneBot, StableSort.ByNumberAscending);
+        ciftStoneSonBot.Clear();
+        foreach (var entry in result.Pairs)
+        {
+            ciftStoneSonBot.Add(entry is { } i ? tiles[i] : null);
+        }
 
         ciftKalanBot.Clear();
-        ciftStoneSonBot.Clear();
-        var i = 0;
-        while (i + 1 < ciftStoneBot.Count)
+        foreach (var i in result.Leftovers)
         {
-            var a = ciftStoneBot[i]!;
-            var b = ciftStoneBot[i + 1]!;
-            if (a.type == b.type && a.number == b.number)
-            {
-                ciftStoneSonBot.Add(a);
-                ciftStoneSonBot.Add(b);
-                ciftStoneSonBot.Add(null);
-                if (i + 2 == ciftStoneBot.Count - 1)
-                {
-                    ciftKalanBot.Add(ciftStoneBot[i + 2]!);
-                }
-
-                i += 2;
-            }
-            else
-            {
-                ciftKalanBot.Add(a);
-                if (i + 1 == ciftStoneBot.Count - 1)
-                {
-                    ciftKalanBot.Add(b);
-                }
-
-                i++;
-            }
-        }
-
-        if (okeystonesBot.Count >= 2 && ciftKalanBot.Count >= 2)
-        {
-            var lastLeftover = ciftKalanBot[^1];
-            var beforeLast = ciftKalanBot[^2];
-            PairOkeyWith(okeystonesBot[0], lastLeftover);
-            PairOkeyWith(okeystonesBot[1], beforeLast);
-            ciftKalanBot.Remove(lastLeftover);
-            ciftKalanBot.Remove(beforeLast);
-        }
-        else if (okeystonesBot.Count == 1 && ciftKalanBot.Count >= 1)
-        {
-            var lastLeftover = ciftKalanBot[^1];
-            PairOkeyWith(okeystonesBot[0], lastLeftover);
-            ciftKalanBot.Remove(lastLeftover);
+            ciftKalanBot.Add(tiles[i]);
         }
 
         ciftStoneBot.Clear();
         ciftStoneBot.AddRange(ciftStoneSonBot);
-        TasAlBotCift = BotTileCount(ciftStoneBot) / 2;
+        TasAlBotCift = result.Count;
 
         if (TasAlBotCift >= SayiKacCift && !open && !test)
         {
@@ -146,15 +101,5 @@ public partial class GameManager
             tile.SceneObject.LocalScale = System.Numerics.Vector3.One;
             MasaSayisiCift++;
         }
-    }
-
-    /// <summary>The okey stands for the leftover and comes first in their pair, so it lands in the pair's first holder.</summary>
-    private void PairOkeyWith(Block okey, Block leftover)
-    {
-        okey.type = leftover.type;
-        okey.number = leftover.number;
-        ciftStoneSonBot.Add(okey);
-        ciftStoneSonBot.Add(leftover);
-        ciftStoneSonBot.Add(null);
     }
 }

@@ -1,46 +1,20 @@
+using Okey.Game.Rules;
 using Okey.Game.Tiles;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Table;
 
-// The computer's own runs-and-groups evaluator: a greedy scan (runs among colour-sorted
-// neighbours, then groups on the rest) with the okeys searched one after the other.
+// The computer's runs-and-groups entry points: the evaluation is ComputerRuns; these apply its
+// outcome to the hidden rack and open or lay sets.
 public partial class GameManager
 {
-    /// <summary>Values a hidden rack in runs and groups; without <paramref name="test"/> it may open or lay sets.</summary>
+    /// <summary>Values a hidden rack in runs and groups (<see cref="ComputerRuns"/>); without <paramref name="test"/> it may open or lay sets.</summary>
     public void DizilimSonBot(SceneObject rack, bool open, bool test)
     {
-        okeystonesBot.Clear();
         seriSonDurumBot.Clear();
-        seriStoneSeriBot.Clear();
-        KiyasBot = 0;
-        BotTasDegeri = 0;
-
-        for (var slot = 0; slot < rack.ChildCount; slot++)
-        {
-            var tile = BotRackTile(rack, slot);
-            if (tile != null && tile.isOkey)
-            {
-                okeystonesBot.Add(tile);
-            }
-        }
-
-        if (okeystonesBot.Count >= 1)
-        {
-            foreach (var okey in okeystonesBot)
-            {
-                okey.type = "";
-                okey.number = 0;
-            }
-
-            OkeyTasDegeriBot = 0;
-            OkeyNameBot = "";
-            OkeyStoneBot = 0;
-            OkeyNameTwoBot = "";
-            OkeyStoneTwoBot = 0;
-        }
-
-        SeriDizBot(rack);
+        var tiles = BotRackTiles(rack);
+        var result = ComputerRuns.Evaluate(GameManager.RuleTiles(tiles), Renkler, Sayilar, BotSearchStart());
+        ApplyBotRuns(tiles, result);
         TasAlBot = KiyasBot;
 
         if (KiyasBot >= SayiKac && !open && !test)
@@ -75,133 +49,100 @@ public partial class GameManager
         }
     }
 
-    /// <summary>The okey search: 52 identities for the first okey, then 52 for the second; sets <see cref="KiyasBot"/>.</summary>
+    /// <summary>The okey search from the okeys' identities as they stand (<see cref="ComputerRuns.Search"/>); sets <see cref="KiyasBot"/>.</summary>
     public void SeriDizBot(SceneObject rack)
     {
-        // The rack does not change during the search: its tiles are collected once for all the scans.
-        CollectBotRackTiles(rack);
-        if (okeystonesBot.Count == 0)
-        {
-            ScanBot();
-            KiyasBot = BotTasDegeri;
-            TamDizilimBot();
-            return;
-        }
-
-        var first = okeystonesBot[0];
-        foreach (var colour in Renkler)
-        {
-            foreach (var number in Sayilar)
-            {
-                first.type = colour;
-                first.number = number;
-                ScanBot();
-                if (BotTasDegeri > OkeyTasDegeriBot)
-                {
-                    OkeyTasDegeriBot = BotTasDegeri;
-                    OkeyNameBot = colour;
-                    OkeyStoneBot = number;
-                    TamDizilimBot();
-                }
-            }
-        }
-
-        first.type = OkeyNameBot;
-        first.number = OkeyStoneBot;
-        KiyasBot = OkeyTasDegeriBot;
-        if (okeystonesBot.Count < 2)
-        {
-            return;
-        }
-
-        var second = okeystonesBot[1];
-        foreach (var colour in Renkler)
-        {
-            foreach (var number in Sayilar)
-            {
-                first.type = OkeyNameBot;
-                first.number = OkeyStoneBot;
-                second.type = colour;
-                second.number = number;
-                ScanBot();
-                if (BotTasDegeri > OkeyTasDegeriBot)
-                {
-                    OkeyTasDegeriBot = BotTasDegeri;
-                    OkeyNameTwoBot = colour;
-                    OkeyStoneTwoBot = number;
-                    TamDizilimBot();
-                }
-            }
-        }
-
-        first.type = OkeyNameBot;
-        first.number = OkeyStoneBot;
-        second.type = OkeyNameTwoBot;
-        second.number = OkeyStoneTwoBot;
-        KiyasBot = OkeyTasDegeriBot;
+        var tiles = BotRackTiles(rack);
+        var hand = GameManager.RuleTiles(tiles);
+        ApplyBotRuns(tiles, ComputerRuns.Search(hand, ComputerRuns.OkeyIndices(hand), Renkler, Sayilar, BotSearchStart()));
     }
 
     /// <summary>One scan with the okeys' current identities: runs first, then groups on the rest.</summary>
     public void SeriOkeyHesapBot(SceneObject rack)
     {
-        CollectBotRackTiles(rack);
-        ScanBot();
+        var tiles = BotRackTiles(rack);
+        ApplyBotScan(tiles, ComputerRuns.Scan(GameManager.RuleTiles(tiles)));
     }
 
-    private void CollectBotRackTiles(SceneObject rack)
+    private ComputerSearchStart BotSearchStart() => new(OkeyTasDegeriBot, OkeyNameBot, OkeyStoneBot, OkeyNameTwoBot, OkeyStoneTwoBot);
+
+    private static List<Block> BotRackTiles(SceneObject rack)
     {
-        botRackTiles.Clear();
+        var tiles = new List<Block>(rack.ChildCount);
         for (var slot = 0; slot < rack.ChildCount; slot++)
         {
-            var tile = BotRackTile(rack, slot);
-            if (tile != null)
+            if (BotRackTile(rack, slot) is { } tile)
             {
-                botRackTiles.Add(tile);
+                tiles.Add(tile);
             }
         }
+
+        return tiles;
     }
 
-    private void ScanBot()
+    /// <summary>The search's outcome onto the rack: the okeys' identities, the recorded values, the best and the last scan.</summary>
+    private void ApplyBotRuns(List<Block> tiles, ComputerRunsResult result)
     {
-        seriStoneBot.Clear();
-        seriStoneLastBot.Clear();
-        seriStoneSeriBot.Clear();
-        foreach (var tile in botRackTiles)
+        okeystonesBot.Clear();
+        foreach (var tile in tiles)
+        {
+            if (tile.isOkey)
+            {
+                okeystonesBot.Add(tile);
+            }
+        }
+
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            tiles[i].type = result.Hand[i].Colour;
+            tiles[i].number = result.Hand[i].Number;
+        }
+
+        (OkeyTasDegeriBot, OkeyNameBot, OkeyStoneBot, OkeyNameTwoBot, OkeyStoneTwoBot) = result.Found;
+        KiyasBot = result.Value;
+
+        // With okeys and no trial better than the start, the best arrangement kept so far stays.
+        if (okeystonesBot.Count == 0 || result.Best.Count > 0)
+        {
+            seriSonDurumBot.Clear();
+            foreach (var entry in result.Best)
+            {
+                seriSonDurumBot.Add(entry is { } i ? tiles[i] : null);
+            }
+        }
+
+        ApplyBotScan(tiles, result.Last);
+    }
+
+    /// <summary>A scan onto the rack: its sets and leftovers, its value and the tiles' set marks.</summary>
+    private void ApplyBotScan(List<Block> tiles, ComputerScan scan)
+    {
+        foreach (var tile in tiles)
         {
             tile.isSeri = false;
-            seriStoneBot.Add(tile);
         }
 
-        // Two stable sorts: number first, then colour name as ordinal text, so colour leads.
-        StableSort.Sort(seriStoneBot, StableSort.ByNumberAscending);
-        StableSort.Sort(seriStoneBot, StableSort.ByColourName);
-        MoveDuplicatesToEnd(seriStoneBot);
-        ScanRunsBot(seriStoneBot);
-
-        seriStoneLastBot.Clear();
-        renkliStonesBot.Clear();
-        foreach (var tile in seriStoneBot)
+        seriStoneSeriBot.Clear();
+        foreach (var entry in scan.Sets)
         {
-            if (!tile.isSeri)
+            if (entry is { } i)
             {
-                renkliStonesBot.Add(tile);
+                tiles[i].isSeri = true;
+                seriStoneSeriBot.Add(tiles[i]);
+            }
+            else
+            {
+                seriStoneSeriBot.Add(null);
             }
         }
-
-        StableSort.Sort(renkliStonesBot, StableSort.ByNumberAscending);
-        MoveDuplicatesToEnd(renkliStonesBot);
-        ScanGroupsBot(renkliStonesBot);
 
         serikalanBot.Clear();
-        foreach (var tile in renkliStonesBot)
+        foreach (var i in scan.Leftovers)
         {
-            if (!tile.isSeri)
-            {
-                serikalanBot.Add(tile);
-            }
+            serikalanBot.Add(tiles[i]);
         }
 
-        BotTasDegeri = SumOfSets(seriStoneSeriBot);
+        BotTasDegeri = scan.Value;
     }
 
     /// <summary>Keeps the current arrangement as the best one, with the okeys' recorded identities.</summary>
@@ -236,201 +177,6 @@ public partial class GameManager
 
             seriStoneSeriBot.Add(entry);
         }
-    }
-
-    private void ScanRunsBot(List<Block> list)
-    {
-        SeriSayBot = 0;
-        for (var i = 0; i + 1 < list.Count; i++)
-        {
-            var a = list[i];
-            var b = list[i + 1];
-            var last = i + 1 == list.Count - 1;
-            if (a.type == b.type && b.number == a.number + 1)
-            {
-                seriStoneLastBot.Add(i);
-                SeriSayBot++;
-                if (last)
-                {
-                    seriStoneLastBot.Add(i + 1);
-                    SeriSayBot++;
-                    CloseSetBot(list);
-                }
-            }
-            else if (a.type == b.type && a.number == b.number)
-            {
-                // A duplicate inside a chain is passed over and stays outside the run.
-                if (last)
-                {
-                    seriStoneLastBot.Add(i);
-                    CloseSetBot(list);
-                }
-            }
-            else if (SeriSayBot >= 2)
-            {
-                seriStoneLastBot.Add(i);
-                CloseSetBot(list);
-            }
-            else
-            {
-                seriStoneLastBot.Clear();
-                SeriSayBot = 0;
-            }
-        }
-    }
-
-    private void ScanGroupsBot(List<Block> list)
-    {
-        RenkSayBot = 0;
-        RenkVarBot = false;
-        for (var i = 0; i + 1 < list.Count; i++)
-        {
-            var a = list[i];
-            var b = list[i + 1];
-            var last = i + 1 == list.Count - 1;
-            if (a.number == b.number && a.type != b.type)
-            {
-                // The conflict mark is not cleared first: once set it keeps further tiles out.
-                TestGroupConflictBot(list, i);
-                if (!RenkVarBot)
-                {
-                    seriStoneLastBot.Add(i);
-                    RenkSayBot++;
-                }
-
-                if (last)
-                {
-                    RenkVarBot = false;
-                    TestGroupConflictBot(list, i + 1);
-                    if (!RenkVarBot)
-                    {
-                        seriStoneLastBot.Add(i + 1);
-                        RenkSayBot++;
-                    }
-
-                    CloseGroupBot(list);
-                }
-            }
-            else if (a.number == b.number)
-            {
-                if (last)
-                {
-                    RenkVarBot = false;
-                    TestGroupConflictBot(list, i);
-                    if (!RenkVarBot)
-                    {
-                        seriStoneLastBot.Add(i);
-                        RenkSayBot++;
-                    }
-
-                    CloseGroupBot(list);
-                }
-            }
-            else if (RenkSayBot < 2)
-            {
-                seriStoneLastBot.Clear();
-                RenkSayBot = 0;
-                RenkVarBot = false;
-            }
-            else
-            {
-                RenkVarBot = false;
-                TestGroupConflictBot(list, i);
-                if (!RenkVarBot)
-                {
-                    seriStoneLastBot.Add(i);
-                }
-
-                RenkVarBot = false;
-                if (seriStoneLastBot.Count > 2)
-                {
-                    CloseGroupBot(list);
-                }
-                else
-                {
-                    seriStoneLastBot.Clear();
-                    RenkSayBot = 0;
-                    RenkVarBot = false;
-                }
-            }
-        }
-    }
-
-    private void TestGroupConflictBot(List<Block> list, int k)
-    {
-        var candidate = list[k];
-        foreach (var member in seriStoneLastBot)
-        {
-            if (list[member].type == candidate.type || list[member].number != candidate.number)
-            {
-                RenkVarBot = true;
-            }
-        }
-    }
-
-    private void CloseSetBot(List<Block> list)
-    {
-        if (seriStoneLastBot.Count < 3)
-        {
-            return;
-        }
-
-        AppendPendingSetBot(list);
-        SeriSayBot = 0;
-    }
-
-    private void CloseGroupBot(List<Block> list)
-    {
-        if (seriStoneLastBot.Count < 3)
-        {
-            return;
-        }
-
-        RenkSayBot = 0;
-        AppendPendingSetBot(list);
-        RenkVarBot = false;
-    }
-
-    private void AppendPendingSetBot(List<Block> list)
-    {
-        foreach (var index in seriStoneLastBot)
-        {
-            var tile = list[index];
-            seriStoneSeriBot.Add(tile);
-            tile.isSeri = true;
-        }
-
-        seriStoneLastBot.Clear();
-        seriStoneSeriBot.Add(null);
-    }
-
-    /// <summary>Moves the second of two equal neighbours to the end; the walk goes on after it.</summary>
-    private static void MoveDuplicatesToEnd(List<Block> list)
-    {
-        for (var i = 0; i + 1 < list.Count; i++)
-        {
-            var a = list[i];
-            var b = list[i + 1];
-            if (a.type == b.type && a.number == b.number)
-            {
-                list.RemoveAt(i + 1);
-                list.Add(b);
-            }
-        }
-    }
-
-    private static int SumOfSets(List<Block?> sets)
-    {
-        var sum = 0;
-        foreach (var tile in sets)
-        {
-            if (tile != null)
-            {
-                sum += tile.number;
-            }
-        }
-
-        return sum;
     }
 
     private static int BotSetCount(List<Block?> sets)

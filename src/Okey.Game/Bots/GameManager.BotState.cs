@@ -9,20 +9,8 @@ public partial class GameManager
     /// <summary>Okeys of the rack under evaluation, in slot order (shared by the runs and pairs evaluators).</summary>
     public List<Block> okeystonesBot = new();
 
-    /// <summary>The tiles of the rack under evaluation, in slot order.</summary>
-    private readonly List<Block> botRackTiles = new();
-
-    /// <summary>Every rack tile, sorted for the run scan.</summary>
-    public List<Block> seriStoneBot = new();
-
-    /// <summary>The pending run or group: indexes into the list being scanned.</summary>
-    public List<int> seriStoneLastBot = new();
-
     /// <summary>Sets of the latest scan, each followed by a null.</summary>
     public List<Block?> seriStoneSeriBot = new();
-
-    /// <summary>Tiles in no run, sorted for the group scan.</summary>
-    public List<Block> renkliStonesBot = new();
 
     /// <summary>Leftovers of the latest scan: tiles in no run and no group.</summary>
     public List<Block> serikalanBot = new();
@@ -39,9 +27,6 @@ public partial class GameManager
     public int OkeyTasDegeriBot;
     public int OkeyStoneBot;
     public int OkeyStoneTwoBot;
-    public ushort SeriSayBot;
-    public byte RenkSayBot;
-    public bool RenkVarBot;
 
     /// <summary>Non-okey tiles sorted for pairing; after the evaluation, the pairs to lay (each followed by a null).</summary>
     public List<Block?> ciftStoneBot = new();

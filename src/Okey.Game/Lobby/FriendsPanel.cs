@@ -1,4 +1,5 @@
 using System.Numerics;
+using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Lobby;

@@ -26,9 +26,9 @@ public sealed partial class ListRoom : Behaviour, IRoomListener
     public long roomMinGold = StakeRules.Least;
     public long ucretMasa;
 
-    /// <summary>The six decoration pictures on the cards and the gift picture names they draw from.</summary>
+    /// <summary>The six decoration pictures on the cards and the table gifts whose pictures they draw from.</summary>
     public UiImage?[] Foods = new UiImage?[6];
-    public IReadOnlyList<string> giftPicture = Array.Empty<string>();
+    public Okey.Game.Economy.Gifts.GiftControl? gifts;
 
     public static readonly byte[] giftRandom = [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 11, 12, 14, 15, 16, 17, 18, 24, 25, 44, 47];
 
@@ -182,12 +182,13 @@ public sealed partial class ListRoom : Behaviour, IRoomListener
 
     private void Decorate()
     {
+        var pictures = (gifts ??= Scene.Registry.Get<Okey.Game.Economy.Gifts.GiftControl>())?.giftPicture ?? Okey.Game.Economy.Gifts.GiftCatalogue.Pictures;
         foreach (var food in Foods)
         {
             var p = Scene.Random.Range(0, giftRandom.Length);
-            if (food != null && giftRandom[p] < giftPicture.Count)
+            if (food != null && giftRandom[p] < pictures.Count)
             {
-                food.Sprite = giftPicture[giftRandom[p]];
+                food.Sprite = pictures[giftRandom[p]];
             }
         }
     }

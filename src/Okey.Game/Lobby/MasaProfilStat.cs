@@ -1,3 +1,4 @@
+using Okey.Game.Account;
 using Okey.Platform.Engine;
 using Okey.Platform.Services;
 
@@ -6,7 +7,7 @@ namespace Okey.Game.Lobby;
 /// <summary>A taken seat on a table card: the player's nickname and, in the tier view, his picture.</summary>
 public sealed class MasaProfilStat : Behaviour
 {
-    public const string DefaultPicture = "profile-default";
+    public const string DefaultPicture = PicturePaths.DefaultSprite;
 
     public UiText? nameText;
     public UiImage? picSprite;

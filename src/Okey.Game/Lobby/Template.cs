@@ -1,4 +1,5 @@
 using System.Collections;
+using Okey.Game.Account;
 using Okey.Game.Economy;
 using Okey.Game.Table;
 using Okey.Platform.Engine;
@@ -10,7 +11,7 @@ namespace Okey.Game.Lobby;
 /// picture id sent along when he creates or joins one, the two notices every lobby and room component reports
 /// through, and the chat bubbles of the other three seats.
 /// </summary>
-public sealed class Template : Behaviour
+public sealed class Template : Behaviour, ISignInMarks
 {
     public const float ChatBubbleSeconds = 3.5f;
     public const string MesajPrefsName = "Mesaj";
@@ -26,6 +27,10 @@ public sealed class Template : Behaviour
     public bool YardimliBool;
     public string resimId = "";
     public bool NewGiris;
+
+    string ISignInMarks.PictureId { get => resimId; set => resimId = value; }
+
+    bool ISignInMarks.NewSignIn { get => NewGiris; set => NewGiris = value; }
 
     // Scene references.
     public CurrencyUI? playerGold;
@@ -72,7 +77,11 @@ public sealed class Template : Behaviour
 
     private TimeControl? Popup => timeCtrl ??= Scene.Registry.Get<TimeControl>();
 
-    protected override void OnCreated() => Scene.Registry.Register(this);
+    protected override void OnCreated()
+    {
+        Scene.Registry.Register(this);
+        Scene.Registry.Register<ISignInMarks>(this);
+    }
 
     /// <summary>Every lobby and room notice: the shared popup, and the tournament exits usable again.</summary>
     public void ErrorNet(string Error)

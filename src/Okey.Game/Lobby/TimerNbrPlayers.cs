@@ -9,7 +9,7 @@ namespace Okey.Game.Lobby;
 /// The lobby's 4-second tick: the online count while in the lobby, the login check while offline; and the friend
 /// entries with their presence, asked for at every room-list update and matched against the listed rooms.
 /// </summary>
-public sealed class TimerNbrPlayers : Behaviour
+public sealed class TimerNbrPlayers : Behaviour, IFriendsPresence
 {
     public const float TickSeconds = 4f;
     public static string OnlinePrefix => Localization.Get(WordIDs.LobbyOnlinePlayersID);
@@ -31,7 +31,11 @@ public sealed class TimerNbrPlayers : Behaviour
         set => session = value;
     }
 
-    protected override void OnCreated() => Scene.Registry.Register(this);
+    protected override void OnCreated()
+    {
+        Scene.Registry.Register(this);
+        Scene.Registry.Register<IFriendsPresence>(this);
+    }
 
     protected override void OnFrame()
     {

@@ -190,28 +190,7 @@ public sealed partial class AccountScreen
         var order = ShellOrder + 6;
         lobby.Texts.Bind(Widgets.Label(SettingsPanel, "Title", c - new Vector2(0, 210), new Vector2(500, 40), 30, "", rich: false, order), WordIDs.AyarlarID);
         var settings = shell.Settings;
-        var switches = new (string Key, WordIDs Label, Action<int> Set)[]
-        {
-            (SettingCode.SesKey, WordIDs.SettingsSoundID, settings.Ses),
-            (SettingCode.TitresimKey, WordIDs.SettingsVibrationID, settings.Titresim),
-            (SettingCode.ZilKey, WordIDs.SettingsProfileID, settings.Zil),
-            (SettingCode.MesajKey, WordIDs.SettingsMessageID, settings.Mesaj),
-        };
-        for (var i = 0; i < switches.Length; i++)
-        {
-            var (key, label, set) = switches[i];
-            var y = c.Y - 140 + (i * 56);
-            lobby.Texts.Bind(Widgets.Label(SettingsPanel, key + "Label", new Vector2(c.X - 120, y), new Vector2(200, 40), 22, "", rich: false, order), label).Alignment = HorizontalAlignment.Left;
-            var on = Widgets.Button(SettingsPanel, key + "On", new Vector2(c.X + 90, y), new Vector2(90, 40), "", () => set(SettingCode.On), order + 1);
-            var off = Widgets.Button(SettingsPanel, key + "Off", new Vector2(c.X + 190, y), new Vector2(90, 40), "", () => set(SettingCode.Off), order + 1);
-            // The indicator pair: the switch's current state is the lit one.
-            var onMark = Widgets.Panel(SettingsPanel, scene, key + "OnMark", new Vector2(c.X + 90, y + 24), new Vector2(90, 5), new Color(0.3f, 1f, 0.4f, 1f), order + 2);
-            var offMark = Widgets.Panel(SettingsPanel, scene, key + "OffMark", new Vector2(c.X + 190, y + 24), new Vector2(90, 5), new Color(1f, 0.4f, 0.3f, 1f), order + 2);
-            settings.Buttons[i * 2] = onMark;
-            settings.Buttons[(i * 2) + 1] = offMark;
-            lobby.Texts.Bind(on, WordIDs.SettingsOnID);
-            lobby.Texts.Bind(off, WordIDs.SettingsOffID);
-        }
+        SettingSwitches.Build(SettingsPanel, lobby.Texts, settings, settings.Buttons, new Vector2(c.X, c.Y - 140), order);
 
         LanguageSlot = Widgets.Node(SettingsPanel, scene, "LanguageSlot", new Vector2(c.X, c.Y + 100));
         LanguageStep.Build(LanguageSlot, lobby.Texts, new Vector2(c.X, c.Y + 100), order + 1);
@@ -274,7 +253,7 @@ public sealed partial class AccountScreen
     {
         var c = new Vector2(640, 360);
         BanPanel = Widgets.Panel(null, scene, "BanPlayer", c, new Vector2(1280, 720), new Color(0.2f, 0.02f, 0.02f, 0.98f), GateOrder + 6);
-        Widgets.Label(BanPanel, "Text", c, new Vector2(900, 120), 28, "Hesabınız kurallara aykırı davranış nedeniyle engellendi.", rich: false, GateOrder + 7);
+        lobby.Texts.Bind(Widgets.Label(BanPanel, "Text", c, new Vector2(900, 120), 28, "", rich: false, GateOrder + 7), WordIDs.MenuBannedID);
         BanPanel.SetActive(false);
     }
 }
@@ -290,7 +269,8 @@ public sealed class ChipsView : Behaviour
     {
         if (label != null && Scene.Registry.Get<CurrencyManager>() is { } wallet)
         {
-            label.Text = wallet.gold.ToString("n0", System.Globalization.CultureInfo.CurrentCulture) + " Chip";
+            var chips = Scene.Registry.Get<Localization>()?.Text(WordIDs.MenuChipsID) ?? Localization.Get(WordIDs.MenuChipsID);
+            label.Text = wallet.gold.ToString("n0", System.Globalization.CultureInfo.CurrentCulture) + " " + chips;
         }
     }
 }

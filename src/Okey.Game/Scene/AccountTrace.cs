@@ -5,7 +5,7 @@ using Okey.Platform.Engine;
 namespace Okey.Game.SceneSetup;
 
 /// <summary>
-/// For end-to-end runs only: one line when the gate decides, when the main menu shows, when the backend session
+/// For end-to-end runs only: one line when the app's scene starts, when the gate decides, when the main menu shows, when the backend session
 /// opens (guest or social), when a board is filled, with what it shows, and when a profile card opens; and asks for
 /// a picture of the main menu, of the open board and of the card, a moment after each shows.
 /// </summary>
@@ -34,6 +34,9 @@ public sealed class AccountTrace : Behaviour
     }
 
     public void ShootMainMenu() => shoot("main-menu");
+
+    // Marks each start of the app's scene: the first, and each restart from the gate.
+    protected override void OnStarted() => write("app started");
 
     public void ShootBoard() => shoot("board");
 

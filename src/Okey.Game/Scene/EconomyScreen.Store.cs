@@ -110,7 +110,7 @@ public sealed partial class EconomyScreen
         coupon.UyariText = Widgets.Label(warning, "UyariText", new Vector2(640, 480), new Vector2(680, 50), 20, "", rich: true, PanelOrder + 2);
         warning.SetActive(false);
         var sample = Widgets.Label(panel, "StandInCodes", new Vector2(640, 560), new Vector2(900, 24), 13, "", rich: false, PanelOrder);
-        sample.Text = "stand-in codes: " + StandInCoupons[0].Code + " … " + StandInCoupons[^1].Code;
+        sample.Text = "test codes: " + StandInCoupons[0].Code + " … " + StandInCoupons[^1].Code;
         sample.Color = new Color(0.6f, 0.6f, 0.6f, 1f);
     }
 }

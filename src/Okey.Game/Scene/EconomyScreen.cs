@@ -32,7 +32,7 @@ public sealed partial class EconomyScreen
     /// <summary>The column shows beside this screen too (the main menu, until it hosts the buttons itself).</summary>
     public void ShowBeside(SceneObject screen) => menus.Add(screen);
 
-    private EconomyScreen(Scene scene, TimeControl rewards, Advertisements? ads, SceneObject? menu, TableScreen? table)
+    private EconomyScreen(Scene scene, TimeControl rewards, Advertisements? ads, SceneObject? menu, TableScreen? table, IPromoCodeService? promoCodes)
     {
         this.scene = scene;
         this.menu = menu;
@@ -41,14 +41,20 @@ public sealed partial class EconomyScreen
         var store = scene.CreateObject("InAppStore").AddComponent<StandInStore>();
         scene.Registry.Register<IInAppStore>(store);
         Store = store;
-        var codes = scene.CreateObject("PromoCodes").AddComponent<StandInPromoCodes>();
-        foreach (var (code, product) in StandInCoupons)
+        // Without a backend the codes are redeemed by an in-process stand-in that knows the test codes.
+        if (promoCodes == null)
         {
-            codes.AddCode(code, product);
+            var codes = scene.CreateObject("PromoCodes").AddComponent<StandInPromoCodes>();
+            foreach (var (code, product) in StandInCoupons)
+            {
+                codes.AddCode(code, product);
+            }
+
+            promoCodes = codes;
         }
 
-        scene.Registry.Register<IPromoCodeService>(codes);
-        PromoCodes = codes;
+        scene.Registry.Register(promoCodes);
+        PromoCodes = promoCodes;
         Grants = scene.CreateObject("SatinAl").AddComponent<SatinAl>();
         Grants.tC = rewards;
         Grants.Store = store;
@@ -70,7 +76,8 @@ public sealed partial class EconomyScreen
 
     public StandInStore Store { get; }
 
-    public StandInPromoCodes PromoCodes { get; }
+    /// <summary>The coupon panel's redemption service: the backend's, or the stand-in in a scene without one.</summary>
+    public IPromoCodeService PromoCodes { get; }
 
     public SatinAl Grants { get; }
 
@@ -89,8 +96,9 @@ public sealed partial class EconomyScreen
     public static IReadOnlyList<(string Code, string ProductId)> StandInCoupons { get; } =
         StoreGrants.Coupons.Keys.Select((id, i) => ("OKEY-TEST-" + (i + 1).ToString("0000", System.Globalization.CultureInfo.InvariantCulture), id)).ToList();
 
-    public static EconomyScreen Build(Scene scene, TimeControl rewards, Advertisements? ads, SceneObject? menu = null, TableScreen? table = null) =>
-        new(scene, rewards, ads, menu, table);
+    public static EconomyScreen Build(Scene scene, TimeControl rewards, Advertisements? ads, SceneObject? menu = null, TableScreen? table = null,
+        IPromoCodeService? promoCodes = null) =>
+        new(scene, rewards, ads, menu, table, promoCodes);
 
     private void BuildColumn()
     {

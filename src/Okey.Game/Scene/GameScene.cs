@@ -22,6 +22,9 @@ public sealed record GameSceneParts(
 
     /// <summary>The app shell: version gate, main menu, boards, profile card, settings; none in a scene without the account.</summary>
     public AccountScreen? Account { get; init; }
+
+    /// <summary>The table's own settings panel and the button at the table that opens it.</summary>
+    public TableSettingsPanel? TableSettings { get; init; }
 }
 
 /// <summary>
@@ -57,21 +60,22 @@ public static class GameScene
             // The account's friends list is the one the lobby reads; it must be there before the lobby looks for one.
             var friends = new AccountFriends();
             scene.Registry.Register(friends);
-            scene.Registry.Register<Okey.Game.Lobby.IFriendsList>(friends);
-            scene.Registry.Register<Okey.Game.Lobby.IPlayerPictures>(new AccountPictures(scene));
+            scene.Registry.Register<IFriendsList>(friends);
+            scene.Registry.Register<IPlayerPictures>(new AccountPictures(scene));
         }
 
         var lobby = LobbyScreen.Build(scene, table, texts, rewards, balance);
+        var tableSettings = TableSettingsPanel.Build(scene, table, texts, shell.Settings);
         var arcade = ArcadeScreen.Build(scene, lobby.Menu, texts);
         arcade.EntryButton = lobby.ArcadeButton;
         AppKeys.Add(scene, rewards, balance);
-        var economy = EconomyScreen.Build(scene, rewards, ads, lobby.Menu, table);
+        var economy = EconomyScreen.Build(scene, rewards, ads, lobby.Menu, table, account == null ? null : new Okey.Platform.Services.Store.BackendPromoCodes(account.Backend));
         // Tokens bought in the store count up on the arcade's token balance, as its own prizes do.
         economy.Grants.TokenVer = arcade.Hub.TokenVer;
         if (account == null)
         {
             scene.CreateObject("Connect").AddComponent<AnonymousConnect>();
-            return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby) { Economy = economy };
+            return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby) { Economy = economy, TableSettings = tableSettings };
         }
 
         scene.Registry.Register(account);
@@ -80,7 +84,7 @@ public static class GameScene
         // With a main menu the arcade opens from there instead of from the table-creation panel.
         arcade.EntryButton = shellScreens.AddMenuEntry(ArcadeScreen.MenuLabel, Account.WordIDs.MenuArcadeID, arcade.Open);
         lobby.ArcadeButton.SceneObject.SetActive(false);
-        return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby) { Economy = economy, Account = shellScreens };
+        return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby) { Economy = economy, Account = shellScreens, TableSettings = tableSettings };
     }
 
     /// <summary>The scene of a lone player: its own in-process room host, which needs no server.</summary>

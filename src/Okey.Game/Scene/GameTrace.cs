@@ -178,6 +178,11 @@ public sealed class GameTrace : Behaviour
             if (on)
             {
                 write("game over " + gm.LastSettlement!.Local + " credit=" + gm.LastSettlement.LocalGold.ToString(CultureInfo.InvariantCulture) + " gold=" + Gold());
+                foreach (var line in TableDigest.Lines(gm))
+                {
+                    write(line);
+                }
+
                 Shot("score-table");
             }
         });

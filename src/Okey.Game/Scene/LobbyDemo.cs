@@ -1,4 +1,5 @@
 using System.Collections;
+using Okey.Game.Account;
 using Okey.Game.Lobby;
 using Okey.Game.Lobby.Chat;
 using Okey.Platform.Engine;

@@ -26,6 +26,12 @@ public sealed class LobbyRoomsScreen
     /// <summary>The seat anchors on a card, seat 1 at the bottom and the others round the table in turn order.</summary>
     public static readonly Vector2[] SeatOffsets = [new(0, 110), new(150, 40), new(0, -30), new(-150, 40)];
 
+    /// <summary>The two decorations on each card's felt, clear of the seats, and the member icons' row under the table.</summary>
+    public static readonly Vector2[] FoodOffsets = [new(-62, 42), new(62, 42)];
+    public const float FoodSize = 34;
+    public static readonly Vector2 MemberRowAt = new(0, 152);
+    public const float MemberSize = 16;
+
     private LobbyRoomsScreen(Scene scene, LobbyScreen lobby, TableScreen table)
     {
         if (scene.Registry.Get<IFriendsList>() == null)
@@ -239,6 +245,23 @@ public sealed class LobbyRoomsScreen
             anchors[k] = Widgets.Node(card, scene, "Seat" + (k + 1), c + SeatOffsets[k]);
         }
 
+        // Two gift pictures on the felt as decoration, and the row of member icons under the table.
+        for (var f = 0; f < FoodOffsets.Length; f++)
+        {
+            var food = Widgets.Node(card, scene, "Food" + f, c + FoodOffsets[f]);
+            List.Foods[(j * FoodOffsets.Length) + f] = food.AddComponent(new UiImage { Size = new Vector2(FoodSize), SortingOrder = 24 });
+        }
+
+        var members = card.AddComponent<PlayerInRoomIcons>();
+        members.IconPlayer = new UiImage?[anchors.Length];
+        for (var k = 0; k < anchors.Length; k++)
+        {
+            var icon = Widgets.Node(card, scene, "Member" + (k + 1), c + MemberRowAt + new Vector2((k - 1.5f) * MemberSize * 1.4f, 0));
+            members.IconPlayer[k] = icon.AddComponent(new UiImage { Size = new Vector2(MemberSize), Sprite = members.imgMember1, SortingOrder = 24 });
+        }
+
+        card.AddComponent<CardMembers>().Anchors = anchors;
+
         switch (j)
         {
             case 0: List.MasaYeri = anchors; break;
@@ -282,6 +305,42 @@ public sealed class InTournamentOnly : Behaviour
 
         exit?.SceneObject.SetActive(entered);
         status?.SceneObject.SetActive(entered);
+    }
+}
+
+/// <summary>Lights a card's member icons for the taken seats the card shows.</summary>
+public sealed class CardMembers : Behaviour
+{
+    public SceneObject?[] Anchors = [];
+    private int shown = -1;
+
+    protected override void OnFrame()
+    {
+        var taken = 0;
+        foreach (var anchor in Anchors)
+        {
+            taken += anchor != null && HasTakenSeat(anchor) ? 1 : 0;
+        }
+
+        if (taken != shown && GetComponent<PlayerInRoomIcons>() is { } icons)
+        {
+            shown = taken;
+            icons.InitIcon(taken);
+        }
+    }
+
+    // A widget replaced in this frame may still hang under the anchor until it is gone.
+    private static bool HasTakenSeat(SceneObject anchor)
+    {
+        for (var i = 0; i < anchor.ChildCount; i++)
+        {
+            if (anchor.GetChild(i) is { IsDestroyed: false } child && child.GetComponent<MasaProfilStat>() != null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
 

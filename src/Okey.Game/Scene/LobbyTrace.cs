@@ -6,7 +6,8 @@ namespace Okey.Game.SceneSetup;
 
 /// <summary>
 /// While a game is traced, the lobby's part of the trace: "card N NAME" when a table card shows another table, and
-/// "chat " with what the player reads for every line the table chat shows.
+/// "chat " with what the player reads for every line the table chat shows, and when the chat panel opens or closes
+/// and its text field takes or loses the keys (so a driver types only into a focused field).
 /// </summary>
 public sealed class LobbyTrace : Behaviour
 {
@@ -16,6 +17,13 @@ public sealed class LobbyTrace : Behaviour
     public TChat? Chat;
 
     public ListRoom? List;
+
+    public SceneObject? Panel;
+
+    public UiInputField? Field;
+
+    private bool panelOpen;
+    private bool fieldFocused;
 
     protected override void OnFrame()
     {
@@ -31,6 +39,18 @@ public sealed class LobbyTrace : Behaviour
                     trace?.Line("card " + j + " " + (shown ?? "-"));
                 }
             }
+        }
+
+        if (Panel != null && Panel.ActiveSelf != panelOpen)
+        {
+            panelOpen = Panel.ActiveSelf;
+            trace?.Line("chat panel " + (panelOpen ? "open" : "closed"));
+        }
+
+        if (Field != null && Field.IsFocused != fieldFocused)
+        {
+            fieldFocused = Field.IsFocused;
+            trace?.Line("chat field " + (fieldFocused ? "focused" : "unfocused"));
         }
 
         if (Chat == null || Chat.LinesShown == seen)

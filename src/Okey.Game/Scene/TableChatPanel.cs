@@ -20,6 +20,17 @@ public sealed class TableChatPanel
 
     public const string SmileySign = "☺";
 
+    /// <summary>
+    /// Where the open chat stands: the log with the field row right of the top seat's panel and gift button, the phrases
+    /// left of it under the leave and settings buttons, both above the banner and the felt.
+    /// </summary>
+    public static readonly Rect LogArea = new(856, 4, 270, 104);
+    public static readonly Rect PhraseArea = new(156, 47, 404, 61);
+    public const int PhraseColumns = 4;
+    public const float LogHeight = 66;
+    public const float FieldHeight = 28;
+    public static readonly Color Background = new(0.04f, 0.06f, 0.05f, 0.94f);
+
     private TableChatPanel(Scene scene, TableScreen table, LobbyScreen lobby, ChatSettings settings)
     {
         var root = Widgets.Node(null, scene, "ChatObje", Vector2.Zero);
@@ -38,13 +49,15 @@ public sealed class TableChatPanel
 
         Open = Widgets.Button(root, "ChatButton", new Vector2(1190, 196), new Vector2(64, 40), ChatSign, Toggle, Order);
 
-        // The log, with the newest line at the bottom.
-        var panel = Widgets.Panel(root, scene, "ChatPanel", new Vector2(1010, 300), new Vector2(420, 360), new Color(0.04f, 0.06f, 0.05f, 0.94f), Order);
+        // The open chat keeps to the top band, clear of every seat panel, the felt, the banner and the buttons: the log
+        // and the text field right of the top seat, the phrases left of it.
+        var panel = Widgets.Panel(root, scene, "ChatPanel", LogArea.Centre, new Vector2(LogArea.Width, LogArea.Height), Background, Order);
         Panel = panel;
-        var viewport = Widgets.Node(panel, scene, "ChatLog", new Vector2(1010, 186));
-        var scroll = viewport.AddComponent(new UiScrollList { Size = new Vector2(400, 120), SortingOrder = Order });
-        var content = Widgets.Node(viewport, scene, "Content", new Vector2(1010, 186));
-        var log = Widgets.Label(content, "TextChat", new Vector2(1010, 186), new Vector2(396, 120), 14, "", rich: true, Order);
+        var logAt = new Vector2(LogArea.Centre.X, LogArea.Y + 4 + (LogHeight / 2));
+        var viewport = Widgets.Node(panel, scene, "ChatLog", logAt);
+        var scroll = viewport.AddComponent(new UiScrollList { Size = new Vector2(LogArea.Width - 10, LogHeight), SortingOrder = Order });
+        var content = Widgets.Node(viewport, scene, "Content", logAt);
+        var log = Widgets.Label(content, "TextChat", logAt, new Vector2(LogArea.Width - 14, LogHeight), 13, "", rich: true, Order);
         log.Alignment = HorizontalAlignment.Left;
         log.VerticalAlignment = VerticalAlignment.Bottom;
         scroll.Content = content;
@@ -53,16 +66,19 @@ public sealed class TableChatPanel
         Log = log;
         lobby.Hub.ChatText = log.SceneObject;
 
-        var menu = Widgets.Node(panel, scene, "ChatAnaMenu", new Vector2(1010, 330));
+        var menu = Widgets.Node(panel, scene, "ChatAnaMenu", PhraseArea.Centre);
         Sistem.ChatAnaMenu = menu;
+        Widgets.Panel(menu, scene, "PhrasePanel", PhraseArea.Centre, new Vector2(PhraseArea.Width, PhraseArea.Height), Background, Order);
+        var rows = (ChatLines.Phrases.Count + PhraseColumns - 1) / PhraseColumns;
+        var phraseSize = new Vector2((PhraseArea.Width - 4 - ((PhraseColumns - 1) * 4)) / PhraseColumns, (PhraseArea.Height - 4 - ((rows - 1) * 3)) / rows);
         for (var i = 0; i < ChatLines.Phrases.Count; i++)
         {
             var (phrase, text) = ChatLines.Phrases[i];
-            var at = new Vector2(910 + ((i % 2) * 200), 270 + ((i / 2) * 36));
-            var button = Widgets.Button(menu, "Phrase" + i, at, new Vector2(192, 30), "", () => Chat.sendChatOfMaster(phrase), Order + 1);
+            var at = new Vector2(PhraseArea.X + 2 + (phraseSize.X / 2) + ((i % PhraseColumns) * (phraseSize.X + 4)), PhraseArea.Y + 2 + (phraseSize.Y / 2) + ((i / PhraseColumns) * (phraseSize.Y + 3)));
+            var button = Widgets.Button(menu, "Phrase" + i, at, phraseSize, "", () => Chat.sendChatOfMaster(phrase), Order + 1);
             if (Widgets.ButtonLabel(button) is { } label)
             {
-                label.FontSize = 14;
+                label.FontSize = 13;
                 label.SceneObject.AddComponent<LocalizedText>().Id = text;
             }
 
@@ -70,28 +86,38 @@ public sealed class TableChatPanel
             Phrases.Add(button);
         }
 
-        var fieldObject = Widgets.Node(menu, scene, "TextSend", new Vector2(960, 448));
-        Field = fieldObject.AddComponent(new UiInputField { Size = new Vector2(270, 34), FontSize = 15, SortingOrder = Order + 1 });
+        // The field row under the log.
+        var rowY = LogArea.Bottom - 4 - (FieldHeight / 2);
+        var sendWidth = 56f;
+        var smileyWidth = 30f;
+        var fieldWidth = LogArea.Width - 8 - sendWidth - smileyWidth - 8;
+        var fieldObject = Widgets.Node(menu, scene, "TextSend", new Vector2(LogArea.X + 4 + (fieldWidth / 2), rowY));
+        Field = fieldObject.AddComponent(new UiInputField { Size = new Vector2(fieldWidth, FieldHeight), FontSize = 14, SortingOrder = Order + 1 });
+        trace.Panel = panel;
+        trace.Field = Field;
         fieldObject.AddComponent<LocalizedPlaceholder>().Bind(Field, WordIDs.YazYaznzID);
         Chat.TextSend = Field;
-        Smileys = Widgets.Button(menu, "Smileys", new Vector2(1118, 448), new Vector2(36, 34), SmileySign, Chat.ShowSmileys, Order + 1);
-        Send = Widgets.Button(menu, "Send", new Vector2(1176, 448), new Vector2(70, 34), "", Chat.sendChatOfMasterViaBtn, Order + 1);
+        Smileys = Widgets.Button(menu, "Smileys", new Vector2(LogArea.X + 4 + fieldWidth + 4 + (smileyWidth / 2), rowY), new Vector2(smileyWidth, FieldHeight), SmileySign, Chat.ShowSmileys, Order + 1);
+        Send = Widgets.Button(menu, "Send", new Vector2(LogArea.Right - 4 - (sendWidth / 2), rowY), new Vector2(sendWidth, FieldHeight), "", Chat.sendChatOfMasterViaBtn, Order + 1);
         if (Widgets.ButtonLabel(Send) is { } sendLabel)
         {
-            sendLabel.FontSize = 14;
+            sendLabel.FontSize = 13;
             sendLabel.SceneObject.AddComponent<LocalizedText>().Id = WordIDs.GonderID;
         }
 
-        // The smiley picker above the field.
-        var frame = Widgets.Panel(menu, scene, "FrameSmiley", new Vector2(1010, 400), new Vector2(400, 50), new Color(0.1f, 0.1f, 0.1f, 0.97f), Order + 2);
-        for (var i = 0; i < settings.ShortcutSmileys.Count; i++)
+        // The smiley picker over the log while it is open.
+        var frame = Widgets.Panel(menu, scene, "FrameSmiley", logAt, new Vector2(LogArea.Width - 4, LogHeight), new Color(0.1f, 0.1f, 0.1f, 0.97f), Order + 2);
+        var faces = settings.ShortcutSmileys.Count;
+        var faceSide = MathF.Min(36f, (LogArea.Width - 8) / Math.Max(faces, 1));
+        for (var i = 0; i < faces; i++)
         {
             var n = i;
-            var face = Widgets.Button(frame, "Smiley" + i, new Vector2(835 + (i * 44), 400), new Vector2(40, 40), "", () => Chat.AddSmiley(n), Order + 3);
+            var faceAt = new Vector2(LogArea.Centre.X + ((i - ((faces - 1) / 2f)) * faceSide), logAt.Y);
+            var face = Widgets.Button(frame, "Smiley" + i, faceAt, new Vector2(faceSide - 2, faceSide - 2), "", () => Chat.AddSmiley(n), Order + 3);
             if (Widgets.ButtonLabel(face) is { } faceLabel)
             {
                 faceLabel.RichText = true;
-                faceLabel.FontSize = 24;
+                faceLabel.FontSize = 22;
                 faceLabel.Text = "<sprite=" + i + ">";
             }
         }

@@ -47,12 +47,12 @@ public static class Widgets
         // Every button clicks audibly before it acts.
         button.Clicked.AddListener(() => parent.Scene.Registry.Get<Account.SoundManager>()?.Play());
         button.Clicked.AddListener(onClick);
-        var label = Node(obj, parent.Scene, "Label", centre);
+        var label = Node(obj, parent.Scene, SceneUi.ButtonLabelName, centre);
         var caption = label.AddComponent(new UiText { Size = size, FontSize = 18, Text = text, Color = Color.White, SortingOrder = order, RichText = false });
         TextFit.On(caption);
         return button;
     }
 
     /// <summary>The label on a button made by <see cref="Button"/>.</summary>
-    public static UiText? ButtonLabel(UiButton button) => button.SceneObject.Find("Label")?.GetComponent<UiText>();
+    public static UiText? ButtonLabel(UiButton button) => SceneUi.ButtonLabel(button);
 }

@@ -54,6 +54,7 @@ public sealed partial class Block
         }
 
         _isMoveWithMouse = true;
+        pickedFrom = SceneObject.Parent;
         yanSon = false;
         SetUpCandidateMarkers();
         var table = Table;
@@ -161,6 +162,30 @@ public sealed partial class Block
         var table = Table!;
         _isMoveWithMouse = false;
         var target = FindNearestPlaceHolder();
+        var from = pickedFrom;
+        pickedFrom = null;
+        if (RefusedDiscard(table, from, target))
+        {
+            // Aimed at the own discard spot while it takes nothing: back where it came from, the rack as it was.
+            SceneObject.SetParent(from!);
+            if (spriteRenderer != null)
+            {
+                spriteRenderer.SortingOrder = RestingSortingOrder;
+            }
+
+            SceneObject.LocalScale = Vector3.One;
+            PlaceLightsOff();
+            if (islerthis || isOkey)
+            {
+                CandidateMarkersOff();
+            }
+
+            RemoveOwnLayOffTargets(table);
+            table.Warnings(table.WordText(table.pw1on ? TableTextIds.WarOnceTasCekmeliID : (int)Account.WordIDs.TableNotYourTurnID));
+            Schedule(nameof(Renew), RenewDelay);
+            return;
+        }
+
         SceneObject.SetParent(target);
         if (spriteRenderer != null)
         {
@@ -259,6 +284,31 @@ public sealed partial class Block
         if (table.RackTileCount() == 0)
         {
             table.Warnings(table.WordText(TableTextIds.WarBitmekcinTasAtID));
+        }
+    }
+
+    /// <summary>The rack slot the tile was picked up from, until it is dropped.</summary>
+    private SceneObject? pickedFrom;
+
+    /// <summary>A rack tile let go nearer the own discard spot than any target while that spot is closed to it.</summary>
+    private bool RefusedDiscard(GameManager table, SceneObject? from, SceneObject target)
+    {
+        if (from == null || !table.IsRackSlot(from) || table.Pw1AtilanTas is not { } spot || table.allPlaceHolders.Contains(spot))
+        {
+            return false;
+        }
+
+        var here = SceneObject.Position;
+        return Distance(spot.Position, here) < Distance(target.Position, here);
+    }
+
+    /// <summary>The lay-off places pick-up offered this tile leave the drop targets, as after any drop (the own
+    /// discard spot is not among them, or the drop would not have been refused).</summary>
+    private static void RemoveOwnLayOffTargets(GameManager table)
+    {
+        if (table.allPlaceHolders.Count > GameManager.RackSlots)
+        {
+            table.allPlaceHolders.RemoveRange(GameManager.RackSlots, table.allPlaceHolders.Count - GameManager.RackSlots);
         }
     }
 

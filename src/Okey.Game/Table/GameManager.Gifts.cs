@@ -1,8 +1,12 @@
+using Okey.Game.Economy;
+
 namespace Okey.Game.Table;
 
 /// <summary>The two thin relays beside the game: table gifts and sending out a player who took a taken seat.</summary>
-public partial class GameManager
+public partial class GameManager : IEconomyTable
 {
+    int IEconomyTable.OwnSeat => meKoltuk;
+
     /// <summary>Shows a gift on a receiving client (the gift controller's part); set by the scene.</summary>
     public Action<string, string, string, int, int, int>? ShowGift;
 

@@ -475,6 +475,7 @@ public partial class GameManager
 
         otherIslerOpen.Clear();
         queuedQueuedLayOffs.Clear();
+        RefreshSeatFigure(Yer);
         Schedule(nameof(MasadaislerTaslar), LayOffsRefreshDelay);
     }
 }

@@ -258,6 +258,7 @@ public partial class GameManager
             RenewDiscardLook(AtilacakYerler[i]);
         }
 
+        RefreshSeatFigure(player);
         JudgeHeldGameOver(player);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Okey.Game.Account;
+using Okey.Game.Rules;
 using Okey.Game.Tiles;
 
 namespace Okey.Game.Table;
@@ -16,69 +17,50 @@ public partial class GameManager
         SendHeldLayOffs();
         TasDegerleriniBul();
         MasaSayisiCift = (ushort)CountPairPlacesInUse();
-        var pairs = OwnPairs();
-        var found = pairs.Count;
+        var pairs = PairsOpening.PairsOf(ciftStoneSon);
 
         // The pairs that will lie on the table, not the evaluator's count (which also counts an okey without a
         // partner): every other table counts the laid pairs for the announcement and the doubling bar.
-        var count = found;
-        if (count >= SayiKacCift && pw1on && !Player1open && !ciftacti && !seriacti)
+        var count = pairs.Count;
+        var step = PairsOpening.Choose(new PairsOpeningState(count, SayiKacCift, pw1on, Player1open, ciftacti, seriacti, HasDrawnOrTaken, IsStarter, othercifte));
+        switch (step)
         {
-            if (!HasDrawnOrTaken && !IsStarter)
-            {
-                Banner(Text((int)WordIDs.WarOnceTasCekmeliID));
-            }
-            else if (OwnPairsFit(pairs))
-            {
-                ciftacti = true;
-                player1ceza = false;
-                GrantExtraTime();
-                sayiKacTutCift = SayiKacCift;
-                SayiKacCift = count + 1;
-                if (KatlamaliBool)
+            case PairsOpeningStep.Open:
+                if (OwnPairsFit(pairs))
                 {
-                    ShowPairsBar();
+                    ciftacti = true;
+                    player1ceza = false;
+                    GrantExtraTime();
+                    sayiKacTutCift = SayiKacCift;
+                    SayiKacCift = count + 1;
+                    if (KatlamaliBool)
+                    {
+                        ShowPairsBar();
+                    }
+
+                    OfferTakeBack();
+                    LayOwnPairs(pairs);
                 }
 
-                OfferTakeBack();
-                LayOwnPairs(pairs);
-            }
-        }
-        else if (ciftacti && pw1on && !HasDrawnOrTaken)
-        {
-            Banner(Text((int)WordIDs.WarOnceTasCekmeliID));
-        }
-        else if (ciftacti && pw1on && found == 0)
-        {
-            Banner(Text((int)WordIDs.WarCiftTasMevcutDegilID));
-        }
-        else if (ciftacti && pw1on)
-        {
-            LayFurtherPairs(pairs);
-        }
-        else if (!pw1on)
-        {
-            Banner(Text((int)WordIDs.WarSiraDigerOyuncudaID));
-        }
-        else if (seriacti && !HasDrawnOrTaken && !IsStarter)
-        {
-            Banner(Text((int)WordIDs.WarOnceTasCekmeliID));
-        }
-        else if (seriacti && !othercifte)
-        {
-            Banner(Text((int)WordIDs.WarOyuncularBirCiftAcmasID));
-        }
-        else if (seriacti && found == 0)
-        {
-            Banner(Text((int)WordIDs.WarCiftTasMevcutDegilID));
-        }
-        else if (seriacti)
-        {
-            LayFurtherPairs(pairs);
-        }
-        else if (count < SayiKacCift && !Player1open)
-        {
-            Banner(Text((int)WordIDs.WarCiftAcmakicinEnAzID) + " <color=yellow>" + SayiKacCift.ToString(CultureInfo.InvariantCulture) + "</color> " + Text((int)WordIDs.WarCifteSahipOlmalsnID));
+                break;
+            case PairsOpeningStep.LayFurther:
+                LayFurtherPairs(pairs);
+                break;
+            case PairsOpeningStep.DrawFirst:
+                Banner(Text((int)WordIDs.WarOnceTasCekmeliID));
+                break;
+            case PairsOpeningStep.NoPairs:
+                Banner(Text((int)WordIDs.WarCiftTasMevcutDegilID));
+                break;
+            case PairsOpeningStep.NotYourTurn:
+                Banner(Text((int)WordIDs.WarSiraDigerOyuncudaID));
+                break;
+            case PairsOpeningStep.NobodyOpenedPairs:
+                Banner(Text((int)WordIDs.WarOyuncularBirCiftAcmasID));
+                break;
+            case PairsOpeningStep.TooFewPairs:
+                Banner(Text((int)WordIDs.WarCiftAcmakicinEnAzID) + " <color=yellow>" + SayiKacCift.ToString(CultureInfo.InvariantCulture) + "</color> " + Text((int)WordIDs.WarCifteSahipOlmalsnID));
+                break;
         }
 
         AfterOwnLaying();
@@ -105,34 +87,9 @@ public partial class GameManager
         AddDiscardTarget();
     }
 
-    /// <summary>The rack's pairs as the evaluator listed them (each followed by one or more nulls).</summary>
-    private List<(Block First, Block Second)> OwnPairs()
-    {
-        var pairs = new List<(Block, Block)>();
-        Block? first = null;
-        foreach (var entry in ciftStoneSon)
-        {
-            if (entry == null)
-            {
-                first = null;
-            }
-            else if (first == null)
-            {
-                first = entry;
-            }
-            else
-            {
-                pairs.Add((first, entry));
-                first = null;
-            }
-        }
-
-        return pairs;
-    }
-
     private bool OwnPairsFit(List<(Block First, Block Second)> pairs)
     {
-        if (MasaSayisiCift + (2 * pairs.Count) <= PairHolders)
+        if (PairsOpening.Fits(MasaSayisiCift, pairs.Count, PairHolders))
         {
             return true;
         }
@@ -162,7 +119,7 @@ public partial class GameManager
 
         foreach (var (first, second) in pairs)
         {
-            var okeyFirst = second.isOkey && !first.isOkey;
+            var okeyFirst = PairsOpening.OkeyFirst(first.isOkey, second.isOkey);
             LayOwnTile(okeyFirst ? second : first, PairHolder(MasaSayisiCift++)!);
             LayOwnTile(okeyFirst ? first : second, PairHolder(MasaSayisiCift++)!);
         }

@@ -33,6 +33,9 @@ public partial class GameManager
     /// </summary>
     private bool HasDrawnOrTaken => (tasAldi || Player1GeriBirak.Count > 0) && (!GameWithPeopleRuns || turn.Drew || turn.Holding);
 
+    /// <summary>Whether the open button may lay from the rack now (a driver waits for it).</summary>
+    public bool MayLayFromRack => HasDrawnOrTaken || IsStarter;
+
     private bool IsStarter => ilkoyuncu != 0 && ilkoyuncu == meKoltuk;
 
     /// <summary>The open button: a first opening when the sets reach the bar, further sets once opened in runs.</summary>

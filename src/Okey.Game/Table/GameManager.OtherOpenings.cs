@@ -196,6 +196,7 @@ public partial class GameManager
             }
         }
 
+        RefreshSeatFigure(player);
         Schedule(nameof(MasadaislerTaslar), SetsRefreshDelay);
     }
 
@@ -263,6 +264,7 @@ public partial class GameManager
             }
         }
 
+        RefreshSeatFigure(player);
         Schedule(nameof(MasadaislerTaslar), SetsRefreshDelay);
     }
 

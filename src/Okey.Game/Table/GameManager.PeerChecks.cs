@@ -195,23 +195,57 @@ public partial class GameManager
     {
         for (var i = 0; i < 3; i++)
         {
-            var rack = new List<RuleTile>();
-            if (Yerler[i] is { } hidden)
-            {
-                for (var k = 0; k < hidden.ChildCount; k++)
-                {
-                    if (TileIn(hidden.GetChild(k)) is { } tile)
-                    {
-                        rack.Add(tile.RuleTile);
-                    }
-                }
-            }
-
+            var rack = HiddenRackTiles(i);
             playersScore[i] = SeatRemaining(slotOpened[i] || slotOpenedPairs[i], slotOpenedPairs[i], rack, TopTile(AtilacakYerler[i]) is { isOkey: true });
         }
 
         var own = RackBlocks().Select(t => t.RuleTile).ToList();
         playersScore[3] = SeatRemaining(seriacti || ciftacti, ciftacti, own, TopTile(Pw1AtilanTas) is { isOkey: true });
+    }
+
+    /// <summary>
+    /// A seat's mid-game figure from this client's own copy of its rack, taken at each step that ends its turn here
+    /// (its sets laid, its lay-offs laid, its discard relayed), so once all have arrived every client shows the same
+    /// figure whatever the seat reported: the start score until it opened, then its remaining sum.
+    /// </summary>
+    private void RefreshSeatFigure(int seat)
+    {
+        if (BotGame || GameOver || settled)
+        {
+            return;
+        }
+
+        if (seat == meKoltuk)
+        {
+            if (seriacti || ciftacti)
+            {
+                playersScore[3] = Scores.RemainingSum(RackBlocks().Select(t => t.RuleTile), ciftacti && !seriacti);
+            }
+
+            return;
+        }
+
+        if (SlotOf(seat) is var s and >= 0 && (slotOpened[s] || slotOpenedPairs[s]))
+        {
+            playersScore[s] = Scores.RemainingSum(HiddenRackTiles(s), slotOpenedPairs[s]);
+        }
+    }
+
+    private List<RuleTile> HiddenRackTiles(int slot)
+    {
+        var rack = new List<RuleTile>();
+        if (Yerler[slot] is { } hidden)
+        {
+            for (var k = 0; k < hidden.ChildCount; k++)
+            {
+                if (TileIn(hidden.GetChild(k)) is { } tile)
+                {
+                    rack.Add(tile.RuleTile);
+                }
+            }
+        }
+
+        return rack;
     }
 
     /// <summary>A seat's value at the settlement: the start score until it opened, then what its rack holds, or a finish.</summary>

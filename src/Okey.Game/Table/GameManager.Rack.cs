@@ -16,8 +16,8 @@ public partial class GameManager
     public bool MayDiscard => tasAldi || Player1GeriBirak.Count > 0 || (ilkoyuncu != 0 && ilkoyuncu == meKoltuk);
 
     /// <summary>
-    /// Settles a drop: a slot that holds two tiles pushes the one that lay there first to the next slot,
-    /// across the end of the upper row and from slot 31 round to slot 0, up to the first free slot.
+    /// Settles a drop: a slot that holds two tiles keeps the dropped one and makes room for the one that lay there
+    /// first, along its own row toward the nearest free slot that joins no two groups (<see cref="RackPush"/>).
     /// </summary>
     public void ReorderBlocks()
     {
@@ -28,23 +28,37 @@ public partial class GameManager
         }
 
         var slots = rack.ChildCount;
-        bool wrapped;
-        var passes = 0;
-        do
+        for (var drop = 0; drop < slots; drop++)
         {
-            wrapped = false;
+            var slot = rack.GetChild(drop);
+            if (slot.ChildCount < 2 || slot.Name == NeverPushedSlotName)
+            {
+                continue;
+            }
+
+            var occupied = new bool[slots];
             for (var i = 0; i < slots; i++)
             {
-                var slot = rack.GetChild(i);
-                if (slot.ChildCount >= 2 && slot.Name != NeverPushedSlotName)
+                occupied[i] = rack.GetChild(i).ChildCount > 0;
+            }
+
+            var room = RackPush.Make(occupied, drop, RackSlots / 2);
+            if (room.Spill >= 0)
+            {
+                rack.GetChild(room.Free).GetChild(0).SetParent(rack.GetChild(room.Spill));
+            }
+
+            // From the free end back to the drop slot, each slot's tile one slot on, the gaps between moving with
+            // them; the drop slot's first tile goes last and the dropped tile stays.
+            var step = room.Free > drop ? 1 : -1;
+            for (var i = room.Free - step; room.Free != drop && i != drop - step; i -= step)
+            {
+                if (rack.GetChild(i).ChildCount > 0)
                 {
-                    var next = (i + 1) % slots;
-                    slot.GetChild(0).SetParent(rack.GetChild(next));
-                    wrapped |= next == 0;
+                    rack.GetChild(i).GetChild(0).SetParent(rack.GetChild(i + step));
                 }
             }
         }
-        while (wrapped && ++passes < slots);
     }
 
     /// <summary>After a drawn or taken tile reached the rack: lay-off places and rack value a moment later.</summary>

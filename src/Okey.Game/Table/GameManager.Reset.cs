@@ -18,6 +18,7 @@ public partial class GameManager
     protected override void OnCreated()
     {
         Scene.Registry.Register(this);
+        Scene.Registry.Register<Economy.IEconomyTable>(this);
     }
 
     protected override void OnStarted()

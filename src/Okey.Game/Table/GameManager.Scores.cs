@@ -3,12 +3,15 @@ namespace Okey.Game.Table;
 /// <summary>The other seats' remaining values, penalties and finishes as they reach this client, and the end of a game.</summary>
 public partial class GameManager
 {
-    /// <summary>Stores another seat's remaining-hand value after it opened.</summary>
+    /// <summary>
+    /// Another seat's own figure of its remaining hand: a hint only. This client's figure for the seat is recomputed
+    /// from its own copy of the rack as the seat's turn ends (<see cref="RefreshSeatFigure"/>).
+    /// </summary>
     public void OtherScores(int player, int scores)
     {
-        if (SlotOf(player) is var s and >= 0)
+        if (SlotOf(player) is var s and >= 0 && scores != playersScore[s])
         {
-            playersScore[s] = scores;
+            Debug($"seat {player} reports {scores}; this table holds {playersScore[s]} until its discard");
         }
     }
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Okey.Game.Lobby;
+using Okey.Game.Account;
 using Okey.Platform.Engine;
 using Okey.Platform.Services;
 
@@ -28,7 +28,7 @@ public sealed class RoomProfilStat : Behaviour
 
     /// <summary>The player's picture, its default, the loaded picture's sprite and the sign shown while it loads.</summary>
     public UiImage? Foto;
-    public string defProfil = MasaProfilStat.DefaultPicture;
+    public string defProfil = PicturePaths.DefaultSprite;
     public string? profilePic;
     public SceneObject? loadinProfil;
 

@@ -47,7 +47,6 @@ public sealed class SeatPanelTemplate
         var loading = scene.CreateObject("Loading", card);
         loading.LocalPosition = new Vector3(PictureAt, 0);
         loading.AddComponent(new UiImage { Size = new Vector2(PictureSize), Color = new Color(0f, 0f, 0f, 0.5f), SortingOrder = Order + 1 });
-        loading.AddComponent<Okey.Game.Lobby.ConnectingImage>();
         loading.SetActive(false);
         panel.loadinProfil = loading;
 
@@ -92,11 +91,20 @@ public sealed class SeatPanelView : Behaviour
     public UiText? ScoreText;
     public UiText? CezaText;
 
+    private float loadingPhase;
+
     protected override void OnFrame()
     {
         if (GetComponent<RoomProfilStat>() is not { } panel)
         {
             return;
+        }
+
+        // The loading sign over the picture pulses while the picture comes.
+        if (panel.loadinProfil is { ActiveSelf: true } loading && loading.GetComponent<UiImage>() is { } sign)
+        {
+            loadingPhase = (loadingPhase + Scene.Time.DeltaTime) % 1f;
+            sign.Color = sign.Color with { A = 0.35f + (0.25f * MathF.Abs(MathF.Sin(loadingPhase * MathF.PI))) };
         }
 
         Set(NameLabel, panel.nameText);

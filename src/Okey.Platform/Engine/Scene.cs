@@ -87,8 +87,11 @@ public sealed class Scene
     public int FaultCount { get; private set; }
     public IReadOnlyList<SceneObject> Roots => roots;
 
-    /// <summary>A debug log line sink; the desktop front end prints it, the headless driver collects it.</summary>
+    /// <summary>The sink of lines worth a player's terminal (errors, steps not built); the desktop prints it, the headless driver collects it.</summary>
     public Action<string> Log { get; set; } = _ => { };
+
+    /// <summary>The sink of debug lines (a step that went well, an answer that is normal, such as a missing file); off unless asked for.</summary>
+    public Action<string> Debug { get; set; } = _ => { };
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {

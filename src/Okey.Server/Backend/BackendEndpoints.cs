@@ -41,9 +41,9 @@ public static class BackendEndpoints
         backend.MapPost("/login/social", (SocialLoginRequest body) => Guard(() =>
         {
             CheckTitle(options, body.TitleId);
-            var socialId = SocialTokens.Verify(body.AccessToken, options.SocialTokenKey, store.Now)
+            var claims = SocialTokens.Read(body.AccessToken, options.SocialTokenKey, store.Now)
                 ?? throw BackendException.Of(BackendErrorCode.InvalidSocialToken, "Invalid social access token", StatusCodes.Status401Unauthorized);
-            return store.LoginSocial(socialId, body.CreateAccount);
+            return store.LoginSocial(claims.UserId, body.CreateAccount, claims.Name);
         }));
         backend.MapPost("/logout", (HttpRequest request) => Guard(() =>
         {

@@ -8,8 +8,34 @@ public sealed partial class BackendStore
     /// <summary>Logs in the account of a custom id (a guest's device id), creating it when asked.</summary>
     public LoginResult LoginCustom(string customId, bool create) => Login("custom_id", customId, create);
 
-    /// <summary>Logs in the account of a social user id, creating it when asked.</summary>
-    public LoginResult LoginSocial(string socialId, bool create) => Login("social_id", socialId, create);
+    /// <summary>Logs in the account of a social user id, creating it when asked; keeps the profile name the network vouched for.</summary>
+    public LoginResult LoginSocial(string socialId, bool create, string? profileName = null)
+    {
+        var result = Login("social_id", socialId, create);
+        if (profileName != null)
+        {
+            using var db = Open();
+            Execute(db, "UPDATE players SET social_name = $name WHERE id = $id", ("$name", profileName), ("$id", result.PlayerId));
+        }
+
+        return result;
+    }
+
+    /// <summary>The social profile names of the given players that have one (the names the top-25 files show).</summary>
+    public IReadOnlyDictionary<string, string> ProfileNames(IEnumerable<string> playerIds)
+    {
+        using var db = Open();
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var id in playerIds.Distinct(StringComparer.Ordinal))
+        {
+            if (Scalar(db, "SELECT social_name FROM players WHERE id = $id", ("$id", id)) is string name)
+            {
+                names[id] = name;
+            }
+        }
+
+        return names;
+    }
 
     private LoginResult Login(string column, string key, bool create)
     {

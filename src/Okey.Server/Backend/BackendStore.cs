@@ -34,6 +34,7 @@ public sealed partial class BackendStore
                 custom_id TEXT UNIQUE,
                 social_id TEXT UNIQUE,
                 display_name TEXT,
+                social_name TEXT,
                 banned INTEGER NOT NULL DEFAULT 0,
                 ban_reason TEXT,
                 created TEXT NOT NULL);
@@ -68,6 +69,11 @@ public sealed partial class BackendStore
                 reasons TEXT NOT NULL,
                 created TEXT NOT NULL);
             """);
+        // A database made before the profile name was kept gets its column.
+        if (Scalar(db, "SELECT 1 FROM pragma_table_info('players') WHERE name = 'social_name'") == null)
+        {
+            Execute(db, "ALTER TABLE players ADD COLUMN social_name TEXT");
+        }
     }
 
     private SqliteConnection Open()

@@ -7,7 +7,7 @@ namespace Okey.Server.Web;
 
 /// <summary>
 /// The 51 top-25 files, made from this week's board of "Default" when they are asked for: "chips.txt" with one score
-/// line per rank, n.txt with the name of rank n + 1 and n.jpg with his uploaded picture (a plain one when he has
+/// line per rank, n.txt with the social profile name of rank n + 1 and n.jpg with his uploaded picture (a plain one when he has
 /// none). A rank beyond the board has no files.
 /// </summary>
 public sealed class TopFiles(BackendStore backend, string pictures)
@@ -40,7 +40,7 @@ public sealed class TopFiles(BackendStore backend, string pictures)
         var entry = board[rank];
         return file[dot..] switch
         {
-            ".txt" => Results.Text(NameOf(entry) + "\n", "text/plain"),
+            ".txt" => Results.Text(NameOf(entry, backend.ProfileNames([entry.PlayerId]).GetValueOrDefault(entry.PlayerId)) + "\n", "text/plain"),
             ".jpg" => PictureOf(entry),
             _ => Results.NotFound(),
         };
@@ -48,8 +48,9 @@ public sealed class TopFiles(BackendStore backend, string pictures)
 
     private IReadOnlyList<LeaderboardEntry> Board() => backend.Leaderboard(BackendStore.DefaultStatistic, 0, Ranks);
 
-    private static string NameOf(LeaderboardEntry entry) =>
-        string.IsNullOrWhiteSpace(entry.DisplayName) ? "P" + entry.PlayerId[..Math.Min(6, entry.PlayerId.Length)] : entry.DisplayName.Split('\n')[0].Trim();
+    // The social profile name when the network vouched for one; the display name (the social id) otherwise.
+    private static string NameOf(LeaderboardEntry entry, string? profileName) =>
+        profileName != null ? profileName : string.IsNullOrWhiteSpace(entry.DisplayName) ? "P" + entry.PlayerId[..Math.Min(6, entry.PlayerId.Length)] : entry.DisplayName.Split('\n')[0].Trim();
 
     private IResult PictureOf(LeaderboardEntry entry)
     {

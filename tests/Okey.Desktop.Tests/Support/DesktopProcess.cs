@@ -86,13 +86,13 @@ internal sealed class DesktopProcess : IDisposable
         return running.WaitForExit();
     }
 
-    /// <summary>Waits until the client has printed a line that <paramref name="matches"/> accepts; false when it exits or the time is up first.</summary>
-    public bool WaitForLine(Func<string, bool> matches, TimeSpan limit)
+    /// <summary>Waits until the client has printed <paramref name="occurrence"/> lines that <paramref name="matches"/> accepts; false when it exits or the time is up first.</summary>
+    public bool WaitForLine(Func<string, bool> matches, TimeSpan limit, int occurrence = 1)
     {
         var until = Stopwatch.StartNew();
         lock (lines)
         {
-            while (!lines.Any(matches))
+            while (lines.Count(matches) < occurrence)
             {
                 var left = limit - until.Elapsed;
                 if (left <= TimeSpan.Zero || outputClosed.Task.IsCompleted)

@@ -1,3 +1,4 @@
+using Okey.Game.Account;
 using Okey.Game.Lobby;
 using Okey.Game.Table;
 

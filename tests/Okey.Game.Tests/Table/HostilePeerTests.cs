@@ -141,6 +141,23 @@ public class HostilePeerTests
         Assert.Equal(Without(before, liar), Without(ProtocolGateTests.Snapshot(harness), liar));
     }
 
+    [Theory]
+    [InlineData(-1616)]
+    [InlineData(0)]
+    [InlineData(40)]
+    public void A_mid_game_figure_a_seat_reports_for_itself_is_not_shown_the_honest_tables_show_their_own(int reported)
+    {
+        var (harness, liar) = OnLiarsTurn(37, on => !on.Game.Player1open);
+        using var _ = harness;
+
+        Send(liar, nameof(GameManager.OtherScores), RoomCallTarget.Others, liar.Seat, reported);
+        harness.Driver.RunFor(0.5f);
+
+        // The liar never opened: every honest table still values it at the start score.
+        var shown = harness.Seated.Where(c => c != liar).Select(c => c.Game.playersScore[c.Game.SlotOf(liar.Seat)]).ToList();
+        Assert.All(shown, v => Assert.Equal(GameManager.StartScore, v));
+    }
+
     [Fact]
     public void A_seat_that_books_itself_a_score_or_a_finish_is_valued_from_its_rack_on_every_honest_table()
     {

@@ -6,30 +6,108 @@ namespace Okey.Game.Tests.Tiles;
 
 public class RackDragTests
 {
-    // A player drags the tile of slot `from` onto slot `to` with the touch; the tiles in the way move on.
+    // The rack as two rows of 16 ("upper|lower"): a letter is a tile, "." an empty slot, "X" the tile the player
+    // drags onto slot `drop`. The tiles there make room along their own row toward the nearest free slot that keeps
+    // them apart from the next group (to the right on a tie), gaps and all; nothing goes round to the other row's end.
     [Theory]
-    [InlineData("5 6 7", 2, 5, "2>5 5>6 6>7 7>8")]
-    [InlineData("31 0 1", 20, 31, "20>31 31>0 0>1 1>2")]
-    [InlineData("15", 3, 15, "3>15 15>16")]
-    [InlineData("9", 3, 8, "3>8 9>9")]
-    public void A_dragged_tile_takes_the_slot_it_is_dropped_on_and_pushes_the_tiles_there_along(string occupied, int from, int to, string moves)
+    [InlineData("..abc...........|X...............", 3, "..aXbc..........|................")] // a tie: to the right
+    [InlineData("..abc...........|X...............", 2, ".aXbc...........|................")] // room to the left is nearer
+    [InlineData("abc.def.........|X...............", 1, "aXbc.def........|................")] // the gap moves along: two groups stay two
+    [InlineData("....abc.de......|X...............", 5, "...abXc.de......|................")] // left rather than close the gap on the right
+    [InlineData("..........abcdef|X...............", 15, ".........abcdefX|................")] // the upper row's end: nothing goes to slot 16
+    [InlineData("ab...X..........|..............cd", 31, "ab..............|.............cdX")] // slot 31: nothing goes round to slot 0
+    [InlineData("abcX............|................", 0, "Xabc............|................")] // within one group: the gap it left takes the push
+    [InlineData("ab.cd.ef.gh.ij.k|X...............", 4, "ab.cXdef.gh.ij.k|................")] // only single gaps: the nearest one fills
+    [InlineData("abcdefghijklmnop|....X...........", 3, "abcXdefghijklmno|...............p")] // a full row: its last tile drops to the other row
+    public void A_tile_dropped_on_a_taken_slot_makes_room_without_joining_groups(string before, int drop, string after)
     {
         var fixture = new RackFixture();
-        var tiles = new Dictionary<int, Block> { [from] = fixture.Put(from, "K1") };
-        foreach (var slot in occupied.Split(' ').Select(int.Parse))
-        {
-            tiles[slot] = fixture.Put(slot, "B" + (slot % 13 + 1));
-        }
+        var tiles = LayLetters(fixture, before);
+        Drop(tiles['X'], RackFixture.SlotPosition(drop));
+        fixture.Settle();
 
-        fixture.Driver.Press(fixture.Scene, RackFixture.ScreenOf(from));
-        fixture.Driver.DragTo(fixture.Scene, RackFixture.ScreenOf(to), frames: 20);
+        Assert.Equal(after, Letters(fixture, tiles));
+        Assert.All(tiles.Values, t => Assert.Equal(1, t.SceneObject.Parent!.ChildCount));
+    }
+
+    [Fact]
+    public void A_dragged_tile_takes_the_slot_it_is_dropped_on_and_glides_there_with_the_pushed_tiles()
+    {
+        var fixture = new RackFixture();
+        var tiles = LayLetters(fixture, "..X..abc........|................");
+
+        fixture.Driver.Press(fixture.Scene, RackFixture.ScreenOf(2));
+        fixture.Driver.DragTo(fixture.Scene, RackFixture.ScreenOf(6), frames: 20);
         fixture.Driver.Hold(40);
         fixture.Driver.Release(fixture.Scene);
         fixture.Settle();
 
-        var seen = string.Join(" ", moves.Split(' ').Select(m => int.Parse(m.Split('>')[0])).Select(s => $"{s}>{fixture.SlotOf(tiles[s])}"));
-        Assert.Equal(moves, seen);
+        Assert.Equal(".....aXbc.......|................", Letters(fixture, tiles));
         Assert.All(tiles.Values, t => Assert.True(Vector3.Distance(t.SceneObject.Position, t.SceneObject.Parent!.Position) < 1f));
+    }
+
+    // A rack tile let go on the own discard spot while the spot takes nothing goes back, the rack as it was.
+    [Theory]
+    [InlineData(false, false, "Wait for your turn.")]
+    [InlineData(true, false, "Draw a tile first.")]
+    public void A_refused_discard_leaves_the_rack_untouched_and_says_why(bool onTurn, bool drew, string warning)
+    {
+        var fixture = new RackFixture();
+        var table = fixture.Table;
+        (table.meKoltuk, table.pw1on, table.tasAldi, table.ilkoyuncu) = (2, onTurn, drew, 3);
+        const string rack = "...X.......abcde|.............fgh";
+        var tiles = LayLetters(fixture, rack);
+
+        Drop(tiles['X'], table.Pw1AtilanTas!.Position);
+        fixture.Settle();
+
+        Assert.Equal(rack, Letters(fixture, tiles));
+        Assert.Equal(32, table.allPlaceHolders.Count);
+        Assert.True(table.Warning!.ActiveSelf);
+        Assert.Equal(warning, GameManager.GetText(table.WarningText));
+    }
+
+    [Fact]
+    public void A_discard_the_player_may_make_still_lands_on_the_spot()
+    {
+        var fixture = new RackFixture();
+        var table = fixture.Table;
+        (table.meKoltuk, table.pw1on, table.tasAldi, table.ilkoyuncu) = (2, true, true, 3);
+        var tiles = LayLetters(fixture, "...X.......abcde|................");
+        table.ManuelYer(tiles['a'].SceneObject);
+
+        Drop(tiles['X'], table.Pw1AtilanTas!.Position);
+
+        Assert.Equal(table.Pw1AtilanTas, tiles['X'].SceneObject.Parent);
+    }
+
+    private static Dictionary<char, Block> LayLetters(RackFixture fixture, string rack)
+    {
+        var tiles = new Dictionary<char, Block>();
+        var slots = rack.Replace("|", "", StringComparison.Ordinal);
+        for (var i = 0; i < slots.Length; i++)
+        {
+            if (slots[i] != '.')
+            {
+                tiles[slots[i]] = fixture.Put(i, "B" + (i % 13 + 1));
+            }
+        }
+
+        return tiles;
+    }
+
+    private static string Letters(RackFixture fixture, Dictionary<char, Block> tiles)
+    {
+        var byTile = tiles.ToDictionary(p => p.Value, p => p.Key);
+        var text = new System.Text.StringBuilder();
+        for (var i = 0; i < GameManager.RackSlots; i++)
+        {
+            text.Append(i == GameManager.RackSlots / 2 ? "|" : "");
+            var slot = fixture.Rack.GetChild(i);
+            text.Append(slot.ChildCount > 0 && slot.GetChild(0).GetComponent<Block>() is { } t ? byTile[t] : '.');
+        }
+
+        return text.ToString();
     }
 
     [Fact]

@@ -32,6 +32,7 @@ public sealed class AppClient : IDisposable
         Driver = new HeadlessDriver(0.05f);
         Scene = Driver.CreateScene("app", 7, dataFolder);
         Scene.ContainFaults = false;
+        Scene.Debug = DebugLines.Add;
         http = new HttpClient { BaseAddress = address ?? server.Address };
         var post = Scene.MainThread.Post;
         Social = new StandInSocialNetwork(new StandInSocialOptions
@@ -81,7 +82,11 @@ public sealed class AppClient : IDisposable
     public SocialAndBackendManager Facade => Account.Facade;
     public CurrencyManager Wallet => Scene.Registry.Get<CurrencyManager>()!;
     public PlayerInfo Player => Scene.Registry.Get<PlayerInfo>()!;
+    /// <summary>The lines meant for the terminal.</summary>
     public IReadOnlyList<string> Log => Driver.LogLines(Scene);
+
+    /// <summary>The debug lines, which a default run keeps off the terminal.</summary>
+    public List<string> DebugLines { get; } = [];
 
     /// <summary>Steps frames until the condition holds; the server's answers get real time between frames.</summary>
     public async Task<bool> RunUntilAsync(Func<bool> condition, int maxFrames = 3000)

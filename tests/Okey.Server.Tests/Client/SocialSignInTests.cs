@@ -29,7 +29,7 @@ public sealed class SocialSignInTests
 
         app.Account.LoginButton.Clicked.Invoke();
         Assert.True(await app.RunUntilAsync(() => app.Account.Board.Fills == 2 && app.Facade.IsLoggedOnSocial));
-        Assert.True(await app.RunUntilAsync(() => app.Log.Any(l => l.StartsWith("Quillmark.UpdateStat => Success!", StringComparison.Ordinal))));
+        Assert.True(await app.RunUntilAsync(() => app.DebugLines.Any(l => l.StartsWith("Quillmark.UpdateStat => Success!", StringComparison.Ordinal))));
         await app.RunFramesAsync(20);
 
         var board = await BoardAsync(server);
@@ -38,8 +38,8 @@ public sealed class SocialSignInTests
         Assert.Equal("1001", entry.DisplayName);
         Assert.NotEqual(guestId, entry.PlayerId);
         Assert.Equal(1, app.Account.Menu.Postings);
-        Assert.Contains(app.Log, l => l.Contains($"value {gold})", StringComparison.Ordinal));
-        Assert.DoesNotContain(app.Log, l => l.Contains(app.Social.CurrentAccessToken!.TokenString, StringComparison.Ordinal));
+        Assert.Contains(app.DebugLines, l => l.Contains($"value {gold})", StringComparison.Ordinal));
+        Assert.DoesNotContain(app.Log.Concat(app.DebugLines), l => l.Contains(app.Social.CurrentAccessToken!.TokenString, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class SocialSignInTests
         RecordingWeb? first = null;
         using (var app = new AppClient(server, socialAccount: "1001", resume: true, dataFolder: folder, wrapWeb: w => first = new RecordingWeb(w)))
         {
-            Assert.True(await app.RunUntilAsync(() => app.Log.Contains("Form upload complete!")));
+            Assert.True(await app.RunUntilAsync(() => app.DebugLines.Contains("Form upload complete!")));
         }
 
         RecordingWeb? same = null;
@@ -89,7 +89,7 @@ public sealed class SocialSignInTests
         RecordingWeb? other = null;
         using (var app = new AppClient(server, socialAccount: "1003", resume: true, dataFolder: folder, wrapWeb: w => other = new RecordingWeb(w)))
         {
-            Assert.True(await app.RunUntilAsync(() => app.Log.Contains("Form upload complete!")));
+            Assert.True(await app.RunUntilAsync(() => app.DebugLines.Contains("Form upload complete!")));
         }
 
         Assert.Contains($"POST {MakerWebPaths.Upload} myimage 1001.jpg image/.jpg", first!.Requests);
@@ -144,7 +144,7 @@ public sealed class StandInFailureTests
         Assert.Equal(guest, app.Facade.BackendUserId);
         Assert.Equal(name, app.Account.Menu._nameText!.Text);
         Assert.True(app.Account.LoginButton.SceneObject.ActiveSelf);
-        Assert.Contains(app.Log, l => l.Contains("is invalid (Cancelled=" + (fail ? "False" : "True"), StringComparison.Ordinal));
+        Assert.Contains(app.DebugLines, l => l.Contains("is invalid (Cancelled=" + (fail ? "False" : "True"), StringComparison.Ordinal));
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public sealed class StandInFailureTests
         Assert.True(await app.RunUntilAsync(() => app.Facade.IsLoggedOnBackend));
         var form = new MultipartFormDataContent { { new ByteArrayContent(Web.MakerWebTests.Jpeg()), "myimage", "777.jpg" } };
         (await server.UploadAsync(form, "777")).EnsureSuccessStatusCode();
-        var pictures = app.Scene.Registry.Get<Okey.Game.Lobby.IPlayerPictures>()!;
+        var pictures = app.Scene.Registry.Get<Okey.Game.Account.IPlayerPictures>()!;
         string? shown = "unset", missing = "unset", refused = "unset";
 
         pictures.Load("777", s => shown = s);

@@ -114,12 +114,13 @@ public sealed class MakerWebTests
     }
 
     [Fact]
-    public async Task The_top_files_follow_this_weeks_board_with_names_scores_and_uploaded_pictures()
+    public async Task The_top_files_follow_this_weeks_board_with_profile_names_scores_and_uploaded_pictures()
     {
         await using var server = await TestServer.StartAsync();
-        foreach (var (id, score) in new[] { ("501", 1500), ("502", 2_000_000), ("503", 30) })
+        // The network vouches for the profile names of 502 and 503; 501's token names nobody, so his display name stands.
+        foreach (var (id, name, score) in new[] { ("501", null, 1500), ("502", "Ayşe Kaya", 2_000_000), ("503", "Can <b>Yılmaz</b>", 30) })
         {
-            var login = await server.LoginSocialAsync(id);
+            var login = await server.LoginSocialAsync(id, name);
             (await server.SendAsync(HttpMethod.Post, BackendWire.DisplayName, login.SessionTicket, new DisplayNameRequest(id))).EnsureSuccessStatusCode();
             await server.PostScoreAsync(login.SessionTicket, score);
         }
@@ -129,8 +130,9 @@ public sealed class MakerWebTests
         var ct = TestContext.Current.CancellationToken;
 
         Assert.Equal("2,000,000\n1,500\n30\n", await server.Http.GetStringAsync(MakerWebPaths.Board + "chips.txt", ct));
-        Assert.Equal("502\n", await server.Http.GetStringAsync(MakerWebPaths.Board + "0.txt", ct));
+        Assert.Equal("Ayşe Kaya\n", await server.Http.GetStringAsync(MakerWebPaths.Board + "0.txt", ct));
         Assert.Equal("501\n", await server.Http.GetStringAsync(MakerWebPaths.Board + "1.txt", ct));
+        Assert.Equal("Can <b>Yılmaz</b>\n", await server.Http.GetStringAsync(MakerWebPaths.Board + "2.txt", ct));
         Assert.Equal(picture, await server.Http.GetByteArrayAsync(MakerWebPaths.Board + "1.jpg", ct));
         Assert.NotEmpty(await server.Http.GetByteArrayAsync(MakerWebPaths.Board + "0.jpg", ct));
         foreach (var missing in new[] { "3.txt", "3.jpg", "24.txt", "25.txt", "01.txt", "-1.txt", "x.txt" })

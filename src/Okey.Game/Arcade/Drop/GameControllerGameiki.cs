@@ -122,7 +122,7 @@ public sealed class GameControllerGameiki : ArcadeGame
 
         if (Wallet is not { } w || w.token < dropCost)
         {
-            Hub?.Uyarı(ArcadeGames.NotEnoughTokens);
+            Hub?.UyarıNotEnoughTokens();
             return;
         }
 

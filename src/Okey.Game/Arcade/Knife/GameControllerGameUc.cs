@@ -136,7 +136,7 @@ public sealed class GameControllerGameUc : ArcadeGame
 
         if (Wallet is not { } w || w.token < playCost)
         {
-            Hub?.Uyarı(ArcadeGames.NotEnoughTokens);
+            Hub?.UyarıNotEnoughTokens();
             return;
         }
 

@@ -101,7 +101,7 @@ public sealed class GameControllerGameAlti : ArcadeGame
 
         if (Wallet is not { } w || w.token < pullCost)
         {
-            Hub?.Uyarı(ArcadeGames.NotEnoughTokens);
+            Hub?.UyarıNotEnoughTokens();
             return;
         }
 

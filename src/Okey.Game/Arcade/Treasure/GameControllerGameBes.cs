@@ -70,7 +70,7 @@ public sealed class GameControllerGameBes : ArcadeGame
 
         if (Wallet is not { } w || w.token <= 0)
         {
-            Hub?.Uyarı(ArcadeGames.NotEnoughTokens);
+            Hub?.UyarıNotEnoughTokens();
             return;
         }
 

@@ -36,4 +36,11 @@ public static class GiftCatalogue
         Enumerable.Range(0, 16).Concat(Enumerable.Range(50, 8)).Concat(Enumerable.Range(16, 34));
 
     public static bool IsIndex(int index) => index is >= 0 and < Count;
+
+    /// <summary>The sprite family of the gift pictures: "gift:" and the catalogue index.</summary>
+    public const string PictureFamily = "gift";
+
+    /// <summary>The picture of every gift, by catalogue index.</summary>
+    public static readonly IReadOnlyList<string> Pictures =
+        Array.AsReadOnly(Enumerable.Range(0, Count).Select(i => PictureFamily + ":" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray());
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Okey.Game.Account;
 using Okey.Game.Economy.Store;
-using Okey.Game.Table;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy.Gifts;
@@ -15,6 +14,7 @@ public sealed class GiftControl : Behaviour
 {
     public string[] giftName = new string[GiftCatalogue.Count];
     public int[] giftPrice = new int[GiftCatalogue.Count];
+    public IReadOnlyList<string> giftPicture = GiftCatalogue.Pictures;
 
     /// <summary>Makes the shown gift of a catalogue index under a place (scene data: a picture with <see cref="LateGift"/>).</summary>
     public Func<int, SceneObject, SceneObject>? giftSendPref;
@@ -42,12 +42,12 @@ public sealed class GiftControl : Behaviour
     public int giftMoney;
     public SceneObject? SenderTransform;
     public SceneObject? SendTransform;
-    public GameManager? gM;
+    public IEconomyTable? gM;
     public RoomStore? rS;
 
     public static GiftControl? instance => Scene.Current?.Registry.Get<GiftControl>();
 
-    private GameManager? Table => gM ??= Scene.Registry.Get<GameManager>();
+    private IEconomyTable? Table => gM ??= Scene.Registry.Get<IEconomyTable>();
 
     protected override void OnCreated() => Scene.Registry.Register(this);
 
@@ -64,9 +64,9 @@ public sealed class GiftControl : Behaviour
     // The lobby seats the local player; the mapping follows his seat at the table.
     protected override void OnFrame()
     {
-        if (Table is { meKoltuk: >= 1 and <= 4 } table && table.meKoltuk != MekoltukNo)
+        if (Table is { OwnSeat: >= 1 and <= 4 } table && table.OwnSeat != MekoltukNo)
         {
-            SiraAyarla(table.meKoltuk);
+            SiraAyarla(table.OwnSeat);
         }
     }
 

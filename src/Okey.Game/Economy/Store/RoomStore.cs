@@ -1,5 +1,4 @@
 using Okey.Game.Account;
-using Okey.Game.Table;
 using Okey.Platform.Engine;
 using Okey.Platform.Services.Store;
 
@@ -26,7 +25,7 @@ public sealed class RoomStore : Behaviour, Okey.Game.Lobby.Chat.IDailyGiftChips
     public Animator? anim;
     public Animator? animLove;
     public SoundManager? sM;
-    public GameManager? gM;
+    public IEconomyTable? gM;
 
     /// <summary>The in-app store behind the package buttons.</summary>
     public IInAppStore? Store;
@@ -140,7 +139,7 @@ public sealed class RoomStore : Behaviour, Okey.Game.Lobby.Chat.IDailyGiftChips
         ErrorPanel?.SetActive(false);
     }
 
-    private void RefreshOwnPanel() => (gM ?? Scene.Registry.Get<GameManager>())?.NewPlayers();
+    private void RefreshOwnPanel() => (gM ?? Scene.Registry.Get<IEconomyTable>())?.NewPlayers();
 
     private void Save() => Scene.Registry.Get<PlayerControl>()?.Save();
 }

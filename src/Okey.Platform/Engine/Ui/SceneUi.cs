@@ -3,6 +3,12 @@ namespace Okey.Platform.Engine;
 /// <summary>The small changes every panel makes to what the scene shows: objects on and off, labels, buttons, sliders, pictures.</summary>
 public static class SceneUi
 {
+    /// <summary>The name of the caption object on a button built by the screens.</summary>
+    public const string ButtonLabelName = "Label";
+
+    /// <summary>The caption on a button built by the screens, when it has one.</summary>
+    public static UiText? ButtonLabel(UiButton button) => button.SceneObject.Find(ButtonLabelName)?.GetComponent<UiText>();
+
     public static void Show(SceneObject? target, bool visible) => target?.SetActive(visible);
 
     public static void SetText(SceneObject? label, string text)

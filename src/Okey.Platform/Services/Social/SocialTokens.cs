@@ -4,20 +4,30 @@ using System.Text;
 namespace Okey.Platform.Services.Social;
 
 /// <summary>
-/// Checks the social network's access tokens: "v1.{userId}.{expiry unix seconds}.{HMAC-SHA256 of the first three
-/// parts, base64url}" signed with the key the network and the backend share. A forged, changed or expired token
-/// names nobody.
+/// Checks the social network's access tokens: "v1.{userId}.{expiry unix seconds}[.{profile name, UTF-8 base64url}].{HMAC-SHA256
+/// of the parts before it, base64url}" signed with the key the network and the backend share. A forged, changed or
+/// expired token names nobody; the profile name is vouched for by the same signature.
 /// </summary>
 public static class SocialTokens
 {
-    public static string Issue(string userId, DateTimeOffset expires, string key)
+    public const int MaxNameLength = 64;
+
+    public static string Issue(string userId, DateTimeOffset expires, string key, string? name = null)
     {
         var body = $"v1.{userId}.{expires.ToUnixTimeSeconds()}";
+        if (!string.IsNullOrEmpty(name))
+        {
+            body += "." + Base64Url(Encoding.UTF8.GetBytes(name));
+        }
+
         return body + "." + Sign(body, key);
     }
 
     /// <summary>The user id the token was issued to, or null when it is not valid now.</summary>
-    public static string? Verify(string? token, string key, DateTimeOffset now)
+    public static string? Verify(string? token, string key, DateTimeOffset now) => Read(token, key, now)?.UserId;
+
+    /// <summary>The user id and the profile name (null when the token names none) of a token valid now; null otherwise.</summary>
+    public static SocialClaims? Read(string? token, string key, DateTimeOffset now)
     {
         if (string.IsNullOrEmpty(token) || string.IsNullOrEmpty(key) || token.Length > 512)
         {
@@ -25,24 +35,42 @@ public static class SocialTokens
         }
 
         var parts = token.Split('.');
-        if (parts.Length != 4 || parts[0] != "v1" || !PlainId.IsPlain(parts[1]) || !long.TryParse(parts[2], out var expiry))
+        if (parts.Length is not (4 or 5) || parts[0] != "v1" || !PlainId.IsPlain(parts[1]) || !long.TryParse(parts[2], out var expiry))
         {
             return null;
         }
 
-        var expected = Encoding.ASCII.GetBytes(Sign(string.Join('.', parts[0], parts[1], parts[2]), key));
-        var given = Encoding.ASCII.GetBytes(parts[3]);
-        if (!CryptographicOperations.FixedTimeEquals(expected, given))
+        var expected = Encoding.ASCII.GetBytes(Sign(string.Join('.', parts[..^1]), key));
+        var given = Encoding.ASCII.GetBytes(parts[^1]);
+        if (!CryptographicOperations.FixedTimeEquals(expected, given) || now.ToUnixTimeSeconds() >= expiry)
         {
             return null;
         }
 
-        return now.ToUnixTimeSeconds() < expiry ? parts[1] : null;
+        return new SocialClaims(parts[1], parts.Length == 5 ? CleanName(parts[3]) : null);
     }
 
-    private static string Sign(string body, string key)
+    // One line, no control characters, at most MaxNameLength characters; a name that does not decode is none.
+    private static string? CleanName(string encoded)
     {
-        var mac = HMACSHA256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(body));
-        return Convert.ToBase64String(mac).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+        try
+        {
+            var padded = encoded.Replace('-', '+').Replace('_', '/');
+            padded += new string('=', (4 - (padded.Length % 4)) % 4);
+            var name = new string(Encoding.UTF8.GetString(Convert.FromBase64String(padded)).Where(c => !char.IsControl(c)).ToArray()).Trim();
+            return name.Length == 0 ? null : name[..Math.Min(name.Length, MaxNameLength)];
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
     }
+
+    private static string Sign(string body, string key) =>
+        Base64Url(HMACSHA256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(body)));
+
+    private static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 }
+
+/// <summary>What a valid social token vouches for.</summary>
+public sealed record SocialClaims(string UserId, string? Name);

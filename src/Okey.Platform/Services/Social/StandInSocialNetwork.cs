@@ -65,7 +65,7 @@ public sealed class StandInSocialNetwork : ISocialNetwork
 
     public SocialAccessToken? CurrentAccessToken => signedIn == null
         ? null
-        : new SocialAccessToken(signedIn.UserId, SocialTokens.Issue(signedIn.UserId, clock.GetUtcNow() + options.TokenLifetime, options.TokenKey));
+        : new SocialAccessToken(signedIn.UserId, SocialTokens.Issue(signedIn.UserId, clock.GetUtcNow() + options.TokenLifetime, options.TokenKey, signedIn.Name));
 
     public void Init(Action onInitComplete) => Later(() =>
     {

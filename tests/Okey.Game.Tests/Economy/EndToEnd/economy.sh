@@ -5,54 +5,16 @@
 # The first start's cooldowns keep the free spin and the free chips 30 and 5 minutes away; the run damages the
 # timer file between the first and the second start, which (as for any unreadable timer file) makes them due.
 # Needs Xvfb and xdotool. Usage: economy.sh [OUTPUT-FOLDER]
-set -euo pipefail
-here=$(cd "$(dirname "$0")" && pwd)
-repo=$(cd "$here/../../../.." && pwd)
-out=${1:-$(mktemp -d /tmp/okey-economy.XXXXXX)}
-mkdir -p "$out"
-export HOME="$out/home" XDG_DATA_HOME="$out/home/data"
-mkdir -p "$XDG_DATA_HOME"
-data="$XDG_DATA_HOME/Okey101"
-
-display=:$((90 + RANDOM % 400))
-Xvfb "$display" -screen 0 1280x720x24 >/dev/null 2>&1 &
-xvfb=$!
-app=
-cleanup() {
-  [ -n "$app" ] && kill "$app" 2>/dev/null || true
-  kill "$xvfb" 2>/dev/null || true
-}
-trap cleanup EXIT
-export DISPLAY=$display
-sleep 1
-
-dotnet build "$repo/src/Okey.Desktop" -nologo -v q >/dev/null
-exe="$repo/src/Okey.Desktop/bin/Debug/net10.0/Okey.Desktop.dll"
-
-fail() { { echo "FAIL: $*"; echo "--- log ($log)"; tail -40 "$log"; } >&2; exit 1; }
-
-# Waits until the log has a line matching $1 (extended regex), at most $2 seconds; prints the last such line.
-wait_for() {
-  local pattern=$1 limit=${2:-30} t=0
-  while ! grep -Eq "$pattern" "$log"; do
-    sleep 0.2; t=$((t + 1))
-    [ $t -ge $((limit * 5)) ] && fail "no line matching '$pattern' within ${limit}s"
-  done
-  grep -E "$pattern" "$log" | tail -1
-}
-
-window_id() { xdotool search --sync --onlyvisible --name '^Okey 101$' | head -1; }
-
-# A press held for a quarter second: a click inside one frame would be missed.
-click() { xdotool mousemove --window "$win" "$1" "$2" mousedown 1 sleep 0.25 mouseup 1 sleep 0.25; }
+source "$(dirname "$0")/../../../EndToEnd/common.sh"
+e2e_init "${1:-}" economy
+e2e_build desktop
+data="$(e2e_home player)/data/Okey101"
 
 # Presses the button the trace placed under the name $1.
 press() {
   local at; at=$(wait_for "^economy button $1 " 5); at=${at##* }
   click "${at%,*}" "${at#*,}"
 }
-
-field() { sed -E "s/.* $1=([^ ]+).*/\1/" <<<"$2"; }
 
 # The last balance line; sets gold and diamonds.
 balance() {
@@ -61,17 +23,15 @@ balance() {
 }
 
 start() {
-  log="$out/$1.log"
-  dotnet "$exe" --trace-input --trace-game "$out/$1" >"$log" 2>"$out/$1.err" &
-  app=$!
+  e2e_app player "$1" --trace-input --trace-game "$out/$1"
   wait_for '^frame 2$' 60 >/dev/null
-  win=$(window_id)
+  win=$(e2e_window)
   wait_for '^economy gold=' 10 >/dev/null
   wait_for '^economy column shown$' 60 >/dev/null
   sleep 1
 }
 
-stop() { kill "$app"; wait "$app" 2>/dev/null || true; app=; }
+stop() { e2e_stop; }
 
 # ---- 1. A first start writes the save files.
 start first
@@ -89,6 +49,7 @@ sleep 0.5
 press FreeSpin
 stopped=$(wait_for '^economy wheel stopped ' 20)
 prize=$(field prize "$stopped"); in_diamonds=$(field diamonds "$stopped")
+e2e_shot wheel-stopped
 sleep 1
 before_gold=$gold before_diamonds=$diamonds
 balance

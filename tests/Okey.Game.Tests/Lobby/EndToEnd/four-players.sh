@@ -2,113 +2,150 @@
 # End to end over the network through the lobby screens: one server process and four desktop windows, each with its
 # own home folder. The first opens a table; the second finds it on the front card of "Choose a Room" and taps a free
 # seat; the third presses quick play in the lobby, the fourth quick play on the rooms panel. Each types a chat line,
-# which must reach all four in one order; then every turn is left to time out and the game plays to the score table.
+# which must reach all four in one order. Every window plays its own turns by itself (--auto-turns: it draws, arranges,
+# opens when its runs reach the bar and discards, through the table's handlers), so the game reaches the settlement
+# by real moves, with no turn left to time out. At the end the four tables must agree (racks, melds, pile, discards,
+# scores and settlement, from each window's trace), and each wallet must have paid the stake once and taken its
+# credit once, as a restart of each window shows.
 # Needs Xvfb and xdotool. Usage: four-players.sh [OUTPUT-FOLDER]   (pictures and logs go there)
-set -euo pipefail
-here=$(cd "$(dirname "$0")" && pwd)
-repo=$(cd "$here/../../../.." && pwd)
-out=${1:-$(mktemp -d /tmp/okey-four.XXXXXX)}
-mkdir -p "$out"
-
-display=:$((90 + RANDOM % 400))
-Xvfb "$display" -screen 0 2560x1440x24 >/dev/null 2>&1 &
-xvfb=$!
-pids=()
-cleanup() {
-  for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done
-  kill "$xvfb" 2>/dev/null || true
-}
-trap cleanup EXIT
-export DISPLAY=$display
-sleep 1
-
-dotnet build "$repo/src/Okey.Desktop" -nologo -v q >/dev/null
-dotnet build "$repo/src/Okey.Server" -nologo -v q >/dev/null
-exe="$repo/src/Okey.Desktop/bin/Debug/net10.0/Okey.Desktop.dll"
-server_dll="$repo/src/Okey.Server/bin/Debug/net10.0/Okey.Server.dll"
-
-fail() { { echo "FAIL: $*"; for i in 1 2 3 4; do [ -f "$out/p$i.log" ] && { echo "--- p$i"; tail -15 "$out/p$i.log"; }; done; } >&2; exit 1; }
-
-# Waits until log $1 has a line matching $2 (extended regex), at most $3 seconds; prints the line.
-wait_in() {
-  local log=$1 pattern=$2 limit=${3:-30} t=0
-  while ! grep -Eq "$pattern" "$log" 2>/dev/null; do
-    sleep 0.2; t=$((t + 1))
-    [ $t -ge $((limit * 5)) ] && fail "no line matching '$pattern' in $log within ${limit}s"
-  done
-  grep -E "$pattern" "$log" | tail -1
-}
-
-# A press held for a quarter second in window $1: a click inside one frame would be missed.
-click() { xdotool mousemove --window "$1" "$2" "$3" mousedown 1 sleep 0.25 mouseup 1 sleep 0.25; }
-
-# ---- The server, on a free loopback port.
-rm -rf "$out/server"; mkdir -p "$out/server"
-dotnet "$server_dll" --urls http://127.0.0.1:0 --Backend:Database="$out/server/backend.db" --Web:Folder="$out/server/web" >"$out/server.log" 2>&1 &
-pids+=($!)
-url=$(wait_in "$out/server.log" '^listening on http://127\.0\.0\.1:[0-9]+' 60 | sed -E 's/^listening on //')
+source "$(dirname "$0")/../../../EndToEnd/common.sh"
+e2e_init "${1:-}" four 2560x1440x24
+e2e_build desktop server
+e2e_server
 
 # ---- Four windows in the four quarters of the screen.
-declare -a win log
+declare -a win logs apps
 for i in 1 2 3 4; do
-  log[$i]="$out/p$i.log"
-  rm -rf "$out/p$i"
-  mkdir -p "$out/p$i/home/data"
-  HOME="$out/p$i/home" XDG_DATA_HOME="$out/p$i/home/data" \
-    dotnet "$exe" --server "$url" --trace-game "$out/p$i" --time-scale 10 >"${log[$i]}" 2>"$out/p$i.err" &
-  pids+=($!)
-  wait_in "${log[$i]}" '^main menu$' 90 >/dev/null
-  win[$i]=$(xdotool search --sync --onlyvisible --pid "${pids[-1]}" | head -1)
+  rm -rf "$out/p$i" "$(e2e_home "p$i")"
+  e2e_app "p$i" "p$i" --server "$url" --trace-game "$out/p$i" --auto-turns --time-scale 2
+  logs[$i]=$log apps[$i]=$app
+  wait_for '^main menu$' 90 >/dev/null
+  win[$i]=$(e2e_window)
   xdotool windowmove "${win[$i]}" $(( (i - 1) % 2 * 1280 )) $(( (i - 1) / 2 * 720 ))
   # "Masa Aç" on the main menu: the creation panel and the lobby (again if a click came before the window was ready).
   for try in 1 2 3 4 5; do
     sleep 0.5
-    click "${win[$i]}" 640 250
-    for t in $(seq 10); do grep -q '^main menu hidden$' "${log[$i]}" && break 2; sleep 0.2; done
+    click_in "${win[$i]}" 640 250
+    for t in $(seq 10); do grep -q '^main menu hidden$' "$log" && break 2; sleep 0.2; done
   done
-  wait_in "${log[$i]}" '^main menu hidden$' 1 >/dev/null
+  wait_for '^main menu hidden$' 1 >/dev/null
 done
+log=
 
-click "${win[1]}" 790 428            # 1: "Open a Table"
-table=$(wait_in "${log[1]}" '^room Okey_[0-9]{6} seat 1$' 20 | awk '{print $2}')
+click_in "${win[1]}" 790 428         # 1: "Open a Table"
+table=$(wait_in "${logs[1]}" '^room Okey_[0-9]{6} seat 1$' 20 | awk '{print $2}')
 
-click "${win[2]}" 390 134            # 2: "Choose a Room"
-wait_in "${log[2]}" "^card 0 $table\$" 20 >/dev/null
+click_in "${win[2]}" 390 134         # 2: "Choose a Room"
+wait_in "${logs[2]}" "^card 0 $table\$" 20 >/dev/null
 sleep 2.5                            # the card glides into place
-click "${win[2]}" 790 440            # 2: the free seat 2 on the front card
-wait_in "${log[2]}" "^room $table seat 2\$" 20 >/dev/null
+click_in "${win[2]}" 790 440         # 2: the free seat 2 on the front card
+wait_in "${logs[2]}" "^room $table seat 2\$" 20 >/dev/null
 
 sleep 1
-click "${win[3]}" 150 134            # 3: "Play Now" in the lobby
-wait_in "${log[3]}" "^room $table seat [34]\$" 20 >/dev/null
+click_in "${win[3]}" 150 134         # 3: "Play Now" in the lobby
+wait_in "${logs[3]}" "^room $table seat [34]\$" 20 >/dev/null
 
-click "${win[4]}" 390 134            # 4: "Choose a Room"
+click_in "${win[4]}" 390 134         # 4: "Choose a Room"
 sleep 1.5
-click "${win[4]}" 640 660            # 4: "Play Now" on the rooms panel
-wait_in "${log[4]}" "^room $table seat [34]\$" 20 >/dev/null
+click_in "${win[4]}" 640 660         # 4: "Play Now" on the rooms panel
+wait_in "${logs[4]}" "^room $table seat [34]\$" 20 >/dev/null
 
-# ---- A chat line from each: the chat button, the field, the words, "Send".
+# ---- A chat line from each: the chat button, the field, the words, "Send". Each step waits for the window to show
+# it (the panel open, the field taking the keys, the line back in its own log), and the line is typed again if a
+# window lost it while its own turn was being played.
+lines_in() { grep -Ec "$2" "$1" || true; }
+say() {
+  local i=$1 l=${logs[$1]} try
+  for try in 1 2 3; do
+    [ "$(grep -E '^chat panel (open|closed)$' "$l" | tail -1)" = "chat panel open" ] || click_in "${win[$i]}" 1190 196
+    wait_in "$l" '^chat panel open$' 10 >/dev/null
+    local focused; focused=$(lines_in "$l" '^chat field focused$')
+    click_in "${win[$i]}" 944 90
+    for _ in $(seq 25); do [ "$(lines_in "$l" '^chat field focused$')" -gt "$focused" ] && break; sleep 0.2; done
+    # The keys go to the focused window, one a few frames apart so that none is lost.
+    xdotool windowfocus "${win[$i]}" 2>/dev/null || true
+    sleep 0.3
+    # Whatever a lost try left in the field goes first.
+    [ "$try" -eq 1 ] || xdotool key --window "${win[$i]}" --delay 80 BackSpace BackSpace BackSpace BackSpace BackSpace \
+      BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace
+    xdotool type --window "${win[$i]}" --delay 150 "merhaba $i"
+    sleep 0.3
+    click_in "${win[$i]}" 1094 90
+    for _ in $(seq 25); do grep -Eq "^chat .* : merhaba $i\$" "$l" && return 0; sleep 0.2; done
+    echo "p$i: the chat line did not go out (try $try)"
+  done
+  fail "p$i could not send its chat line"
+}
+for i in 1 2 3 4; do say "$i"; done
 for i in 1 2 3 4; do
-  click "${win[$i]}" 1190 196
-  click "${win[$i]}" 960 448
-  # The keys go to the focused window (each new window took the focus), one a few frames apart so that none is lost.
-  xdotool windowfocus "${win[$i]}" 2>/dev/null || true
-  sleep 0.3
-  xdotool type --window "${win[$i]}" --delay 150 "merhaba $i"
-  sleep 0.3
-  click "${win[$i]}" 1176 448
-done
-for i in 1 2 3 4; do
-  for j in 1 2 3 4; do wait_in "${log[$i]}" "^chat .* : merhaba $j\$" 20 >/dev/null; done
+  for j in 1 2 3 4; do wait_in "${logs[$i]}" "^chat .* : merhaba $j\$" 20 >/dev/null; done
 done
 order() { grep -E '^chat .* : merhaba [1-4]$' "$1" | tail -4; }
 for i in 2 3 4; do
-  [ "$(order "${log[$i]}")" = "$(order "${log[1]}")" ] || fail "chat order differs between p1 and p$i: $(order "${log[$i]}" | tr '\n' '|')"
+  [ "$(order "${logs[$i]}")" = "$(order "${logs[1]}")" ] || fail "chat order differs between p1 and p$i: $(order "${logs[$i]}" | tr '\n' '|')"
+done
+e2e_shot chat
+
+# ---- The game plays itself to the score table on all four, by real moves.
+wait_in "${logs[1]}" '^melds of three seats$|^game over ' 300 >/dev/null
+grep -q '^melds of three seats$' "${logs[1]}" && e2e_shot melds
+for i in 1 2 3 4; do wait_in "${logs[$i]}" '^picture .*score-table.png$' 300 >/dev/null; done
+e2e_shot score-tables
+discards=0
+for i in 1 2 3 4; do
+  l=${logs[$i]}
+  [ "$(grep -c '^picture .*score-table.png$' "$l")" -eq 1 ] || fail "p$i settled more than once"
+  [ "$(grep -c '^game started ' "$l")" -eq 1 ] || fail "p$i started more than one game"
+  [ "$(grep -c '^game over ' "$l")" -eq 1 ] || fail "p$i ended more than one game"
+  # Every own turn was played: none timed out, and each window discarded by itself.
+  ! grep -Eq '^banner (Time is up|Süre doldu)' "$l" || fail "a turn of p$i timed out: $(grep -E '^banner (Time is up|Süre doldu)' "$l" | head -1)"
+  n=$(grep -c '^discarded ' "$l" || true)
+  [ "$n" -ge 1 ] || fail "p$i discarded nothing"
+  discards=$((discards + n))
 done
 
-# ---- Nobody touches a tile: every turn times out, the game plays to the score table on all four.
-for i in 1 2 3 4; do wait_in "${log[$i]}" '^picture .*score-table.png$' 600 >/dev/null; done
-for i in 1 2 3 4; do
-  [ "$(grep -c '^picture .*score-table.png$' "${log[$i]}")" -eq 1 ] || fail "p$i settled more than once"
+# ---- The same finished table on all four.
+final() { grep -E '^final ' "$1"; }
+[ "$(final "${logs[1]}" | grep -c '^final seat ')" -eq 4 ] || fail "p1 traced no final table"
+for i in 2 3 4; do
+  if [ "$(final "${logs[$i]}")" != "$(final "${logs[1]}")" ]; then
+    diff <(final "${logs[1]}") <(final "${logs[$i]}") >&2 || true
+    fail "the final table of p$i differs from p1's"
+  fi
 done
-echo "PASS: table $table; logs and pictures in $out"
+
+# ---- Each wallet: the stake taken once at the start, the credit once at the end, and both in the save.
+stake=
+for i in 1 2 3 4; do
+  l=${logs[$i]}
+  seat=$(sed -nE "s/^room $table seat ([1-4])$/\1/p" "$l" | head -1)
+  before=$(field gold "$(grep -E '^wallet gold=' "$l" | head -1)")
+  started=$(field gold "$(grep -E '^game started ' "$l")")
+  over=$(grep -E '^game over ' "$l")
+  credit=$(field credit "$over"); after=$(field gold "$over")
+  taken=$((before - started))
+  [ "$taken" -gt 0 ] || fail "p$i paid no stake: $before before, $started at the start"
+  [ -z "$stake" ] || [ "$taken" -eq "$stake" ] || fail "p$i paid $taken, another window $stake"
+  stake=$taken
+  [ "$after" -eq $((started + credit)) ] || fail "p$i settled at $after, not $started + $credit"
+  row=$(grep -E "^final settled seat $seat " "$l")
+  outcome=$(field outcome "$row"); amount=$(field amount "$row")
+  case $outcome in
+    Loss) [ "$credit" -eq 0 ] && [ "$amount" -eq "$stake" ] || fail "p$i lost ($row) but was credited $credit" ;;
+    Refund) [ "$credit" -eq 0 ] || [ "$credit" -eq "$stake" ] || fail "p$i was refunded ($row) with $credit" ;;
+    Share) [ "$credit" -eq 0 ] || [ "$credit" -eq "$amount" ] || fail "p$i won ($row) and was credited $credit" ;;
+    *) fail "p$i: unexpected settlement row $row" ;;
+  esac
+  echo "p$i seat $seat: $before - $stake = $started, $outcome, + $credit = $after"
+  declare "after_$i=$after"
+done
+
+for i in 1 2 3 4; do e2e_stop "${apps[$i]}"; done
+for i in 1 2 3 4; do
+  e2e_run "p$i" "p$i-restart" --server "$url" --trace-game "$out/p$i-restart" --frames 30
+  saved=after_$i
+  grep -q "^wallet gold=${!saved}$" "$log" || fail "after a restart the wallet of p$i is not ${!saved}: $(grep -E '^wallet gold=' "$log")"
+done
+log=
+e2e_no_errors
+echo "PASS: table $table, $discards discards, stake $stake; logs and pictures in $out"

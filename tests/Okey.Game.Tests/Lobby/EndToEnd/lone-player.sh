@@ -5,64 +5,14 @@
 # time out, a whole game plays to the score table with a banner for each timed-out turn, and a restart shows the
 # settled wallet.
 # Needs Xvfb and xdotool. Usage: lone-player.sh [OUTPUT-FOLDER]   (pictures and logs go there)
-set -euo pipefail
-here=$(cd "$(dirname "$0")" && pwd)
-repo=$(cd "$here/../../../.." && pwd)
-out=${1:-$(mktemp -d /tmp/okey-e2e.XXXXXX)}
-mkdir -p "$out"
-export HOME="$out/home" XDG_DATA_HOME="$out/home/data"
-mkdir -p "$XDG_DATA_HOME"
-
-display=:$((90 + RANDOM % 400))
-Xvfb "$display" -screen 0 1280x720x24 >/dev/null 2>&1 &
-xvfb=$!
-app=
-cleanup() {
-  [ -n "$app" ] && kill "$app" 2>/dev/null || true
-  kill "$xvfb" 2>/dev/null || true
-}
-trap cleanup EXIT
-export DISPLAY=$display
-sleep 1
-
-dotnet build "$repo/src/Okey.Desktop" -nologo -v q >/dev/null
-exe="$repo/src/Okey.Desktop/bin/Debug/net10.0/Okey.Desktop.dll"
-
-fail() { { echo "FAIL: $*"; echo "--- log ($log)"; tail -40 "$log"; } >&2; exit 1; }
-
-# Waits until the log has a line matching $1 (extended regex), at most $2 seconds; prints the line.
-wait_for() {
-  local pattern=$1 limit=${2:-30} t=0
-  while ! grep -Eq "$pattern" "$log"; do
-    sleep 0.2; t=$((t + 1))
-    [ $t -ge $((limit * 5)) ] && fail "no line matching '$pattern' within ${limit}s"
-  done
-  grep -E "$pattern" "$log" | tail -1
-}
-
-window_id() { xdotool search --sync --onlyvisible --name '^Okey 101$' | head -1; }
-
-# A press held for a quarter second: a click inside one frame would be missed.
-click() { xdotool mousemove --window "$win" "$1" "$2" mousedown 1 sleep 0.25 mouseup 1 sleep 0.25; }
-
-# A drag in small steps, holding the button at both ends for a few frames.
-drag() {
-  local x1=$1 y1=$2 x2=$3 y2=$4
-  xdotool mousemove --window "$win" "$x1" "$y1" mousedown 1 sleep 0.3
-  for i in 1 2 3 4 5 6 7 8; do
-    xdotool mousemove --window "$win" $((x1 + (x2 - x1) * i / 8)) $((y1 + (y2 - y1) * i / 8)) sleep 0.06
-  done
-  xdotool sleep 0.3 mouseup 1 sleep 0.3
-}
-
-field() { sed -E "s/.* $1=([^ ]+).*/\1/" <<<"$2"; }
+source "$(dirname "$0")/../../../EndToEnd/common.sh"
+e2e_init "${1:-}" e2e
+e2e_build desktop
 
 # ---- 1. Play a turn by hand against the computer.
-log="$out/play.log"
-dotnet "$exe" --trace-input --trace-game "$out/play" >"$log" 2>"$out/play.err" &
-app=$!
+e2e_app player play --trace-input --trace-game "$out/play"
 wait_for '^frame 2$' 60 >/dev/null
-win=$(window_id)
+win=$(e2e_window)
 start_gold=$(field gold "$(wait_for '^wallet gold=' 10)")
 wait_for '^main menu$' 60 >/dev/null  # the version gate lets the player through to the main menu
 sleep 0.5
@@ -96,7 +46,6 @@ read -r covered total < <(sed -nE 's/^pile covered ([0-9]+) of ([0-9]+)$/\1 \2/p
 [ -n "${total:-}" ] && [ "$total" -gt 0 ] && [ "$covered" -eq "$total" ] || fail "pile tiles face up: ${covered:-?} of ${total:-?} covered"
 
 # Quitting a running game asks first and says the stake is lost; "Stay" keeps the game.
-count() { grep -Ec "$1" "$log" || true; }
 click 200 26                        # "Quit Game" in the corner
 wait_for '^question .*(stake of 500 chips is lost|500 chiplik bahsiniz kaybedilir)' 10
 click 750 392                       # "Stay"
@@ -108,14 +57,13 @@ wait_for '^question (Close Okey 101|Okey 101 kapatılsın)' 10
 xdotool key Return
 sleep 1
 [ "$(count '^question closed$')" -eq 2 ] || fail "Return did not close the exit panel"
-kill "$app"; wait "$app" 2>/dev/null || true; app=
+e2e_shot exit-panel-closed
+e2e_stop
 
 # ---- 2. A whole game, fast, with the local turns left to time out.
-log="$out/fast.log"
-dotnet "$exe" --trace-game "$out/fast" --time-scale 20 >"$log" 2>"$out/fast.err" &
-app=$!
+e2e_app player fast --trace-game "$out/fast" --time-scale 20
 before=$(field gold "$(wait_for '^wallet gold=' 60)")
-win=$(window_id)
+win=$(e2e_window)
 wait_for '^main menu$' 60 >/dev/null
 sleep 0.5
 click 640 250
@@ -141,12 +89,11 @@ if [ "$after" -ge 500 ]; then
 else
   wait_for '^notice (You need at least .*500.* chips|En Az .*500.* Chipe Sahip)' 10
 fi
-kill "$app"; wait "$app" 2>/dev/null || true; app=
+e2e_stop
 
 # ---- 3. The saved wallet after a restart.
-log="$out/restart.log"
-dotnet "$exe" --trace-game "$out/restart" --frames 30 >"$log" 2>"$out/restart.err"
+e2e_run player restart --trace-game "$out/restart" --frames 30
 grep -q "^wallet gold=$after$" "$log" || fail "after a restart the wallet is not $after"
 
-grep -E '^(error|Unhandled)' "$out"/*.err && fail "errors on stderr"
+e2e_no_errors
 echo "PASS: pictures in $out/play and $out/fast; logs in $out"

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Okey.Game.SceneSetup;
+using Okey.Game.Account;
 using Okey.Platform.Engine;
 
-namespace Okey.Game.Account;
+namespace Okey.Game.SceneSetup;
 
 /// <summary>
 /// The settings' language step: previous and next buttons around the current menu language's name, written in

@@ -1,4 +1,4 @@
-namespace Okey.Game.Lobby;
+namespace Okey.Game.Account;
 
 /// <summary>One friend of the signed-in player, as the account's friends list gives him.</summary>
 public sealed record FriendEntry(string FriendId, string Name, string Score = "");

@@ -1,6 +1,6 @@
 using Okey.Platform.Services;
 
-namespace Okey.Game.Lobby;
+namespace Okey.Game.Account;
 
 /// <summary>
 /// Where the pictures of other players come from: the social graph for a signed-in player, the maker's web service
@@ -14,6 +14,9 @@ public interface IPlayerPictures
 /// <summary>The request paths of a player's picture; only a plain id (digits) makes one, as one escaped path segment.</summary>
 public static class PicturePaths
 {
+    /// <summary>The default picture's sprite, shown for a guest, an id that is not plain and every failed load.</summary>
+    public const string DefaultSprite = "profile-default";
+
     /// <summary>The social graph query of a picture, or null for an id that is not plain.</summary>
     public static string? Graph(string? pictureId) =>
         PlainId.AsPathSegment(pictureId) is { } id ? "/" + id + "/picture?redirect=false&width=64&height=64" : null;

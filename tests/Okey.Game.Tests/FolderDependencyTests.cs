@@ -1,0 +1,64 @@
+using System.Text.RegularExpressions;
+
+namespace Okey.Game.Tests;
+
+/// <summary>
+/// The subsystem folders of the game that must not reach up into others: a file of a folder on the left may neither
+/// name nor declare a namespace of a folder on its right (a using, a qualified name or a namespace line).
+/// </summary>
+public partial class FolderDependencyTests
+{
+    private static readonly string[] GameNamespaces =
+        ["Account", "Arcade", "Economy", "Lobby", "SceneSetup", "Settings", "Table", "Tiles"];
+
+    public static TheoryData<string, string[]> Forbidden() => new()
+    {
+        { "Rules", GameNamespaces },
+        { "Tiles", ["Table"] },
+        { "Economy", ["Table", "SceneSetup"] },
+        { "Account", ["Lobby", "SceneSetup"] },
+        { "Table", ["Lobby"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Forbidden))]
+    public void A_lower_folder_refers_to_no_folder_above_it(string folder, string[] above)
+    {
+        var root = Path.Combine(SourceRoot(), "src", "Okey.Game", folder);
+        Assert.True(Directory.Exists(root), root);
+        var faults = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+        {
+            var lines = File.ReadAllLines(file);
+            for (var i = 0; i < lines.Length; i++)
+            {
+                foreach (Match m in GameNamespace().Matches(lines[i]))
+                {
+                    if (above.Contains(m.Groups[1].Value))
+                    {
+                        faults.Add($"{Path.GetRelativePath(root, file)}:{i + 1}: {lines[i].Trim()}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(faults.Count == 0, $"{folder} refers to {string.Join(", ", above)}:\n" + string.Join("\n", faults));
+    }
+
+    private static string SourceRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Okey.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        Assert.Skip("the sources are not beside this build");
+        return "";
+    }
+
+    [GeneratedRegex(@"\bOkey\.Game\.([A-Za-z]+)\b")]
+    private static partial Regex GameNamespace();
+}

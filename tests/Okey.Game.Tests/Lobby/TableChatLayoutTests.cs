@@ -1,0 +1,69 @@
+using Okey.Game.Lobby;
+using Okey.Platform.Engine;
+
+namespace Okey.Game.Tests.Lobby;
+
+/// <summary>
+/// The open chat at a dealt table keeps clear of everything a player reads or presses. The window scales the
+/// 1280x720 design screen evenly into any size (1000x720 included), so what is clear here is clear there.
+/// </summary>
+public sealed class TableChatLayoutTests : IDisposable
+{
+    private readonly LobbyFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    private static bool Overlap(Rect a, Rect b) => a.Intersect(b) is { Width: > 0, Height: > 0 };
+
+    private static string PathOf(SceneObject o) => o.Parent == null ? o.Name : PathOf(o.Parent) + "/" + o.Name;
+
+    private static bool Under(SceneObject o, SceneObject root) => o == root || (o.Parent != null && Under(o.Parent, root));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_open_chat_covers_no_seat_panel_no_felt_no_banner_and_no_button(bool smileysOpen)
+    {
+        var clients = fixture.FullTable();
+        fixture.Driver.RunFor(ListPlayer.CountdownSeconds + 1f);
+        var client = clients[0];
+        var chat = client.Parts.Lobby.Chat;
+        Assert.False(chat.Panel.ActiveInHierarchy);
+        chat.Toggle();
+        if (smileysOpen)
+        {
+            chat.Chat.ShowSmileys();
+        }
+
+        fixture.Driver.Step(2);
+        var scene = client.Scene;
+        var mine = scene.FindAll<UiElement>().Where(e => e.SceneObject.ActiveInHierarchy && Under(e.SceneObject, chat.Panel)).Select(e => e.WorldRect).ToList();
+        Assert.Contains(chat.Field.WorldRect, mine);
+        Assert.Contains(chat.Phrases[6].WorldRect, mine);
+
+        var table = client.Parts.Table;
+        var geometry = table.Layout.Geometry;
+        var obstacles = scene.FindAll<UiElement>()
+            .Where(e => e.SceneObject.ActiveInHierarchy && !Under(e.SceneObject, chat.Root) && e.WorldRect is { Width: > 0, Height: > 0 })
+            .Select(e => (PathOf(e.SceneObject), e.WorldRect))
+            .Append(("the felt", new Rect(geometry.MeldArea.X, geometry.MeldArea.Y, geometry.MeldArea.Width, geometry.MeldArea.Height)))
+            .Append(("the banner", table.Game.Warning!.GetComponent<UiImage>()!.WorldRect))
+            .Concat(Enumerable.Range(1, 4).Select(p => ("discard spot " + p, Rect.FromCentre(geometry.DiscardSpot(p), geometry.DiscardSpotSize))))
+            .ToList();
+        Assert.Contains(obstacles, o => o.Item1.Contains("RoomPlayerinfo", StringComparison.Ordinal));
+        Assert.Contains(obstacles, o => o.Item1.Contains("GiftButton2", StringComparison.Ordinal));
+
+        foreach (var rect in mine)
+        {
+            Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.Right <= 1280 && rect.Bottom <= 720, $"{rect} leaves the screen");
+            foreach (var (name, other) in obstacles)
+            {
+                Assert.False(Overlap(rect, other), $"the chat's {rect} covers {name} {other}");
+            }
+        }
+
+        // The chat's own button stays uncovered, so it can close the chat again.
+        var toggle = chat.Open.WorldRect;
+        Assert.All(mine, rect => Assert.False(Overlap(rect, toggle)));
+    }
+}

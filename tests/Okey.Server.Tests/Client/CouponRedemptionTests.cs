@@ -1,0 +1,53 @@
+using Microsoft.Extensions.Configuration;
+using Okey.Game.SceneSetup;
+using Okey.Platform.Services.Store;
+
+namespace Okey.Server.Tests.Client;
+
+public sealed class CouponRedemptionTests
+{
+    private static async Task<string> RedeemAsync(AppClient app, string a, string b, string c)
+    {
+        var coupon = app.Parts.Economy!.Coupon;
+        coupon.codeText[0]!.Text = a;
+        coupon.codeText[1]!.Text = b;
+        coupon.codeText[2]!.Text = c;
+        coupon.Kullan();
+        Assert.True(await app.RunUntilAsync(() => coupon.msg.Length > 0 && !coupon.IsChecking, 6000));
+        var said = coupon.msg;
+        coupon.msg = "";
+        return said;
+    }
+
+    [Fact]
+    public async Task The_coupon_panel_redeems_on_the_backend_once_per_player_and_grants_the_product()
+    {
+        await using var server = await TestServer.StartAsync("--Backend:Coupons:OKEY-ABCD-0002=1m_chip");
+        using var app = new AppClient(server, deviceId: "device-aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa");
+        Assert.IsType<BackendPromoCodes>(app.Parts.Economy!.PromoCodes);
+        Assert.True(await app.RunUntilAsync(() => app.Facade.IsLoggedOnBackend));
+        var before = app.Wallet.gold;
+
+        Assert.Contains("1.000.000 Chip", await RedeemAsync(app, "OKEY", "ABCD", "0002"), StringComparison.Ordinal);
+        Assert.Equal(before + 1_000_000, app.Wallet.gold);
+        Assert.Equal("HATA: Coupon already redeemed", await RedeemAsync(app, "OKEY", "ABCD", "0002"));
+        Assert.Equal("HATA: Coupon code not found", await RedeemAsync(app, "OKEY", "ABCD", "0003"));
+        Assert.Equal(before + 1_000_000, app.Wallet.gold);
+
+        // The server booked it for that player: another player still gets it once.
+        using var other = new AppClient(server, deviceId: "device-bbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbb");
+        Assert.True(await other.RunUntilAsync(() => other.Facade.IsLoggedOnBackend));
+        Assert.Contains("1.000.000 Chip", await RedeemAsync(other, "OKEY", "ABCD", "0002"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_servers_shipped_coupon_codes_are_the_test_codes_and_the_invitations_code()
+    {
+        var shipped = new ConfigurationBuilder().AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json")).Build()
+            .GetSection("Backend:Coupons").GetChildren().ToDictionary(c => c.Key, c => c.Value);
+        var expected = EconomyScreen.StandInCoupons.ToDictionary(c => c.Code, c => (string?)c.ProductId);
+        expected["OKEY-DOST-2026"] = "friend_chip";
+
+        Assert.Equal(expected.OrderBy(e => e.Key), shipped.OrderBy(e => e.Key));
+    }
+}

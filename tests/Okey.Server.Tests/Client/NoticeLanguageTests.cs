@@ -1,0 +1,39 @@
+using Okey.Game.Account;
+using Okey.Platform.Engine;
+
+namespace Okey.Server.Tests.Client;
+
+public sealed class NoticeLanguageTests
+{
+    [Fact]
+    public async Task The_sign_out_notice_and_the_headers_chips_line_are_in_the_language_of_the_moment()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var app = new AppClient(server);
+        Assert.True(await app.RunUntilAsync(() => app.Account.MainMenuPanel.ActiveSelf));
+        var language = app.Scene.Registry.Get<Localization>()!;
+        var chips = app.Account.MainMenuPanel.Find("Header/Chips")!.GetComponent<UiText>()!;
+        var notice = app.Parts.Rewards.ErrorText!.GetComponent<UiText>()!;
+        app.Wallet.gold = 1000;
+
+        while (language.CurrentLanguage != SupportedLanguages.Turkish)
+        {
+            language.NextLanguage();
+        }
+
+        await app.RunFramesAsync(2);
+        app.Account.Menu.Logout();
+        Assert.Equal("Çıkış İşlemi <color=yellow>Başarılı.</color> (Sosyal)", notice.Text);
+        Assert.EndsWith(" Chip", chips.Text, StringComparison.Ordinal);
+
+        while (language.CurrentLanguage != SupportedLanguages.German)
+        {
+            language.NextLanguage();
+        }
+
+        await app.RunFramesAsync(2);
+        app.Account.Menu.Logout();
+        Assert.Equal("Abmeldung <color=yellow>erfolgreich.</color> (Sozial)", notice.Text);
+        Assert.EndsWith(" Chips", chips.Text, StringComparison.Ordinal);
+    }
+}
