@@ -354,6 +354,9 @@ public enum WordIDs
     SaveFolderInUseID = 1600,
     CouponTimeoutID = 1601,
 
+    /// <summary>The start countdown's text after the number 1, where a language inflects it.</summary>
+    saniyesonraTekID = 1650,
+
     // The menu, settings and version gate labels.
     MenuRankingID = 1440,
     MenuSignInID = 1441,

@@ -101,5 +101,7 @@ public partial class GameManager
             tile.SceneObject.LocalScale = System.Numerics.Vector3.One;
             MasaSayisiCift++;
         }
+
+        ClaimNewMelds(BotScreenPositionOnTurn());
     }
 }

@@ -63,6 +63,8 @@ public partial class GameManager
             tile.SceneObject.SetParent(row.GetChild(cell));
             tile.SceneObject.LocalScale = Vector3.One;
         }
+
+        ClaimNewMelds(BotScreenPositionOnTurn());
     }
 
     /// <summary>Lays off every marked tile of a hidden rack, renewing the places after each slot.</summary>

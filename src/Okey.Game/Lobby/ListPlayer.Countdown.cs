@@ -12,6 +12,10 @@ public sealed partial class ListPlayer
 
     protected override void OnFrame() => TickCountdown(Scene.Time.DeltaTime);
 
+    /// <summary>"7 seconds until the game starts", with the singular text after 1 in a language that inflects it.</summary>
+    public static string CountdownLine(string seconds, Func<WordIDs, string> text) =>
+        seconds + " " + text(seconds == "1" ? WordIDs.saniyesonraTekID : WordIDs.saniyesonraID);
+
     /// <summary>The countdown's step of one frame.</summary>
     public void TickCountdown(float dt)
     {
@@ -19,7 +23,7 @@ public sealed partial class ListPlayer
         {
             startTime -= dt;
             var seconds = startTime.ToString("0", CultureInfo.CurrentCulture);
-            SetText(Hub?.GeriSayım, seconds + " " + Text(WordIDs.saniyesonraID));
+            SetText(Hub?.GeriSayım, CountdownLine(seconds, Text));
             SetText(Hub?.TurnuvaStat, Text(WordIDs.TurnuvaBaslyorID) + Text(WordIDs.LobbyCountdownSecondsID).Replace("{0}", seconds, StringComparison.Ordinal));
             if (startTime <= DealAtSeconds && !refreshRoom)
             {

@@ -129,10 +129,16 @@ public sealed class GameTrace : Behaviour
             }
         }
 
-        if (!shotsTaken.Contains("melds-three-seats") && Scene.Time.FrameCount % 30 == 0 && SeatsWithMelds(gm) >= 3)
+        // A picture the first time melds of one, two and three seats lie on the table (a second later, once laid).
+        var seats = Scene.Time.FrameCount % 30 == 0 ? SeatsWithMelds(gm) : 0;
+        for (var n = 1; n <= Math.Min(seats, MeldShots.Length); n++)
         {
-            write("melds of three seats");
-            Shot("melds-three-seats");
+            if (!shotsTaken.Contains(MeldShots[n - 1]))
+            {
+                write("melds of " + n + " seats");
+                Shot(MeldShots[n - 1]);
+                break;
+            }
         }
 
         var popup = Scene.Registry.Get<TimeControl>()?.PopupMessage;
@@ -213,27 +219,18 @@ public sealed class GameTrace : Behaviour
         }
     }
 
-    // Each seat's laid tiles carry that seat's tint; the distinct tints on the table rows and pair holders count the seats.
+    private static readonly string[] MeldShots = ["melds-one-seat", "melds-two-seats", "melds-three-seats"];
+
+    // The table records which seat opened each row and pair holder; the distinct owners count the seats.
     private static int SeatsWithMelds(GameManager gm)
     {
-        var tints = new HashSet<Color>();
-        foreach (var place in gm.MasaParent.Concat(gm.MasaParentCift))
+        var owners = 0;
+        foreach (var owner in gm.RowOwners.Concat(gm.PairOwners))
         {
-            if (place == null)
-            {
-                continue;
-            }
-
-            foreach (var tile in place.GetComponentsInChildren<Block>())
-            {
-                if (tile.spriteRenderer is { } r)
-                {
-                    tints.Add(r.Color);
-                }
-            }
+            owners |= owner == GameManager.NoOwner ? 0 : 1 << owner;
         }
 
-        return tints.Count;
+        return System.Numerics.BitOperations.PopCount((uint)owners);
     }
 
     private static bool IsUnder(SceneObject obj, SceneObject? place)

@@ -1,108 +1,154 @@
 using System.Numerics;
+using Okey.Game.Table;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.SceneSetup;
 
 /// <summary>
-/// Lays the table rows in use out as large as the felt allows: the rows from the first to the last one holding a tile
-/// share the open felt left of the pair holders, below the banner and above the pile's captions, in one or two
-/// columns, at the largest scale that fits (never larger than <see cref="MaxScale"/>). The row markers follow their
-/// rows. Only a change in the number of rows in use moves anything.
+/// Lays every seat's melds on the felt in front of that seat (<see cref="TableGeometry.Melds"/>): its rows, each
+/// as wide as its tiles, then its pairs, flowed into the seat's area as large as fits (never larger than
+/// <see cref="MaxScale"/>). Who owns a row is the table's own record of who opened it; the row markers follow
+/// their rows. Only a change in what the melds hold, or in whose they are, moves anything.
 /// </summary>
 public sealed class MeldLayoutView : Behaviour
 {
     public const float MaxScale = 0.62f;
-
-    /// <summary>Where the rows may go: right of the left seat's panel, below the banner, above the pile's captions, left of the pairs.</summary>
-    public static readonly System.Drawing.RectangleF RowsArea = new(196, 166, 580, 262);
+    private const int Rows = GameManager.TableRows;
+    private const int Pairs = GameManager.PairHolders / 2;
 
     private TableLayout? layout;
-    private int laidFor = -1;
+    private GameManager? game;
+    private bool laid;
 
-    public void Bind(TableLayout table)
+    // Reused every frame and every lay-out, so a steady table allocates nothing here.
+    private readonly int[] seen = new int[(Rows * 3) + GameManager.PairHolders];
+    private readonly int[] now = new int[(Rows * 3) + GameManager.PairHolders];
+    private readonly int[] widths = new int[Rows + Pairs];
+    private readonly int[] melds = new int[Rows + Pairs];
+    private readonly Vector2[] corners = new Vector2[Rows + Pairs];
+
+    public void Bind(TableLayout table, GameManager owners)
     {
         layout = table;
-
-        // The pair holders' first line moves below the banner too.
-        foreach (var holder in table.PairHolders)
-        {
-            holder.Position += new Vector3(0, RowsArea.Y - table.Geometry.MeldArea.Y - 4, 0);
-        }
+        game = owners;
     }
 
     protected override void OnFrame()
     {
-        if (layout == null)
+        if (layout == null || game == null)
         {
             return;
         }
 
-        var used = RowsInUse(layout);
-        if (used != laidFor)
+        Snapshot(layout, game, now);
+        if (!laid || !now.AsSpan().SequenceEqual(seen))
         {
-            laidFor = used;
-            Lay(layout, Math.Max(used, 1));
+            now.CopyTo(seen, 0);
+            laid = true;
+            Lay(layout, game);
         }
     }
 
-    /// <summary>One more than the highest row holding a tile; 0 when the table is empty.</summary>
-    public static int RowsInUse(TableLayout layout)
+    /// <summary>The screen position whose area a row's or pair's melds go to: its owner, or the top seat's for none.</summary>
+    public static int AreaOf(int owner) => owner is >= 1 and <= 4 ? owner : 3;
+
+    /// <summary>The first and last places of a row holding a tile; (-1, -1) for an empty row.</summary>
+    public static (int First, int Last) Extent(SceneObject row)
     {
-        for (var r = layout.TableRows.Count - 1; r >= 0; r--)
+        var first = -1;
+        var last = -1;
+        for (var p = 0; p < row.ChildCount; p++)
         {
-            var row = layout.TableRows[r];
-            for (var p = 0; p < row.ChildCount; p++)
+            if (row.GetChild(p).ChildCount > 0)
             {
-                if (row.GetChild(p).ChildCount > 0)
-                {
-                    return r + 1;
-                }
+                first = first < 0 ? p : first;
+                last = p;
             }
         }
 
-        return 0;
+        return (first, last);
     }
 
-    /// <summary>The scale and number of columns for <paramref name="rows"/> rows of <paramref name="places"/> tiles of <paramref name="tile"/>.</summary>
-    public static (float Scale, int Columns) Fit(int rows, int places, Vector2 tile)
+    private static void Snapshot(TableLayout layout, GameManager game, int[] into)
     {
-        var best = (Scale: 0f, Columns: 1);
-        for (var columns = 1; columns <= 2; columns++)
+        for (var r = 0; r < Rows; r++)
         {
-            var perColumn = (rows + columns - 1) / columns;
-            var width = RowsArea.Width / (columns * (places + 1.2f) * tile.X);
-            var height = RowsArea.Height / (perColumn * tile.Y * 1.04f);
-            var scale = MathF.Min(MaxScale, MathF.Min(width, height));
-            if (scale > best.Scale + 0.001f)
-            {
-                best = (scale, columns);
-            }
+            var (first, last) = Extent(layout.TableRows[r]);
+            into[r * 3] = first < 0 ? -1 : game.RowOwners[r];
+            into[(r * 3) + 1] = first;
+            into[(r * 3) + 2] = last;
         }
 
-        return best;
+        for (var h = 0; h < GameManager.PairHolders; h++)
+        {
+            into[(Rows * 3) + h] = layout.PairHolders[h].ChildCount > 0 ? game.PairOwners[h] : -1;
+        }
     }
 
-    private static void Lay(TableLayout layout, int rows)
+    private void Lay(TableLayout layout, GameManager game)
     {
         var tile = layout.Geometry.TileSize;
-        var places = layout.TableRows[0].ChildCount;
-        var (scale, columns) = Fit(rows, places, tile);
-        var perColumn = (rows + columns - 1) / columns;
-        var step = tile * scale;
-        var columnWidth = (places + 1.2f) * step.X;
-        for (var r = 0; r < layout.TableRows.Count; r++)
+        for (var position = 1; position <= 4; position++)
         {
-            // Rows past the ones in use keep the last column's pitch, so the next opening lands where the eye expects.
-            var column = Math.Min(r / perColumn, columns - 1);
-            var line = r - (column * perColumn);
-            var origin = new Vector2(RowsArea.X + (1.2f * step.X) + (column * columnWidth) + (step.X / 2), RowsArea.Y + (step.Y / 2) + (line * step.Y * 1.04f));
-            origin.Y = MathF.Min(origin.Y, RowsArea.Bottom - (step.Y / 2));
-            var row = layout.TableRows[r];
-            row.Position = new Vector3(origin, 0);
-            row.LocalScale = new Vector3(scale, scale, 1);
-            var marker = layout.RowMarkers[r];
-            marker.Position = new Vector3(origin.X - (step.X * 0.8f), origin.Y, 0);
-            marker.LocalScale = new Vector3(scale / TableLayout.MeldScale, scale / TableLayout.MeldScale, 1);
+            var count = 0;
+            for (var r = 0; r < Rows; r++)
+            {
+                var (first, last) = Extent(layout.TableRows[r]);
+                if (first >= 0 && AreaOf(game.RowOwners[r]) == position)
+                {
+                    melds[count] = r;
+                    widths[count++] = last - first + 1;
+                }
+            }
+
+            for (var k = 0; k < Pairs; k++)
+            {
+                var h = 2 * k;
+                var filled = layout.PairHolders[h].ChildCount > 0 || layout.PairHolders[h + 1].ChildCount > 0;
+                var owner = layout.PairHolders[h].ChildCount > 0 ? game.PairOwners[h] : game.PairOwners[h + 1];
+                if (filled && AreaOf(owner) == position)
+                {
+                    melds[count] = Rows + k;
+                    widths[count++] = 2;
+                }
+            }
+
+            if (count == 0)
+            {
+                continue;
+            }
+
+            var scale = MeldFlow.Lay(widths.AsSpan(0, count), layout.Geometry.Melds(position), tile, MaxScale, corners);
+            var step = tile * scale;
+            for (var i = 0; i < count; i++)
+            {
+                Place(layout, melds[i], corners[i], step, scale);
+            }
         }
+    }
+
+    private static void Place(TableLayout layout, int meld, Vector2 corner, Vector2 step, float scale)
+    {
+        var centreY = corner.Y + (step.Y / 2);
+        if (meld >= Rows)
+        {
+            var h = 2 * (meld - Rows);
+            for (var j = 0; j < 2; j++)
+            {
+                var holder = layout.PairHolders[h + j];
+                holder.Position = new Vector3(corner.X + (step.X * (j + 0.5f)), centreY, 0);
+                holder.LocalScale = new Vector3(scale, scale, 1);
+            }
+
+            return;
+        }
+
+        var row = layout.TableRows[meld];
+        var (first, _) = Extent(row);
+        row.Position = new Vector3(corner.X + (step.X * (0.5f - first)), centreY, 0);
+        row.LocalScale = new Vector3(scale, scale, 1);
+        var marker = layout.RowMarkers[meld];
+        marker.Position = new Vector3(corner.X - (step.X * MeldFlow.Gap / 2), centreY, 0);
+        marker.LocalScale = new Vector3(scale / TableLayout.MeldScale, scale / TableLayout.MeldScale, 1);
     }
 }

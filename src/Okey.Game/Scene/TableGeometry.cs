@@ -47,6 +47,24 @@ public sealed record TableGeometry
     /// <summary>The open felt where the table rows and pair holders are laid.</summary>
     public RectangleF MeldArea { get; init; } = new(196, 150, 888, 310);
 
+    /// <summary>
+    /// The felt in front of each seat where its melds are laid, by screen position: the own seat's above the pile,
+    /// the others' beside their panels, all clear of the banner, the panels, the buttons and the pile's captions.
+    /// </summary>
+    public RectangleF OwnMelds { get; init; } = new(430, 276, 420, 146);
+    public RectangleF RightMelds { get; init; } = new(860, 272, 258, 200);
+    public RectangleF TopMelds { get; init; } = new(200, 168, 880, 98);
+    public RectangleF LeftMelds { get; init; } = new(162, 272, 258, 200);
+
+    /// <summary>Where the melds of a screen position (1 to 4) are laid; melds of no known seat go with the top seat's.</summary>
+    public RectangleF Melds(int screenPosition) => screenPosition switch
+    {
+        1 => OwnMelds,
+        2 => RightMelds,
+        4 => LeftMelds,
+        _ => TopMelds,
+    };
+
     /// <summary>Where the opponents' seat panels stand: screen positions 2 (right), 3 (top) and 4 (left).</summary>
     public Vector2 Pw2Seat { get; init; } = new(1200, 340);
     public Vector2 Pw3Seat { get; init; } = new(640, 56);

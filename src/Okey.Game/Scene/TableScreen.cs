@@ -39,7 +39,7 @@ public sealed class TableScreen
         var gm = scene.CreateObject("GameManager", root).AddComponent<GameManager>();
         Game = gm;
         layout.Wire(gm);
-        layout.Root.AddComponent<MeldLayoutView>().Bind(layout);
+        layout.Root.AddComponent<MeldLayoutView>().Bind(layout, gm);
 
         var ui = Widgets.Node(null, scene, "TableUi", Vector2.Zero);
         Ui = ui;

@@ -432,5 +432,6 @@ public partial class GameManager
         Schedule(nameof(MasadaislerTaslar), 0.25f);
         MasaSayisi = (ushort)MasaParent.Count(row => row != null && Enumerable.Range(0, row.ChildCount).Any(p => row.GetChild(p).ChildCount > 0));
         MasaSayisiCift = (ushort)MasaParentCift.Count(h => h != null && h.ChildCount > 0);
+        ForgetEmptyMelds();
     }
 }

@@ -125,5 +125,6 @@ public partial class GameManager
         }
 
         ciftStoneSon.Clear();
+        ClaimNewMelds(1);
     }
 }

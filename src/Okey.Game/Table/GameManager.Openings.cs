@@ -139,6 +139,7 @@ public partial class GameManager
 
         TasSonDurumu.Clear();
         MasaSayisi = (ushort)CountRowsInUse();
+        ClaimNewMelds(1);
     }
 
     /// <summary>An own tile goes onto a table place in its own colours, no longer draggable.</summary>

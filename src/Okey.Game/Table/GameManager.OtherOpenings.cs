@@ -290,6 +290,7 @@ public partial class GameManager
 
         MasaSayisi = (ushort)CountRowsInUse();
         otherSeriOpen.Clear();
+        ClaimNewMelds(slot >= 0 ? slot + 2 : NoOwner);
     }
 
     /// <summary>Lays the queued pair tiles of the seat in opponent slot <paramref name="slot"/> into the next free pair holders.</summary>
@@ -319,6 +320,7 @@ public partial class GameManager
         }
 
         otherCiftOpen.Clear();
+        ClaimNewMelds(slot >= 0 ? slot + 2 : NoOwner);
     }
 
     /// <summary>Another seat's tile goes face up, tinted and fixed, onto a table place; it glides there.</summary>

@@ -129,6 +129,8 @@ public partial class GameManager
         SetText(AcilanSayiCift, OpeningBarPairs.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         MasaSayisi = MasaSayisiCift = 0;
+        Array.Clear(RowOwners);
+        Array.Clear(PairOwners);
         ilkoyuncu = 0;
         Sira = 0;
         startTimeRoom = LeaveCountdownSeconds;

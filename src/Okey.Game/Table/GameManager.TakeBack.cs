@@ -31,6 +31,7 @@ public partial class GameManager
         ForgetSnapshotTilesOffTheTable();
         RestoreRackSnapshot();
         RestoreTableOkeys();
+        ForgetEmptyMelds();
         if (Player1GeriBirak.Count > 0)
         {
             if (allPlaceHolders.Count == RackSlots + 1)

@@ -20,6 +20,9 @@ public sealed class RoomProfilStat : Behaviour
     public static readonly Color Green = new(0f, 0.7803f, 0.5098f, 1f);
     public static readonly Color Red = new(1f, 0f, 0f, 1f);
 
+    /// <summary>A clock bar turns red with less than this many seconds left.</summary>
+    public const float RedBelowSeconds = 10f;
+
     public string nameText = "";
     public string level = "";
     public string Gold = "";
@@ -193,7 +196,7 @@ public sealed class RoomProfilStat : Behaviour
 
         timeSet -= dt;
         BarFill = timePlayer > 0 ? timeSet / timePlayer : 0f;
-        BarColor = SureCezabool || timeSet < 10f ? Red : Green;
+        BarColor = SureCezabool || timeSet < RedBelowSeconds ? Red : Green;
         if (timeSet <= 0)
         {
             pwOn = false;

@@ -35,6 +35,8 @@ public sealed class SeatPanelTemplate
         var view = card.AddComponent<SeatPanelView>();
         view.NameLabel = Label(card, "Name", new Vector2(22, -30), 18, Order);
         view.NameLabel.Size = new Vector2(Size.X - PictureSize - 8, 22);
+        // A long name shrinks onto its one line beside the picture instead of running over the level.
+        SceneSetup.TextFit.On(view.NameLabel);
         view.Level = Label(card, "Level", new Vector2(2, -6), 14, Order);
         view.Level.Size = new Vector2(44, 22);
         view.Chips = Label(card, "Chips", new Vector2(50, -6), 14, Order);
@@ -157,13 +159,18 @@ public sealed class BotBadgeTemplate
         partnerText.SceneObject.GetComponent<UiImage>()!.Size = new Vector2(80, 20);
         partnerText.Color = new Color(0.15f, 0.1f, 0f, 1f);
         view.PartnerText = partnerText;
+        // The clock bar of the computer's turn, where a player's panel has his: the table's turn length running down.
+        var bar = scene.CreateObject("TimeBar", card);
+        bar.LocalPosition = new Vector3(0, 42, 0);
+        view.Bar = bar.AddComponent(new UiImage { Size = new Vector2(Size.X - 12, 6), Color = RoomProfilStat.Green, SortingOrder = Order });
+        bar.SetActive(false);
         badge.open = SeatPanelTemplate.Mark(card, "Open", new Vector2(-42, 26), new Color(0.1f, 0.45f, 0.9f, 1f), out view.OpenText, Order);
         badge.ceza = SeatPanelTemplate.Mark(card, "Ceza", new Vector2(42, 26), new Color(0.8f, 0.1f, 0.1f, 1f), out view.CezaText, Order);
         return badge;
     }
 }
 
-/// <summary>Shows a bot badge's opening score and penalty total.</summary>
+/// <summary>Shows a bot badge's opening score and penalty total, tile count, partner mark and turn clock.</summary>
 public sealed class BotBadgeView : Behaviour
 {
     public static readonly Color Idle = new(0.15f, 0.1f, 0.3f, 1f);
@@ -180,6 +187,12 @@ public sealed class BotBadgeView : Behaviour
     public UiText? Tiles;
     public SceneObject? Partner;
     public UiText? PartnerText;
+
+    /// <summary>The turn's clock: full at the start of the computer's turn, hidden off turn.</summary>
+    public UiImage? Bar;
+
+    /// <summary>Seconds the computer seat on turn has been on turn; below 0 while it is not.</summary>
+    private float onTurnFor = -1;
 
     private int shownSlot = -2;
     private int shownTiles = -1;
@@ -204,6 +217,7 @@ public sealed class BotBadgeView : Behaviour
                 _ => false,
             };
             Background.Color = onTurn && !table.GameOver ? OnTurn : Idle;
+            ShowClock(onTurn && !table.GameOver, table.timeSetPlayers + GameManager.PanelClockMargin);
         }
 
         // The texts are rebuilt only when the seat, the language or the count changes, so a frame allocates nothing.
@@ -246,5 +260,24 @@ public sealed class BotBadgeView : Behaviour
         {
             CezaText.Text = badge.cezaText;
         }
+    }
+
+    /// <summary>The bar runs down over <paramref name="full"/> seconds from the turn's start, red in its last 10 s, as a player's does.</summary>
+    private void ShowClock(bool onTurn, float full)
+    {
+        onTurnFor = onTurn ? Math.Max(onTurnFor, 0f) + (onTurnFor < 0 ? 0f : Scene.Time.DeltaTime) : -1f;
+        if (Bar == null)
+        {
+            return;
+        }
+
+        if (Bar.SceneObject.ActiveSelf != onTurn)
+        {
+            Bar.SceneObject.SetActive(onTurn);
+        }
+
+        var left = Math.Max(full - Math.Max(onTurnFor, 0f), 0f);
+        Bar.FillAmount = full > 0 ? left / full : 0f;
+        Bar.Color = left < RoomProfilStat.RedBelowSeconds ? RoomProfilStat.Red : RoomProfilStat.Green;
     }
 }

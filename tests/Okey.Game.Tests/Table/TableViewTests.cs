@@ -70,36 +70,27 @@ public class TableViewTests
         Assert.Matches(@"^Time is up: (<color=#\w+>[^<]+</color> drawn for you, )?<color=#\w+>[^<]+</color> discarded for you", banner);
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(4)]
-    [InlineData(9)]
-    [InlineData(22)]
-    public void The_rows_in_use_are_laid_as_large_as_fits_below_the_banner_and_left_of_the_pair_holders(int rowsInUse)
+    [Fact]
+    public void A_computer_seats_clock_bar_runs_down_on_its_turn_and_is_hidden_off_turn()
     {
-        var driver = new HeadlessDriver();
-        var scene = driver.CreateScene();
-        using var _ = scene.Enter();
-        var layout = TableLayout.Build(scene);
-        layout.Root.AddComponent<MeldLayoutView>().Bind(layout);
-        var template = new TileTemplate { Size = layout.Geometry.TileSize };
-        template.Create(layout.TableRows[rowsInUse - 1].GetChild(0));
-        driver.Step();
+        using var fixture = new LobbyFixture();
+        var player = fixture.Creator(seed: 3);
+        player.Room.YesBot();
+        var game = player.Game;
+        Assert.True(fixture.Driver.RunUntil(() => game.pw2on || game.pw3on || game.pw4on, 120));
+        var slot = game.pw2on ? 0 : game.pw3on ? 1 : 2;
+        var views = game.BotsProfil.Select(b => b!.GetComponent<BotBadgeView>()!).ToArray();
+        fixture.Driver.Step(30);
 
-        var (scale, _) = MeldLayoutView.Fit(rowsInUse, GameManager.RowPlaces, layout.Geometry.TileSize);
-        Assert.InRange(scale, TableLayout.MeldScale * 0.8f, MeldLayoutView.MaxScale);
-        var area = MeldLayoutView.RowsArea;
-        var half = layout.Geometry.TileSize * scale / 2;
-        foreach (var place in layout.TableRows.Take(rowsInUse).SelectMany(r => r.Children))
-        {
-            var p = place.Position;
-            Assert.True(p.X - half.X >= area.Left - 0.5f && p.X + half.X <= area.Right + 0.5f, $"place at x {p.X} leaves the felt's rows area");
-            Assert.True(p.Y - half.Y >= area.Top - 0.5f && p.Y + half.Y <= area.Bottom + 0.5f, $"place at y {p.Y} leaves the felt's rows area");
-        }
+        var bar = views[slot].Bar!;
+        Assert.True(bar.SceneObject.ActiveInHierarchy);
+        Assert.InRange(bar.FillAmount, 0.5f, 0.999f);
+        Assert.Equal(RoomProfilStat.Green, bar.Color);
+        Assert.All(views.Where((_, i) => i != slot), v => Assert.False(v.Bar!.SceneObject.ActiveSelf));
 
-        var pairHalf = layout.Geometry.TileSize * TableLayout.MeldScale / 2;
-        Assert.All(layout.PairHolders, h => Assert.True(h.Position.X - pairHalf.X >= area.Right, "a pair holder under the rows"));
-        Assert.All(layout.PairHolders, h => Assert.True(h.Position.Y - pairHalf.Y >= area.Top - 0.5f, "a pair holder under the banner"));
+        Assert.True(fixture.Driver.RunUntil(() => !(slot switch { 0 => game.pw2on, 1 => game.pw3on, _ => game.pw4on }), 60));
+        fixture.Driver.Step();
+        Assert.False(bar.SceneObject.ActiveSelf);
     }
 
     private static bool IsUnder(SceneObject obj, SceneObject place)

@@ -39,6 +39,20 @@ public static class ConsistencyChecker
         Same(faults, seated, "pile", c => string.Join(",", Enumerable.Range(0, c.Game.placeStoneParent!.ChildCount)
             .Select(i => Describe(TileIn(c.Game.placeStoneParent.GetChild(i))))));
 
+        // Whose melds lie where, as table seats: every client works it out from the openings it applied.
+        Same(faults, seated, "meld owners", c => string.Join(",", c.Game.RowOwners.Select(p => SeatAt(c.Game, p)))
+            + " | " + string.Join(",", c.Game.PairOwners.Select(p => SeatAt(c.Game, p))));
+        foreach (var c in seated)
+        {
+            for (var r = 0; r < c.Game.MasaParent.Length; r++)
+            {
+                if (Slots(c.Game.MasaParent[r]).Any(t => t != null) && c.Game.RowOwners[r] == GameManager.NoOwner)
+                {
+                    faults.Add($"{c}: row {r} holds tiles but has no owner");
+                }
+            }
+        }
+
         for (var seat = 1; seat <= 4; seat++)
         {
             var s = seat;
@@ -60,6 +74,10 @@ public static class ConsistencyChecker
 
         return faults;
     }
+
+    /// <summary>The table seat at a client's screen position (1 the client's own); 0 for none.</summary>
+    private static int SeatAt(GameManager gm, int position) =>
+        position == GameManager.NoOwner ? 0 : position == 1 ? gm.meKoltuk : gm.koltukNo[position - 2];
 
     /// <summary>Every seated client settled once, with the same final score for every seat.</summary>
     public static List<string> CheckSettlement(IReadOnlyList<TableClient> clients)
