@@ -37,6 +37,7 @@ internal sealed class DesktopApp : IDisposable
     private Scene scene;
     private readonly MouseTouch mouse = new();
     private readonly HashSet<KeyboardKey> pressedKeys = new();
+    private readonly StringBuilder typed = new();
     private readonly DrawList drawList = new();
     private readonly TileAtlas tileAtlas = new();
     private readonly BackgroundLayer background = new();
@@ -278,7 +279,7 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Typed and pasted characters, backspace and enter go to the focused input field, if there is one.</summary>
     private void FeedKeyboard()
     {
-        var typed = new System.Text.StringBuilder();
+        var typed = this.typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (Rune.IsValid(c))

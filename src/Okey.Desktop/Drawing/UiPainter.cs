@@ -24,6 +24,9 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
     private static readonly EngineColor Pressed = EngineColor.Grey(0.78f);
     private static readonly EngineColor Disabled = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    private readonly Dictionary<int, string> inlineSprites = new();
+    private LaidOutTexts? laidOut;
+
     /// <summary>Tells the font atlas every character the widgets will draw this frame, before any is drawn.</summary>
     public void RequestGlyphs(List<UiElement> elements)
     {
@@ -127,23 +130,37 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
         }
 
         var scale = MathF.Abs(text.SceneObject.WorldScale.Y);
-        var block = TextLayout.Lay(runs, text.FontSize * scale, text.WorldRect, text.Alignment, text.VerticalAlignment, text.WordWrap, PieceWidth, rightToLeft());
+        var rect = text.WorldRect;
+        var block = (laidOut ??= new LaidOutTexts(PieceWidth)).Of(text, runs, text.FontSize * scale, rect, rightToLeft());
+        var origin = new Vector2(rect.X, rect.Y);
         foreach (var piece in block.Pieces)
         {
+            var at = origin + piece.Position;
             if (piece.SpriteIndex is { } index)
             {
-                sprites.Paint($"{InlineSpriteFamily}:{index}", piece.Position + new Vector2(piece.Size / 2), new Vector2(piece.Size), piece.Color);
+                sprites.Paint(InlineSprite(index), at + new Vector2(piece.Size / 2), new Vector2(piece.Size), piece.Color);
                 continue;
             }
 
             var color = ToRaylib(piece.Color);
-            font.DrawRun(piece.Text, piece.Position, piece.Size, color, piece.RightToLeft);
+            font.DrawRun(piece.Text, at, piece.Size, color, piece.RightToLeft);
             if (piece.Bold)
             {
                 // The shipped face has no bold cut: a second pass a hair to the right thickens the strokes.
-                font.DrawRun(piece.Text, piece.Position + new Vector2(MathF.Max(0.6f, piece.Size / 28), 0), piece.Size, color, piece.RightToLeft);
+                font.DrawRun(piece.Text, at + new Vector2(MathF.Max(0.6f, piece.Size / 28), 0), piece.Size, color, piece.RightToLeft);
             }
         }
+    }
+
+    private string InlineSprite(int index)
+    {
+        if (!inlineSprites.TryGetValue(index, out var name))
+        {
+            name = $"{InlineSpriteFamily}:{index}";
+            inlineSprites.Add(index, name);
+        }
+
+        return name;
     }
 
     private void PaintInputField(UiInputField field)
@@ -220,6 +237,7 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
     }
 
     private float Width(string s, float size) => font.Measure(s, size).X;
+
 
     // Laid-out pieces are joined into one drawn string, which puts a glyph gap after each: without it the
     // pieces after a long run of words started too early and ran into it ("got101").

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Lobby;
@@ -122,6 +123,12 @@ public sealed partial class ListRoom
         {
             if (label != null)
             {
+                // An empty card's mode labels stop following the language, or they would come back.
+                if (label.GetComponent<LocalizedText>() is { } localized)
+                {
+                    localized.Enabled = false;
+                }
+
                 label.Text = "";
             }
         }
@@ -135,10 +142,10 @@ public sealed partial class ListRoom
         var culture = CultureInfo.CurrentCulture;
         SetCardText(fakePlayerGoldRoom[j], c.Gold.ToString("n0", culture), Color.White);
         SetCardText(fakePlayerParaKesesi[j], (4 * c.Gold).ToString("n0", culture), Color.White);
-        SetCardText(fakeKatlamaliText[j], c.Katla ? "Katlamalı" : "Katlamasız", c.Katla ? ModeOn : ModeOff);
-        SetCardText(fakeYardimliText[j], c.Yardm ? "Yardımlı" : "Yardımsız", c.Yardm ? ModeOn : ModeOff);
-        SetCardText(fakeEsliText[j], c.Esl ? "Esli" : "Tek", Color.White);
-        SetCardText(fakeSeriText[j], c.Seri ? "Seri Oyun" : "Normal Oyun", c.Seri ? ModeOn : Color.White);
+        SetCardMode(fakeKatlamaliText[j], c.Katla ? WordIDs.KatlamalGame : WordIDs.KatlamaszGameID, c.Katla ? ModeOn : ModeOff);
+        SetCardMode(fakeYardimliText[j], c.Yardm ? WordIDs.YardmlGameID : WordIDs.YardimsizGameID, c.Yardm ? ModeOn : ModeOff);
+        SetCardMode(fakeEsliText[j], c.Esl ? WordIDs.EsliGameID : WordIDs.TekGameID, Color.White);
+        SetCardMode(fakeSeriText[j], c.Seri ? WordIDs.SeriOyunGameID : WordIDs.NormalOyunGameID, c.Seri ? ModeOn : Color.White);
 
         var anchors = Anchors(j);
         for (var k = RoomKeys.FirstSeat; k <= RoomKeys.LastSeat; k++)
@@ -170,6 +177,20 @@ public sealed partial class ListRoom
                 bosMasa.Add(button.SceneObject);
             }
         }
+    }
+
+    /// <summary>A mode label shows its text in the menu language, now and after every language step, like the waiting panel's.</summary>
+    private static void SetCardMode(UiText? label, WordIDs id, Color colour)
+    {
+        if (label == null)
+        {
+            return;
+        }
+
+        var localized = label.GetComponent<LocalizedText>() ?? label.SceneObject.AddComponent<LocalizedText>();
+        localized.Id = id;
+        localized.Enabled = true;
+        SetCardText(label, Localization.Get(id), colour);
     }
 
     private static void SetCardText(UiText? label, string text, Color colour)

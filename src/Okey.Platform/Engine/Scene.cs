@@ -20,6 +20,11 @@ public sealed class Scene
     private readonly List<Behaviour> toStart = new();
     private readonly List<Sequence> sequences = new();
     private readonly List<ScheduledCall> calls = new();
+
+    // The tick walks a copy of its lists (a callback may add or remove components), kept from frame to frame.
+    private Behaviour[] componentSnapshot = [];
+    private Sequence[] sequenceSnapshot = [];
+    private Behaviour[] startSnapshot = [];
     private readonly string dataFolder;
     private long callCounter;
     private bool ticking;
@@ -155,8 +160,10 @@ public sealed class Scene
             Input.Dispatch();
             Keyboard.Dispatch(this);
             StartPending();
-            foreach (var c in components.ToArray())
+            var count = Snapshot(components, ref componentSnapshot);
+            for (var i = 0; i < count; i++)
             {
+                var c = componentSnapshot[i];
                 if (c.Started && c.IsActiveAndEnabled)
                 {
                     try
@@ -170,8 +177,11 @@ public sealed class Scene
                 }
             }
 
-            foreach (var s in sequences.ToArray())
+            Array.Clear(componentSnapshot, 0, count);
+            count = Snapshot(sequences, ref sequenceSnapshot);
+            for (var i = 0; i < count; i++)
             {
+                var s = sequenceSnapshot[i];
                 if (!s.IsFinished && !s.Owner.IsDestroyed)
                 {
                     try
@@ -186,6 +196,7 @@ public sealed class Scene
                 }
             }
 
+            Array.Clear(sequenceSnapshot, 0, count);
             sequences.RemoveAll(s => s.IsFinished || s.Owner.IsDestroyed);
             FireDueCalls();
         }
@@ -270,6 +281,18 @@ public sealed class Scene
         roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
     }
 
+    /// <summary>Copies <paramref name="list"/> into <paramref name="into"/>, grown when too small; returns how many.</summary>
+    private static int Snapshot<T>(List<T> list, ref T[] into)
+    {
+        if (into.Length < list.Count)
+        {
+            into = new T[Math.Max(list.Count, into.Length * 2)];
+        }
+
+        list.CopyTo(into);
+        return list.Count;
+    }
+
     private void StartPending()
     {
         // Repeat until a pass starts nothing: a start may add components or switch on ones still waiting.
@@ -277,8 +300,10 @@ public sealed class Scene
         while (progress && toStart.Count > 0)
         {
             progress = false;
-            foreach (var c in toStart.ToArray())
+            var count = Snapshot(toStart, ref startSnapshot);
+            for (var i = 0; i < count; i++)
             {
+                var c = startSnapshot[i];
                 if (c.IsDestroyed || c.Started)
                 {
                     toStart.Remove(c);
@@ -302,6 +327,8 @@ public sealed class Scene
                     Fault(c, "OnStarted", e);
                 }
             }
+
+            Array.Clear(startSnapshot, 0, count);
         }
     }
 

@@ -147,9 +147,33 @@ public sealed class TableListTests : IDisposable
 
         // Card texts: the stake, four times it as the pot, and the modes as the card labels them.
         Assert.Equal("8,000", list.fakePlayerParaKesesi[1]!.Text.Replace('.', ','));
-        Assert.Equal("Katlamalı", list.fakeKatlamaliText[1]!.Text);
-        Assert.Equal("Tek", list.fakeEsliText[1]!.Text);
-        Assert.Equal("Normal Oyun", list.fakeSeriText[1]!.Text);
+        Assert.Equal(ListRoom.ModeOn, list.fakeKatlamaliText[1]!.Color);
+    }
+
+    [Fact]
+    public void The_cards_name_the_modes_in_the_menu_language_and_follow_a_language_step_while_an_empty_card_stays_blank()
+    {
+        var client = InTier();
+        var list = client.List;
+        var layer = client.Parts.Shell.Localization;
+        list.OnRoomListUpdate([Listed("Okey_1", 1_000, 1), Room("Okey_2", RoomKeys.NewTable(false, 2_000, true, false, false, true, 1, "", ""), [1]), Listed("Okey_3", 3_000, 1)]);
+        list.OnRoomListUpdate([Closed(Listed("Okey_1", 1_000, 1))]);
+
+        void Shows(SupportedLanguages language, params string[] modes)
+        {
+            while (layer.CurrentLanguage != language)
+            {
+                layer.NextLanguage();
+            }
+
+            fixture.Driver.Step(1);
+            Assert.Equal(modes, new[] { list.fakeKatlamaliText[1], list.fakeYardimliText[1], list.fakeEsliText[1], list.fakeSeriText[1] }.Select(l => l!.Text));
+            Assert.All(new[] { list.fakeKatlamaliText[0], list.fakeSeriText[0] }, l => Assert.Equal("", l!.Text));
+        }
+
+        Shows(SupportedLanguages.English, "Doubling", "Unassisted", "Solo", "Fast Game");
+        Shows(SupportedLanguages.Turkish, "Katlamalı", "Yardımsız", "Tek", "Seri Oyun");
+        Shows(SupportedLanguages.English, "Doubling", "Unassisted", "Solo", "Fast Game");
     }
 
     [Fact]

@@ -26,6 +26,7 @@ public sealed class UiText : UiElement, IColored
     private bool richText = true;
     private Color color = Color.White;
     private IReadOnlyList<TextRun>? runs;
+    private string? visibleText;
 
     public string Text
     {
@@ -36,7 +37,7 @@ public sealed class UiText : UiElement, IColored
             if (value != text)
             {
                 text = value;
-                runs = null;
+                ForgetRuns();
             }
         }
     }
@@ -46,8 +47,11 @@ public sealed class UiText : UiElement, IColored
         get => richText;
         set
         {
-            richText = value;
-            runs = null;
+            if (value != richText)
+            {
+                richText = value;
+                ForgetRuns();
+            }
         }
     }
 
@@ -58,8 +62,11 @@ public sealed class UiText : UiElement, IColored
         get => color;
         set
         {
-            color = value;
-            runs = null;
+            if (value != color)
+            {
+                color = value;
+                ForgetRuns();
+            }
         }
     }
 
@@ -79,5 +86,12 @@ public sealed class UiText : UiElement, IColored
         : (text.Length == 0 ? Array.Empty<TextRun>() : new[] { new TextRun(text, color) });
 
     /// <summary>What the player reads, without tags.</summary>
-    public string VisibleText => string.Concat(Runs.Select(r => r.Text));
+    public string VisibleText => visibleText ??= Runs.Count == 1 ? Runs[0].Text : string.Concat(Runs.Select(r => r.Text));
+
+    // A label set to the same text or colour each frame keeps its parsed runs (and the front end its laid-out lines).
+    private void ForgetRuns()
+    {
+        runs = null;
+        visibleText = null;
+    }
 }

@@ -69,4 +69,25 @@ public class RichTextTests
         label.RichText = false;
         Assert.Equal("Sıra sizde <color=red>15</color> sn", label.VisibleText);
     }
+
+    [Fact]
+    public void A_label_set_to_the_same_text_and_colour_each_frame_keeps_its_runs_and_a_change_parses_them_anew()
+    {
+        var scene = new Scene();
+        var label = scene.CreateObject("clock").AddComponent<UiText>();
+        label.Text = "<b>12</b> s";
+        var runs = label.Runs;
+
+        label.Text = "<b>12</b> s";
+        label.Color = label.Color;
+        label.RichText = true;
+        Assert.Same(runs, label.Runs);
+        Assert.Same(label.VisibleText, label.VisibleText);
+
+        label.Color = Color.Grey(0.2f);
+        Assert.NotSame(runs, label.Runs);
+        Assert.Equal(Color.Grey(0.2f), label.Runs[^1].Color);
+        label.Text = "<b>11</b> s";
+        Assert.Equal("11 s", label.VisibleText);
+    }
 }

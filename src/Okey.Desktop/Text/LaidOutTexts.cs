@@ -1,0 +1,34 @@
+using System.Runtime.CompilerServices;
+using Okey.Platform.Engine;
+
+namespace Okey.Desktop.Text;
+
+/// <summary>
+/// Each label's lines, laid out at its rectangle's top-left corner and kept while its runs, size, box and alignment
+/// stay, so a steady frame lays out nothing (a label that only moves keeps its lines too). Labels are weak keys: a
+/// label destroyed with its screen lets its lines go.
+/// </summary>
+internal sealed class LaidOutTexts(TextLayout.Measure measure)
+{
+    private readonly ConditionalWeakTable<UiText, Entry> kept = new();
+
+    /// <summary>The label's lines at the origin: add the rectangle's corner to place them.</summary>
+    public TextBlock Of(UiText text, IReadOnlyList<TextRun> runs, float size, Rect rect, bool rightToLeft)
+    {
+        var key = new Key(runs, size, rect.Width, rect.Height, text.Alignment, text.VerticalAlignment, text.WordWrap, rightToLeft);
+        if (kept.TryGetValue(text, out var entry) && entry.Key == key)
+        {
+            return entry.Block;
+        }
+
+        var block = TextLayout.Lay(runs, size, new Rect(0, 0, rect.Width, rect.Height), text.Alignment, text.VerticalAlignment, text.WordWrap, measure, rightToLeft);
+        kept.AddOrUpdate(text, new Entry(key, block));
+        return block;
+    }
+
+    /// <summary>What a label's lines depend on; the runs by reference (a label parses them anew only when its text changes).</summary>
+    private readonly record struct Key(
+        IReadOnlyList<TextRun> Runs, float Size, float Width, float Height, HorizontalAlignment Alignment, VerticalAlignment Vertical, bool Wrap, bool RightToLeft);
+
+    private sealed record Entry(Key Key, TextBlock Block);
+}
