@@ -66,6 +66,23 @@ public sealed class TextLayoutTests
         Assert.Equal(y, piece.Position.Y, 2);
     }
 
+    [Theory]
+    [InlineData(false, new[] { "one", "two", "three", "four" })]
+    [InlineData(true, new[] { "three", "four" })]
+    public void A_bottom_set_log_that_overflows_its_top_keeps_only_its_whole_lines_when_asked(bool wholeLines, string[] expected)
+    {
+        // Lines of 23, 34.5 (a picture at 150 %), 23 and 23 px under a 60 px rectangle: "two" straddles its top edge.
+        var rect = new Rect(100, 50, 300, 60);
+        var block = TextLayout.Lay(RichText.Parse("one\ntwo <size=150%><sprite=1><size=100%>\nthree\nfour", Color.White), 20, rect,
+            HorizontalAlignment.Left, VerticalAlignment.Bottom, wrap: true, Half, wholeLines: wholeLines);
+
+        Assert.Equal(expected, block.Pieces.Where(p => p.SpriteIndex == null).Select(p => p.Text.Trim()).ToArray());
+        if (wholeLines)
+        {
+            Assert.All(block.Pieces, p => Assert.True(p.Position.Y >= rect.Y && p.Position.Y + p.Size <= rect.Bottom, $"'{p.Text}' stands outside the log"));
+        }
+    }
+
     [Fact]
     public void Sized_runs_and_inline_pictures_take_their_own_size_on_a_shared_line()
     {

@@ -15,20 +15,21 @@ internal sealed class LaidOutTexts(TextLayout.Measure measure)
     /// <summary>The label's lines at the origin: add the rectangle's corner to place them.</summary>
     public TextBlock Of(UiText text, IReadOnlyList<TextRun> runs, float size, Rect rect, bool rightToLeft)
     {
-        var key = new Key(runs, size, rect.Width, rect.Height, text.Alignment, text.VerticalAlignment, text.WordWrap, rightToLeft);
+        var key = new Key(runs, size, rect.Width, rect.Height, text.Alignment, text.VerticalAlignment, text.WordWrap, rightToLeft, text.WholeLinesOnly);
         if (kept.TryGetValue(text, out var entry) && entry.Key == key)
         {
             return entry.Block;
         }
 
-        var block = TextLayout.Lay(runs, size, new Rect(0, 0, rect.Width, rect.Height), text.Alignment, text.VerticalAlignment, text.WordWrap, measure, rightToLeft);
+        var block = TextLayout.Lay(runs, size, new Rect(0, 0, rect.Width, rect.Height), text.Alignment, text.VerticalAlignment, text.WordWrap, measure, rightToLeft, text.WholeLinesOnly);
         kept.AddOrUpdate(text, new Entry(key, block));
         return block;
     }
 
     /// <summary>What a label's lines depend on; the runs by reference (a label parses them anew only when its text changes).</summary>
     private readonly record struct Key(
-        IReadOnlyList<TextRun> Runs, float Size, float Width, float Height, HorizontalAlignment Alignment, VerticalAlignment Vertical, bool Wrap, bool RightToLeft);
+        IReadOnlyList<TextRun> Runs, float Size, float Width, float Height, HorizontalAlignment Alignment, VerticalAlignment Vertical, bool Wrap, bool RightToLeft,
+        bool WholeLines);
 
     private sealed record Entry(Key Key, TextBlock Block);
 }

@@ -29,7 +29,7 @@ internal static class TextLayout
 
     public static TextBlock Lay(
         IReadOnlyList<TextRun> runs, float baseSize, Rect rect, HorizontalAlignment alignment, VerticalAlignment vertical, bool wrap, Measure measure,
-        bool rightToLeft = false)
+        bool rightToLeft = false, bool wholeLines = false)
     {
         var lines = new List<Line> { new() };
         foreach (var token in Tokens(runs, baseSize))
@@ -85,11 +85,12 @@ internal static class TextLayout
             line.Add(token, width);
         }
 
-        return Place(lines, baseSize, rect, alignment, vertical, rightToLeft, measure);
+        return Place(lines, baseSize, rect, alignment, vertical, rightToLeft, measure, wholeLines);
     }
 
     private static TextBlock Place(
-        List<Line> lines, float baseSize, Rect rect, HorizontalAlignment alignment, VerticalAlignment vertical, bool rightToLeft, Measure measure)
+        List<Line> lines, float baseSize, Rect rect, HorizontalAlignment alignment, VerticalAlignment vertical, bool rightToLeft, Measure measure,
+        bool wholeLines)
     {
         var heights = lines.Select(l => (l.Tokens.Count == 0 ? l.EmptySize ?? baseSize : l.Tokens.Max(t => t.Token.Size)) * LineSpacing).ToArray();
         var total = heights.Sum();
@@ -105,6 +106,13 @@ internal static class TextLayout
         var paragraphRightToLeft = ParagraphDirections(lines, rightToLeft);
         for (var i = 0; i < lines.Count; i++)
         {
+            // A line that would stand partly outside the rectangle is left out whole rather than cut by the clip.
+            if (wholeLines && (y < rect.Y - 0.01f || y + heights[i] > rect.Bottom + 0.01f))
+            {
+                y += heights[i];
+                continue;
+            }
+
             var line = lines[i];
             var shown = line.Tokens.FindLastIndex(t => t.Token.Kind != TokenKind.Space) + 1;
             var visual = InVisualOrder(line.Tokens.Take(shown).ToList(), paragraphRightToLeft[i], measure);

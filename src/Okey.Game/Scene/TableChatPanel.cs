@@ -60,6 +60,7 @@ public sealed class TableChatPanel
         var log = Widgets.Label(content, "TextChat", logAt, new Vector2(LogArea.Width - 14, LogHeight), 13, "", rich: true, Order);
         log.Alignment = HorizontalAlignment.Left;
         log.VerticalAlignment = VerticalAlignment.Bottom;
+        log.WholeLinesOnly = true;
         scroll.Content = content;
         Chat.TextChat = log;
         Chat.myScrollRect = scroll;

@@ -254,7 +254,9 @@ public sealed class TChat : Behaviour, IRoomListener
     {
         if (TextChat != null)
         {
-            TextChat.Text = string.Concat(log);
+            // Without the last line's break, so the newest line stands on the log's bottom edge.
+            var text = string.Concat(log);
+            TextChat.Text = text.EndsWith('\n') ? text[..^1] : text;
         }
     }
 

@@ -76,6 +76,9 @@ public sealed class UiText : UiElement, IColored
     /// <summary>Wrap lines at the rectangle's width (the front end does the wrapping).</summary>
     public bool WordWrap { get; set; } = true;
 
+    /// <summary>Draw only the lines that fit inside the rectangle whole: a log set to its bottom edge shows its newest lines, none cut in half.</summary>
+    public bool WholeLinesOnly { get; set; }
+
     public override bool RaycastTarget { get; set; }
 
     protected override Vector2 DefaultSize => new(200, 40);
