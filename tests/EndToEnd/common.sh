@@ -160,6 +160,18 @@ click_in() { xdotool mousemove --window "$1" "$2" "$3" mousedown 1 sleep 0.25 mo
 # The same in the window $win.
 click() { click_in "$win" "$@"; }
 
+# press_until PATTERN X Y [TRIES]: clicks X Y in $win until $log gains a line matching PATTERN (a window that has just
+# drawn a screen may not take its first click yet); fails after TRIES clicks (default 5), two seconds apart.
+press_until() {
+  local pattern=$1 x=$2 y=$3 tries=${4:-5} before try _
+  before=$(count "$pattern")
+  for try in $(seq "$tries"); do
+    click "$x" "$y"
+    for _ in $(seq 10); do [ "$(count "$pattern")" -gt "$before" ] && return 0; sleep 0.2; done
+  done
+  fail "no line matching '$pattern' after $tries clicks on $x,$y"
+}
+
 # Holds the button down on a point of $win for $3 seconds.
 hold() { xdotool mousemove --window "$win" "$1" "$2" mousedown 1 sleep "$3" mouseup 1 sleep 0.25; }
 

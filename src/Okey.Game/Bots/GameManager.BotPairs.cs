@@ -12,7 +12,7 @@ public partial class GameManager
     public void CiftDizBot(SceneObject rack, bool open, bool test)
     {
         var tiles = BotRackTiles(rack);
-        var result = ComputerPairs.Evaluate(GameManager.RuleTiles(tiles));
+        var result = ComputerPairs.Evaluate(RuleTiles(tiles));
         okeystonesBot.Clear();
         for (var i = 0; i < tiles.Count; i++)
         {

@@ -13,7 +13,7 @@ public partial class GameManager
     {
         seriSonDurumBot.Clear();
         var tiles = BotRackTiles(rack);
-        var result = ComputerRuns.Evaluate(GameManager.RuleTiles(tiles), Renkler, Sayilar, BotSearchStart());
+        var result = ComputerRuns.Evaluate(RuleTiles(tiles), Renkler, Sayilar, BotSearchStart());
         ApplyBotRuns(tiles, result);
         TasAlBot = KiyasBot;
 
@@ -53,7 +53,7 @@ public partial class GameManager
     public void SeriDizBot(SceneObject rack)
     {
         var tiles = BotRackTiles(rack);
-        var hand = GameManager.RuleTiles(tiles);
+        var hand = RuleTiles(tiles);
         ApplyBotRuns(tiles, ComputerRuns.Search(hand, ComputerRuns.OkeyIndices(hand), Renkler, Sayilar, BotSearchStart()));
     }
 
@@ -61,7 +61,7 @@ public partial class GameManager
     public void SeriOkeyHesapBot(SceneObject rack)
     {
         var tiles = BotRackTiles(rack);
-        ApplyBotScan(tiles, ComputerRuns.Scan(GameManager.RuleTiles(tiles)));
+        ApplyBotScan(tiles, ComputerRuns.Scan(RuleTiles(tiles)));
     }
 
     private ComputerSearchStart BotSearchStart() => new(OkeyTasDegeriBot, OkeyNameBot, OkeyStoneBot, OkeyNameTwoBot, OkeyStoneTwoBot);

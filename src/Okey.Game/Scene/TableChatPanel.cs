@@ -31,6 +31,26 @@ public sealed class TableChatPanel
     public const float FieldHeight = 28;
     public static readonly Color Background = new(0.04f, 0.06f, 0.05f, 0.94f);
 
+    /// <summary>The other seats' bubbles draw beneath the table's warning banner, which the top seat's may meet.</summary>
+    public const int BubbleOrder = TableScreen.BannerOrder - 2;
+
+    public const float BubbleHeight = 56;
+    public const float BubbleGap = 6;
+    public const float TopBubbleWidth = 220;
+
+    /// <summary>
+    /// Where the bubble of screen place 1 (right), 2 (top) or 3 (left) stands: a side seat's just above its panel and as
+    /// wide, clear of the screen's edge and the melds beside the panel; the top seat's just below its panel, above the
+    /// top melds.
+    /// </summary>
+    public static Rect BubbleRect(int place, TableGeometry geometry, Vector2 panelSize)
+    {
+        var panel = Rect.FromCentre(geometry.Seat(place + 1), panelSize);
+        return place == 2
+            ? new Rect(panel.Centre.X - (TopBubbleWidth / 2), panel.Bottom + (BubbleGap / 2), TopBubbleWidth, BubbleHeight)
+            : new Rect(panel.X, panel.Y - BubbleGap - BubbleHeight, panel.Width, BubbleHeight);
+    }
+
     private TableChatPanel(Scene scene, TableScreen table, LobbyScreen lobby, ChatSettings settings)
     {
         var root = Widgets.Node(null, scene, "ChatObje", Vector2.Zero);
@@ -139,13 +159,15 @@ public sealed class TableChatPanel
         banner.SetActive(false);
 
         // The other seats' bubbles: the hub writes a line into each bubble's first child.
-        foreach (var bubble in table.Chats)
+        for (var place = 1; place <= table.Chats.Length; place++)
         {
-            var at = new Vector2(bubble.Position.X, bubble.Position.Y);
-            var text = Widgets.Label(bubble, "Text", at, new Vector2(190, 36), 14, "", rich: true, Order);
+            var bubble = table.Chats[place - 1];
+            var rect = BubbleRect(place, table.Layout.Geometry, lobby.Room.RoomPlayerinfo.Size);
+            bubble.Position = new Vector3(rect.Centre, 0);
+            var text = Widgets.Label(bubble, "Text", rect.Centre, new Vector2(rect.Width - 10, rect.Height - 4), 14, "", rich: true, BubbleOrder + 1);
             text.Color = Color.Black;
             text.SceneObject.SetSiblingIndex(0);
-            bubble.AddComponent(new UiImage { Size = new Vector2(200, 40), Color = new Color(1f, 1f, 1f, 0.92f), SortingOrder = Order - 1 });
+            bubble.AddComponent(new UiImage { Size = new Vector2(rect.Width, rect.Height), Color = new Color(1f, 1f, 1f, 0.92f), SortingOrder = BubbleOrder });
         }
 
         panel.SetActive(false);

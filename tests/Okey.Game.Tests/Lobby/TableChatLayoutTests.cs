@@ -66,4 +66,73 @@ public sealed class TableChatLayoutTests : IDisposable
         var toggle = chat.Open.WorldRect;
         Assert.All(mine, rect => Assert.False(Overlap(rect, toggle)));
     }
+    [Fact]
+    public void The_other_seats_bubbles_stay_on_screen_clear_of_every_seat_panel_gift_button_discard_spot_and_melds()
+    {
+        var clients = fixture.FullTable();
+        fixture.Driver.RunFor(ListPlayer.CountdownSeconds + 1f);
+        var client = clients[0];
+        var table = client.Parts.Table;
+        var bubbles = table.Chats;
+        foreach (var bubble in bubbles)
+        {
+            bubble.SetActive(true);
+            bubble.GetChild(0).GetComponent<UiText>()!.Text = "Bol şans";
+        }
+
+        fixture.Driver.Step(2);
+        var scene = client.Scene;
+        var mine = scene.FindAll<UiElement>().Where(e => e.SceneObject.ActiveInHierarchy && bubbles.Any(b => Under(e.SceneObject, b)))
+            .Select(e => (PathOf(e.SceneObject), e.WorldRect)).ToList();
+        Assert.Equal(2 * bubbles.Length, mine.Count);
+
+        var geometry = table.Layout.Geometry;
+        var obstacles = scene.FindAll<UiElement>()
+            .Where(e => e.SceneObject.ActiveInHierarchy && !bubbles.Any(b => Under(e.SceneObject, b)) && e.WorldRect is { Width: > 0, Height: > 0 }
+                && (PathOf(e.SceneObject).Contains("RoomPlayerinfo", StringComparison.Ordinal) || PathOf(e.SceneObject).Contains("GiftButton", StringComparison.Ordinal)))
+            .Select(e => (PathOf(e.SceneObject), e.WorldRect))
+            .Append(("the own name box", table.OwnName.SceneObject.Parent!.GetComponent<UiImage>()!.WorldRect))
+            .Append(("the chat button", client.Parts.Lobby.Chat.Open.WorldRect))
+            .Concat(Enumerable.Range(1, 4).Select(p => ("discard spot " + p, Rect.FromCentre(geometry.DiscardSpot(p), geometry.DiscardSpotSize))))
+            .Concat(Enumerable.Range(2, 3).Select(p => ("the melds of place " + p, new Rect(geometry.Melds(p).X, geometry.Melds(p).Y, geometry.Melds(p).Width, geometry.Melds(p).Height))))
+            .ToList();
+        Assert.Equal(3, obstacles.Count(o => o.Item1.EndsWith("RoomPlayerinfo(Clone)", StringComparison.Ordinal)));
+
+        foreach (var (name, rect) in mine)
+        {
+            Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.Right <= 1280 && rect.Bottom <= 720, $"{name} {rect} leaves the screen");
+            foreach (var (other, box) in obstacles)
+            {
+                Assert.False(Overlap(rect, box), $"{name} {rect} covers {other} {box}");
+            }
+        }
+    }
+    [Fact]
+    public void The_sit_down_and_leave_banner_covers_neither_the_rack_nor_a_button_nor_a_seat_panel_at_a_dealt_table()
+    {
+        var clients = fixture.FullTable();
+        fixture.Driver.RunFor(ListPlayer.CountdownSeconds + 1f);
+        var client = clients[0];
+        var sistem = client.Parts.Lobby.Chat.Sistem;
+        sistem.UyarıGönder("Masadan Ayrıldı: P204");
+        fixture.Driver.Step(2);
+        Assert.True(sistem.OdaUyarisi!.ActiveInHierarchy);
+
+        var scene = client.Scene;
+        var geometry = client.Parts.Table.Layout.Geometry;
+        var banner = sistem.OdaUyarisi.GetComponent<UiImage>()!.WorldRect;
+        var obstacles = scene.FindAll<UiElement>()
+            .Where(e => e.SceneObject.ActiveInHierarchy && e.WorldRect is { Width: > 0, Height: > 0 }
+                && (e is UiButton || PathOf(e.SceneObject).Contains("RoomPlayerinfo", StringComparison.Ordinal)))
+            .Select(e => (PathOf(e.SceneObject), e.WorldRect))
+            .Append(("the rack", Rect.FromCentre(geometry.RackCentre, geometry.RackSize)))
+            .Append(("the pile", Rect.FromCentre(geometry.PileCentre, geometry.PlaceSize)))
+            .Append(("the indicator", Rect.FromCentre(geometry.IndicatorCentre, geometry.PlaceSize)))
+            .Append(("the warning banner", client.Parts.Table.Game.Warning!.GetComponent<UiImage>()!.WorldRect))
+            .ToList();
+        Assert.Contains(obstacles, o => o.Item1.EndsWith("SeriDiz", StringComparison.Ordinal));
+
+        Assert.True(banner.X >= 0 && banner.Y >= 0 && banner.Right <= 1280 && banner.Bottom <= 720, $"the banner {banner} leaves the screen");
+        Assert.All(obstacles, o => Assert.False(Overlap(banner, o.Item2), $"the banner {banner} covers {o.Item1} {o.Item2}"));
+    }
 }

@@ -113,6 +113,8 @@ public sealed class TableChatTests : IDisposable
         Assert.Equal("<b>Bob</b>:<color=red>big</color>and\n", string.Concat(runs.Select(r => r.Text)).Replace(" ", ""));
         Assert.Equal([0, 0, 1], runs.Where(r => r.SpriteIndex != null).Select(r => r.SpriteIndex!.Value));
         Assert.DoesNotContain(runs, r => r.Bold);
+        // A bubble writes in black: its smileys keep their own colours.
+        Assert.All(RichText.Parse(message, Color.Black).Where(r => r.SpriteIndex != null), r => Assert.Equal(Color.White, r.Color));
         Assert.Equal(ChatLines.MaxLineLength, ChatLines.Message(new string('x', 500), shortcuts).Length);
     }
 

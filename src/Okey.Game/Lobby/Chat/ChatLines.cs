@@ -83,7 +83,8 @@ public static class ChatLines
             var shortcut = RichText.Escape(shortcuts[i]);
             if (shortcut.Length > 0)
             {
-                safe = safe.Replace(shortcut, " <size=150%><sprite=" + i.ToString(CultureInfo.InvariantCulture) + "><size=100%>", StringComparison.Ordinal);
+                // White, so a bubble's black text does not tint the picture.
+                safe = safe.Replace(shortcut, " <size=150%><color=#ffffffff><sprite=" + i.ToString(CultureInfo.InvariantCulture) + "></color><size=100%>", StringComparison.Ordinal);
             }
         }
 

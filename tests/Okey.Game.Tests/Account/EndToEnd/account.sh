@@ -29,11 +29,10 @@ wait_for '^card shown rank=1\. name=Ayşe_Kaya' 10 >/dev/null
 wait_for '^picture .*card.png$' 20 >/dev/null
 click 870 160                        # close the card
 click 1190 80                        # close the board
-click 640 250                        # "Masa Aç"
+press_until '^main menu hidden$' 640 250  # "Masa Aç"
 sleep 0.5
-click 790 428                        # "Open a Table"
-wait_for '^room Okey_[0-9]{6} seat 1$' 10 >/dev/null
-click 530 386                        # "Play Against the Computer"
+press_until '^room Okey_[0-9]{6} seat 1$' 790 428  # "Open a Table"
+press_until '^dealt indicator ' 530 386  # "Play Against the Computer"
 wait_for '^game started starter [1-4] ' 15 >/dev/null
 wait_for '^(local turn|computer turn) ' 60 >/dev/null
 e2e_shot one-table

@@ -14,40 +14,36 @@ e2e_build desktop server
 e2e_server
 
 # ---- Four windows in the four quarters of the screen.
-declare -a win logs apps
+declare -a wins logs apps
 for i in 1 2 3 4; do
   rm -rf "$out/p$i" "$(e2e_home "p$i")"
   e2e_app "p$i" "p$i" --server "$url" --trace-game "$out/p$i" --auto-turns --time-scale 2
   logs[$i]=$log apps[$i]=$app
   wait_for '^main menu$' 90 >/dev/null
-  win[$i]=$(e2e_window)
-  xdotool windowmove "${win[$i]}" $(( (i - 1) % 2 * 1280 )) $(( (i - 1) / 2 * 720 ))
+  wins[$i]=$(e2e_window)
+  xdotool windowmove "${wins[$i]}" $(( (i - 1) % 2 * 1280 )) $(( (i - 1) / 2 * 720 ))
   # "Masa Aç" on the main menu: the creation panel and the lobby (again if a click came before the window was ready).
-  for try in 1 2 3 4 5; do
-    sleep 0.5
-    click_in "${win[$i]}" 640 250
-    for t in $(seq 10); do grep -q '^main menu hidden$' "$log" && break 2; sleep 0.2; done
-  done
-  wait_for '^main menu hidden$' 1 >/dev/null
+  win=${wins[$i]}
+  press_until '^main menu hidden$' 640 250
 done
-log=
+log= win=
 
-click_in "${win[1]}" 790 428         # 1: "Open a Table"
+click_in "${wins[1]}" 790 428         # 1: "Open a Table"
 table=$(wait_in "${logs[1]}" '^room Okey_[0-9]{6} seat 1$' 20 | awk '{print $2}')
 
-click_in "${win[2]}" 390 134         # 2: "Choose a Room"
+click_in "${wins[2]}" 390 134         # 2: "Choose a Room"
 wait_in "${logs[2]}" "^card 0 $table\$" 20 >/dev/null
 sleep 2.5                            # the card glides into place
-click_in "${win[2]}" 790 440         # 2: the free seat 2 on the front card
+click_in "${wins[2]}" 790 440         # 2: the free seat 2 on the front card
 wait_in "${logs[2]}" "^room $table seat 2\$" 20 >/dev/null
 
 sleep 1
-click_in "${win[3]}" 150 134         # 3: "Play Now" in the lobby
+click_in "${wins[3]}" 150 134         # 3: "Play Now" in the lobby
 wait_in "${logs[3]}" "^room $table seat [34]\$" 20 >/dev/null
 
-click_in "${win[4]}" 390 134         # 4: "Choose a Room"
+click_in "${wins[4]}" 390 134         # 4: "Choose a Room"
 sleep 1.5
-click_in "${win[4]}" 640 660         # 4: "Play Now" on the rooms panel
+click_in "${wins[4]}" 640 660         # 4: "Play Now" on the rooms panel
 wait_in "${logs[4]}" "^room $table seat [34]\$" 20 >/dev/null
 
 # ---- A chat line from each: the chat button, the field, the words, "Send". Each step waits for the window to show
@@ -57,20 +53,20 @@ lines_in() { grep -Ec "$2" "$1" || true; }
 say() {
   local i=$1 l=${logs[$1]} try
   for try in 1 2 3; do
-    [ "$(grep -E '^chat panel (open|closed)$' "$l" | tail -1)" = "chat panel open" ] || click_in "${win[$i]}" 1190 196
+    [ "$(grep -E '^chat panel (open|closed)$' "$l" | tail -1)" = "chat panel open" ] || click_in "${wins[$i]}" 1190 196
     wait_in "$l" '^chat panel open$' 10 >/dev/null
     local focused; focused=$(lines_in "$l" '^chat field focused$')
-    click_in "${win[$i]}" 944 90
+    click_in "${wins[$i]}" 944 90
     for _ in $(seq 25); do [ "$(lines_in "$l" '^chat field focused$')" -gt "$focused" ] && break; sleep 0.2; done
     # The keys go to the focused window, one a few frames apart so that none is lost.
-    xdotool windowfocus "${win[$i]}" 2>/dev/null || true
+    xdotool windowfocus "${wins[$i]}" 2>/dev/null || true
     sleep 0.3
     # Whatever a lost try left in the field goes first.
-    [ "$try" -eq 1 ] || xdotool key --window "${win[$i]}" --delay 80 BackSpace BackSpace BackSpace BackSpace BackSpace \
+    [ "$try" -eq 1 ] || xdotool key --window "${wins[$i]}" --delay 80 BackSpace BackSpace BackSpace BackSpace BackSpace \
       BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace
-    xdotool type --window "${win[$i]}" --delay 150 "merhaba $i"
+    xdotool type --window "${wins[$i]}" --delay 150 "merhaba $i"
     sleep 0.3
-    click_in "${win[$i]}" 1094 90
+    click_in "${wins[$i]}" 1094 90
     for _ in $(seq 25); do grep -Eq "^chat .* : merhaba $i\$" "$l" && return 0; sleep 0.2; done
     echo "p$i: the chat line did not go out (try $try)"
   done
@@ -114,20 +110,26 @@ for i in 2 3 4; do
   fi
 done
 
-# ---- Each wallet: the stake taken once at the start, the credit once at the end, and both in the save.
+# ---- Each wallet: its balance changes once by the stake and once by the credit (the economy traces every change),
+# the score table shows that balance, and it is the one a restart loads.
 stake=
 for i in 1 2 3 4; do
   l=${logs[$i]}
   seat=$(sed -nE "s/^room $table seat ([1-4])$/\1/p" "$l" | head -1)
   before=$(field gold "$(grep -E '^wallet gold=' "$l" | head -1)")
-  started=$(field gold "$(grep -E '^game started ' "$l")")
   over=$(grep -E '^game over ' "$l")
   credit=$(field credit "$over"); after=$(field gold "$over")
-  taken=$((before - started))
-  [ "$taken" -gt 0 ] || fail "p$i paid no stake: $before before, $started at the start"
+  balances=$(sed -nE 's/^economy gold=([0-9]+) .*/\1/p' "$l" | uniq | tr '\n' ' ')
+  read -r first second _ <<<"$balances"
+  [ "$first" = "$before" ] || fail "p$i started with $before but its first balance is $first"
+  taken=$((before - ${second:-$before}))
+  [ "$taken" -gt 0 ] || fail "p$i paid no stake: balances $balances"
   [ -z "$stake" ] || [ "$taken" -eq "$stake" ] || fail "p$i paid $taken, another window $stake"
   stake=$taken
-  [ "$after" -eq $((started + credit)) ] || fail "p$i settled at $after, not $started + $credit"
+  expected="$before $((before - stake)) "
+  [ "$credit" -eq 0 ] || expected="$expected$((before - stake + credit)) "
+  [ "$balances" = "$expected" ] || fail "p$i: balances $balances, not $expected (the stake $stake once, the credit $credit once)"
+  [ "$after" -eq $((before - stake + credit)) ] || fail "p$i settled at $after, not $before - $stake + $credit"
   row=$(grep -E "^final settled seat $seat " "$l")
   outcome=$(field outcome "$row"); amount=$(field amount "$row")
   case $outcome in
@@ -136,7 +138,7 @@ for i in 1 2 3 4; do
     Share) [ "$credit" -eq 0 ] || [ "$credit" -eq "$amount" ] || fail "p$i won ($row) and was credited $credit" ;;
     *) fail "p$i: unexpected settlement row $row" ;;
   esac
-  echo "p$i seat $seat: $before - $stake = $started, $outcome, + $credit = $after"
+  echo "p$i seat $seat: $before - $stake, $outcome, + $credit = $after"
   declare "after_$i=$after"
 done
 

@@ -15,13 +15,10 @@ wait_for '^frame 2$' 60 >/dev/null
 win=$(e2e_window)
 start_gold=$(field gold "$(wait_for '^wallet gold=' 10)")
 wait_for '^main menu$' 60 >/dev/null  # the version gate lets the player through to the main menu
+press_until '^main menu hidden$' 640 250  # "Masa Aç" on the main menu opens the creation panel
 sleep 0.5
-click 640 250                       # "Masa Aç" on the main menu opens the creation panel
-sleep 0.5
-click 790 428                       # "Open a Table" on the creation panel
-wait_for '^room Okey_[0-9]{6} seat 1$' 10
-click 530 386                       # "Play Against the Computer" on the start panel
-wait_for '^dealt indicator ' 10
+press_until '^room Okey_[0-9]{6} seat 1$' 790 428  # "Open a Table" on the creation panel
+press_until '^dealt indicator ' 530 386  # "Play Against the Computer" on the start panel
 wait_for "^game started starter [1-4] gold=$((start_gold - 500))$" 10
 
 turn=$(wait_for '^local turn ' 120)
@@ -65,12 +62,10 @@ e2e_app player fast --trace-game "$out/fast" --time-scale 20
 before=$(field gold "$(wait_for '^wallet gold=' 60)")
 win=$(e2e_window)
 wait_for '^main menu$' 60 >/dev/null
+press_until '^main menu hidden$' 640 250
 sleep 0.5
-click 640 250
-sleep 0.5
-click 790 428
-wait_for '^room Okey_' 10
-click 530 386
+press_until '^room Okey_' 790 428
+press_until '^dealt indicator ' 530 386
 wait_for "^game started starter [1-4] gold=$((before - 500))$" 10
 # A timed-out turn is played for the player, and a banner says what was drawn and discarded for him.
 wait_for '^banner (Time is up|Süre doldu): .*(discarded for you|sizin için atıldı)' 300
