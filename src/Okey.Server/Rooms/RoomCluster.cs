@@ -51,6 +51,9 @@ public static class RoomCluster
                 o.NumVotesForDeathDeclaration = 1;
             });
             silo.Services.Configure<ClusterMembershipOptions>(configuration.GetSection("Rooms:Membership"));
+
+            // A call into a process that died fails within seconds rather than half a minute.
+            silo.Configure<SiloMessagingOptions>(o => o.ResponseTimeout = TimeSpan.FromSeconds(10));
         });
         return builder;
     }
@@ -58,10 +61,28 @@ public static class RoomCluster
     private static int Port(string? configured) =>
         int.TryParse(configured, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var port) && port > 0 ? port : FreePort();
 
+    /// <summary>
+    /// A port free now, below the range the system hands out for outgoing connections (which would take a just-freed
+    /// port of its own again soon), so the cluster can still bind it a moment later.
+    /// </summary>
     private static int FreePort()
     {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
+        for (var i = 0; i < 100; i++)
+        {
+            var port = System.Security.Cryptography.RandomNumberGenerator.GetInt32(20_000, 32_000);
+            try
+            {
+                using var probe = new TcpListener(IPAddress.Loopback, port);
+                probe.Start();
+                return port;
+            }
+            catch (SocketException)
+            {
+            }
+        }
+
+        using var any = new TcpListener(IPAddress.Loopback, 0);
+        any.Start();
+        return ((IPEndPoint)any.LocalEndpoint).Port;
     }
 }

@@ -121,6 +121,7 @@ public sealed partial class RoomHost
         Send(link, new LobbyJoinedMessage());
         Send(link, new RoomListMessage(true, list.Rooms.Select(DecodeInfo).ToArray()));
         link.LobbyVersion = list.Version;
+        link.LobbyEpoch = list.Epoch;
         link.InLobby = true;
     }
 

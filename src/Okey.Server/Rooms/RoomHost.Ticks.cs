@@ -32,6 +32,9 @@ public sealed partial class RoomHost
         {
             var now = clock.GetUtcNow();
             var links = byConnectionId.Values.ToArray();
+
+            // First what needs no other grain: a call to a process that just died may wait for its answer a while.
+            LeaveDeadRooms(links);
             foreach (var link in links.Where(l => !l.TimingOut && now - l.LastSeen > core.ClientTimeout))
             {
                 link.TimingOut = true;
@@ -49,7 +52,8 @@ public sealed partial class RoomHost
                 });
             }
 
-            if (now - lastStats >= core.StatsInterval)
+            // Due after the interval, or at once when the clock was set back.
+            if (now - lastStats >= core.StatsInterval || now < lastStats)
             {
                 lastStats = now;
                 var stats = RoomCodec.Encode(new AppStatsMessage(await ReportOnlineAsync(force: true)));
@@ -64,7 +68,6 @@ public sealed partial class RoomHost
             }
 
             await SendLobbyChangesAsync(links);
-            LeaveDeadRooms(links);
         }
         finally
         {
@@ -81,7 +84,8 @@ public sealed partial class RoomHost
             return;
         }
 
-        var changes = await grains.GetGrain<ILobbyGrain>(0).ChangesSince(inLobby.Min(l => l.LobbyVersion));
+        var first = inLobby[0].LobbyEpoch;
+        var changes = await grains.GetGrain<ILobbyGrain>(0).ChangesSince(first, inLobby.Where(l => l.LobbyEpoch == first).Min(l => l.LobbyVersion));
         if (changes.Entries.Length == 0 && !changes.Full)
         {
             return;
@@ -91,10 +95,18 @@ public sealed partial class RoomHost
         {
             Post(link, () =>
             {
-                if (link.InLobby && !link.Gone && link.LobbyVersion < changes.Version)
+                // A list of another epoch (the lobby's grain lives anew) is sent in full.
+                var full = changes.Full || link.LobbyEpoch != changes.Epoch;
+                if (link.InLobby && !link.Gone && (full || link.LobbyVersion < changes.Version))
                 {
                     var rooms = changes.Entries.Where(e => changes.Full || e.Tells(link.LobbyVersion)).Select(e => DecodeInfo(e.Info)).ToArray();
+                    if (full && !changes.Full)
+                    {
+                        return FullListAsync(link);
+                    }
+
                     link.LobbyVersion = changes.Version;
+                    link.LobbyEpoch = changes.Epoch;
                     if (rooms.Length > 0 || changes.Full)
                     {
                         Send(link, new RoomListMessage(changes.Full, rooms));
@@ -106,7 +118,15 @@ public sealed partial class RoomHost
         }
     }
 
-    /// <summary>When the cluster's membership changed, seats in rooms whose process is dead are given up.</summary>
+    private async Task FullListAsync(RoomLink link)
+    {
+        var list = await grains.GetGrain<ILobbyGrain>(0).List();
+        Send(link, new RoomListMessage(true, list.Rooms.Select(DecodeInfo).ToArray()));
+        link.LobbyVersion = list.Version;
+        link.LobbyEpoch = list.Epoch;
+    }
+
+    /// <summary>When the cluster's membership changed: seats in rooms whose process is dead are given up, and presence told again.</summary>
     private void LeaveDeadRooms(RoomLink[] links)
     {
         var version = liveness.Version;
@@ -119,6 +139,13 @@ public sealed partial class RoomHost
         foreach (var link in links.Where(l => l.RoomHost is { } host && !liveness.IsAlive(host)))
         {
             Post(link, () => RoomGoneAsync(link));
+        }
+
+        // A presence grain that lived on a process now gone starts empty: every session here tells its own again, beside
+        // its own steps (a call to a grain on the dying process may wait its answer a while).
+        foreach (var link in links.Where(l => l.Welcomed && !l.Gone))
+        {
+            Track(() => grains.GetGrain<IPresenceGrain>(link.UserId).Set(link.Session, liveness.Self, link.RoomName));
         }
     }
 }

@@ -141,6 +141,9 @@ public sealed partial class RoomHost : IHostedService
         }
     }
 
+    /// <summary>Connections up now.</summary>
+    public int ConnectionCount => byConnectionId.Count;
+
     /// <summary>Frames taken from and written to a connection so far, with frames still queued for it; null once it is gone.</summary>
     public (long Taken, long Written, long Queued)? Counters(string connectionId) =>
         byConnectionId.TryGetValue(connectionId, out var link) ? (link.TakenCount, link.WrittenCount, link.QueuedCount) : null;

@@ -49,8 +49,9 @@ internal sealed partial class RoomLink
     public DateTimeOffset LastSeen { get; set; }
     public bool InLobby { get; set; }
 
-    /// <summary>The lobby version this session's room list stands at.</summary>
+    /// <summary>The lobby epoch and version this session's room list stands at.</summary>
     public long LobbyVersion { get; set; }
+    public Guid LobbyEpoch { get; set; }
 
     /// <summary>The room this session is seated in, and the process hosting it.</summary>
     public Grains.IRoomGrain? Room { get; set; }

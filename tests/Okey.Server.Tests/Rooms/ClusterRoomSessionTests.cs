@@ -8,14 +8,15 @@ namespace Okey.Server.Tests.Rooms;
 /// connected to both in turn: room grains, the lobby, the online count and presence span the two. Skipped when no
 /// Redis is at hand (OKEY_TEST_REDIS unset and no redis-server installed).
 /// </summary>
-public sealed class ClusterRoomSessionTests(TestRedis redis) : RoomSessionContract, IClassFixture<TestRedis>, IAsyncDisposable
+public sealed class ClusterRoomSessionTests(ClusterFixture cluster) : RoomSessionContract, IClassFixture<ClusterFixture>, IAsyncDisposable
 {
     private readonly List<NetworkTestHost> hosts = new();
 
     protected override IRoomTestHost CreateHost(ManualTimeProvider clock)
     {
-        Assert.SkipWhen(redis.Address == null, "no Redis: set OKEY_TEST_REDIS=HOST:PORT or install redis-server");
-        var host = NetworkTestHost.StartCluster(clock, redis.Address!);
+        Assert.SkipWhen(cluster.Servers == null, "no Redis: set OKEY_TEST_REDIS=HOST:PORT or install redis-server");
+        cluster.Clock.Target = clock;
+        var host = cluster.Servers!.Attach(clock);
         hosts.Add(host);
         return host;
     }

@@ -25,11 +25,13 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
     private readonly PriorityQueue<(TestLink Link, byte[]? Frame), (DateTimeOffset Due, long Order)> outgoing = new();
     private Func<IRoomSession?, bool, TimeSpan>? latency;
     private long order;
+    private readonly bool owns;
     private int nextServer;
 
-    private NetworkTestHost(TimeProvider clock, List<WebApplication> apps, List<string> folders)
+    private NetworkTestHost(TimeProvider clock, List<WebApplication> apps, List<string> folders, bool owns = true)
     {
         this.clock = clock;
+        this.owns = owns;
         this.apps = apps;
         this.folders = folders;
         servers = apps.Select(a => (a.Services.GetRequiredService<RoomHost>(), new NetworkRoomConnector(new Uri(Program.ListeningAddresses(a).Single())))).ToList();
@@ -53,7 +55,7 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
     /// Two servers joined in one cluster through the Redis at <paramref name="redis"/>, each with its own silo and
     /// front end on the test's clock; sessions connect to them in turn, so a room's four clients sit on both.
     /// </summary>
-    public static NetworkTestHost StartCluster(ManualTimeProvider clock, string redis)
+    public static NetworkTestHost StartCluster(TimeProvider clock, string redis)
     {
         var cluster = "okey-test-" + Guid.NewGuid().ToString("N");
         string[] extra = ["--cluster", "redis=" + redis, "--Rooms:ClusterId=" + cluster, "--Rooms:ServiceId=" + cluster];
@@ -61,7 +63,10 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
         return new NetworkTestHost(clock, started.Select(s => s.App).ToList(), started.Select(s => s.Folder).ToList());
     }
 
-    private static (WebApplication App, string Folder) StartServer(ManualTimeProvider? clock, Action<WebApplicationBuilder>? configure, string[] extra)
+    /// <summary>A host of one test over these (shared) servers, on the test's clock; disposing it leaves the servers running, empty.</summary>
+    public NetworkTestHost Attach(ManualTimeProvider testClock) => new(testClock, apps, folders, owns: false);
+
+    private static (WebApplication App, string Folder) StartServer(TimeProvider? clock, Action<WebApplicationBuilder>? configure, string[] extra, int attempt = 1)
     {
         var folder = Path.Combine(Path.GetTempPath(), "okey-rooms-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -90,8 +95,17 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
 
                 configure?.Invoke(builder);
             });
-        Task.Run(() => app.StartAsync()).GetAwaiter().GetResult();
-        return (app, folder);
+        try
+        {
+            Task.Run(() => app.StartAsync()).GetAwaiter().GetResult();
+            return (app, folder);
+        }
+        catch (Microsoft.AspNetCore.Connections.AddressInUseException) when (attempt < 3)
+        {
+            // A free port taken by another process in the meantime: once more on other ports.
+            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            return StartServer(clock, configure, extra, attempt + 1);
+        }
     }
 
     public IRoomSession CreateSession(TimeProvider sessionClock, Action<string> log)
@@ -136,6 +150,21 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
         foreach (var link in Snapshot())
         {
             await link.Inner.DisposeAsync();
+        }
+
+        if (!owns)
+        {
+            // The next test finds the servers as new: no connection, no seat, every count told.
+            var until = DateTime.UtcNow + SettleLimit;
+            await WaitAsync(() => servers.All(s => s.Host.ConnectionCount == 0), until);
+            await QuiesceAllAsync();
+            foreach (var (host, _) in servers)
+            {
+                host.Tick();
+            }
+
+            await QuiesceAllAsync();
+            return;
         }
 
         // Stopped without the cluster's graceful leave, which only costs time here.

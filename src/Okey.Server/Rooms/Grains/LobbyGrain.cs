@@ -16,8 +16,11 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
     private long version;
     private long forgottenUpTo;
     private long created;
+    private readonly Guid epoch = Guid.NewGuid();
 
-    public Task Update(string name, byte[] info, bool listable, bool gone)
+    public Task<Guid> Epoch() => Task.FromResult(epoch);
+
+    public Task<Guid> Update(string name, byte[] info, bool listable, bool gone)
     {
         var v = ++version;
         if (!rooms.TryGetValue(name, out var entry) || entry.Gone)
@@ -49,16 +52,16 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
             }
         }
 
-        return Task.CompletedTask;
+        return Task.FromResult(epoch);
     }
 
-    public Task<LobbyList> List() => Task.FromResult(new LobbyList(version, Listed()));
+    public Task<LobbyList> List() => Task.FromResult(new LobbyList(epoch, version, Listed()));
 
-    public Task<LobbyChanges> ChangesSince(long since)
+    public Task<LobbyChanges> ChangesSince(Guid seenEpoch, long since)
     {
-        if (since < forgottenUpTo)
+        if (seenEpoch != epoch || since < forgottenUpTo)
         {
-            return Task.FromResult(new LobbyChanges(version, true, Listed().Select(i => new LobbyChange(version, i, true, 0)).ToArray()));
+            return Task.FromResult(new LobbyChanges(epoch, version, true, Listed().Select(i => new LobbyChange(version, i, true, 0)).ToArray()));
         }
 
         var changed = rooms.Values
@@ -66,7 +69,7 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
             .Where(c => c.Tells(since))
             .OrderBy(c => c.Version)
             .ToArray();
-        return Task.FromResult(new LobbyChanges(version, false, changed));
+        return Task.FromResult(new LobbyChanges(epoch, version, false, changed));
     }
 
     private byte[][] Listed() => rooms.Values.Where(e => e.Listable && !e.Gone).OrderBy(e => e.Created).Select(e => e.Info).ToArray();

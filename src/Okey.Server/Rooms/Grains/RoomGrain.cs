@@ -9,10 +9,12 @@ namespace Okey.Server.Rooms.Grains;
 /// gone, and this grain activated again starts empty and knows none of the old members' tickets.
 /// </summary>
 [KeepAlive]
+[Orleans.Placement.PreferLocalPlacement]
 public sealed partial class RoomGrain : Grain, IRoomGrain, IRoomRulesOutput
 {
     private static readonly TimeSpan DeliveryLimit = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan LivenessPeriod = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan LobbyLimit = TimeSpan.FromSeconds(1);
 
     private readonly RoomRules rules;
     private readonly SiloLiveness liveness;
@@ -24,6 +26,8 @@ public sealed partial class RoomGrain : Grain, IRoomGrain, IRoomRulesOutput
     private ServerRoom? room;
     private ServerRoom? lobbyChanged;
     private IGrainTimer? livenessTimer;
+    private Guid lobbyEpoch;
+    private int livenessTicks;
 
     public RoomGrain(SiloLiveness liveness, ILogger<RoomGrain> logger, Microsoft.Extensions.Options.IOptions<RoomServiceOptions> options)
     {
@@ -119,6 +123,13 @@ public sealed partial class RoomGrain : Grain, IRoomGrain, IRoomRulesOutput
         {
             await FlushAsync();
         }
+
+        // Now and then: a lobby that started anew (its process died) learns this room again.
+        if (room != null && ++livenessTicks % 10 == 0 && await LobbyEpochAsync() != lobbyEpoch)
+        {
+            lobbyChanged = room;
+            await FlushAsync();
+        }
     }
 
     /// <summary>Hands this step's frames to every member's front end, then the lobby its new entry.</summary>
@@ -147,13 +158,33 @@ public sealed partial class RoomGrain : Grain, IRoomGrain, IRoomRulesOutput
         {
             lobbyChanged = null;
             var info = RoomCodec.Encode(new RoomListMessage(false, new[] { shown.ToInfo() }));
-            await GrainFactory.GetGrain<ILobbyGrain>(0).Update(shown.Name, info, shown.IsListable, shown.Destroyed);
+            try
+            {
+                // The room's players wait for no lobby: one that cannot be reached now learns the room later.
+                lobbyEpoch = await GrainFactory.GetGrain<ILobbyGrain>(0).Update(shown.Name, info, shown.IsListable, shown.Destroyed).WaitAsync(LobbyLimit);
+            }
+            catch (Exception e) when (e is TimeoutException or OrleansException)
+            {
+                lobbyEpoch = Guid.Empty;
+            }
         }
 
         if (room == null)
         {
             // Nobody seated: nothing to keep (a join of a free name, or the last one left).
             DeactivateOnIdle();
+        }
+    }
+
+    private async Task<Guid> LobbyEpochAsync()
+    {
+        try
+        {
+            return await GrainFactory.GetGrain<ILobbyGrain>(0).Epoch().WaitAsync(LobbyLimit);
+        }
+        catch (Exception e) when (e is TimeoutException or OrleansException)
+        {
+            return Guid.Empty;
         }
     }
 
