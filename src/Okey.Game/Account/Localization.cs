@@ -26,6 +26,20 @@ public sealed class Localization : Behaviour
     /// </summary>
     public static string Get(WordIDs id) => instance?.Text(id) ?? TextLibrary.Shipped.Text(SupportedLanguages.English, id);
 
+    /// <summary>The text of <paramref name="id"/> with {0}, {1}… filled in order (plain replacement: a brace in a value stays).</summary>
+    public static string Get(WordIDs id, params string[] values) => Fill(Get(id), values);
+
+    /// <summary>Fills {0}, {1}… of <paramref name="text"/> in order.</summary>
+    public static string Fill(string text, params string[] values)
+    {
+        for (var i = 0; i < values.Length; i++)
+        {
+            text = text.Replace("{" + i.ToString(CultureInfo.InvariantCulture) + "}", values[i], StringComparison.Ordinal);
+        }
+
+        return text;
+    }
+
     /// <summary>The language taken when nothing is stored and the device speaks none of the seven.</summary>
     public SupportedLanguages DefaultLanguage { get; set; } = SupportedLanguages.English;
 

@@ -145,7 +145,7 @@ public sealed class LookProfil : Behaviour
         var reasons = toggs.Where(t => t.IsOn).Select(t => t.SceneObject.Name).ToList();
         if (reasons.Count == 0)
         {
-            timeC?.ErrorNetCall("<color=red>HATA :</color>Oyuncuyu Rapor Etmek İçin Şikayet Nedeni Seçmelisiniz.!");
+            timeC?.ErrorNetCall(Localization.Get(WordIDs.ReportNoReasonID));
             sikayetObje?.SetActive(false);
             return;
         }
@@ -156,13 +156,13 @@ public sealed class LookProfil : Behaviour
         var backend = Scene.Registry.Get<AccountServices>()?.Backend;
         if (backend == null || !backend.HasSession || reported.Length == 0)
         {
-            timeC?.ErrorNetCall("<color=yellow>RAPOR :</color>Oyuncu Rapor Edildi.");
+            timeC?.ErrorNetCall(Localization.Get(WordIDs.ReportSentID));
             return;
         }
 
         backend.ReportPlayer(reported, reasons,
-            result => timeC?.ErrorNetCall("<color=yellow>RAPOR :</color>Oyuncu Rapor Edildi. (Kayıt No: " + result.RecordNumber.ToString(CultureInfo.InvariantCulture) + ")"),
-            _ => timeC?.ErrorNetCall("<color=yellow>RAPOR :</color>Oyuncu Rapor Edildi."));
+            result => timeC?.ErrorNetCall(Localization.Get(WordIDs.ReportSentNumberID, result.RecordNumber.ToString(CultureInfo.InvariantCulture))),
+            _ => timeC?.ErrorNetCall(Localization.Get(WordIDs.ReportSentID)));
     }
 }
 

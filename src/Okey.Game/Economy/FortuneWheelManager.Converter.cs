@@ -1,4 +1,5 @@
 using System.Globalization;
+using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;
@@ -136,7 +137,7 @@ public sealed partial class FortuneWheelManager
         var rewards = Rewards;
         if (Deger <= 0)
         {
-            rewards?.ErrorNetCall("<color=red>HATA:</color> Geçerli Chip/Elmas Giriniz..!");
+            rewards?.ErrorNetCall(Localization.Get(WordIDs.ConvertInvalidID));
             return;
         }
 
@@ -149,7 +150,7 @@ public sealed partial class FortuneWheelManager
         {
             if (wallet.gold < ChipsPerDiamond)
             {
-                rewards?.ErrorNetCall("<color=red>HATA:</color> Yeterli Chipe Sahip Degilsiniz.");
+                rewards?.ErrorNetCall(Localization.Get(WordIDs.ConvertShortChipsID));
                 ConvetAna?.SetActive(false);
                 return;
             }
@@ -172,7 +173,7 @@ public sealed partial class FortuneWheelManager
         {
             if (wallet.diamond <= 0)
             {
-                rewards?.ErrorNetCall("<color=red>HATA:</color> Yeterli Elmasa Sahip Degilsiniz.");
+                rewards?.ErrorNetCall(Localization.Get(WordIDs.ConvertShortDiamondsID));
                 ConvetAna?.SetActive(false);
                 return;
             }
@@ -197,7 +198,7 @@ public sealed partial class FortuneWheelManager
         CoinsDeltaText?.SceneObject.SetActive(true);
         StartSequence(DiamondsCountUp());
         StartSequence(ChipsCountUp());
-        rewards?.ErrorNetCall("Dönüştürme İşlemi: <color=yellow>BAŞARILI</color>");
+        rewards?.ErrorNetCall(Localization.Get(WordIDs.ConvertDoneID));
         ConvetAna?.SetActive(false);
         Lock(true);
         Sound?.ConvertSound();

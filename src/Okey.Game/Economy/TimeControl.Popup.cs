@@ -95,7 +95,7 @@ public sealed partial class TimeControl
     public void SatinAlma(string buy)
     {
         Sound?.WinChipElmas();
-        ErrorNetCall("Satın Alma İçin Teşekkür ederiz. " + buy + " Hesabınıza Yüklendi.");
+        ErrorNetCall(Localization.Get(WordIDs.StoreThanksID, buy));
         if (Scene.Registry.Get<PlayerInfo>() is { } record && record.sBes != 2)
         {
             record.sBes = 1;
@@ -115,7 +115,7 @@ public sealed partial class TimeControl
 
         Scene.Registry.Get<PlayerControl>()?.Save();
         ConfetiGold();
-        ErrorNetCall("İzlediğin Reklamdan <color=yellow>" + reklam.ToString(CultureInfo.InvariantCulture) + "</color> Chip Kazandın.");
+        ErrorNetCall(Localization.Get(WordIDs.AdRewardChipsID, reklam.ToString(CultureInfo.InvariantCulture)));
     }
 
     public void ConfetiGold() => Confetti(confetiEffect, confetiIconGold);

@@ -77,7 +77,7 @@ public sealed class HubAndNoticeTests : IDisposable
         try
         {
             rewards.ReklamReward(2_500);
-            Assert.Equal("İzlediğin Reklamdan <color=yellow>2500</color> Chip Kazandın.", client.Popup);
+            Assert.Equal(Localization.Get(WordIDs.AdRewardChipsID, "2500"), client.Popup);
             Assert.Equal(3_500, client.Wallet.gold);
 
             // The chips advertisement's reward shows its delta and the balance text catches up within half a second.

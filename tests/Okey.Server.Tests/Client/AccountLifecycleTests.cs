@@ -103,7 +103,7 @@ public sealed class AccountLifecycleTests
         var reporter = await server.LoginGuestAsync("another");
         var next = await server.ReadAsync<ReportResult>(await server.SendAsync(HttpMethod.Post, BackendWire.Report, reporter.SessionTicket, new ReportRequest("x", ["y"])));
         var text = app.Parts.Rewards.ErrorText!.GetComponent<Okey.Platform.Engine.UiText>()!.Text;
-        Assert.Contains("(Kayıt No: " + (next.RecordNumber - 1) + ")", text, StringComparison.Ordinal);
+        Assert.Contains("(Record No: " + (next.RecordNumber - 1) + ")", text, StringComparison.Ordinal);
         Assert.False(app.Account.CardPanel.ActiveSelf);
     }
 

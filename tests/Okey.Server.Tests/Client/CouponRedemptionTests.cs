@@ -30,8 +30,8 @@ public sealed class CouponRedemptionTests
 
         Assert.Contains("1.000.000 Chip", await RedeemAsync(app, "OKEY", "ABCD", "0002"), StringComparison.Ordinal);
         Assert.Equal(before + 1_000_000, app.Wallet.gold);
-        Assert.Equal("HATA: Coupon already redeemed", await RedeemAsync(app, "OKEY", "ABCD", "0002"));
-        Assert.Equal("HATA: Coupon code not found", await RedeemAsync(app, "OKEY", "ABCD", "0003"));
+        Assert.Equal("ERROR: Coupon already redeemed", await RedeemAsync(app, "OKEY", "ABCD", "0002"));
+        Assert.Equal("ERROR: Coupon code not found", await RedeemAsync(app, "OKEY", "ABCD", "0003"));
         Assert.Equal(before + 1_000_000, app.Wallet.gold);
 
         // The server booked it for that player: another player still gets it once.

@@ -1,4 +1,5 @@
 using System.Collections;
+using Okey.Game.Account;
 using Okey.Platform.Engine;
 using Okey.Platform.Services.Store;
 
@@ -19,9 +20,9 @@ public sealed class KuponCode : Behaviour
     /// <summary>How long the query panel waits for the service's answer before it says the service did not answer.</summary>
     public const float AnswerTimeoutSeconds = 10f;
 
-    public const string NoCode = "<color=red>Lütfen Kod Giriniz.</color>";
-    public const string ShortCode = "<color=red>Eksik Kod Girdiniz.</color>";
-    public const string InvalidCode = "<color=red>Geçersiz Kod.</color>";
+    public const WordIDs NoCode = WordIDs.CouponNoCodeID;
+    public const WordIDs ShortCode = WordIDs.CouponShortCodeID;
+    public const WordIDs InvalidCode = WordIDs.CouponInvalidID;
     public const string Placeholder = "XXXX";
 
     public UiInputField?[] codeText = new UiInputField?[3];
@@ -56,7 +57,7 @@ public sealed class KuponCode : Behaviour
     {
         if (joined is "" or "--")
         {
-            SetWarning(NoCode);
+            SetWarning(Localization.Get(NoCode));
             ClearFields();
             Uyari?.SetActive(true);
             yield return Wait.Seconds(WarningSeconds);
@@ -66,7 +67,7 @@ public sealed class KuponCode : Behaviour
 
         if (joined.Length < FullCodeLength)
         {
-            SetWarning(ShortCode);
+            SetWarning(Localization.Get(ShortCode));
             Uyari?.SetActive(true);
             yield return Wait.Seconds(WarningSeconds);
             Uyari?.SetActive(false);
@@ -124,20 +125,20 @@ public sealed class KuponCode : Behaviour
         {
             if (StoreGrants.Coupons.TryGetValue(r.ProductId!, out var coupon))
             {
-                msg = coupon.Message;
+                msg = StoreGrants.CouponMessage(r.ProductId!, coupon);
                 SetWarning(msg, show);
-                (sA ?? Scene.Registry.Get<SatinAl>())?.Grant(coupon.Grant);
+                (sA ?? Scene.Registry.Get<SatinAl>())?.Grant(coupon);
             }
             else
             {
-                msg = InvalidCode;
+                msg = Localization.Get(InvalidCode);
                 SetWarning(msg, show);
             }
 
             return;
         }
 
-        msg = "HATA: " + RichText.Escape(r.Failure);
+        msg = Localization.Get(WordIDs.CouponFailedID, RichText.Escape(r.Failure));
         SetWarning("<color=red>" + msg + "</color>", show);
     }
 

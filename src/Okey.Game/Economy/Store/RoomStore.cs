@@ -13,9 +13,9 @@ public sealed class RoomStore : Behaviour, Okey.Game.Lobby.Chat.IDailyGiftChips
     public const string ErrorClip = "Error";
     public const string LovesClip = "loves";
     public const long GiftChips = 25_000;
-    public const string OncePerDay = "<color=red>HATA: </color>Hediye Chipimizi Sadece Günde 1 Defa Kullanabilirsiniz. :)";
-    public const string GiftChipsLoaded = "<color=yellow>25.000 Hediye Chip Hesabınıza Yüklendi.</color>";
-    public const string GiftShort = "<color=red>HATA: </color>Hediye Göndermek için Yeterli Chipiniz Yok.";
+    public const WordIDs OncePerDay = WordIDs.StoreGiftOncePerDayID;
+    public const WordIDs GiftChipsLoaded = WordIDs.StoreGiftLoadedID;
+    public const WordIDs GiftShort = WordIDs.StoreGiftShortID;
 
     public UiText? ErrorText;
 
@@ -59,7 +59,7 @@ public sealed class RoomStore : Behaviour, Okey.Game.Lobby.Chat.IDailyGiftChips
         }
 
         Save();
-        SatinAlma(package.Label);
+        SatinAlma(package.ShownLabel);
         RefreshOwnPanel();
     }
 
@@ -75,7 +75,7 @@ public sealed class RoomStore : Behaviour, Okey.Game.Lobby.Chat.IDailyGiftChips
             }
             else if (result.Outcome == PurchaseOutcome.Failed)
             {
-                ShowMessage("<color=red>HATA: </color>" + RichText.Escape(result.Message));
+                ShowMessage(Localization.Get(WordIDs.StoreErrorPrefixID) + RichText.Escape(result.Message));
             }
         });
     }
@@ -84,7 +84,7 @@ public sealed class RoomStore : Behaviour, Okey.Game.Lobby.Chat.IDailyGiftChips
     public void SatinAlma(string buy)
     {
         Sound?.WinChipElmas();
-        ShowMessage("Satın Alma İçin Teşekkür ederiz. " + buy + " Hesabınıza Yüklendi.");
+        ShowMessage(Localization.Get(WordIDs.StoreThanksID, buy));
         if (Scene.Registry.Get<PlayerInfo>() is { } record && record.sBes != 2)
         {
             record.sBes = 1;
@@ -104,7 +104,7 @@ public sealed class RoomStore : Behaviour, Okey.Game.Lobby.Chat.IDailyGiftChips
 
         if (record.Bonus != 0)
         {
-            ShowMessage(OncePerDay);
+            ShowMessage(Localization.Get(OncePerDay));
             return;
         }
 
@@ -115,13 +115,13 @@ public sealed class RoomStore : Behaviour, Okey.Game.Lobby.Chat.IDailyGiftChips
         }
 
         Save();
-        ShowMessage(GiftChipsLoaded);
+        ShowMessage(Localization.Get(GiftChipsLoaded));
         animLove?.Play(LovesClip, 1f);
         Sound?.LovePlay();
         RefreshOwnPanel();
     }
 
-    public void ErrorGift() => ShowMessage(GiftShort);
+    public void ErrorGift() => ShowMessage(Localization.Get(GiftShort));
 
     public void ShowMessage(string text)
     {

@@ -1,3 +1,4 @@
+using Okey.Game.Account;
 using Okey.Platform.Engine;
 using Okey.Platform.Services.Store;
 
@@ -71,7 +72,7 @@ public sealed class SatinAl : Behaviour
         }
 
         Scene.Registry.Get<PlayerControl>()?.Save();
-        rewards?.SatinAlma(grant.Label);
+        rewards?.SatinAlma(grant.ShownLabel);
     }
 
     /// <summary>
@@ -95,7 +96,7 @@ public sealed class SatinAl : Behaviour
             }
             else if (result.Outcome == PurchaseOutcome.Failed)
             {
-                (tC ?? Scene.Registry.Get<TimeControl>())?.ErrorNetCall("<color=red>HATA:</color> " + RichText.Escape(result.Message));
+                (tC ?? Scene.Registry.Get<TimeControl>())?.ErrorNetCall(Localization.Get(WordIDs.StoreErrorPrefixID) + RichText.Escape(result.Message));
             }
 
             answered?.Invoke(result);

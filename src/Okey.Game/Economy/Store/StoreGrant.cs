@@ -1,3 +1,6 @@
+using System.Globalization;
+using Okey.Game.Account;
+
 namespace Okey.Game.Economy.Store;
 
 /// <summary>What the count-up shows before a grant's balance changes.</summary>
@@ -10,7 +13,22 @@ public enum GrantEffect
 }
 
 /// <summary>One product of the store: what it credits and the label of its thanks.</summary>
-public sealed record StoreGrant(string Name, long Chips, int Diamonds, int Tokens, string Label, GrantEffect Effect = GrantEffect.None);
+public sealed record StoreGrant(string Name, long Chips, int Diamonds, int Tokens, string Label, GrantEffect Effect = GrantEffect.None)
+{
+    /// <summary>The label in the language of the moment.</summary>
+    public string ShownLabel => LabelIn(Localization.Get);
+
+    /// <summary>The label through <paramref name="text"/>: the words from the text tables, the amounts grouped by dots in every language, as the store shows them.</summary>
+    public string LabelIn(Func<WordIDs, string> text) => (Chips, Diamonds, Tokens) switch
+    {
+        ( > 0, > 0, _) => Localization.Fill(text(WordIDs.StoreDiamondsAndChipsID), Amount(Diamonds), Amount(Chips)),
+        (_, > 0, _) => Localization.Fill(text(WordIDs.StoreDiamondsAmountID), Amount(Diamonds)),
+        (0, _, > 0) => Localization.Fill(text(WordIDs.StoreTokensAmountID), Amount(Tokens)),
+        _ => Localization.Fill(text(WordIDs.StoreChipsAmountID), Amount(Chips)),
+    };
+
+    private static string Amount(long value) => value.ToString("#,0", CultureInfo.InvariantCulture).Replace(',', '.');
+}
 
 /// <summary>The store's 22 grants and the 13 coupon product ids that reach them.</summary>
 public static class StoreGrants
@@ -44,21 +62,28 @@ public static class StoreGrants
         Bonus1, Bonus2, Bonus3, Bonus4, Bonus5, Token20, Token50, Token100, Token300,
     ];
 
-    /// <summary>The coupon product ids (exact, case-sensitive), the coupon panel's message and the grant.</summary>
-    public static readonly IReadOnlyDictionary<string, (string Message, StoreGrant Grant)> Coupons = new Dictionary<string, (string, StoreGrant)>(StringComparer.Ordinal)
+    /// <summary>The coupon product ids (exact, case-sensitive) and the grant each reaches.</summary>
+    public static readonly IReadOnlyDictionary<string, StoreGrant> Coupons = new Dictionary<string, StoreGrant>(StringComparer.Ordinal)
     {
-        ["05m_chip"] = ("<color=yellow>500.000 Chip Hesabınıza Yüklendi.</color>", Buy05),
-        ["1m_chip"] = ("<color=yellow>1.000.000 Chip Hesabınıza Yüklendi.</color>", Buy1),
-        ["2m_chip"] = ("<color=yellow>2.000.000 Chip Hesabınıza Yüklendi.</color>", Buy2),
-        ["5m_chip"] = ("<color=yellow>5.000.000 Chip Hesabınıza Yüklendi.</color>", Buy5),
-        ["20m_chip"] = ("<color=yellow>20.000.000 Chip Hesabınıza Yüklendi.</color>", Buy20),
-        ["100m_chip"] = (" <color=yellow>100.000.000 Chip Hesabınıza Yüklendi.</color>", Buy100),
-        ["250_elmas"] = ("<color=yellow>250 Elmas Hesabınıza Yüklendi.</color>", BuyE250),
-        ["750_elmas"] = ("<color=yellow>750 Elmas Hesabınıza Yüklendi.</color>", BuyE750),
-        ["1500_elmas"] = ("<color=yellow>1.500 Elmas Hesabınıza Yüklendi.</color>", BuyE1500),
-        ["5k_elmas"] = ("<color=yellow>5.000 Elmas Hesabınıza Yüklendi.</color>", BuyE5K),
-        ["10k_elmas"] = ("<color=yellow>10.000 Elmas Hesabınıza Yüklendi.</color>", BuyE10K),
-        ["15k_elmas"] = ("<color=yellow>15.000 Elmas Hesabınıza Yüklendi.</color>", BuyE15K),
-        ["friend_chip"] = (" <color=yellow>20.000 Chip Hesabınıza Yüklendi.</color>", FriendBonus),
+        ["05m_chip"] = Buy05,
+        ["1m_chip"] = Buy1,
+        ["2m_chip"] = Buy2,
+        ["5m_chip"] = Buy5,
+        ["20m_chip"] = Buy20,
+        ["100m_chip"] = Buy100,
+        ["250_elmas"] = BuyE250,
+        ["750_elmas"] = BuyE750,
+        ["1500_elmas"] = BuyE1500,
+        ["5k_elmas"] = BuyE5K,
+        ["10k_elmas"] = BuyE10K,
+        ["15k_elmas"] = BuyE15K,
+        ["friend_chip"] = FriendBonus,
     };
+
+    // These two coupons' messages have always begun with a space.
+    private static readonly HashSet<string> SpacedCoupons = new(StringComparer.Ordinal) { "100m_chip", "friend_chip" };
+
+    /// <summary>The coupon panel's message for a redeemed product id, in the language of the moment.</summary>
+    public static string CouponMessage(string productId, StoreGrant grant) =>
+        (SpacedCoupons.Contains(productId) ? " " : "") + Localization.Get(WordIDs.StoreLoadedID, grant.ShownLabel);
 }

@@ -1,3 +1,4 @@
+using Okey.Game.Account;
 using Okey.Game.Economy;
 using Okey.Game.Economy.Store;
 using Okey.Platform.Engine;
@@ -64,7 +65,7 @@ public sealed class StoreAndCouponTests : IDisposable
 
         var after = (before.gold + grant.Chips, before.diamond + grant.Diamonds, before.token + grant.Tokens);
         Assert.Equal(after, (shop.Wallet.gold, shop.Wallet.diamond, shop.Wallet.token));
-        Assert.Equal("Satın Alma İçin Teşekkür ederiz. " + grant.Label + " Hesabınıza Yüklendi.", shop.Game.Timers.PopupMessage);
+        Assert.Equal(Localization.Get(WordIDs.StoreThanksID, grant.ShownLabel), shop.Game.Timers.PopupMessage);
         var again = fixture.Start();
         Assert.Equal(after, (again.Wallet.gold, again.Wallet.diamond, again.Wallet.token));
         Assert.Equal(1, again.Player.sBes);
@@ -89,27 +90,36 @@ public sealed class StoreAndCouponTests : IDisposable
         Assert.Equal(gold + chips, shop.Wallet.gold);
         if (outcome == PurchaseOutcome.Failed)
         {
-            Assert.StartsWith("<color=red>HATA:</color>", shop.Game.Timers.PopupMessage, StringComparison.Ordinal);
+            Assert.StartsWith(Localization.Get(WordIDs.StoreErrorPrefixID), shop.Game.Timers.PopupMessage, StringComparison.Ordinal);
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Grants))]
+    public void Each_grants_label_built_from_the_Turkish_texts_reads_as_its_own_label(string name)
+    {
+        var grant = StoreGrants.All.Single(g => g.Name == name);
+
+        Assert.Equal(grant.Label, grant.LabelIn(id => TextLibrary.Shipped.Text(SupportedLanguages.Turkish, id)));
     }
 
     public static TheoryData<string, string, long, int> CouponIds => new()
     {
-        { "05m_chip", "<color=yellow>500.000 Chip Hesabınıza Yüklendi.</color>", 500_000, 0 },
-        { "1m_chip", "<color=yellow>1.000.000 Chip Hesabınıza Yüklendi.</color>", 1_000_000, 0 },
-        { "2m_chip", "<color=yellow>2.000.000 Chip Hesabınıza Yüklendi.</color>", 2_000_000, 0 },
-        { "5m_chip", "<color=yellow>5.000.000 Chip Hesabınıza Yüklendi.</color>", 5_000_000, 0 },
-        { "20m_chip", "<color=yellow>20.000.000 Chip Hesabınıza Yüklendi.</color>", 20_000_000, 0 },
-        { "100m_chip", " <color=yellow>100.000.000 Chip Hesabınıza Yüklendi.</color>", 100_000_000, 0 },
-        { "250_elmas", "<color=yellow>250 Elmas Hesabınıza Yüklendi.</color>", 0, 250 },
-        { "750_elmas", "<color=yellow>750 Elmas Hesabınıza Yüklendi.</color>", 0, 750 },
-        { "1500_elmas", "<color=yellow>1.500 Elmas Hesabınıza Yüklendi.</color>", 0, 1_500 },
-        { "5k_elmas", "<color=yellow>5.000 Elmas Hesabınıza Yüklendi.</color>", 0, 5_000 },
-        { "10k_elmas", "<color=yellow>10.000 Elmas Hesabınıza Yüklendi.</color>", 0, 10_000 },
-        { "15k_elmas", "<color=yellow>15.000 Elmas Hesabınıza Yüklendi.</color>", 0, 15_000 },
-        { "friend_chip", " <color=yellow>20.000 Chip Hesabınıza Yüklendi.</color>", 20_000, 0 },
-        { "05M_chip", "<color=red>Geçersiz Kod.</color>", 0, 0 },
-        { "token_20", "<color=red>Geçersiz Kod.</color>", 0, 0 },
+        { "05m_chip", "<color=yellow>500.000 Chips added to your account.</color>", 500_000, 0 },
+        { "1m_chip", "<color=yellow>1.000.000 Chips added to your account.</color>", 1_000_000, 0 },
+        { "2m_chip", "<color=yellow>2.000.000 Chips added to your account.</color>", 2_000_000, 0 },
+        { "5m_chip", "<color=yellow>5.000.000 Chips added to your account.</color>", 5_000_000, 0 },
+        { "20m_chip", "<color=yellow>20.000.000 Chips added to your account.</color>", 20_000_000, 0 },
+        { "100m_chip", " <color=yellow>100.000.000 Chips added to your account.</color>", 100_000_000, 0 },
+        { "250_elmas", "<color=yellow>250 Diamonds added to your account.</color>", 0, 250 },
+        { "750_elmas", "<color=yellow>750 Diamonds added to your account.</color>", 0, 750 },
+        { "1500_elmas", "<color=yellow>1.500 Diamonds added to your account.</color>", 0, 1_500 },
+        { "5k_elmas", "<color=yellow>5.000 Diamonds added to your account.</color>", 0, 5_000 },
+        { "10k_elmas", "<color=yellow>10.000 Diamonds added to your account.</color>", 0, 10_000 },
+        { "15k_elmas", "<color=yellow>15.000 Diamonds added to your account.</color>", 0, 15_000 },
+        { "friend_chip", " <color=yellow>20.000 Chips added to your account.</color>", 20_000, 0 },
+        { "05M_chip", "<color=red>Invalid code.</color>", 0, 0 },
+        { "token_20", "<color=red>Invalid code.</color>", 0, 0 },
     };
 
     [Theory]
@@ -132,7 +142,7 @@ public sealed class StoreAndCouponTests : IDisposable
     [InlineData("", "", "", "--", KuponCode.NoCode, true)]
     [InlineData("ABCD", "", "IJKL", "ABCD--IJKL", KuponCode.ShortCode, false)]
     [InlineData("ABCD", "EFGH", "IJK", "ABCD-EFGH-IJK", KuponCode.ShortCode, false)]
-    public void Empty_or_short_codes_never_reach_the_service(string a, string b, string c, string joined, string warning, bool cleared)
+    public void Empty_or_short_codes_never_reach_the_service(string a, string b, string c, string joined, WordIDs warning, bool cleared)
     {
         var shop = Start();
         var asked = 0;
@@ -143,7 +153,7 @@ public sealed class StoreAndCouponTests : IDisposable
         shop.Game.Driver.Step();
 
         Assert.Equal(joined, shop.Coupon.code);
-        Assert.Equal(warning, shop.Coupon.UyariText!.Text);
+        Assert.Equal(Localization.Get(warning), shop.Coupon.UyariText!.Text);
         Assert.True(shop.Coupon.Uyari!.ActiveSelf);
         Assert.Equal(cleared ? "" : a, shop.Coupon.codeText[0]!.Text);
         shop.Game.Driver.RunFor(KuponCode.WarningSeconds + 0.1f);
@@ -182,7 +192,7 @@ public sealed class StoreAndCouponTests : IDisposable
         Assert.Equal("", shop.Coupon.UyariText!.Text);
         shop.Game.Driver.RunFor(3);
 
-        Assert.Equal("<color=red>HATA: " + StandInPromoCodes.UnknownCode + "</color>", shop.Coupon.UyariText.Text);
+        Assert.Equal("<color=red>ERROR: " + StandInPromoCodes.UnknownCode + "</color>", shop.Coupon.UyariText.Text);
         Assert.True(shop.Coupon.Uyari!.ActiveSelf);
         Assert.False(shop.Coupon.SorguEkrani.ActiveSelf);
     }
@@ -211,7 +221,7 @@ public sealed class StoreAndCouponTests : IDisposable
         shop.Coupon.Kullan();
         shop.Game.Driver.RunFor(KuponCode.QueryLeadSeconds + 0.2f);
 
-        Assert.Equal("<color=red>HATA: " + RichText.Escape("<color=green>free</color>") + "</color>", shop.Coupon.UyariText!.Text);
+        Assert.Equal("<color=red>ERROR: " + RichText.Escape("<color=green>free</color>") + "</color>", shop.Coupon.UyariText!.Text);
     }
 
     [Fact]
@@ -242,7 +252,7 @@ public sealed class StoreAndCouponTests : IDisposable
         shop.Table.BonusTolvimen();
 
         Assert.Equal(gold + 25_000, shop.Wallet.gold);
-        Assert.Equal(RoomStore.OncePerDay, shop.Table.Message);
+        Assert.Equal(Localization.Get(RoomStore.OncePerDay), shop.Table.Message);
         shop.Game.Timers.AddGunlukGorev();
         shop.Table.BonusTolvimen();
         Assert.Equal(gold + 50_000, shop.Wallet.gold);
@@ -258,7 +268,7 @@ public sealed class StoreAndCouponTests : IDisposable
         shop.Game.Driver.RunFor(shop.Store.AnswerSeconds + 0.1f);
 
         Assert.Equal(gold + 2_000_000, shop.Wallet.gold);
-        Assert.Equal("Satın Alma İçin Teşekkür ederiz. 2.000.000 Chip Hesabınıza Yüklendi.", shop.Table.Message);
+        Assert.Equal("Thank you for your purchase. 2.000.000 Chips added to your account.", shop.Table.Message);
         Assert.Equal(1, shop.Game.Player.sBes);
     }
 
