@@ -84,11 +84,11 @@ public sealed class TableScreen
         gm.NowPlayer1 = Widgets.Panel(own, scene, "NowPlayer1", new Vector2(12, 700), new Vector2(14, 30), new Color(0.2f, 1f, 0.3f, 1f), WidgetOrder);
         gm.NowPlayer1.SetActive(false);
         gm.P1AcText = Widgets.Panel(ui, scene, "P1Ac", new Vector2(118, 572), new Vector2(60, 22), new Color(0.1f, 0.45f, 0.9f, 1f), WidgetOrder);
-        gm.P1Text = Widgets.Label(gm.P1AcText, "Text", new Vector2(118, 572), new Vector2(60, 22), 14).SceneObject;
+        gm.P1Text = Widgets.Label(gm.P1AcText, "Text", new Vector2(118, 572), new Vector2(60, 22), 14, order: WidgetOrder).SceneObject;
         Caption.Add(gm.P1AcText, "Caption", new Vector2(118, 552), new Vector2(90, 16), WordIDs.TableOwnOpeningID, WidgetOrder);
         gm.P1AcText.SetActive(false);
         gm.Ceza = Widgets.Panel(ui, scene, "Ceza", new Vector2(190, 572), new Vector2(60, 22), new Color(0.8f, 0.1f, 0.1f, 1f), WidgetOrder);
-        gm.CezaText = Widgets.Label(gm.Ceza, "Text", new Vector2(190, 572), new Vector2(60, 22), 14).SceneObject;
+        gm.CezaText = Widgets.Label(gm.Ceza, "Text", new Vector2(190, 572), new Vector2(60, 22), 14, order: WidgetOrder).SceneObject;
         gm.Ceza.SetActive(false);
 
         // The buttons: arrange (assisted mode) on the left of the pile, open, lay off and take back on the right.

@@ -57,4 +57,21 @@ public sealed class TableScreenOverlapTests : IDisposable
         var banner = game.Warning.GetComponentsInChildren<UiElement>(includeInactive: true).Max(e => e.SortingOrder);
         Assert.True(game.ScoreTablo.GetComponent<UiImage>()!.SortingOrder > banner);
     }
+    [Fact]
+    public void Every_text_on_a_table_panel_draws_above_its_panel()
+    {
+        var parts = fixture.AddClient("P100100").Parts;
+        var roots = new[] { parts.Table.Ui, parts.Table.RoomPanel };
+        var texts = roots.SelectMany(r => r.GetComponentsInChildren<UiText>(includeInactive: true)).ToList();
+        Assert.NotEmpty(texts);
+
+        foreach (var text in texts)
+        {
+            if (text.SceneObject.Parent?.GetComponent<UiImage>() is { } panel)
+            {
+                Assert.True(text.SortingOrder >= panel.SortingOrder,
+                    $"{text.SceneObject.Parent.Name}/{text.SceneObject.Name} draws at {text.SortingOrder}, under its panel at {panel.SortingOrder}");
+            }
+        }
+    }
 }
