@@ -40,6 +40,11 @@ public sealed class ZarvokVersiyon : Behaviour
 
     private IMakerWeb? Web => Scene.Registry.Get<AccountServices>()?.Web;
 
+    /// <summary>Whether the gate (its check, its error panel or the update banner) is what the player sees now.</summary>
+    public bool IsOnScreen => Kontrol is { ActiveInHierarchy: true } || NewVersiyon is { ActiveInHierarchy: true };
+
+    protected override void OnCreated() => Scene.Registry.Register(this);
+
     protected override void OnStarted()
     {
         Check();

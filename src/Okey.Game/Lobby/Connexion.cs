@@ -210,6 +210,12 @@ public sealed class Connexion : Behaviour, IRoomListener
 
     public void OnDisconnected(DisconnectCause cause)
     {
+        // Behind the version gate its own error panel (with its retry) speaks for an unreachable server.
+        if (Scene.Registry.Get<ZarvokVersiyon>() is { IsOnScreen: true })
+        {
+            return;
+        }
+
         if (Hub is { NewGiris: false } hub && !connectIn)
         {
             connectIn = true;

@@ -1,4 +1,5 @@
 using Okey.Game.Account;
+using Okey.Platform.Rooms;
 using Okey.Platform.Services.Backend;
 
 namespace Okey.Server.Tests.Client;
@@ -46,6 +47,15 @@ public sealed class GateAndGuestTests
         Assert.True(await app.RunUntilAsync(() => app.Account.Gate.LastDecision != null));
         Assert.Equal(GateDecision.Failed, app.Account.Gate.LastDecision);
         Assert.True(app.Account.Gate.Error!.ActiveSelf);
+
+        // The room service's loss of the same server leaves the gate's error panel uncovered.
+        using (app.Scene.Enter())
+        {
+            app.Parts.Lobby.Connexion.OnDisconnected(DisconnectCause.NetworkLost);
+        }
+
+        await app.RunFramesAsync(2);
+        Assert.False(app.Parts.Rewards.ErrorPanel!.ActiveSelf);
 
         app.Account.RetryButton.Clicked.Invoke();
         Assert.Null(app.Account.Gate.LastDecision);
