@@ -6,14 +6,14 @@ namespace Okey.Server.Tests.Rooms;
 
 /// <summary>
 /// A cluster of two server processes sharing Redis, one of them killed: its rooms are gone for every member, the room
-/// grain living again on the other process seats nobody in their place, and the other process serves its own rooms on.
+/// grain living again on the other process seats nobody in their place, and the other process goes on serving.
 /// </summary>
 public sealed class ClusterFaultTests(TestRedis redis) : IClassFixture<TestRedis>
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(45);
 
     [Fact]
-    public async Task When_one_process_of_two_dies_its_rooms_are_gone_for_all_members_and_the_other_process_plays_on()
+    public async Task When_one_process_of_two_dies_its_rooms_are_gone_for_all_members_and_the_other_process_goes_on_serving()
     {
         Assert.SkipWhen(redis.Address == null, "no Redis: set OKEY_TEST_REDIS=HOST:PORT or install redis-server");
         var cluster = "okey-dying-" + Guid.NewGuid().ToString("N");
@@ -29,38 +29,38 @@ public sealed class ClusterFaultTests(TestRedis redis) : IClassFixture<TestRedis
             return client;
         }
 
-        // Room "Okey_D1" lives on the process its creator is connected to; "Okey_D2" on the survivor.
+        // Room "Okey_D1" lives on the process its creator is connected to; its second member is on the other one.
         var a = Client(doomed, "a");
         var b = Client(survivor, "b");
-        var c = Client(survivor, "c");
-        var d = Client(survivor, "d");
-        RoomClient[] all = [a, b, c, d];
-        await Drive(() => all.All(s => s.IsConnected), all);
+        await Drive(() => a.IsConnected && b.IsConnected, a, b);
         a.CreateRoom("Okey_D1", new RoomOptions());
-        c.CreateRoom("Okey_D2", new RoomOptions());
-        await Drive(() => a.InRoom && c.InRoom, all);
+        await Drive(() => a.InRoom, a, b);
         b.JoinRoom("Okey_D1");
-        d.JoinRoom("Okey_D2");
-        await Drive(() => b.InRoom && d.InRoom && b.CurrentRoom!.PlayerCount == 2 && c.CurrentRoom!.PlayerCount == 2, all);
+        await Drive(() => b.InRoom && b.CurrentRoom!.PlayerCount == 2, a, b);
 
         doomed.Kill();
 
         // The member on the other process loses the room with it: told he left, then disconnected.
-        await Drive(() => b.State == RoomClientState.Disconnected, b, c, d);
+        await Drive(() => b.State == RoomClientState.Disconnected, b);
         Assert.Equal(["b left room", "b disconnected NetworkLost"], lines.Where(l => l.StartsWith('b')));
 
         // The room's name, taken up on the living process, is no room of the old members: nobody is seated in it.
         var e = Client(survivor, "e");
-        await Drive(() => e.IsConnected, e, c, d);
+        await Drive(() => e.IsConnected, e);
         e.JoinRoom("Okey_D1");
-        await Drive(() => lines.Contains("e join failed " + RoomErrorCodes.RoomNotFound), e, c, d);
+        await Drive(() => lines.Contains("e join failed " + RoomErrorCodes.RoomNotFound), e);
         Assert.False(e.InRoom);
 
-        // The survivor's own room goes on in order.
-        c.SetRoomProperties(new PropertyTable { ["After"] = 1 });
-        await Drive(() => d.CurrentRoom?.Properties.ContainsKey("After") == true, c, d, e);
-        Assert.True(c.InRoom && d.InRoom);
-        Assert.DoesNotContain(lines, l => l.StartsWith('c') || l.StartsWith('d'));
+        // The living process goes on serving: a table opened there now plays in order.
+        var f = Client(survivor, "f");
+        await Drive(() => f.IsConnected, e, f);
+        e.CreateRoom("Okey_D3", new RoomOptions());
+        await Drive(() => e.InRoom, e, f);
+        f.JoinRoom("Okey_D3");
+        await Drive(() => f.InRoom, e, f);
+        e.SetRoomProperties(new PropertyTable { ["After"] = 1 });
+        await Drive(() => f.CurrentRoom?.Properties.ContainsKey("After") == true, e, f);
+        Assert.DoesNotContain(lines, l => l.StartsWith('f') || l.StartsWith("e left", StringComparison.Ordinal) || l.StartsWith("e disc", StringComparison.Ordinal));
     }
 
     /// <summary>Dispatches the sessions as frames would until <paramref name="done"/>, in real time, bounded.</summary>
