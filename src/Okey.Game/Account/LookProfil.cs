@@ -41,9 +41,9 @@ public sealed class LookProfil : Behaviour
     /// <summary>The weekly prize of ranks 1 to 3.</summary>
     public static readonly IReadOnlyList<WeeklyPrize> Prizes =
     [
-        new(". HAFTANIN BİRİNCİSİ", "5.000.000 Chip", "1.000 Elmas", 5_000_000, 1_000),
-        new(". HAFTANIN İKİNCİSİ", "2.000.000 Chip", "500 Elmas", 2_000_000, 500),
-        new(". HAFTANIN ÜÇÜNCÜSÜ", "1.000.000 Chip", "250 Elmas", 1_000_000, 250),
+        new(WordIDs.WeekFirstID, 5_000_000, 1_000),
+        new(WordIDs.WeekSecondID, 2_000_000, 500),
+        new(WordIDs.WeekThirdID, 1_000_000, 250),
     ];
 
     public string? MedalSprite(int mad) => mad switch { 1 => MadBir, 2 => Madiki, 3 => Maduc, _ => null };
@@ -103,9 +103,9 @@ public sealed class LookProfil : Behaviour
 
         var prize = Prizes[sira - 1];
         var nowWeek = Scene.Registry.Get<PlayerInfo>()?.NowWeek ?? 0;
-        SetText(TopWinText, nowWeek.ToString(CultureInfo.InvariantCulture) + prize.Title);
-        SetText(TopWinOdul, prize.ChipText);
-        SetText(TopWinOdulElmas, prize.DiamondText);
+        SetText(TopWinText, Localization.Get(prize.Title, nowWeek.ToString(CultureInfo.InvariantCulture)));
+        SetText(TopWinOdul, Localization.Get(WordIDs.StoreChipsAmountID, WeeklyPrize.Amount(prize.Chips)));
+        SetText(TopWinOdulElmas, Localization.Get(WordIDs.StoreDiamondsAmountID, WeeklyPrize.Amount(prize.Diamonds)));
         if (TopWinAvatarSprite != null)
         {
             TopWinAvatarSprite.Sprite = avatar ?? defaultAvatar;
@@ -167,4 +167,8 @@ public sealed class LookProfil : Behaviour
 }
 
 /// <summary>One rank's weekly prize: the popup's title after the week number, its texts and the amounts paid.</summary>
-public sealed record WeeklyPrize(string Title, string ChipText, string DiamondText, int Chips, int Diamonds);
+public sealed record WeeklyPrize(WordIDs Title, int Chips, int Diamonds)
+{
+    /// <summary>An amount grouped by dots, as the prize panel shows it in every language.</summary>
+    public static string Amount(long value) => value.ToString("#,0", CultureInfo.InvariantCulture).Replace(',', '.');
+}

@@ -443,4 +443,18 @@ public enum WordIDs
     ReportSentNumberID = 1539,
     ConvertShortChipsID = 1540,
     ConvertShortDiamondsID = 1541,
+
+    // Words of the countdowns, the tournament's stages and the weekly prize.
+    AdTimeLeftID = 1542,
+    DaysAndTimeLeftID = 1543,
+    TournamentGrandPrizeID = 1544,
+    TournamentStagePrizeID = 1545,
+    TournamentChipsID = 1546,
+    WeekFirstID = 1547,
+    WeekSecondID = 1548,
+    WeekThirdID = 1549,
+    ConvertEnterChipsID = 1550,
+    ConvertEnterDiamondsID = 1551,
+    ConvertChipsRateID = 1552,
+    ConvertDiamondsRateID = 1553,
 }

@@ -41,10 +41,10 @@ public sealed partial class FortuneWheelManager
         convertBoolElmas = !chips;
         if (ConvertInput != null)
         {
-            ConvertInput.Placeholder = chips ? "Chip Giriniz..." : "Elmas Giriniz...";
+            ConvertInput.Placeholder = Localization.Get(chips ? WordIDs.ConvertEnterChipsID : WordIDs.ConvertEnterDiamondsID);
         }
 
-        SetText(ConvertFiyat, chips ? "2.000 Chip = 1 Elmas" : "1 Elmas = 2.000 Chip");
+        SetText(ConvertFiyat, Localization.Get(chips ? WordIDs.ConvertChipsRateID : WordIDs.ConvertDiamondsRateID));
         SetSprite(chips ? convertGold : convertElmas, converImageUp, converImgOkeyUp);
         SetSprite(chips ? convertElmas : convertGold, converImageDown, converImgOkeyDown);
         Deger = 0;

@@ -56,7 +56,7 @@ public sealed partial class TimeControl
         if (reklamizleKazan >= now)
         {
             var left = RemainingText(reklamizleKazan, now);
-            SetText("Kalan Süre: " + left, reklamizleText);
+            SetText(Localization.Get(WordIDs.AdTimeLeftID, left), reklamizleText);
             SetText(left, reklamizleTextAna, reklamizleTextStore);
             SetInteractable(false, reklamizleButton, reklamizleButtonStore);
         }

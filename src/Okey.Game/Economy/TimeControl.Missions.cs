@@ -1,4 +1,5 @@
 using System.Globalization;
+using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;
@@ -235,7 +236,7 @@ public sealed partial class TimeControl
     }
 
     public static string WeeklyText(TimeSpan left) =>
-        left.ToString("dd", CultureInfo.InvariantCulture) + " Gün " + left.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
+        Localization.Get(WordIDs.DaysAndTimeLeftID, left.ToString("dd", CultureInfo.InvariantCulture), left.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture));
 
     /// <summary>The level gift: the current level × 5,000 chips, once per pending flag.</summary>
     public void HediyeAl()

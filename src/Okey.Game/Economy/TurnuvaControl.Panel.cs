@@ -1,13 +1,11 @@
 using System.Globalization;
+using Okey.Game.Account;
 
 namespace Okey.Game.Economy;
 
 /// <summary>The tournament panel's display of the record: entry page, or the play page with stage, prizes and losses.</summary>
 public sealed partial class TurnuvaControl
 {
-    public const string GrandPrizeText = "BÜYÜK ÖDÜL";
-    public const string StagePrizeText = ". AŞAMA ÖDÜLÜ";
-    public const string ChipsSuffix = " ÇİP";
 
     /// <summary>Whether the shown tournament has ended and waits for its claim.</summary>
     public bool IsOver { get; private set; }
@@ -67,7 +65,7 @@ public sealed partial class TurnuvaControl
 
         if (k >= Stages - 1)
         {
-            SetText(Asamalar1text, GrandPrizeText);
+            SetText(Asamalar1text, Localization.Get(WordIDs.TournamentGrandPrizeID));
             if (Asamalar2text != null)
             {
                 Asamalar2text.Enabled = false;
@@ -82,8 +80,8 @@ public sealed partial class TurnuvaControl
         }
         else
         {
-            SetText(Asamalar1text, (k + 1).ToString(CultureInfo.InvariantCulture) + StagePrizeText);
-            SetText(Asamalar2text, k == Stages - 2 ? GrandPrizeText : (k + 2).ToString(CultureInfo.InvariantCulture) + StagePrizeText);
+            SetText(Asamalar1text, StagePrize(k + 1));
+            SetText(Asamalar2text, k == Stages - 2 ? Localization.Get(WordIDs.TournamentGrandPrizeID) : StagePrize(k + 2));
         }
 
         for (var i = 0; i < Asamalar.Length; i++)
@@ -161,5 +159,7 @@ public sealed partial class TurnuvaControl
         PreviousCoinsAmount = Wallet?.gold ?? 0;
     }
 
-    private static string Chips(long amount) => amount.ToString("n0", Culture) + ChipsSuffix;
+    private static string Chips(long amount) => Localization.Get(WordIDs.TournamentChipsID, amount.ToString("n0", Culture));
+
+    private static string StagePrize(int stage) => Localization.Get(WordIDs.TournamentStagePrizeID, stage.ToString(CultureInfo.InvariantCulture));
 }

@@ -54,14 +54,15 @@ public static class ComputerRuns
     public static ComputerRunsResult Search(IReadOnlyList<RuleTile> hand, IReadOnlyList<int> okeys, IReadOnlyList<string> colours, IReadOnlyList<byte> numbers, ComputerSearchStart start)
     {
         var tiles = hand.ToArray();
+        var scanner = new Scanner(tiles.Length);
         if (okeys.Count == 0)
         {
-            var only = Scan(tiles);
+            scanner.Run(tiles);
+            var only = scanner.Result();
             return new ComputerRunsResult(tiles, only.Value, start, only.Sets, only);
         }
 
         var found = start;
-        var last = ComputerScan.Empty;
         IReadOnlyList<int?> best = [];
         var first = okeys[0];
         int? second = okeys.Count >= 2 ? okeys[1] : null;
@@ -75,7 +76,7 @@ public static class ComputerRuns
                 Set(tiles, s, found.SecondColour, found.SecondNumber);
             }
 
-            best = last.Sets;
+            best = [.. scanner.Sets];
         }
 
         foreach (var colour in colours)
@@ -83,10 +84,10 @@ public static class ComputerRuns
             foreach (var number in numbers)
             {
                 Set(tiles, first, colour, number);
-                last = Scan(tiles);
-                if (last.Value > found.Best)
+                scanner.Run(tiles);
+                if (scanner.Value > found.Best)
                 {
-                    found = found with { Best = last.Value, FirstColour = colour, FirstNumber = number };
+                    found = found with { Best = scanner.Value, FirstColour = colour, FirstNumber = number };
                     Record();
                 }
             }
@@ -101,10 +102,10 @@ public static class ComputerRuns
                 {
                     Set(tiles, first, found.FirstColour, found.FirstNumber);
                     Set(tiles, two, colour, number);
-                    last = Scan(tiles);
-                    if (last.Value > found.Best)
+                    scanner.Run(tiles);
+                    if (scanner.Value > found.Best)
                     {
-                        found = found with { Best = last.Value, SecondColour = colour, SecondNumber = number };
+                        found = found with { Best = scanner.Value, SecondColour = colour, SecondNumber = number };
                         Record();
                     }
                 }
@@ -114,58 +115,16 @@ public static class ComputerRuns
             Set(tiles, two, found.SecondColour, found.SecondNumber);
         }
 
-        return new ComputerRunsResult(tiles, found.Best, found, best, last);
+        // The last scan stays as the last trial left it, before the okeys took their recorded identities.
+        return new ComputerRunsResult(tiles, found.Best, found, best, scanner.Result());
     }
 
     /// <summary>One scan with the okeys' current identities: runs among colour-sorted neighbours, then groups on the rest.</summary>
     public static ComputerScan Scan(IReadOnlyList<RuleTile> tiles)
     {
-        var inSet = new bool[tiles.Count];
-        var sets = new List<int?>();
-        var order = new List<int>(tiles.Count);
-        for (var i = 0; i < tiles.Count; i++)
-        {
-            order.Add(i);
-        }
-
-        // Two stable sorts: number first, then colour name as ordinal text, so colour leads.
-        SortStable(order, (a, b) => tiles[a].Number.CompareTo(tiles[b].Number));
-        SortStable(order, (a, b) => string.CompareOrdinal(tiles[a].Colour, tiles[b].Colour));
-        MoveDuplicatesToEnd(tiles, order);
-        ScanRuns(tiles, order, inSet, sets);
-
-        var rest = new List<int>(order.Count);
-        foreach (var i in order)
-        {
-            if (!inSet[i])
-            {
-                rest.Add(i);
-            }
-        }
-
-        SortStable(rest, (a, b) => tiles[a].Number.CompareTo(tiles[b].Number));
-        MoveDuplicatesToEnd(tiles, rest);
-        ScanGroups(tiles, rest, inSet, sets);
-
-        var leftovers = new List<int>(rest.Count);
-        foreach (var i in rest)
-        {
-            if (!inSet[i])
-            {
-                leftovers.Add(i);
-            }
-        }
-
-        var value = 0;
-        foreach (var entry in sets)
-        {
-            if (entry is { } i)
-            {
-                value += tiles[i].Number;
-            }
-        }
-
-        return new ComputerScan(sets, leftovers, value);
+        var scanner = new Scanner(tiles.Count);
+        scanner.Run(tiles);
+        return scanner.Result();
     }
 
     /// <summary>The okeys' indices, in hand order.</summary>
@@ -183,65 +142,199 @@ public static class ComputerRuns
         return okeys;
     }
 
-    private static void ScanRuns(IReadOnlyList<RuleTile> tiles, List<int> list, bool[] inSet, List<int?> sets)
+    // One scan's working lists, reused from trial to trial of a search so the 104 scans allocate nothing.
+    private sealed class Scanner(int capacity)
     {
-        var pending = new List<int>();
-        var links = 0;
-        for (var i = 0; i + 1 < list.Count; i++)
+        private readonly List<int> order = new(capacity);
+        private readonly List<int> rest = new(capacity);
+        private readonly List<int> pending = new(capacity);
+        private readonly bool[] inSet = new bool[capacity];
+        private IReadOnlyList<RuleTile> tiles = [];
+        private int links;
+        private int count;
+        private bool conflict;
+
+        public List<int?> Sets { get; } = new(capacity * 2);
+
+        public List<int> Leftovers { get; } = new(capacity);
+
+        public int Value { get; private set; }
+
+        public ComputerScan Result() => new([.. Sets], [.. Leftovers], Value);
+
+        public void Run(IReadOnlyList<RuleTile> hand)
         {
-            var a = tiles[list[i]];
-            var b = tiles[list[i + 1]];
-            var last = i + 1 == list.Count - 1;
-            if (a.Colour == b.Colour && b.Number == a.Number + 1)
+            tiles = hand;
+            Array.Clear(inSet);
+            Sets.Clear();
+            Leftovers.Clear();
+            order.Clear();
+            for (var i = 0; i < tiles.Count; i++)
             {
-                pending.Add(i);
-                links++;
-                if (last)
+                order.Add(i);
+            }
+
+            // Two stable sorts: number first, then colour name as ordinal text, so colour leads.
+            SortByNumber(order);
+            SortByColour(order);
+            MoveDuplicatesToEnd(order);
+            ScanRuns(order);
+
+            rest.Clear();
+            foreach (var i in order)
+            {
+                if (!inSet[i])
                 {
-                    pending.Add(i + 1);
-                    links++;
-                    if (Close(list, pending, inSet, sets))
-                    {
-                        links = 0;
-                    }
+                    rest.Add(i);
                 }
             }
-            else if (a.Colour == b.Colour && a.Number == b.Number)
+
+            SortByNumber(rest);
+            MoveDuplicatesToEnd(rest);
+            ScanGroups(rest);
+
+            foreach (var i in rest)
             {
-                // A duplicate inside a chain is passed over and stays outside the run.
-                if (last)
+                if (!inSet[i])
+                {
+                    Leftovers.Add(i);
+                }
+            }
+
+            var value = 0;
+            foreach (var entry in Sets)
+            {
+                if (entry is { } i)
+                {
+                    value += tiles[i].Number;
+                }
+            }
+
+            Value = value;
+        }
+
+        private void ScanRuns(List<int> list)
+        {
+            pending.Clear();
+            links = 0;
+            for (var i = 0; i + 1 < list.Count; i++)
+            {
+                var a = tiles[list[i]];
+                var b = tiles[list[i + 1]];
+                var last = i + 1 == list.Count - 1;
+                if (a.Colour == b.Colour && b.Number == a.Number + 1)
                 {
                     pending.Add(i);
-                    if (Close(list, pending, inSet, sets))
+                    links++;
+                    if (last)
                     {
-                        links = 0;
+                        pending.Add(i + 1);
+                        links++;
+                        CloseRun(list);
                     }
                 }
-            }
-            else if (links >= 2)
-            {
-                pending.Add(i);
-                if (Close(list, pending, inSet, sets))
+                else if (a.Colour == b.Colour && a.Number == b.Number)
                 {
+                    // A duplicate inside a chain is passed over and stays outside the run.
+                    if (last)
+                    {
+                        pending.Add(i);
+                        CloseRun(list);
+                    }
+                }
+                else if (links >= 2)
+                {
+                    pending.Add(i);
+                    CloseRun(list);
+                }
+                else
+                {
+                    pending.Clear();
                     links = 0;
                 }
             }
-            else
+        }
+
+        private void ScanGroups(List<int> list)
+        {
+            pending.Clear();
+            count = 0;
+            conflict = false;
+            for (var i = 0; i + 1 < list.Count; i++)
             {
-                pending.Clear();
-                links = 0;
+                var a = tiles[list[i]];
+                var b = tiles[list[i + 1]];
+                var last = i + 1 == list.Count - 1;
+                if (a.Number == b.Number && a.Colour != b.Colour)
+                {
+                    // The conflict mark is not cleared first: once set it keeps further tiles out.
+                    TestConflict(list, i);
+                    if (!conflict)
+                    {
+                        pending.Add(i);
+                        count++;
+                    }
+
+                    if (last)
+                    {
+                        conflict = false;
+                        TestConflict(list, i + 1);
+                        if (!conflict)
+                        {
+                            pending.Add(i + 1);
+                            count++;
+                        }
+
+                        CloseGroup(list);
+                    }
+                }
+                else if (a.Number == b.Number)
+                {
+                    if (last)
+                    {
+                        conflict = false;
+                        TestConflict(list, i);
+                        if (!conflict)
+                        {
+                            pending.Add(i);
+                            count++;
+                        }
+
+                        CloseGroup(list);
+                    }
+                }
+                else if (count < 2)
+                {
+                    pending.Clear();
+                    count = 0;
+                    conflict = false;
+                }
+                else
+                {
+                    conflict = false;
+                    TestConflict(list, i);
+                    if (!conflict)
+                    {
+                        pending.Add(i);
+                    }
+
+                    conflict = false;
+                    if (pending.Count > 2)
+                    {
+                        CloseGroup(list);
+                    }
+                    else
+                    {
+                        pending.Clear();
+                        count = 0;
+                        conflict = false;
+                    }
+                }
             }
         }
-    }
-
-    private static void ScanGroups(IReadOnlyList<RuleTile> tiles, List<int> list, bool[] inSet, List<int?> sets)
-    {
-        var pending = new List<int>();
-        var count = 0;
-        var conflict = false;
 
         // Sets the mark when a pending member shares the candidate's colour or differs in number; never clears it.
-        void Test(int k)
+        private void TestConflict(List<int> list, int k)
         {
             var candidate = tiles[list[k]];
             foreach (var member in pending)
@@ -254,7 +347,15 @@ public static class ComputerRuns
             }
         }
 
-        void CloseGroup()
+        private void CloseRun(List<int> list)
+        {
+            if (Close(list))
+            {
+                links = 0;
+            }
+        }
+
+        private void CloseGroup(List<int> list)
         {
             if (pending.Count < 3)
             {
@@ -262,113 +363,73 @@ public static class ComputerRuns
             }
 
             count = 0;
-            Close(list, pending, inSet, sets);
+            Close(list);
             conflict = false;
         }
 
-        for (var i = 0; i + 1 < list.Count; i++)
+        // Appends a pending set of three or more and empties it; a shorter one stays pending.
+        private bool Close(List<int> list)
         {
-            var a = tiles[list[i]];
-            var b = tiles[list[i + 1]];
-            var last = i + 1 == list.Count - 1;
-            if (a.Number == b.Number && a.Colour != b.Colour)
+            if (pending.Count < 3)
             {
-                // The conflict mark is not cleared first: once set it keeps further tiles out.
-                Test(i);
-                if (!conflict)
-                {
-                    pending.Add(i);
-                    count++;
-                }
-
-                if (last)
-                {
-                    conflict = false;
-                    Test(i + 1);
-                    if (!conflict)
-                    {
-                        pending.Add(i + 1);
-                        count++;
-                    }
-
-                    CloseGroup();
-                }
+                return false;
             }
-            else if (a.Number == b.Number)
-            {
-                if (last)
-                {
-                    conflict = false;
-                    Test(i);
-                    if (!conflict)
-                    {
-                        pending.Add(i);
-                        count++;
-                    }
 
-                    CloseGroup();
-                }
-            }
-            else if (count < 2)
+            foreach (var position in pending)
             {
-                pending.Clear();
-                count = 0;
-                conflict = false;
+                Sets.Add(list[position]);
+                inSet[list[position]] = true;
             }
-            else
-            {
-                conflict = false;
-                Test(i);
-                if (!conflict)
-                {
-                    pending.Add(i);
-                }
 
-                conflict = false;
-                if (pending.Count > 2)
+            pending.Clear();
+            Sets.Add(null);
+            return true;
+        }
+
+        /// <summary>Moves the second of two equal neighbours to the end; the walk goes on after it.</summary>
+        private void MoveDuplicatesToEnd(List<int> list)
+        {
+            for (var i = 0; i + 1 < list.Count; i++)
+            {
+                var a = tiles[list[i]];
+                var b = list[i + 1];
+                if (a.Colour == tiles[b].Colour && a.Number == tiles[b].Number)
                 {
-                    CloseGroup();
-                }
-                else
-                {
-                    pending.Clear();
-                    count = 0;
-                    conflict = false;
+                    list.RemoveAt(i + 1);
+                    list.Add(b);
                 }
             }
         }
-    }
 
-    // Appends a pending set of three or more and empties it; a shorter one stays pending.
-    private static bool Close(List<int> list, List<int> pending, bool[] inSet, List<int?> sets)
-    {
-        if (pending.Count < 3)
+        private void SortByNumber(List<int> list)
         {
-            return false;
-        }
-
-        foreach (var position in pending)
-        {
-            sets.Add(list[position]);
-            inSet[list[position]] = true;
-        }
-
-        pending.Clear();
-        sets.Add(null);
-        return true;
-    }
-
-    /// <summary>Moves the second of two equal neighbours to the end; the walk goes on after it.</summary>
-    private static void MoveDuplicatesToEnd(IReadOnlyList<RuleTile> tiles, List<int> list)
-    {
-        for (var i = 0; i + 1 < list.Count; i++)
-        {
-            var a = tiles[list[i]];
-            var b = list[i + 1];
-            if (a.Colour == tiles[b].Colour && a.Number == tiles[b].Number)
+            for (var i = 1; i < list.Count; i++)
             {
-                list.RemoveAt(i + 1);
-                list.Add(b);
+                var item = list[i];
+                var j = i - 1;
+                while (j >= 0 && tiles[list[j]].Number > tiles[item].Number)
+                {
+                    list[j + 1] = list[j];
+                    j--;
+                }
+
+                list[j + 1] = item;
+            }
+        }
+
+        private void SortByColour(List<int> list)
+        {
+            for (var i = 1; i < list.Count; i++)
+            {
+                var item = list[i];
+                var j = i - 1;
+                while (j >= 0 && string.CompareOrdinal(tiles[list[j]].Colour, tiles[item].Colour) > 0)
+                {
+                    list[j + 1] = list[j];
+                    j--;
+                }
+
+                list[j + 1] = item;
             }
         }
     }

@@ -39,6 +39,9 @@ public sealed partial class EconomyScreen
             if (Widgets.ButtonLabel(button) is { } label)
             {
                 label.FontSize = 13;
+                var caption = label.SceneObject.AddComponent<GrantCaption>();
+                caption.Grant = grant;
+                caption.Plus = true;
             }
 
             productButtons[grant.Name] = button;

@@ -51,8 +51,12 @@ public sealed partial class EconomyScreen
         for (var i = 0; i < packages.Length; i++)
         {
             var package = packages[i];
-            Widgets.Button(TableStorePanel, "Room" + package.Name, new Vector2(450 + ((i % 3) * 190), 300 + ((i / 3) * 64)), new Vector2(176, 50),
+            var button = Widgets.Button(TableStorePanel, "Room" + package.Name, new Vector2(450 + ((i % 3) * 190), 300 + ((i / 3) * 64)), new Vector2(176, 50),
                 package.Label, () => TableStore.Purchase(package), TableOrder + 5);
+            if (Widgets.ButtonLabel(button) is { } label)
+            {
+                label.SceneObject.AddComponent<GrantCaption>().Grant = package;
+            }
         }
 
         TableStorePanel.SetActive(false);

@@ -47,6 +47,8 @@ public sealed class Scene
     /// <summary>The scene whose tick (or <see cref="Enter"/> scope) runs on this thread.</summary>
     public static Scene? Current => current;
 
+    internal static void MakeCurrent(Scene? scene) => current = scene;
+
     public string Name { get; }
     public FrameTime Time { get; } = new();
     public IRandomSource Random { get; }
@@ -116,7 +118,7 @@ public sealed class Scene
     }
 
     /// <summary>Makes this scene <see cref="Current"/> for the scope (for set-up code outside a tick).</summary>
-    public IDisposable Enter() => new CurrentScope(this);
+    public SceneScope Enter() => new(this);
 
     /// <summary>Every live object, depth-first in hierarchy order (the order they are drawn in), taken as a snapshot.</summary>
     public IReadOnlyList<SceneObject> AllObjects(bool includeInactive = true)
@@ -434,18 +436,20 @@ public sealed class Scene
         Log($"Scene.Fault => {what}{where} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 
-    private sealed class CurrentScope : IDisposable
+}
+
+/// <summary>While it lasts, its scene is <see cref="Scene.Current"/> on this thread; a value, so entering allocates nothing.</summary>
+public readonly struct SceneScope : IDisposable
+{
+    private readonly Scene? previous;
+
+    internal SceneScope(Scene scene)
     {
-        private readonly Scene? previous;
-
-        public CurrentScope(Scene scene)
-        {
-            previous = current;
-            current = scene;
-        }
-
-        public void Dispose() => current = previous;
+        previous = Scene.Current;
+        Scene.MakeCurrent(scene);
     }
+
+    public void Dispose() => Scene.MakeCurrent(previous);
 }
 
 /// <summary>How a scene is made: its seed, clock, services and data folder.</summary>

@@ -61,6 +61,20 @@ public partial class ShippedTextsTests
     }
 
     [Theory]
+    [InlineData(WordIDs.StoreGiftOncePerDayID, "<color=red>HATA: </color>Hediye Chipimizi Sadece Günde 1 Defa Kullanabilirsiniz. :)")]
+    [InlineData(WordIDs.CouponInvalidID, "<color=red>Geçersiz Kod.</color>")]
+    [InlineData(WordIDs.ConvertDoneID, "Dönüştürme İşlemi: <color=yellow>BAŞARILI</color>")]
+    [InlineData(WordIDs.ReportNoReasonID, "<color=red>HATA :</color>Oyuncuyu Rapor Etmek İçin Şikayet Nedeni Seçmelisiniz.!")]
+    [InlineData(WordIDs.TournamentStagePrizeID, "{0}. AŞAMA ÖDÜLÜ")]
+    [InlineData(WordIDs.DaysAndTimeLeftID, "{0} Gün {1}")]
+    public void The_Turkish_notices_and_labels_read_as_the_game_has_always_shown_them(WordIDs id, string text)
+    {
+        var library = TextLibrary.LoadFolder(Folder);
+
+        Assert.Equal(text, library.Text(SupportedLanguages.Turkish, id));
+    }
+
+    [Theory]
     [InlineData(WordIDs.MagazaBirIndirmeID)]
     [InlineData(WordIDs.MagazaIkiIndirmeID)]
     [InlineData(WordIDs.SenveArkadasicinID)]

@@ -54,7 +54,7 @@ public sealed class CountdownDisplayTests : IDisposable
         Assert.Equal(("00:00", "00:00"), (t.carkifelekText!.Text, t.carkifelekTextAna!.Text));
         Assert.False(t.carkButton!.Interactable);
         Assert.False(t.carkButtonGold!.ActiveSelf);
-        Assert.Equal(("Kalan Süre: 00:00", "00:00", "00:00"), (t.reklamizleText!.Text, t.reklamizleTextAna!.Text, t.reklamizleTextStore!.Text));
+        Assert.Equal((Localization.Get(WordIDs.AdTimeLeftID, "00:00"), "00:00", "00:00"), (t.reklamizleText!.Text, t.reklamizleTextAna!.Text, t.reklamizleTextStore!.Text));
         Assert.False(t.reklamizleButton!.Interactable || t.reklamizleButtonStore!.Interactable);
         Assert.Equal("00:00", t.reklamizleElmasText!.Text);
         Assert.All(t.ElmasNofText, badge => Assert.Equal("", badge!.Text));

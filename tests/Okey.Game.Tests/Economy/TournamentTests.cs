@@ -75,9 +75,9 @@ public sealed class TournamentTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, "1. AŞAMA ÖDÜLÜ", "100,000 ÇİP", "2. AŞAMA ÖDÜLÜ", "200,000 ÇİP")]
-    [InlineData(5, "6. AŞAMA ÖDÜLÜ", "3,200,000 ÇİP", "BÜYÜK ÖDÜL", "25,000,000 ÇİP")]
-    [InlineData(6, "BÜYÜK ÖDÜL", "25,000,000 ÇİP", null, null)]
+    [InlineData(0, "STAGE 1 PRIZE", "100,000 CHIPS", "STAGE 2 PRIZE", "200,000 CHIPS")]
+    [InlineData(5, "STAGE 6 PRIZE", "3,200,000 CHIPS", "GRAND PRIZE", "25,000,000 CHIPS")]
+    [InlineData(6, "GRAND PRIZE", "25,000,000 CHIPS", null, null)]
     public void The_play_page_shows_the_stage_reached_and_the_next(byte wins, string stage, string prize, string? next, string? nextPrize)
     {
         var culture = System.Globalization.CultureInfo.CurrentCulture;

@@ -155,6 +155,6 @@ public sealed class AccountLifecycleTests
 
         Assert.Equal(paid ? 5_000_010 : 10, app.Wallet.gold);
         Assert.Equal(paid ? now : claimed, app.Player.Week);
-        Assert.Equal(now + ". HAFTANIN BİRİNCİSİ", app.Account.Card.TopWinText!.Text);
+        Assert.Equal("FIRST OF WEEK " + now, app.Account.Card.TopWinText!.Text);
     }
 }

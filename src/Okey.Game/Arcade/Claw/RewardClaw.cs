@@ -11,6 +11,9 @@ public sealed class RewardClaw : Behaviour
 
     public Body? Body { get; internal set; }
 
+    // The picture's name for the last kind and angle shown: a prize at rest keeps its name instead of a new one each frame.
+    private (RewardEnum Kind, float Degrees, string Name)? shown;
+
     /// <summary>The prize's picture follows its body.</summary>
     public void Sync()
     {
@@ -23,7 +26,13 @@ public sealed class RewardClaw : Behaviour
         SceneObject.Position = new System.Numerics.Vector3(at, SceneObject.Position.Z);
         if (SceneObject.GetComponent<SpriteRenderer>() is { } sprite)
         {
-            sprite.Sprite = ArcadeSprites.Prize(rewardType.ToString(), ArcadePhysics.ToDegrees(Body.Rotation) % 360f);
+            var degrees = ArcadePhysics.ToDegrees(Body.Rotation) % 360f;
+            if (shown is not { } last || last.Kind != rewardType || last.Degrees != degrees)
+            {
+                shown = (rewardType, degrees, ArcadeSprites.Prize(rewardType.ToString(), degrees));
+            }
+
+            sprite.Sprite = shown.Value.Name;
         }
     }
 }

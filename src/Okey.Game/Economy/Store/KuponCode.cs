@@ -38,7 +38,7 @@ public sealed class KuponCode : Behaviour
     public IPromoCodeService? Service;
 
     /// <summary>The text shown when the service has not answered in time (from the text tables).</summary>
-    public Func<string> TimeoutText = () => "<color=red>Zaman aşımı.</color>";
+    public Func<string> TimeoutText = () => Localization.Get(WordIDs.CouponTimeoutID);
 
     private int attempt;
     private Sequence? running;

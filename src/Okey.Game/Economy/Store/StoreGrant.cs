@@ -27,6 +27,11 @@ public sealed record StoreGrant(string Name, long Chips, int Diamonds, int Token
         _ => Localization.Fill(text(WordIDs.StoreChipsAmountID), Amount(Chips)),
     };
 
+    /// <summary>A package button's caption: diamonds and chips joined by a plus.</summary>
+    public string ButtonLabelIn(Func<WordIDs, string> text) => Chips > 0 && Diamonds > 0
+        ? Localization.Fill(text(WordIDs.StoreDiamondsAmountID), Amount(Diamonds)) + " + " + Localization.Fill(text(WordIDs.StoreChipsAmountID), Amount(Chips))
+        : LabelIn(text);
+
     private static string Amount(long value) => value.ToString("#,0", CultureInfo.InvariantCulture).Replace(',', '.');
 }
 

@@ -26,10 +26,10 @@ open_game() {
   wait_for '^main menu$' 60 >/dev/null
   sleep 1
   # shellcheck disable=SC2046
-  click $(point entry "$wallet")
+  press_until '^arcade open menu ' $(point entry "$wallet")
   local menu; menu=$(wait_for '^arcade open menu ' 10)
   # shellcheck disable=SC2046
-  click $(point "$1" "$menu")
+  press_until "^arcade open $1 " $(point "$1" "$menu")
   buttons=$(wait_for "^arcade open $1 " 10)
 }
 

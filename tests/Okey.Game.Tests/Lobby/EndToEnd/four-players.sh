@@ -17,7 +17,7 @@ e2e_server
 declare -a wins logs apps
 for i in 1 2 3 4; do
   rm -rf "$out/p$i" "$(e2e_home "p$i")"
-  e2e_app "p$i" "p$i" --server "$url" --trace-game "$out/p$i" --auto-turns --time-scale 2
+  e2e_app "p$i" "p$i" --server "$url" --trace-game "$out/p$i" --trace-input --auto-turns --time-scale 2
   logs[$i]=$log apps[$i]=$app
   wait_for '^main menu$' 90 >/dev/null
   wins[$i]=$(e2e_window)
@@ -50,11 +50,18 @@ wait_in "${logs[4]}" "^room $table seat [34]\$" 20 >/dev/null
 # it (the panel open, the field taking the keys, the line back in its own log), and the line is typed again if a
 # window lost it while its own turn was being played.
 lines_in() { grep -Ec "$2" "$1" || true; }
+panel_open() { [ "$(grep -E '^chat panel (open|closed)$' "$1" | tail -1)" = "chat panel open" ]; }
 say() {
   local i=$1 l=${logs[$1]} try
-  for try in 1 2 3; do
-    [ "$(grep -E '^chat panel (open|closed)$' "$l" | tail -1)" = "chat panel open" ] || click_in "${wins[$i]}" 1190 196
-    wait_in "$l" '^chat panel open$' 10 >/dev/null
+  for try in 1 2 3 4 5; do
+    if ! panel_open "$l"; then
+      click_in "${wins[$i]}" 1190 196
+      for _ in $(seq 25); do panel_open "$l" && break; sleep 0.2; done
+      if ! panel_open "$l"; then
+        echo "p$i: the chat panel did not open (try $try); pointer $(xdotool getmouselocation 2>&1 | tr '\n' ' ')"
+        continue
+      fi
+    fi
     local focused; focused=$(lines_in "$l" '^chat field focused$')
     click_in "${wins[$i]}" 944 90
     for _ in $(seq 25); do [ "$(lines_in "$l" '^chat field focused$')" -gt "$focused" ] && break; sleep 0.2; done
@@ -68,7 +75,8 @@ say() {
     sleep 0.3
     click_in "${wins[$i]}" 1094 90
     for _ in $(seq 25); do grep -Eq "^chat .* : merhaba $i\$" "$l" && return 0; sleep 0.2; done
-    echo "p$i: the chat line did not go out (try $try)"
+    echo "p$i: the chat line did not go out (try $try); pointer $(xdotool getmouselocation 2>&1 | tr '\n' ' ')"
+    xwininfo -root -children 2>&1 | grep -E '^ +0x' | head -8
   done
   fail "p$i could not send its chat line"
 }

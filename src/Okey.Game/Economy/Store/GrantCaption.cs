@@ -1,0 +1,27 @@
+using Okey.Game.Account;
+using Okey.Platform.Engine;
+
+namespace Okey.Game.Economy.Store;
+
+/// <summary>A package button's caption: the grant's amounts in the words of the current language, again after a language step.</summary>
+public sealed class GrantCaption : Behaviour
+{
+    public StoreGrant? Grant;
+
+    /// <summary>Whether a grant of diamonds and chips joins them with a plus, as the store's buttons do.</summary>
+    public bool Plus;
+
+    private SupportedLanguages? shown;
+
+    protected override void OnFrame()
+    {
+        var language = Scene.Registry.Get<Localization>()?.CurrentLanguage ?? SupportedLanguages.English;
+        if (Grant == null || shown == language || GetComponent<UiText>() is not { } label)
+        {
+            return;
+        }
+
+        shown = language;
+        label.Text = Plus ? Grant.ButtonLabelIn(Localization.Get) : Grant.ShownLabel;
+    }
+}
