@@ -60,6 +60,9 @@ internal sealed class AccountHost : IDisposable
                 "--Backend:Database=" + Path.Combine(folder, "backend.db"),
                 "--Web:Folder=" + Path.Combine(folder, "web"),
                 "--Logging:LogLevel:Default=Warning",
+
+                // The app plays its rooms in-process: its own server needs no room cluster, and starts quicker without.
+                "--Rooms:Hosted=false",
             ], builder => builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>());
             await app.StartAsync().ConfigureAwait(false);
             var address = new Uri(Okey.Server.Program.ListeningAddresses(app).First());

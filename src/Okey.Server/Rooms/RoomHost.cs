@@ -1,42 +1,45 @@
 using System.Collections.Concurrent;
-using System.Threading.Channels;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Options;
 using Okey.Platform.Rooms;
+using Okey.Server.Rooms.Grains;
 
 namespace Okey.Server.Rooms;
 
 /// <summary>
-/// The room core behind the network: frames are checked and decoded on the connections' own threads, then
-/// every change to the core runs on one loop in arrival order, as the core wants. Each connection's frames
-/// go out in order from a writer of its own, so a slow reader holds up nobody else.
+/// The rooms' front end in this process: frames are checked and decoded on the connections' own threads, then
+/// each connection's messages are handled one at a time, in its order, against the room grains of the cluster
+/// (wherever they live); the rooms' events come back through each connection's observer. Each connection's
+/// frames go out in order from a writer of its own, so a slow reader holds up nobody else.
 /// </summary>
-public sealed partial class RoomHost : IRoomServerOutput, IHostedService
+public sealed partial class RoomHost : IHostedService
 {
-    private readonly Channel<Action> work = Channel.CreateUnbounded<Action>(new UnboundedChannelOptions { SingleReader = true });
     private readonly ConcurrentDictionary<string, RoomLink> byConnectionId = new(StringComparer.Ordinal);
-
-    // Touched only on the loop.
-    private readonly Dictionary<int, RoomLink> links = new();
-    private readonly RoomServer server;
     private readonly RoomServiceOptions options;
+    private readonly RoomServerOptions core;
+    private readonly IGrainFactory grains;
+    private readonly SiloLiveness liveness;
+    private readonly IRoomAuthenticator authenticator;
     private readonly TimeProvider clock;
     private readonly ILogger<RoomHost> logger;
     private readonly CancellationTokenSource stopping = new();
-    private ServerMessage? lastEncoded;
-    private byte[] lastFrame = Array.Empty<byte>();
     private int nextLink;
     private long malformed;
     private long flooded;
-    private Task loop = Task.CompletedTask;
+    private long pending;
+    private readonly Lock idleLock = new();
+    private TaskCompletionSource idle = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Task ticker = Task.CompletedTask;
 
-    public RoomHost(IOptions<RoomServiceOptions> options, ILogger<RoomHost> logger, TimeProvider? clock = null, IRoomAuthenticator? authenticator = null)
+    public RoomHost(IOptions<RoomServiceOptions> options, ILogger<RoomHost> logger, IGrainFactory grains, SiloLiveness liveness, TimeProvider? clock = null, IRoomAuthenticator? authenticator = null)
     {
         this.options = options.Value;
+        core = this.options.CoreOptions();
         this.logger = logger;
+        this.grains = grains;
+        this.liveness = liveness;
         this.clock = clock ?? TimeProvider.System;
-        server = new RoomServer(this, new RoomServerOptions { ClientTimeout = this.options.ClientTimeout }, authenticator, line => LogCore(logger, line));
+        this.authenticator = authenticator ?? new AcceptingAuthenticator();
     }
 
     /// <summary>Messages dropped because they did not decode.</summary>
@@ -47,7 +50,6 @@ public sealed partial class RoomHost : IRoomServerOutput, IHostedService
 
     public Task StartAsync(CancellationToken cancellationToken)
     {
-        loop = Task.Run(RunLoopAsync, CancellationToken.None);
         ticker = Task.Run(RunTickerAsync, CancellationToken.None);
         return Task.CompletedTask;
     }
@@ -55,39 +57,28 @@ public sealed partial class RoomHost : IRoomServerOutput, IHostedService
     public async Task StopAsync(CancellationToken cancellationToken)
     {
         await stopping.CancelAsync();
-        work.Writer.TryComplete();
-        await Task.WhenAll(loop, ticker).WaitAsync(cancellationToken);
+        await ticker.WaitAsync(cancellationToken);
     }
 
     /// <summary>A connection came up.</summary>
     public void Open(string connectionId, ISingleClientProxy client, Action abort)
     {
-        var link = new RoomLink(Interlocked.Increment(ref nextLink), client, abort, options, clock, logger);
+        var link = new RoomLink(Interlocked.Increment(ref nextLink), client, abort, options, clock, logger) { LastSeen = clock.GetUtcNow() };
+        link.ObserverTarget = new LinkObserver(link);
+        link.Observer = grains.CreateObjectReference<IRoomMemberObserver>(link.ObserverTarget);
         byConnectionId[connectionId] = link;
-        Post(() =>
-        {
-            links[link.Id] = link;
-            server.Open(link.Id, clock.GetUtcNow());
-        });
     }
 
     /// <summary>A connection went down, with or without a goodbye.</summary>
     public void Closed(string connectionId)
     {
-        if (!byConnectionId.TryRemove(connectionId, out var link))
+        if (byConnectionId.TryRemove(connectionId, out var link))
         {
-            return;
+            Post(link, () => LoseAsync(link));
         }
-
-        Post(() =>
-        {
-            links.Remove(link.Id);
-            server.Lost(link.Id);
-            link.Finish();
-        });
     }
 
-    /// <summary>One frame from a connection: flood-checked, decoded, then handed to the core in order.</summary>
+    /// <summary>One frame from a connection: flood-checked, decoded, then handled in the connection's order.</summary>
     public void Receive(string connectionId, byte[]? frame)
     {
         if (!byConnectionId.TryGetValue(connectionId, out var link))
@@ -100,7 +91,7 @@ public sealed partial class RoomHost : IRoomServerOutput, IHostedService
             Interlocked.Increment(ref flooded);
             LogFlood(logger, link.Id);
 
-            // Gone for the core at once (its seat freed), before the link itself is cut.
+            // Gone for the rooms at once (its seat freed), before the link itself is cut.
             Closed(connectionId);
             link.Abort();
             return;
@@ -115,90 +106,124 @@ public sealed partial class RoomHost : IRoomServerOutput, IHostedService
         {
             Interlocked.Increment(ref malformed);
             LogMalformed(logger, link.Id, e.Message);
-            link.Taken();
+            Post(link, () =>
+            {
+                link.Taken();
+                return Task.CompletedTask;
+            });
             return;
         }
 
-        Post(() => server.Receive(link.Id, message, clock.GetUtcNow()));
-        link.Taken();
+        // Taken once handled, rooms included: what a connection sent after another one's frame was taken comes after it.
+        var at = clock.GetUtcNow();
+        Post(link, async () =>
+        {
+            try
+            {
+                await HandleAsync(link, message, frame, at);
+            }
+            finally
+            {
+                link.Taken();
+            }
+        });
     }
 
-    /// <summary>Lets the core check for silent clients and send what is due now (besides the regular ticks).</summary>
-    public void Tick() => Post(() => server.Tick(clock.GetUtcNow()));
+    /// <summary>Checks for silent clients and sends what is due now (besides the regular ticks).</summary>
+    public void Tick() => Track(TickAsync);
 
-    /// <summary>Completes once everything posted before it has run on the loop.</summary>
+    /// <summary>Completes once every step posted before it, and every step those caused, has run.</summary>
     public Task Quiesce()
     {
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        Post(done.SetResult);
-        return done.Task;
+        lock (idleLock)
+        {
+            return Interlocked.Read(ref pending) == 0 ? Task.CompletedTask : idle.Task;
+        }
     }
+
+    /// <summary>Connections up now.</summary>
+    public int ConnectionCount => byConnectionId.Count;
 
     /// <summary>Frames taken from and written to a connection so far, with frames still queued for it; null once it is gone.</summary>
     public (long Taken, long Written, long Queued)? Counters(string connectionId) =>
         byConnectionId.TryGetValue(connectionId, out var link) ? (link.TakenCount, link.WrittenCount, link.QueuedCount) : null;
 
-    void IRoomServerOutput.Send(int connection, ServerMessage message)
+    /// <summary>A step of one connection, after its earlier steps; counted until it has run.</summary>
+    private void Post(RoomLink link, Func<Task> step)
     {
-        if (!links.TryGetValue(connection, out var link))
-        {
-            return;
-        }
+        Interlocked.Increment(ref pending);
+        link.Post(() => RunCounted(step));
+    }
 
-        // A broadcast hands the same message for each member: encode it once.
-        if (!ReferenceEquals(message, lastEncoded))
-        {
-            lastFrame = RoomCodec.Encode(message);
-            lastEncoded = message;
-        }
+    private void Track(Func<Task> work)
+    {
+        Interlocked.Increment(ref pending);
+        _ = Task.Run(() => RunCounted(work));
+    }
 
-        if (!link.Enqueue(lastFrame))
+    private async Task RunCounted(Func<Task> step)
+    {
+        try
+        {
+            await step();
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or KeyNotFoundException or RoomCodecException or NullReferenceException or OrleansException or TimeoutException)
+        {
+            // One bad step must not stop the connection, nor any other (steps cut short by the server's stop are no fault).
+            if (!stopping.IsCancellationRequested)
+            {
+                LogStepFault(logger, e);
+            }
+        }
+        finally
+        {
+            Done();
+        }
+    }
+
+    private void Done()
+    {
+        lock (idleLock)
+        {
+            if (Interlocked.Decrement(ref pending) == 0)
+            {
+                idle.TrySetResult();
+                idle = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            }
+        }
+    }
+
+    /// <summary>Queues one frame for the link; a reader too far behind is ended.</summary>
+    private void Send(RoomLink link, ServerMessage message) => Send(link, RoomCodec.Encode(message));
+
+    private void Send(RoomLink link, byte[] frame)
+    {
+        if (!link.Enqueue(frame))
         {
             LogSlow(logger, link.Id);
-            links.Remove(connection);
-            server.Lost(connection);
+            Post(link, () => LoseAsync(link));
             link.Abort();
         }
     }
 
-    void IRoomServerOutput.Close(int connection, DisconnectCause cause)
+    /// <summary>The rooms' deliveries to one link, for the seat it holds now.</summary>
+    private sealed class LinkObserver(RoomLink link) : IRoomMemberObserver
     {
-        if (links.Remove(connection, out var link))
+        public Task Deliver(Guid ticket, byte[][] frames)
         {
-            link.EnqueueClose(cause);
-        }
-    }
-
-    private void Post(Action action) => work.Writer.TryWrite(action);
-
-    private async Task RunLoopAsync()
-    {
-        await foreach (var action in work.Reader.ReadAllAsync(CancellationToken.None))
-        {
-            try
+            if (link.Ticket == ticket && !link.Gone)
             {
-                action();
+                foreach (var frame in frames)
+                {
+                    if (!link.Enqueue(frame))
+                    {
+                        link.Abort();
+                        break;
+                    }
+                }
             }
-            catch (Exception e) when (e is InvalidOperationException or ArgumentException or KeyNotFoundException or RoomCodecException or NullReferenceException)
-            {
-                // One bad step must not stop every room of the process.
-                LogLoopFault(logger, e);
-            }
-        }
-    }
 
-    private async Task RunTickerAsync()
-    {
-        using var timer = new PeriodicTimer(options.TickInterval, clock);
-        try
-        {
-            while (await timer.WaitForNextTickAsync(stopping.Token))
-            {
-                Post(() => server.Tick(clock.GetUtcNow()));
-            }
-        }
-        catch (OperationCanceledException)
-        {
+            return Task.CompletedTask;
         }
     }
 
@@ -214,6 +239,6 @@ public sealed partial class RoomHost : IRoomServerOutput, IHostedService
     [LoggerMessage(Level = LogLevel.Warning, Message = "RoomHost: connection {Link} reads too slowly; ended")]
     private static partial void LogSlow(ILogger logger, int link);
 
-    [LoggerMessage(Level = LogLevel.Error, Message = "RoomHost: a step of the room core failed")]
-    private static partial void LogLoopFault(ILogger logger, Exception e);
+    [LoggerMessage(Level = LogLevel.Error, Message = "RoomHost: a step of a connection failed")]
+    private static partial void LogStepFault(ILogger logger, Exception e);
 }

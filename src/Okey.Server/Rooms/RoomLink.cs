@@ -4,10 +4,17 @@ using Okey.Platform.Rooms;
 
 namespace Okey.Server.Rooms;
 
-/// <summary>One connection as the host keeps it: its number for the core, its flood budget and its writer.</summary>
+/// <summary>
+/// One connection as the front end keeps it: its flood budget, its session's state, the queue its messages are
+/// handled from one at a time, and its writer.
+/// </summary>
 internal sealed partial class RoomLink
 {
-    private readonly Channel<Outgoing> outbox = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = true });
+    // Written by the link's own steps, by the rooms' deliveries and by the front end's ticks.
+    private readonly Channel<Outgoing> outbox = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Channel<Func<Task>> inbox = Channel.CreateUnbounded<Func<Task>>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Lock seat = new();
+    private Guid? ticket;
     private readonly ISingleClientProxy client;
     private readonly Action abort;
     private readonly int maxQueued;
@@ -27,6 +34,68 @@ internal sealed partial class RoomLink
         maxQueued = options.MaxQueuedFrames;
         Budget = new FloodBudget(options.FloodBurst, options.FloodRatePerSecond, clock.TimestampFrequency, clock.GetTimestamp());
         _ = Task.Run(WriteAsync);
+        _ = Task.Run(HandleAsync);
+    }
+
+    /// <summary>This session's name towards presence grains.</summary>
+    public Guid Session { get; } = Guid.NewGuid();
+
+    // The session's state: touched by the link's own steps, read by the front end's ticks.
+    public bool Welcomed { get; set; }
+    public bool Gone { get; set; }
+    public bool TimingOut { get; set; }
+    public string UserId { get; set; } = "";
+    public long LastSequence { get; set; }
+    public DateTimeOffset LastSeen { get; set; }
+    public bool InLobby { get; set; }
+
+    /// <summary>The lobby epoch and version this session's room list stands at.</summary>
+    public long LobbyVersion { get; set; }
+    public Guid LobbyEpoch { get; set; }
+
+    /// <summary>The room this session is seated in, and the process hosting it.</summary>
+    public Grains.IRoomGrain? Room { get; set; }
+    public string RoomName { get; set; } = "";
+    public Orleans.Runtime.SiloAddress? RoomHost { get; set; }
+
+    /// <summary>Where room grains deliver this session's events, while the link is up.</summary>
+    public Grains.IRoomMemberObserver? Observer { get; set; }
+
+    /// <summary>The object behind <see cref="Observer"/>: the cluster holds it weakly, so the link keeps it alive.</summary>
+    public Grains.IRoomMemberObserver? ObserverTarget { get; set; }
+
+    /// <summary>The seat the deliveries are taken for (set before entering, so the entry's own answers count).</summary>
+    public Guid? Ticket
+    {
+        get
+        {
+            lock (seat)
+            {
+                return ticket;
+            }
+        }
+
+        set
+        {
+            lock (seat)
+            {
+                ticket = value;
+            }
+        }
+    }
+
+    /// <summary>A step of this session, run after every step posted before it.</summary>
+    public void Post(Func<Task> step) => inbox.Writer.TryWrite(step);
+
+    /// <summary>No more steps are taken once the session is over.</summary>
+    public void EndSteps() => inbox.Writer.TryComplete();
+
+    private async Task HandleAsync()
+    {
+        await foreach (var step in inbox.Reader.ReadAllAsync())
+        {
+            await step();
+        }
     }
 
     /// <summary>How long a closed client may take to end the link itself before the server cuts it.</summary>

@@ -1,3 +1,5 @@
+using Okey.Platform.Rooms;
+
 namespace Okey.Server.Rooms;
 
 /// <summary>Tuning of the networked room service's front door (section "Rooms" of the configuration).</summary>
@@ -17,4 +19,10 @@ public sealed record RoomServiceOptions
 
     /// <summary>Frames waiting for a slow reader before its connection is ended, so one client cannot hold the server's memory.</summary>
     public int MaxQueuedFrames { get; init; } = 20_000;
+
+    /// <summary>The room rules' tuning under these settings.</summary>
+    public RoomServerOptions CoreOptions() => new() { ClientTimeout = ClientTimeout };
 }
+
+/// <summary>The clock the rooms' front end keeps time by (silence, online count); the system's unless given.</summary>
+public sealed record RoomClock(TimeProvider Time);

@@ -1,12 +1,22 @@
 using Okey.Platform.Rooms;
+using Okey.Server.Rooms.Grains;
 
 namespace Okey.Server.Rooms;
 
-/// <summary>Registers the room service in the server: the hub at <see cref="NetworkRoomConnector.HubPath"/> and its host.</summary>
+/// <summary>Registers the room service in the server: the hub at <see cref="NetworkRoomConnector.HubPath"/>, its front end and the rooms' cluster.</summary>
 public static class RoomServiceSetup
 {
+    /// <summary>False with <c>Rooms:Hosted=false</c>: a server for the backend and the web host only (the desktop's own plays rooms in-process).</summary>
+    public static bool Hosted(IConfiguration configuration) =>
+        !string.Equals(configuration["Rooms:Hosted"], "false", StringComparison.OrdinalIgnoreCase);
+
     public static WebApplicationBuilder AddRoomService(this WebApplicationBuilder builder)
     {
+        if (!Hosted(builder.Configuration))
+        {
+            return builder;
+        }
+
         builder.Services.AddSignalR(o =>
             {
                 // The whole message is capped before it is read; the codec checks every field inside it.
@@ -15,11 +25,19 @@ public static class RoomServiceSetup
             })
             .AddMessagePackProtocol();
         builder.Services.Configure<RoomServiceOptions>(builder.Configuration.GetSection("Rooms"));
-        builder.Services.AddSingleton(sp => new RoomHost(
-            sp.GetRequiredService<Microsoft.Extensions.Options.IOptions<RoomServiceOptions>>(),
-            sp.GetRequiredService<ILogger<RoomHost>>(),
-            sp.GetService<TimeProvider>(),
-            sp.GetService<IRoomAuthenticator>() ?? Authenticator(builder.Configuration, sp.GetService<TimeProvider>())));
+        builder.AddRoomCluster();
+        builder.Services.AddSingleton<SiloLiveness>();
+        builder.Services.AddSingleton(sp =>
+        {
+            var clock = sp.GetService<RoomClock>()?.Time ?? sp.GetService<TimeProvider>();
+            return new RoomHost(
+                sp.GetRequiredService<Microsoft.Extensions.Options.IOptions<RoomServiceOptions>>(),
+                sp.GetRequiredService<ILogger<RoomHost>>(),
+                sp.GetRequiredService<IGrainFactory>(),
+                sp.GetRequiredService<SiloLiveness>(),
+                clock,
+                sp.GetService<IRoomAuthenticator>() ?? Authenticator(builder.Configuration, clock));
+        });
         builder.Services.AddHostedService(sp => sp.GetRequiredService<RoomHost>());
         return builder;
     }
@@ -40,6 +58,11 @@ public static class RoomServiceSetup
 
     public static WebApplication MapRoomService(this WebApplication app)
     {
+        if (!Hosted(app.Configuration))
+        {
+            return app;
+        }
+
         app.UseWebSockets();
         app.MapHub<RoomHub>(NetworkRoomConnector.HubPath);
         return app;

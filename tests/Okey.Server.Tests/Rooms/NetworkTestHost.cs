@@ -18,30 +18,55 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
     private static readonly TimeSpan SettleLimit = TimeSpan.FromSeconds(10);
 
     private readonly TimeProvider clock;
-    private readonly WebApplication app;
-    private readonly NetworkRoomConnector connector;
+    private readonly List<WebApplication> apps;
+    private readonly List<(RoomHost Host, NetworkRoomConnector Connector)> servers;
     private readonly List<TestLink> links = new();
-    private readonly string folder;
+    private readonly List<string> folders;
     private readonly PriorityQueue<(TestLink Link, byte[]? Frame), (DateTimeOffset Due, long Order)> outgoing = new();
     private Func<IRoomSession?, bool, TimeSpan>? latency;
     private long order;
+    private readonly bool owns;
+    private int nextServer;
 
-    private NetworkTestHost(TimeProvider clock, WebApplication app, string folder)
+    private NetworkTestHost(TimeProvider clock, List<WebApplication> apps, List<string> folders, bool owns = true)
     {
         this.clock = clock;
-        this.app = app;
-        this.folder = folder;
-        Host = app.Services.GetRequiredService<RoomHost>();
-        Address = new Uri(Program.ListeningAddresses(app).Single());
-        connector = new NetworkRoomConnector(Address);
+        this.owns = owns;
+        this.apps = apps;
+        this.folders = folders;
+        servers = apps.Select(a => (a.Services.GetRequiredService<RoomHost>(), new NetworkRoomConnector(new Uri(Program.ListeningAddresses(a).Single())))).ToList();
+        Host = servers[0].Host;
+        Address = new Uri(Program.ListeningAddresses(apps[0]).Single());
     }
 
+    /// <summary>The (first) server's front end.</summary>
     public RoomHost Host { get; }
 
     public Uri Address { get; }
 
-    /// <summary>A started server whose room core runs on <paramref name="clock"/> (the real clock when null).</summary>
+    /// <summary>A started server whose rooms' front end runs on <paramref name="clock"/> (the real clock when null).</summary>
     public static NetworkTestHost Start(ManualTimeProvider? clock, Action<WebApplicationBuilder>? configure = null, params string[] extra)
+    {
+        var (app, folder) = StartServer(clock, configure, extra);
+        return new NetworkTestHost(clock ?? TimeProvider.System, [app], [folder]);
+    }
+
+    /// <summary>
+    /// Two servers joined in one cluster through the Redis at <paramref name="redis"/>, each with its own silo and
+    /// front end on the test's clock; sessions connect to them in turn, so a room's four clients sit on both.
+    /// </summary>
+    public static NetworkTestHost StartCluster(TimeProvider clock, string redis)
+    {
+        var cluster = "okey-test-" + Guid.NewGuid().ToString("N");
+        string[] extra = ["--cluster", "redis=" + redis, "--Rooms:ClusterId=" + cluster, "--Rooms:ServiceId=" + cluster];
+        var started = Task.WhenAll(Enumerable.Range(0, 2).Select(_ => Task.Run(() => StartServer(clock, null, extra)))).GetAwaiter().GetResult();
+        return new NetworkTestHost(clock, started.Select(s => s.App).ToList(), started.Select(s => s.Folder).ToList());
+    }
+
+    /// <summary>A host of one test over these (shared) servers, on the test's clock; disposing it leaves the servers running, empty.</summary>
+    public NetworkTestHost Attach(ManualTimeProvider testClock) => new(testClock, apps, folders, owns: false);
+
+    private static (WebApplication App, string Folder) StartServer(TimeProvider? clock, Action<WebApplicationBuilder>? configure, string[] extra, int attempt = 1)
     {
         var folder = Path.Combine(Path.GetTempPath(), "okey-rooms-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -64,13 +89,23 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
 
                 if (clock != null)
                 {
-                    builder.Services.AddSingleton<TimeProvider>(clock);
+                    // The rooms' front end keeps the test's time; the cluster keeps its own.
+                    builder.Services.AddSingleton(new RoomClock(clock));
                 }
 
                 configure?.Invoke(builder);
             });
-        Task.Run(() => app.StartAsync()).GetAwaiter().GetResult();
-        return new NetworkTestHost(clock ?? TimeProvider.System, app, folder);
+        try
+        {
+            Task.Run(() => app.StartAsync()).GetAwaiter().GetResult();
+            return (app, folder);
+        }
+        catch (Microsoft.AspNetCore.Connections.AddressInUseException) when (attempt < 3)
+        {
+            // A free port taken by another process in the meantime: once more on other ports.
+            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            return StartServer(clock, configure, extra, attempt + 1);
+        }
     }
 
     public IRoomSession CreateSession(TimeProvider sessionClock, Action<string> log)
@@ -117,16 +152,48 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
             await link.Inner.DisposeAsync();
         }
 
-        await app.StopAsync();
-        await app.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try
+        if (!owns)
         {
-            Directory.Delete(folder, recursive: true);
+            // The next test finds the servers as new: no connection, no seat, every count told.
+            var until = DateTime.UtcNow + SettleLimit;
+            await WaitAsync(() => servers.All(s => s.Host.ConnectionCount == 0), until);
+            await QuiesceAllAsync();
+            foreach (var (host, _) in servers)
+            {
+                host.Tick();
+            }
+
+            await QuiesceAllAsync();
+            return;
         }
-        catch (IOException)
+
+        // Stopped without the cluster's graceful leave, which only costs time here.
+        await Task.WhenAll(apps.Select(async app =>
         {
-            // A file still held open is left for the temporary folder's own clean-up.
+            using (var quick = new CancellationTokenSource(TimeSpan.FromMilliseconds(100)))
+            {
+                try
+                {
+                    await app.StopAsync(quick.Token);
+                }
+                catch (OperationCanceledException)
+                {
+                }
+            }
+
+            await app.DisposeAsync();
+        }));
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        foreach (var folder in folders)
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still held open is left for the temporary folder's own clean-up.
+            }
         }
     }
 
@@ -168,7 +235,8 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
             if (previous != null && previous != item.Link)
             {
                 var before = previous.Inner;
-                await WaitAsync(() => before.ClosedBy != null || (before.ConnectionId is { } id && Host.Counters(id) is { } c ? c.Taken == before.FramesQueued : before.IsClosing), until);
+                var server = previous.Server;
+                await WaitAsync(() => before.ClosedBy != null || (before.ConnectionId is { } id && server.Counters(id) is { } c ? c.Taken == before.FramesQueued : before.IsClosing), until);
             }
 
             previous = item.Link;
@@ -198,21 +266,38 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
     private async Task SettleAsync()
     {
         var until = DateTime.UtcNow + SettleLimit;
-        var transports = Snapshot().Select(l => l.Inner).ToArray();
+        var all = Snapshot();
 
         // Links that ended on the client's side are gone on the server's too.
-        await WaitAsync(() => transports.All(t => Ended(t) is not { } id || Host.Counters(id) == null), until);
+        await WaitAsync(() => all.All(l => Ended(l.Inner) is not { } id || l.Server.Counters(id) == null), until);
 
         // Everything sent is on the wire and taken by the server.
-        await WaitAsync(() => transports.All(t => Ended(t) != null || (t.ConnectionId is { } id && t.IsUp && t.FramesSent == t.FramesQueued && Host.Counters(id) is { } c && c.Taken == t.FramesSent)), until);
+        await WaitAsync(() => all.All(l => Ended(l.Inner) != null || (l.Inner.ConnectionId is { } id && l.Inner.IsUp && l.Inner.FramesSent == l.Inner.FramesQueued && l.Server.Counters(id) is { } c && c.Taken == l.Inner.FramesSent)), until);
 
-        // Handled by the room core, which ticks on the virtual clock.
-        await Host.Quiesce();
-        Host.Tick();
-        await Host.Quiesce();
+        // Handled by the rooms, whose front ends tick on the virtual clock.
+        await QuiesceAllAsync();
+        foreach (var (host, _) in servers)
+        {
+            host.Tick();
+        }
+
+        await QuiesceAllAsync();
 
         // And every answer has arrived.
-        await WaitAsync(() => transports.All(t => Ended(t) != null || (t.ConnectionId is { } id && Host.Counters(id) is { } c && c.Queued == 0 && c.Written == t.FramesReceived)), until);
+        await WaitAsync(() => all.All(l => Ended(l.Inner) != null || (l.Inner.ConnectionId is { } id && l.Server.Counters(id) is { } c && c.Queued == 0 && c.Written == l.Inner.FramesReceived)), until);
+    }
+
+    private async Task QuiesceAllAsync()
+    {
+        // A step on one front end may start steps on another (a room's deliveries): settled when all are idle at once.
+        do
+        {
+            foreach (var (host, _) in servers)
+            {
+                await host.Quiesce();
+            }
+        }
+        while (servers.Any(s => !s.Host.Quiesce().IsCompleted));
     }
 
     /// <summary>The server's name of a link the client ended or lost, else null (an ended link with no name counts as "").</summary>
@@ -233,7 +318,8 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
 
         public IRoomTransport Open()
         {
-            var link = new TestLink(host, host.connector.Open(sessionClock), Session, host.clock);
+            var (server, connector) = host.servers[host.nextServer++ % host.servers.Count];
+            var link = new TestLink(host, connector.Open(sessionClock), Session, host.clock, server);
             lock (host.links)
             {
                 host.links.Add(link);

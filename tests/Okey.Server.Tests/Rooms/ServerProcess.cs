@@ -49,6 +49,14 @@ internal sealed class ServerProcess : IDisposable
         {
             if (line.StartsWith(Program.ListeningLine, StringComparison.Ordinal))
             {
+                // Its later output is read on and dropped: a full pipe would stop the server at its next log line.
+                var output = process.StandardOutput;
+                _ = Task.Run(async () =>
+                {
+                    while (await output.ReadLineAsync() != null)
+                    {
+                    }
+                });
                 return new ServerProcess(process, folder, new Uri(line[Program.ListeningLine.Length..]));
             }
         }

@@ -1,5 +1,6 @@
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
+using Okey.Server.Rooms;
 
 namespace Okey.Server.Tests.Rooms;
 
@@ -8,8 +9,11 @@ namespace Okey.Server.Tests.Rooms;
 /// link, a break. What the client sends waits in the host's queue, which hands it to the network in one order
 /// over all clients, as the in-process host takes it.
 /// </summary>
-internal sealed class TestLink(NetworkTestHost host, NetworkRoomTransport inner, IRoomSession? session, TimeProvider clock) : IRoomTransport
+internal sealed class TestLink(NetworkTestHost host, NetworkRoomTransport inner, IRoomSession? session, TimeProvider clock, RoomHost server) : IRoomTransport
 {
+    /// <summary>The front end this link is connected to.</summary>
+    public RoomHost Server { get; } = server;
+
     private readonly Queue<(byte[] Frame, DateTimeOffset Due)> down = new();
     private DateTimeOffset lastUp;
     private DateTimeOffset lastDown;

@@ -8,7 +8,7 @@ namespace Okey.Platform.Rooms;
 internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions options, Action<string> log)
 {
     /// <summary>The refusal of a request no room could take (its name or tables), else null.</summary>
-    public EnterFailedMessage? Check(EnterRoomRequest m)
+    public static EnterFailedMessage? Check(EnterRoomRequest m, RoomServerOptions options)
     {
         var create = m.Mode == EnterMode.Create;
         if (m.Name.Length == 0)
@@ -45,7 +45,7 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
             return null;
         }
 
-        if (Check(m) is { } refused)
+        if (Check(m, options) is { } refused)
         {
             output.Send(member, refused);
             return null;
