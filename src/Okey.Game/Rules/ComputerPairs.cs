@@ -26,8 +26,8 @@ public static class ComputerPairs
         }
 
         // Colour name first, then number, both stable: number leads, colour and hand order break ties.
-        ComputerRuns.SortStable(plain, (a, b) => string.CompareOrdinal(tiles[a].Colour, tiles[b].Colour));
-        ComputerRuns.SortStable(plain, (a, b) => tiles[a].Number.CompareTo(tiles[b].Number));
+        StableOrder.Sort(plain, (a, b) => string.CompareOrdinal(tiles[a].Colour, tiles[b].Colour));
+        StableOrder.Sort(plain, (a, b) => tiles[a].Number.CompareTo(tiles[b].Number));
 
         var pairs = new List<int?>();
         var leftovers = new List<int>();

@@ -434,21 +434,5 @@ public static class ComputerRuns
         }
     }
 
-    internal static void SortStable(List<int> list, Comparison<int> comparison)
-    {
-        for (var i = 1; i < list.Count; i++)
-        {
-            var item = list[i];
-            var j = i - 1;
-            while (j >= 0 && comparison(list[j], item) > 0)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-
-            list[j + 1] = item;
-        }
-    }
-
     private static void Set(RuleTile[] tiles, int i, string colour, int number) => tiles[i] = tiles[i] with { Colour = colour, Number = number };
 }

@@ -1,26 +1,13 @@
+using Okey.Game.Rules;
+
 namespace Okey.Game.Tiles;
 
 /// <summary>
-/// The one sort of the table: stable (equal keys keep their order), in place and without allocations.
-/// The lists are a rack's worth of tiles or a few dozen drop targets, where an insertion sort is fastest.
+/// The table's sort (see <see cref="StableOrder"/>) and the orders the table sorts its tiles by.
 /// </summary>
 public static class StableSort
 {
-    public static void Sort<T>(List<T> list, Comparison<T> comparison)
-    {
-        for (var i = 1; i < list.Count; i++)
-        {
-            var item = list[i];
-            var j = i - 1;
-            while (j >= 0 && comparison(list[j], item) > 0)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-
-            list[j + 1] = item;
-        }
-    }
+    public static void Sort<T>(List<T> list, Comparison<T> comparison) => StableOrder.Sort(list, comparison);
 
     /// <summary>Colour names compare as ordinal text: "" (a blank okey) first, then "Black", "Blue", "Red", "Yellow".</summary>
     public static int ByColourName(Block? a, Block? b) => string.CompareOrdinal(a!.type, b!.type);
