@@ -31,6 +31,10 @@ public static class RoomCluster
             {
                 var redis = ConfigurationOptions.Parse(cluster[RedisPrefix.Length..]);
                 silo.UseRedisClustering(o => o.ConfigurationOptions = redis);
+
+                // Where each grain lives is kept in Redis, not spread over the processes: when one dies, a room living
+                // on another stays registered and is not started again empty beside its living self.
+                silo.UseRedisGrainDirectoryAsDefault(o => o.ConfigurationOptions = redis.Clone());
                 silo.Configure<ClusterOptions>(o =>
                 {
                     o.ClusterId = configuration["Rooms:ClusterId"] ?? "okey-rooms";

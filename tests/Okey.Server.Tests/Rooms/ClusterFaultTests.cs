@@ -6,11 +6,15 @@ namespace Okey.Server.Tests.Rooms;
 
 /// <summary>
 /// A cluster of two server processes sharing Redis, one of them killed: its rooms are gone for every member, the room
-/// grain living again on the other process seats nobody in their place, and the other process goes on serving.
+/// grain living again on the other process seats nobody in their place, and the other process goes on serving, the
+/// rooms it held before the death included (wherever the cluster kept the record of where they live).
 /// </summary>
 public sealed class ClusterFaultTests(TestRedis redis) : IClassFixture<TestRedis>
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(45);
+
+    /// <summary>Rooms of two members living on the surviving process: enough that some were recorded on the dead one.</summary>
+    private const int KeptRooms = 8;
 
     [Fact]
     public async Task When_one_process_of_two_dies_its_rooms_are_gone_for_all_members_and_the_other_process_goes_on_serving()
@@ -38,11 +42,50 @@ public sealed class ClusterFaultTests(TestRedis redis) : IClassFixture<TestRedis
         b.JoinRoom("Okey_D1");
         await Drive(() => b.InRoom && b.CurrentRoom!.PlayerCount == 2, a, b);
 
+        // Rooms whose members are all on the surviving process, each member counting the calls he is given.
+        var kept = new List<(RoomClient Client, ConcurrentQueue<int> Got)>();
+        for (var i = 0; i < KeptRooms * 2; i++)
+        {
+            var got = new ConcurrentQueue<int>();
+            var client = Client(survivor, "k" + i);
+            client.RegisterCallTarget(1, new Counter(got));
+            kept.Add((client, got));
+        }
+
+        var keptClients = kept.Select(k => k.Client).ToArray();
+        await Drive(() => keptClients.All(c => c.IsConnected), [a, b, .. keptClients]);
+        for (var i = 0; i < KeptRooms; i++)
+        {
+            keptClients[2 * i].CreateRoom("Okey_K" + i, new RoomOptions());
+        }
+
+        await Drive(() => Enumerable.Range(0, KeptRooms).All(i => keptClients[2 * i].InRoom), [a, b, .. keptClients]);
+        for (var i = 0; i < KeptRooms; i++)
+        {
+            keptClients[2 * i + 1].JoinRoom("Okey_K" + i);
+        }
+
+        await Drive(() => keptClients.All(c => c.InRoom && c.CurrentRoom!.PlayerCount == 2), [a, b, .. keptClients]);
+
         doomed.Kill();
 
         // The member on the other process loses the room with it: told he left, then disconnected.
-        await Drive(() => b.State == RoomClientState.Disconnected, b);
+        await Drive(() => b.State == RoomClientState.Disconnected, [b, .. keptClients]);
         Assert.Equal(["b left room", "b disconnected NetworkLost"], lines.Where(l => l.StartsWith('b')));
+
+        // The surviving process's rooms still serve their members: calls sent now reach both members, in order.
+        for (var i = 0; i < KeptRooms; i++)
+        {
+            for (var n = 1; n <= 3; n++)
+            {
+                keptClients[2 * i].Call(1, nameof(Counter.Take), RoomCallTarget.All, n);
+            }
+        }
+
+        await Drive(() => kept.All(k => k.Got.Count >= 3) || lines.Any(l => l.StartsWith('k')), keptClients);
+        Assert.DoesNotContain(lines, l => l.StartsWith('k'));
+        Assert.All(kept, k => Assert.Equal([1, 2, 3], k.Got));
+        Assert.All(keptClients, c => Assert.Equal(2, c.CurrentRoom!.PlayerCount));
 
         // The room's name, taken up on the living process, is no room of the old members: nobody is seated in it.
         var e = Client(survivor, "e");
@@ -77,6 +120,12 @@ public sealed class ClusterFaultTests(TestRedis redis) : IClassFixture<TestRedis
 
             await Task.Delay(5, TestContext.Current.CancellationToken);
         }
+    }
+
+    private sealed class Counter(ConcurrentQueue<int> got)
+    {
+        [RoomCallable]
+        public void Take(int n) => got.Enqueue(n);
     }
 
     private sealed class Recorder(string name, ConcurrentQueue<string> lines) : IRoomListener
