@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using Okey.Platform.Rooms;
 
 namespace Okey.Server.Tests.Rooms;
@@ -107,33 +106,5 @@ public sealed class ClusterFaultTests(TestRedis redis) : IClassFixture<TestRedis
     }
 
     /// <summary>Dispatches the sessions as frames would until <paramref name="done"/>, in real time, bounded.</summary>
-    private static async Task Drive(Func<bool> done, params RoomClient[] sessions)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(watch.Elapsed < Patience, "the sessions did not get there in time");
-            foreach (var s in sessions)
-            {
-                s.DispatchEvents();
-            }
-
-            await Task.Delay(5, TestContext.Current.CancellationToken);
-        }
-    }
-
-    private sealed class Counter(ConcurrentQueue<int> got)
-    {
-        [RoomCallable]
-        public void Take(int n) => got.Enqueue(n);
-    }
-
-    private sealed class Recorder(string name, ConcurrentQueue<string> lines) : IRoomListener
-    {
-        public void OnLeftRoom() => lines.Enqueue(name + " left room");
-
-        public void OnDisconnected(DisconnectCause cause) => lines.Enqueue(name + " disconnected " + cause);
-
-        public void OnJoinRoomFailed(short code, string message) => lines.Enqueue(name + " join failed " + code);
-    }
+    private static Task Drive(Func<bool> done, params RoomClient[] sessions) => SessionProbes.Drive(Patience, done, sessions);
 }

@@ -204,20 +204,7 @@ public sealed class RoomHostFaultTests
     private static RoomClient NewSession(NetworkTestHost host) => new(new NetworkRoomConnector(host.Address));
 
     /// <summary>Dispatches the sessions as frames would until <paramref name="done"/>, in real time, bounded.</summary>
-    private static async Task Drive(Func<bool> done, params RoomClient[] sessions)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(watch.Elapsed < Patience, "the sessions did not get there in time");
-            foreach (var s in sessions)
-            {
-                s.DispatchEvents();
-            }
-
-            await Task.Delay(5, TestContext.Current.CancellationToken);
-        }
-    }
+    private static Task Drive(Func<bool> done, params RoomClient[] sessions) => SessionProbes.Drive(Patience, done, sessions);
 
     private static async Task Until(Func<bool> done)
     {
@@ -229,18 +216,7 @@ public sealed class RoomHostFaultTests
         }
     }
 
-    private sealed class Counter(ConcurrentQueue<int> got)
-    {
-        [RoomCallable]
-        public void Take(int n) => got.Enqueue(n);
-    }
 
-    private sealed class Recorder(string name, ConcurrentQueue<string> lines) : IRoomListener
-    {
-        public void OnLeftRoom() => lines.Enqueue(name + " left room");
-
-        public void OnDisconnected(DisconnectCause cause) => lines.Enqueue(name + " disconnected " + cause);
-    }
 
     /// <summary>A connection to the hub that sends whatever bytes a test gives it.</summary>
     private sealed class RawClient : IAsyncDisposable
