@@ -31,6 +31,15 @@ public sealed partial class TimeControl
     public UiText? gunlukGorevText;
     public UiText? gunlukGorevTextiki;
 
+    // Each countdown's last text, so a frame formats only when the shown second (or the language) changes.
+    private readonly ShownText wheelShown = new();
+    private readonly ShownText chipsAdShown = new();
+    private readonly ShownText chipsAdLineShown = new();
+    private readonly ShownText diamondsAdShown = new();
+    private readonly ShownText tokenAdShown = new();
+    private readonly ShownText dailyShown = new();
+    private readonly ShownText weeklyShown = new();
+
     protected override void OnFrame() => ShowCountdowns();
 
     /// <summary>The countdowns, in screen order: wheel, chips, diamonds, token, daily missions, then the weekly one.</summary>
@@ -41,7 +50,7 @@ public sealed partial class TimeControl
 
         if (carkifelek >= now)
         {
-            SetText(RemainingText(carkifelek, now), carkifelekText, carkifelekTextAna);
+            SetText(Remaining(wheelShown, carkifelek, now), carkifelekText, carkifelekTextAna);
             carkButtonGold?.SetActive(false);
             SetInteractable(false, carkButton);
         }
@@ -55,8 +64,10 @@ public sealed partial class TimeControl
 
         if (reklamizleKazan >= now)
         {
-            var left = RemainingText(reklamizleKazan, now);
-            SetText(Localization.Get(WordIDs.AdTimeLeftID, left), reklamizleText);
+            var left = Remaining(chipsAdShown, reklamizleKazan, now);
+            var template = Localization.Get(WordIDs.AdTimeLeftID);
+            var seconds = WholeSeconds(reklamizleKazan - now);
+            SetText(chipsAdLineShown.Shows(seconds, template) ? chipsAdLineShown.Text : chipsAdLineShown.Keep(seconds, template, Localization.Get(WordIDs.AdTimeLeftID, left)), reklamizleText);
             SetText(left, reklamizleTextAna, reklamizleTextStore);
             SetInteractable(false, reklamizleButton, reklamizleButtonStore);
         }
@@ -69,7 +80,7 @@ public sealed partial class TimeControl
 
         if (reklamizleKazanElmas >= now)
         {
-            SetText(RemainingText(reklamizleKazanElmas, now), reklamizleElmasText);
+            SetText(Remaining(diamondsAdShown, reklamizleKazanElmas, now), reklamizleElmasText);
             SetInteractable(false, reklamizleElmasButton);
             SetText("", ElmasNofText);
         }
@@ -83,7 +94,7 @@ public sealed partial class TimeControl
         if (!IsTokenAdAllowed)
         {
             tokenReklamSure?.SetActive(true);
-            SetText(RemainingText(reklamToken, now), tokenReklamKalanSure);
+            SetText(Remaining(tokenAdShown, reklamToken, now), tokenReklamKalanSure);
             SetInteractable(false, tokenButton);
             yukleniyor?.SetActive(false);
         }
@@ -96,7 +107,8 @@ public sealed partial class TimeControl
 
         if (gunlukGorev >= now)
         {
-            SetText(DailyRemainingText(gunlukGorev, now), gunlukGorevText, gunlukGorevTextiki);
+            var dailySeconds = WholeSeconds(gunlukGorev - now);
+            SetText(dailyShown.Shows(dailySeconds, "") ? dailyShown.Text : dailyShown.Keep(dailySeconds, "", DailyRemainingText(gunlukGorev, now)), gunlukGorevText, gunlukGorevTextiki);
         }
         else
         {
@@ -107,7 +119,7 @@ public sealed partial class TimeControl
         ShowWeeklyCountdown();
     }
 
-    private static void SetText(string text, params UiText?[] labels)
+    private static void SetText(string text, params ReadOnlySpan<UiText?> labels)
     {
         foreach (var label in labels)
         {
@@ -118,7 +130,7 @@ public sealed partial class TimeControl
         }
     }
 
-    private static void SetInteractable(bool value, params UiButton?[] buttons)
+    private static void SetInteractable(bool value, params ReadOnlySpan<UiButton?> buttons)
     {
         foreach (var button in buttons)
         {
@@ -126,6 +138,36 @@ public sealed partial class TimeControl
             {
                 button.Interactable = value;
             }
+        }
+    }
+
+    /// <summary>A cooldown's "mm:ss", formatted again only when its whole seconds change.</summary>
+    private static string Remaining(ShownText shown, DateTime instant, DateTime now)
+    {
+        var seconds = WholeSeconds(instant - now);
+        return shown.Shows(seconds, "") ? shown.Text : shown.Keep(seconds, "", RemainingText(instant, now));
+    }
+
+    // Every part a countdown shows (days, hours, minutes, seconds) follows from the whole seconds left.
+    private static long WholeSeconds(TimeSpan left) => left.Ticks / TimeSpan.TicksPerSecond;
+
+    /// <summary>The text a label last got for a count of whole seconds under a language's template.</summary>
+    private sealed class ShownText
+    {
+        private long seconds = long.MinValue;
+        private string? template;
+
+        public string Text { get; private set; } = "";
+
+        public bool Shows(long wholeSeconds, string forTemplate) =>
+            wholeSeconds == seconds && string.Equals(template, forTemplate, StringComparison.Ordinal);
+
+        public string Keep(long wholeSeconds, string forTemplate, string text)
+        {
+            seconds = wholeSeconds;
+            template = forTemplate;
+            Text = text;
+            return text;
         }
     }
 }

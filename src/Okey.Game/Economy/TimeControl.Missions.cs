@@ -232,7 +232,9 @@ public sealed partial class TimeControl
         }
 
         TimeInterval = NextLeaderboardReset - CurrentTime;
-        SetText(WeeklyText(TimeInterval), ScoreBoard);
+        var template = Localization.Get(WordIDs.DaysAndTimeLeftID);
+        var seconds = WholeSeconds(TimeInterval);
+        SetText(weeklyShown.Shows(seconds, template) ? weeklyShown.Text : weeklyShown.Keep(seconds, template, WeeklyText(TimeInterval)), ScoreBoard);
     }
 
     public static string WeeklyText(TimeSpan left) =>
