@@ -92,6 +92,9 @@ public sealed class InstantDoublingAdvertiser : Behaviour, IArcadeAdvertiser
 
     private readonly List<(double At, Action Earned)> due = new();
 
+    // The frame's earned rewards, kept so a frame with none allocates nothing.
+    private readonly List<(double At, Action Earned)> earnedNow = new();
+
     public void ShowDoubling(ArcadeAdFlag flag, Action earned, Action notEarned) =>
         due.Add((Scene.Time.Elapsed + ShownSeconds, earned));
 
@@ -101,11 +104,23 @@ public sealed class InstantDoublingAdvertiser : Behaviour, IArcadeAdvertiser
 
     protected override void OnFrame()
     {
-        foreach (var item in due.Where(d => Scene.Time.Elapsed >= d.At).ToList())
+        var now = Scene.Time.Elapsed;
+        earnedNow.Clear();
+        foreach (var d in due)
+        {
+            if (now >= d.At)
+            {
+                earnedNow.Add(d);
+            }
+        }
+
+        foreach (var item in earnedNow)
         {
             due.Remove(item);
             item.Earned();
         }
+
+        earnedNow.Clear();
     }
 }
 

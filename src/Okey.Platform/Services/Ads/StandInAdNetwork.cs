@@ -13,6 +13,9 @@ namespace Okey.Platform.Services.Ads;
 public sealed class StandInAdNetwork : Behaviour, IAdNetwork
 {
     private readonly List<PendingLoad> loads = new();
+
+    // The frame's finished loads, kept so a frame with none allocates nothing.
+    private readonly List<PendingLoad> loadsDue = new();
     private readonly HashSet<string> ready = new(StringComparer.Ordinal);
     private readonly Queue<Action> answers = new();
     private Showing? showing;
@@ -93,7 +96,16 @@ public sealed class StandInAdNetwork : Behaviour, IAdNetwork
         }
 
         var now = Scene.Time.Elapsed;
-        foreach (var load in loads.Where(l => l.DueAt <= now).ToList())
+        loadsDue.Clear();
+        foreach (var l in loads)
+        {
+            if (l.DueAt <= now)
+            {
+                loadsDue.Add(l);
+            }
+        }
+
+        foreach (var load in loadsDue)
         {
             loads.Remove(load);
             if (load.Succeeds)
@@ -104,6 +116,8 @@ public sealed class StandInAdNetwork : Behaviour, IAdNetwork
 
             load.Answer(load.Succeeds);
         }
+
+        loadsDue.Clear();
 
         if (showing is { } s)
         {

@@ -15,6 +15,9 @@ public sealed class StandInPromoCodes : Behaviour, IPromoCodeService
     private readonly HashSet<string> used = new(StringComparer.Ordinal);
     private readonly List<(double DueAt, PromoRedemption Answer, Action<PromoRedemption> Callback)> pending = new();
 
+    // The frame's due answers, kept so a frame with none allocates nothing.
+    private readonly List<(double DueAt, PromoRedemption Answer, Action<PromoRedemption> Callback)> dueNow = new();
+
     public float AnswerSeconds { get; set; } = 1f;
 
     /// <summary>While true the service takes requests and never answers.</summary>
@@ -52,10 +55,21 @@ public sealed class StandInPromoCodes : Behaviour, IPromoCodeService
     protected internal override void OnFrame()
     {
         var now = Scene.Time.Elapsed;
-        foreach (var p in pending.Where(p => p.DueAt <= now).ToList())
+        dueNow.Clear();
+        foreach (var p in pending)
+        {
+            if (p.DueAt <= now)
+            {
+                dueNow.Add(p);
+            }
+        }
+
+        foreach (var p in dueNow)
         {
             pending.Remove(p);
             p.Callback(p.Answer);
         }
+
+        dueNow.Clear();
     }
 }
