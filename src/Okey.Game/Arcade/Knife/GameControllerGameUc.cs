@@ -48,6 +48,13 @@ public sealed class GameControllerGameUc : ArcadeGame
     /// <summary>How far the wheel has turned, degrees counter-clockwise on screen.</summary>
     public float WheelDegrees { get; set; }
 
+    // What the wheel's sprite name was last built from.
+    private RewardEnum[] shownCategories = [];
+    private string[] shownAmounts = [];
+    private string[] shownPieceNames = [];
+    private int shownDegreesBits;
+    private string? shownWheel;
+
     public IReadOnlyList<Piece> Pieces => pieces;
 
     public static GameControllerGameUc? ins => Scene.Current?.Registry.Get<GameControllerGameUc>();
@@ -317,7 +324,7 @@ public sealed class GameControllerGameUc : ArcadeGame
     {
         if (wheelParent?.GetComponent<SpriteRenderer>() is { } wheel)
         {
-            wheel.Sprite = ArcadeSprites.Wheel(WheelDegrees, pieces.Select(p => p.rewardCategory + "=" + p.rewardAmount.Replace(";", "", StringComparison.Ordinal)));
+            wheel.Sprite = WheelSprite();
         }
 
         if (knife != null && CurrentKnife is { Stuck: true } k)
@@ -330,5 +337,31 @@ public sealed class GameControllerGameUc : ArcadeGame
                 sprite.Sprite = ArcadeSprites.Knife(WheelGeometry.Normalize(k.StuckDegrees + WheelDegrees));
             }
         }
+    }
+
+    /// <summary>The wheel's sprite name, built again only when its turn or a piece's prize changes.</summary>
+    private string WheelSprite()
+    {
+        var piecesChanged = shownCategories.Length != pieces.Count;
+        for (var i = 0; !piecesChanged && i < pieces.Count; i++)
+        {
+            piecesChanged = shownCategories[i] != pieces[i].rewardCategory
+                || !string.Equals(shownAmounts[i], pieces[i].rewardAmount, StringComparison.Ordinal);
+        }
+
+        var degreesBits = BitConverter.SingleToInt32Bits(WheelDegrees);
+        if (piecesChanged)
+        {
+            shownCategories = pieces.Select(p => p.rewardCategory).ToArray();
+            shownAmounts = pieces.Select(p => p.rewardAmount).ToArray();
+            shownPieceNames = pieces.Select(p => p.rewardCategory + "=" + p.rewardAmount.Replace(";", "", StringComparison.Ordinal)).ToArray();
+        }
+        else if (shownWheel != null && degreesBits == shownDegreesBits)
+        {
+            return shownWheel;
+        }
+
+        shownDegreesBits = degreesBits;
+        return shownWheel = ArcadeSprites.Wheel(WheelDegrees, shownPieceNames);
     }
 }
