@@ -28,6 +28,25 @@ public class HostilePeerTests
         return (harness, harness.Seated.First(c => c.Game.pw1on));
     }
 
+    /// <summary>Runs <paramref name="act"/> once, in the frame the master deals, before its deal reaches anyone.</summary>
+    private static void WhenTheMasterDeals(TableHarness harness, Action<TableClient> act)
+    {
+        var done = false;
+        foreach (var c in harness.Clients)
+        {
+            var trace = c.Game.CallTrace;
+            c.Game.CallTrace = line =>
+            {
+                trace?.Invoke(line);
+                if (!done && c.Session.IsMasterClient && line.Contains(nameof(GameManager.OkeyBelirle), StringComparison.Ordinal))
+                {
+                    done = true;
+                    act(c);
+                }
+            };
+        }
+    }
+
     private static void Send(TableClient from, string method, RoomCallTarget target, params object[] args) =>
         from.Session.Call(TableRoomLink.TableObjectId, method, target, args);
 
@@ -185,27 +204,19 @@ public class HostilePeerTests
         using var harness = new TableHarness(seed: 36);
         var liar = harness.Clients[1];
         var rewritten = false;
-        foreach (var c in harness.Clients)
+        WhenTheMasterDeals(harness, _ =>
         {
-            var trace = c.Game.CallTrace;
-            c.Game.CallTrace = line =>
+            // In the frame the master deals, before its deal reaches anyone: every mode flipped.
+            rewritten = true;
+            var room = liar.Session.CurrentRoom!.Properties;
+            liar.Session.SetRoomProperties(new PropertyTable
             {
-                trace?.Invoke(line);
-                if (!rewritten && c.Session.IsMasterClient && line.Contains(nameof(GameManager.OkeyBelirle), StringComparison.Ordinal))
-                {
-                    // In the frame the master deals, before its deal reaches anyone: every mode flipped.
-                    rewritten = true;
-                    var room = liar.Session.CurrentRoom!.Properties;
-                    liar.Session.SetRoomProperties(new PropertyTable
-                    {
-                        [Okey.Game.Lobby.RoomKeys.Doubling] = !room.Get(Okey.Game.Lobby.RoomKeys.Doubling, false),
-                        [Okey.Game.Lobby.RoomKeys.Partnered] = !room.Get(Okey.Game.Lobby.RoomKeys.Partnered, false),
-                        [Okey.Game.Lobby.RoomKeys.Assisted] = !room.Get(Okey.Game.Lobby.RoomKeys.Assisted, false),
-                    });
-                    liar.Session.Flush();
-                }
-            };
-        }
+                [Okey.Game.Lobby.RoomKeys.Doubling] = !room.Get(Okey.Game.Lobby.RoomKeys.Doubling, false),
+                [Okey.Game.Lobby.RoomKeys.Partnered] = !room.Get(Okey.Game.Lobby.RoomKeys.Partnered, false),
+                [Okey.Game.Lobby.RoomKeys.Assisted] = !room.Get(Okey.Game.Lobby.RoomKeys.Assisted, false),
+            });
+            liar.Session.Flush();
+        });
 
         harness.Begin(new Scenario { Setup = Setup });
         harness.Driver.RunFor(1f);
@@ -221,23 +232,15 @@ public class HostilePeerTests
         var rewritten = false;
         TableClient? liar = null;
         var victimSeat = 0;
-        foreach (var c in harness.Clients)
+        WhenTheMasterDeals(harness, master =>
         {
-            var trace = c.Game.CallTrace;
-            c.Game.CallTrace = line =>
-            {
-                trace?.Invoke(line);
-                if (!rewritten && c.Session.IsMasterClient && line.Contains(nameof(GameManager.OkeyBelirle), StringComparison.Ordinal))
-                {
-                    rewritten = true;
-                    liar = harness.Clients.First(x => x != c);
-                    var victim = harness.Clients.First(x => x != c && x != liar);
-                    victimSeat = victim.Session.LocalPlayer.Properties.Get(TableRoomLink.SeatKey, 0);
-                    liar.Session.SetOwnProperties(new PropertyTable { [TableRoomLink.SeatKey] = victimSeat });
-                    liar.Session.Flush();
-                }
-            };
-        }
+            rewritten = true;
+            liar = harness.Clients.First(x => x != master);
+            var victim = harness.Clients.First(x => x != master && x != liar);
+            victimSeat = victim.Session.LocalPlayer.Properties.Get(TableRoomLink.SeatKey, 0);
+            liar.Session.SetOwnProperties(new PropertyTable { [TableRoomLink.SeatKey] = victimSeat });
+            liar.Session.Flush();
+        });
 
         harness.Begin(new Scenario { Setup = Setup });
         harness.Driver.RunFor(1f);
