@@ -23,7 +23,9 @@ internal sealed class GlyphSet
         AddRange(0x20, 0x7E);   // ASCII
         AddRange(0xA0, 0xFF);   // Latin-1: ü Ü ö Ö ç Ç and the western European letters
         AddRange(0x100, 0x17F); // Latin Extended-A: ğ Ğ İ ı ş Ş, œ Œ
-        foreach (var c in "‘’‚“”„–—…•€₺™←↑→↓✓✔✕✖★☆♠♣♥♦")
+        // The signs the screens write themselves (arrows, the diamond, the chat and sound marks), so that no screen's
+        // first frame rebuilds the atlas for one of them.
+        foreach (var c in "‘’‚“”„–—…•€₺™←↑→↓✓✔✕✖★☆♠♣♥♦⇄▶▼◀◆●☺♪✉⟳")
         {
             Add(c);
         }
