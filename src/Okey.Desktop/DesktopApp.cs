@@ -71,7 +71,7 @@ internal sealed class DesktopApp : IDisposable
     }
 
     /// <summary>Every menu text of every language, for the font atlas to hold from the start.</summary>
-    private static IEnumerable<string> MenuTexts()
+    internal static IEnumerable<string> MenuTexts()
     {
         var library = TextLibrary.Shipped;
         return LanguageOrder.All.SelectMany(language => Enum.GetValues<WordIDs>().Select(id => library.Text(language, id)))
@@ -176,6 +176,11 @@ internal sealed class DesktopApp : IDisposable
                 {
                     OpenSound();
                 }
+            }
+            else
+            {
+                // One screen left out of the first frame is built after each later one.
+                scene.Registry.Get<LaterBuilds>()?.RunNext();
             }
 
             if (last)

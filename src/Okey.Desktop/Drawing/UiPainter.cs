@@ -133,8 +133,10 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
         var rect = text.WorldRect;
         var block = (laidOut ??= new LaidOutTexts(PieceWidth)).Of(text, runs, text.FontSize * scale, rect, rightToLeft());
         var origin = new Vector2(rect.X, rect.Y);
-        foreach (var piece in block.Pieces)
+        var pieces = block.Pieces;
+        for (var i = 0; i < pieces.Count; i++)
         {
+            var piece = pieces[i];
             var at = origin + piece.Position;
             if (piece.SpriteIndex is { } index)
             {

@@ -36,6 +36,15 @@ public sealed class MainMenu : Behaviour
 
     private SocialAndBackendManager? Facade => Scene.Registry.Get<SocialAndBackendManager>();
 
+    /// <summary>The picture the header shows: the social picture, the guest's placeholder, or none while a signed-in player's picture is on its way.</summary>
+    public string? ProfileSprite => _profileImage?.Sprite;
+
+    /// <summary>True while the player is signed in socially and his picture has not arrived yet (the header's picture wait).</summary>
+    public bool PictureLoading => Facade is { IsLoggedOnSocial: true, SocialUserPictureSprite: null };
+
+    // The table's own panel copies the header's picture from the scene's main menu.
+    protected override void OnCreated() => Scene.Registry.Register(this);
+
     protected override void OnStarted()
     {
         if (Facade?.IsLoggedOnSocial == true)

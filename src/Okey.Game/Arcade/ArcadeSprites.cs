@@ -47,5 +47,20 @@ public static class ArcadeSprites
     public static string Reel(float position, IEnumerable<string> symbols) =>
         ReelFamily + ":" + Number(position) + ":" + string.Join(";", symbols);
 
-    private static string Number(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
+    private const string NumberFormat = "0.##";
+
+    private static string Number(float value) => value.ToString(NumberFormat, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Whether <paramref name="name"/> already ends in ":" and <paramref name="value"/> as these names write it, checked
+    /// without a new string: a picture turned by a hair too little to show keeps its name.
+    /// </summary>
+    public static bool EndsWithNumber(string name, float value)
+    {
+        Span<char> digits = stackalloc char[32];
+        return value.TryFormat(digits, out var written, NumberFormat, CultureInfo.InvariantCulture)
+            && name.Length > written
+            && name[name.Length - written - 1] == ':'
+            && name.AsSpan(name.Length - written).SequenceEqual(digits[..written]);
+    }
 }

@@ -49,6 +49,16 @@ public sealed class CurrencyUI : Behaviour
     public bool waitText;
     public string story = "...";
 
+    // The balances' last texts: a frame formats a number only when it changed.
+    private readonly NumberText goldShown = new("n0");
+    private readonly NumberText diamondShown = new("n0");
+    private readonly NumberText levelShown = new();
+
+    private Sequence? dots;
+    private bool dotsRoundDue;
+    private string? dottedFor;
+    private string?[] dotted = [];
+
     private CurrencyManager? Wallet => Scene.Registry.Get<CurrencyManager>();
 
     private PlayerInfo? Record => Scene.Registry.Get<PlayerInfo>();
@@ -181,43 +191,73 @@ public sealed class CurrencyUI : Behaviour
     protected override void OnFrame()
     {
         var wallet = Wallet;
+        var goldText = goldShown.Of(wallet?.gold ?? 0, Culture);
         foreach (var label in gold)
         {
-            SetText(label, (wallet?.gold ?? 0).ToString("n0", Culture));
+            SetText(label, goldText);
         }
 
-        SetText(diamond, (wallet?.diamond ?? 0).ToString("n0", Culture));
+        SetText(diamond, diamondShown.Of(wallet?.diamond ?? 0, Culture));
+        var levelText = levelShown.Of(Record?.lvl ?? 0, CultureInfo.InvariantCulture);
         foreach (var label in LevelPlayer)
         {
-            SetText(label, (Record?.lvl ?? 0).ToString(CultureInfo.InvariantCulture));
+            SetText(label, levelText);
         }
 
         SetText(NamePlayerSetting, Record?.Pname ?? "");
         if (!waitText)
         {
             waitText = true;
+            dotsRoundDue = true;
+            dots ??= StartSequence(WaitDots());
+        }
+    }
+
+    // One sequence for the component's life runs each round of dots when a frame asks for it: a round then allocates
+    // nothing, where a new sequence, its waits and each longer text were new objects every round.
+    private IEnumerator WaitDots()
+    {
+        var step = Wait.Seconds(DotSeconds);
+        while (true)
+        {
+            if (!dotsRoundDue)
+            {
+                yield return null;
+                continue;
+            }
+
+            dotsRoundDue = false;
             foreach (var label in waitPlayer)
             {
                 SetText(label, "");
             }
 
-            StartSequence(WaitDots());
+            var round = story;
+            for (var shown = 1; shown <= round.Length; shown++)
+            {
+                var dotted = DottedText(round, shown);
+                foreach (var label in waitPlayer)
+                {
+                    SetText(label, dotted);
+                }
+
+                yield return step;
+            }
+
+            waitText = false;
         }
     }
 
-    private IEnumerator WaitDots()
+    /// <summary>The first <paramref name="count"/> characters of <paramref name="round"/>, cut once for each story.</summary>
+    private string DottedText(string round, int count)
     {
-        foreach (var dot in story)
+        if (!ReferenceEquals(dottedFor, round))
         {
-            foreach (var label in waitPlayer)
-            {
-                SetText(label, GetText(label) + dot);
-            }
-
-            yield return Wait.Seconds(DotSeconds);
+            dottedFor = round;
+            dotted = new string?[round.Length + 1];
         }
 
-        waitText = false;
+        return dotted[count] ??= round[..count];
     }
 
     private void ClampNegativeGold()
@@ -234,8 +274,6 @@ public sealed class CurrencyUI : Behaviour
     private static void Show(SceneObject? target, bool visible) => SceneUi.Show(target, visible);
 
     private static void SetText(SceneObject? label, string text) => SceneUi.SetText(label, text);
-
-    private static string GetText(SceneObject? label) => SceneUi.GetText(label);
 
     private static void SetInteractable(SceneObject? button, bool interactable) => SceneUi.SetInteractable(button, interactable);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Okey.Game.Account;
 using Okey.Game.Economy;
+using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
 
 namespace Okey.Game.Lobby;
@@ -9,6 +10,11 @@ namespace Okey.Game.Lobby;
 public sealed partial class ListPlayer
 {
     public static string ShortOfChipsNotice => "<color=red>" + Account.Localization.Get(Account.WordIDs.NoticeShortOfChipsLeftID) + "</color>";
+
+    // The countdown's texts, made again only when the shown second or the language changes.
+    private readonly NumberText countdownSeconds = new("0");
+    private readonly KeptLine countdownLine = new();
+    private readonly KeptLine tournamentCountdownLine = new();
 
     protected override void OnFrame() => TickCountdown(Scene.Time.DeltaTime);
 
@@ -22,9 +28,11 @@ public sealed partial class ListPlayer
         if (startTime > 0 && startGeriSym)
         {
             startTime -= dt;
-            var seconds = startTime.ToString("0", CultureInfo.CurrentCulture);
-            SetText(Hub?.GeriSayım, CountdownLine(seconds, Text));
-            SetText(Hub?.TurnuvaStat, Text(WordIDs.TurnuvaBaslyorID) + Text(WordIDs.LobbyCountdownSecondsID).Replace("{0}", seconds, StringComparison.Ordinal));
+            var seconds = countdownSeconds.Of(startTime, CultureInfo.CurrentCulture);
+            SetText(Hub?.GeriSayım, countdownLine.Of(seconds, Text(WordIDs.saniyesonraTekID), Text(WordIDs.saniyesonraID),
+                static (s, one, many) => CountdownLine(s, id => id == WordIDs.saniyesonraTekID ? one : many)));
+            SetText(Hub?.TurnuvaStat, tournamentCountdownLine.Of(seconds, Text(WordIDs.TurnuvaBaslyorID), Text(WordIDs.LobbyCountdownSecondsID),
+                static (s, head, template) => head + template.Replace("{0}", s, StringComparison.Ordinal)));
             if (startTime <= DealAtSeconds && !refreshRoom)
             {
                 refreshRoom = true;

@@ -10,11 +10,24 @@ public sealed class NetStatus : Behaviour
     public string connectionStatusMessage => Localization.Get(WordIDs.LobbyConnectionStatusID);
     public UiText? ConnectionStatusText;
 
+    // The line last shown, built again only when the language's message or the client's state changes.
+    private string? shownMessage;
+    private RoomClientState shownState;
+    private string shownLine = "";
+
     protected override void OnFrame()
     {
         if (ConnectionStatusText != null && Scene.Registry.Get<IRoomSession>() is { IsConnected: true } session)
         {
-            ConnectionStatusText.Text = connectionStatusMessage + session.StateName;
+            var message = connectionStatusMessage;
+            if (!ReferenceEquals(message, shownMessage) || session.State != shownState)
+            {
+                shownMessage = message;
+                shownState = session.State;
+                shownLine = message + session.StateName;
+            }
+
+            ConnectionStatusText.Text = shownLine;
         }
     }
 }

@@ -189,6 +189,7 @@ public sealed partial class EconomyScreen
 /// <summary>The diamond balance beside the creation panel.</summary>
 public sealed class DiamondsView : Behaviour
 {
+    private readonly NumberText shown = new("n0", "◆ ");
     private UiText? label;
 
     public void Bind(UiText target) => label = target;
@@ -197,7 +198,7 @@ public sealed class DiamondsView : Behaviour
     {
         if (label != null)
         {
-            label.Text = "◆ " + (Scene.Registry.Get<CurrencyManager>()?.diamond ?? 0).ToString("n0", System.Globalization.CultureInfo.CurrentCulture);
+            label.Text = shown.Of(Scene.Registry.Get<CurrencyManager>()?.diamond ?? 0, System.Globalization.CultureInfo.CurrentCulture);
         }
     }
 }
@@ -217,8 +218,10 @@ public sealed class FollowActive : Behaviour
         }
 
         var show = condition();
-        foreach (var child in SceneObject.Children)
+        var children = SceneObject.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.ActiveSelf != show)
             {
                 child.SetActive(show);

@@ -31,6 +31,10 @@ public sealed class TableScreen
     /// <summary>The seat-change button's face: a sign, since no menu text names the move.</summary>
     public const string SeatChangeSign = "⇄";
 
+    /// <summary>The own picture on the own panel, between the turn mark and the name.</summary>
+    public static readonly Vector2 OwnPictureCentre = new(38, 700);
+    public const float OwnPictureSide = 30;
+
     private TableScreen(Scene scene, TableLayout layout, IRoomSession session, AllLangues texts)
     {
         Layout = layout;
@@ -76,10 +80,20 @@ public sealed class TableScreen
         bar.SetActive(false);
         ui.AddComponent<LocalClockView>().Bind(gm, fill);
 
-        // The own panel at the bottom left, with the turn mark, the opening score and the penalty.
+        // The own panel at the bottom left: the turn mark, the main menu's picture, the name and chips; the opening
+        // score and the penalty above it.
         var own = Widgets.Panel(ui, scene, "OwnPanel", new Vector2(118, 700), new Vector2(230, 36), Widgets.PanelColour, WidgetOrder);
-        OwnName = Widgets.Label(own, "Name", new Vector2(90, 700), new Vector2(130, 30), 16, "", rich: false, WidgetOrder);
-        OwnChips = Widgets.Label(own, "Chips", new Vector2(180, 700), new Vector2(90, 30), 16, "", rich: false, WidgetOrder);
+        var picture = Widgets.Node(own, scene, "Player1Image", OwnPictureCentre);
+        OwnPicture = picture.AddComponent(new UiImage { Size = new Vector2(OwnPictureSide), Sprite = gm.Player1DefaultImage, SortingOrder = WidgetOrder });
+        gm.Player1Image = picture;
+        var loading = Widgets.Node(own, scene, "Player1ImageLoading", OwnPictureCentre);
+        loading.AddComponent(new UiImage { Size = new Vector2(OwnPictureSide), Color = new Color(0f, 0f, 0f, 0.5f), SortingOrder = WidgetOrder + 1 });
+        loading.SetActive(false);
+        gm.Player1ImageLoading = loading;
+        OwnName = Widgets.Label(own, "Name", new Vector2(104, 700), new Vector2(96, 30), 16, "", rich: false, WidgetOrder);
+        // A long name shrinks onto its line between the picture and the chips.
+        TextFit.On(OwnName);
+        OwnChips = Widgets.Label(own, "Chips", new Vector2(192, 700), new Vector2(76, 30), 16, "", rich: false, WidgetOrder);
         gm.meProfil = own;
         gm.NowPlayer1 = Widgets.Panel(own, scene, "NowPlayer1", new Vector2(12, 700), new Vector2(14, 30), new Color(0.2f, 1f, 0.3f, 1f), WidgetOrder);
         gm.NowPlayer1.SetActive(false);
@@ -196,6 +210,7 @@ public sealed class TableScreen
     /// <summary>Everything of the table that only a seated player sees: seat stands, waiting signs, seat buttons, the start panel.</summary>
     public SceneObject RoomPanel { get; }
     public UiText OwnName { get; }
+    public UiImage OwnPicture { get; }
     public UiText OwnChips { get; }
     public SceneObject[] Stands { get; } = new SceneObject[3];
     public SceneObject[] Waits { get; } = new SceneObject[3];
@@ -279,21 +294,24 @@ public sealed class LocalClockView : Behaviour
     }
 }
 
-/// <summary>The own panel: the player's name and chips.</summary>
+/// <summary>The own panel: the player's name and chips, and the main menu's picture as it changes.</summary>
 public sealed class OwnPanelView : Behaviour
 {
+    private GameManager? table;
     private UiText? name;
     private UiText? chips;
     private long shownGold = -1;
 
     public void Bind(GameManager gm, UiText nameLabel, UiText chipsLabel)
     {
+        table = gm;
         name = nameLabel;
         chips = chipsLabel;
     }
 
     protected override void OnFrame()
     {
+        table?.FollowProfilePicture();
         if (name != null)
         {
             name.Text = Scene.Registry.Get<Economy.PlayerInfo>()?.Pname ?? "";

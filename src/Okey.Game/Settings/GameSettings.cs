@@ -23,15 +23,6 @@ public sealed record GameSettings
     /// <summary>The account's services: the backend's title, the share link, the store links, the social network's token key.</summary>
     public Okey.Game.Account.AccountSettings? Account { get; init; }
 
-    private static readonly JsonSerializerOptions JsonOptions = ReadOnlyOptions(new()
-    {
-        PropertyNameCaseInsensitive = false,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
-    });
 
     /// <summary>The file shipped beside the executable.</summary>
     public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, FileName);
@@ -54,18 +45,12 @@ public sealed record GameSettings
         return Parse(json, path);
     }
 
-    private static JsonSerializerOptions ReadOnlyOptions(JsonSerializerOptions options)
-    {
-        options.MakeReadOnly(populateMissingResolver: true);
-        return options;
-    }
-
     public static GameSettings Parse(string json, string source)
     {
         GameSettings? settings;
         try
         {
-            settings = JsonSerializer.Deserialize<GameSettings>(json, JsonOptions);
+            settings = JsonSerializer.Deserialize(json, GameSettingsJson.Default.GameSettings);
         }
         catch (JsonException e)
         {
@@ -81,6 +66,19 @@ public sealed record GameSettings
         return settings;
     }
 }
+
+/// <summary>
+/// The file's reader, generated at compile time: reading by reflection cost the launch about a tenth of a second.
+/// </summary>
+[JsonSourceGenerationOptions(
+    PropertyNameCaseInsensitive = false,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    RespectNullableAnnotations = true,
+    RespectRequiredConstructorParameters = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip)]
+[JsonSerializable(typeof(GameSettings))]
+internal sealed partial class GameSettingsJson : JsonSerializerContext;
 
 /// <summary>The save files' ciphers: each file has its own key and IV, and the two must differ.</summary>
 public sealed record SaveFilesSettings

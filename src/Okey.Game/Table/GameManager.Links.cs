@@ -1,6 +1,7 @@
 using System.Globalization;
 using Okey.Game.Account;
 using Okey.Game.Economy;
+using Okey.Platform.Engine;
 
 namespace Okey.Game.Table;
 
@@ -47,17 +48,42 @@ public partial class GameManager
     /// <summary>Removes the gift objects shown at the seats.</summary>
     private void ClearSeatGifts() => Scene.Registry.Get<Okey.Game.Economy.Gifts.GiftControl>()?.Temizle();
 
-    /// <summary>The local panel's picture from the main menu's profile picture: not built yet, said once.</summary>
-    private void CopyProfilePicture() => NotBuilt(nameof(CopyProfilePicture), "the own profile picture at the table");
+    /// <summary>The main menu whose header picture the own panel shows (scene link; the scene's registered one when not linked).</summary>
+    public MainMenu? mainMenu;
 
-    private readonly HashSet<string> notBuiltSaid = new(StringComparer.Ordinal);
+    /// <summary>The sign over the own picture while the main menu's picture is still on its way.</summary>
+    public SceneObject? Player1ImageLoading;
 
-    /// <summary>A step whose feature is not built yet says so in the log, once per table, instead of doing nothing in silence.</summary>
-    private void NotBuilt(string step, string what)
+    /// <summary>The own picture without a main menu, and while its picture loads.</summary>
+    public string Player1DefaultImage = PicturePaths.DefaultSprite;
+
+    private string? shownOwnPicture;
+    private bool shownOwnLoading;
+
+    private MainMenu? Menu => mainMenu ?? Scene.Registry.Get<MainMenu>();
+
+    /// <summary>
+    /// The own panel's picture is the main menu's: a social account's loaded picture, the guest's placeholder, or the
+    /// default under the loading sign while the signed-in player's picture is on its way.
+    /// </summary>
+    public void CopyProfilePicture()
     {
-        if (notBuiltSaid.Add(step))
+        var menu = Menu;
+        shownOwnLoading = menu?.PictureLoading == true;
+        shownOwnPicture = shownOwnLoading ? null : menu?.ProfileSprite;
+        SetImage(Player1Image, shownOwnPicture ?? Player1DefaultImage);
+        Show(Player1ImageLoading, shownOwnLoading);
+    }
+
+    /// <summary>Copies the main menu's picture again when it changed since the last copy: a sign-in, a sign-out, a picture that arrived.</summary>
+    public void FollowProfilePicture()
+    {
+        var menu = Menu;
+        var loading = menu?.PictureLoading == true;
+        var sprite = loading ? null : menu?.ProfileSprite;
+        if (loading != shownOwnLoading || !string.Equals(sprite, shownOwnPicture, StringComparison.Ordinal))
         {
-            Scene.Log($"GameManager: {step} not built ({what})");
+            CopyProfilePicture();
         }
     }
 }

@@ -20,8 +20,12 @@ public partial class GameManager
     public string LocalNameFallback = "";
 
     /// <summary>Seconds left of the leave countdown as the label shows them.</summary>
-    public string LeaveCountdownText => Localization.Get(WordIDs.TableLeaveCountdownID)
-        .Replace("{0}", string.Format(CultureInfo.InvariantCulture, "{0:0}", startTimeRoom), StringComparison.Ordinal);
+    public string LeaveCountdownText => leaveCountdownLine.Of(leaveCountdownSeconds.Of(startTimeRoom, CultureInfo.InvariantCulture),
+        Localization.Get(WordIDs.TableLeaveCountdownID), "", static (seconds, template, _) => template.Replace("{0}", seconds, StringComparison.Ordinal));
+
+    // The leave countdown's text, made again only when the shown second or the language changes.
+    private readonly NumberText leaveCountdownSeconds = new("0");
+    private readonly KeptLine leaveCountdownLine = new();
 
     protected override void OnFrame() => TickTable();
 

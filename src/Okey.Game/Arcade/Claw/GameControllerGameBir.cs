@@ -75,9 +75,10 @@ public sealed class GameControllerGameBir : ArcadeGame
     protected override void OnFrame()
     {
         Machine.Physics.Advance(Scene.Time.DeltaTime);
-        foreach (var body in Machine.Prizes)
+        var prizes = Machine.Prizes;
+        for (var i = 0; i < prizes.Count; i++)
         {
-            (body.Tag as RewardClaw)?.Sync();
+            (prizes[i].Tag as RewardClaw)?.Sync();
         }
     }
 

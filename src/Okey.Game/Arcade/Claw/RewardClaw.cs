@@ -27,7 +27,7 @@ public sealed class RewardClaw : Behaviour
         if (SceneObject.GetComponent<SpriteRenderer>() is { } sprite)
         {
             var degrees = ArcadePhysics.ToDegrees(Body.Rotation) % 360f;
-            if (shown is not { } last || last.Kind != rewardType || last.Degrees != degrees)
+            if (shown is not { } last || last.Kind != rewardType || (last.Degrees != degrees && !ArcadeSprites.EndsWithNumber(last.Name, degrees)))
             {
                 shown = (rewardType, degrees, ArcadeSprites.Prize(rewardType.ToString(), degrees));
             }
