@@ -61,6 +61,10 @@ internal sealed class AccountHost : IDisposable
                 "--Web:Folder=" + Path.Combine(folder, "web"),
                 "--Logging:LogLevel:Default=Warning",
 
+                // Its settings are read once: watching them for changes would watch the whole working folder, every
+                // folder below it, for as long as the app runs.
+                "--hostBuilder:reloadConfigOnChange=false",
+
                 // The app plays its rooms in-process: its own server needs no room cluster, and starts quicker without.
                 "--Rooms:Hosted=false",
             ], builder => builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>());

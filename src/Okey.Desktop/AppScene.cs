@@ -61,7 +61,8 @@ internal static class AppScene
         else if (settings.Account is { } accountSettings)
         {
             account ??= AccountHost.Start(options.Server, paths.DataFolder, accountSettings, log, options.Debug ? log : null);
-            parts = GameScene.Build(scene, RoomSession(options.Server, scene), account.Services(scene, accountSettings, options.SocialAccount));
+            // The first frame waits for the scene: what no player reaches in it is built in the frames after.
+            parts = GameScene.Build(scene, RoomSession(options.Server, scene), account.Services(scene, accountSettings, options.SocialAccount), new LaterBuilds());
             parts.Shell.Sound.OpenUrl = Raylib_cs.Raylib.OpenURL;
             if (parts.Account is { } shellScreens)
             {
@@ -72,7 +73,7 @@ internal static class AppScene
         }
         else
         {
-            parts = GameScene.BuildStandalone(scene);
+            parts = GameScene.BuildStandalone(scene, new LaterBuilds());
         }
 
         // A second window on the same save folder must not overwrite this one's wallet: it runs without saving.

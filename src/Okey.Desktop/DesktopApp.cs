@@ -177,6 +177,11 @@ internal sealed class DesktopApp : IDisposable
                     OpenSound();
                 }
             }
+            else
+            {
+                // One screen left out of the first frame is built after each later one.
+                scene.Registry.Get<LaterBuilds>()?.RunNext();
+            }
 
             if (last)
             {

@@ -27,5 +27,12 @@ public sealed class GlyphSetTests
         Assert.Equal(before + 5, glyphs.Count);
         Assert.False(glyphs.AddFrom("مرحبا"));
         Assert.False(glyphs.Contains('\n'));
+
+        // Past the basic plane too: a card face from the supplementary one.
+        Assert.False(glyphs.Contains(0x1F0A1));
+        Assert.True(glyphs.AddFrom("\U0001F0A1"));
+        Assert.True(glyphs.Contains(0x1F0A1));
+        Assert.False(glyphs.AddFrom("\U0001F0A1 مرحبا"));
+        Assert.Equal(before + 6, glyphs.Count);
     }
 }

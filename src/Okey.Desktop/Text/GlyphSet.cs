@@ -11,7 +11,12 @@ namespace Okey.Desktop.Text;
 /// </summary>
 internal sealed class GlyphSet
 {
+    private const int PlaneSize = 0x10000;
+
     private readonly SortedSet<int> codepoints = new();
+
+    // The basic plane's members as bits: every visible text is checked each frame, a bit test per character.
+    private readonly ulong[] basicPlane = new ulong[PlaneSize / 64];
 
     public GlyphSet()
     {
@@ -22,13 +27,14 @@ internal sealed class GlyphSet
         // first frame rebuilds the atlas for one of them.
         foreach (var c in "‘’‚“”„–—…•€₺™←↑→↓✓✔✕✖★☆♠♣♥♦⇄▶▼◀◆●☺♪✉⟳")
         {
-            codepoints.Add(c);
+            Add(c);
         }
     }
 
     public int Count => codepoints.Count;
 
-    public bool Contains(int codepoint) => codepoints.Contains(codepoint);
+    public bool Contains(int codepoint) =>
+        codepoint is >= 0 and < PlaneSize ? (basicPlane[codepoint >> 6] & (1UL << codepoint)) != 0 : codepoints.Contains(codepoint);
 
     public int[] ToArray() => codepoints.ToArray();
 
@@ -38,7 +44,7 @@ internal sealed class GlyphSet
         var added = false;
         foreach (var rune in text.EnumerateRunes())
         {
-            added |= !Rune.IsControl(rune) && !BidiRuns.IsDirectionControl(rune.Value) && codepoints.Add(rune.Value);
+            added |= !Contains(rune.Value) && !Rune.IsControl(rune) && !BidiRuns.IsDirectionControl(rune.Value) && Add(rune.Value);
         }
 
         return added;
@@ -50,7 +56,7 @@ internal sealed class GlyphSet
         var added = false;
         foreach (var value in values)
         {
-            added |= codepoints.Add(value);
+            added |= Add(value);
         }
 
         return added;
@@ -60,7 +66,22 @@ internal sealed class GlyphSet
     {
         for (var c = first; c <= last; c++)
         {
-            codepoints.Add(c);
+            Add(c);
         }
+    }
+
+    private bool Add(int codepoint)
+    {
+        if (!codepoints.Add(codepoint))
+        {
+            return false;
+        }
+
+        if (codepoint is >= 0 and < PlaneSize)
+        {
+            basicPlane[codepoint >> 6] |= 1UL << codepoint;
+        }
+
+        return true;
     }
 }

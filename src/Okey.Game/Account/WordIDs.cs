@@ -457,4 +457,10 @@ public enum WordIDs
     ConvertEnterDiamondsID = 1551,
     ConvertChipsRateID = 1552,
     ConvertDiamondsRateID = 1553,
+
+    // The lobby's popup button, the table chat's sit-down and leave notices and the free seat's chip notice.
+    PopupOkID = 1560,
+    ChatSatDownID = 1561,
+    ChatLeftID = 1562,
+    NoticeSeatNeedsChipsID = 1563,
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Okey.Game.Account;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
@@ -48,7 +50,7 @@ public sealed class InitializeRoomStats : Behaviour
         var hub = Hub;
         if ((Scene.Registry.Get<CurrencyManager>()?.gold ?? 0) < goldLong)
         {
-            hub?.ErrorNet("Odaya Girebilmek için  <color=yellow>" + goldLong + "</color> Chipe ihtiyaçın var.");
+            hub?.ErrorNet(Localization.Get(WordIDs.NoticeSeatNeedsChipsID, goldLong.ToString(CultureInfo.InvariantCulture)));
             SetJoinButtons(hub, true);
             return;
         }

@@ -39,7 +39,11 @@ public static class GameScene
     /// panel and the session connects anonymously half a second after start; with it, the version gate and the main
     /// menu come first and the account signs the player in.
     /// </summary>
-    public static GameSceneParts Build(Scene scene, IRoomSession session, AccountServices? account = null)
+    /// <remarks>
+    /// With <paramref name="later"/> the arcade, which no player reaches in the first frames, is left to it (and
+    /// registered with the scene) instead of built at once; opening it, or a token bought for it, builds it on the spot.
+    /// </remarks>
+    public static GameSceneParts Build(Scene scene, IRoomSession session, AccountServices? account = null, LaterBuilds? later = null)
     {
         using var _ = scene.Enter();
         if (scene.Registry.Get<GameSettings>() == null)
@@ -66,12 +70,45 @@ public static class GameScene
 
         var lobby = LobbyScreen.Build(scene, table, texts, rewards, balance);
         var tableSettings = TableSettingsPanel.Build(scene, table, texts, shell.Settings);
-        var arcade = ArcadeScreen.Build(scene, lobby.Menu, texts);
-        arcade.EntryButton = lobby.ArcadeButton;
+        UiButton? arcadeEntry = lobby.ArcadeButton;
+        ArcadeScreen? arcade = null;
+        var arcadeSlot = scene.Roots.Count > 0 ? scene.Roots[^1] : null;
+        ArcadeScreen Arcade()
+        {
+            if (arcade == null)
+            {
+                using var entered = scene.Enter();
+                var before = scene.Roots.Count;
+                arcade = ArcadeScreen.Build(scene, lobby.Menu, texts);
+                LaterBuilds.PlaceRoots(scene, before, arcadeSlot);
+                arcade.EntryButton = arcadeEntry;
+            }
+
+            return arcade;
+        }
+
+        if (later == null)
+        {
+            Arcade();
+        }
+        else
+        {
+            scene.Registry.Register(later);
+            later.Add(() => Arcade());
+            // The creation panel's button opens the arcade it finds; before that is built it builds it first.
+            lobby.ArcadeButton.Clicked.AddListener(() =>
+            {
+                if (arcade == null)
+                {
+                    Arcade().Open();
+                }
+            });
+        }
+
         AppKeys.Add(scene, rewards, balance);
         var economy = EconomyScreen.Build(scene, rewards, ads, lobby.Menu, table, account == null ? null : new Okey.Platform.Services.Store.BackendPromoCodes(account.Backend));
         // Tokens bought in the store count up on the arcade's token balance, as its own prizes do.
-        economy.Grants.TokenVer = arcade.Hub.TokenVer;
+        economy.Grants.TokenVer = tokens => Arcade().Hub.TokenVer(tokens);
         if (account == null)
         {
             scene.CreateObject("Connect").AddComponent<AnonymousConnect>();
@@ -82,14 +119,19 @@ public static class GameScene
         var shellScreens = AccountScreen.Build(scene, lobby, rewards, shell);
         economy.ShowBeside(shellScreens.MainMenuPanel);
         // With a main menu the arcade opens from there instead of from the table-creation panel.
-        arcade.EntryButton = shellScreens.AddMenuEntry(ArcadeScreen.MenuLabel, Account.WordIDs.MenuArcadeID, arcade.Open);
+        arcadeEntry = shellScreens.AddMenuEntry(ArcadeScreen.MenuLabel, Account.WordIDs.MenuArcadeID, () => Arcade().Open());
+        if (arcade != null)
+        {
+            arcade.EntryButton = arcadeEntry;
+        }
+
         lobby.ArcadeButton.SceneObject.SetActive(false);
         return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby) { Economy = economy, Account = shellScreens, TableSettings = tableSettings };
     }
 
     /// <summary>The scene of a lone player: its own in-process room host, which needs no server.</summary>
-    public static GameSceneParts BuildStandalone(Scene scene) =>
-        Build(scene, new InProcessRoomHost(scene.Clock).CreateSession());
+    public static GameSceneParts BuildStandalone(Scene scene, LaterBuilds? later = null) =>
+        Build(scene, new InProcessRoomHost(scene.Clock).CreateSession(), later: later);
 }
 
 /// <summary>

@@ -156,8 +156,8 @@ public sealed class LobbyScreen
         var card = Widgets.Panel(menu, scene, "MasaAc", c, new Vector2(500, 440), Widgets.PanelColour, MenuOrder);
         Widgets.Label(card, "Title", c - new Vector2(0, 200), new Vector2(480, 44), 34, "OKEY 101", rich: false, MenuOrder);
         // The way into the arcade until the main menu offers it.
-        ArcadeButton = Widgets.Button(card, "Arcade", c + new Vector2(185, -200), new Vector2(110, 36), "Arcade",
-            () => scene.Registry.Get<ArcadeScreen>()?.Open(), MenuOrder + 1);
+        ArcadeButton = texts.Bind(Widgets.Button(card, "Arcade", c + new Vector2(185, -200), new Vector2(110, 36), "",
+            () => scene.Registry.Get<ArcadeScreen>()?.Open(), MenuOrder + 1), WordIDs.MenuArcadeID);
         texts.MasaOlustur = Widgets.Label(card, "Heading", c - new Vector2(0, 160), new Vector2(480, 30), 20, "", rich: false, MenuOrder);
         var name = Widgets.Label(card, "Name", c - new Vector2(120, 120), new Vector2(300, 28), 18, "", rich: false, MenuOrder);
         var chips = Widgets.Label(card, "Chips", c + new Vector2(150, -120), new Vector2(240, 28), 18, "", rich: false, MenuOrder);
@@ -226,7 +226,8 @@ public sealed class LobbyScreen
         var panel = Widgets.Panel(null, scene, "ErrorPopup", new Vector2(640, 330), new Vector2(620, 190), new Color(0.12f, 0.1f, 0.08f, 0.97f), PopupOrder);
         popup.ErrorPanel = panel;
         popup.ErrorText = Widgets.Label(panel, "ErrorText", new Vector2(640, 305), new Vector2(580, 110), 20, "", rich: true, PopupOrder).SceneObject;
-        PopupClose = Widgets.Button(panel, "Close", new Vector2(640, 392), new Vector2(140, 40), "OK", popup.ErrorClose, PopupOrder + 1);
+        PopupClose = Widgets.Button(panel, "Close", new Vector2(640, 392), new Vector2(140, 40), "", popup.ErrorClose, PopupOrder + 1);
+        Texts.Bind(PopupClose, WordIDs.PopupOkID);
         popup.anim = panel.AddComponent<Animator>();
         panel.SetActive(false);
     }

@@ -44,10 +44,23 @@ public abstract class Behaviour
     private readonly List<Sequence> sequences = new();
     private readonly List<ScheduledCall> scheduled = new();
     private SceneObject? sceneObject;
+    private bool enabled = true;
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException("The component is not attached.");
     public Scene Scene => SceneObject.Scene;
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled != value)
+            {
+                enabled = value;
+                sceneObject?.Scene.ActivationChanged();
+            }
+        }
+    }
+
     public bool IsDestroyed { get; private set; }
 
     /// <summary>Whether <see cref="OnStarted"/> has run.</summary>

@@ -29,6 +29,10 @@ public sealed class Scene
     private long callCounter;
     private bool ticking;
 
+    // Bumped whenever a component could become startable or an object's effective activity could change.
+    private long activationVersion;
+    private long startsCheckedAt = -1;
+
     public Scene(SceneOptions? options = null)
     {
         options ??= new SceneOptions();
@@ -248,10 +252,16 @@ public sealed class Scene
         Preferences.Save();
     }
 
+    /// <summary>Which activation state the scene is in: it changes when an object is switched, moved or destroyed, or a component is enabled, disabled or added.</summary>
+    internal long ActivationVersion => activationVersion;
+
+    internal void ActivationChanged() => activationVersion++;
+
     internal void RegisterComponent(Behaviour component)
     {
         components.Add(component);
         toStart.Add(component);
+        ActivationChanged();
         using var scope = Enter();
         component.OnCreated();
     }
@@ -298,7 +308,13 @@ public sealed class Scene
 
     private void StartPending()
     {
-        // Repeat until a pass starts nothing: a start may add components or switch on ones still waiting.
+        // Repeat until a pass starts nothing: a start may add components or switch on ones still waiting. Components
+        // waiting on a switched-off object stay waiting until something is switched, added or destroyed.
+        if (startsCheckedAt == activationVersion)
+        {
+            return;
+        }
+
         var progress = true;
         while (progress && toStart.Count > 0)
         {
@@ -333,6 +349,8 @@ public sealed class Scene
 
             Array.Clear(startSnapshot, 0, count);
         }
+
+        startsCheckedAt = activationVersion;
     }
 
     private void FireDueCalls()

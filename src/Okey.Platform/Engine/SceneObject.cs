@@ -14,6 +14,10 @@ public sealed class SceneObject
     private Vector3 localScale = Vector3.One;
     private bool active = true;
 
+    // ActiveInHierarchy as last worked out, and the scene's activation version it holds for.
+    private bool activeInHierarchy;
+    private long activeAt = -1;
+
     internal SceneObject(Scene scene, string name)
     {
         Scene = scene;
@@ -33,9 +37,30 @@ public sealed class SceneObject
 
     /// <summary>The object's own flag; see <see cref="ActiveInHierarchy"/> for the effective state.</summary>
     public bool ActiveSelf => active;
-    public bool ActiveInHierarchy => active && !IsDestroyed && (Parent == null || Parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            // Asked for every component and drawn object each frame: walked up the parents only after a change.
+            var version = Scene.ActivationVersion;
+            if (activeAt != version)
+            {
+                activeInHierarchy = active && !IsDestroyed && (Parent == null || Parent.ActiveInHierarchy);
+                activeAt = version;
+            }
 
-    public void SetActive(bool value) => active = value;
+            return activeInHierarchy;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (active != value)
+        {
+            active = value;
+            Scene.ActivationChanged();
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -84,6 +109,7 @@ public sealed class SceneObject
         var worldScale = WorldScale;
         Detach();
         Parent = parent;
+        Scene.ActivationChanged();
         if (parent == null)
         {
             Scene.AddRoot(this);
@@ -246,6 +272,7 @@ public sealed class SceneObject
     private void MarkDestroyed()
     {
         IsDestroyed = true;
+        Scene.ActivationChanged();
         foreach (var c in components.ToArray())
         {
             c.Kill();

@@ -67,6 +67,10 @@ public partial class ShippedTextsTests
     [InlineData(WordIDs.ReportNoReasonID, "<color=red>HATA :</color>Oyuncuyu Rapor Etmek İçin Şikayet Nedeni Seçmelisiniz.!")]
     [InlineData(WordIDs.TournamentStagePrizeID, "{0}. AŞAMA ÖDÜLÜ")]
     [InlineData(WordIDs.DaysAndTimeLeftID, "{0} Gün {1}")]
+    [InlineData(WordIDs.PopupOkID, "Tamam")]
+    [InlineData(WordIDs.ChatSatDownID, "Masaya Oturdu:")]
+    [InlineData(WordIDs.ChatLeftID, "Masadan Ayrıldı:")]
+    [InlineData(WordIDs.NoticeSeatNeedsChipsID, "Odaya Girebilmek için  <color=yellow>{0}</color> Chipe ihtiyaçın var.")]
     public void The_Turkish_notices_and_labels_read_as_the_game_has_always_shown_them(WordIDs id, string text)
     {
         var library = TextLibrary.LoadFolder(Folder);

@@ -130,6 +130,8 @@ public sealed class MenuLanguageTests : IDisposable
             (lobby.CreateButton, WordIDs.MasaAcID),
             (lobby.ComputerButton, WordIDs.BilgisayarOynaID),
             (lobby.LeaveButton, WordIDs.MasadanAYRILID),
+            (lobby.PopupClose, WordIDs.PopupOkID),
+            (lobby.ArcadeButton, WordIDs.MenuArcadeID),
             (table.Game.buttonsStart[0]!.GetComponent<UiButton>()!, WordIDs.SeriDZID),
             (table.Game.SeriAc!.GetComponent<UiButton>()!, WordIDs.SeriAcID),
             (table.Game.GeriBirakButton!.GetComponent<UiButton>()!, WordIDs.GeriBirakID),

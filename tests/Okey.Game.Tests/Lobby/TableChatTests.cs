@@ -48,8 +48,8 @@ public sealed class TableChatTests : IDisposable
 
         foreach (var c in new[] { creator, guest })
         {
-            Assert.Equal("Masaya Oturdu: P333444", Visible(c.Chat.Log[^1]));
-            Assert.Equal("Masaya Oturdu: P333444", c.Parts.Lobby.Chat.Sistem.OdaUyarisiText!.VisibleText);
+            Assert.Equal("Sat down: P333444", Visible(c.Chat.Log[^1]));
+            Assert.Equal("Sat down: P333444", c.Parts.Lobby.Chat.Sistem.OdaUyarisiText!.VisibleText);
         }
 
         fixture.Driver.RunFor(ChatSistem.BannerSeconds + 0.2f);
@@ -67,7 +67,7 @@ public sealed class TableChatTests : IDisposable
         Assert.Empty(leaver.Chat.Log);
         foreach (var c in clients.Where(c => c != leaver))
         {
-            Assert.Equal("Masadan Ayrıldı: " + leaver.Name, Visible(c.Chat.Log[^1]));
+            Assert.Equal("Left the table: " + leaver.Name, Visible(c.Chat.Log[^1]));
         }
     }
 

@@ -103,6 +103,60 @@ public class LifecycleTests
         Assert.Equal(new[] { "p.created@0", "p.started@3", "p.frame@3", "p.frame@5" }, probe.Journal);
     }
 
+    public static TheoryData<string> Wakings => new() { "grandparent switched on", "moved under an active parent", "enabled", "parent destroyed and remade" };
+
+    [Theory]
+    [MemberData(nameof(Wakings))]
+    public void A_waiting_component_starts_in_the_frame_after_whatever_makes_it_live(string how)
+    {
+        var (driver, scene, _) = Fixture.One();
+        var grandparent = scene.CreateObject("grandparent");
+        var parent = scene.CreateObject("parent", grandparent);
+        var holder = scene.CreateObject("holder", parent);
+        var probe = holder.AddComponent(new Probe { Label = "p" });
+        var shelf = scene.CreateObject("shelf");
+        switch (how)
+        {
+            case "grandparent switched on":
+            case "parent destroyed and remade":
+                grandparent.SetActive(false);
+                break;
+            case "moved under an active parent":
+                parent.SetActive(false);
+                break;
+            case "enabled":
+                probe.Enabled = false;
+                break;
+        }
+
+        driver.Step(3);
+        Assert.False(probe.Started);
+        Assert.Equal(how == "enabled", holder.ActiveInHierarchy);
+
+        switch (how)
+        {
+            case "grandparent switched on":
+                grandparent.SetActive(true);
+                break;
+            case "moved under an active parent":
+                holder.SetParent(shelf);
+                break;
+            case "enabled":
+                probe.Enabled = true;
+                break;
+            case "parent destroyed and remade":
+                holder.SetParent(null);
+                grandparent.Destroy();
+                Assert.False(parent.ActiveInHierarchy);
+                break;
+        }
+
+        driver.Step(1);
+
+        Assert.True(holder.ActiveInHierarchy);
+        Assert.Equal(new[] { "p.created@0", "p.started@4", "p.frame@4" }, probe.Journal);
+    }
+
     [Fact]
     public void A_start_that_switches_on_a_waiting_object_starts_it_in_the_same_tick()
     {

@@ -1,3 +1,4 @@
+using Okey.Game.Account;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
 
@@ -203,7 +204,7 @@ public sealed class TChat : Behaviour, IRoomListener
     {
         if (FromMaster)
         {
-            Notice(ChatLines.SatDown(pse));
+            Notice(ChatLines.SatDown(Localization.Get(WordIDs.ChatSatDownID), pse));
         }
     }
 
@@ -222,7 +223,7 @@ public sealed class TChat : Behaviour, IRoomListener
     {
         if (FromMaster)
         {
-            Notice(ChatLines.Left(pse));
+            Notice(ChatLines.Left(Localization.Get(WordIDs.ChatLeftID), pse));
         }
     }
 
