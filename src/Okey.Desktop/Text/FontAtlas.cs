@@ -9,9 +9,7 @@ namespace Okey.Desktop.Text;
 /// every character the menu texts of all seven languages use and every joined Arabic form the font has, so
 /// that switching language or opening a screen never rebuilds it; only a character from outside (a player's
 /// name in another script) still brings one rebuild. Right-to-left and Arabic text goes through the
-/// bidirectional pass and the shaper, and is drawn glyph by glyph. Below the glyphs the atlas keeps a block of solid
-/// white that the window library's shapes are drawn from, so that text and rectangles share one texture and the
-/// drawing batch is not split at every switch between a label and its panel.
+/// bidirectional pass and the shaper, and is drawn glyph by glyph.
 /// </summary>
 internal sealed class FontAtlas : IDisposable
 {
@@ -21,13 +19,6 @@ internal sealed class FontAtlas : IDisposable
     /// <summary>Blank pixels around each glyph in the atlas, so filtering never reads a neighbour.</summary>
     private const int GlyphPadding = 4;
 
-    /// <summary>
-    /// The white block's side in atlas pixels. Shapes sample one point in its middle (a rectangle a sliver wide), so
-    /// even a thin triangle of a circle asks for no coarse mipmap and reads white, as from a one-colour texture.
-    /// </summary>
-    private const int ShapesBlock = 32;
-    private const float ShapesPoint = 1f / 64;
-
     private readonly string path;
     private readonly GlyphSet glyphs;
     private readonly Action<string> log;
@@ -35,7 +26,6 @@ internal sealed class FontAtlas : IDisposable
     private Font font;
     private bool ownsFont;
     private bool pending;
-    private (Texture2D Texture, Rectangle Area)? libraryShapes;
 
     public FontAtlas(string path, Action<string> log, IEnumerable<string>? texts = null)
         : this(Prepare(path, log, texts ?? []), log)
@@ -102,7 +92,6 @@ internal sealed class FontAtlas : IDisposable
         pending = false;
         // Glyphs already queued in this frame point at the old atlas: draw them before it goes.
         Rlgl.DrawRenderBatchActive();
-        RestoreShapes();
         Raylib.UnloadFont(font);
         Load();
     }
@@ -190,7 +179,6 @@ internal sealed class FontAtlas : IDisposable
         shaper?.Dispose();
         if (ownsFont)
         {
-            RestoreShapes();
             Raylib.UnloadFont(font);
             ownsFont = false;
         }
@@ -231,57 +219,9 @@ internal sealed class FontAtlas : IDisposable
 
         Rectangle* recs = null;
         var image = Raylib.GenImageFontAtlas(infos, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
-        var shapes = AddShapesBlock(&image);
         // Mipmaps keep small labels smooth when the large glyphs are drawn a quarter of their size.
         Raylib.ImageMipmaps(&image);
-        return new RasterAtlas(infos, recs, codepoints.Length, image, shapes);
-    }
-
-    /// <summary>Grows the atlas by a strip below the glyphs holding the white block; where shapes sample it, or null.</summary>
-    private static unsafe Rectangle? AddShapesBlock(Image* image)
-    {
-        if (image->Format != PixelFormat.UncompressedGrayAlpha || image->Mipmaps != 1 || image->Width < ShapesBlock)
-        {
-            return null;
-        }
-
-        var (width, height) = (image->Width, image->Height);
-        var grown = (byte*)Raylib.MemAlloc((uint)(width * (height + ShapesBlock) * 2));
-        var old = (byte*)image->Data;
-        Buffer.MemoryCopy(old, grown, width * height * 2L, width * height * 2L);
-        for (var y = height; y < height + ShapesBlock; y++)
-        {
-            for (var x = 0; x < width; x++)
-            {
-                // Grey white everywhere, as the glyphs' own background, so filtering never darkens an edge.
-                var at = (y * width + x) * 2;
-                grown[at] = 255;
-                grown[at + 1] = x < ShapesBlock ? (byte)255 : (byte)0;
-            }
-        }
-
-        Raylib.MemFree(old);
-        image->Data = grown;
-        image->Height = height + ShapesBlock;
-        var middle = ShapesBlock / 2f - ShapesPoint / 2;
-        return new Rectangle(middle, height + middle, ShapesPoint, ShapesPoint);
-    }
-
-    private void UseForShapes(Rectangle area)
-    {
-        libraryShapes ??= (Raylib.GetShapesTexture(), Raylib.GetShapesTextureRectangle());
-        Raylib.SetShapesTexture(font.Texture, area);
-    }
-
-    /// <summary>Gives the shapes back their own texture before this atlas goes.</summary>
-    private void RestoreShapes()
-    {
-        if (libraryShapes is { } own)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Raylib.SetShapesTexture(own.Texture, own.Area);
-            libraryShapes = null;
-        }
+        return new RasterAtlas(infos, recs, codepoints.Length, image);
     }
 
     /// <summary>Turns a rasterised atlas into the window's font; the built-in font when there is none.</summary>
@@ -305,11 +245,6 @@ internal sealed class FontAtlas : IDisposable
                 ownsFont = true;
                 Builds++;
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                if (raster.ShapesArea is { } area)
-                {
-                    UseForShapes(area);
-                }
-
                 return;
             }
 
@@ -323,11 +258,8 @@ internal sealed class FontAtlas : IDisposable
 }
 
 /// <summary>The font's glyphs packed on the CPU, waiting for the window to upload them.</summary>
-internal sealed unsafe class RasterAtlas(GlyphInfo* glyphs, Rectangle* recs, int count, Image image, Rectangle? shapesArea)
+internal sealed unsafe class RasterAtlas(GlyphInfo* glyphs, Rectangle* recs, int count, Image image)
 {
-    /// <summary>Where in the atlas the window library's shapes are drawn from; null when it has no white block.</summary>
-    public Rectangle? ShapesArea { get; } = shapesArea;
-
     public GlyphInfo* Glyphs { get; } = glyphs;
     public Rectangle* Recs { get; } = recs;
     public int Count { get; } = count;
