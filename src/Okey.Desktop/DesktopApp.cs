@@ -47,6 +47,9 @@ internal sealed class DesktopApp : IDisposable
     private readonly RestartRequest restart;
     private readonly PicturePainters pictures;
 
+    // A picture the scene got at run time may change under its name: such sprites stay out of the cached layer.
+    private readonly Func<string, bool> isPicture;
+
     private DesktopApp(LaunchOptions options, HeldLog held, RaylibAudio audio, Task<PreparedAtlas> atlas, Task<BuiltScene> built, RestartRequest restart)
     {
         this.options = options;
@@ -67,6 +70,7 @@ internal sealed class DesktopApp : IDisposable
         (scene, accountHost) = built.GetAwaiter().GetResult();
         scene.Registry.Register<ITextMeasure>(new FontMeasure(font));
         pictures = new PicturePainters(() => scene, log);
+        isPicture = name => scene.Images.Contains(name);
         pictures.Register(painters);
     }
 
@@ -351,7 +355,7 @@ internal sealed class DesktopApp : IDisposable
         var widgets = drawList.Widgets(scene);
         uiPainter.RequestGlyphs(widgets);
         var sprites = drawList.Sprites(scene);
-        var painted = background.Paint(sprites, box, painters);
+        var painted = background.Paint(sprites, box, painters, clipper, HashCode.Combine(tileAtlas.Count, font.Builds), isPicture);
         if (painted == 0)
         {
             // The table's layer covers the whole window; a clear under it would be one more full-screen pass.
@@ -362,10 +366,9 @@ internal sealed class DesktopApp : IDisposable
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
         for (var i = painted; i < sprites.Count; i++)
         {
-            var renderer = sprites[i];
-            if (TileCover.PaintedSprite(renderer) is { } sprite)
+            if (background.PaintedSprite(i) is { } sprite)
             {
-                painters.Paint(sprite, renderer);
+                painters.Paint(sprite, sprites[i]);
             }
         }
 

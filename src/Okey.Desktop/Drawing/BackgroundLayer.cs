@@ -8,48 +8,86 @@ using Color = Raylib_cs.Color;
 namespace Okey.Desktop.Drawing;
 
 /// <summary>
-/// The table's fixed places (felt, rack, slots, spots and pile places, everything drawn at or below the places'
-/// order) painted once into a window-sized texture and copied as one opaque quad each frame; painted again only
-/// when the window's size or one of those sprites changes. The software rasteriser otherwise fills the screen
-/// three times a frame for them. The copy is a framebuffer blit, not a textured quad, and it covers the whole
-/// window (letterbox bars included), so a frame that has it needs no clear either: each full-screen pass the
-/// software rasteriser skips is worth about a bare window's frame.
+/// The start of the frame's sprites painted once into a window-sized texture and copied to the window each frame;
+/// painted again only when the window's size or one of those sprites changes. It always holds the table's fixed
+/// places (felt, rack, slots, spots and pile places, everything drawn at or below the places' order), which the
+/// software rasteriser otherwise fills the screen three times a frame for, and also every sprite after them that
+/// has stood still for a while (the tiles on the rack and on the table between moves), so a quiet frame pays
+/// neither their blending nor their filtered sampling. The copy is a framebuffer blit, not a textured quad, and it
+/// covers the whole window (letterbox bars included), so a frame that has it needs no clear either.
 /// </summary>
 internal sealed partial class BackgroundLayer : IDisposable
 {
+    /// <summary>Frames a sprite must stand still before it joins the layer: half a second, past a tile's slide.</summary>
+    public const int SettleFrames = 30;
+
     private const int ReadFramebuffer = 0x8CA8;
     private const int DrawFramebuffer = 0x8CA9;
     private const int Framebuffer = 0x8D40;
     private const int ColorBufferBit = 0x4000;
 
+    private readonly SettledPrefix settled = new(SettleFrames);
+    private string?[] painted = new string?[256];
+    private int[] running = new int[256];
     private RenderTexture2D texture;
     private bool loaded;
+    private int layered;
     private int signature;
 
     /// <summary>
-    /// Paints the background sprites at the start of <paramref name="sprites"/> (outside 2D mode) over the whole window;
-    /// returns how many it took. None taken means nothing was painted and the window still needs its clear.
+    /// Paints the layer's sprites, the first of <paramref name="sprites"/>, over the whole window (outside 2D mode);
+    /// returns how many it took, the rest being the caller's to paint (with <see cref="PaintedSprite"/>). None taken
+    /// means nothing was painted and the window still needs its clear. <paramref name="generation"/> changes when
+    /// the painters draw the same sprite differently (the tile pictures baked, the font rebuilt); a sprite for which
+    /// <paramref name="live"/> holds (a picture that may arrive later) never joins the layer unless it is a place.
     /// </summary>
-    public int Paint(List<SpriteRenderer> sprites, Letterbox box, SpritePainters painters)
+    public int Paint(List<SpriteRenderer> sprites, Letterbox box, SpritePainters painters, Clipper clip, int generation, Func<string, bool> live)
     {
-        var count = 0;
-        while (count < sprites.Count && sprites[count].SortingOrder <= TableSorting.Place)
+        var count = sprites.Count;
+        if (count > painted.Length)
         {
-            count++;
-        }
-
-        if (count == 0)
-        {
-            return 0;
+            Array.Resize(ref painted, Math.Max(count, painted.Length * 2));
+            Array.Resize(ref running, painted.Length);
         }
 
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        var now = Signature(sprites, count, width, height);
-        if (!loaded || now != signature || texture.Texture.Width != width || texture.Texture.Height != height)
+        var places = 0;
+        var hash = HashCode.Combine(width, height, generation);
+        for (var i = 0; i < count; i++)
         {
-            Render(sprites, count, box, painters, width, height);
-            signature = now;
+            var r = sprites[i];
+            if (places == i && r.SortingOrder <= TableSorting.Place)
+            {
+                places++;
+            }
+
+            var sprite = painted[i] = TileCover.PaintedSprite(r);
+            hash = HashCode.Combine(hash, sprite, r.SceneObject.Position, r.WorldSize, r.Color);
+            running[i] = hash;
+        }
+
+        var still = settled.Update(running.AsSpan(0, count));
+        for (var i = places; i < still; i++)
+        {
+            if (painted[i] is { } name && live(name))
+            {
+                still = i;
+                break;
+            }
+        }
+
+        var take = Math.Max(places, still);
+        if (take == 0)
+        {
+            return 0;
+        }
+
+        if (!loaded || take != layered || running[take - 1] != signature || texture.Texture.Width != width || texture.Texture.Height != height)
+        {
+            Render(sprites, take, box, painters, clip, width, height);
+            layered = take;
+            signature = running[take - 1];
         }
 
         // Copied pixel for pixel, the cheapest full-screen fill there is (the same rows a textured quad gave,
@@ -59,10 +97,13 @@ internal sealed partial class BackgroundLayer : IDisposable
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
-        return count;
+        return take;
     }
 
-    private void Render(List<SpriteRenderer> sprites, int count, Letterbox box, SpritePainters painters, int width, int height)
+    /// <summary>What this frame's walk found to paint for sprite <paramref name="index"/>: its own picture, a tile's back, or nothing.</summary>
+    public string? PaintedSprite(int index) => painted[index];
+
+    private void Render(List<SpriteRenderer> sprites, int count, Letterbox box, SpritePainters painters, Clipper clip, int width, int height)
     {
         if (loaded && (texture.Texture.Width != width || texture.Texture.Height != height))
         {
@@ -78,31 +119,20 @@ internal sealed partial class BackgroundLayer : IDisposable
 
         Raylib.BeginTextureMode(texture);
         Raylib.ClearBackground(Color.Black);
+        // Clipped to the design screen as on the window, so nothing spills into the bars.
+        clip.Begin(box);
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
         for (var i = 0; i < count; i++)
         {
-            painters.Paint(sprites[i]);
+            if (painted[i] is { } sprite)
+            {
+                painters.Paint(sprite, sprites[i]);
+            }
         }
 
         Raylib.EndMode2D();
+        clip.End();
         Raylib.EndTextureMode();
-    }
-
-    private static int Signature(List<SpriteRenderer> sprites, int count, int width, int height)
-    {
-        var hash = new HashCode();
-        hash.Add(width);
-        hash.Add(height);
-        for (var i = 0; i < count; i++)
-        {
-            var r = sprites[i];
-            hash.Add(r.Sprite);
-            hash.Add(r.SceneObject.Position);
-            hash.Add(r.WorldSize);
-            hash.Add(r.Color);
-        }
-
-        return hash.ToHashCode();
     }
 
     // The binding's own BlitFramebuffer takes no rectangles.
