@@ -92,8 +92,16 @@ internal static class TextLayout
         List<Line> lines, float baseSize, Rect rect, HorizontalAlignment alignment, VerticalAlignment vertical, bool rightToLeft, Measure measure,
         bool wholeLines)
     {
-        var heights = lines.Select(l => (l.Tokens.Count == 0 ? l.EmptySize ?? baseSize : l.Tokens.Max(t => t.Token.Size)) * LineSpacing).ToArray();
-        var total = heights.Sum();
+        // Loops rather than queries: a label laid out anew (its text changed) then makes no closures and enumerators.
+        var heights = new float[lines.Count];
+        var sum = 0d;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            heights[i] = LargestSize(lines[i], baseSize) * LineSpacing;
+            sum += heights[i];
+        }
+
+        var total = (float)sum;
         var y = vertical switch
         {
             VerticalAlignment.Top => rect.Y,
@@ -103,7 +111,7 @@ internal static class TextLayout
 
         var pieces = new List<TextPiece>();
         var widest = 0f;
-        var paragraphRightToLeft = ParagraphDirections(lines, rightToLeft);
+        var paragraphRightToLeft = rightToLeft ? ParagraphDirections(lines) : null;
         for (var i = 0; i < lines.Count; i++)
         {
             // A line that would stand partly outside the rectangle is left out whole rather than cut by the clip.
@@ -115,11 +123,20 @@ internal static class TextLayout
 
             var line = lines[i];
             var shown = line.Tokens.FindLastIndex(t => t.Token.Kind != TokenKind.Space) + 1;
-            var visual = InVisualOrder(line.Tokens.Take(shown).ToList(), paragraphRightToLeft[i], measure);
-            var width = visual.Sum(t => t.Width);
+            var lineRightToLeft = paragraphRightToLeft?[i] ?? false;
+
+            // A left-to-right line without right-to-left letters or direction controls is shown in its own order.
+            var visual = lineRightToLeft || NeedsPass(line.Tokens, shown) ? InVisualOrder(line.Tokens.GetRange(0, shown), lineRightToLeft, measure) : null;
+            var widthSum = 0d;
+            for (var k = 0; k < (visual?.Count ?? shown); k++)
+            {
+                widthSum += visual?[k].Width ?? line.Tokens[k].Width;
+            }
+
+            var width = (float)widthSum;
             widest = MathF.Max(widest, width);
             // A right-to-left paragraph set to the left edge goes to the right one, where its reading starts.
-            var lineAlignment = paragraphRightToLeft[i] && alignment == HorizontalAlignment.Left ? HorizontalAlignment.Right : alignment;
+            var lineAlignment = lineRightToLeft && alignment == HorizontalAlignment.Left ? HorizontalAlignment.Right : alignment;
             var x = lineAlignment switch
             {
                 HorizontalAlignment.Left => rect.X,
@@ -127,8 +144,9 @@ internal static class TextLayout
                 _ => rect.X + (rect.Width - width) / 2,
             };
             var lineMax = heights[i] / LineSpacing;
-            foreach (var (token, w, rtl) in visual)
+            for (var k = 0; k < (visual?.Count ?? shown); k++)
             {
+                var (token, w, rtl) = visual?[k] ?? (line.Tokens[k].Token, line.Tokens[k].Width, false);
                 // Smaller text in a line sits on the same baseline as the largest.
                 var top = y + (lineMax - token.Size) * 0.8f;
                 var last = pieces.Count > 0 ? pieces[^1] : default;
@@ -153,19 +171,45 @@ internal static class TextLayout
         return new TextBlock(pieces, lines.Count, new Vector2(widest, total));
     }
 
+    /// <summary>The size of a line's largest token (its break's size, or the base size, when it has none).</summary>
+    private static float LargestSize(Line line, float baseSize)
+    {
+        if (line.Tokens.Count == 0)
+        {
+            return line.EmptySize ?? baseSize;
+        }
+
+        var largest = line.Tokens[0].Token.Size;
+        for (var k = 1; k < line.Tokens.Count; k++)
+        {
+            largest = MathF.Max(largest, line.Tokens[k].Token.Size);
+        }
+
+        return largest;
+    }
+
+    /// <summary>Whether the first <paramref name="count"/> tokens need the bidirectional pass in a left-to-right paragraph (as their joined text would).</summary>
+    private static bool NeedsPass(List<(Token Token, float Width)> tokens, int count)
+    {
+        for (var k = 0; k < count; k++)
+        {
+            if (tokens[k].Token.Kind != TokenKind.Sprite && BidiRuns.NeedsPass(tokens[k].Token.Text))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>
     /// Whether each line's paragraph (the lines between two line breaks) reads right to left: in a right-to-left
     /// menu, those with right-to-left letters do; one of Latin letters alone (a name, a chat line) keeps reading
     /// left to right, so its punctuation stays where it was written.
     /// </summary>
-    private static bool[] ParagraphDirections(List<Line> lines, bool rightToLeft)
+    private static bool[] ParagraphDirections(List<Line> lines)
     {
         var result = new bool[lines.Count];
-        if (!rightToLeft)
-        {
-            return result;
-        }
-
         for (var start = 0; start < lines.Count;)
         {
             var end = start;

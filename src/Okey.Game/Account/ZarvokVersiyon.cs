@@ -75,12 +75,15 @@ public sealed class ZarvokVersiyon : Behaviour
         SetBar(Math.Min(1f, loading.Value + (Scene.Time.DeltaTime / timer)));
     }
 
+    // The bar's "%NN", made again only when the whole percent changes.
+    private readonly NumberText percentShown = new(prefix: "%");
+
     private void SetBar(float value)
     {
         loading?.SetWithoutNotify(value);
         if (loadingText != null)
         {
-            loadingText.Text = "%" + ((int)Math.Floor(value * 100)).ToString(CultureInfo.InvariantCulture);
+            loadingText.Text = percentShown.Of((int)Math.Floor(value * 100), CultureInfo.InvariantCulture);
         }
     }
 

@@ -51,6 +51,15 @@ public static class ArcadeSprites
 
     private static string Number(float value) => value.ToString(NumberFormat, CultureInfo.InvariantCulture);
 
+    /// <summary><paramref name="head"/> (a family and its kind, as <see cref="Prize(string)"/>) turned by <paramref name="degrees"/>, in one new string.</summary>
+    public static string Turned(string head, float degrees)
+    {
+        Span<char> digits = stackalloc char[32];
+        return degrees.TryFormat(digits, out var written, NumberFormat, CultureInfo.InvariantCulture)
+            ? string.Concat(head, ":", digits[..written])
+            : head + ":" + Number(degrees);
+    }
+
     /// <summary>
     /// Whether <paramref name="name"/> already ends in ":" and <paramref name="value"/> as these names write it, checked
     /// without a new string: a picture turned by a hair too little to show keeps its name.

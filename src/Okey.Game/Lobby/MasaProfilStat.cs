@@ -1,11 +1,10 @@
 using Okey.Game.Account;
 using Okey.Platform.Engine;
-using Okey.Platform.Services;
 
 namespace Okey.Game.Lobby;
 
 /// <summary>A taken seat on a table card: the player's nickname and, in the tier view, his picture.</summary>
-public sealed class MasaProfilStat : Behaviour
+public sealed class MasaProfilStat : Behaviour, IPictureHolder
 {
     public const string DefaultPicture = PicturePaths.DefaultSprite;
 
@@ -33,30 +32,22 @@ public sealed class MasaProfilStat : Behaviour
             return;
         }
 
-        if (!PlainId.IsPlain(resim) || Scene.Registry.Get<IPlayerPictures>() is not { } pictures)
-        {
-            SetPicture(null);
-            return;
-        }
+        PictureRequest.Ask(this, resim);
+    }
 
+    void IPictureHolder.PictureRequested()
+    {
         LobbyUi.Show(loadinProfil, true);
         Loading = true;
-        pictures.Load(resim, sprite =>
-        {
-            if (!IsDestroyed)
-            {
-                SetPicture(sprite);
-            }
-        });
     }
 
     /// <summary>The loaded picture, or the default on any failure; the loading sign goes either way.</summary>
-    private void SetPicture(string? sprite)
+    void IPictureHolder.ShowPicture(string? sprite)
     {
         Loading = false;
         if (picSprite != null)
         {
-            picSprite.Sprite = string.IsNullOrEmpty(sprite) ? defProfil : sprite;
+            picSprite.Sprite = PictureRequest.Shown(sprite, defProfil);
         }
 
         LobbyUi.Show(loadinProfil, false);

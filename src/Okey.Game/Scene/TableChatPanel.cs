@@ -34,6 +34,9 @@ public sealed class TableChatPanel
     /// <summary>The other seats' bubbles draw beneath the table's warning banner, which the top seat's may meet.</summary>
     public const int BubbleOrder = TableScreen.BannerOrder - 2;
 
+    /// <summary>The own bubble: above the rack and below the arrange buttons, left of the rack's value.</summary>
+    public static readonly Rect OwnBubble = new(196, 519, 248, 30);
+
     public const float BubbleHeight = 56;
     public const float BubbleGap = 6;
     public const float TopBubbleWidth = 220;
@@ -147,10 +150,12 @@ public sealed class TableChatPanel
         Chat.FrameSmiley = frame;
         Sistem.Similey = frame;
 
-        // The own bubble above the own panel, and the room banner under the table's warning banner.
-        var own = Widgets.Panel(root, scene, "Player1ChatNoZoomObje", new Vector2(330, 540), new Vector2(260, 40), new Color(1f, 1f, 1f, 0.92f), Order);
+        // The own bubble in the strip between the arrange buttons and the rack's top edge, and the room banner under
+        // the table's warning banner.
+        var ownSize = new Vector2(OwnBubble.Width, OwnBubble.Height);
+        var own = Widgets.Panel(root, scene, "Player1ChatNoZoomObje", OwnBubble.Centre, ownSize, new Color(1f, 1f, 1f, 0.92f), Order);
         Sistem.Player1ChatNoZoomObje = own;
-        Sistem.Player1ChatTextNoZoom = Widgets.Label(own, "Text", new Vector2(330, 540), new Vector2(250, 36), 15, "", rich: true, Order);
+        Sistem.Player1ChatTextNoZoom = Widgets.Label(own, "Text", OwnBubble.Centre, ownSize - new Vector2(8, 2), 15, "", rich: true, Order);
         Sistem.Player1ChatTextNoZoom.Color = Color.Black;
         own.SetActive(false);
         var banner = Widgets.Panel(root, scene, "OdaUyarisi", new Vector2(640, 190), new Vector2(520, 38), new Color(0f, 0f, 0f, 0.8f), Order);

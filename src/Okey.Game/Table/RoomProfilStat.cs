@@ -1,7 +1,6 @@
 using System.Globalization;
 using Okey.Game.Account;
 using Okey.Platform.Engine;
-using Okey.Platform.Services;
 
 namespace Okey.Game.Table;
 
@@ -9,7 +8,7 @@ namespace Okey.Game.Table;
 /// The seat panel of another player at the table: name, level, chips, medal, the opening-score and penalty marks,
 /// and his turn clock. Every client runs every opponent's clock; when it runs out the master client plays the turn.
 /// </summary>
-public sealed class RoomProfilStat : Behaviour
+public sealed class RoomProfilStat : Behaviour, IPictureHolder
 {
     /// <summary>The clock of a seat under time penalty: the 10 s penalty turn plus the panel's margin.</summary>
     public const float PenaltyClockSeconds = 12f;
@@ -93,36 +92,25 @@ public sealed class RoomProfilStat : Behaviour
     /// </summary>
     private void LoadPicture(string id)
     {
-        if (string.IsNullOrEmpty(id))
+        if (!string.IsNullOrEmpty(id))
         {
-            return;
+            PictureRequest.Ask(this, id);
         }
-
-        if (!PlainId.IsPlain(id) || Scene.Registry.Get<IPlayerPictures>() is not { } pictures)
-        {
-            ShowPicture(null);
-            return;
-        }
-
-        loadinProfil?.SetActive(true);
-        Loading = true;
-        pictures.Load(id, sprite =>
-        {
-            // The player may have left, and his panel gone, before the answer came.
-            if (!IsDestroyed)
-            {
-                ShowPicture(sprite);
-            }
-        });
     }
 
-    private void ShowPicture(string? sprite)
+    void IPictureHolder.PictureRequested()
+    {
+        loadinProfil?.SetActive(true);
+        Loading = true;
+    }
+
+    void IPictureHolder.ShowPicture(string? sprite)
     {
         Loading = false;
         profilePic = string.IsNullOrEmpty(sprite) ? null : sprite;
         if (Foto != null)
         {
-            Foto.Sprite = profilePic ?? defProfil;
+            Foto.Sprite = PictureRequest.Shown(profilePic, defProfil);
         }
 
         loadinProfil?.SetActive(false);

@@ -67,20 +67,24 @@ public sealed class TableChatLayoutTests : IDisposable
         Assert.All(mine, rect => Assert.False(Overlap(rect, toggle)));
     }
     [Fact]
-    public void The_other_seats_bubbles_stay_on_screen_clear_of_every_seat_panel_gift_button_discard_spot_and_melds()
+    public void Every_seats_bubble_own_included_stays_on_screen_clear_of_the_rack_the_pile_every_button_seat_panel_discard_spot_and_melds()
     {
         var clients = fixture.FullTable();
         fixture.Driver.RunFor(ListPlayer.CountdownSeconds + 1f);
         var client = clients[0];
         var table = client.Parts.Table;
-        var bubbles = table.Chats;
-        foreach (var bubble in bubbles)
+        var sistem = client.Parts.Lobby.Chat.Sistem;
+        foreach (var bubble in table.Chats)
         {
             bubble.SetActive(true);
             bubble.GetChild(0).GetComponent<UiText>()!.Text = "Bol şans";
         }
 
+        sistem.ChatGonder("Bol şans");
+        var bubbles = table.Chats.Append(sistem.Player1ChatNoZoomObje!).ToArray();
+
         fixture.Driver.Step(2);
+        Assert.True(sistem.Player1ChatNoZoomObje!.ActiveInHierarchy);
         var scene = client.Scene;
         var mine = scene.FindAll<UiElement>().Where(e => e.SceneObject.ActiveInHierarchy && bubbles.Any(b => Under(e.SceneObject, b)))
             .Select(e => (PathOf(e.SceneObject), e.WorldRect)).ToList();
@@ -89,14 +93,19 @@ public sealed class TableChatLayoutTests : IDisposable
         var geometry = table.Layout.Geometry;
         var obstacles = scene.FindAll<UiElement>()
             .Where(e => e.SceneObject.ActiveInHierarchy && !bubbles.Any(b => Under(e.SceneObject, b)) && e.WorldRect is { Width: > 0, Height: > 0 }
-                && (PathOf(e.SceneObject).Contains("RoomPlayerinfo", StringComparison.Ordinal) || PathOf(e.SceneObject).Contains("GiftButton", StringComparison.Ordinal)))
+                && (e is UiButton || PathOf(e.SceneObject).Contains("RoomPlayerinfo", StringComparison.Ordinal)))
             .Select(e => (PathOf(e.SceneObject), e.WorldRect))
             .Append(("the own name box", table.OwnName.SceneObject.Parent!.GetComponent<UiImage>()!.WorldRect))
-            .Append(("the chat button", client.Parts.Lobby.Chat.Open.WorldRect))
+            .Append(("the rack's value", table.Game.TasDegerleri!.GetComponent<UiText>()!.WorldRect))
+            .Append(("the rack", Rect.FromCentre(geometry.RackCentre, geometry.RackSize)))
+            .Append(("the pile", Rect.FromCentre(geometry.PileCentre, geometry.PlaceSize)))
+            .Append(("the indicator", Rect.FromCentre(geometry.IndicatorCentre, geometry.PlaceSize)))
             .Concat(Enumerable.Range(1, 4).Select(p => ("discard spot " + p, Rect.FromCentre(geometry.DiscardSpot(p), geometry.DiscardSpotSize))))
-            .Concat(Enumerable.Range(2, 3).Select(p => ("the melds of place " + p, new Rect(geometry.Melds(p).X, geometry.Melds(p).Y, geometry.Melds(p).Width, geometry.Melds(p).Height))))
+            .Concat(Enumerable.Range(1, 4).Select(p => ("the melds of place " + p, new Rect(geometry.Melds(p).X, geometry.Melds(p).Y, geometry.Melds(p).Width, geometry.Melds(p).Height))))
             .ToList();
         Assert.Equal(3, obstacles.Count(o => o.Item1.EndsWith("RoomPlayerinfo(Clone)", StringComparison.Ordinal)));
+        Assert.Contains(obstacles, o => o.Item1.EndsWith("SeriDiz", StringComparison.Ordinal));
+        Assert.Contains(obstacles, o => o.Item1.Contains("GiftButton", StringComparison.Ordinal));
 
         foreach (var (name, rect) in mine)
         {

@@ -227,6 +227,40 @@ public sealed class TableListTests : IDisposable
         Assert.Null(PicturePaths.Uploaded(id));
     }
 
+    [Theory]
+    [InlineData("seat/123456", "seat/123456")]
+    [InlineData(null, MasaProfilStat.DefaultPicture)]
+    public void A_card_seats_loading_sign_shows_until_the_answer_which_shows_the_picture_or_on_a_failure_the_default(string? answer, string shown)
+    {
+        var client = InTier();
+        var registry = client.Scene.Registry;
+        registry.Unregister(registry.Get<IPlayerPictures>()!);
+        var held = new HeldPictures();
+        registry.Register<IPlayerPictures>(held);
+        var props = RoomKeys.NewTable(false, 1_000, true, true, false, false, 1, "Ali", "123456");
+
+        client.List.OnRoomListUpdate([Room("Okey_1", props, [1], names: new Dictionary<int, string> { [1] = "Ali" })]);
+        var seat = client.List.MasaYeri[0]!.GetChild(0).GetComponent<MasaProfilStat>()!;
+        var (id, done) = Assert.Single(held.Asked);
+
+        Assert.Equal("123456", id);
+        Assert.True(seat.Loading);
+        Assert.True(seat.loadinProfil!.ActiveSelf);
+
+        done(answer);
+
+        Assert.False(seat.Loading);
+        Assert.False(seat.loadinProfil.ActiveSelf);
+        Assert.Equal(shown, seat.picSprite!.Sprite);
+    }
+
+    private sealed class HeldPictures : IPlayerPictures
+    {
+        public List<(string Id, Action<string?> Done)> Asked { get; } = [];
+
+        public void Load(string pictureId, Action<string?> done) => Asked.Add((pictureId, done));
+    }
+
     private static void UsePictures(LobbyClient client, List<string> asked)
     {
         var registry = client.Scene.Registry;

@@ -14,6 +14,9 @@ public sealed class RewardClaw : Behaviour
     // The picture's name for the last kind and angle shown: a prize at rest keeps its name instead of a new one each frame.
     private (RewardEnum Kind, float Degrees, string Name)? shown;
 
+    // The kind's part of the name, so a turning prize makes one new string a frame.
+    private (RewardEnum Kind, string Head)? head;
+
     /// <summary>The prize's picture follows its body.</summary>
     public void Sync()
     {
@@ -29,7 +32,12 @@ public sealed class RewardClaw : Behaviour
             var degrees = ArcadePhysics.ToDegrees(Body.Rotation) % 360f;
             if (shown is not { } last || last.Kind != rewardType || (last.Degrees != degrees && !ArcadeSprites.EndsWithNumber(last.Name, degrees)))
             {
-                shown = (rewardType, degrees, ArcadeSprites.Prize(rewardType.ToString(), degrees));
+                if (head is not { } h || h.Kind != rewardType)
+                {
+                    head = h = (rewardType, ArcadeSprites.Prize(rewardType.ToString()));
+                }
+
+                shown = (rewardType, degrees, ArcadeSprites.Turned(h.Head, degrees));
             }
 
             sprite.Sprite = shown.Value.Name;
