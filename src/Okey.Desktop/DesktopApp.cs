@@ -359,9 +359,14 @@ internal sealed class DesktopApp : IDisposable
     {
         var widgets = drawList.Widgets(scene);
         uiPainter.RequestGlyphs(widgets);
-        Raylib.ClearBackground(Color.Black);
         var sprites = drawList.Sprites(scene);
         var painted = background.Paint(sprites, box, painters);
+        if (painted == 0)
+        {
+            // The table's layer covers the whole window; a clear under it would be one more full-screen pass.
+            Raylib.ClearBackground(Color.Black);
+        }
+
         clipper.Begin(box);
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
         for (var i = painted; i < sprites.Count; i++)
