@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -41,15 +42,16 @@ internal sealed class DesktopApp : IDisposable
     private readonly DrawList drawList = new();
     private readonly TileAtlas tileAtlas = new();
     private readonly BackgroundLayer background = new();
-    private FrameStats? stats;
+    private readonly FrameStats? stats;
     private readonly RaylibAudio audio;
     private AccountHost? accountHost;
     private readonly RestartRequest restart;
     private readonly PicturePainters pictures;
 
-    private DesktopApp(LaunchOptions options, HeldLog held, RaylibAudio audio, Task<PreparedAtlas> atlas, Task<BuiltScene> built, RestartRequest restart)
+    private DesktopApp(LaunchOptions options, HeldLog held, RaylibAudio audio, Task<PreparedAtlas> atlas, Task<BuiltScene> built, RestartRequest restart, FrameStats? stats)
     {
         this.options = options;
+        this.stats = stats;
         this.restart = restart;
         heldLog = held;
         log = held.Write;
@@ -64,7 +66,10 @@ internal sealed class DesktopApp : IDisposable
         new TilePainters(font).Register(painters);
         new ArcadePainters(font).Register(painters);
         uiPainter = new UiPainter(font, painters, clipper, RightToLeft);
-        (scene, accountHost) = built.GetAwaiter().GetResult();
+        var ready = built.GetAwaiter().GetResult();
+        (scene, accountHost) = (ready.Scene, ready.Account);
+        stats?.Mark(LaunchStep.SceneBuilt, ready.BuiltAt);
+        stats?.Mark(LaunchStep.SceneReady);
         scene.Registry.Register<ITextMeasure>(new FontMeasure(font));
         pictures = new PicturePainters(() => scene, log);
         pictures.Register(painters);
@@ -91,9 +96,11 @@ internal sealed class DesktopApp : IDisposable
         var atlas = Task.Run(() => FontAtlas.Prepare(FontAtlas.DefaultPath, log, MenuTexts()));
         var audio = RaylibAudio.Unopened();
         var restart = new RestartRequest();
-        var built = Task.Run(() => new BuiltScene(AppScene.Create(audio, log, options, null, restart.Request, out var host), host));
+        var built = Task.Run(() => new BuiltScene(AppScene.Create(audio, log, options, null, restart.Request, out var host), host, Stopwatch.GetTimestamp()));
         Raylib.SetConfigFlags(options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Okey 101");
+        var stats = options.FrameStats ? new FrameStats(launched) : null;
+        stats?.Mark(LaunchStep.Window);
         if (!Raylib.IsWindowReady())
         {
             log("Okey 101 could not open its window: the display refused it (is DISPLAY pointing at a running X server?).");
@@ -112,7 +119,7 @@ internal sealed class DesktopApp : IDisposable
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
-            using var app = new DesktopApp(options, held, audio, atlas, built, restart) { stats = options.FrameStats ? new FrameStats(launched) : null };
+            using var app = new DesktopApp(options, held, audio, atlas, built, restart, stats);
             return app.Loop();
         }
         finally
@@ -154,6 +161,7 @@ internal sealed class DesktopApp : IDisposable
             for (var step = 0; step < options.TimeScale; step++)
             {
                 scene.Tick(dt);
+                stats?.Mark(LaunchStep.FirstTick);
 
                 // The frame's touches are handed out in its first step; later steps report none.
                 if (step == 0 && options.TraceInput)
@@ -164,6 +172,7 @@ internal sealed class DesktopApp : IDisposable
 
             Raylib.BeginDrawing();
             Draw(box);
+            stats?.Mark(LaunchStep.FirstDraw);
             SaveTracedShot();
             var saved = !last || options.ScreenshotPath == null || Screenshot.Save(options.ScreenshotPath, log);
             Raylib.EndDrawing();
@@ -350,9 +359,14 @@ internal sealed class DesktopApp : IDisposable
     {
         var widgets = drawList.Widgets(scene);
         uiPainter.RequestGlyphs(widgets);
-        Raylib.ClearBackground(Color.Black);
         var sprites = drawList.Sprites(scene);
         var painted = background.Paint(sprites, box, painters);
+        if (painted == 0)
+        {
+            // The table's layer covers the whole window; a clear under it would be one more full-screen pass.
+            Raylib.ClearBackground(Color.Black);
+        }
+
         clipper.Begin(box);
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
         for (var i = painted; i < sprites.Count; i++)
@@ -412,7 +426,7 @@ internal sealed class RestartRequest
 }
 
 /// <summary>The app's scene and, when it runs one, the account's server host.</summary>
-internal sealed record BuiltScene(Scene Scene, AccountHost? Account);
+internal sealed record BuiltScene(Scene Scene, AccountHost? Account, long BuiltAt);
 
 /// <summary>The scene's measure of a line of text: the window's own font at the given size.</summary>
 internal sealed class FontMeasure(FontAtlas font) : ITextMeasure

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Okey.Game.SceneSetup;
 using Okey.Platform.Engine;
 using Raylib_cs;
@@ -10,15 +11,25 @@ namespace Okey.Desktop.Drawing;
 /// The table's fixed places (felt, rack, slots, spots and pile places, everything drawn at or below the places'
 /// order) painted once into a window-sized texture and copied as one opaque quad each frame; painted again only
 /// when the window's size or one of those sprites changes. The software rasteriser otherwise fills the screen
-/// three times a frame for them.
+/// three times a frame for them. The copy is a framebuffer blit, not a textured quad, and it covers the whole
+/// window (letterbox bars included), so a frame that has it needs no clear either: each full-screen pass the
+/// software rasteriser skips is worth about a bare window's frame.
 /// </summary>
-internal sealed class BackgroundLayer : IDisposable
+internal sealed partial class BackgroundLayer : IDisposable
 {
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int Framebuffer = 0x8D40;
+    private const int ColorBufferBit = 0x4000;
+
     private RenderTexture2D texture;
     private bool loaded;
     private int signature;
 
-    /// <summary>Paints the background sprites at the start of <paramref name="sprites"/> (outside 2D mode); returns how many it took.</summary>
+    /// <summary>
+    /// Paints the background sprites at the start of <paramref name="sprites"/> (outside 2D mode) over the whole window;
+    /// returns how many it took. None taken means nothing was painted and the window still needs its clear.
+    /// </summary>
     public int Paint(List<SpriteRenderer> sprites, Letterbox box, SpritePainters painters)
     {
         var count = 0;
@@ -41,12 +52,13 @@ internal sealed class BackgroundLayer : IDisposable
             signature = now;
         }
 
-        // Opaque: copied without blending, the cheapest full-screen fill there is.
+        // Copied pixel for pixel, the cheapest full-screen fill there is (the same rows a textured quad gave,
+        // without shading a fragment for each); nothing may be queued or clipped while it runs.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTextureRec(texture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.BindFramebuffer(ReadFramebuffer, texture.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
         return count;
     }
 
@@ -92,6 +104,10 @@ internal sealed class BackgroundLayer : IDisposable
 
         return hash.ToHashCode();
     }
+
+    // The binding's own BlitFramebuffer takes no rectangles.
+    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     public void Dispose()
     {
