@@ -156,9 +156,14 @@ internal sealed class FontAtlas : IDisposable
             return Raylib.MeasureTextEx(font, text, size, Spacing(size));
         }
 
+        return new Vector2(MeasureRuns(text, size), size);
+    }
+
+    // Apart from Measure, so that measuring a text without the bidirectional pass makes no closure.
+    private float MeasureRuns(string text, float size)
+    {
         var runs = BidiRuns.Visual(text, null);
-        var width = runs.Sum(r => MeasureRun(text.Substring(r.Start, r.Length), size, r.RightToLeft)) + Spacing(size) * (runs.Count - 1);
-        return new Vector2(width, size);
+        return runs.Sum(r => MeasureRun(text.Substring(r.Start, r.Length), size, r.RightToLeft)) + Spacing(size) * (runs.Count - 1);
     }
 
     /// <summary>The width of one run of one direction, as <see cref="DrawRun"/> draws it.</summary>
