@@ -25,6 +25,7 @@ internal sealed partial class BackgroundLayer : IDisposable
     private RenderTexture2D texture;
     private bool loaded;
     private int signature;
+    private bool paintedOnce;
 
     /// <summary>
     /// Paints the background sprites at the start of <paramref name="sprites"/> (outside 2D mode) over the whole window;
@@ -45,6 +46,15 @@ internal sealed partial class BackgroundLayer : IDisposable
 
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        if (!paintedOnce)
+        {
+            // The first frame paints them straight onto the window, as the layer's texture would hold them: the
+            // texture and the rasteriser's first blit (which compiles its shader) would cost it about 80 ms.
+            paintedOnce = true;
+            PaintInto(sprites, count, box, painters);
+            return count;
+        }
+
         var now = Signature(sprites, count, width, height);
         if (!loaded || now != signature || texture.Texture.Width != width || texture.Texture.Height != height)
         {
@@ -77,6 +87,13 @@ internal sealed partial class BackgroundLayer : IDisposable
         }
 
         Raylib.BeginTextureMode(texture);
+        PaintInto(sprites, count, box, painters);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Clears the target (the layer's texture or the window) and paints the background sprites on it.</summary>
+    private static void PaintInto(List<SpriteRenderer> sprites, int count, Letterbox box, SpritePainters painters)
+    {
         Raylib.ClearBackground(Color.Black);
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
         for (var i = 0; i < count; i++)
@@ -85,7 +102,6 @@ internal sealed partial class BackgroundLayer : IDisposable
         }
 
         Raylib.EndMode2D();
-        Raylib.EndTextureMode();
     }
 
     private static int Signature(List<SpriteRenderer> sprites, int count, int width, int height)
