@@ -4,15 +4,15 @@ namespace Okey.Game.Account;
 
 /// <summary>
 /// Amounts written into a language's texts, grouped by thousands as that language's texts write them: dots in
-/// Turkish (the fixed Turkish texts' own form), German, Italian and Dutch, commas in English and Arabic, spaces in
-/// French (a plain space: the window's font draws the no-break space with no width).
+/// Turkish (the fixed Turkish texts' own form), German, Italian and Dutch, commas in English and Arabic, no-break
+/// spaces in French (as the French texts write theirs, so an amount is never split over two lines).
 /// </summary>
 public static class AmountText
 {
     public static string GroupSeparator(SupportedLanguages language) => language switch
     {
         SupportedLanguages.English or SupportedLanguages.Arabic => ",",
-        SupportedLanguages.French => " ",
+        SupportedLanguages.French => "\u00A0",
         _ => ".",
     };
 
