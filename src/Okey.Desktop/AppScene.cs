@@ -17,6 +17,8 @@ internal static class AppScene
     /// </summary>
     public static Scene Create(ISoundPlayer sound, Action<string> log, LaunchOptions options, AccountHost? running, Action restart, out AccountHost? account)
     {
+        // The settings file is read beside the scene's own set-up: the first frame waits for both.
+        var shipped = options.TableOnly ? null : Task.Run(Okey.Game.Settings.GameSettings.LoadShipped);
         var paths = AppPaths.ForUser();
         var scene = new Scene(new SceneOptions
         {
@@ -46,7 +48,7 @@ internal static class AppScene
         }
 
         // The account's services (backend, web host) come from the server; the rooms too when a server is given, else from the app's own host.
-        var settings = Okey.Game.Settings.GameSettings.LoadShipped();
+        var settings = shipped!.GetAwaiter().GetResult();
         scene.Registry.Register(settings);
         GameSceneParts parts;
         if (options.LobbyDemo is { } demo)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -41,7 +42,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly DrawList drawList = new();
     private readonly TileAtlas tileAtlas = new();
     private readonly BackgroundLayer background = new();
-    private FrameStats? stats;
+    private readonly FrameStats? stats;
     private readonly RaylibAudio audio;
     private AccountHost? accountHost;
     private readonly RestartRequest restart;
@@ -50,9 +51,10 @@ internal sealed class DesktopApp : IDisposable
     // A picture the scene got at run time may change under its name: such sprites stay out of the cached layer.
     private readonly Func<string, bool> isPicture;
 
-    private DesktopApp(LaunchOptions options, HeldLog held, RaylibAudio audio, Task<PreparedAtlas> atlas, Task<BuiltScene> built, RestartRequest restart)
+    private DesktopApp(LaunchOptions options, HeldLog held, RaylibAudio audio, Task<PreparedAtlas> atlas, Task<BuiltScene> built, RestartRequest restart, FrameStats? stats)
     {
         this.options = options;
+        this.stats = stats;
         this.restart = restart;
         heldLog = held;
         log = held.Write;
@@ -67,7 +69,10 @@ internal sealed class DesktopApp : IDisposable
         new TilePainters(font).Register(painters);
         new ArcadePainters(font).Register(painters);
         uiPainter = new UiPainter(font, painters, clipper, RightToLeft);
-        (scene, accountHost) = built.GetAwaiter().GetResult();
+        var ready = built.GetAwaiter().GetResult();
+        (scene, accountHost) = (ready.Scene, ready.Account);
+        stats?.Mark(LaunchStep.SceneBuilt, ready.BuiltAt);
+        stats?.Mark(LaunchStep.SceneReady);
         scene.Registry.Register<ITextMeasure>(new FontMeasure(font));
         pictures = new PicturePainters(() => scene, log);
         isPicture = name => scene.Images.Contains(name);
@@ -95,9 +100,11 @@ internal sealed class DesktopApp : IDisposable
         var atlas = Task.Run(() => FontAtlas.Prepare(FontAtlas.DefaultPath, log, MenuTexts()));
         var audio = RaylibAudio.Unopened();
         var restart = new RestartRequest();
-        var built = Task.Run(() => new BuiltScene(AppScene.Create(audio, log, options, null, restart.Request, out var host), host));
+        var built = Task.Run(() => new BuiltScene(AppScene.Create(audio, log, options, null, restart.Request, out var host), host, Stopwatch.GetTimestamp()));
         Raylib.SetConfigFlags(options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Okey 101");
+        var stats = options.FrameStats ? new FrameStats(launched) : null;
+        stats?.Mark(LaunchStep.Window);
         if (!Raylib.IsWindowReady())
         {
             log("Okey 101 could not open its window: the display refused it (is DISPLAY pointing at a running X server?).");
@@ -116,7 +123,7 @@ internal sealed class DesktopApp : IDisposable
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
-            using var app = new DesktopApp(options, held, audio, atlas, built, restart) { stats = options.FrameStats ? new FrameStats(launched) : null };
+            using var app = new DesktopApp(options, held, audio, atlas, built, restart, stats);
             return app.Loop();
         }
         finally
@@ -158,6 +165,7 @@ internal sealed class DesktopApp : IDisposable
             for (var step = 0; step < options.TimeScale; step++)
             {
                 scene.Tick(dt);
+                stats?.Mark(LaunchStep.FirstTick);
 
                 // The frame's touches are handed out in its first step; later steps report none.
                 if (step == 0 && options.TraceInput)
@@ -168,6 +176,7 @@ internal sealed class DesktopApp : IDisposable
 
             Raylib.BeginDrawing();
             Draw(box);
+            stats?.Mark(LaunchStep.FirstDraw);
             SaveTracedShot();
             var saved = !last || options.ScreenshotPath == null || Screenshot.Save(options.ScreenshotPath, log);
             Raylib.EndDrawing();
@@ -420,7 +429,7 @@ internal sealed class RestartRequest
 }
 
 /// <summary>The app's scene and, when it runs one, the account's server host.</summary>
-internal sealed record BuiltScene(Scene Scene, AccountHost? Account);
+internal sealed record BuiltScene(Scene Scene, AccountHost? Account, long BuiltAt);
 
 /// <summary>The scene's measure of a line of text: the window's own font at the given size.</summary>
 internal sealed class FontMeasure(FontAtlas font) : ITextMeasure

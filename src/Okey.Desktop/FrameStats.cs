@@ -5,7 +5,8 @@ namespace Okey.Desktop;
 
 /// <summary>
 /// For benchmarks: the time from the process's managed start to the end of the first frame, each frame's length,
-/// and the bytes the main thread allocated per frame once the first second is over; printed as one line at exit.
+/// and the bytes the main thread allocated per frame once the first second is over; printed as one line at exit,
+/// with the launch's steps up to the first frame (each since the managed start) after them.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -18,10 +19,20 @@ internal sealed class FrameStats
     private long firstFrameEnd;
     private long allocatedAtWarmUp;
     private long allocatedAtEnd;
+    private readonly long[] steps = new long[Enum.GetValues<LaunchStep>().Length];
 
     public FrameStats(long launchedTimestamp) => launched = launchedTimestamp;
 
     public void BeginFrame() => frameStart = Stopwatch.GetTimestamp();
+
+    /// <summary>Notes when <paramref name="step"/> ended (<paramref name="at"/>, a timestamp, or now); the first note of each counts.</summary>
+    public void Mark(LaunchStep step, long? at = null)
+    {
+        if (steps[(int)step] == 0)
+        {
+            steps[(int)step] = at ?? Stopwatch.GetTimestamp();
+        }
+    }
 
     public void EndFrame()
     {
@@ -46,6 +57,36 @@ internal sealed class FrameStats
         double Percentile(double p) => steady.Count == 0 ? 0 : steady[Math.Min(steady.Count - 1, (int)Math.Ceiling(p * steady.Count) - 1)];
         var perFrame = steady.Count == 0 ? 0 : (allocatedAtEnd - allocatedAtWarmUp) / (double)steady.Count;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame-stats first-frame-ms={Stopwatch.GetElapsedTime(launched, firstFrameEnd).TotalMilliseconds:0.0} frames={frameMs.Count} p50-ms={Percentile(0.5):0.00} p95-ms={Percentile(0.95):0.00} alloc-bytes-per-frame={perFrame:0}");
+            $"frame-stats first-frame-ms={Stopwatch.GetElapsedTime(launched, firstFrameEnd).TotalMilliseconds:0.0} frames={frameMs.Count} p50-ms={Percentile(0.5):0.00} p95-ms={Percentile(0.95):0.00} alloc-bytes-per-frame={perFrame:0}")
+            + string.Concat(Enum.GetValues<LaunchStep>().Select(step => string.Create(CultureInfo.InvariantCulture,
+                $" {StepName(step)}-ms={(steps[(int)step] == 0 ? 0 : Stopwatch.GetElapsedTime(launched, steps[(int)step]).TotalMilliseconds):0.0}")));
     }
+
+    private static string StepName(LaunchStep step) => step switch
+    {
+        LaunchStep.Window => "window",
+        LaunchStep.SceneBuilt => "scene-built",
+        LaunchStep.SceneReady => "scene-ready",
+        LaunchStep.FirstTick => "first-tick",
+        _ => "first-draw",
+    };
+}
+
+/// <summary>The launch's steps on the way to the first frame, in the order they usually end.</summary>
+internal enum LaunchStep
+{
+    /// <summary>The window is open.</summary>
+    Window,
+
+    /// <summary>The scene's build, on its own thread, is done.</summary>
+    SceneBuilt,
+
+    /// <summary>The window's thread has the font atlas on the window and the scene in hand.</summary>
+    SceneReady,
+
+    /// <summary>The first frame's tick is done.</summary>
+    FirstTick,
+
+    /// <summary>The first frame is painted (before it is shown).</summary>
+    FirstDraw,
 }

@@ -19,7 +19,7 @@ internal sealed record LaunchOptions
         "  --time-scale N      run the game N times faster, 1 to 100 (for end-to-end tests)\n" +
         "  --debug             print the debug lines (table, account, own server) and the sound library's own messages\n" +
         "  --arcade-tokens N   set the wallet's arcade tokens to N at start and save (for end-to-end tests)\n" +
-        "  --frame-stats       print the time to the first frame, the frame times and the bytes allocated per frame at exit (for benchmarks)\n" +
+        "  --frame-stats       print the time to the first frame (and to the launch's steps before it), the frame times and the bytes allocated per frame at exit (for benchmarks)\n" +
         "  --uncapped          draw as fast as the machine can instead of at 60 frames a second (for benchmarks)\n" +
         "  --play-computer     open a table and play against the computer at once (for benchmarks)\n" +
         "  --auto-turns        play every own turn by itself: draw, arrange, open when the runs reach the bar, discard a leftover (for end-to-end tests)\n" +

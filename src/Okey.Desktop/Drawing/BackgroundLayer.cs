@@ -33,6 +33,7 @@ internal sealed partial class BackgroundLayer : IDisposable
     private bool loaded;
     private int layered;
     private int signature;
+    private bool paintedOnce;
 
     /// <summary>
     /// Paints the layer's sprites, the first of <paramref name="sprites"/>, over the whole window (outside 2D mode);
@@ -83,6 +84,15 @@ internal sealed partial class BackgroundLayer : IDisposable
             return 0;
         }
 
+        if (!paintedOnce)
+        {
+            // The first frame paints them straight onto the window, as the layer's texture would hold them: the
+            // texture and the rasteriser's first blit (which compiles its shader) would cost it about 80 ms.
+            paintedOnce = true;
+            PaintInto(sprites, take, box, painters, clip);
+            return take;
+        }
+
         if (!loaded || take != layered || running[take - 1] != signature || texture.Texture.Width != width || texture.Texture.Height != height)
         {
             Render(sprites, take, box, painters, clip, width, height);
@@ -118,6 +128,13 @@ internal sealed partial class BackgroundLayer : IDisposable
         }
 
         Raylib.BeginTextureMode(texture);
+        PaintInto(sprites, count, box, painters, clip);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Clears the target (the layer's texture or the window) and paints the layer's sprites on it.</summary>
+    private void PaintInto(List<SpriteRenderer> sprites, int count, Letterbox box, SpritePainters painters, Clipper clip)
+    {
         Raylib.ClearBackground(Color.Black);
         // Clipped to the design screen as on the window, so nothing spills into the bars.
         clip.Begin(box);
@@ -132,7 +149,6 @@ internal sealed partial class BackgroundLayer : IDisposable
 
         Raylib.EndMode2D();
         clip.End();
-        Raylib.EndTextureMode();
     }
 
     // The binding's own BlitFramebuffer takes no rectangles.

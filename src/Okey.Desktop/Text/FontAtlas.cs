@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Okey.Platform.Text;
 using Raylib_cs;
 
@@ -17,7 +19,7 @@ internal sealed class FontAtlas : IDisposable
     public const int BaseSize = 48;
 
     /// <summary>Blank pixels around each glyph in the atlas, so filtering never reads a neighbour.</summary>
-    private const int GlyphPadding = 4;
+    public const int GlyphPadding = 4;
 
     private readonly string path;
     private readonly GlyphSet glyphs;
@@ -61,7 +63,7 @@ internal sealed class FontAtlas : IDisposable
             glyphs.AddRange(shaper.DrawnCodepoints(seed));
         }
 
-        return new PreparedAtlas(path, shaper, glyphs, Rasterise(path, glyphs.ToArray()));
+        return new PreparedAtlas(path, shaper, glyphs, Rasterise(path, glyphs.ToArray(), shaper));
     }
 
     public Font Font => font;
@@ -156,9 +158,14 @@ internal sealed class FontAtlas : IDisposable
             return Raylib.MeasureTextEx(font, text, size, Spacing(size));
         }
 
+        return new Vector2(MeasureRuns(text, size), size);
+    }
+
+    // Apart from Measure, so that measuring a text without the bidirectional pass makes no closure.
+    private float MeasureRuns(string text, float size)
+    {
         var runs = BidiRuns.Visual(text, null);
-        var width = runs.Sum(r => MeasureRun(text.Substring(r.Start, r.Length), size, r.RightToLeft)) + Spacing(size) * (runs.Count - 1);
-        return new Vector2(width, size);
+        return runs.Sum(r => MeasureRun(text.Substring(r.Start, r.Length), size, r.RightToLeft)) + Spacing(size) * (runs.Count - 1);
     }
 
     /// <summary>The width of one run of one direction, as <see cref="DrawRun"/> draws it.</summary>
@@ -194,10 +201,10 @@ internal sealed class FontAtlas : IDisposable
 
     private float UnitToPixels(float size) => size / (shaper?.LineHeightUnits ?? BaseSize);
 
-    private void Load() => Upload(Rasterise(path, glyphs.ToArray()));
+    private void Load() => Upload(Rasterise(path, glyphs.ToArray(), shaper));
 
     /// <summary>The glyphs of <paramref name="codepoints"/> packed into one image with its mipmaps, on the CPU; null when the font cannot be read.</summary>
-    private static unsafe RasterAtlas? Rasterise(string path, int[] codepoints)
+    private static unsafe RasterAtlas? Rasterise(string path, int[] codepoints, TextShaper? shaper)
     {
         if (!File.Exists(path) || codepoints.Length == 0)
         {
@@ -217,11 +224,35 @@ internal sealed class FontAtlas : IDisposable
             return null;
         }
 
+        WidenBlankSpaces(infos, codepoints.Length, shaper);
         Rectangle* recs = null;
         var image = Raylib.GenImageFontAtlas(infos, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
         // Mipmaps keep small labels smooth when the large glyphs are drawn a quarter of their size.
         Raylib.ImageMipmaps(&image);
         return new RasterAtlas(infos, recs, codepoints.Length, image);
+    }
+
+    /// <summary>
+    /// The rasteriser gives an inkless glyph its advance only for the plain space, so the no-break spaces French
+    /// writes in "2 500" would take no room: they get the font's own advance, or the plain space's when it has none.
+    /// </summary>
+    private static unsafe void WidenBlankSpaces(GlyphInfo* infos, int count, TextShaper? shaper)
+    {
+        var space = 0;
+        for (var i = 0; i < count; i++)
+        {
+            space = infos[i].Value == ' ' ? infos[i].AdvanceX : space;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            ref var glyph = ref infos[i];
+            if (glyph.AdvanceX == 0 && glyph.Value != ' ' && Rune.IsValid(glyph.Value)
+                && Rune.GetUnicodeCategory(new Rune(glyph.Value)) == UnicodeCategory.SpaceSeparator)
+            {
+                glyph.AdvanceX = shaper?.AdvancePixels(glyph.Value, BaseSize) ?? space;
+            }
+        }
     }
 
     /// <summary>Turns a rasterised atlas into the window's font; the built-in font when there is none.</summary>
@@ -231,15 +262,7 @@ internal sealed class FontAtlas : IDisposable
         {
             var texture = Raylib.LoadTextureFromImage(raster.Image);
             Raylib.UnloadImage(raster.Image);
-            font = new Font
-            {
-                BaseSize = BaseSize,
-                GlyphCount = raster.Count,
-                GlyphPadding = GlyphPadding,
-                Texture = texture,
-                Recs = raster.Recs,
-                Glyphs = raster.Glyphs,
-            };
+            font = raster.ToFont(texture);
             if (Raylib.IsFontValid(font))
             {
                 ownsFont = true;
@@ -264,6 +287,17 @@ internal sealed unsafe class RasterAtlas(GlyphInfo* glyphs, Rectangle* recs, int
     public Rectangle* Recs { get; } = recs;
     public int Count { get; } = count;
     public Image Image { get; } = image;
+
+    /// <summary>The font over these glyphs; measuring needs no texture, drawing needs the uploaded one.</summary>
+    public Font ToFont(Texture2D texture) => new()
+    {
+        BaseSize = FontAtlas.BaseSize,
+        GlyphCount = Count,
+        GlyphPadding = FontAtlas.GlyphPadding,
+        Texture = texture,
+        Recs = Recs,
+        Glyphs = Glyphs,
+    };
 }
 
 /// <summary>An atlas made ready off the window's thread (<see cref="FontAtlas.Prepare"/>).</summary>

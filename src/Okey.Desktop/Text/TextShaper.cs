@@ -64,6 +64,12 @@ internal sealed class TextShaper : IDisposable
     /// <summary>Ascender to descender in font units: the height the atlas is rasterised to at its base size.</summary>
     public int LineHeightUnits { get; }
 
+    /// <summary>The advance of <paramref name="codepoint"/>'s glyph at a line height of <paramref name="pixelHeight"/>, rounded; null when the font has no glyph for it.</summary>
+    public int? AdvancePixels(int codepoint, int pixelHeight) =>
+        font.TryGetNominalGlyph(codepoint, out var glyph)
+            ? (int)MathF.Round(font.GetHorizontalGlyphAdvance(glyph) * (float)pixelHeight / LineHeightUnits)
+            : null;
+
     public static TextShaper? Open(string path, Action<string> log)
     {
         if (!File.Exists(path))

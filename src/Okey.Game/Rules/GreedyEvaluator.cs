@@ -15,11 +15,12 @@ public static class GreedyEvaluator
     {
         var taken = new bool[hand.Count];
         var sets = new List<IReadOnlyList<int>>();
-        var runOrder = SortedIndices(hand, Enumerable.Range(0, hand.Count), ColourThenNumberDown);
-        RunSearch(hand, runOrder, taken, sets);
-        var groupOrder = SortedIndices(hand, runOrder.Where(i => !taken[i]), NumberDown);
-        GroupSearch(hand, groupOrder, taken, sets);
-        return Result(hand, sets, groupOrder.Where(i => !taken[i]));
+        var found = new List<int>(hand.Count);
+        var runOrder = SortedIndices(hand, AllIndices(hand.Count), ColourThenNumberDown);
+        RunSearch(hand, runOrder, taken, sets, found);
+        var groupOrder = SortedIndices(hand, Free(runOrder, taken), NumberDown);
+        GroupSearch(hand, groupOrder, taken, sets, found);
+        return Result(hand, sets, Free(groupOrder, taken));
     }
 
     /// <summary>Groups first (highest number first), then runs from what is left.</summary>
@@ -27,11 +28,12 @@ public static class GreedyEvaluator
     {
         var taken = new bool[hand.Count];
         var sets = new List<IReadOnlyList<int>>();
-        var groupOrder = SortedIndices(hand, Enumerable.Range(0, hand.Count), NumberDown);
-        GroupSearch(hand, groupOrder, taken, sets);
-        var runOrder = SortedIndices(hand, groupOrder.Where(i => !taken[i]), ColourThenNumberDown);
-        RunSearch(hand, runOrder, taken, sets);
-        return Result(hand, sets, runOrder.Where(i => !taken[i]));
+        var found = new List<int>(hand.Count);
+        var groupOrder = SortedIndices(hand, AllIndices(hand.Count), NumberDown);
+        GroupSearch(hand, groupOrder, taken, sets, found);
+        var runOrder = SortedIndices(hand, Free(groupOrder, taken), ColourThenNumberDown);
+        RunSearch(hand, runOrder, taken, sets, found);
+        return Result(hand, sets, Free(runOrder, taken));
     }
 
     private static int ColourThenNumberDown(RuleTile a, RuleTile b)
@@ -42,10 +44,37 @@ public static class GreedyEvaluator
 
     private static int NumberDown(RuleTile a, RuleTile b) => b.Number.CompareTo(a.Number);
 
-    private static List<int> SortedIndices(IReadOnlyList<RuleTile> hand, IEnumerable<int> indices, Comparison<RuleTile> comparison)
+    // Lists and loops rather than queries and closures: the okey search evaluates a hand once for every identity it tries.
+    private static List<int> AllIndices(int count)
+    {
+        var list = new List<int>(count);
+        for (var i = 0; i < count; i++)
+        {
+            list.Add(i);
+        }
+
+        return list;
+    }
+
+    /// <summary>The indices of <paramref name="order"/> not taken, in that order.</summary>
+    private static List<int> Free(List<int> order, bool[] taken)
+    {
+        var list = new List<int>(order.Count);
+        foreach (var i in order)
+        {
+            if (!taken[i])
+            {
+                list.Add(i);
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary><paramref name="list"/> sorted in place and returned.</summary>
+    private static List<int> SortedIndices(IReadOnlyList<RuleTile> hand, List<int> list, Comparison<RuleTile> comparison)
     {
         // An insertion sort: stable (equal tiles keep the order they came in) and fastest on a rack's worth of tiles.
-        var list = new List<int>(indices);
         for (var i = 1; i < list.Count; i++)
         {
             var item = list[i];
@@ -63,7 +92,7 @@ public static class GreedyEvaluator
     }
 
     // Each free tile starts a chain down by one in its colour, always taking the first free tile that fits.
-    private static void RunSearch(IReadOnlyList<RuleTile> hand, List<int> order, bool[] taken, List<IReadOnlyList<int>> sets)
+    private static void RunSearch(IReadOnlyList<RuleTile> hand, List<int> order, bool[] taken, List<IReadOnlyList<int>> sets, List<int> chain)
     {
         foreach (var start in order)
         {
@@ -72,7 +101,8 @@ public static class GreedyEvaluator
                 continue;
             }
 
-            var chain = new List<int> { start };
+            chain.Clear();
+            chain.Add(start);
             taken[start] = true;
             var last = hand[start];
             var found = true;
@@ -98,7 +128,7 @@ public static class GreedyEvaluator
     }
 
     // Each free tile starts a group; every later-found free tile of its number in a colour not yet taken joins.
-    private static void GroupSearch(IReadOnlyList<RuleTile> hand, List<int> order, bool[] taken, List<IReadOnlyList<int>> sets)
+    private static void GroupSearch(IReadOnlyList<RuleTile> hand, List<int> order, bool[] taken, List<IReadOnlyList<int>> sets, List<int> group)
     {
         foreach (var start in order)
         {
@@ -107,7 +137,8 @@ public static class GreedyEvaluator
                 continue;
             }
 
-            var group = new List<int> { start };
+            group.Clear();
+            group.Add(start);
             taken[start] = true;
             foreach (var j in order)
             {
@@ -117,7 +148,7 @@ public static class GreedyEvaluator
                     continue;
                 }
 
-                if (!group.Any(g => hand[g].Colour == tile.Colour))
+                if (!HasColour(hand, group, tile.Colour))
                 {
                     taken[j] = true;
                     group.Add(j);
@@ -128,11 +159,25 @@ public static class GreedyEvaluator
         }
     }
 
+    private static bool HasColour(IReadOnlyList<RuleTile> hand, List<int> group, string colour)
+    {
+        foreach (var g in group)
+        {
+            if (hand[g].Colour == colour)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A set of at least the smallest size is kept (as a list of its own); a shorter find gives its tiles back.</summary>
     private static void KeepOrRelease(List<int> found, bool[] taken, List<IReadOnlyList<int>> sets)
     {
         if (found.Count >= Sets.SmallestSet)
         {
-            sets.Add(found);
+            sets.Add(new List<int>(found));
             return;
         }
 
@@ -142,6 +187,17 @@ public static class GreedyEvaluator
         }
     }
 
-    private static HandEvaluation Result(IReadOnlyList<RuleTile> hand, List<IReadOnlyList<int>> sets, IEnumerable<int> leftovers) =>
-        new(sets, leftovers.ToList(), sets.Sum(set => set.Sum(i => hand[i].Number)));
+    private static HandEvaluation Result(IReadOnlyList<RuleTile> hand, List<IReadOnlyList<int>> sets, List<int> leftovers)
+    {
+        var value = 0;
+        foreach (var set in sets)
+        {
+            for (var k = 0; k < set.Count; k++)
+            {
+                value += hand[set[k]].Number;
+            }
+        }
+
+        return new(sets, leftovers, value);
+    }
 }

@@ -27,16 +27,36 @@ public sealed record RackValuation(IReadOnlyList<IReadOnlyList<int>> Sets, IRead
 
         var sets = new List<IReadOnlyList<int>>();
         var inSet = new bool[slots.Count];
-        CollectSegments(slots, scan, Rules.Sets.IsRun, sets, inSet);
-        var rest = scan.Where(s => s < 0 || !inSet[s]).ToList();
-        CollectSegments(slots, rest, Rules.Sets.IsGroup, sets, inSet);
+        var stretchTiles = new List<RuleTile>(rowLength);
+        CollectSegments(slots, scan, Rules.Sets.IsRun, sets, inSet, stretchTiles);
+        var rest = new List<int>(scan.Count);
+        foreach (var s in scan)
+        {
+            if (s < 0 || !inSet[s])
+            {
+                rest.Add(s);
+            }
+        }
+
+        CollectSegments(slots, rest, Rules.Sets.IsGroup, sets, inSet, stretchTiles);
 
         var (pairs, pairCount) = CountPairs(slots);
-        return new RackValuation(sets, pairs, sets.Sum(set => set.Sum(s => slots[s]!.Value.Number)), pairCount);
+        var value = 0;
+        foreach (var set in sets)
+        {
+            foreach (var s in set)
+            {
+                value += slots[s]!.Value.Number;
+            }
+        }
+
+        return new RackValuation(sets, pairs, value, pairCount);
     }
 
-    // Every maximal stretch between separators that forms a set is taken, last slot first.
-    private static void CollectSegments(IReadOnlyList<RuleTile?> slots, List<int> scan, Func<IReadOnlyList<RuleTile>, bool> isSet, List<IReadOnlyList<int>> sets, bool[] inSet)
+    // Every maximal stretch between separators that forms a set is taken, last slot first. A rack is valued after
+    // every move, so a stretch's tiles are checked in one reused list and only a set gets a list of its own.
+    private static void CollectSegments(
+        IReadOnlyList<RuleTile?> slots, List<int> scan, Func<IReadOnlyList<RuleTile>, bool> isSet, List<IReadOnlyList<int>> sets, bool[] inSet, List<RuleTile> stretchTiles)
     {
         var start = 0;
         for (var i = 0; i <= scan.Count; i++)
@@ -46,9 +66,9 @@ public sealed record RackValuation(IReadOnlyList<IReadOnlyList<int>> Sets, IRead
                 continue;
             }
 
-            var stretch = scan.GetRange(start, i - start);
-            if (stretch.Count >= Rules.Sets.SmallestSet && isSet(stretch.Select(s => slots[s]!.Value).ToList()))
+            if (i - start >= Rules.Sets.SmallestSet && isSet(TilesOf(slots, scan, start, i, stretchTiles)))
             {
+                var stretch = scan.GetRange(start, i - start);
                 stretch.Reverse();
                 sets.Add(stretch);
                 foreach (var s in stretch)
@@ -61,10 +81,30 @@ public sealed record RackValuation(IReadOnlyList<IReadOnlyList<int>> Sets, IRead
         }
     }
 
+    private static List<RuleTile> TilesOf(IReadOnlyList<RuleTile?> slots, List<int> scan, int start, int end, List<RuleTile> into)
+    {
+        into.Clear();
+        for (var k = start; k < end; k++)
+        {
+            into.Add(slots[scan[k]]!.Value);
+        }
+
+        return into;
+    }
+
     private static (List<(int, int)> Pairs, int Count) CountPairs(IReadOnlyList<RuleTile?> slots)
     {
         var pairs = new List<(int, int)>();
-        var counter = slots.Count(t => t is { IsOkey: true }) * 2;
+        var okeys = 0;
+        for (var s = 0; s < slots.Count; s++)
+        {
+            if (slots[s] is { IsOkey: true })
+            {
+                okeys++;
+            }
+        }
+
+        var counter = okeys * 2;
         var paired = new bool[slots.Count];
         for (var pass = 0; pass < 2; pass++)
         {

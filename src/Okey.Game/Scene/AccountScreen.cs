@@ -124,7 +124,8 @@ public sealed partial class AccountScreen
 
     private void BuildMainMenu()
     {
-        MainMenuPanel = Widgets.Panel(null, scene, "AnaMenu", new Vector2(640, 360), new Vector2(1280, 720), new Color(0.04f, 0.16f, 0.1f, 0.96f), ShellOrder);
+        // Opaque: the table behind it (its seat panels, rack and felt) must not show through the menu.
+        MainMenuPanel = Widgets.Panel(null, scene, "AnaMenu", new Vector2(640, 360), new Vector2(1280, 720), new Color(0.04f, 0.16f, 0.1f, 1f), ShellOrder);
         var menu = MainMenuPanel.AddComponent<MainMenu>();
         Menu = menu;
         menu._noProfileSprite = NoProfileSprite;

@@ -223,7 +223,8 @@ public sealed class LobbyScreen
 
     private void BuildPopup(Scene scene, TimeControl popup)
     {
-        var panel = Widgets.Panel(null, scene, "ErrorPopup", new Vector2(640, 330), new Vector2(620, 190), new Color(0.12f, 0.1f, 0.08f, 0.97f), PopupOrder);
+        // An opaque box: the store's buttons under a notice must not read through it.
+        var panel = Widgets.Panel(null, scene, "ErrorPopup", new Vector2(640, 330), new Vector2(620, 190), new Color(0.12f, 0.1f, 0.08f, 1f), PopupOrder);
         popup.ErrorPanel = panel;
         popup.ErrorText = Widgets.Label(panel, "ErrorText", new Vector2(640, 305), new Vector2(580, 110), 20, "", rich: true, PopupOrder).SceneObject;
         PopupClose = Widgets.Button(panel, "Close", new Vector2(640, 392), new Vector2(140, 40), "", popup.ErrorClose, PopupOrder + 1);

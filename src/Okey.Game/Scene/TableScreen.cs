@@ -34,6 +34,8 @@ public sealed class TableScreen
     /// <summary>The own picture on the own panel, between the turn mark and the name.</summary>
     public static readonly Vector2 OwnPictureCentre = new(38, 700);
     public const float OwnPictureSide = 30;
+    public static readonly Vector2 OwnMedalCentre = OwnPictureCentre + new Vector2(13, -8);
+    public const float OwnMedalSide = 16;
 
     private TableScreen(Scene scene, TableLayout layout, IRoomSession session, AllLangues texts)
     {
@@ -90,6 +92,12 @@ public sealed class TableScreen
         loading.AddComponent(new UiImage { Size = new Vector2(OwnPictureSide), Color = new Color(0f, 0f, 0f, 0.5f), SortingOrder = WidgetOrder + 1 });
         loading.SetActive(false);
         gm.Player1ImageLoading = loading;
+        // The tournament medal on the picture's upper corner, gold, silver or bronze; hidden while the record holds none.
+        var medal = Widgets.Node(own, scene, "MadalyaMe", OwnMedalCentre);
+        medal.AddComponent(new UiImage { Size = new Vector2(OwnMedalSide), SortingOrder = WidgetOrder + 2 });
+        medal.SetActive(false);
+        gm.MadalyaMe = medal;
+        gm.Madalya = [LookProfil.MedalSpritePrefix + "1", LookProfil.MedalSpritePrefix + "2", LookProfil.MedalSpritePrefix + "3"];
         OwnName = Widgets.Label(own, "Name", new Vector2(104, 700), new Vector2(96, 30), 16, "", rich: false, WidgetOrder);
         // A long name shrinks onto its line between the picture and the chips.
         TextFit.On(OwnName);

@@ -17,6 +17,10 @@ public sealed class Scene
 
     private readonly List<SceneObject> roots = new();
     private readonly List<Behaviour> components = new();
+
+    // The components with a frame step of their own, in creation order: the tick walks only these.
+    private readonly List<Behaviour> framed = new();
+    private readonly Dictionary<Type, bool> hasFrameStep = new();
     private readonly List<Behaviour> toStart = new();
     private readonly List<Sequence> sequences = new();
     private readonly List<ScheduledCall> calls = new();
@@ -167,7 +171,7 @@ public sealed class Scene
             Keyboard.Dispatch(this);
             Input.Dispatch();
             StartPending();
-            var count = Snapshot(components, ref componentSnapshot);
+            var count = Snapshot(framed, ref componentSnapshot);
             for (var i = 0; i < count; i++)
             {
                 var c = componentSnapshot[i];
@@ -260,6 +264,11 @@ public sealed class Scene
     internal void RegisterComponent(Behaviour component)
     {
         components.Add(component);
+        if (HasFrameStep(component.GetType()))
+        {
+            framed.Add(component);
+        }
+
         toStart.Add(component);
         ActivationChanged();
         using var scope = Enter();
@@ -269,6 +278,7 @@ public sealed class Scene
     internal void UnregisterComponent(Behaviour component)
     {
         components.Remove(component);
+        framed.Remove(component);
         toStart.Remove(component);
         Registry.Forget(component);
         Keyboard.Forget(component);
@@ -292,6 +302,24 @@ public sealed class Scene
     {
         roots.Remove(obj);
         roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
+    }
+
+    /// <summary>Whether the type overrides <see cref="Behaviour.OnFrame"/>; the base's step does nothing.</summary>
+    private bool HasFrameStep(Type type)
+    {
+        if (!hasFrameStep.TryGetValue(type, out var has))
+        {
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+            for (var t = type; t != null && t != typeof(Behaviour) && !has; t = t.BaseType)
+            {
+                has = t.GetMethod(nameof(Behaviour.OnFrame), flags, binder: null, Type.EmptyTypes, modifiers: null) is { } step
+                    && step.GetBaseDefinition().DeclaringType == typeof(Behaviour);
+            }
+
+            hasFrameStep[type] = has;
+        }
+
+        return has;
     }
 
     /// <summary>Copies <paramref name="list"/> into <paramref name="into"/>, grown when too small; returns how many.</summary>

@@ -33,9 +33,35 @@ public sealed class SceneRegistry
 
     internal void Forget(object value)
     {
-        foreach (var key in entries.Where(e => ReferenceEquals(e.Value, value)).Select(e => e.Key).ToArray())
+        // Most destroyed components were never registered: they are looked for without a new list or closure.
+        Type? first = null;
+        List<Type>? more = null;
+        foreach (var (key, registered) in entries)
         {
-            entries.Remove(key);
+            if (ReferenceEquals(registered, value))
+            {
+                if (first == null)
+                {
+                    first = key;
+                }
+                else
+                {
+                    (more ??= new()).Add(key);
+                }
+            }
+        }
+
+        if (first != null)
+        {
+            entries.Remove(first);
+        }
+
+        if (more != null)
+        {
+            foreach (var key in more)
+            {
+                entries.Remove(key);
+            }
         }
     }
 

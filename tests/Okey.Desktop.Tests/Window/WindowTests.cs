@@ -49,6 +49,37 @@ public sealed class WindowTests : IDisposable
         AssertShowsTheTable(shot, width, height);
     }
 
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_first_frame_paints_the_table_as_the_frames_after_it_do(int width, int height)
+    {
+        Assert.SkipWhen(!DesktopProcess.HasDisplay, "no DISPLAY or WAYLAND_DISPLAY (CI runs it under Xvfb)");
+
+        // The first frame paints the fixed places straight onto the window, later ones copy them from their layer.
+        PngImage Shot(int frames)
+        {
+            var shot = Path.Combine(folder, $"frame-{frames}.png");
+            var run = DesktopProcess.Run(["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--table-only", "--window", $"{width}x{height}", "--screenshot", shot]);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+            return PngImage.Load(shot);
+        }
+
+        var first = Shot(1);
+        var later = Shot(3);
+        Assert.Equal((later.Width, later.Height), (first.Width, first.Height));
+        var differing = 0;
+        for (var y = 0; y < first.Height; y++)
+        {
+            for (var x = 0; x < first.Width; x++)
+            {
+                differing += first[x, y] == later[x, y] ? 0 : 1;
+            }
+        }
+
+        // Only a shape's edge pixel may round the other way on the window than on the layer's upside-down texture.
+        Assert.True(differing * 1000 < first.Width * first.Height, $"{differing} pixels of the first frame differ from the third's");
+    }
+
     [Fact]
     public void The_games_own_first_screen_runs_in_the_window_and_shows_the_version_gate_filling_its_bar()
     {

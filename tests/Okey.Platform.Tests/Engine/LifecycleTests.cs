@@ -158,6 +158,46 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Frame_steps_reach_every_component_that_has_one_however_it_inherits_it_and_in_creation_order()
+    {
+        var (driver, scene, _) = Fixture.One();
+        var order = new List<string>();
+        var holder = scene.CreateObject("holder");
+        holder.AddComponent<Silent>();
+        holder.AddComponent(new Stepping { Label = "base", Order = order });
+        holder.AddComponent<Silent>();
+        holder.AddComponent(new InheritsStep { Label = "inherited", Order = order });
+        holder.AddComponent(new SilentOverStep { Label = "silent subclass", Order = order });
+
+        driver.Step(2);
+
+        Assert.Equal(new[] { "base", "inherited", "silent subclass", "base", "inherited", "silent subclass" }, order);
+    }
+
+    private sealed class Silent : Behaviour
+    {
+    }
+
+    private class Stepping : Behaviour
+    {
+        public string Label { get; init; } = "";
+        public List<string> Order { get; init; } = [];
+
+        protected internal override void OnFrame() => Order.Add(Label);
+    }
+
+    private class InheritsStep : Stepping
+    {
+    }
+
+    private sealed class SilentOverStep : InheritsStep
+    {
+        protected internal override void OnStarted()
+        {
+        }
+    }
+
+    [Fact]
     public void A_start_that_switches_on_a_waiting_object_starts_it_in_the_same_tick()
     {
         var (driver, scene, host) = Fixture.One();

@@ -28,7 +28,7 @@ public sealed class CouponRedemptionTests
         Assert.True(await app.RunUntilAsync(() => app.Facade.IsLoggedOnBackend));
         var before = app.Wallet.gold;
 
-        Assert.Contains("1.000.000 Chip", await RedeemAsync(app, "OKEY", "ABCD", "0002"), StringComparison.Ordinal);
+        Assert.Contains("1,000,000 Chips", await RedeemAsync(app, "OKEY", "ABCD", "0002"), StringComparison.Ordinal);
         Assert.Equal(before + 1_000_000, app.Wallet.gold);
         Assert.Equal("ERROR: Coupon already redeemed", await RedeemAsync(app, "OKEY", "ABCD", "0002"));
         Assert.Equal("ERROR: Coupon code not found", await RedeemAsync(app, "OKEY", "ABCD", "0003"));
@@ -37,7 +37,7 @@ public sealed class CouponRedemptionTests
         // The server booked it for that player: another player still gets it once.
         using var other = new AppClient(server, deviceId: "device-bbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbb");
         Assert.True(await other.RunUntilAsync(() => other.Facade.IsLoggedOnBackend));
-        Assert.Contains("1.000.000 Chip", await RedeemAsync(other, "OKEY", "ABCD", "0002"), StringComparison.Ordinal);
+        Assert.Contains("1,000,000 Chips", await RedeemAsync(other, "OKEY", "ABCD", "0002"), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -22,6 +22,6 @@ public sealed class GrantCaption : Behaviour
         }
 
         shown = language;
-        label.Text = Plus ? Grant.ButtonLabelIn(Localization.Get) : Grant.ShownLabel;
+        label.Text = Plus ? Grant.ButtonLabelIn(language, Localization.Get) : Grant.ShownLabel;
     }
 }

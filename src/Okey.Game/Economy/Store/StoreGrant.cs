@@ -1,4 +1,3 @@
-using System.Globalization;
 using Okey.Game.Account;
 
 namespace Okey.Game.Economy.Store;
@@ -16,23 +15,26 @@ public enum GrantEffect
 public sealed record StoreGrant(string Name, long Chips, int Diamonds, int Tokens, string Label, GrantEffect Effect = GrantEffect.None)
 {
     /// <summary>The label in the language of the moment.</summary>
-    public string ShownLabel => LabelIn(Localization.Get);
+    public string ShownLabel => LabelIn(CurrentLanguage, Localization.Get);
 
-    /// <summary>The label through <paramref name="text"/>: the words from the text tables, the amounts grouped by dots in every language, as the store shows them.</summary>
-    public string LabelIn(Func<WordIDs, string> text) => (Chips, Diamonds, Tokens) switch
+    /// <summary>The language of the moment: the scene's, or English without a localization layer (as its texts are then).</summary>
+    public static SupportedLanguages CurrentLanguage => Localization.instance?.CurrentLanguage ?? SupportedLanguages.English;
+
+    /// <summary>The label in <paramref name="language"/> through its texts <paramref name="text"/>: the amounts grouped as that language's texts group them.</summary>
+    public string LabelIn(SupportedLanguages language, Func<WordIDs, string> text) => (Chips, Diamonds, Tokens) switch
     {
-        ( > 0, > 0, _) => Localization.Fill(text(WordIDs.StoreDiamondsAndChipsID), Amount(Diamonds), Amount(Chips)),
-        (_, > 0, _) => Localization.Fill(text(WordIDs.StoreDiamondsAmountID), Amount(Diamonds)),
-        (0, _, > 0) => Localization.Fill(text(WordIDs.StoreTokensAmountID), Amount(Tokens)),
-        _ => Localization.Fill(text(WordIDs.StoreChipsAmountID), Amount(Chips)),
+        ( > 0, > 0, _) => Localization.Fill(text(WordIDs.StoreDiamondsAndChipsID), Amount(Diamonds, language), Amount(Chips, language)),
+        (_, > 0, _) => Localization.Fill(text(WordIDs.StoreDiamondsAmountID), Amount(Diamonds, language)),
+        (0, _, > 0) => Localization.Fill(text(WordIDs.StoreTokensAmountID), Amount(Tokens, language)),
+        _ => Localization.Fill(text(WordIDs.StoreChipsAmountID), Amount(Chips, language)),
     };
 
     /// <summary>A package button's caption: diamonds and chips joined by a plus.</summary>
-    public string ButtonLabelIn(Func<WordIDs, string> text) => Chips > 0 && Diamonds > 0
-        ? Localization.Fill(text(WordIDs.StoreDiamondsAmountID), Amount(Diamonds)) + " + " + Localization.Fill(text(WordIDs.StoreChipsAmountID), Amount(Chips))
-        : LabelIn(text);
+    public string ButtonLabelIn(SupportedLanguages language, Func<WordIDs, string> text) => Chips > 0 && Diamonds > 0
+        ? Localization.Fill(text(WordIDs.StoreDiamondsAmountID), Amount(Diamonds, language)) + " + " + Localization.Fill(text(WordIDs.StoreChipsAmountID), Amount(Chips, language))
+        : LabelIn(language, text);
 
-    private static string Amount(long value) => value.ToString("#,0", CultureInfo.InvariantCulture).Replace(',', '.');
+    private static string Amount(long value, SupportedLanguages language) => AmountText.Of(value, language);
 }
 
 /// <summary>The store's 22 grants and the 13 coupon product ids that reach them.</summary>

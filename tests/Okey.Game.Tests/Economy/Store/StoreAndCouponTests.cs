@@ -100,24 +100,34 @@ public sealed class StoreAndCouponTests : IDisposable
     {
         var grant = StoreGrants.All.Single(g => g.Name == name);
 
-        Assert.Equal(grant.Label, grant.LabelIn(id => TextLibrary.Shipped.Text(SupportedLanguages.Turkish, id)));
+        Assert.Equal(grant.Label, grant.LabelIn(SupportedLanguages.Turkish, id => TextLibrary.Shipped.Text(SupportedLanguages.Turkish, id)));
+    }
+
+    [Theory]
+    [InlineData(SupportedLanguages.Turkish, "10.000 Elmas + 25.000.000 Chip")]
+    [InlineData(SupportedLanguages.German, "10.000 Diamanten + 25.000.000 Chips")]
+    [InlineData(SupportedLanguages.English, "10,000 Diamonds + 25,000,000 Chips")]
+    [InlineData(SupportedLanguages.French, "10\u00A0000 diamants + 25\u00A0000\u00A0000 jetons")]
+    public void A_package_buttons_amounts_are_grouped_as_the_languages_own_texts_group_them(SupportedLanguages language, string caption)
+    {
+        Assert.Equal(caption, StoreGrants.Bonus1.ButtonLabelIn(language, id => TextLibrary.Shipped.Text(language, id)));
     }
 
     public static TheoryData<string, string, long, int> CouponIds => new()
     {
-        { "05m_chip", "<color=yellow>500.000 Chips added to your account.</color>", 500_000, 0 },
-        { "1m_chip", "<color=yellow>1.000.000 Chips added to your account.</color>", 1_000_000, 0 },
-        { "2m_chip", "<color=yellow>2.000.000 Chips added to your account.</color>", 2_000_000, 0 },
-        { "5m_chip", "<color=yellow>5.000.000 Chips added to your account.</color>", 5_000_000, 0 },
-        { "20m_chip", "<color=yellow>20.000.000 Chips added to your account.</color>", 20_000_000, 0 },
-        { "100m_chip", " <color=yellow>100.000.000 Chips added to your account.</color>", 100_000_000, 0 },
+        { "05m_chip", "<color=yellow>500,000 Chips added to your account.</color>", 500_000, 0 },
+        { "1m_chip", "<color=yellow>1,000,000 Chips added to your account.</color>", 1_000_000, 0 },
+        { "2m_chip", "<color=yellow>2,000,000 Chips added to your account.</color>", 2_000_000, 0 },
+        { "5m_chip", "<color=yellow>5,000,000 Chips added to your account.</color>", 5_000_000, 0 },
+        { "20m_chip", "<color=yellow>20,000,000 Chips added to your account.</color>", 20_000_000, 0 },
+        { "100m_chip", " <color=yellow>100,000,000 Chips added to your account.</color>", 100_000_000, 0 },
         { "250_elmas", "<color=yellow>250 Diamonds added to your account.</color>", 0, 250 },
         { "750_elmas", "<color=yellow>750 Diamonds added to your account.</color>", 0, 750 },
-        { "1500_elmas", "<color=yellow>1.500 Diamonds added to your account.</color>", 0, 1_500 },
-        { "5k_elmas", "<color=yellow>5.000 Diamonds added to your account.</color>", 0, 5_000 },
-        { "10k_elmas", "<color=yellow>10.000 Diamonds added to your account.</color>", 0, 10_000 },
-        { "15k_elmas", "<color=yellow>15.000 Diamonds added to your account.</color>", 0, 15_000 },
-        { "friend_chip", " <color=yellow>20.000 Chips added to your account.</color>", 20_000, 0 },
+        { "1500_elmas", "<color=yellow>1,500 Diamonds added to your account.</color>", 0, 1_500 },
+        { "5k_elmas", "<color=yellow>5,000 Diamonds added to your account.</color>", 0, 5_000 },
+        { "10k_elmas", "<color=yellow>10,000 Diamonds added to your account.</color>", 0, 10_000 },
+        { "15k_elmas", "<color=yellow>15,000 Diamonds added to your account.</color>", 0, 15_000 },
+        { "friend_chip", " <color=yellow>20,000 Chips added to your account.</color>", 20_000, 0 },
         { "05M_chip", "<color=red>Invalid code.</color>", 0, 0 },
         { "token_20", "<color=red>Invalid code.</color>", 0, 0 },
     };
@@ -268,7 +278,7 @@ public sealed class StoreAndCouponTests : IDisposable
         shop.Game.Driver.RunFor(shop.Store.AnswerSeconds + 0.1f);
 
         Assert.Equal(gold + 2_000_000, shop.Wallet.gold);
-        Assert.Equal("Thank you for your purchase. 2.000.000 Chips added to your account.", shop.Table.Message);
+        Assert.Equal("Thank you for your purchase. 2,000,000 Chips added to your account.", shop.Table.Message);
         Assert.Equal(1, shop.Game.Player.sBes);
     }
 
