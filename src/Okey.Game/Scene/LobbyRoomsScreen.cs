@@ -154,7 +154,8 @@ public sealed class LobbyRoomsScreen
 
     private void BuildRoomsPanel(Scene scene, LobbyScreen lobby)
     {
-        var panel = Widgets.Panel(null, scene, "RoomsObje", new Vector2(640, 360), new Vector2(1280, 720), new Color(0.03f, 0.07f, 0.05f, 0.96f), RoomsOrder);
+        // Opaque, as the main menu: the table's rack and seat panels must not show through the room list.
+        var panel = Widgets.Panel(null, scene, "RoomsObje", new Vector2(640, 360), new Vector2(1280, 720), new Color(0.03f, 0.07f, 0.05f, 1f), RoomsOrder);
         RoomsPanel = panel;
         lobby.Hub.RoomsObje = panel;
         var title = Widgets.Label(panel, "Title", new Vector2(640, 30), new Vector2(600, 36), 26, "", rich: false, RoomsWidgetOrder);

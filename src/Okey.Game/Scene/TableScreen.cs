@@ -34,8 +34,8 @@ public sealed class TableScreen
     /// <summary>The own picture on the own panel, between the turn mark and the name.</summary>
     public static readonly Vector2 OwnPictureCentre = new(38, 700);
     public const float OwnPictureSide = 30;
-    public static readonly Vector2 OwnMedalCentre = OwnPictureCentre + new Vector2(13, -8);
-    public const float OwnMedalSide = 16;
+    public static readonly Vector2 OwnMedalCentre = OwnPictureCentre + new Vector2(14, -8);
+    public const float OwnMedalSide = 18;
 
     private TableScreen(Scene scene, TableLayout layout, IRoomSession session, AllLangues texts)
     {

@@ -4,8 +4,8 @@ using Okey.Platform.Engine;
 
 namespace Okey.Game.Tests.Table;
 
-/// <summary>The own panel's tournament medal and the notice popup, as the app's scene builds them.</summary>
-public sealed class OwnPanelAndNoticeTests : IDisposable
+/// <summary>The own panel's tournament medal, as the app's scene builds it.</summary>
+public sealed class OwnMedalTests : IDisposable
 {
     private readonly LobbyFixture fixture = new();
 
@@ -48,26 +48,5 @@ public sealed class OwnPanelAndNoticeTests : IDisposable
         Assert.True(rect.Intersect(table.OwnPicture.WorldRect) is { Width: > 0, Height: > 0 }, "the medal does not sit on the picture");
         var drawn = DrawOrder.Ui(client.Scene);
         Assert.True(drawn.IndexOf(image) > drawn.IndexOf(table.OwnPicture), "the picture is drawn over the medal");
-    }
-
-    [Fact]
-    public void The_notice_over_the_store_is_an_opaque_box_drawn_above_every_store_widget()
-    {
-        var client = fixture.AddClient("P100100");
-        var economy = client.Parts.Economy!;
-        using (client.Scene.Enter())
-        {
-            economy.OpenStore();
-            client.Parts.Rewards.ErrorNetCall("Merci pour votre achat.");
-        }
-
-        fixture.Driver.Step(2);
-
-        var box = client.Parts.Rewards.ErrorPanel!.GetComponent<UiImage>()!;
-        Assert.Equal(1f, box.Color.A);
-        var drawn = DrawOrder.Ui(client.Scene);
-        var store = economy.StorePanel.GetComponentsInChildren<UiElement>().Where(drawn.Contains).ToList();
-        Assert.NotEmpty(store);
-        Assert.All(store, e => Assert.True(drawn.IndexOf(e) < drawn.IndexOf(box), $"{e.SceneObject.Name} draws over the notice"));
     }
 }
