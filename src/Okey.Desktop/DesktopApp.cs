@@ -368,10 +368,16 @@ internal sealed class DesktopApp : IDisposable
         // Under a full-screen opaque panel (the version gate) neither the table nor the widgets before it show.
         var first = widgets.FindLastIndex(w => UiPainter.CoversScreen(w, Design));
         var painted = first < 0 ? background.Paint(sprites, box, painters, clipper, HashCode.Combine(tileAtlas.Count, font.Builds), isPicture) : 0;
-        if (painted == 0 && (first < 0 || !box.FillsWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())))
+        var widget = Math.Max(first, 0);
+        if (first >= 0 && box.FillsWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
         {
-            // The table's layer covers the whole window, and so does a full-screen panel without bars beside it;
-            // a clear under either would be one more full-screen pass.
+            // A full-screen panel without bars beside it is the window's clear, in its colour: the cheaper full-screen pass.
+            Raylib.ClearBackground(UiPainter.CoverColour(widgets[first]));
+            widget++;
+        }
+        else if (painted == 0)
+        {
+            // The table's layer covers the whole window; a clear under it would be one more full-screen pass.
             Raylib.ClearBackground(Color.Black);
         }
 
@@ -385,7 +391,7 @@ internal sealed class DesktopApp : IDisposable
             }
         }
 
-        for (var i = Math.Max(first, 0); i < widgets.Count; i++)
+        for (var i = widget; i < widgets.Count; i++)
         {
             uiPainter.Paint(widgets[i]);
         }

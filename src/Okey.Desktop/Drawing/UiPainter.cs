@@ -91,8 +91,12 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
 
         var r = image.WorldRect;
         return r.X <= 0 && r.Y <= 0 && r.Right >= design.X && r.Bottom >= design.Y
-            && ToRaylib(Multiply(image.Color, StateTint(image.SceneObject))).A == 255 && element.ClipRect == null;
+            && CoverColour(image).A == 255 && element.ClipRect == null;
     }
+
+    /// <summary>The one colour a panel <see cref="CoversScreen"/> paints, as its rectangle would be drawn.</summary>
+    public static Raylib_cs.Color CoverColour(UiElement element) =>
+        ToRaylib(Multiply(((UiImage)element).Color, StateTint(element.SceneObject)));
 
     private static bool HasImage(UiElement e) => e.SceneObject.GetComponent<UiImage>() != null;
 
