@@ -120,29 +120,42 @@ internal sealed class DesktopApp : IDisposable
             return Program.ExitNoWindow;
         }
 
+        DesktopApp? app = null;
         try
         {
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
-            using var app = new DesktopApp(options, held, audio, atlas, built, restart, stats);
+            app = new DesktopApp(options, held, audio, atlas, built, restart, stats);
             return app.Loop();
         }
         finally
         {
-            Raylib.CloseWindow();
+            if (app != null)
+            {
+                app.Dispose();
+            }
+            else
+            {
+                Raylib.CloseWindow();
+            }
         }
     }
 
+    /// <summary>
+    /// Lets go of the window's textures and the sound, closes the window, then stops the own server: the player sees
+    /// the window go at once, and the saves were written by <see cref="Quit"/> before any of this.
+    /// </summary>
     public void Dispose()
     {
-        accountHost?.Dispose();
         pictures.Dispose();
         tablePainters.Dispose();
         tileAtlas.Dispose();
         background.Dispose();
         font.Dispose();
         audio.Dispose();
+        Raylib.CloseWindow();
+        accountHost?.Dispose();
     }
 
     private int Loop()
