@@ -412,8 +412,18 @@ internal sealed class DesktopApp : IDisposable
         var widgets = drawList.Widgets(scene);
         uiPainter.RequestGlyphs(widgets);
         var sprites = drawList.Sprites(scene);
-        var painted = background.Paint(sprites, box, painters, clipper, HashCode.Combine(tileAtlas.Count, font.Builds), isPicture);
-        if (painted == 0)
+
+        // Under a full-screen opaque panel (the version gate) neither the table nor the widgets before it show.
+        var first = widgets.FindLastIndex(w => UiPainter.CoversScreen(w, Design));
+        var painted = first < 0 ? background.Paint(sprites, box, painters, clipper, HashCode.Combine(tileAtlas.Count, font.Builds), isPicture) : 0;
+        var widget = Math.Max(first, 0);
+        if (first >= 0 && box.FillsWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        {
+            // A full-screen panel without bars beside it is the window's clear, in its colour: the cheaper full-screen pass.
+            Raylib.ClearBackground(UiPainter.CoverColour(widgets[first]));
+            widget++;
+        }
+        else if (painted == 0)
         {
             // The table's layer covers the whole window; a clear under it would be one more full-screen pass.
             Raylib.ClearBackground(Color.Black);
@@ -421,7 +431,7 @@ internal sealed class DesktopApp : IDisposable
 
         clipper.Begin(box);
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
-        for (var i = painted; i < sprites.Count; i++)
+        for (var i = first < 0 ? painted : sprites.Count; i < sprites.Count; i++)
         {
             if (background.PaintedSprite(i) is { } sprite)
             {
@@ -429,9 +439,9 @@ internal sealed class DesktopApp : IDisposable
             }
         }
 
-        foreach (var element in widgets)
+        for (var i = widget; i < widgets.Count; i++)
         {
-            uiPainter.Paint(element);
+            uiPainter.Paint(widgets[i]);
         }
 
         PaintParticles();

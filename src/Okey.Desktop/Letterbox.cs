@@ -19,6 +19,10 @@ internal readonly record struct Letterbox(Vector2 Design, float Scale, Vector2 O
     /// <summary>The window area that shows the design screen.</summary>
     public (Vector2 Position, Vector2 Size) Content => (Offset, Design * Scale);
 
+    /// <summary>Whether the design screen reaches every pixel of a window this size: no bars, not even a partly covered edge.</summary>
+    public bool FillsWindow(int width, int height) =>
+        Offset == Vector2.Zero && Design.X * Scale >= width && Design.Y * Scale >= height;
+
     public Vector2 ToDesign(Vector2 windowPoint) => (windowPoint - Offset) / Scale;
 
     public Vector2 ToWindow(Vector2 designPoint) => designPoint * Scale + Offset;

@@ -47,4 +47,15 @@ public sealed class LetterboxTests
 
         Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y));
     }
+
+    [Theory]
+    [InlineData(1280, 720, true)]
+    [InlineData(2560, 1440, true)]
+    [InlineData(1000, 720, false)]   // bars above and below
+    [InlineData(1920, 720, false)]   // bars left and right
+    [InlineData(1366, 768, false)]   // the design screen stops a third of a pixel short of the right edge
+    public void The_design_screen_fills_the_window_only_when_it_reaches_every_pixel(int w, int h, bool fills)
+    {
+        Assert.Equal(fills, Letterbox.Fit(new Vector2(w, h), Design).FillsWindow(w, h));
+    }
 }

@@ -78,6 +78,26 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
         }
     }
 
+    /// <summary>
+    /// True when <paramref name="element"/> paints one opaque colour over the whole design screen (a full-screen panel):
+    /// nothing drawn before it shows, so the frame can start from it.
+    /// </summary>
+    public static bool CoversScreen(UiElement element, Vector2 design)
+    {
+        if (element is not UiImage { FillAmount: >= 1 } image || !string.IsNullOrEmpty(image.Sprite))
+        {
+            return false;
+        }
+
+        var r = image.WorldRect;
+        return r.X <= 0 && r.Y <= 0 && r.Right >= design.X && r.Bottom >= design.Y
+            && CoverColour(image).A == 255 && element.ClipRect == null;
+    }
+
+    /// <summary>The one colour a panel <see cref="CoversScreen"/> paints, as its rectangle would be drawn.</summary>
+    public static Raylib_cs.Color CoverColour(UiElement element) =>
+        ToRaylib(Multiply(((UiImage)element).Color, StateTint(element.SceneObject)));
+
     private static bool HasImage(UiElement e) => e.SceneObject.GetComponent<UiImage>() != null;
 
     /// <summary>How a widget on the image's object tints it: darker while held, faded while not interactable.</summary>
