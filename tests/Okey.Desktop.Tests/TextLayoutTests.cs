@@ -34,6 +34,16 @@ public sealed class TextLayoutTests
         Assert.All(block.Pieces, p => Assert.True(p.Position.X + p.Width <= 100 + width + 0.01f, $"'{p.Text}' runs past the right edge"));
     }
 
+    [Theory]
+    [InlineData("Sıra sende oyna", 1000, new[] { "Sıra sende oyna" })]
+    [InlineData("Sıra sende oyna", 100, new[] { "Sıra sende", "oyna" })]
+    [InlineData("ceza <color=red>101 puan</color> yedin", 1000, new[] { "ceza ", "101 puan", " yedin" })]
+    [InlineData("<b>Ayşe</b> 57 / 1", 1000, new[] { "Ayşe", " 57 / 1" })]
+    public void Neighbouring_words_of_one_style_make_one_piece_and_a_style_change_starts_another(string text, float width, string[] expected)
+    {
+        Assert.Equal(expected, Lay(text, width).Pieces.Select(p => p.Text));
+    }
+
     [Fact]
     public void Without_wrap_a_long_line_stays_whole()
     {

@@ -144,7 +144,11 @@ internal static class TextLayout
                 _ => rect.X + (rect.Width - width) / 2,
             };
             var lineMax = heights[i] / LineSpacing;
-            for (var k = 0; k < (visual?.Count ?? shown); k++)
+            var count = visual?.Count ?? shown;
+            var lineFirstPiece = pieces.Count;
+            // The first token of a piece that several tokens of one style make: their text is joined once, at the piece's end.
+            var joinFrom = -1;
+            for (var k = 0; k < count; k++)
             {
                 var (token, w, rtl) = visual?[k] ?? (line.Tokens[k].Token, line.Tokens[k].Width, false);
                 // Smaller text in a line sits on the same baseline as the largest.
@@ -153,15 +157,26 @@ internal static class TextLayout
                 if (pieces.Count > 0 && !rtl && !last.RightToLeft && token.SpriteIndex == null && last.SpriteIndex == null && last.Color == token.Color
                     && last.Size == token.Size && last.Bold == token.Bold && last.Position.Y == top && MathF.Abs(last.Position.X + last.Width - x) < 0.01f)
                 {
-                    pieces[^1] = last with { Text = last.Text + token.Text, Width = last.Width + w };
+                    if (pieces.Count > lineFirstPiece)
+                    {
+                        joinFrom = joinFrom < 0 ? k - 1 : joinFrom;
+                        pieces[^1] = last with { Width = last.Width + w };
+                    }
+                    else
+                    {
+                        pieces[^1] = last with { Text = last.Text + token.Text, Width = last.Width + w };
+                    }
                 }
                 else
                 {
+                    Join(pieces, visual, line.Tokens, ref joinFrom, k);
                     pieces.Add(new TextPiece(token.Text, token.Color, token.Size, token.Bold, new Vector2(x, top), w, token.SpriteIndex, rtl));
                 }
 
                 x += w;
             }
+
+            Join(pieces, visual, line.Tokens, ref joinFrom, count);
 
             y += heights[i];
         }
@@ -169,6 +184,38 @@ internal static class TextLayout
         // Spaces that stand alone in a style of their own show nothing.
         pieces.RemoveAll(p => p.SpriteIndex == null && string.IsNullOrWhiteSpace(p.Text));
         return new TextBlock(pieces, lines.Count, new Vector2(widest, total));
+    }
+
+    /// <summary>
+    /// Gives the last piece the joined text of tokens <paramref name="from"/> up to <paramref name="to"/> (the line's
+    /// visual order when it has one): one string for the piece, not a longer one for every token added.
+    /// </summary>
+    private static void Join(
+        List<TextPiece> pieces, List<(Token Token, float Width, bool RightToLeft)>? visual, List<(Token Token, float Width)> tokens, ref int from, int to)
+    {
+        if (from < 0)
+        {
+            return;
+        }
+
+        var length = 0;
+        for (var k = from; k < to; k++)
+        {
+            length += (visual?[k].Token ?? tokens[k].Token).Text.Length;
+        }
+
+        var text = string.Create(length, (visual, tokens, from, to), static (span, state) =>
+        {
+            var at = 0;
+            for (var k = state.from; k < state.to; k++)
+            {
+                var part = (state.visual?[k].Token ?? state.tokens[k].Token).Text;
+                part.CopyTo(span[at..]);
+                at += part.Length;
+            }
+        });
+        pieces[^1] = pieces[^1] with { Text = text };
+        from = -1;
     }
 
     /// <summary>The size of a line's largest token (its break's size, or the base size, when it has none).</summary>

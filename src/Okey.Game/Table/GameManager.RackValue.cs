@@ -15,11 +15,15 @@ public partial class GameManager
 
     private readonly List<RuleTile> runCheck = new();
 
+    // The slots handed to the valuation, which reads them and keeps nothing of them.
+    private readonly RuleTile?[] valuedSlots = new RuleTile?[RackSlots];
+
     /// <summary>Values the rack as laid out (<see cref="RackValuation"/>): <see cref="TasDegeri"/>, <see cref="TasDegeriCift"/>, <see cref="TasSonDurumu"/>, <see cref="ciftStoneSon"/>.</summary>
     public void TasDegerleriniBul()
     {
         var tiles = RackTiles();
-        var slots = new RuleTile?[RackSlots];
+        var slots = valuedSlots;
+        Array.Clear(slots);
         DasDegerleriListesi.Clear();
         for (var i = 0; i < RackSlots; i++)
         {
