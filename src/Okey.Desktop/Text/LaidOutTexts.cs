@@ -11,6 +11,7 @@ namespace Okey.Desktop.Text;
 internal sealed class LaidOutTexts(TextLayout.Measure measure)
 {
     private readonly ConditionalWeakTable<UiText, Entry> kept = new();
+    private readonly TextLayout.Scratch scratch = new();
 
     /// <summary>The label's lines at the origin: add the rectangle's corner to place them.</summary>
     public TextBlock Of(UiText text, IReadOnlyList<TextRun> runs, float size, Rect rect, bool rightToLeft)
@@ -21,7 +22,7 @@ internal sealed class LaidOutTexts(TextLayout.Measure measure)
             return entry.Block;
         }
 
-        var block = TextLayout.Lay(runs, size, new Rect(0, 0, rect.Width, rect.Height), text.Alignment, text.VerticalAlignment, text.WordWrap, measure, rightToLeft, text.WholeLinesOnly);
+        var block = TextLayout.Lay(runs, size, new Rect(0, 0, rect.Width, rect.Height), text.Alignment, text.VerticalAlignment, text.WordWrap, measure, rightToLeft, text.WholeLinesOnly, scratch);
         kept.AddOrUpdate(text, new Entry(key, block));
         return block;
     }

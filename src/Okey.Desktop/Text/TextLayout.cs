@@ -29,16 +29,21 @@ internal static class TextLayout
 
     public static TextBlock Lay(
         IReadOnlyList<TextRun> runs, float baseSize, Rect rect, HorizontalAlignment alignment, VerticalAlignment vertical, bool wrap, Measure measure,
-        bool rightToLeft = false, bool wholeLines = false)
+        bool rightToLeft = false, bool wholeLines = false, Scratch? scratch = null)
     {
-        var lines = new List<Line> { new() };
-        foreach (var token in Tokens(runs, baseSize))
+        scratch ??= new Scratch();
+        scratch.Begin();
+        var lines = scratch.Lines;
+        lines.Add(scratch.NewLine());
+        var tokens = scratch.Tokens;
+        AddTokens(runs, baseSize, tokens);
+        foreach (var token in tokens)
         {
             var line = lines[^1];
             if (token.Kind == TokenKind.Break)
             {
                 line.EmptySize = token.Size;
-                lines.Add(new Line());
+                lines.Add(scratch.NewLine());
                 continue;
             }
 
@@ -55,7 +60,7 @@ internal static class TextLayout
                 if (line.ContentWidth > 0)
                 {
                     line.Wrapped = true;
-                    line = new Line();
+                    line = scratch.NewLine();
                     lines.Add(line);
                 }
 
@@ -71,7 +76,7 @@ internal static class TextLayout
                         if (line.ContentWidth > 0)
                         {
                             line.Wrapped = true;
-                            line = new Line();
+                            line = scratch.NewLine();
                             lines.Add(line);
                         }
 
@@ -85,15 +90,70 @@ internal static class TextLayout
             line.Add(token, width);
         }
 
-        return Place(lines, baseSize, rect, alignment, vertical, rightToLeft, measure, wholeLines);
+        var block = Place(lines, baseSize, rect, alignment, vertical, rightToLeft, measure, wholeLines, scratch.Heights(lines.Count));
+        scratch.End();
+        return block;
+    }
+
+    /// <summary>
+    /// The working lists of a layout, kept by an owner that lays out many texts one after another (the painter's
+    /// kept texts), so a changed label costs its pieces and not a new set of lines and token lists.
+    /// </summary>
+    internal sealed class Scratch
+    {
+        private readonly List<Line> spare = new();
+        private float[] heights = new float[4];
+
+        internal List<Line> Lines { get; } = new();
+
+        internal List<Token> Tokens { get; } = new();
+
+        internal void Begin()
+        {
+            Lines.Clear();
+            Tokens.Clear();
+        }
+
+        internal void End()
+        {
+            foreach (var line in Lines)
+            {
+                line.Reset();
+                spare.Add(line);
+            }
+
+            Lines.Clear();
+            Tokens.Clear();
+        }
+
+        internal Line NewLine()
+        {
+            if (spare.Count == 0)
+            {
+                return new Line();
+            }
+
+            var line = spare[^1];
+            spare.RemoveAt(spare.Count - 1);
+            return line;
+        }
+
+        internal float[] Heights(int count)
+        {
+            if (heights.Length < count)
+            {
+                heights = new float[Math.Max(count, heights.Length * 2)];
+            }
+
+            return heights;
+        }
     }
 
     private static TextBlock Place(
         List<Line> lines, float baseSize, Rect rect, HorizontalAlignment alignment, VerticalAlignment vertical, bool rightToLeft, Measure measure,
-        bool wholeLines)
+        bool wholeLines, float[] heights)
     {
         // Loops rather than queries: a label laid out anew (its text changed) then makes no closures and enumerators.
-        var heights = new float[lines.Count];
         var sum = 0d;
         for (var i = 0; i < lines.Count; i++)
         {
@@ -344,14 +404,15 @@ internal static class TextLayout
     /// <summary>What an inline picture counts as in the bidirectional pass: a neutral, as U+FFFC is.</summary>
     private const string ObjectReplacement = "\uFFFC";
 
-    private static IEnumerable<Token> Tokens(IReadOnlyList<TextRun> runs, float baseSize)
+    private static void AddTokens(IReadOnlyList<TextRun> runs, float baseSize, List<Token> tokens)
     {
-        foreach (var run in runs)
+        for (var r = 0; r < runs.Count; r++)
         {
+            var run = runs[r];
             var size = run.SizePixels ?? baseSize * run.SizeScale;
             if (run.SpriteIndex is { } sprite)
             {
-                yield return new Token(TokenKind.Sprite, "", run.Color, size, run.Bold, sprite);
+                tokens.Add(new Token(TokenKind.Sprite, "", run.Color, size, run.Bold, sprite));
                 continue;
             }
 
@@ -361,7 +422,7 @@ internal static class TextLayout
             {
                 if (text[i] == '\n')
                 {
-                    yield return new Token(TokenKind.Break, "", run.Color, size, run.Bold, null);
+                    tokens.Add(new Token(TokenKind.Break, "", run.Color, size, run.Bold, null));
                     i++;
                     continue;
                 }
@@ -373,7 +434,7 @@ internal static class TextLayout
                     j++;
                 }
 
-                yield return new Token(space ? TokenKind.Space : TokenKind.Word, text[i..j], run.Color, size, run.Bold, null);
+                tokens.Add(new Token(space ? TokenKind.Space : TokenKind.Word, text[i..j], run.Color, size, run.Bold, null));
                 i = j;
             }
         }
@@ -397,7 +458,7 @@ internal static class TextLayout
         yield return word with { Text = word.Text[from..] };
     }
 
-    private enum TokenKind
+    internal enum TokenKind
     {
         Word,
         Space,
@@ -405,9 +466,9 @@ internal static class TextLayout
         Sprite,
     }
 
-    private readonly record struct Token(TokenKind Kind, string Text, Color Color, float Size, bool Bold, int? SpriteIndex);
+    internal readonly record struct Token(TokenKind Kind, string Text, Color Color, float Size, bool Bold, int? SpriteIndex);
 
-    private sealed class Line
+    internal sealed class Line
     {
         public List<(Token Token, float Width)> Tokens { get; } = new();
         public float Width { get; private set; }
@@ -427,6 +488,14 @@ internal static class TextLayout
 
                 return w;
             }
+        }
+
+        public void Reset()
+        {
+            Tokens.Clear();
+            Width = 0;
+            Wrapped = false;
+            EmptySize = null;
         }
 
         public void Add(Token token, float width)
