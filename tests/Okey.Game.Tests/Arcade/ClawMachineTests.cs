@@ -10,10 +10,22 @@ public sealed class ClawMachineTests : IDisposable
 
     public void Dispose() => fixture.Dispose();
 
+    /// <summary>The arcade with the claw machine on screen: out of sight it waits.</summary>
+    private static ArcadeFixture.Started Shown(ArcadeFixture on, int seed = 7, int? tokens = null)
+    {
+        var game = on.Start(seed, tokens);
+        game.Do(() =>
+        {
+            game.Arcade.Open();
+            game.Arcade.ShowGame("claw");
+        });
+        return game;
+    }
+
     /// <summary>A machine that fills with nothing, so a scenario places its own prizes.</summary>
     private ArcadeFixture.Started Empty(int tokens = 20)
     {
-        var game = fixture.Start(tokens: tokens);
+        var game = Shown(fixture, tokens: tokens);
         var claw = game.Arcade.Claw;
         game.Do(() =>
         {
@@ -148,7 +160,7 @@ public sealed class ClawMachineTests : IDisposable
     [Fact]
     public void A_pull_short_of_tokens_moves_nothing()
     {
-        var game = fixture.Start(tokens: 3);
+        var game = Shown(fixture, tokens: 3);
         game.Until(() => !game.Arcade.Claw.Filling);
         game.Do(game.Arcade.Claw.PullReward);
         Assert.Equal("Not Enough Tokens..", game.Notice);
@@ -157,12 +169,43 @@ public sealed class ClawMachineTests : IDisposable
     }
 
     [Fact]
+    public void A_machine_out_of_sight_waits_with_its_filling_and_its_prizes_and_goes_on_when_shown_again()
+    {
+        var game = fixture.Start();
+        var claw = game.Arcade.Claw;
+        game.Run(3);
+        Assert.True(claw.Filling);
+        Assert.Empty(claw.Machine.Prizes);
+
+        game.Do(() =>
+        {
+            game.Arcade.Open();
+            game.Arcade.ShowGame("claw");
+        });
+        game.Run(0.5f);
+        var spawned = claw.Machine.Prizes.Count;
+        Assert.InRange(spawned, 1, 10);
+
+        string Places() => string.Join(";", claw.Machine.Prizes.Select(b => $"{b.Position.X:0.0000},{b.Position.Y:0.0000}"));
+        game.Do(game.Arcade.ShowMenu);
+        var left = Places();
+        game.Run(2);
+        Assert.Equal(left, Places());
+        Assert.Equal(spawned, claw.Machine.Prizes.Count);
+
+        game.Do(() => game.Arcade.ShowGame("claw"));
+        game.Until(() => !claw.Filling);
+        Assert.NotEqual(left, Places());
+        Assert.True(claw.StartClaw!.Interactable);
+    }
+
+    [Fact]
     public void A_seeded_machine_fills_and_settles_the_same_every_time()
     {
         string Settle()
         {
             using var f = new ArcadeFixture();
-            var game = f.Start(seed: 42);
+            var game = Shown(f, seed: 42);
             game.Until(() => !game.Arcade.Claw.Filling);
             game.Run(3);
             return string.Join(";", game.Arcade.Claw.Machine.Prizes.Select(b => $"{b.Position.X:0.0000},{b.Position.Y:0.0000}"));
@@ -176,7 +219,7 @@ public sealed class ClawMachineTests : IDisposable
     [InlineData(3, 3)]
     public void A_row_spawns_from_its_min_count_up_to_but_not_including_its_max(int min, int max)
     {
-        var game = fixture.Start();
+        var game = Shown(fixture);
         var claw = game.Arcade.Claw;
         game.Do(() =>
         {

@@ -43,6 +43,12 @@ public sealed class GameControllerGameBir : ArcadeGame
 
     public bool Filling => filling is { IsFinished: false };
 
+    /// <summary>
+    /// The machine is out of sight with the claw at rest: its world and its filling wait, and go on from where they
+    /// stood when the machine is shown again, so the player sees the same machine without its physics running unseen.
+    /// </summary>
+    public bool Resting => rewardsContainer is { ActiveInHierarchy: false } && clawController is null or { IsAiming: true } && !ResultOpen;
+
     protected override void OnCreated()
     {
         Scene.Registry.Register(this);
@@ -74,6 +80,11 @@ public sealed class GameControllerGameBir : ArcadeGame
 
     protected override void OnFrame()
     {
+        if (Resting)
+        {
+            return;
+        }
+
         Machine.Physics.Advance(Scene.Time.DeltaTime);
         var prizes = Machine.Prizes;
         for (var i = 0; i < prizes.Count; i++)
@@ -242,6 +253,11 @@ public sealed class GameControllerGameBir : ArcadeGame
             var count = random.Range(row.minCount, row.maxCount);
             for (var k = 0; k < count; k++)
             {
+                while (Resting)
+                {
+                    yield return null;
+                }
+
                 var at = random.Range(0, 2) == 0 ? spawnPositionR : spawnPositionL;
                 jump = new Vector2(random.Range(-2, 3), random.Range(-3, 0));
                 // The machine's y grows downwards: the prizes are thrown down into it.
