@@ -20,6 +20,9 @@ internal sealed class AccountHost : IDisposable
 {
     public const string DeviceIdFile = "device-id";
 
+    /// <summary>How long the own server's stop waits for requests still running before it ends them.</summary>
+    private static readonly TimeSpan OwnServerStopLimit = TimeSpan.FromSeconds(1);
+
     private readonly Task<WebApplication?> ownServer;
     private readonly HttpClient http;
 
@@ -67,7 +70,13 @@ internal sealed class AccountHost : IDisposable
 
                 // The app plays its rooms in-process: its own server needs no room cluster, and starts quicker without.
                 "--Rooms:Hosted=false",
-            ], builder => builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>());
+            ], builder =>
+            {
+                builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+
+                // At quit the app's own client is already gone: there is nothing to drain, so the stop waits little.
+                builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = OwnServerStopLimit);
+            });
             await app.StartAsync().ConfigureAwait(false);
             var address = new Uri(Okey.Server.Program.ListeningAddresses(app).First());
             debug("Okey 101: own server " + address);

@@ -47,6 +47,8 @@ internal sealed class DesktopApp : IDisposable
     private AccountHost? accountHost;
     private readonly RestartRequest restart;
     private readonly PicturePainters pictures;
+    private long soundOpening;
+    private bool atlasReady;
 
     // A picture the scene got at run time may change under its name: such sprites stay out of the cached layer.
     private readonly Func<string, bool> isPicture;
@@ -118,29 +120,42 @@ internal sealed class DesktopApp : IDisposable
             return Program.ExitNoWindow;
         }
 
+        DesktopApp? app = null;
         try
         {
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
-            using var app = new DesktopApp(options, held, audio, atlas, built, restart, stats);
+            app = new DesktopApp(options, held, audio, atlas, built, restart, stats);
             return app.Loop();
         }
         finally
         {
-            Raylib.CloseWindow();
+            if (app != null)
+            {
+                app.Dispose();
+            }
+            else
+            {
+                Raylib.CloseWindow();
+            }
         }
     }
 
+    /// <summary>
+    /// Lets go of the window's textures and the sound, closes the window, then stops the own server: the player sees
+    /// the window go at once, and the saves were written by <see cref="Quit"/> before any of this.
+    /// </summary>
     public void Dispose()
     {
-        accountHost?.Dispose();
         pictures.Dispose();
         tablePainters.Dispose();
         tileAtlas.Dispose();
         background.Dispose();
         font.Dispose();
         audio.Dispose();
+        Raylib.CloseWindow();
+        accountHost?.Dispose();
     }
 
     private int Loop()
@@ -175,7 +190,13 @@ internal sealed class DesktopApp : IDisposable
             }
 
             Raylib.BeginDrawing();
+            var drawing = Stopwatch.GetTimestamp();
             Draw(box);
+            if (frame == 2)
+            {
+                stats?.Took("second-draw", drawing);
+            }
+
             stats?.Mark(LaunchStep.FirstDraw);
             SaveTracedShot();
             var saved = !last || options.ScreenshotPath == null || Screenshot.Save(options.ScreenshotPath, log);
@@ -184,14 +205,19 @@ internal sealed class DesktopApp : IDisposable
             if (frame == 1)
             {
                 // The first frame (the creation panel) needs no tile pictures: they are baked once it is on screen.
-                tileAtlas.Bake(painters);
+                AdvanceAtlas(frame);
                 if (!last)
                 {
+                    var opening = Stopwatch.GetTimestamp();
                     OpenSound();
+                    stats?.Took("sound", opening);
                 }
             }
             else
             {
+                TakeSound();
+                AdvanceAtlas(frame);
+
                 // One screen left out of the first frame is built after each later one.
                 scene.Registry.Get<LaterBuilds>()?.RunNext();
             }
@@ -219,15 +245,37 @@ internal sealed class DesktopApp : IDisposable
         return Program.ExitOk;
     }
 
+    /// <summary>The tile atlas's next step, a frame each, until its tiles draw from it.</summary>
+    private void AdvanceAtlas(int frame)
+    {
+        if (atlasReady)
+        {
+            return;
+        }
+
+        var started = Stopwatch.GetTimestamp();
+        atlasReady = tileAtlas.Advance(painters);
+        stats?.Took("tile-atlas-" + frame.ToString(CultureInfo.InvariantCulture), started);
+    }
+
     private void OpenSound()
     {
-        // Lines logged meanwhile (the own server's, from its thread) are written once standard error is back.
-        using (heldLog.Hold())
-        using (QuietStderr.While(!options.Debug))
+        // The device opens and the clips decode on a worker; lines logged meanwhile (the own server's, from its
+        // thread) are written once standard error is back.
+        var quiet = !options.Debug;
+        Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
+        audio.OpenInBackground(RaylibAudio.DefaultFolder, log, () => new Silenced(heldLog.Hold(), QuietStderr.While(quiet)));
+        soundOpening = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Once the sound worker is done its clips play and the window library logs warnings again.</summary>
+    private void TakeSound()
+    {
+        if (soundOpening != 0 && audio.TakeOpened())
         {
-            Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
-            audio.OpenDevice(RaylibAudio.DefaultFolder, log);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            stats?.Took("sound-worker", soundOpening);
+            soundOpening = 0;
         }
     }
 
@@ -431,6 +479,16 @@ internal sealed class DesktopApp : IDisposable
         Raylib.DrawRectangleRec(r, Paint.Rgba(200, 0, 200, 60));
         Raylib.DrawRectangleLinesEx(r, 2, Paint.Rgba(255, 0, 255));
         font.Draw(d.Sprite, d.TopLeft + new Vector2(3, 3), 12, Color.White);
+    }
+}
+
+/// <summary>The log held and standard error quiet together, ended in the reverse order.</summary>
+internal sealed class Silenced(IDisposable held, IDisposable quiet) : IDisposable
+{
+    public void Dispose()
+    {
+        quiet.Dispose();
+        held.Dispose();
     }
 }
 

@@ -13,6 +13,12 @@ internal sealed class FrameStats
     /// <summary>Frames not counted for the steady figures: the window settles and the first texts are laid.</summary>
     public const int WarmUpFrames = 60;
 
+    /// <summary>
+    /// The frames after launch whose longest gap since the frame before is reported (work done between two frames
+    /// counts): a hitch there is what a player sees first.
+    /// </summary>
+    public const int EarlyFrames = 120;
+
     private readonly long launched;
     private readonly List<double> frameMs = new(4096);
     private long frameStart;
@@ -20,6 +26,9 @@ internal sealed class FrameStats
     private long allocatedAtWarmUp;
     private long allocatedAtEnd;
     private readonly long[] steps = new long[Enum.GetValues<LaunchStep>().Length];
+    private readonly List<(string Name, double Ms)> stalls = [];
+    private readonly List<double> earlyGapMs = new(EarlyFrames);
+    private long lastFrameEnd;
 
     public FrameStats(long launchedTimestamp) => launched = launchedTimestamp;
 
@@ -34,6 +43,9 @@ internal sealed class FrameStats
         }
     }
 
+    /// <summary>Notes how long a one-off piece of work that began at <paramref name="started"/> (a timestamp) took.</summary>
+    public void Took(string name, long started) => stalls.Add((name, Stopwatch.GetElapsedTime(started).TotalMilliseconds));
+
     public void EndFrame()
     {
         var end = Stopwatch.GetTimestamp();
@@ -41,6 +53,12 @@ internal sealed class FrameStats
         {
             firstFrameEnd = end;
         }
+        else if (earlyGapMs.Count < EarlyFrames - 1)
+        {
+            earlyGapMs.Add(Stopwatch.GetElapsedTime(lastFrameEnd, end).TotalMilliseconds);
+        }
+
+        lastFrameEnd = end;
 
         frameMs.Add(Stopwatch.GetElapsedTime(frameStart, end).TotalMilliseconds);
         if (frameMs.Count == WarmUpFrames)
@@ -56,10 +74,13 @@ internal sealed class FrameStats
         var steady = frameMs.Skip(WarmUpFrames).Order().ToList();
         double Percentile(double p) => steady.Count == 0 ? 0 : steady[Math.Min(steady.Count - 1, (int)Math.Ceiling(p * steady.Count) - 1)];
         var perFrame = steady.Count == 0 ? 0 : (allocatedAtEnd - allocatedAtWarmUp) / (double)steady.Count;
+        var early = earlyGapMs;
+        var longest = early.Count == 0 ? -1 : early.IndexOf(early.Max());
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame-stats first-frame-ms={Stopwatch.GetElapsedTime(launched, firstFrameEnd).TotalMilliseconds:0.0} frames={frameMs.Count} p50-ms={Percentile(0.5):0.00} p95-ms={Percentile(0.95):0.00} alloc-bytes-per-frame={perFrame:0}")
+            $"frame-stats first-frame-ms={Stopwatch.GetElapsedTime(launched, firstFrameEnd).TotalMilliseconds:0.0} frames={frameMs.Count} p50-ms={Percentile(0.5):0.00} p95-ms={Percentile(0.95):0.00} alloc-bytes-per-frame={perFrame:0} early-max-ms={(longest < 0 ? 0 : early[longest]):0.0} early-max-frame={longest + 2}")
             + string.Concat(Enum.GetValues<LaunchStep>().Select(step => string.Create(CultureInfo.InvariantCulture,
-                $" {StepName(step)}-ms={(steps[(int)step] == 0 ? 0 : Stopwatch.GetElapsedTime(launched, steps[(int)step]).TotalMilliseconds):0.0}")));
+                $" {StepName(step)}-ms={(steps[(int)step] == 0 ? 0 : Stopwatch.GetElapsedTime(launched, steps[(int)step]).TotalMilliseconds):0.0}")))
+            + string.Concat(stalls.Select(s => string.Create(CultureInfo.InvariantCulture, $" {s.Name}-took-ms={s.Ms:0.0}")));
     }
 
     private static string StepName(LaunchStep step) => step switch

@@ -17,6 +17,7 @@ internal sealed class RaylibAudio : ISoundPlayer, IDisposable
 
     private readonly Dictionary<string, Clip> clips = new(StringComparer.Ordinal);
     private bool mute;
+    private Task<Dictionary<string, Clip>?>? opening;
 
     private RaylibAudio(bool ready) => IsReady = ready;
 
@@ -40,19 +41,83 @@ internal sealed class RaylibAudio : ISoundPlayer, IDisposable
     /// <summary>Opens the device and loads the clips (see <see cref="Open"/>); once only, and silent when there is no device.</summary>
     public void OpenDevice(string folder, Action<string> log)
     {
-        if (IsReady)
+        if (IsReady || opening != null)
         {
             return;
         }
 
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
+        Adopt(Load(folder, log, static () => null));
+    }
+
+    /// <summary>
+    /// Opens the device and decodes the clips on a worker thread, <paramref name="quietly"/> around the device's own
+    /// probing; until <see cref="TakeOpened"/> on the window's thread finds them done, every sound is silence. The
+    /// window's thread touches no sound call meanwhile, so the worker has the sound library to itself.
+    /// </summary>
+    public void OpenInBackground(string folder, Action<string> log, Func<IDisposable?> quietly)
+    {
+        if (IsReady || opening != null)
         {
-            log("no sound device: sound effects are off");
             return;
+        }
+
+        opening = Task.Run(() =>
+        {
+            try
+            {
+                return Load(folder, log, quietly);
+            }
+            catch (Exception e)
+            {
+                log("sound effects are off: the sound device did not open (" + e.Message + ")");
+                return null;
+            }
+        });
+    }
+
+    /// <summary>Makes the worker's clips playable once it is done; true when it is done and nothing waits any more.</summary>
+    public bool TakeOpened()
+    {
+        if (opening is not { IsCompleted: true } done)
+        {
+            return opening == null;
+        }
+
+        opening = null;
+        Adopt(done.GetAwaiter().GetResult());
+        return true;
+    }
+
+    private void Adopt(Dictionary<string, Clip>? loaded)
+    {
+        if (loaded == null)
+        {
+            return;
+        }
+
+        foreach (var (name, clip) in loaded)
+        {
+            clips.TryAdd(name, clip);
         }
 
         IsReady = true;
+    }
+
+    /// <summary>The device opened and every clip loaded, or null when there is no device.</summary>
+    private static Dictionary<string, Clip>? Load(string folder, Action<string> log, Func<IDisposable?> quietly)
+    {
+        using (quietly())
+        {
+            Raylib.InitAudioDevice();
+        }
+
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log("no sound device: sound effects are off");
+            return null;
+        }
+
+        var clips = new Dictionary<string, Clip>(StringComparer.Ordinal);
         if (Directory.Exists(folder))
         {
             foreach (var file in Directory.EnumerateFiles(folder).Where(f => Extensions.Contains(Path.GetExtension(f).ToLowerInvariant())).Order(StringComparer.Ordinal))
@@ -86,6 +151,8 @@ internal sealed class RaylibAudio : ISoundPlayer, IDisposable
                 clips.Add(name, new Clip(sound));
             }
         }
+
+        return clips;
     }
 
     public bool Mute
@@ -120,6 +187,13 @@ internal sealed class RaylibAudio : ISoundPlayer, IDisposable
 
     public void Dispose()
     {
+        if (opening != null)
+        {
+            // A device still opening is waited for, so that it is closed and its clips let go.
+            opening.Wait();
+            TakeOpened();
+        }
+
         if (!IsReady)
         {
             return;

@@ -10,6 +10,8 @@ namespace Okey.Desktop.Drawing;
 /// Every tile picture (the faces, the okey, the back) painted once into one texture at twice the rack size, then
 /// drawn as a textured quad from it: a rack, the discards and the table rows become a few draw calls instead of
 /// a rounded body, a number and a dot per tile. Mipmaps keep the small copies on the table smooth.
+/// The atlas comes in steps over a few frames (<see cref="Advance"/>): painted, read back, its mipmaps made on a
+/// worker, uploaded; until the upload every tile is drawn by its own painter, so none is ever blank.
 /// </summary>
 internal sealed class TileAtlas : IDisposable
 {
@@ -19,24 +21,82 @@ internal sealed class TileAtlas : IDisposable
     private const int Columns = 8;
 
     private readonly Dictionary<string, Rectangle> cells = new(StringComparer.Ordinal);
-    private RenderTexture2D texture;
-    private bool baked;
+    private RenderTexture2D canvas;
+    private bool painted;
+    private Texture2D picture;
+    private bool ready;
+    private Task<byte[]>? mipmaps;
 
-    public int Count => cells.Count;
+    /// <summary>How many tile pictures draw from the atlas: none until it is uploaded.</summary>
+    public int Count => ready ? cells.Count : 0;
 
     /// <summary>The names baked: every face of the deal, the okey face and the back.</summary>
     public static IReadOnlyList<string> Names() =>
         TileFaces.NewFaceList().Distinct().Append(TileFaces.OkeyFace).Append(TileCover.BackSprite).Distinct().ToList();
 
-    /// <summary>Paints each name's painter into its cell and registers a painter that draws the cell instead.</summary>
+    /// <summary>Paints, reads back, makes the mipmaps of and uploads the atlas, waiting for nothing (see <see cref="Advance"/>).</summary>
     public void Bake(SpritePainters painters)
+    {
+        while (!Advance(painters))
+        {
+            mipmaps?.Wait();
+        }
+    }
+
+    /// <summary>
+    /// Takes the atlas's next step, one a frame: the tiles painted into a render texture; its pixels read back and
+    /// their mipmaps begun on a worker; once those are done, the texture uploaded and each name's painter replaced by
+    /// one that draws its cell. True when the atlas is in use.
+    /// </summary>
+    public bool Advance(SpritePainters painters)
+    {
+        if (ready)
+        {
+            return true;
+        }
+
+        if (!painted)
+        {
+            PaintTiles(painters);
+            return false;
+        }
+
+        if (mipmaps == null)
+        {
+            var image = Raylib.LoadImageFromTexture(canvas.Texture);
+            var (width, height) = (image.Width, image.Height);
+            var pixels = ImageBytes(image);
+            Raylib.UnloadImage(image);
+            mipmaps = Task.Run(() => MipChain.Build(pixels, width, height));
+            return false;
+        }
+
+        if (!mipmaps.IsCompleted)
+        {
+            return false;
+        }
+
+        Upload(mipmaps.GetAwaiter().GetResult(), canvas.Texture.Width, canvas.Texture.Height);
+        Raylib.UnloadRenderTexture(canvas);
+        painted = false;
+        mipmaps = null;
+        foreach (var (name, source) in cells)
+        {
+            painters.Add(name, (in SpriteDraw d) => DrawCell(source, d));
+        }
+
+        ready = true;
+        return true;
+    }
+
+    private void PaintTiles(SpritePainters painters)
     {
         var names = Names();
         var cell = BakedTile + new Vector2(2 * Margin);
         var rows = (names.Count + Columns - 1) / Columns;
-        texture = Raylib.LoadRenderTexture((int)(cell.X * Columns), (int)(cell.Y * rows));
-        baked = true;
-        Raylib.BeginTextureMode(texture);
+        canvas = Raylib.LoadRenderTexture((int)(cell.X * Columns), (int)(cell.Y * rows));
+        painted = true;
+        Raylib.BeginTextureMode(canvas);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         for (var i = 0; i < names.Count; i++)
         {
@@ -47,32 +107,53 @@ internal sealed class TileAtlas : IDisposable
         }
 
         Raylib.EndTextureMode();
-        var picture = texture.Texture;
-        Raylib.GenTextureMipmaps(ref picture);
-        Raylib.SetTextureFilter(picture, TextureFilter.Trilinear);
-        foreach (var name in names)
+    }
+
+    private static unsafe byte[] ImageBytes(Image image) =>
+        new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+
+    /// <summary>The picture and its mipmaps as one texture; the rows stay as read back, so the cells keep their places.</summary>
+    private unsafe void Upload(byte[] chain, int width, int height)
+    {
+        fixed (byte* data = chain)
         {
-            var source = cells[name];
-            painters.Add(name, (in SpriteDraw d) => DrawCell(source, d));
+            var image = new Image
+            {
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = MipChain.Levels(width, height),
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            picture = Raylib.LoadTextureFromImage(image);
         }
+
+        Raylib.SetTextureFilter(picture, TextureFilter.Trilinear);
     }
 
     private void DrawCell(Rectangle source, in SpriteDraw d)
     {
-        // The render texture is stored upside down: the source rectangle runs bottom to top.
-        var flipped = new Rectangle(source.X, texture.Texture.Height - source.Y - source.Height, source.Width, -source.Height);
+        // The render texture was stored upside down, and the picture keeps its rows: the source rectangle runs bottom to top.
+        var flipped = new Rectangle(source.X, picture.Height - source.Y - source.Height, source.Width, -source.Height);
         var scale = d.Size / BakedTile;
         var size = new Vector2(source.Width, source.Height) * scale;
         var dest = new Rectangle(d.Centre.X - size.X / 2, d.Centre.Y - size.Y / 2, size.X, size.Y);
-        Raylib.DrawTexturePro(texture.Texture, flipped, dest, Vector2.Zero, 0, Paint.ToRaylib(d.Tint));
+        Raylib.DrawTexturePro(picture, flipped, dest, Vector2.Zero, 0, Paint.ToRaylib(d.Tint));
     }
 
     public void Dispose()
     {
-        if (baked)
+        mipmaps?.Wait();
+        if (painted)
         {
-            Raylib.UnloadRenderTexture(texture);
-            baked = false;
+            Raylib.UnloadRenderTexture(canvas);
+            painted = false;
+        }
+
+        if (ready)
+        {
+            Raylib.UnloadTexture(picture);
+            ready = false;
         }
     }
 }
