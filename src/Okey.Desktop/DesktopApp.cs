@@ -455,7 +455,11 @@ internal sealed class DesktopApp : IDisposable
             uiPainter.Paint(widgets[i]);
         }
 
-        PaintParticles();
+        // The last widget's clip may still be on the window: particles paint inside the design screen only.
+        using (clipper.To(null))
+        {
+            PaintParticles();
+        }
 
         Raylib.EndMode2D();
         clipper.End();

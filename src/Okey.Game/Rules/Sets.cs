@@ -6,10 +6,24 @@ public static class Sets
     public const int SmallestSet = 3;
     public const int LargestGroup = 4;
 
+    // A loop, not a query: the sets are checked for every valuation, and a query boxes the list's enumerator.
+    private static bool AllHaveIdentity(IReadOnlyList<RuleTile> tiles)
+    {
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            if (!tiles[i].HasIdentity)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>At least three tiles of one colour whose numbers step by +1 throughout, or by −1 throughout.</summary>
     public static bool IsRun(IReadOnlyList<RuleTile> tiles)
     {
-        if (tiles.Count < SmallestSet || tiles.Count > RuleTile.HighestNumber || !tiles.All(t => t.HasIdentity))
+        if (tiles.Count < SmallestSet || tiles.Count > RuleTile.HighestNumber || !AllHaveIdentity(tiles))
         {
             return false;
         }
@@ -34,7 +48,7 @@ public static class Sets
     /// <summary>Three or four tiles of one number in pairwise different colours.</summary>
     public static bool IsGroup(IReadOnlyList<RuleTile> tiles)
     {
-        if (tiles.Count is < SmallestSet or > LargestGroup || !tiles.All(t => t.HasIdentity))
+        if (tiles.Count is < SmallestSet or > LargestGroup || !AllHaveIdentity(tiles))
         {
             return false;
         }

@@ -22,11 +22,18 @@ public partial class GameManager
     /// </summary>
     private readonly Dictionary<Block, QueuedLayOff> queuedQueuedLayOffs = new();
 
+    // Working lists of the lay-off places' refill, kept: the places are renewed after every move on the table.
+    private readonly HashSet<Block> refillOkeysInGroups = new();
+    private readonly List<(Block Tile, int Place)> groupMembers = new();
+    private readonly List<(Block Tile, int Place)> groupOkeys = new();
+    private readonly List<string> groupMissing = new();
+
     /// <summary>The places on the table where a rack tile can be laid off, rebuilt from the rows and pair holders.</summary>
     partial void RefillLayOffPlaces()
     {
         islertaslar.Clear();
-        var okeysInGroups = new HashSet<Block>();
+        var okeysInGroups = refillOkeysInGroups;
+        okeysInGroups.Clear();
         for (var r = 0; r < MasaParent.Length; r++)
         {
             if (MasaParent[r] is not { } row)
@@ -122,23 +129,34 @@ public partial class GameManager
     /// </summary>
     private void OfferGroupPlaces(SceneObject row, int r, int first, HashSet<Block> okeysInGroups)
     {
-        var members = new List<(Block Tile, int Place)>();
+        var members = groupMembers;
+        var okeys = groupOkeys;
+        var missing = groupMissing;
+        members.Clear();
+        okeys.Clear();
+        missing.Clear();
         for (var c = 0; c < row.ChildCount; c++)
         {
             if (TileIn(row.GetChild(c)) is { } t)
             {
                 members.Add((t, c));
+                if (t.isOkey)
+                {
+                    okeys.Add((t, c));
+                    okeysInGroups.Add(t);
+                }
             }
         }
 
         var n = TileIn(row.GetChild(first))!.number;
-        var okeys = members.Where(m => m.Tile.isOkey).ToList();
-        foreach (var (okey, _) in okeys)
+        ReadOnlySpan<string> colours = [TileFaces.Black, TileFaces.Red, TileFaces.Blue, TileFaces.Yellow];
+        foreach (var colour in colours)
         {
-            okeysInGroups.Add(okey);
+            if (!HasRealTileOf(members, colour))
+            {
+                missing.Add(colour);
+            }
         }
-
-        var missing = TileFaces.NewColourOrder().Where(colour => members.All(m => m.Tile.isOkey || m.Tile.type != colour)).ToList();
         var behind = first + 3;
         switch (okeys.Count, members.Count)
         {
@@ -169,6 +187,19 @@ public partial class GameManager
 
                 break;
         }
+    }
+
+    private static bool HasRealTileOf(List<(Block Tile, int Place)> members, string colour)
+    {
+        foreach (var (tile, _) in members)
+        {
+            if (!tile.isOkey && tile.type == colour)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The lay-off button: every layable rack tile goes to its place and is announced, the places renewed after each.</summary>

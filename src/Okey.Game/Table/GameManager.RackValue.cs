@@ -13,6 +13,8 @@ public partial class GameManager
     public const int OkeyRemainingValue = 101;
     private const int PairsBeforeGap = 5;
 
+    private readonly List<RuleTile> runCheck = new();
+
     /// <summary>Values the rack as laid out (<see cref="RackValuation"/>): <see cref="TasDegeri"/>, <see cref="TasDegeriCift"/>, <see cref="TasSonDurumu"/>, <see cref="ciftStoneSon"/>.</summary>
     public void TasDegerleriniBul()
     {
@@ -51,7 +53,14 @@ public partial class GameManager
         }
 
         DasDegerleriListesiiki.Clear();
-        DasDegerleriListesiiki.AddRange(DasDegerleriListesi.Where(t => t == null || !t.isTasAtmaSeri || IsRunTile(t, valuation, tiles) == false));
+        foreach (var t in DasDegerleriListesi)
+        {
+            if (t == null || !t.isTasAtmaSeri || !IsRunTile(t, valuation, tiles))
+            {
+                DasDegerleriListesiiki.Add(t);
+            }
+        }
+
         ApplyPairs(valuation, tiles);
 
         TasSonDurumu.Clear();
@@ -64,8 +73,38 @@ public partial class GameManager
     }
 
     // The scan list without the runs' tiles keeps the groups' tiles: it is the input the group search saw.
-    private static bool IsRunTile(Block tile, RackValuation valuation, Block?[] tiles) =>
-        valuation.Sets.Any(set => set.Any(s => tiles[s] == tile) && Sets.IsRun(set.Select(x => tiles[x]!.RuleTile).ToList()));
+    // Indexed loops and one kept list: the rack is valued again after every move.
+    private bool IsRunTile(Block tile, RackValuation valuation, Block?[] tiles)
+    {
+        var sets = valuation.Sets;
+        for (var i = 0; i < sets.Count; i++)
+        {
+            var set = sets[i];
+            var holds = false;
+            for (var k = 0; k < set.Count && !holds; k++)
+            {
+                holds = tiles[set[k]] == tile;
+            }
+
+            if (!holds)
+            {
+                continue;
+            }
+
+            runCheck.Clear();
+            for (var k = 0; k < set.Count; k++)
+            {
+                runCheck.Add(tiles[set[k]]!.RuleTile);
+            }
+
+            if (Sets.IsRun(runCheck))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void ApplyPairs(RackValuation valuation, Block?[] tiles)
     {

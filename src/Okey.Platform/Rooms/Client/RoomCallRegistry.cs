@@ -33,7 +33,7 @@ internal sealed class RoomCallRegistry(Action<string> log)
             return;
         }
 
-        var chosen = candidates.FirstOrDefault(m => Matches(m, args));
+        var chosen = Chosen(candidates, args);
         if (chosen == null)
         {
             log($"RoomSession: '{method}' of object {objectId} does not take ({string.Join(", ", args.Select(a => a.GetType().Name))}); dropped");
@@ -63,6 +63,20 @@ internal sealed class RoomCallRegistry(Action<string> log)
         }
 
         return found;
+    }
+
+    // A loop rather than a query: every remote call passes here, and a closure a call adds up over a game.
+    private static Callable? Chosen(Callable[] candidates, IReadOnlyList<object> args)
+    {
+        foreach (var candidate in candidates)
+        {
+            if (Matches(candidate, args))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
     }
 
     private static bool Matches(Callable callable, IReadOnlyList<object> args)

@@ -239,7 +239,8 @@ public sealed partial class RoomClient
     {
         try
         {
-            RoomCodec.Encode(message);
+            sizing.Clear();
+            RoomCodec.Encode(message, sizing);
             return true;
         }
         catch (RoomCodecException e)

@@ -30,6 +30,9 @@ public sealed partial class RoomClient : IRoomSession
     // are, the server hands them to it, so it runs them itself when it learns of the promotion, in send order.
     private readonly List<MasterCallOut> masterCallsOut = new();
 
+    // Sizes an outgoing message for Fits; the bytes that travel are encoded when it is sent, with its sequence.
+    private readonly WireWriter sizing = new();
+
     private IRoomTransport? transport;
     private long nextSequence;
     private DateTimeOffset lastSent;
@@ -239,12 +242,16 @@ public sealed partial class RoomClient : IRoomSession
         var stamped = message is PingMessage ? message : message with { Sequence = ++nextSequence };
         if (message is CallRequest { Target: RoomCallTarget.MasterClient, RanOnSender: false })
         {
-            masterCallsOut.Find(c => ReferenceEquals(c.Request, message))?.Sent(stamped.Sequence);
+            MasterCallSent(message, stamped.Sequence);
         }
 
         transport!.Send(RoomCodec.Encode(stamped));
         lastSent = clock.GetUtcNow();
     }
+
+    // Its own method: a lambda in SendNow would cost every message a closure, master call or not.
+    private void MasterCallSent(ClientMessage request, long sequence) =>
+        masterCallsOut.Find(c => ReferenceEquals(c.Request, request))?.Sent(sequence);
 
     private void EndSession(DisconnectCause cause)
     {

@@ -46,6 +46,13 @@ public static class RoomCodec
     public static byte[] Encode(ClientMessage message)
     {
         var w = new WireWriter();
+        Encode(message, w);
+        return w.ToArray();
+    }
+
+    /// <summary>Writes <paramref name="message"/> into <paramref name="w"/>; a reused writer sizes a message without a new buffer.</summary>
+    internal static void Encode(ClientMessage message, WireWriter w)
+    {
         switch (message)
         {
             case HelloMessage m:
@@ -124,8 +131,6 @@ public static class RoomCodec
             default:
                 throw new RoomCodecException($"No encoding for {message.GetType().Name}.");
         }
-
-        return w.ToArray();
     }
 
     public static byte[] Encode(ServerMessage message)

@@ -11,6 +11,9 @@ internal sealed class WireWriter
 
     public byte[] ToArray() => buffer.WrittenSpan.ToArray();
 
+    /// <summary>Empties the writer and keeps its buffer.</summary>
+    public void Clear() => buffer.ResetWrittenCount();
+
     public void Byte(byte value)
     {
         buffer.GetSpan(1)[0] = value;
