@@ -25,6 +25,9 @@ internal sealed class DesktopApp : IDisposable
     // Long stalls (a dragged window, a debugger) must not turn into one huge game step.
     private const float MaxFrameSeconds = 0.1f;
 
+    // The draws after the first that --frame-stats times one by one: the first copies of the layers land there.
+    private const int EarlyDrawsTimed = 6;
+
     private static readonly Vector2 Design = new(LaunchOptions.DesignWidth, LaunchOptions.DesignHeight);
 
     private readonly LaunchOptions options;
@@ -192,9 +195,9 @@ internal sealed class DesktopApp : IDisposable
             Raylib.BeginDrawing();
             var drawing = Stopwatch.GetTimestamp();
             Draw(box);
-            if (frame == 2)
+            if (frame is > 1 and <= EarlyDrawsTimed)
             {
-                stats?.Took("second-draw", drawing);
+                stats?.Took("draw-" + frame.ToString(CultureInfo.InvariantCulture), drawing);
             }
 
             stats?.Mark(LaunchStep.FirstDraw);
@@ -216,10 +219,18 @@ internal sealed class DesktopApp : IDisposable
             else
             {
                 TakeSound();
-                AdvanceAtlas(frame);
 
-                // One screen left out of the first frame is built after each later one.
-                scene.Registry.Get<LaterBuilds>()?.RunNext();
+                // One screen left out of the first frame is built after each later one; the atlas takes its next step
+                // in a frame without one, so that no frame carries both.
+                var building = Stopwatch.GetTimestamp();
+                if (scene.Registry.Get<LaterBuilds>()?.RunNext() == true)
+                {
+                    stats?.Took("later-build-" + frame.ToString(CultureInfo.InvariantCulture), building);
+                }
+                else
+                {
+                    AdvanceAtlas(frame);
+                }
             }
 
             if (last)
@@ -444,7 +455,11 @@ internal sealed class DesktopApp : IDisposable
             uiPainter.Paint(widgets[i]);
         }
 
-        PaintParticles();
+        // The last widget's clip may still be on the window: particles paint inside the design screen only.
+        using (clipper.To(null))
+        {
+            PaintParticles();
+        }
 
         Raylib.EndMode2D();
         clipper.End();

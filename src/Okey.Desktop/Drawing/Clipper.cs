@@ -6,28 +6,40 @@ namespace Okey.Desktop.Drawing;
 
 /// <summary>
 /// Nested clipping for one frame: everything stays inside the letterboxed design screen, and a scroll
-/// list's viewport or a partly filled image narrows that further while it paints.
+/// list's viewport or a partly filled image narrows that further while it paints. The window's clip is
+/// changed only when the next painting needs another one: each change flushes the drawing batch, and a
+/// list's rows each asking for the same viewport would otherwise flush it twice a row.
 /// </summary>
 internal sealed class Clipper
 {
     private Letterbox box;
     private (int X, int Y, int W, int H) current;
+    private (int X, int Y, int W, int H)? applied;
 
     public void Begin(Letterbox letterbox)
     {
         box = letterbox;
         var (position, size) = letterbox.Content;
         current = ((int)position.X, (int)position.Y, (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y));
+        applied = null;
         Apply();
     }
 
-    public void End() => Raylib.EndScissorMode();
+    public void End()
+    {
+        Raylib.EndScissorMode();
+        applied = null;
+    }
 
-    /// <summary>Clips to <paramref name="designRect"/> (within the current clip) until the scope ends; null changes nothing.</summary>
+    /// <summary>
+    /// Clips to <paramref name="designRect"/> (within the current clip) until the scope ends; null keeps the current
+    /// clip. Either way the window's clip is the current one when this returns, ready for painting.
+    /// </summary>
     public Scope To(Rect? designRect)
     {
         if (designRect is not { } r)
         {
+            Apply();
             return default;
         }
 
@@ -43,8 +55,16 @@ internal sealed class Clipper
         return new Scope(this, previous);
     }
 
-    private void Apply() => Raylib.BeginScissorMode(current.X, current.Y, current.W, current.H);
+    private void Apply()
+    {
+        if (applied != current)
+        {
+            Raylib.BeginScissorMode(current.X, current.Y, current.W, current.H);
+            applied = current;
+        }
+    }
 
+    /// <summary>Ends a narrowing; the window's clip follows at the next <see cref="To"/>, before anything paints.</summary>
     internal readonly struct Scope(Clipper? owner, (int X, int Y, int W, int H) previous) : IDisposable
     {
         public void Dispose()
@@ -52,7 +72,6 @@ internal sealed class Clipper
             if (owner != null)
             {
                 owner.current = previous;
-                owner.Apply();
             }
         }
     }
