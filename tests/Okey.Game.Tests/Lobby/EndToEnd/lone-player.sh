@@ -45,12 +45,14 @@ read -r covered total < <(sed -nE 's/^pile covered ([0-9]+) of ([0-9]+)$/\1 \2/p
 # Quitting a running game asks first and says the stake is lost; "Stay" keeps the game.
 click 200 26                        # "Quit Game" in the corner
 wait_for '^question .*(stake of 500 chips is lost|500 chiplik bahsiniz kaybedilir)' 10
+wait_for "^picture .*quit-question.png$" 10   # the question's picture is taken a moment after it opens
 click 750 392                       # "Stay"
 wait_for '^question closed$' 10
 [ "$(count '^left room$')" -eq 0 ] || fail "the quit question left the table without a confirmation"
 # Esc opens the exit panel, Return presses its focused button ("Cancel"), and the app keeps running.
 xdotool key Escape
 wait_for '^question (Close Okey 101|Okey 101 kapatılsın)' 10
+wait_for "^picture .*exit-panel.png$" 10
 xdotool key Return
 sleep 1
 [ "$(count '^question closed$')" -eq 2 ] || fail "Return did not close the exit panel"
