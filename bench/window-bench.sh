@@ -3,6 +3,8 @@
 # one line of text, side by side on one virtual display. Prints both frame-stats lines per run (time to the first
 # frame, frame p50/p95 uncapped, bytes allocated per steady frame) and the CPU each used at the 60 fps cap.
 # Usage: bench/window-bench.sh [RUNS]   (needs Xvfb; each run gets a fresh home so the wallet starts full)
+# OKEY_FRAME_DUMP=FILE with --frame-stats writes each frame's tick, draw and present ms, gen0 collections, layer
+# repaints and sprites painted one by one to FILE, to tell which frames make the tail.
 set -euo pipefail
 repo=$(cd "$(dirname "$0")/.." && pwd)
 runs=${1:-3}

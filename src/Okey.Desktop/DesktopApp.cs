@@ -60,6 +60,8 @@ internal sealed class DesktopApp : IDisposable
     {
         this.options = options;
         this.stats = stats;
+        stats?.Repaints = () => background.Repaints;
+        stats?.LiveSprites = () => background.Live;
         this.restart = restart;
         heldLog = held;
         log = held.Write;
@@ -108,7 +110,7 @@ internal sealed class DesktopApp : IDisposable
         var built = Task.Run(() => new BuiltScene(AppScene.Create(audio, log, options, null, restart.Request, out var host), host, Stopwatch.GetTimestamp()));
         Raylib.SetConfigFlags(options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Okey 101");
-        var stats = options.FrameStats ? new FrameStats(launched) : null;
+        var stats = options.FrameStats ? new FrameStats(launched, Environment.GetEnvironmentVariable("OKEY_FRAME_DUMP")) : null;
         stats?.Mark(LaunchStep.Window);
         if (!Raylib.IsWindowReady())
         {
@@ -184,6 +186,7 @@ internal sealed class DesktopApp : IDisposable
             {
                 scene.Tick(dt);
                 stats?.Mark(LaunchStep.FirstTick);
+                stats?.Ticked();
 
                 // The frame's touches are handed out in its first step; later steps report none.
                 if (step == 0 && options.TraceInput)
@@ -201,6 +204,7 @@ internal sealed class DesktopApp : IDisposable
             }
 
             stats?.Mark(LaunchStep.FirstDraw);
+            stats?.Drawn();
             SaveTracedShot();
             var saved = !last || options.ScreenshotPath == null || Screenshot.Save(options.ScreenshotPath, log);
             Raylib.EndDrawing();
@@ -347,6 +351,7 @@ internal sealed class DesktopApp : IDisposable
         if (stats != null)
         {
             Console.WriteLine(stats.Summary());
+            stats.WriteDump();
         }
 
         scene.Quit();

@@ -29,10 +29,40 @@ internal sealed class FrameStats
     private readonly List<(string Name, double Ms)> stalls = [];
     private readonly List<double> earlyGapMs = new(EarlyFrames);
     private long lastFrameEnd;
+    private readonly string? dumpPath;
+    private readonly List<FrameParts> parts = new(4096);
+    private long ticked;
+    private long drawn;
+    private int gcsAtStart;
+    private int repaintsAtStart;
 
-    public FrameStats(long launchedTimestamp) => launched = launchedTimestamp;
+    /// <param name="launchedTimestamp">The process's managed start.</param>
+    /// <param name="dumpPath">Where to write each frame's parts at exit, one line a frame; none when null.</param>
+    public FrameStats(long launchedTimestamp, string? dumpPath = null)
+    {
+        launched = launchedTimestamp;
+        this.dumpPath = dumpPath;
+    }
 
-    public void BeginFrame() => frameStart = Stopwatch.GetTimestamp();
+    /// <summary>How many times the table's cached layer has been painted again so far; read at each frame's start and end.</summary>
+    public Func<int>? Repaints { get; set; }
+
+    /// <summary>How many of the frame's sprites were painted one by one rather than copied with the layer; read at the frame's end.</summary>
+    public Func<int>? LiveSprites { get; set; }
+
+    public void BeginFrame()
+    {
+        frameStart = Stopwatch.GetTimestamp();
+        ticked = drawn = 0;
+        gcsAtStart = GC.CollectionCount(0);
+        repaintsAtStart = Repaints?.Invoke() ?? 0;
+    }
+
+    /// <summary>The frame's tick is done.</summary>
+    public void Ticked() => ticked = Stopwatch.GetTimestamp();
+
+    /// <summary>The frame's painting is done; what remains is showing it.</summary>
+    public void Drawn() => drawn = Stopwatch.GetTimestamp();
 
     /// <summary>Notes when <paramref name="step"/> ended (<paramref name="at"/>, a timestamp, or now); the first note of each counts.</summary>
     public void Mark(LaunchStep step, long? at = null)
@@ -67,7 +97,45 @@ internal sealed class FrameStats
         }
 
         allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        if (dumpPath != null)
+        {
+            var tickEnd = ticked == 0 ? frameStart : ticked;
+            var drawEnd = drawn == 0 ? tickEnd : drawn;
+            parts.Add(new FrameParts(
+                Stopwatch.GetElapsedTime(frameStart, tickEnd).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(tickEnd, drawEnd).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(drawEnd, end).TotalMilliseconds,
+                GC.CollectionCount(0) - gcsAtStart,
+                (Repaints?.Invoke() ?? 0) - repaintsAtStart,
+                LiveSprites?.Invoke() ?? 0));
+        }
     }
+
+    /// <summary>Writes each frame's parts to the dump file, if one was asked for: one tab-separated line a frame.</summary>
+    public void WriteDump()
+    {
+        if (dumpPath == null)
+        {
+            return;
+        }
+
+        File.WriteAllText(dumpPath, DumpText());
+    }
+
+    /// <summary>The dump's text: a header, then frame, total, tick, draw and present ms, gen0 collections, layer repaints and sprites painted one by one.</summary>
+    internal string DumpText()
+    {
+        var text = new System.Text.StringBuilder("frame\ttotal-ms\ttick-ms\tdraw-ms\tpresent-ms\tgen0\trepaints\tlive\n");
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var p = parts[i];
+            text.Append(CultureInfo.InvariantCulture, $"{i + 1}\t{frameMs[i]:0.000}\t{p.TickMs:0.000}\t{p.DrawMs:0.000}\t{p.PresentMs:0.000}\t{p.Gen0}\t{p.Repaints}\t{p.Live}\n");
+        }
+
+        return text.ToString();
+    }
+
+    private readonly record struct FrameParts(double TickMs, double DrawMs, double PresentMs, int Gen0, int Repaints, int Live);
 
     public string Summary()
     {

@@ -79,6 +79,7 @@ internal sealed partial class BackgroundLayer : IDisposable
         }
 
         var take = Math.Max(places, still);
+        Live = count - take;
         if (take == 0)
         {
             return 0;
@@ -110,6 +111,12 @@ internal sealed partial class BackgroundLayer : IDisposable
         return take;
     }
 
+    /// <summary>How many times the layer's texture has been painted again, for the frame statistics.</summary>
+    public int Repaints { get; private set; }
+
+    /// <summary>How many of the last frame's sprites were left to the caller to paint one by one.</summary>
+    public int Live { get; private set; }
+
     /// <summary>What this frame's walk found to paint for sprite <paramref name="index"/>: its own picture, a tile's back, or nothing.</summary>
     public string? PaintedSprite(int index) => painted[index];
 
@@ -127,6 +134,7 @@ internal sealed partial class BackgroundLayer : IDisposable
             loaded = true;
         }
 
+        Repaints++;
         Raylib.BeginTextureMode(texture);
         PaintInto(sprites, count, box, painters, clip);
         Raylib.EndTextureMode();
