@@ -24,6 +24,10 @@ public sealed partial class Block
     public const float HeldTakenDiscardScale = 0.87f;
     public const float FollowRate = 11f;
     public const float GlideRate = 10f;
+
+    /// <summary>How near its target (in design pixels) a gliding tile is put on it.</summary>
+    public const float ArrivedDistance = 0.01f;
+
     public const float RenewDelay = 0.35f;
 
     protected override void OnTouchBegan() => PickUpTile();
@@ -121,7 +125,13 @@ public sealed partial class Block
         else if (SceneObject.Parent is { } parent)
         {
             var t = Math.Clamp(dt * GlideRate, 0f, 1f);
-            SceneObject.Position += (parent.Position - SceneObject.Position) * t;
+            var gap = parent.Position - SceneObject.Position;
+
+            // The glide only nears its target; a tile closer than this is put on it, so it counts as still at once
+            // instead of creeping by fractions of a pixel for another second and a half.
+            SceneObject.Position = gap.LengthSquared() < ArrivedDistance * ArrivedDistance
+                ? parent.Position
+                : SceneObject.Position + gap * t;
         }
     }
 
