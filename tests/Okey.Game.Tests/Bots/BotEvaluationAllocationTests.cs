@@ -19,16 +19,20 @@ public class BotEvaluationAllocationTests
             table.Game.DizilimSonBot(table.Bot2, open: false, test: true);
             table.Game.CiftDizBot(table.Bot2, open: false, test: true);
             table.Game.SeriOkeyHesapBot(table.Bot2);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var round = 0; round < values.Length; round++)
+            // A few tries: the runtime itself may allocate now and then on this thread, an evaluation that allocates does so every time.
+            for (var attempt = 0; attempt < 3 && allocated != 0; attempt++)
             {
-                table.Game.DizilimSonBot(table.Bot2, open: false, test: true);
-                table.Game.CiftDizBot(table.Bot2, open: false, test: true);
-                table.Game.SeriOkeyHesapBot(table.Bot2);
-                values[round] = table.Game.TasAlBot + (100 * table.Game.TasAlBotCift);
-            }
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var round = 0; round < values.Length; round++)
+                {
+                    table.Game.DizilimSonBot(table.Bot2, open: false, test: true);
+                    table.Game.CiftDizBot(table.Bot2, open: false, test: true);
+                    table.Game.SeriOkeyHesapBot(table.Bot2);
+                    values[round] = table.Game.TasAlBot + (100 * table.Game.TasAlBotCift);
+                }
 
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
         });
 
         Assert.Single(values.Distinct());

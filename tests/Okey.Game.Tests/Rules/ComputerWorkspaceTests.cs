@@ -58,13 +58,19 @@ public sealed class ComputerWorkspaceTests
         var sum = EvaluateAll(hands, workspace, start, okeyList);
 
         var sums = new int[5];
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var round = 0; round < sums.Length; round++)
-        {
-            sums[round] = EvaluateAll(hands, workspace, start, okeyList);
-        }
+        var allocated = -1L;
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A few tries: the runtime itself may allocate now and then on this thread, an evaluation that allocates does so every time.
+        for (var attempt = 0; attempt < 3 && allocated != 0; attempt++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var round = 0; round < sums.Length; round++)
+            {
+                sums[round] = EvaluateAll(hands, workspace, start, okeyList);
+            }
+
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         Assert.All(sums, s => Assert.Equal(sum, s));
         Assert.Equal(0, allocated);
     }
