@@ -101,6 +101,12 @@ internal sealed partial class BackgroundLayer : IDisposable
             signature = running[take - 1];
         }
 
+        // The still widgets kept over the layer come to the window with it, in one copy.
+        if (Cover?.Show(texture.Id, width, height, Repaints, take) == true)
+        {
+            return take;
+        }
+
         // Copied pixel for pixel, the cheapest full-screen fill there is (the same rows a textured quad gave,
         // without shading a fragment for each); nothing may be queued or clipped while it runs.
         Rlgl.DrawRenderBatchActive();
@@ -110,6 +116,9 @@ internal sealed partial class BackgroundLayer : IDisposable
         Rlgl.BindFramebuffer(Framebuffer, 0);
         return take;
     }
+
+    /// <summary>What copies the layer to the window with the still widgets over it, when there are any.</summary>
+    public WidgetLayer? Cover { get; set; }
 
     /// <summary>How many times the layer's texture has been painted again, for the frame statistics.</summary>
     public int Repaints { get; private set; }
