@@ -4,6 +4,7 @@ namespace Okey.Game.Rules;
 /// The working lists of the greedy evaluators and the okey search, owned by the caller and lent to one evaluation at
 /// a time, so a search's hundred-odd evaluations allocate nothing once the lists have grown to a rack's size. A
 /// result got with a workspace refers to its lists and holds only until the next evaluation with the same workspace.
+/// The okey search's own lists are made when a search first needs them.
 /// </summary>
 public sealed class EvaluationWorkspace
 {
@@ -12,11 +13,17 @@ public sealed class EvaluationWorkspace
     private readonly List<List<int>> setPool = new();
     private int setsLent;
     private bool[] taken = new bool[RackTiles];
+    private List<RuleTile>? input;
+    private List<RuleTile>? tiles;
+    private List<int>? sorted;
+    private List<int?>? flat;
+    private List<int?>? snapshotSets;
+    private List<int>? snapshotLeftovers;
     private OkeySnapshot? keptOneOkey;
     private OkeySnapshot? keptTwoOkey;
 
     /// <summary>The hand the caller fills before an evaluation; the evaluators only read it.</summary>
-    public List<RuleTile> Input { get; } = new(RackTiles);
+    public List<RuleTile> Input => input ??= new(RackTiles);
 
     internal List<int> Order { get; } = new(RackTiles);
 
@@ -28,15 +35,15 @@ public sealed class EvaluationWorkspace
 
     internal List<IReadOnlyList<int>> Sets { get; } = new(RackTiles);
 
-    internal List<RuleTile> Tiles { get; } = new(RackTiles);
+    internal List<RuleTile> Tiles => tiles ??= new(RackTiles);
 
-    internal List<int> Sorted { get; } = new(RackTiles);
+    internal List<int> Sorted => sorted ??= new(RackTiles);
 
-    internal List<int?> Flat { get; } = new(RackTiles * 2);
+    internal List<int?> Flat => flat ??= new(RackTiles * 2);
 
-    internal List<int?> SnapshotSets { get; } = new(RackTiles * 2);
+    internal List<int?> SnapshotSets => snapshotSets ??= new(RackTiles * 2);
 
-    internal List<int> SnapshotLeftovers { get; } = new(RackTiles);
+    internal List<int> SnapshotLeftovers => snapshotLeftovers ??= new(RackTiles);
 
     /// <summary>The search's kept snapshot around the workspace's snapshot lists (one record for each way the okeys lie).</summary>
     internal OkeySnapshot KeptSnapshot(bool twoOkey) => twoOkey
