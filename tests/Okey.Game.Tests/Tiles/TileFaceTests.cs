@@ -58,4 +58,20 @@ public class TileFaceTests
         var values = faces.Where(f => f != TileFaces.FalseJoker).Select(f => TileFaces.TryParse(f, out var c, out var n) ? (c, n) : default).Distinct();
         Assert.Equal(52, values.Count(v => v.n is >= 1 and <= 13 && TileFaces.NewColourOrder().Contains(v.c)));
     }
+
+    [Theory]
+    [InlineData("Black_1", TileFaces.Black, 1)]
+    [InlineData("Yellow_13", TileFaces.Yellow, 13)]
+    [InlineData(TileFaces.FalseJoker, TileFaces.JokerType, 1)]
+    [InlineData("Green_4", "Green", 4)]
+    public void Reading_a_face_gives_its_colour_word_and_a_known_word_is_the_constant_itself_not_a_copy(string face, string colour, int number)
+    {
+        Assert.True(TileFaces.TryParse(face, out var readColour, out var readNumber));
+
+        Assert.Equal(colour, readColour);
+        Assert.Equal(number, readNumber);
+        // The constants are interned literals; a word read as a copy of the face's start would be another string.
+        var known = TileFaces.NewColourOrder().Contains(colour) || colour == TileFaces.JokerType;
+        Assert.Equal(known, ReferenceEquals(string.Intern(colour), readColour));
+    }
 }
