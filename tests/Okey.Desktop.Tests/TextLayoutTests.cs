@@ -177,4 +177,21 @@ public sealed class TextLayoutTests
         Assert.Equal(100, lines[0].Min(p => p.Position.X), 2);
         Assert.Equal(700, lines[1].Max(p => p.Position.X + p.Width), 2);
     }
+
+    [Fact]
+    public void A_label_laid_out_again_with_kept_working_lists_costs_its_block_and_an_array_of_exactly_its_pieces()
+    {
+        var runs = RichText.Parse("<color=red>okey</color> <color=blue>101</color> <color=yellow>win</color>", Color.White);
+        var scratch = new TextLayout.Scratch();
+        TextBlock Again() => TextLayout.Lay(runs, 20, new Rect(0, 0, 600, 200), HorizontalAlignment.Left, VerticalAlignment.Top, true, Half, scratch: scratch);
+        Again();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var block = Again();
+        var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Three pieces, one word each, so no text is joined: the block, and the pieces' array with its header.
+        Assert.Equal(["okey", "101", "win"], block.Pieces.Select(p => p.Text));
+        Assert.InRange(spent, 1, 64 + 32 + block.Pieces.Count * System.Runtime.CompilerServices.Unsafe.SizeOf<TextPiece>());
+    }
 }

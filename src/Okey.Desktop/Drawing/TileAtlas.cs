@@ -17,7 +17,7 @@ internal sealed class TileAtlas : IDisposable
 {
     /// <summary>The size a tile is baked at, in texture pixels, and the margin kept for its shadow.</summary>
     public static readonly Vector2 BakedTile = new(100, 140);
-    private const float Margin = 8;
+    internal const float Margin = 8;
     private const int Columns = 8;
 
     private readonly Dictionary<string, Rectangle> cells = new(StringComparer.Ordinal);

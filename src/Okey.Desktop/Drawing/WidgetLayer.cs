@@ -19,9 +19,6 @@ internal sealed partial class WidgetLayer(UiPainter painter, Clipper clip) : IDi
     /// <summary>Frames a widget must look the same before it is held: a second, so a clock ticking each second never is.</summary>
     public const int SettleFrames = 60;
 
-    /// <summary>How far past its rectangle a sprite left out of the table's layer may paint, in design pixels.</summary>
-    private const float SpriteMargin = 8;
-
     private const int ReadFramebuffer = 0x8CA8;
     private const int DrawFramebuffer = 0x8CA9;
     private const int Framebuffer = 0x8D40;
@@ -33,7 +30,7 @@ internal sealed partial class WidgetLayer(UiPainter painter, Clipper clip) : IDi
     private Rect[] below = new Rect[256];
     private Rect[] scratch = new Rect[384];
     private List<UiElement> widgets = [];
-    private List<SpriteRenderer> sprites = [];
+    private int spriteCount;
     private BackgroundLayer? background;
     private Letterbox box;
     private int count;
@@ -55,7 +52,7 @@ internal sealed partial class WidgetLayer(UiPainter painter, Clipper clip) : IDi
     /// </summary>
     public void Begin(List<UiElement> frameWidgets, List<SpriteRenderer> frameSprites, BackgroundLayer layer, Letterbox letterbox, Func<string, bool> live)
     {
-        (widgets, sprites, background, box) = (frameWidgets, frameSprites, layer, letterbox);
+        (widgets, spriteCount, background, box) = (frameWidgets, frameSprites.Count, layer, letterbox);
         var n = frameWidgets.Count;
         if (n > states.Length)
         {
@@ -89,7 +86,7 @@ internal sealed partial class WidgetLayer(UiPainter painter, Clipper clip) : IDi
     public bool Show(uint layerFramebuffer, int width, int height, int version, int take)
     {
         var loose = 0;
-        for (var i = take; i < sprites.Count; i++)
+        for (var i = take; i < spriteCount; i++)
         {
             if (background?.PaintedSprite(i) == null)
             {
@@ -101,10 +98,8 @@ internal sealed partial class WidgetLayer(UiPainter painter, Clipper clip) : IDi
                 Array.Resize(ref below, loose * 2);
             }
 
-            var r = sprites[i];
-            var p = r.SceneObject.Position;
-            var rect = Rect.FromCentre(new Vector2(p.X, p.Y), r.WorldSize);
-            below[loose++] = new Rect(rect.X - SpriteMargin, rect.Y - SpriteMargin, rect.Width + 2 * SpriteMargin, rect.Height + 2 * SpriteMargin);
+            var e = background.Reach(i);
+            below[loose++] = new Rect(e.Left, e.Top, e.Right - e.Left, e.Bottom - e.Top);
         }
 
         if (scratch.Length < loose + count)

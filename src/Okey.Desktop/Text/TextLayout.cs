@@ -90,7 +90,7 @@ internal static class TextLayout
             line.Add(token, width);
         }
 
-        var block = Place(lines, baseSize, rect, alignment, vertical, rightToLeft, measure, wholeLines, scratch.Heights(lines.Count));
+        var block = Place(lines, baseSize, rect, alignment, vertical, rightToLeft, measure, wholeLines, scratch.Heights(lines.Count), scratch.Pieces);
         scratch.End();
         return block;
     }
@@ -108,10 +108,14 @@ internal static class TextLayout
 
         internal List<Token> Tokens { get; } = new();
 
+        /// <summary>The pieces as they are placed; the block keeps an array of exactly its own.</summary>
+        internal List<TextPiece> Pieces { get; } = new();
+
         internal void Begin()
         {
             Lines.Clear();
             Tokens.Clear();
+            Pieces.Clear();
         }
 
         internal void End()
@@ -124,6 +128,7 @@ internal static class TextLayout
 
             Lines.Clear();
             Tokens.Clear();
+            Pieces.Clear();
         }
 
         internal Line NewLine()
@@ -151,7 +156,7 @@ internal static class TextLayout
 
     private static TextBlock Place(
         List<Line> lines, float baseSize, Rect rect, HorizontalAlignment alignment, VerticalAlignment vertical, bool rightToLeft, Measure measure,
-        bool wholeLines, float[] heights)
+        bool wholeLines, float[] heights, List<TextPiece> pieces)
     {
         // Loops rather than queries: a label laid out anew (its text changed) then makes no closures and enumerators.
         var sum = 0d;
@@ -169,7 +174,6 @@ internal static class TextLayout
             _ => rect.Y + (rect.Height - total) / 2,
         };
 
-        var pieces = new List<TextPiece>();
         var widest = 0f;
         var paragraphRightToLeft = rightToLeft ? ParagraphDirections(lines) : null;
         for (var i = 0; i < lines.Count; i++)
@@ -243,7 +247,7 @@ internal static class TextLayout
 
         // Spaces that stand alone in a style of their own show nothing.
         pieces.RemoveAll(p => p.SpriteIndex == null && string.IsNullOrWhiteSpace(p.Text));
-        return new TextBlock(pieces, lines.Count, new Vector2(widest, total));
+        return new TextBlock(pieces.ToArray(), lines.Count, new Vector2(widest, total));
     }
 
     /// <summary>

@@ -12,7 +12,7 @@ public partial class GameManager
     public void CiftDizBot(SceneObject rack, bool open, bool test)
     {
         var tiles = BotRackTiles(rack);
-        var result = ComputerPairs.Evaluate(RuleTiles(tiles));
+        var result = ComputerPairs.Evaluate(BotHand(tiles), botWorkspace);
         okeystonesBot.Clear();
         for (var i = 0; i < tiles.Count; i++)
         {
@@ -25,14 +25,16 @@ public partial class GameManager
         }
 
         ciftStoneSonBot.Clear();
-        foreach (var entry in result.Pairs)
+        for (var k = 0; k < result.Pairs.Count; k++)
         {
+            var entry = result.Pairs[k];
             ciftStoneSonBot.Add(entry is { } i ? tiles[i] : null);
         }
 
         ciftKalanBot.Clear();
-        foreach (var i in result.Leftovers)
+        for (var k = 0; k < result.Leftovers.Count; k++)
         {
+            var i = result.Leftovers[k];
             ciftKalanBot.Add(tiles[i]);
         }
 

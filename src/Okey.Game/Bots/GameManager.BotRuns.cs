@@ -13,7 +13,7 @@ public partial class GameManager
     {
         seriSonDurumBot.Clear();
         var tiles = BotRackTiles(rack);
-        var result = ComputerRuns.Evaluate(RuleTiles(tiles), Renkler, Sayilar, BotSearchStart());
+        var result = ComputerRuns.Evaluate(BotHand(tiles), Renkler, Sayilar, botWorkspace, BotSearchStart());
         ApplyBotRuns(tiles, result);
         TasAlBot = KiyasBot;
 
@@ -53,22 +53,24 @@ public partial class GameManager
     public void SeriDizBot(SceneObject rack)
     {
         var tiles = BotRackTiles(rack);
-        var hand = RuleTiles(tiles);
-        ApplyBotRuns(tiles, ComputerRuns.Search(hand, ComputerRuns.OkeyIndices(hand), Renkler, Sayilar, BotSearchStart()));
+        var hand = BotHand(tiles);
+        ApplyBotRuns(tiles, ComputerRuns.Search(hand, ComputerRuns.OkeyIndices(hand, botOkeys), Renkler, Sayilar, BotSearchStart(), botWorkspace));
     }
 
     /// <summary>One scan with the okeys' current identities: runs first, then groups on the rest.</summary>
     public void SeriOkeyHesapBot(SceneObject rack)
     {
         var tiles = BotRackTiles(rack);
-        ApplyBotScan(tiles, ComputerRuns.Scan(RuleTiles(tiles)));
+        ApplyBotScan(tiles, ComputerRuns.Scan(BotHand(tiles), botWorkspace));
     }
 
     private ComputerSearchStart BotSearchStart() => new(OkeyTasDegeriBot, OkeyNameBot, OkeyStoneBot, OkeyNameTwoBot, OkeyStoneTwoBot);
 
-    private static List<Block> BotRackTiles(SceneObject rack)
+    /// <summary>The rack's tiles in slot order, in the computers' one reused list (valid until the next call).</summary>
+    private List<Block> BotRackTiles(SceneObject rack)
     {
-        var tiles = new List<Block>(rack.ChildCount);
+        var tiles = botRackTiles;
+        tiles.Clear();
         for (var slot = 0; slot < rack.ChildCount; slot++)
         {
             if (BotRackTile(rack, slot) is { } tile)
@@ -79,6 +81,21 @@ public partial class GameManager
 
         return tiles;
     }
+
+    /// <summary>The tiles as the rules see them, in the workspace's input list.</summary>
+    private List<RuleTile> BotHand(List<Block> tiles)
+    {
+        var hand = botWorkspace.Input;
+        hand.Clear();
+        foreach (var tile in tiles)
+        {
+            hand.Add(tile.RuleTile);
+        }
+
+        return hand;
+    }
+
+    // The results' lists are read by index: an interface's enumerator would be an object for every evaluation.
 
     /// <summary>The search's outcome onto the rack: the okeys' identities, the recorded values, the best and the last scan.</summary>
     private void ApplyBotRuns(List<Block> tiles, ComputerRunsResult result)
@@ -105,8 +122,9 @@ public partial class GameManager
         if (okeystonesBot.Count == 0 || result.Best.Count > 0)
         {
             seriSonDurumBot.Clear();
-            foreach (var entry in result.Best)
+            for (var k = 0; k < result.Best.Count; k++)
             {
+                var entry = result.Best[k];
                 seriSonDurumBot.Add(entry is { } i ? tiles[i] : null);
             }
         }
@@ -123,8 +141,9 @@ public partial class GameManager
         }
 
         seriStoneSeriBot.Clear();
-        foreach (var entry in scan.Sets)
+        for (var k = 0; k < scan.Sets.Count; k++)
         {
+            var entry = scan.Sets[k];
             if (entry is { } i)
             {
                 tiles[i].isSeri = true;
@@ -137,8 +156,9 @@ public partial class GameManager
         }
 
         serikalanBot.Clear();
-        foreach (var i in scan.Leftovers)
+        for (var k = 0; k < scan.Leftovers.Count; k++)
         {
+            var i = scan.Leftovers[k];
             serikalanBot.Add(tiles[i]);
         }
 

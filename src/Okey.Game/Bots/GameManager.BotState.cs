@@ -48,4 +48,10 @@ public partial class GameManager
 
     /// <summary>A discard candidate that costs no penalty has been found.</summary>
     public bool dogrutas;
+
+    // The evaluators' working lists, shared by the computer positions: their turns never overlap, and every
+    // result is copied onto the rack before the next evaluation.
+    private readonly Okey.Game.Rules.ComputerWorkspace botWorkspace = new();
+    private readonly List<Block> botRackTiles = new(32);
+    private readonly List<int> botOkeys = new(2);
 }

@@ -12,6 +12,10 @@ public partial class GameManager
     private const float BotStepLong = 0.35f;
     private const float BotStepShort = 0.25f;
 
+    // A wait only describes itself, so the turns yield the same two again and again.
+    private readonly Wait botStepLong = Wait.Seconds(BotStepLong);
+    private readonly Wait botStepShort = Wait.Seconds(BotStepShort);
+
     /// <summary>The timed sequence of one computer turn; the caller starts it on the table controller.</summary>
     public IEnumerator Botlar(SceneObject Bot, SceneObject AtılanTas, bool opencift, bool botopen, ushort HooBot, SceneObject sonrakiAtilacakYer)
     {
@@ -19,37 +23,37 @@ public partial class GameManager
         var tasalma = false;
         int a = 0, b = 0, Tasyerim = 0;
         MarkBotRack(Bot);
-        yield return Wait.Seconds(BotStepLong);
+        yield return botStepLong;
 
         // Runs: measure the previous discard and take it when it reaches the bar or helps an opened rack.
         if (AtılanTas.ChildCount == 0 || opencift)
         {
-            yield return Wait.Seconds(BotStepShort);
+            yield return botStepShort;
         }
         else
         {
             DizilimSonBot(Bot, botopen, true);
-            yield return Wait.Seconds(BotStepLong);
+            yield return botStepLong;
             a = TasAlBot;
             Tasyerim = InsertTrialTile(Bot, AtılanTas);
             DizilimSonBot(Bot, botopen, true);
-            yield return Wait.Seconds(BotStepLong);
+            yield return botStepLong;
             b = TasAlBot;
             DestroyTrialTile();
-            yield return Wait.Seconds(BotStepShort);
+            yield return botStepShort;
 
             var top = TopTile(AtılanTas);
             if ((b >= SayiKac && !botopen) || (botopen && b > a) || (botopen && top != null && top.islerthis))
             {
                 TakeDiscard(AtılanTas, Bot, Tasyerim);
-                yield return Wait.Seconds(BotStepLong);
+                yield return botStepLong;
                 HideTaken(Bot, Tasyerim);
                 tasalma = true;
-                yield return Wait.Seconds(BotStepShort);
+                yield return botStepShort;
             }
             else
             {
-                yield return Wait.Seconds(BotStepShort);
+                yield return botStepShort;
             }
         }
 
@@ -57,32 +61,32 @@ public partial class GameManager
         TasAl.Clear();
         if (AtılanTas.ChildCount == 0 || tasalma)
         {
-            yield return Wait.Seconds(BotStepShort);
+            yield return botStepShort;
         }
         else
         {
             CiftDizBot(Bot, opencift, true);
-            yield return Wait.Seconds(BotStepShort);
+            yield return botStepShort;
             b = TasAlBotCift;
             Tasyerim = InsertTrialTile(Bot, AtılanTas);
             CiftDizBot(Bot, opencift, true);
-            yield return Wait.Seconds(BotStepShort);
+            yield return botStepShort;
             a = TasAlBotCift;
             DestroyTrialTile();
-            yield return Wait.Seconds(BotStepShort);
+            yield return botStepShort;
 
             var top = TopTile(AtılanTas);
             if ((a > b && a >= SayiKacCift && !opencift) || (opencift && a > 0) || (opencift && top != null && top.islerthis))
             {
                 TakeDiscard(AtılanTas, Bot, Tasyerim);
-                yield return Wait.Seconds(BotStepLong);
+                yield return botStepLong;
                 HideTaken(Bot, Tasyerim);
                 tasalma = true;
-                yield return Wait.Seconds(BotStepShort);
+                yield return botStepShort;
             }
             else
             {
-                yield return Wait.Seconds(BotStepShort);
+                yield return botStepShort;
             }
         }
 
@@ -92,7 +96,7 @@ public partial class GameManager
             var drawn = DrawFromPile(Bot);
             if (drawn != null)
             {
-                yield return Wait.Seconds(BotStepShort);
+                yield return botStepShort;
                 if (drawn.spriteRenderer != null)
                 {
                     drawn.spriteRenderer.Enabled = false;
@@ -105,17 +109,17 @@ public partial class GameManager
         var seat = BotSeatOnTurn();
         botopen = BotOpenedRuns(seat);
         opencift = BotOpenedPairs(seat);
-        yield return Wait.Seconds(BotStepShort);
+        yield return botStepShort;
 
         // Open or lay sets, then pairs.
         DizilimSonBot(Bot, botopen, false);
-        yield return Wait.Seconds(BotStepShort);
+        yield return botStepShort;
         CiftDizBot(Bot, opencift, false);
-        yield return Wait.Seconds(BotStepShort);
+        yield return botStepShort;
 
         // Lay off once opened.
         MarkBotRack(Bot);
-        yield return Wait.Seconds(BotStepShort);
+        yield return botStepShort;
         if (botopen)
         {
             Taslariisle(Bot);
@@ -133,7 +137,7 @@ public partial class GameManager
             Taslariisle(Bot);
         }
 
-        yield return Wait.Seconds(BotStepShort);
+        yield return botStepShort;
 
         // The evaluation whose leftovers the discard chooses from.
         if (opencift)
@@ -145,13 +149,13 @@ public partial class GameManager
             DizilimSonBot(Bot, botopen, false);
         }
 
-        yield return Wait.Seconds(BotStepShort);
+        yield return botStepShort;
 
         MasadaislerTaslar();
         MarkBotRack(Bot);
-        yield return Wait.Seconds(BotStepShort);
+        yield return botStepShort;
         var kalantaslar = (ushort)CountBotRackTiles(Bot);
-        yield return Wait.Seconds(BotStepShort);
+        yield return botStepShort;
 
         // Discard: a leftover, else a tile of the rack in no set, else any tile (with the penalty when it is an okey or layable).
         deger = 0;
@@ -166,12 +170,12 @@ public partial class GameManager
             }
 
             DiscardBotTile(fromList, sonrakiAtilacakYer);
-            yield return Wait.Seconds(BotStepShort);
+            yield return botStepShort;
         }
         else if (kalantaslar > 0)
         {
             ChooseFromRack(Bot);
-            yield return Wait.Seconds(BotStepShort);
+            yield return botStepShort;
             if (!dogrutas)
             {
                 deger = (ushort)RandomSlot(Bot, occupied: true);
@@ -188,11 +192,11 @@ public partial class GameManager
                 DiscardBotTile(chosen, sonrakiAtilacakYer);
             }
 
-            yield return Wait.Seconds(BotStepShort);
+            yield return botStepShort;
         }
         else
         {
-            yield return Wait.Seconds(BotStepShort);
+            yield return botStepShort;
         }
 
         OrtaTasSay();

@@ -4,7 +4,7 @@ namespace Okey.Game.Rules;
 /// The computer's pairs count: the pairs as hand indices (two tiles then a null each), the plain tiles in no pair
 /// in sorted order, the hand with the paired okeys standing for their partners, and the number of pairs.
 /// </summary>
-public sealed record ComputerPairsResult(IReadOnlyList<RuleTile> Hand, IReadOnlyList<int?> Pairs, IReadOnlyList<int> Leftovers, int Count);
+public readonly record struct ComputerPairsResult(IReadOnlyList<RuleTile> Hand, IReadOnlyList<int?> Pairs, IReadOnlyList<int> Leftovers, int Count);
 
 /// <summary>
 /// The computer opponents' pairs evaluator: neighbours of a number-sorted list pair up, and the okeys complete pairs
@@ -12,12 +12,25 @@ public sealed record ComputerPairsResult(IReadOnlyList<RuleTile> Hand, IReadOnly
 /// </summary>
 public static class ComputerPairs
 {
-    public static ComputerPairsResult Evaluate(IReadOnlyList<RuleTile> hand)
+    public static ComputerPairsResult Evaluate(IReadOnlyList<RuleTile> hand) => Evaluate(hand, new ComputerWorkspace());
+
+    /// <summary>As <see cref="Evaluate(IReadOnlyList{RuleTile})"/>, in the lists of <paramref name="workspace"/>.</summary>
+    public static ComputerPairsResult Evaluate(IReadOnlyList<RuleTile> hand, ComputerWorkspace workspace)
     {
-        var tiles = hand.ToArray();
-        var okeys = ComputerRuns.OkeyIndices(tiles);
-        var plain = new List<int>(tiles.Length);
-        for (var i = 0; i < tiles.Length; i++)
+        var tiles = workspace.Tiles;
+        if (!ReferenceEquals(hand, tiles))
+        {
+            tiles.Clear();
+            for (var i = 0; i < hand.Count; i++)
+            {
+                tiles.Add(hand[i]);
+            }
+        }
+
+        var okeys = ComputerRuns.OkeyIndices(tiles, workspace.Okeys);
+        var plain = workspace.Plain;
+        plain.Clear();
+        for (var i = 0; i < tiles.Count; i++)
         {
             if (!tiles[i].IsOkey)
             {
@@ -25,12 +38,13 @@ public static class ComputerPairs
             }
         }
 
-        // Colour name first, then number, both stable: number leads, colour and hand order break ties.
-        StableOrder.Sort(plain, (a, b) => string.CompareOrdinal(tiles[a].Colour, tiles[b].Colour));
-        StableOrder.Sort(plain, (a, b) => tiles[a].Number.CompareTo(tiles[b].Number));
+        // Number first, then colour name, then hand order: a stable sort on both keys.
+        SortByNumberThenColour(tiles, plain);
 
-        var pairs = new List<int?>();
-        var leftovers = new List<int>();
+        var pairs = workspace.Pairs;
+        var leftovers = workspace.Leftovers;
+        pairs.Clear();
+        leftovers.Clear();
         var k = 0;
         while (k + 1 < plain.Count)
         {
@@ -61,27 +75,19 @@ public static class ComputerPairs
             }
         }
 
-        void PairOkeyWith(int okey, int leftover)
-        {
-            tiles[okey] = tiles[okey] with { Colour = tiles[leftover].Colour, Number = tiles[leftover].Number };
-            pairs.Add(okey);
-            pairs.Add(leftover);
-            pairs.Add(null);
-        }
-
         if (okeys.Count >= 2 && leftovers.Count >= 2)
         {
             var lastLeftover = leftovers[^1];
             var beforeLast = leftovers[^2];
-            PairOkeyWith(okeys[0], lastLeftover);
-            PairOkeyWith(okeys[1], beforeLast);
+            PairOkeyWith(tiles, pairs, okeys[0], lastLeftover);
+            PairOkeyWith(tiles, pairs, okeys[1], beforeLast);
             leftovers.Remove(lastLeftover);
             leftovers.Remove(beforeLast);
         }
         else if (okeys.Count == 1 && leftovers.Count >= 1)
         {
             var lastLeftover = leftovers[^1];
-            PairOkeyWith(okeys[0], lastLeftover);
+            PairOkeyWith(tiles, pairs, okeys[0], lastLeftover);
             leftovers.Remove(lastLeftover);
         }
 
@@ -95,5 +101,36 @@ public static class ComputerPairs
         }
 
         return new ComputerPairsResult(tiles, pairs, leftovers, tileCount / 2);
+    }
+
+    private static void PairOkeyWith(List<RuleTile> tiles, List<int?> pairs, int okey, int leftover)
+    {
+        tiles[okey] = tiles[okey] with { Colour = tiles[leftover].Colour, Number = tiles[leftover].Number };
+        pairs.Add(okey);
+        pairs.Add(leftover);
+        pairs.Add(null);
+    }
+
+    // An insertion sort without a comparison delegate (a closure over the tiles would be an object a call).
+    private static void SortByNumberThenColour(List<RuleTile> tiles, List<int> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(tiles[list[j]], tiles[item]) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = item;
+        }
+    }
+
+    private static int Compare(RuleTile a, RuleTile b)
+    {
+        var byNumber = a.Number.CompareTo(b.Number);
+        return byNumber != 0 ? byNumber : string.CompareOrdinal(a.Colour, b.Colour);
     }
 }

@@ -1,13 +1,13 @@
 namespace Okey.Game.Rules;
 
 /// <summary>One scan of the computer's runs evaluator: its sets as hand indices (a null after each), its leftovers and value.</summary>
-public sealed record ComputerScan(IReadOnlyList<int?> Sets, IReadOnlyList<int> Leftovers, int Value)
+public readonly record struct ComputerScan(IReadOnlyList<int?> Sets, IReadOnlyList<int> Leftovers, int Value)
 {
     public static readonly ComputerScan Empty = new([], [], 0);
 }
 
 /// <summary>Where a computer okey search starts: the best value and the okeys' identities recorded so far.</summary>
-public sealed record ComputerSearchStart(int Best, string FirstColour, int FirstNumber, string SecondColour, int SecondNumber)
+public readonly record struct ComputerSearchStart(int Best, string FirstColour, int FirstNumber, string SecondColour, int SecondNumber)
 {
     public static readonly ComputerSearchStart Blank = new(0, "", 0, "", 0);
 }
@@ -17,7 +17,7 @@ public sealed record ComputerSearchStart(int Best, string FirstColour, int First
 /// recorded, the best arrangement (hand indices, a null after each set; empty when nothing beat the start) and the
 /// last scan, which stays as the last trial left it.
 /// </summary>
-public sealed record ComputerRunsResult(
+public readonly record struct ComputerRunsResult(
     IReadOnlyList<RuleTile> Hand,
     int Value,
     ComputerSearchStart Found,
@@ -33,28 +33,45 @@ public sealed record ComputerRunsResult(
 public static class ComputerRuns
 {
     /// <summary>A whole evaluation: every okey made blank, the recorded identities cleared, then the search.</summary>
-    public static ComputerRunsResult Evaluate(IReadOnlyList<RuleTile> hand, IReadOnlyList<string> colours, IReadOnlyList<byte> numbers, ComputerSearchStart? noOkeyStart = null)
+    public static ComputerRunsResult Evaluate(IReadOnlyList<RuleTile> hand, IReadOnlyList<string> colours, IReadOnlyList<byte> numbers, ComputerSearchStart? noOkeyStart = null) =>
+        Evaluate(hand, colours, numbers, new ComputerWorkspace(), noOkeyStart);
+
+    /// <summary>As <see cref="Evaluate(IReadOnlyList{RuleTile}, IReadOnlyList{string}, IReadOnlyList{byte}, ComputerSearchStart?)"/>, in the lists of <paramref name="workspace"/>.</summary>
+    public static ComputerRunsResult Evaluate(IReadOnlyList<RuleTile> hand, IReadOnlyList<string> colours, IReadOnlyList<byte> numbers, ComputerWorkspace workspace, ComputerSearchStart? noOkeyStart = null)
     {
-        var tiles = hand.ToArray();
-        var okeys = OkeyIndices(tiles);
+        var tiles = Copy(hand, workspace.Tiles);
+        var okeys = OkeyIndices(tiles, workspace.Okeys);
         foreach (var okey in okeys)
         {
-            tiles[okey] = tiles[okey] with { Colour = "", Number = 0 };
+            Set(tiles, okey, "", 0);
         }
 
         // Without okeys nothing recorded changes: the start passes through.
         var start = okeys.Count > 0 ? ComputerSearchStart.Blank : noOkeyStart ?? ComputerSearchStart.Blank;
-        return Search(tiles, okeys, colours, numbers, start);
+        return SearchInPlace(workspace, okeys, colours, numbers, start);
     }
 
     /// <summary>
     /// The okey search from the hand as it stands: each identity for the first okey, then, the first at its best, each
     /// for the second; a strictly better trial is recorded. Without okeys, one scan.
     /// </summary>
-    public static ComputerRunsResult Search(IReadOnlyList<RuleTile> hand, IReadOnlyList<int> okeys, IReadOnlyList<string> colours, IReadOnlyList<byte> numbers, ComputerSearchStart start)
+    public static ComputerRunsResult Search(IReadOnlyList<RuleTile> hand, IReadOnlyList<int> okeys, IReadOnlyList<string> colours, IReadOnlyList<byte> numbers, ComputerSearchStart start) =>
+        Search(hand, okeys, colours, numbers, start, new ComputerWorkspace());
+
+    /// <summary>As <see cref="Search(IReadOnlyList{RuleTile}, IReadOnlyList{int}, IReadOnlyList{string}, IReadOnlyList{byte}, ComputerSearchStart)"/>, in the lists of <paramref name="workspace"/>.</summary>
+    public static ComputerRunsResult Search(IReadOnlyList<RuleTile> hand, IReadOnlyList<int> okeys, IReadOnlyList<string> colours, IReadOnlyList<byte> numbers, ComputerSearchStart start, ComputerWorkspace workspace)
     {
-        var tiles = hand.ToArray();
-        var scanner = new Scanner(tiles.Length);
+        Copy(hand, workspace.Tiles);
+        return SearchInPlace(workspace, okeys, colours, numbers, start);
+    }
+
+    // The search over the workspace's tiles, which it changes; loops by index, as an interface's enumerator is an object.
+    private static ComputerRunsResult SearchInPlace(ComputerWorkspace workspace, IReadOnlyList<int> okeys, IReadOnlyList<string> colours, IReadOnlyList<byte> numbers, ComputerSearchStart start)
+    {
+        var tiles = workspace.Tiles;
+        var scanner = workspace.Scanner;
+        var best = workspace.Best;
+        best.Clear();
         if (okeys.Count == 0)
         {
             scanner.Run(tiles);
@@ -63,32 +80,21 @@ public static class ComputerRuns
         }
 
         var found = start;
-        IReadOnlyList<int?> best = [];
         var first = okeys[0];
         int? second = okeys.Count >= 2 ? okeys[1] : null;
 
-        // Recording a trial also gives the okeys the recorded identities, as the snapshot always has.
-        void Record()
+        for (var c = 0; c < colours.Count; c++)
         {
-            Set(tiles, first, found.FirstColour, found.FirstNumber);
-            if (second is { } s)
+            var colour = colours[c];
+            for (var k = 0; k < numbers.Count; k++)
             {
-                Set(tiles, s, found.SecondColour, found.SecondNumber);
-            }
-
-            best = [.. scanner.Sets];
-        }
-
-        foreach (var colour in colours)
-        {
-            foreach (var number in numbers)
-            {
+                var number = numbers[k];
                 Set(tiles, first, colour, number);
                 scanner.Run(tiles);
                 if (scanner.Value > found.Best)
                 {
                     found = found with { Best = scanner.Value, FirstColour = colour, FirstNumber = number };
-                    Record();
+                    Record(tiles, first, second, found, scanner, best);
                 }
             }
         }
@@ -96,17 +102,19 @@ public static class ComputerRuns
         Set(tiles, first, found.FirstColour, found.FirstNumber);
         if (second is { } two)
         {
-            foreach (var colour in colours)
+            for (var c = 0; c < colours.Count; c++)
             {
-                foreach (var number in numbers)
+                var colour = colours[c];
+                for (var k = 0; k < numbers.Count; k++)
                 {
+                    var number = numbers[k];
                     Set(tiles, first, found.FirstColour, found.FirstNumber);
                     Set(tiles, two, colour, number);
                     scanner.Run(tiles);
                     if (scanner.Value > found.Best)
                     {
                         found = found with { Best = scanner.Value, SecondColour = colour, SecondNumber = number };
-                        Record();
+                        Record(tiles, first, second, found, scanner, best);
                     }
                 }
             }
@@ -119,6 +127,35 @@ public static class ComputerRuns
         return new ComputerRunsResult(tiles, found.Best, found, best, scanner.Result());
     }
 
+    // Recording a trial also gives the okeys the recorded identities, as the snapshot always has.
+    private static void Record(List<RuleTile> tiles, int first, int? second, ComputerSearchStart found, Scanner scanner, List<int?> best)
+    {
+        Set(tiles, first, found.FirstColour, found.FirstNumber);
+        if (second is { } s)
+        {
+            Set(tiles, s, found.SecondColour, found.SecondNumber);
+        }
+
+        best.Clear();
+        best.AddRange(scanner.Sets);
+    }
+
+    private static List<RuleTile> Copy(IReadOnlyList<RuleTile> hand, List<RuleTile> into)
+    {
+        if (ReferenceEquals(hand, into))
+        {
+            return into;
+        }
+
+        into.Clear();
+        for (var i = 0; i < hand.Count; i++)
+        {
+            into.Add(hand[i]);
+        }
+
+        return into;
+    }
+
     /// <summary>One scan with the okeys' current identities: runs among colour-sorted neighbours, then groups on the rest.</summary>
     public static ComputerScan Scan(IReadOnlyList<RuleTile> tiles)
     {
@@ -127,10 +164,20 @@ public static class ComputerRuns
         return scanner.Result();
     }
 
-    /// <summary>The okeys' indices, in hand order.</summary>
-    public static List<int> OkeyIndices(IReadOnlyList<RuleTile> hand)
+    /// <summary>As <see cref="Scan(IReadOnlyList{RuleTile})"/>, in the lists of <paramref name="workspace"/>.</summary>
+    public static ComputerScan Scan(IReadOnlyList<RuleTile> tiles, ComputerWorkspace workspace)
     {
-        var okeys = new List<int>(2);
+        workspace.Scanner.Run(tiles);
+        return workspace.Scanner.Result();
+    }
+
+    /// <summary>The okeys' indices, in hand order.</summary>
+    public static List<int> OkeyIndices(IReadOnlyList<RuleTile> hand) => OkeyIndices(hand, new List<int>(2));
+
+    /// <summary>The okeys' indices, in hand order, into <paramref name="okeys"/> (emptied first).</summary>
+    public static List<int> OkeyIndices(IReadOnlyList<RuleTile> hand, List<int> okeys)
+    {
+        okeys.Clear();
         for (var i = 0; i < hand.Count; i++)
         {
             if (hand[i].IsOkey)
@@ -142,13 +189,13 @@ public static class ComputerRuns
         return okeys;
     }
 
-    // One scan's working lists, reused from trial to trial of a search so the 104 scans allocate nothing.
-    private sealed class Scanner(int capacity)
+    // One scan's working lists, reused from trial to trial of a search (and from search to search in a workspace).
+    internal sealed class Scanner(int capacity)
     {
         private readonly List<int> order = new(capacity);
         private readonly List<int> rest = new(capacity);
         private readonly List<int> pending = new(capacity);
-        private readonly bool[] inSet = new bool[capacity];
+        private bool[] inSet = new bool[capacity];
         private IReadOnlyList<RuleTile> tiles = [];
         private int links;
         private int count;
@@ -160,11 +207,17 @@ public static class ComputerRuns
 
         public int Value { get; private set; }
 
-        public ComputerScan Result() => new([.. Sets], [.. Leftovers], Value);
+        /// <summary>The last scan in the scanner's own lists, which the next scan reuses.</summary>
+        public ComputerScan Result() => new(Sets, Leftovers, Value);
 
         public void Run(IReadOnlyList<RuleTile> hand)
         {
             tiles = hand;
+            if (inSet.Length < hand.Count)
+            {
+                inSet = new bool[hand.Count];
+            }
+
             Array.Clear(inSet);
             Sets.Clear();
             Leftovers.Clear();
@@ -434,5 +487,5 @@ public static class ComputerRuns
         }
     }
 
-    private static void Set(RuleTile[] tiles, int i, string colour, int number) => tiles[i] = tiles[i] with { Colour = colour, Number = number };
+    private static void Set(List<RuleTile> tiles, int i, string colour, int number) => tiles[i] = tiles[i] with { Colour = colour, Number = number };
 }

@@ -1,7 +1,7 @@
 namespace Okey.Game.Rules;
 
 /// <summary>The sets a greedy evaluator found in a hand (as indices into it), the tiles left over, and the sets' value.</summary>
-public sealed record HandEvaluation(IReadOnlyList<IReadOnlyList<int>> Sets, IReadOnlyList<int> Leftovers, int Value);
+public readonly record struct HandEvaluation(IReadOnlyList<IReadOnlyList<int>> Sets, IReadOnlyList<int> Leftovers, int Value);
 
 /// <summary>
 /// The two greedy evaluators of a candidate hand, blind to the slots: runs first then groups, or groups first then
@@ -11,29 +11,33 @@ public sealed record HandEvaluation(IReadOnlyList<IReadOnlyList<int>> Sets, IRea
 public static class GreedyEvaluator
 {
     /// <summary>Runs first (colour by colour, each from its highest number down), then groups from what is left.</summary>
-    public static HandEvaluation RunsThenGroups(IReadOnlyList<RuleTile> hand)
+    public static HandEvaluation RunsThenGroups(IReadOnlyList<RuleTile> hand) => RunsThenGroups(hand, new EvaluationWorkspace());
+
+    /// <summary>As <see cref="RunsThenGroups(IReadOnlyList{RuleTile})"/>, in the lists of <paramref name="workspace"/>.</summary>
+    public static HandEvaluation RunsThenGroups(IReadOnlyList<RuleTile> hand, EvaluationWorkspace workspace)
     {
-        var taken = new bool[hand.Count];
-        var sets = new List<IReadOnlyList<int>>();
-        var found = new List<int>(hand.Count);
-        var runOrder = SortedIndices(hand, AllIndices(hand.Count), ColourThenNumberDown);
-        RunSearch(hand, runOrder, taken, sets, found);
-        var groupOrder = SortedIndices(hand, Free(runOrder, taken), NumberDown);
-        GroupSearch(hand, groupOrder, taken, sets, found);
-        return Result(hand, sets, Free(groupOrder, taken));
+        var taken = workspace.Taken(hand.Count);
+        workspace.StartSets();
+        var runOrder = SortedIndices(hand, AllIndices(hand.Count, workspace.Order), ColourThenNumberDown);
+        RunSearch(hand, runOrder, taken, workspace);
+        var groupOrder = SortedIndices(hand, Free(runOrder, taken, workspace.Rest), NumberDown);
+        GroupSearch(hand, groupOrder, taken, workspace);
+        return Result(hand, workspace.Sets, Free(groupOrder, taken, workspace.Left));
     }
 
     /// <summary>Groups first (highest number first), then runs from what is left.</summary>
-    public static HandEvaluation GroupsThenRuns(IReadOnlyList<RuleTile> hand)
+    public static HandEvaluation GroupsThenRuns(IReadOnlyList<RuleTile> hand) => GroupsThenRuns(hand, new EvaluationWorkspace());
+
+    /// <summary>As <see cref="GroupsThenRuns(IReadOnlyList{RuleTile})"/>, in the lists of <paramref name="workspace"/>.</summary>
+    public static HandEvaluation GroupsThenRuns(IReadOnlyList<RuleTile> hand, EvaluationWorkspace workspace)
     {
-        var taken = new bool[hand.Count];
-        var sets = new List<IReadOnlyList<int>>();
-        var found = new List<int>(hand.Count);
-        var groupOrder = SortedIndices(hand, AllIndices(hand.Count), NumberDown);
-        GroupSearch(hand, groupOrder, taken, sets, found);
-        var runOrder = SortedIndices(hand, Free(groupOrder, taken), ColourThenNumberDown);
-        RunSearch(hand, runOrder, taken, sets, found);
-        return Result(hand, sets, Free(runOrder, taken));
+        var taken = workspace.Taken(hand.Count);
+        workspace.StartSets();
+        var groupOrder = SortedIndices(hand, AllIndices(hand.Count, workspace.Order), NumberDown);
+        GroupSearch(hand, groupOrder, taken, workspace);
+        var runOrder = SortedIndices(hand, Free(groupOrder, taken, workspace.Rest), ColourThenNumberDown);
+        RunSearch(hand, runOrder, taken, workspace);
+        return Result(hand, workspace.Sets, Free(runOrder, taken, workspace.Left));
     }
 
     private static int ColourThenNumberDown(RuleTile a, RuleTile b)
@@ -45,9 +49,9 @@ public static class GreedyEvaluator
     private static int NumberDown(RuleTile a, RuleTile b) => b.Number.CompareTo(a.Number);
 
     // Lists and loops rather than queries and closures: the okey search evaluates a hand once for every identity it tries.
-    private static List<int> AllIndices(int count)
+    private static List<int> AllIndices(int count, List<int> list)
     {
-        var list = new List<int>(count);
+        list.Clear();
         for (var i = 0; i < count; i++)
         {
             list.Add(i);
@@ -57,9 +61,9 @@ public static class GreedyEvaluator
     }
 
     /// <summary>The indices of <paramref name="order"/> not taken, in that order.</summary>
-    private static List<int> Free(List<int> order, bool[] taken)
+    private static List<int> Free(List<int> order, bool[] taken, List<int> list)
     {
-        var list = new List<int>(order.Count);
+        list.Clear();
         foreach (var i in order)
         {
             if (!taken[i])
@@ -92,8 +96,9 @@ public static class GreedyEvaluator
     }
 
     // Each free tile starts a chain down by one in its colour, always taking the first free tile that fits.
-    private static void RunSearch(IReadOnlyList<RuleTile> hand, List<int> order, bool[] taken, List<IReadOnlyList<int>> sets, List<int> chain)
+    private static void RunSearch(IReadOnlyList<RuleTile> hand, List<int> order, bool[] taken, EvaluationWorkspace workspace)
     {
+        var chain = workspace.Chain;
         foreach (var start in order)
         {
             if (taken[start])
@@ -123,13 +128,14 @@ public static class GreedyEvaluator
                 }
             }
 
-            KeepOrRelease(chain, taken, sets);
+            KeepOrRelease(chain, taken, workspace);
         }
     }
 
     // Each free tile starts a group; every later-found free tile of its number in a colour not yet taken joins.
-    private static void GroupSearch(IReadOnlyList<RuleTile> hand, List<int> order, bool[] taken, List<IReadOnlyList<int>> sets, List<int> group)
+    private static void GroupSearch(IReadOnlyList<RuleTile> hand, List<int> order, bool[] taken, EvaluationWorkspace workspace)
     {
+        var group = workspace.Chain;
         foreach (var start in order)
         {
             if (taken[start])
@@ -155,7 +161,7 @@ public static class GreedyEvaluator
                 }
             }
 
-            KeepOrRelease(group, taken, sets);
+            KeepOrRelease(group, taken, workspace);
         }
     }
 
@@ -172,12 +178,14 @@ public static class GreedyEvaluator
         return false;
     }
 
-    /// <summary>A set of at least the smallest size is kept (as a list of its own); a shorter find gives its tiles back.</summary>
-    private static void KeepOrRelease(List<int> found, bool[] taken, List<IReadOnlyList<int>> sets)
+    /// <summary>A set of at least the smallest size is kept (in a list of its own from the pool); a shorter find gives its tiles back.</summary>
+    private static void KeepOrRelease(List<int> found, bool[] taken, EvaluationWorkspace workspace)
     {
         if (found.Count >= Sets.SmallestSet)
         {
-            sets.Add(new List<int>(found));
+            var set = workspace.NextSet();
+            set.AddRange(found);
+            workspace.Sets.Add(set);
             return;
         }
 

@@ -1,7 +1,7 @@
 namespace Okey.Game.Rules;
 
 /// <summary>Where an okey search starts: the best value and okey identities found so far, and the evaluators' last values.</summary>
-public sealed record OkeySearchStart(int Best, string FirstColour, int FirstNumber, string SecondColour, int SecondNumber, int Kiyas, int KiyasTwo);
+public readonly record struct OkeySearchStart(int Best, string FirstColour, int FirstNumber, string SecondColour, int SecondNumber, int Kiyas, int KiyasTwo);
 
 /// <summary>
 /// The kept candidate of an okey search: its sets as hand indices (a null after each, the okeys in slot order) and its
@@ -13,7 +13,7 @@ public sealed record OkeySnapshot(IReadOnlyList<int?> Sets, IReadOnlyList<int> L
 /// What an okey search leaves: the hand with the okeys as they stand at its end, the last candidate evaluated (its
 /// leftovers sorted when it was kept), the best value and identities, and the kept snapshot (null when none beat the start).
 /// </summary>
-public sealed record OkeySearchResult(
+public readonly record struct OkeySearchResult(
     IReadOnlyList<RuleTile> Hand,
     HandEvaluation Last,
     OkeySearchStart Found,
@@ -32,9 +32,13 @@ public static class OkeySearch
     /// The whole search: the blank okeys as a baseline, then runs first, then groups first. <paramref name="okeys"/>
     /// are the okeys' indices into <paramref name="hand"/> in rack order, blank at the start.
     /// </summary>
-    public static OkeySearchResult Arrange(IReadOnlyList<RuleTile> hand, IReadOnlyList<int> okeys, IReadOnlyList<string> colours, IReadOnlyList<byte> numbers, OkeySearchStart start)
+    public static OkeySearchResult Arrange(IReadOnlyList<RuleTile> hand, IReadOnlyList<int> okeys, IReadOnlyList<string> colours, IReadOnlyList<byte> numbers, OkeySearchStart start) =>
+        Arrange(hand, okeys, colours, numbers, start, new EvaluationWorkspace());
+
+    /// <summary>As <see cref="Arrange(IReadOnlyList{RuleTile}, IReadOnlyList{int}, IReadOnlyList{string}, IReadOnlyList{byte}, OkeySearchStart)"/>, in the lists of <paramref name="workspace"/>.</summary>
+    public static OkeySearchResult Arrange(IReadOnlyList<RuleTile> hand, IReadOnlyList<int> okeys, IReadOnlyList<string> colours, IReadOnlyList<byte> numbers, OkeySearchStart start, EvaluationWorkspace workspace)
     {
-        var search = new Search(hand, okeys, colours, numbers, start);
+        var search = new Search(hand, okeys, colours, numbers, start, workspace);
         if (okeys.Count > 0)
         {
             search.Evaluate(runsFirst: true);
@@ -47,9 +51,13 @@ public static class OkeySearch
     }
 
     /// <summary>The groups-first half alone, from the hand and best candidate as they stand.</summary>
-    public static OkeySearchResult GroupsFirst(IReadOnlyList<RuleTile> hand, IReadOnlyList<int> okeys, IReadOnlyList<string> colours, IReadOnlyList<byte> numbers, OkeySearchStart start)
+    public static OkeySearchResult GroupsFirst(IReadOnlyList<RuleTile> hand, IReadOnlyList<int> okeys, IReadOnlyList<string> colours, IReadOnlyList<byte> numbers, OkeySearchStart start) =>
+        GroupsFirst(hand, okeys, colours, numbers, start, new EvaluationWorkspace());
+
+    /// <summary>As <see cref="GroupsFirst(IReadOnlyList{RuleTile}, IReadOnlyList{int}, IReadOnlyList{string}, IReadOnlyList{byte}, OkeySearchStart)"/>, in the lists of <paramref name="workspace"/>.</summary>
+    public static OkeySearchResult GroupsFirst(IReadOnlyList<RuleTile> hand, IReadOnlyList<int> okeys, IReadOnlyList<string> colours, IReadOnlyList<byte> numbers, OkeySearchStart start, EvaluationWorkspace workspace)
     {
-        var search = new Search(hand, okeys, colours, numbers, start);
+        var search = new Search(hand, okeys, colours, numbers, start, workspace);
         search.Phase(runsFirst: false);
         return search.Result();
     }
@@ -60,15 +68,32 @@ public static class OkeySearch
     /// </summary>
     public static OkeySnapshot Snapshot(IReadOnlyList<RuleTile> hand, IReadOnlyList<int?> sets, IReadOnlyList<int> leftovers, IReadOnlyList<int> okeys)
     {
-        var kept = SortedLeftovers(hand, leftovers);
-        var twoOkey = false;
-        bool IsListedOkey(int? i) => i is { } t && hand[t].IsOkey && okeys.Contains(t);
-        var okeysInSets = sets.Count(IsListedOkey);
         var snapshot = new List<int?>(sets.Count);
-        var k = 0;
-        foreach (var entry in sets)
+        var kept = new List<int>(leftovers.Count);
+        var twoOkey = Snapshot(hand, sets, leftovers, okeys, snapshot, kept);
+        return new OkeySnapshot(snapshot, kept, twoOkey);
+    }
+
+    // The snapshot into the given lists (emptied first); true when the second okey took the first's place.
+    private static bool Snapshot(IReadOnlyList<RuleTile> hand, IReadOnlyList<int?> sets, IReadOnlyList<int> leftovers, IReadOnlyList<int> okeys, List<int?> snapshot, List<int> kept)
+    {
+        SortedLeftovers(hand, leftovers, kept);
+        var twoOkey = false;
+        var okeysInSets = 0;
+        for (var i = 0; i < sets.Count; i++)
         {
-            if (IsListedOkey(entry) && k < okeys.Count)
+            if (IsListedOkey(hand, okeys, sets[i]))
+            {
+                okeysInSets++;
+            }
+        }
+
+        snapshot.Clear();
+        var k = 0;
+        for (var i = 0; i < sets.Count; i++)
+        {
+            var entry = sets[i];
+            if (IsListedOkey(hand, okeys, entry) && k < okeys.Count)
             {
                 if (entry != okeys[k])
                 {
@@ -92,13 +117,40 @@ public static class OkeySearch
             }
         }
 
-        return new OkeySnapshot(snapshot, kept, twoOkey);
+        return twoOkey;
+    }
+
+    private static bool IsListedOkey(IReadOnlyList<RuleTile> hand, IReadOnlyList<int> okeys, int? entry)
+    {
+        if (entry is not { } t || !hand[t].IsOkey)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < okeys.Count; i++)
+        {
+            if (okeys[i] == t)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Leftovers by colour (ordinal) then number, equal tiles in the order they came.</summary>
-    public static List<int> SortedLeftovers(IReadOnlyList<RuleTile> hand, IReadOnlyList<int> leftovers)
+    public static List<int> SortedLeftovers(IReadOnlyList<RuleTile> hand, IReadOnlyList<int> leftovers) =>
+        SortedLeftovers(hand, leftovers, new List<int>(leftovers.Count));
+
+    // The sorted leftovers into a list of the caller's (emptied first).
+    private static List<int> SortedLeftovers(IReadOnlyList<RuleTile> hand, IReadOnlyList<int> leftovers, List<int> list)
     {
-        var list = new List<int>(leftovers);
+        list.Clear();
+        for (var i = 0; i < leftovers.Count; i++)
+        {
+            list.Add(leftovers[i]);
+        }
+
         for (var i = 1; i < list.Count; i++)
         {
             var item = list[i];
@@ -122,14 +174,17 @@ public static class OkeySearch
     }
 
     /// <summary>The sets as one list, a null after each.</summary>
-    public static List<int?> Flatten(HandEvaluation evaluation)
+    public static List<int?> Flatten(HandEvaluation evaluation) => Flatten(evaluation, new List<int?>());
+
+    private static List<int?> Flatten(HandEvaluation evaluation, List<int?> list)
     {
-        var list = new List<int?>();
-        foreach (var set in evaluation.Sets)
+        list.Clear();
+        for (var s = 0; s < evaluation.Sets.Count; s++)
         {
-            foreach (var index in set)
+            var set = evaluation.Sets[s];
+            for (var i = 0; i < set.Count; i++)
             {
-                list.Add(index);
+                list.Add(set[i]);
             }
 
             list.Add(null);
@@ -138,25 +193,65 @@ public static class OkeySearch
         return list;
     }
 
-    // One search's working state; nothing outside it changes.
-    private sealed class Search(IReadOnlyList<RuleTile> hand, IReadOnlyList<int> okeys, IReadOnlyList<string> colours, IReadOnlyList<byte> numbers, OkeySearchStart start)
+    /// <summary>The first colour of the table's order that is neither <paramref name="one"/> nor <paramref name="other"/>.</summary>
+    private static string OtherColour(IReadOnlyList<string> colours, string one, string? other)
     {
-        private readonly RuleTile[] tiles = [.. hand];
-        private OkeySearchStart found = start;
+        for (var i = 0; i < colours.Count; i++)
+        {
+            if (colours[i] != one && colours[i] != other)
+            {
+                return colours[i];
+            }
+        }
+
+        throw new InvalidOperationException("no other colour");
+    }
+
+    // One search's working state, in the workspace's lists; nothing outside them changes. Loops go by index, as an
+    // interface's enumerator would be an object for each of the search's hundred-odd evaluations.
+    private struct Search
+    {
+        private readonly List<RuleTile> tiles;
+        private readonly IReadOnlyList<int> okeys;
+        private readonly IReadOnlyList<string> colours;
+        private readonly IReadOnlyList<byte> numbers;
+        private readonly EvaluationWorkspace workspace;
+        private OkeySearchStart found;
         private HandEvaluation last = new([], [], 0);
-        private OkeySnapshot? snapshot;
+        private bool kept;
+        private bool twoOkey;
+
+        public Search(IReadOnlyList<RuleTile> hand, IReadOnlyList<int> okeys, IReadOnlyList<string> colours, IReadOnlyList<byte> numbers, OkeySearchStart start, EvaluationWorkspace workspace)
+        {
+            tiles = workspace.Tiles;
+            if (!ReferenceEquals(hand, tiles))
+            {
+                tiles.Clear();
+                for (var i = 0; i < hand.Count; i++)
+                {
+                    tiles.Add(hand[i]);
+                }
+            }
+
+            this.okeys = okeys;
+            this.colours = colours;
+            this.numbers = numbers;
+            this.workspace = workspace;
+            found = start;
+        }
 
         public void Evaluate(bool runsFirst)
         {
-            last = runsFirst ? GreedyEvaluator.RunsThenGroups(tiles) : GreedyEvaluator.GroupsThenRuns(tiles);
+            last = runsFirst ? GreedyEvaluator.RunsThenGroups(tiles, workspace) : GreedyEvaluator.GroupsThenRuns(tiles, workspace);
             found = runsFirst ? found with { Kiyas = last.Value } : found with { KiyasTwo = last.Value };
         }
 
         public void Keep()
         {
-            var sorted = SortedLeftovers(tiles, last.Leftovers);
+            var sorted = SortedLeftovers(tiles, last.Leftovers, workspace.Sorted);
             last = last with { Leftovers = sorted };
-            snapshot = Snapshot(tiles, Flatten(last), sorted, okeys);
+            twoOkey = Snapshot(tiles, Flatten(last, workspace.Flat), sorted, okeys, workspace.SnapshotSets, workspace.SnapshotLeftovers);
+            kept = true;
         }
 
         public void Phase(bool runsFirst)
@@ -173,7 +268,7 @@ public static class OkeySearch
             }
 
             var first = okeys[0];
-            TryEveryIdentity(runsFirst, first, null, (colour, n) => found = found with { FirstColour = colour, FirstNumber = n });
+            TryEveryIdentity(runsFirst, first, null);
             if (okeys.Count == 1)
             {
                 SetIdentity(first, found.FirstColour, found.FirstNumber);
@@ -181,7 +276,7 @@ public static class OkeySearch
             }
 
             var second = okeys[1];
-            TryEveryIdentity(runsFirst, second, first, (colour, n) => found = found with { SecondColour = colour, SecondNumber = n });
+            TryEveryIdentity(runsFirst, second, first);
             if (LowestLeftoverCandidate(runsFirst, first, second))
             {
                 return;
@@ -191,15 +286,18 @@ public static class OkeySearch
             SetIdentity(second, found.SecondColour, found.SecondNumber);
         }
 
-        public OkeySearchResult Result() => new(tiles, last, found, snapshot);
+        public readonly OkeySearchResult Result() =>
+            new(tiles, last, found, kept ? workspace.KeptSnapshot(twoOkey) : null);
 
-        // While the second okey is tried, the first holds its best identity so far.
-        private void TryEveryIdentity(bool runsFirst, int okey, int? firstKeeps, Action<string, int> store)
+        // While the second okey is tried (firstKeeps set), the first holds its best identity so far.
+        private void TryEveryIdentity(bool runsFirst, int okey, int? firstKeeps)
         {
-            foreach (var colour in colours)
+            for (var c = 0; c < colours.Count; c++)
             {
-                foreach (var n in numbers)
+                var colour = colours[c];
+                for (var k = 0; k < numbers.Count; k++)
                 {
+                    var n = numbers[k];
                     if (firstKeeps is { } keeps)
                     {
                         SetIdentity(keeps, found.FirstColour, found.FirstNumber);
@@ -209,8 +307,9 @@ public static class OkeySearch
                     Evaluate(runsFirst);
                     if (last.Value > found.Best)
                     {
-                        found = found with { Best = last.Value };
-                        store(colour, n);
+                        found = firstKeeps is null
+                            ? found with { Best = last.Value, FirstColour = colour, FirstNumber = n }
+                            : found with { Best = last.Value, SecondColour = colour, SecondNumber = n };
                         Keep();
                     }
                 }
@@ -240,9 +339,9 @@ public static class OkeySearch
 
             if (low.Number >= GroupFromNumber)
             {
-                var firstColour = colours.First(c => c != low.Colour);
+                var firstColour = OtherColour(colours, low.Colour, null);
                 SetIdentity(first, firstColour, low.Number);
-                SetIdentity(second, colours.First(c => c != low.Colour && c != firstColour), low.Number);
+                SetIdentity(second, OtherColour(colours, low.Colour, firstColour), low.Number);
             }
             else
             {
@@ -268,6 +367,6 @@ public static class OkeySearch
             return true;
         }
 
-        private void SetIdentity(int i, string colour, int number) => tiles[i] = tiles[i] with { Colour = colour, Number = number };
+        private readonly void SetIdentity(int i, string colour, int number) => tiles[i] = tiles[i] with { Colour = colour, Number = number };
     }
 }

@@ -14,7 +14,7 @@ public partial class GameManager
     /// <summary>Runs first, then groups from what is left.</summary>
     public void SeriOkeyHesap()
     {
-        ApplyEvaluation(GreedyEvaluator.RunsThenGroups(RuleTiles(istakaStoneler)));
+        ApplyEvaluation(GreedyEvaluator.RunsThenGroups(RackHand(), rackWorkspace));
         Kiyas = TasDegeri;
         if (DebugLines)
         {
@@ -25,7 +25,7 @@ public partial class GameManager
     /// <summary>Groups first, then runs from what is left.</summary>
     public void SeriOkeyHesapRenk()
     {
-        ApplyEvaluation(GreedyEvaluator.GroupsThenRuns(RuleTiles(istakaStoneler)));
+        ApplyEvaluation(GreedyEvaluator.GroupsThenRuns(RackHand(), rackWorkspace));
         KiyasTwo = TasDegeri;
         if (DebugLines)
         {
@@ -57,20 +57,22 @@ public partial class GameManager
             tile.isSeri = false;
         }
 
-        foreach (var set in result.Sets)
+        // By index: the result's lists are interfaces, whose enumerators would be objects.
+        for (var s = 0; s < result.Sets.Count; s++)
         {
-            foreach (var index in set)
+            var set = result.Sets[s];
+            for (var k = 0; k < set.Count; k++)
             {
-                istakaStoneler[index].isSeri = true;
-                seriStoneSeri.Add(istakaStoneler[index]);
+                istakaStoneler[set[k]].isSeri = true;
+                seriStoneSeri.Add(istakaStoneler[set[k]]);
             }
 
             seriStoneSeri.Add(null);
         }
 
-        foreach (var index in result.Leftovers)
+        for (var k = 0; k < result.Leftovers.Count; k++)
         {
-            serikalan.Add(istakaStoneler[index]);
+            serikalan.Add(istakaStoneler[result.Leftovers[k]]);
         }
 
         TasDegeri = result.Value;

@@ -10,6 +10,10 @@ namespace Okey.Game.Table;
 /// </summary>
 public partial class GameManager
 {
+    // The search's and the arrange buttons' working lists: a search evaluates the rack a hundred-odd times.
+    private readonly EvaluationWorkspace rackWorkspace = new();
+    private readonly List<int> rackOkeys = new(2);
+
     /// <summary>Prepares and starts the arrangement of the local rack in runs and groups; refused while one runs.</summary>
     public void DizilimSon()
     {
@@ -71,20 +75,42 @@ public partial class GameManager
     /// <summary>The okey search (<see cref="OkeySearch"/>) with both evaluators, runs first then groups first; ends in <see cref="DizilimFix"/>.</summary>
     public void SeriDiz()
     {
-        ApplySearch(OkeySearch.Arrange(RuleTiles(istakaStoneler), OkeyIndices(), Renkler, Sayilar, SearchStart()));
+        ApplySearch(OkeySearch.Arrange(RackHand(), OkeyIndices(), Renkler, Sayilar, SearchStart(), rackWorkspace));
         DizilimFix();
     }
 
     /// <summary>The okey search with the groups-first evaluator, from the candidate kept so far; ends in <see cref="DizilimFix"/>.</summary>
     public void SeriRenkli()
     {
-        ApplySearch(OkeySearch.GroupsFirst(RuleTiles(istakaStoneler), OkeyIndices(), Renkler, Sayilar, SearchStart()));
+        ApplySearch(OkeySearch.GroupsFirst(RackHand(), OkeyIndices(), Renkler, Sayilar, SearchStart(), rackWorkspace));
         DizilimFix();
     }
 
     private OkeySearchStart SearchStart() => new(OkeyTasDegeri, OkeyName, OkeyStone, OkeyNameTwo, OkeyStoneTwo, Kiyas, KiyasTwo);
 
-    private List<int> OkeyIndices() => okeystones.Select(o => istakaStoneler.IndexOf(o)).ToList();
+    private List<int> OkeyIndices()
+    {
+        rackOkeys.Clear();
+        foreach (var okey in okeystones)
+        {
+            rackOkeys.Add(istakaStoneler.IndexOf(okey));
+        }
+
+        return rackOkeys;
+    }
+
+    /// <summary>The arranged tiles as the rules see them, in the workspace's input list.</summary>
+    private List<RuleTile> RackHand()
+    {
+        var hand = rackWorkspace.Input;
+        hand.Clear();
+        foreach (var tile in istakaStoneler)
+        {
+            hand.Add(tile.RuleTile);
+        }
+
+        return hand;
+    }
 
     // The search's end state onto the rack: the last candidate's lists and marks, the okeys' identities, the kept snapshot.
     private void ApplySearch(OkeySearchResult result)
@@ -106,9 +132,16 @@ public partial class GameManager
     private void ApplySnapshot(OkeySnapshot snapshot, IReadOnlyList<Block> tiles)
     {
         seriSonDurum.Clear();
-        seriSonDurum.AddRange(snapshot.Sets.Select(i => i is { } at ? tiles[at] : null));
+        for (var k = 0; k < snapshot.Sets.Count; k++)
+        {
+            seriSonDurum.Add(snapshot.Sets[k] is { } at ? tiles[at] : null);
+        }
+
         YerTamKalan.Clear();
-        YerTamKalan.AddRange(snapshot.Leftovers.Select(i => tiles[i]));
+        for (var k = 0; k < snapshot.Leftovers.Count; k++)
+        {
+            YerTamKalan.Add(tiles[snapshot.Leftovers[k]]);
+        }
         twoOkey = snapshot.TwoOkey;
     }
 

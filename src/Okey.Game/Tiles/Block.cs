@@ -31,13 +31,40 @@ public sealed partial class Block : Behaviour
     public ushort konum;
     public bool islerthis;
     public bool _isMoveWithMouse;
-    public string[] Renkisler = TileFaces.NewColourOrder();
-    public List<string> Renks = new();
+
+    // Made on first use: only an okey, or a tile being dragged, ever needs them, and a deal makes 106 tiles.
+    private string[]? colourOrder;
+    private List<string>? renks;
+    private List<(float distance, SceneObject transform)>? nearestPlaces;
+    private List<(float distance, SceneObject transform)>? nearestMarkers;
+
+    public string[] Renkisler
+    {
+        get => colourOrder ??= TileFaces.NewColourOrder();
+        set => colourOrder = value;
+    }
+
+    public List<string> Renks
+    {
+        get => renks ??= new();
+        set => renks = value;
+    }
+
     public bool okeyRenk;
     public bool OrtaTas;
     public bool Pw4Tas;
-    public List<(float distance, SceneObject transform)> distanceTransformList = new();
-    public List<(float distance, SceneObject transform)> distanceBelirtecList = new();
+    public List<(float distance, SceneObject transform)> distanceTransformList
+    {
+        get => nearestPlaces ??= new();
+        set => nearestPlaces = value;
+    }
+
+    public List<(float distance, SceneObject transform)> distanceBelirtecList
+    {
+        get => nearestMarkers ??= new();
+        set => nearestMarkers = value;
+    }
+
     public bool yanSon;
 
     /// <summary>The kind of the first and the second lay-off place: a tile may have places of two kinds.</summary>

@@ -55,7 +55,16 @@ public static class TileFaces
             return false;
         }
 
-        colour = face[..cut];
+        // The colour words of the deal are the constants themselves: a deal reads 106 faces and needs no copy of each word.
+        colour = face.AsSpan(0, cut) switch
+        {
+            Black => Black,
+            Red => Red,
+            Blue => Blue,
+            Yellow => Yellow,
+            JokerType => JokerType,
+            _ => face[..cut],
+        };
         return true;
     }
 }

@@ -41,8 +41,9 @@ namespace Okey.Platform.Engine;
 /// </summary>
 public abstract class Behaviour
 {
-    private readonly List<Sequence> sequences = new();
-    private readonly List<ScheduledCall> scheduled = new();
+    // Made on first use: most components (every tile's renderers and touch area) never start a sequence or a call.
+    private List<Sequence>? sequences;
+    private List<ScheduledCall>? scheduled;
     private SceneObject? sceneObject;
     private bool enabled = true;
 
@@ -91,7 +92,7 @@ public abstract class Behaviour
             return sequence;
         }
 
-        sequences.Add(sequence);
+        (sequences ??= new()).Add(sequence);
         Scene.AddSequence(sequence);
         sequence.Step();
         return sequence;
@@ -102,13 +103,18 @@ public abstract class Behaviour
         if (sequence != null && sequence.Owner == this)
         {
             sequence.Stop();
-            sequences.Remove(sequence);
+            sequences?.Remove(sequence);
         }
     }
 
     /// <summary>Stops every sequence this component started; other components' sequences keep running.</summary>
     public void StopAllSequences()
     {
+        if (sequences == null)
+        {
+            return;
+        }
+
         foreach (var s in sequences.ToArray())
         {
             s.Stop();
@@ -117,7 +123,7 @@ public abstract class Behaviour
         sequences.Clear();
     }
 
-    public int RunningSequenceCount => sequences.Count(s => !s.IsFinished);
+    public int RunningSequenceCount => sequences?.Count(s => !s.IsFinished) ?? 0;
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component once, <paramref name="delay"/> seconds from now.</summary>
     public void Schedule(string methodName, float delay) => ScheduleCore(methodName, delay, -1);
@@ -133,6 +139,11 @@ public abstract class Behaviour
     /// <summary>Cancels every pending call of <paramref name="methodName"/> on this component.</summary>
     public void CancelSchedule(string methodName)
     {
+        if (scheduled == null)
+        {
+            return;
+        }
+
         foreach (var call in scheduled.Where(c => c.MethodName == methodName).ToArray())
         {
             call.Cancelled = true;
@@ -142,6 +153,11 @@ public abstract class Behaviour
 
     public void CancelAllSchedules()
     {
+        if (scheduled == null)
+        {
+            return;
+        }
+
         foreach (var call in scheduled)
         {
             call.Cancelled = true;
@@ -150,9 +166,9 @@ public abstract class Behaviour
         scheduled.Clear();
     }
 
-    public bool IsScheduled(string methodName) => scheduled.Any(c => c.MethodName == methodName && !c.Cancelled);
+    public bool IsScheduled(string methodName) => scheduled?.Any(c => c.MethodName == methodName && !c.Cancelled) ?? false;
 
-    public bool IsAnyScheduled => scheduled.Any(c => !c.Cancelled);
+    public bool IsAnyScheduled => scheduled?.Any(c => !c.Cancelled) ?? false;
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
@@ -170,7 +186,7 @@ public abstract class Behaviour
         var scene = Scene;
         var now = scene.Time.Elapsed;
         var call = new ScheduledCall(this, methodName, method, now + Math.Max(delay, 0f), interval, scene.Time.FrameCount) { Origin = now };
-        scheduled.Add(call);
+        (scheduled ??= new()).Add(call);
         scene.AddScheduledCall(call);
     }
 
@@ -190,9 +206,9 @@ public abstract class Behaviour
         return null;
     }
 
-    internal void OnScheduledCallDone(ScheduledCall call) => scheduled.Remove(call);
+    internal void OnScheduledCallDone(ScheduledCall call) => scheduled?.Remove(call);
 
-    internal void OnSequenceDone(Sequence sequence) => sequences.Remove(sequence);
+    internal void OnSequenceDone(Sequence sequence) => sequences?.Remove(sequence);
 
     internal void Bind(SceneObject owner)
     {

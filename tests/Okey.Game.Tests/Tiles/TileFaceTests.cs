@@ -32,6 +32,31 @@ public class TileFaceTests
     }
 
     [Fact]
+    public void Making_a_tile_costs_its_objects_and_components_and_no_lists_it_has_not_used_yet()
+    {
+        var fixture = new RackFixture();
+        var template = fixture.Table.blankBlockPrefab!;
+        var slots = Enumerable.Range(0, 40).Select(i => fixture.Table.Scene.CreateObject("slot " + i)).ToArray();
+        for (var i = 0; i < 20; i++)
+        {
+            template.Create(slots[i]);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 20; i < 40; i++)
+        {
+            template.Create(slots[i]);
+        }
+
+        var perTile = (GC.GetAllocatedBytesForCurrentThread() - before) / 20;
+
+        // Two objects with their lists, four components, and the scene's own lists growing for them: about 1.8 KB.
+        // The colour order and the okey's and the drag's working lists made with every tile would add 150 bytes more.
+        Assert.InRange(perTile, 1, 1880);
+        Assert.Equal(TileFaces.NewColourOrder(), slots[39].GetChild(0).GetComponent<Block>()!.Renkisler);
+    }
+
+    [Fact]
     public void A_new_tile_is_blank_and_draggable_and_keeps_its_first_face()
     {
         var fixture = new RackFixture();
@@ -57,5 +82,21 @@ public class TileFaceTests
         Assert.DoesNotContain(TileFaces.OkeyFace, faces);
         var values = faces.Where(f => f != TileFaces.FalseJoker).Select(f => TileFaces.TryParse(f, out var c, out var n) ? (c, n) : default).Distinct();
         Assert.Equal(52, values.Count(v => v.n is >= 1 and <= 13 && TileFaces.NewColourOrder().Contains(v.c)));
+    }
+
+    [Theory]
+    [InlineData("Black_1", TileFaces.Black, 1)]
+    [InlineData("Yellow_13", TileFaces.Yellow, 13)]
+    [InlineData(TileFaces.FalseJoker, TileFaces.JokerType, 1)]
+    [InlineData("Green_4", "Green", 4)]
+    public void Reading_a_face_gives_its_colour_word_and_a_known_word_is_the_constant_itself_not_a_copy(string face, string colour, int number)
+    {
+        Assert.True(TileFaces.TryParse(face, out var readColour, out var readNumber));
+
+        Assert.Equal(colour, readColour);
+        Assert.Equal(number, readNumber);
+        // The constants are interned literals; a word read as a copy of the face's start would be another string.
+        var known = TileFaces.NewColourOrder().Contains(colour) || colour == TileFaces.JokerType;
+        Assert.Equal(known, ReferenceEquals(string.Intern(colour), readColour));
     }
 }

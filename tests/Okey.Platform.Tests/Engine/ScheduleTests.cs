@@ -20,6 +20,13 @@ public class ScheduleTests
         }
     }
 
+    private sealed class Tally : Behaviour
+    {
+        public int Counted { get; private set; }
+
+        public void Count() => Counted++;
+    }
+
     private sealed class Derived : ProbeBase
     {
     }
@@ -29,6 +36,33 @@ public class ScheduleTests
         public int Calls { get; private set; }
 
         private void Hidden() => Calls++;
+    }
+
+    [Fact]
+    public void A_component_that_never_schedules_or_runs_a_sequence_carries_no_lists_for_them_until_it_does()
+    {
+        var (driver, scene, _) = Fixture.One();
+        var idle = scene.CreateObject("idle").AddComponent<Tally>();
+        idle.CancelAllSchedules();
+        idle.CancelSchedule(nameof(Tally.Count));
+        idle.StopAllSequences();
+
+        var made = new Tally[50];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < made.Length; i++)
+        {
+            made[i] = new Tally();
+        }
+
+        var perComponent = (GC.GetAllocatedBytesForCurrentThread() - before) / made.Length;
+        idle.Schedule(nameof(Tally.Count), 0);
+        driver.Step(2);
+
+        // The component's own fields only: two empty lists made with it would add 64 bytes.
+        Assert.InRange(perComponent, 1, 64);
+        Assert.Equal(1, idle.Counted);
+        Assert.False(idle.IsAnyScheduled);
+        Assert.Equal(0, idle.RunningSequenceCount);
     }
 
     [Fact]

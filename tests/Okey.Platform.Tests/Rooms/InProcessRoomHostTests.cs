@@ -75,6 +75,40 @@ public sealed class InProcessRoomHostTests
         Assert.Equal(new[] { "LobbyJoinedMessage", "RoomListMessage", "FriendListMessage" }, Drain(transport));
     }
 
+    [Fact]
+    public void A_remote_call_through_the_host_allocates_only_the_records_the_call_is_made_of()
+    {
+        var driver = new HeadlessDriver();
+        var host = new InProcessRoomHost(driver.Clock);
+        var scene = driver.CreateScene("lone");
+        var session = host.CreateSession();
+        RoomSessionPump.Attach(scene, session);
+        session.Connect();
+        driver.RunFor(0.2f);
+        session.CreateRoom("Okey_123123", new RoomOptions());
+        driver.RunFor(0.2f);
+        var target = new CallCounter();
+        session.RegisterCallTarget(7, target);
+        void Calls(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                session.Call(7, nameof(CallCounter.Hit), RoomCallTarget.All, i);
+                session.DispatchEvents();
+            }
+        }
+
+        Calls(20);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Calls(100);
+        var perCall = (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
+
+        // The request, its argument list and boxed number on each side, and the decoded method name: about 300
+        // bytes. A new writer, frame array, closure or record copy per message would each add to that.
+        Assert.InRange(perCall, 0, 360);
+        Assert.Equal(120, target.Hits);
+    }
+
     private static string[] Drain(IRoomTransport transport)
     {
         var names = new List<string>();
@@ -84,5 +118,13 @@ public sealed class InProcessRoomHostTests
         }
 
         return names.ToArray();
+    }
+
+    private sealed class CallCounter
+    {
+        public int Hits { get; private set; }
+
+        [RoomCallable]
+        public void Hit(int value) => Hits++;
     }
 }

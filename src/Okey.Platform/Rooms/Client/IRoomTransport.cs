@@ -11,6 +11,12 @@ public interface IRoomTransport
 
     void Send(byte[] frame);
 
+    /// <summary>
+    /// Sends the bytes of a frame the caller reuses once this returns: a transport that keeps the frame copies it
+    /// (a pooled copy where it can, so a message need not cost a new array).
+    /// </summary>
+    void Send(ReadOnlySpan<byte> frame) => Send(frame.ToArray());
+
     bool TryReceive(out byte[] frame);
 
     /// <summary>Lets the host move (the in-process host delivers what is due); a networked transport does nothing.</summary>

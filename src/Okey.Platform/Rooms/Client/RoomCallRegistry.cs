@@ -42,7 +42,8 @@ internal sealed class RoomCallRegistry(Action<string> log)
 
         try
         {
-            chosen.Method.Invoke(target, args.ToArray());
+            // No parameter is by reference (Matches compares exact types), so the decoded array itself can be handed over.
+            chosen.Method.Invoke(target, args as object[] ?? args.ToArray());
         }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {

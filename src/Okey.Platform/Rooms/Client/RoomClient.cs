@@ -33,6 +33,9 @@ public sealed partial class RoomClient : IRoomSession
     // Sizes an outgoing message for Fits; the bytes that travel are encoded when it is sent, with its sequence.
     private readonly WireWriter sizing = new();
 
+    // Encodes each message as it is sent; the transport copies the bytes it keeps.
+    private readonly WireWriter sending = new();
+
     private IRoomTransport? transport;
     private long nextSequence;
     private DateTimeOffset lastSent;
@@ -239,13 +242,15 @@ public sealed partial class RoomClient : IRoomSession
     private void SendNow(ClientMessage message)
     {
         // Keep-alives are not part of the sender's order, so a background keep-alive never collides with it.
-        var stamped = message is PingMessage ? message : message with { Sequence = ++nextSequence };
+        var sequence = message is PingMessage ? message.Sequence : ++nextSequence;
         if (message is CallRequest { Target: RoomCallTarget.MasterClient, RanOnSender: false })
         {
-            MasterCallSent(message, stamped.Sequence);
+            MasterCallSent(message, sequence);
         }
 
-        transport!.Send(RoomCodec.Encode(stamped));
+        sending.Clear();
+        RoomCodec.Encode(message, sequence, sending);
+        transport!.Send(sending.Written);
         lastSent = clock.GetUtcNow();
     }
 

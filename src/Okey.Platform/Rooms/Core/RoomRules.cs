@@ -102,7 +102,7 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
             return false;
         }
 
-        room.Players.Remove(member.Actor);
+        room.Unseat(member.Actor);
         member.Room = null;
         if (tellLeaver)
         {
@@ -199,7 +199,7 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
         member.Room = room;
         member.PromotedAt = 0;
         var stamp = room.Stamp(member.Actor, senderSequence);
-        room.Players.Add(member.Actor, member);
+        room.Seat(member);
         if (room.Players.Count == 1)
         {
             room.MasterActor = member.Actor;
@@ -251,10 +251,17 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
             return;
         }
 
-        var call = new CallMessage(room.Stamp(sender.Actor, m.Sequence), m.ObjectId, m.Method, m.Args, m.Target, m.SeenSequence);
-        foreach (var p in room.Players.Values.Where(p => p != sender))
+        // Stamped whether or not anyone else is seated; the message itself is made only for a receiver.
+        var stamp = room.Stamp(sender.Actor, m.Sequence);
+        CallMessage? call = null;
+        var members = room.InOrder;
+        for (var i = 0; i < members.Count; i++)
         {
-            output.Send(p, call);
+            if (members[i] != sender)
+            {
+                call ??= new CallMessage(stamp, m.ObjectId, m.Method, m.Args, m.Target, m.SeenSequence);
+                output.Send(members[i], call);
+            }
         }
     }
 
@@ -269,9 +276,10 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
 
     private void Broadcast(ServerRoom room, ServerMessage message)
     {
-        foreach (var p in room.Players.Values)
+        var members = room.InOrder;
+        for (var i = 0; i < members.Count; i++)
         {
-            output.Send(p, message);
+            output.Send(members[i], message);
         }
     }
 

@@ -11,8 +11,14 @@ internal sealed class ServerRoom(string name, long createdOrder)
     public PropertyTable Properties { get; set; } = new();
     public IReadOnlyList<string> LobbyListedKeys { get; set; } = Array.Empty<string>();
 
+    private readonly SortedDictionary<int, RoomMember> players = new();
+    private readonly List<RoomMember> inOrder = new();
+
     /// <summary>In actor-number order.</summary>
-    public SortedDictionary<int, RoomMember> Players { get; } = new();
+    public IReadOnlyDictionary<int, RoomMember> Players => players;
+
+    /// <summary>The players in actor-number order, for the walks each message makes (a sorted table's walk allocates).</summary>
+    public IReadOnlyList<RoomMember> InOrder => inOrder;
 
     public int MasterActor { get; set; }
     public int NextActor { get; set; } = 1;
@@ -27,6 +33,26 @@ internal sealed class ServerRoom(string name, long createdOrder)
 
     /// <summary>The next place in the room's single order.</summary>
     public RoomStamp Stamp(int senderActor, long senderSequence) => new(++sequence, senderActor, senderSequence);
+
+    public void Seat(RoomMember member)
+    {
+        players.Add(member.Actor, member);
+        var at = inOrder.Count;
+        while (at > 0 && inOrder[at - 1].Actor > member.Actor)
+        {
+            at--;
+        }
+
+        inOrder.Insert(at, member);
+    }
+
+    public void Unseat(int actor)
+    {
+        if (players.Remove(actor, out var member))
+        {
+            inOrder.Remove(member);
+        }
+    }
 
     public RoomInfo ToInfo() => IsListable
         ? new RoomInfo(Name, IsOpen, IsVisible, false, Players.Count, MaxPlayers, Properties.Only(LobbyListedKeys))

@@ -30,6 +30,14 @@ internal sealed class InProcessConnection(InProcessRoomHost host, int id) : IRoo
         }
     }
 
+    public void Send(ReadOnlySpan<byte> frame)
+    {
+        if (!ClosedByClient && ClosedBy == null)
+        {
+            host.FromClient(this, frame);
+        }
+    }
+
     public bool TryReceive(out byte[] frame) => Inbox.TryDequeue(out frame!);
 
     public void Poll() => host.PollFrom(this);

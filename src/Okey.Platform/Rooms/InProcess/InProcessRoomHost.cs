@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Okey.Platform.Rooms;
 
 /// <summary>One direction of one connection, for latency rules.</summary>
@@ -23,6 +25,10 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
     private readonly Queue<(Delivery Delivery, DateTimeOffset At)> immediate = new();
     private ServerMessage? lastEncoded;
     private byte[] lastFrame = Array.Empty<byte>();
+    private readonly WireWriter serverWriter = new();
+
+    // Deliveries are records of what to do, kept for reuse once run, so a message costs no closure.
+    private readonly Stack<Delivery> spareDeliveries = new();
     private long order;
     private int nextConnection;
     private bool pumping;
@@ -128,19 +134,16 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
         // A broadcast hands the same message for each member: encode it once.
         if (!ReferenceEquals(message, lastEncoded))
         {
-            lastFrame = RoomCodec.Encode(message);
+            serverWriter.Clear();
+            RoomCodec.Encode(message, serverWriter);
+            lastFrame = serverWriter.Written.ToArray();
             lastEncoded = message;
         }
 
-        var frame = lastFrame;
         FramesCarried++;
-        Schedule(target, toServer: false, new Delivery(at =>
-        {
-            if (!target.Dead && !target.ClosedByClient && !target.Silenced)
-            {
-                target.Inbox.Enqueue(frame);
-            }
-        }));
+        var delivery = NewDelivery(DeliveryKind.ToClient, target);
+        delivery.Frame = lastFrame;
+        Schedule(target, toServer: false, delivery);
     }
 
     void IRoomServerOutput.Close(int connection, DisconnectCause cause)
@@ -151,16 +154,15 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
         }
 
         // After the frames already on their way, such as the refusal that explains it.
-        Schedule(target, toServer: false, new Delivery(_ =>
-        {
-            if (!target.Silenced)
-            {
-                target.MarkClosed(cause);
-            }
-        }));
+        var delivery = NewDelivery(DeliveryKind.Close, target);
+        delivery.Cause = cause;
+        Schedule(target, toServer: false, delivery);
     }
 
-    internal void FromClient(InProcessConnection connection, byte[] frame)
+    internal void FromClient(InProcessConnection connection, byte[] frame) => FromClient(connection, frame.AsSpan());
+
+    /// <summary>Takes a copy of <paramref name="frame"/> in a pooled buffer, given back once the server has read it.</summary>
+    internal void FromClient(InProcessConnection connection, ReadOnlySpan<byte> frame)
     {
         if (connection.Dead)
         {
@@ -168,37 +170,18 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
         }
 
         FramesCarried++;
-        Schedule(connection, toServer: true, new Delivery(at =>
-        {
-            if (connection.Dead || connection.Silenced)
-            {
-                return;
-            }
-
-            ClientMessage message;
-            try
-            {
-                message = RoomCodec.DecodeClient(frame);
-            }
-            catch (RoomCodecException e)
-            {
-                log($"RoomHost: dropped a malformed message of connection {connection.Id}: {e.Message}");
-                return;
-            }
-
-            Server.Receive(connection.Id, message, at);
-        }));
+        var buffer = ArrayPool<byte>.Shared.Rent(frame.Length);
+        frame.CopyTo(buffer);
+        var delivery = NewDelivery(DeliveryKind.ToServer, connection);
+        delivery.Frame = buffer;
+        delivery.Length = frame.Length;
+        Schedule(connection, toServer: true, delivery);
     }
 
     internal void ClosedByClient(InProcessConnection connection)
     {
         // Frames already sent (the goodbye) still arrive; after them the server forgets the connection.
-        Schedule(connection, toServer: true, new Delivery(_ =>
-        {
-            connection.Dead = true;
-            connections.Remove(connection.Id);
-            Server.Lost(connection.Id);
-        }));
+        Schedule(connection, toServer: true, NewDelivery(DeliveryKind.ClientClosed, connection));
     }
 
     internal void PollFrom(InProcessConnection connection)
@@ -270,8 +253,96 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
         inFlight.Enqueue(delivery, (at, ++order));
     }
 
-    private sealed class Delivery(Action<DateTimeOffset> run)
+    private Delivery NewDelivery(DeliveryKind kind, InProcessConnection connection)
     {
-        public void Run(DateTimeOffset at) => run(at);
+        var delivery = spareDeliveries.Count > 0 ? spareDeliveries.Pop() : new Delivery(this);
+        delivery.Kind = kind;
+        delivery.Connection = connection;
+        return delivery;
+    }
+
+    private void Deliver(DeliveryKind kind, InProcessConnection connection, byte[] frame, int length, DisconnectCause cause, DateTimeOffset at)
+    {
+        switch (kind)
+        {
+            case DeliveryKind.ToClient:
+                if (!connection.Dead && !connection.ClosedByClient && !connection.Silenced)
+                {
+                    connection.Inbox.Enqueue(frame);
+                }
+
+                break;
+            case DeliveryKind.Close:
+                if (!connection.Silenced)
+                {
+                    connection.MarkClosed(cause);
+                }
+
+                break;
+            case DeliveryKind.ToServer:
+                try
+                {
+                    FromClientArrived(connection, frame.AsSpan(0, length), at);
+                }
+                finally
+                {
+                    ArrayPool<byte>.Shared.Return(frame);
+                }
+
+                break;
+            case DeliveryKind.ClientClosed:
+                connection.Dead = true;
+                connections.Remove(connection.Id);
+                Server.Lost(connection.Id);
+                break;
+        }
+    }
+
+    private void FromClientArrived(InProcessConnection connection, ReadOnlySpan<byte> frame, DateTimeOffset at)
+    {
+        if (connection.Dead || connection.Silenced)
+        {
+            return;
+        }
+
+        ClientMessage message;
+        try
+        {
+            message = RoomCodec.DecodeClient(frame);
+        }
+        catch (RoomCodecException e)
+        {
+            log($"RoomHost: dropped a malformed message of connection {connection.Id}: {e.Message}");
+            return;
+        }
+
+        Server.Receive(connection.Id, message, at);
+    }
+
+    private enum DeliveryKind : byte
+    {
+        ToClient,
+        Close,
+        ToServer,
+        ClientClosed,
+    }
+
+    /// <summary>One message or link change on its way; its fields are taken and it is kept for reuse before it acts.</summary>
+    private sealed class Delivery(InProcessRoomHost host)
+    {
+        public DeliveryKind Kind;
+        public InProcessConnection Connection = null!;
+        public byte[] Frame = Array.Empty<byte>();
+        public int Length;
+        public DisconnectCause Cause;
+
+        public void Run(DateTimeOffset at)
+        {
+            var (kind, connection, frame, length, cause) = (Kind, Connection, Frame, Length, Cause);
+            Connection = null!;
+            Frame = Array.Empty<byte>();
+            host.spareDeliveries.Push(this);
+            host.Deliver(kind, connection, frame, length, cause, at);
+        }
     }
 }

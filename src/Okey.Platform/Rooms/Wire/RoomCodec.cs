@@ -51,12 +51,18 @@ public static class RoomCodec
     }
 
     /// <summary>Writes <paramref name="message"/> into <paramref name="w"/>; a reused writer sizes a message without a new buffer.</summary>
-    internal static void Encode(ClientMessage message, WireWriter w)
+    internal static void Encode(ClientMessage message, WireWriter w) => Encode(message, message.Sequence, w);
+
+    /// <summary>
+    /// Writes <paramref name="message"/> as if its <see cref="ClientMessage.Sequence"/> were <paramref name="sequence"/>,
+    /// so a sender stamps its order without a copy of the record.
+    /// </summary>
+    internal static void Encode(ClientMessage message, long sequence, WireWriter w)
     {
         switch (message)
         {
             case HelloMessage m:
-                Head(w, Kind.Hello, m);
+                Head(w, Kind.Hello, sequence);
                 w.String(m.AppId);
                 w.String(m.AppVersion);
                 w.Bool(m.Auth != null);
@@ -74,16 +80,16 @@ public static class RoomCodec
 
                 break;
             case PingMessage m:
-                Head(w, Kind.Ping, m);
+                Head(w, Kind.Ping, sequence);
                 break;
             case ByeMessage m:
-                Head(w, Kind.Bye, m);
+                Head(w, Kind.Bye, sequence);
                 break;
             case JoinLobbyRequest m:
-                Head(w, Kind.JoinLobby, m);
+                Head(w, Kind.JoinLobby, sequence);
                 break;
             case EnterRoomRequest m:
-                Head(w, Kind.EnterRoom, m);
+                Head(w, Kind.EnterRoom, sequence);
                 w.Byte((byte)m.Mode);
                 w.String(m.Name);
                 w.Bool(m.Options.IsVisible);
@@ -95,28 +101,28 @@ public static class RoomCodec
                 w.Table(m.PlayerProperties);
                 break;
             case LeaveRoomRequest m:
-                Head(w, Kind.LeaveRoom, m);
+                Head(w, Kind.LeaveRoom, sequence);
                 w.Bool(m.BecomeInactive);
                 break;
             case SetRoomPropertiesRequest m:
-                Head(w, Kind.SetRoomProperties, m);
+                Head(w, Kind.SetRoomProperties, sequence);
                 w.Table(m.Changes);
                 break;
             case SetPlayerPropertiesRequest m:
-                Head(w, Kind.SetPlayerProperties, m);
+                Head(w, Kind.SetPlayerProperties, sequence);
                 w.Table(m.Changes);
                 break;
             case SetRoomFlagsRequest m:
-                Head(w, Kind.SetRoomFlags, m);
+                Head(w, Kind.SetRoomFlags, sequence);
                 OptionalBool(w, m.Open);
                 OptionalBool(w, m.Visible);
                 break;
             case SetMasterRequest m:
-                Head(w, Kind.SetMaster, m);
+                Head(w, Kind.SetMaster, sequence);
                 w.Int(m.ActorNumber);
                 break;
             case CallRequest m:
-                Head(w, Kind.Call, m);
+                Head(w, Kind.Call, sequence);
                 w.Byte((byte)m.Target);
                 w.Int(m.ObjectId);
                 w.String(m.Method);
@@ -125,7 +131,7 @@ public static class RoomCodec
                 w.Long(m.SeenSequence);
                 break;
             case FindFriendsRequest m:
-                Head(w, Kind.FindFriends, m);
+                Head(w, Kind.FindFriends, sequence);
                 w.Strings(m.UserIds);
                 break;
             default:
@@ -136,6 +142,13 @@ public static class RoomCodec
     public static byte[] Encode(ServerMessage message)
     {
         var w = new WireWriter();
+        Encode(message, w);
+        return w.ToArray();
+    }
+
+    /// <summary>Writes <paramref name="message"/> into <paramref name="w"/>, so a host encodes with one reused writer.</summary>
+    internal static void Encode(ServerMessage message, WireWriter w)
+    {
         switch (message)
         {
             case WelcomeMessage m:
@@ -260,8 +273,6 @@ public static class RoomCodec
             default:
                 throw new RoomCodecException($"No encoding for {message.GetType().Name}.");
         }
-
-        return w.ToArray();
     }
 
     public static ClientMessage DecodeClient(ReadOnlySpan<byte> data)
@@ -270,24 +281,25 @@ public static class RoomCodec
         var r = new WireReader(data);
         var kind = (Kind)r.Byte();
         var sequence = r.Long();
+        // Each record is made with its sequence: a copy with it set afterwards would be a second record a message.
         ClientMessage message = kind switch
         {
-            Kind.Hello => ReadHello(ref r),
-            Kind.Ping => new PingMessage(),
-            Kind.Bye => new ByeMessage(),
-            Kind.JoinLobby => new JoinLobbyRequest(),
-            Kind.EnterRoom => ReadEnter(ref r),
-            Kind.LeaveRoom => new LeaveRoomRequest(r.Bool()),
-            Kind.SetRoomProperties => new SetRoomPropertiesRequest(r.Table()),
-            Kind.SetPlayerProperties => new SetPlayerPropertiesRequest(r.Table()),
-            Kind.SetRoomFlags => new SetRoomFlagsRequest(ReadOptionalBool(ref r), ReadOptionalBool(ref r)),
-            Kind.SetMaster => new SetMasterRequest(r.Int()),
-            Kind.Call => new CallRequest(r.Enum<RoomCallTarget>(), r.Int(), r.String(), r.Values(), r.Bool(), r.Long()),
-            Kind.FindFriends => new FindFriendsRequest(r.Strings()),
+            Kind.Hello => ReadHello(ref r, sequence),
+            Kind.Ping => new PingMessage { Sequence = sequence },
+            Kind.Bye => new ByeMessage { Sequence = sequence },
+            Kind.JoinLobby => new JoinLobbyRequest { Sequence = sequence },
+            Kind.EnterRoom => ReadEnter(ref r, sequence),
+            Kind.LeaveRoom => new LeaveRoomRequest(r.Bool()) { Sequence = sequence },
+            Kind.SetRoomProperties => new SetRoomPropertiesRequest(r.Table()) { Sequence = sequence },
+            Kind.SetPlayerProperties => new SetPlayerPropertiesRequest(r.Table()) { Sequence = sequence },
+            Kind.SetRoomFlags => new SetRoomFlagsRequest(ReadOptionalBool(ref r), ReadOptionalBool(ref r)) { Sequence = sequence },
+            Kind.SetMaster => new SetMasterRequest(r.Int()) { Sequence = sequence },
+            Kind.Call => new CallRequest(r.Enum<RoomCallTarget>(), r.Int(), r.String(), r.Values(), r.Bool(), r.Long()) { Sequence = sequence },
+            Kind.FindFriends => new FindFriendsRequest(r.Strings()) { Sequence = sequence },
             _ => throw new RoomCodecException($"Unknown client message kind {(byte)kind}."),
         };
         End(ref r);
-        return message with { Sequence = sequence };
+        return message;
     }
 
     public static ServerMessage DecodeServer(ReadOnlySpan<byte> data)
@@ -320,10 +332,10 @@ public static class RoomCodec
         return message;
     }
 
-    private static void Head(WireWriter w, Kind kind, ClientMessage m)
+    private static void Head(WireWriter w, Kind kind, long sequence)
     {
         w.Byte((byte)kind);
-        w.Long(m.Sequence);
+        w.Long(sequence);
     }
 
     private static void Stamp(WireWriter w, RoomStamp s)
@@ -350,7 +362,7 @@ public static class RoomCodec
         var b => throw new RoomCodecException($"Byte {b} is not an optional bool."),
     };
 
-    private static HelloMessage ReadHello(ref WireReader r)
+    private static HelloMessage ReadHello(ref WireReader r, long sequence)
     {
         var appId = r.String();
         var version = r.String();
@@ -370,10 +382,10 @@ public static class RoomCodec
             auth = new AuthValues(type, userId, parameters);
         }
 
-        return new HelloMessage(appId, version, auth);
+        return new HelloMessage(appId, version, auth) { Sequence = sequence };
     }
 
-    private static EnterRoomRequest ReadEnter(ref WireReader r)
+    private static EnterRoomRequest ReadEnter(ref WireReader r, long sequence)
     {
         var mode = r.Enum<EnterMode>();
         var name = r.String();
@@ -385,7 +397,7 @@ public static class RoomCodec
             CustomProperties = r.Table(),
             LobbyListedKeys = r.Strings(),
         };
-        return new EnterRoomRequest(mode, name, options, r.String(), r.Table());
+        return new EnterRoomRequest(mode, name, options, r.String(), r.Table()) { Sequence = sequence };
     }
 
     private static RoomStamp ReadStamp(ref WireReader r) => new(r.Long(), r.Int(), r.Long());

@@ -11,6 +11,9 @@ internal sealed class WireWriter
 
     public byte[] ToArray() => buffer.WrittenSpan.ToArray();
 
+    /// <summary>What was written since the last <see cref="Clear"/>; valid until the next write.</summary>
+    public ReadOnlySpan<byte> Written => buffer.WrittenSpan;
+
     /// <summary>Empties the writer and keeps its buffer.</summary>
     public void Clear() => buffer.ResetWrittenCount();
 
@@ -108,9 +111,9 @@ internal sealed class WireWriter
     {
         CheckCount(values.Count);
         Count(values.Count);
-        foreach (var v in values)
+        for (var i = 0; i < values.Count; i++)
         {
-            Value(v);
+            Value(values[i]);
         }
     }
 
