@@ -16,6 +16,8 @@ public class BotEvaluationBenchmarks
     private const int Racks = 16;
 
     private readonly List<RuleTile[]> hands = new();
+    private readonly List<RuleTile[]> withDiscards = new();
+    private readonly ComputerWorkspace workspace = new();
     private readonly string[] colours = TileFaces.NewColourOrder();
     private readonly byte[] numbers = TileFaces.NewNumberOrder();
 
@@ -28,7 +30,9 @@ public class BotEvaluationBenchmarks
         var random = new SeededRandom(2024 + Okeys);
         for (var r = 0; r < Racks; r++)
         {
-            hands.Add(BenchRacks.Hand(random, tiles: 22, okeys: Okeys));
+            var hand = BenchRacks.Hand(random, tiles: 22, okeys: Okeys);
+            hands.Add(hand);
+            withDiscards.Add([.. hand, hand[^1] with { Number = (hand[^1].Number % 13) + 1 }]);
         }
     }
 
@@ -51,6 +55,29 @@ public class BotEvaluationBenchmarks
         foreach (var hand in hands)
         {
             sum += ComputerPairs.Evaluate(hand).Count;
+        }
+
+        return sum;
+    }
+
+    /// <summary>
+    /// What a turn evaluates, in the table's one workspace: the rack in runs and in pairs without and with the
+    /// previous discard, then once more each for laying and discarding.
+    /// </summary>
+    [Benchmark(OperationsPerInvoke = Racks)]
+    public int TurnInWorkspace()
+    {
+        var sum = 0;
+        for (var r = 0; r < hands.Count; r++)
+        {
+            var hand = hands[r];
+            var withDiscard = withDiscards[r];
+            sum += ComputerRuns.Evaluate(hand, colours, numbers, workspace).Value;
+            sum += ComputerRuns.Evaluate(withDiscard, colours, numbers, workspace).Value;
+            sum += ComputerPairs.Evaluate(hand, workspace).Count;
+            sum += ComputerPairs.Evaluate(withDiscard, workspace).Count;
+            sum += ComputerRuns.Evaluate(withDiscard, colours, numbers, workspace).Value;
+            sum += ComputerPairs.Evaluate(withDiscard, workspace).Count;
         }
 
         return sum;

@@ -11,6 +11,8 @@ public class RulesEvaluationBenchmarks
     private readonly RuleTile?[] slots = new RuleTile?[32];
     private readonly List<RuleTile> hand = new();
     private readonly List<RuleTile> withOkeys = new();
+    private readonly EvaluationWorkspace workspace = new();
+    private readonly int[] okeyPlaces = [20, 21];
     private readonly byte[] numbers = [.. Enumerable.Range(RuleTile.LowestNumber, RuleTile.HighestNumber).Select(n => (byte)n)];
 
     [GlobalSetup]
@@ -41,6 +43,10 @@ public class RulesEvaluationBenchmarks
     [Benchmark]
     public int OkeySearchWithTwoOkeys() =>
         OkeySearch.Arrange(withOkeys, [20, 21], RuleTile.Colours, numbers, new OkeySearchStart(0, "", 0, "", 0, 0, 0)).Found.Best;
+
+    [Benchmark]
+    public int OkeySearchWithTwoOkeysInWorkspace() =>
+        OkeySearch.Arrange(withOkeys, okeyPlaces, RuleTile.Colours, numbers, new OkeySearchStart(0, "", 0, "", 0, 0, 0), workspace).Found.Best;
 
     [Benchmark]
     public int PairsArrangement() => Okey.Game.Rules.PairsArrangement.Of(withOkeys).PairCount;

@@ -4,6 +4,7 @@ namespace Okey.Game.Rules;
 /// The working lists of the greedy evaluators and the okey search, owned by the caller and lent to one evaluation at
 /// a time, so a search's hundred-odd evaluations allocate nothing once the lists have grown to a rack's size. A
 /// result got with a workspace refers to its lists and holds only until the next evaluation with the same workspace.
+/// The okey search's and the rack valuation's own lists are made when first needed.
 /// </summary>
 public sealed class EvaluationWorkspace
 {
@@ -12,11 +13,19 @@ public sealed class EvaluationWorkspace
     private readonly List<List<int>> setPool = new();
     private int setsLent;
     private bool[] taken = new bool[RackTiles];
+    private List<RuleTile>? input;
+    private List<RuleTile>? tiles;
+    private List<int>? sorted;
+    private List<int?>? flat;
+    private List<int?>? snapshotSets;
+    private List<int>? snapshotLeftovers;
+    private List<(int, int)>? pairs;
+    private bool[] paired = [];
     private OkeySnapshot? keptOneOkey;
     private OkeySnapshot? keptTwoOkey;
 
     /// <summary>The hand the caller fills before an evaluation; the evaluators only read it.</summary>
-    public List<RuleTile> Input { get; } = new(RackTiles);
+    public List<RuleTile> Input => input ??= new(RackTiles);
 
     internal List<int> Order { get; } = new(RackTiles);
 
@@ -28,15 +37,17 @@ public sealed class EvaluationWorkspace
 
     internal List<IReadOnlyList<int>> Sets { get; } = new(RackTiles);
 
-    internal List<RuleTile> Tiles { get; } = new(RackTiles);
+    internal List<RuleTile> Tiles => tiles ??= new(RackTiles);
 
-    internal List<int> Sorted { get; } = new(RackTiles);
+    internal List<int> Sorted => sorted ??= new(RackTiles);
 
-    internal List<int?> Flat { get; } = new(RackTiles * 2);
+    internal List<int?> Flat => flat ??= new(RackTiles * 2);
 
-    internal List<int?> SnapshotSets { get; } = new(RackTiles * 2);
+    internal List<int?> SnapshotSets => snapshotSets ??= new(RackTiles * 2);
 
-    internal List<int> SnapshotLeftovers { get; } = new(RackTiles);
+    internal List<int> SnapshotLeftovers => snapshotLeftovers ??= new(RackTiles);
+
+    internal List<(int, int)> Pairs => pairs ??= new(RackTiles);
 
     /// <summary>The search's kept snapshot around the workspace's snapshot lists (one record for each way the okeys lie).</summary>
     internal OkeySnapshot KeptSnapshot(bool twoOkey) => twoOkey
@@ -53,6 +64,18 @@ public sealed class EvaluationWorkspace
 
         Array.Clear(taken, 0, count);
         return taken;
+    }
+
+    /// <summary>No slot paired yet, for a rack of <paramref name="count"/> slots.</summary>
+    internal bool[] Paired(int count)
+    {
+        if (paired.Length < count)
+        {
+            paired = new bool[count];
+        }
+
+        Array.Clear(paired, 0, count);
+        return paired;
     }
 
     /// <summary>Starts an evaluation's sets: none found yet, every pooled set free again.</summary>

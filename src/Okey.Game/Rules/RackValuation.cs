@@ -4,7 +4,7 @@ namespace Okey.Game.Rules;
 /// A rack valued exactly as laid out: the sets found (slot numbers, runs first then groups, each from its last
 /// slot back to its first), the pairs found (slot numbers in the order found), the sets' value and the pair count.
 /// </summary>
-public sealed record RackValuation(IReadOnlyList<IReadOnlyList<int>> Sets, IReadOnlyList<(int First, int Second)> Pairs, int Value, int PairCount)
+public readonly record struct RackValuation(IReadOnlyList<IReadOnlyList<int>> Sets, IReadOnlyList<(int First, int Second)> Pairs, int Value, int PairCount)
 {
     /// <summary>
     /// Values <paramref name="slots"/> (null an empty slot) in rows of <paramref name="rowLength"/>: runs and groups
@@ -12,10 +12,14 @@ public sealed record RackValuation(IReadOnlyList<IReadOnlyList<int>> Sets, IRead
     /// pairs over the whole rack, a tile in one pair at most, identical plain tiles pairing before an okey takes
     /// one; an okey not in a pair counts as a pair of its own.
     /// </summary>
-    public static RackValuation Of(IReadOnlyList<RuleTile?> slots, int rowLength)
+    public static RackValuation Of(IReadOnlyList<RuleTile?> slots, int rowLength) => Of(slots, rowLength, new EvaluationWorkspace());
+
+    /// <summary>As <see cref="Of(IReadOnlyList{RuleTile?}, int)"/>, in the lists of <paramref name="workspace"/>.</summary>
+    public static RackValuation Of(IReadOnlyList<RuleTile?> slots, int rowLength, EvaluationWorkspace workspace)
     {
         // The scan: each row's slots, then a separator (-1).
-        var scan = new List<int>(slots.Count + (slots.Count / rowLength) + 1);
+        var scan = workspace.Order;
+        scan.Clear();
         for (var i = 0; i < slots.Count; i++)
         {
             scan.Add(slots[i] == null ? -1 : i);
@@ -25,11 +29,13 @@ public sealed record RackValuation(IReadOnlyList<IReadOnlyList<int>> Sets, IRead
             }
         }
 
-        var sets = new List<IReadOnlyList<int>>();
-        var inSet = new bool[slots.Count];
-        var stretchTiles = new List<RuleTile>(rowLength);
-        CollectSegments(slots, scan, Rules.Sets.IsRun, sets, inSet, stretchTiles);
-        var rest = new List<int>(scan.Count);
+        workspace.StartSets();
+        var sets = workspace.Sets;
+        var inSet = workspace.Taken(slots.Count);
+        var stretchTiles = workspace.Tiles;
+        CollectSegments(slots, scan, Rules.Sets.IsRun, workspace, inSet, stretchTiles);
+        var rest = workspace.Rest;
+        rest.Clear();
         foreach (var s in scan)
         {
             if (s < 0 || !inSet[s])
@@ -38,15 +44,15 @@ public sealed record RackValuation(IReadOnlyList<IReadOnlyList<int>> Sets, IRead
             }
         }
 
-        CollectSegments(slots, rest, Rules.Sets.IsGroup, sets, inSet, stretchTiles);
+        CollectSegments(slots, rest, Rules.Sets.IsGroup, workspace, inSet, stretchTiles);
 
-        var (pairs, pairCount) = CountPairs(slots);
+        var (pairs, pairCount) = CountPairs(slots, workspace);
         var value = 0;
         foreach (var set in sets)
         {
-            foreach (var s in set)
+            for (var k = 0; k < set.Count; k++)
             {
-                value += slots[s]!.Value.Number;
+                value += slots[set[k]]!.Value.Number;
             }
         }
 
@@ -56,7 +62,7 @@ public sealed record RackValuation(IReadOnlyList<IReadOnlyList<int>> Sets, IRead
     // Every maximal stretch between separators that forms a set is taken, last slot first. A rack is valued after
     // every move, so a stretch's tiles are checked in one reused list and only a set gets a list of its own.
     private static void CollectSegments(
-        IReadOnlyList<RuleTile?> slots, List<int> scan, Func<IReadOnlyList<RuleTile>, bool> isSet, List<IReadOnlyList<int>> sets, bool[] inSet, List<RuleTile> stretchTiles)
+        IReadOnlyList<RuleTile?> slots, List<int> scan, Func<IReadOnlyList<RuleTile>, bool> isSet, EvaluationWorkspace workspace, bool[] inSet, List<RuleTile> stretchTiles)
     {
         var start = 0;
         for (var i = 0; i <= scan.Count; i++)
@@ -68,9 +74,13 @@ public sealed record RackValuation(IReadOnlyList<IReadOnlyList<int>> Sets, IRead
 
             if (i - start >= Rules.Sets.SmallestSet && isSet(TilesOf(slots, scan, start, i, stretchTiles)))
             {
-                var stretch = scan.GetRange(start, i - start);
-                stretch.Reverse();
-                sets.Add(stretch);
+                var stretch = workspace.NextSet();
+                for (var k = i - 1; k >= start; k--)
+                {
+                    stretch.Add(scan[k]);
+                }
+
+                workspace.Sets.Add(stretch);
                 foreach (var s in stretch)
                 {
                     inSet[s] = true;
@@ -92,9 +102,10 @@ public sealed record RackValuation(IReadOnlyList<IReadOnlyList<int>> Sets, IRead
         return into;
     }
 
-    private static (List<(int, int)> Pairs, int Count) CountPairs(IReadOnlyList<RuleTile?> slots)
+    private static (List<(int, int)> Pairs, int Count) CountPairs(IReadOnlyList<RuleTile?> slots, EvaluationWorkspace workspace)
     {
-        var pairs = new List<(int, int)>();
+        var pairs = workspace.Pairs;
+        pairs.Clear();
         var okeys = 0;
         for (var s = 0; s < slots.Count; s++)
         {
@@ -105,7 +116,7 @@ public sealed record RackValuation(IReadOnlyList<IReadOnlyList<int>> Sets, IRead
         }
 
         var counter = okeys * 2;
-        var paired = new bool[slots.Count];
+        var paired = workspace.Paired(slots.Count);
         for (var pass = 0; pass < 2; pass++)
         {
             for (var s = 0; s < slots.Count; s++)

@@ -53,7 +53,24 @@ public static class Sets
             return false;
         }
 
-        return tiles.All(t => t.Number == tiles[0].Number) && tiles.Select(t => t.Colour).Distinct(StringComparer.Ordinal).Count() == tiles.Count;
+        // Pairwise, not a query: a group of at most four is checked for every stretch of a rack's valuation.
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            if (tiles[i].Number != tiles[0].Number)
+            {
+                return false;
+            }
+
+            for (var j = 0; j < i; j++)
+            {
+                if (string.Equals(tiles[i].Colour, tiles[j].Colour, StringComparison.Ordinal))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
     }
 
     public static bool IsSet(IReadOnlyList<RuleTile> tiles) => IsRun(tiles) || IsGroup(tiles);

@@ -15,6 +15,9 @@ public partial class GameManager
 
     private readonly List<RuleTile> runCheck = new();
 
+    // The valuation's working lists, its own: a rack is valued after every move.
+    private readonly EvaluationWorkspace valuationWorkspace = new();
+
     // The slots handed to the valuation, which reads them and keeps nothing of them.
     private readonly RuleTile?[] valuedSlots = new RuleTile?[RackSlots];
 
@@ -40,14 +43,16 @@ public partial class GameManager
             }
         }
 
-        var valuation = RackValuation.Of(slots, RackRowLength);
+        var valuation = RackValuation.Of(slots, RackRowLength, valuationWorkspace);
         DasDegerleriBulundu.Clear();
         renkliStoneTutTasBirak.Clear();
-        foreach (var set in valuation.Sets)
+        for (var s = 0; s < valuation.Sets.Count; s++)
         {
+            var set = valuation.Sets[s];
             renkliStoneTutTasBirak.Clear();
-            foreach (var slot in set)
+            for (var k = 0; k < set.Count; k++)
             {
+                var slot = set[k];
                 tiles[slot]!.isTasAtmaSeri = true;
                 renkliStoneTutTasBirak.Add(tiles[slot]!);
                 DasDegerleriBulundu.Add(tiles[slot]);
@@ -114,8 +119,9 @@ public partial class GameManager
     {
         ciftStone.Clear();
         ciftStoneSon.Clear();
-        foreach (var (first, second) in valuation.Pairs)
+        for (var k = 0; k < valuation.Pairs.Count; k++)
         {
+            var (first, second) = valuation.Pairs[k];
             ciftStone.Add(tiles[first]);
             ciftStone.Add(tiles[second]);
             ciftStone.Add(null);

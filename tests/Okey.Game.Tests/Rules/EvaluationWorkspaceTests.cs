@@ -60,6 +60,57 @@ public sealed class EvaluationWorkspaceTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void A_rack_valued_in_a_shared_workspace_is_valued_as_on_its_own_and_again_without_allocating()
+    {
+        var random = new Random(12);
+        var workspace = new EvaluationWorkspace();
+        var racks = new List<RuleTile?[]>();
+        for (var n = 0; n < 300; n++)
+        {
+            // Runs and groups laid side by side among loose tiles, empty slots and okeys.
+            var slots = new RuleTile?[32];
+            for (var i = random.Next(4, 20); i > 0; i--)
+            {
+                slots[random.Next(32)] = new RuleTile(Colours[random.Next(4)], random.Next(1, 14), random.Next(12) == 0);
+            }
+
+            for (var k = random.Next(1, 4); k > 0; k--)
+            {
+                var at = random.Next(28);
+                var number = random.Next(1, 12);
+                var group = random.Next(2) == 0;
+                for (var j = 0; j < random.Next(3, 5); j++)
+                {
+                    slots[at + j] = group ? new RuleTile(Colours[j % 4], number) : new RuleTile(Colours[k % 4], number + j > 13 ? 1 : number + j);
+                }
+            }
+
+            racks.Add(slots);
+            Assert.Equal(Text(RackValuation.Of(slots, 16)), Text(RackValuation.Of(slots, 16, workspace)));
+        }
+
+        Assert.Contains(racks, r => RackValuation.Of(r, 16).Sets.Count > 1);
+        var sum = 0;
+        var allocated = -1L;
+        for (var attempt = 0; attempt < 3 && allocated != 0; attempt++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var rack in racks)
+            {
+                sum += RackValuation.Of(rack, 16, workspace).Value;
+            }
+
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.True(sum > 0);
+        Assert.Equal(0, allocated);
+    }
+
+    private static string Text(RackValuation v) =>
+        string.Join("/", v.Sets.Select(s => string.Join(",", s))) + ";" + string.Join(",", v.Pairs.Select(p => p.First + "-" + p.Second)) + ";" + v.Value + ";" + v.PairCount;
+
     private static (RuleTile[] Hand, List<int> Okeys) RandomHand(Random random, int size, int okeys)
     {
         var hand = new RuleTile[size];
