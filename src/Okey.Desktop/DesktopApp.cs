@@ -45,6 +45,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly DrawList drawList = new();
     private readonly TileAtlas tileAtlas = new();
     private readonly BackgroundLayer background = new();
+    private readonly WidgetLayer widgetLayer;
     private readonly FrameStats? stats;
     private readonly RaylibAudio audio;
     private AccountHost? accountHost;
@@ -60,7 +61,6 @@ internal sealed class DesktopApp : IDisposable
     {
         this.options = options;
         this.stats = stats;
-        stats?.Repaints = () => background.Repaints;
         stats?.LiveSprites = () => background.Live;
         this.restart = restart;
         heldLog = held;
@@ -76,6 +76,9 @@ internal sealed class DesktopApp : IDisposable
         new TilePainters(font).Register(painters);
         new ArcadePainters(font).Register(painters);
         uiPainter = new UiPainter(font, painters, clipper, RightToLeft);
+        widgetLayer = new WidgetLayer(uiPainter, clipper);
+        background.Cover = widgetLayer;
+        stats?.Repaints = () => background.Repaints + widgetLayer.Repaints;
         var ready = built.GetAwaiter().GetResult();
         (scene, accountHost) = (ready.Scene, ready.Account);
         stats?.Mark(LaunchStep.SceneBuilt, ready.BuiltAt);
@@ -157,6 +160,7 @@ internal sealed class DesktopApp : IDisposable
         tablePainters.Dispose();
         tileAtlas.Dispose();
         background.Dispose();
+        widgetLayer.Dispose();
         font.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();
@@ -431,6 +435,7 @@ internal sealed class DesktopApp : IDisposable
 
         // Under a full-screen opaque panel (the version gate) neither the table nor the widgets before it show.
         var first = widgets.FindLastIndex(w => UiPainter.CoversScreen(w, Design));
+        widgetLayer.Begin(widgets, sprites, background, box, isPicture);
         var painted = first < 0 ? background.Paint(sprites, box, painters, clipper, HashCode.Combine(tileAtlas.Count, font.Builds), isPicture) : 0;
         var widget = Math.Max(first, 0);
         if (first >= 0 && box.FillsWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
@@ -457,7 +462,10 @@ internal sealed class DesktopApp : IDisposable
 
         for (var i = widget; i < widgets.Count; i++)
         {
-            uiPainter.Paint(widgets[i]);
+            if (!widgetLayer.Holds(i))
+            {
+                uiPainter.Paint(widgets[i]);
+            }
         }
 
         // The last widget's clip may still be on the window: particles paint inside the design screen only.

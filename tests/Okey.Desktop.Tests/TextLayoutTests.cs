@@ -194,4 +194,29 @@ public sealed class TextLayoutTests
         Assert.Equal(["okey", "101", "win"], block.Pieces.Select(p => p.Text));
         Assert.InRange(spent, 1, 64 + 32 + block.Pieces.Count * System.Runtime.CompilerServices.Unsafe.SizeOf<TextPiece>());
     }
+
+    [Fact]
+    public void A_changed_text_laid_again_into_its_kept_block_shows_only_the_new_pieces_and_costs_nothing_when_they_fit()
+    {
+        var longer = RichText.Parse("<color=red>okey</color> <color=blue>101</color> <color=yellow>win</color>", Color.White);
+        var shorter = RichText.Parse("<color=blue>9</color> <color=red>left</color>", Color.White);
+        var scratch = new TextLayout.Scratch();
+        TextBlock LayInto(IReadOnlyList<TextRun> runs, TextBlock? into) =>
+            TextLayout.Lay(runs, 20, new Rect(0, 0, 600, 200), HorizontalAlignment.Left, VerticalAlignment.Top, true, Half, scratch: scratch, into: into);
+        var kept = LayInto(longer, null);
+        LayInto(shorter, kept);
+        LayInto(longer, kept);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = LayInto(shorter, kept);
+        var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(kept, again);
+        Assert.Equal(0, spent);
+        Assert.Equal(["9", "left"], kept.Pieces.Select(p => p.Text));
+        Assert.Equal(LayInto(shorter, null).Pieces, kept.Pieces);
+        Assert.Equal(LayInto(shorter, null).Size, kept.Size);
+        Assert.Throws<ArgumentOutOfRangeException>(() => kept.Pieces[2]);
+        Assert.Equal(["okey", "101", "win"], LayInto(longer, kept).Pieces.Select(p => p.Text));
+    }
 }

@@ -174,11 +174,20 @@ internal sealed partial class BackgroundLayer : IDisposable
             source = texture;
         }
 
+        // The still widgets kept over the layer come to the window with it, in one copy.
+        if (Cover?.Show(source.Id, width, height, HashCode.Combine(Repaints, Grows, source.Id), take) == true)
+        {
+            return take;
+        }
+
         // Copied pixel for pixel, the cheapest full-screen fill there is (the same rows a textured quad gave,
         // without shading a fragment for each); nothing may be queued or clipped while it runs.
         Blit(source.Id, 0, width, height);
         return take;
     }
+
+    /// <summary>What copies the layer to the window with the still widgets over it, when there are any.</summary>
+    public WidgetLayer? Cover { get; set; }
 
     /// <summary>How many times one of the layer's textures has been painted again, for the frame statistics.</summary>
     public int Repaints { get; private set; }
@@ -194,6 +203,9 @@ internal sealed partial class BackgroundLayer : IDisposable
     /// too when the layer holds it, as it may although a sprite before it is left out, one it does not overlap).
     /// </summary>
     public string? PaintedSprite(int index) => layering && selection.Layered(index) ? null : painted[index];
+
+    /// <summary>Where sprite <paramref name="index"/> of this frame may paint.</summary>
+    public Extent Reach(int index) => extents[index];
 
     /// <summary>
     /// The rectangle <paramref name="sprite"/> may paint: a tile's picture reaches past its rectangle by the atlas cell's

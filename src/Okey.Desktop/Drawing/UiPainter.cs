@@ -16,7 +16,7 @@ namespace Okey.Desktop.Drawing;
 /// only when it has no image at all. In a right-to-left menu language, texts with right-to-left letters read
 /// right to left and, when set to the left edge, move to the right one; where the widgets stand does not change.
 /// </summary>
-internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper clip, Func<bool> rightToLeft)
+internal sealed partial class UiPainter(FontAtlas font, SpritePainters sprites, Clipper clip, Func<bool> rightToLeft)
 {
     /// <summary>Inline pictures of rich text (chat smileys) are painted as "rich-sprite:N".</summary>
     public const string InlineSpriteFamily = "rich-sprite";
@@ -149,9 +149,8 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
             return;
         }
 
-        var scale = MathF.Abs(text.SceneObject.WorldScale.Y);
         var rect = text.WorldRect;
-        var block = (laidOut ??= new LaidOutTexts(PieceWidth)).Of(text, runs, text.FontSize * scale, rect, rightToLeft());
+        var block = Block(text, runs, rect);
         var origin = new Vector2(rect.X, rect.Y);
         var pieces = block.Pieces;
         for (var i = 0; i < pieces.Count; i++)
@@ -173,6 +172,9 @@ internal sealed class UiPainter(FontAtlas font, SpritePainters sprites, Clipper 
             }
         }
     }
+
+    private TextBlock Block(UiText text, IReadOnlyList<TextRun> runs, Rect rect) =>
+        (laidOut ??= new LaidOutTexts(PieceWidth)).Of(text, runs, text.FontSize * MathF.Abs(text.SceneObject.WorldScale.Y), rect, rightToLeft());
 
     private string InlineSprite(int index)
     {

@@ -6,7 +6,7 @@ namespace Okey.Desktop.Text;
 /// <summary>
 /// Each label's lines, laid out at its rectangle's top-left corner and kept while its runs, size, box and alignment
 /// stay, so a steady frame lays out nothing (a label that only moves keeps its lines too). Labels are weak keys: a
-/// label destroyed with its screen lets its lines go.
+/// label destroyed with its screen lets its lines go. A label whose text changes is laid again into its kept block.
 /// </summary>
 internal sealed class LaidOutTexts(TextLayout.Measure measure)
 {
@@ -22,8 +22,18 @@ internal sealed class LaidOutTexts(TextLayout.Measure measure)
             return entry.Block;
         }
 
-        var block = TextLayout.Lay(runs, size, new Rect(0, 0, rect.Width, rect.Height), text.Alignment, text.VerticalAlignment, text.WordWrap, measure, rightToLeft, text.WholeLinesOnly, scratch);
-        kept.AddOrUpdate(text, new Entry(key, block));
+        var block = TextLayout.Lay(
+            runs, size, new Rect(0, 0, rect.Width, rect.Height), text.Alignment, text.VerticalAlignment, text.WordWrap, measure, rightToLeft, text.WholeLinesOnly, scratch,
+            entry?.Block);
+        if (entry == null)
+        {
+            kept.Add(text, new Entry(key, block));
+        }
+        else
+        {
+            entry.Key = key;
+        }
+
         return block;
     }
 
@@ -32,5 +42,10 @@ internal sealed class LaidOutTexts(TextLayout.Measure measure)
         IReadOnlyList<TextRun> Runs, float Size, float Width, float Height, HorizontalAlignment Alignment, VerticalAlignment Vertical, bool Wrap, bool RightToLeft,
         bool WholeLines);
 
-    private sealed record Entry(Key Key, TextBlock Block);
+    private sealed class Entry(Key key, TextBlock block)
+    {
+        public Key Key = key;
+
+        public TextBlock Block { get; } = block;
+    }
 }

@@ -9,8 +9,66 @@ namespace Okey.Desktop.Text;
 internal readonly record struct TextPiece(
     string Text, Color Color, float Size, bool Bold, Vector2 Position, float Width, int? SpriteIndex = null, bool RightToLeft = false);
 
-/// <summary>The pieces of a laid-out text and the size of the whole block.</summary>
-internal sealed record TextBlock(IReadOnlyList<TextPiece> Pieces, int LineCount, Vector2 Size);
+/// <summary>
+/// The pieces of a laid-out text and the size of the whole block. A label's kept block is laid again in place when its
+/// text changes (see <see cref="TextLayout.Lay"/>), so it holds what the latest layout gave until the next one.
+/// </summary>
+internal sealed class TextBlock
+{
+    private readonly PieceList pieces;
+
+    public TextBlock(TextPiece[] pieces, int lineCount, Vector2 size)
+    {
+        this.pieces = new PieceList(pieces);
+        LineCount = lineCount;
+        Size = size;
+    }
+
+    public IReadOnlyList<TextPiece> Pieces => pieces;
+
+    public int LineCount { get; private set; }
+
+    public Vector2 Size { get; private set; }
+
+    /// <summary>Takes a new layout's pieces, in the array it has when they fit.</summary>
+    internal void Refill(List<TextPiece> laid, int lineCount, Vector2 size)
+    {
+        pieces.CopyFrom(laid);
+        LineCount = lineCount;
+        Size = size;
+    }
+
+    private sealed class PieceList(TextPiece[] items) : IReadOnlyList<TextPiece>
+    {
+        private TextPiece[] items = items;
+
+        public int Count { get; private set; } = items.Length;
+
+        public TextPiece this[int index] => (uint)index < (uint)Count ? items[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public void CopyFrom(List<TextPiece> laid)
+        {
+            if (items.Length < laid.Count)
+            {
+                items = new TextPiece[laid.Count];
+            }
+
+            laid.CopyTo(items);
+            Array.Clear(items, laid.Count, items.Length - laid.Count);
+            Count = laid.Count;
+        }
+
+        public IEnumerator<TextPiece> GetEnumerator()
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                yield return items[i];
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+}
 
 /// <summary>
 /// Lays rich-text runs out in a rectangle: explicit line breaks, word wrap at the rectangle's width
@@ -29,7 +87,7 @@ internal static class TextLayout
 
     public static TextBlock Lay(
         IReadOnlyList<TextRun> runs, float baseSize, Rect rect, HorizontalAlignment alignment, VerticalAlignment vertical, bool wrap, Measure measure,
-        bool rightToLeft = false, bool wholeLines = false, Scratch? scratch = null)
+        bool rightToLeft = false, bool wholeLines = false, Scratch? scratch = null, TextBlock? into = null)
     {
         scratch ??= new Scratch();
         scratch.Begin();
@@ -90,7 +148,7 @@ internal static class TextLayout
             line.Add(token, width);
         }
 
-        var block = Place(lines, baseSize, rect, alignment, vertical, rightToLeft, measure, wholeLines, scratch.Heights(lines.Count), scratch.Pieces);
+        var block = Place(lines, baseSize, rect, alignment, vertical, rightToLeft, measure, wholeLines, scratch.Heights(lines.Count), scratch.Pieces, into);
         scratch.End();
         return block;
     }
@@ -156,7 +214,7 @@ internal static class TextLayout
 
     private static TextBlock Place(
         List<Line> lines, float baseSize, Rect rect, HorizontalAlignment alignment, VerticalAlignment vertical, bool rightToLeft, Measure measure,
-        bool wholeLines, float[] heights, List<TextPiece> pieces)
+        bool wholeLines, float[] heights, List<TextPiece> pieces, TextBlock? into)
     {
         // Loops rather than queries: a label laid out anew (its text changed) then makes no closures and enumerators.
         var sum = 0d;
@@ -247,7 +305,13 @@ internal static class TextLayout
 
         // Spaces that stand alone in a style of their own show nothing.
         pieces.RemoveAll(p => p.SpriteIndex == null && string.IsNullOrWhiteSpace(p.Text));
-        return new TextBlock(pieces.ToArray(), lines.Count, new Vector2(widest, total));
+        if (into == null)
+        {
+            return new TextBlock(pieces.ToArray(), lines.Count, new Vector2(widest, total));
+        }
+
+        into.Refill(pieces, lines.Count, new Vector2(widest, total));
+        return into;
     }
 
     /// <summary>

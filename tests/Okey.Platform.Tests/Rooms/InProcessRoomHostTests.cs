@@ -120,11 +120,47 @@ public sealed class InProcessRoomHostTests
         return names.ToArray();
     }
 
+    [Fact]
+    public void The_first_call_of_another_method_of_a_known_target_does_not_list_the_targets_methods_again()
+    {
+        var driver = new HeadlessDriver();
+        var host = new InProcessRoomHost(driver.Clock);
+        var scene = driver.CreateScene("lone");
+        var session = host.CreateSession();
+        RoomSessionPump.Attach(scene, session);
+        session.Connect();
+        driver.RunFor(0.2f);
+        session.CreateRoom("Okey_123123", new RoomOptions());
+        driver.RunFor(0.2f);
+        var target = new CallCounter();
+        session.RegisterCallTarget(7, target);
+        for (var i = 0; i < 20; i++)
+        {
+            session.Call(7, nameof(CallCounter.Hit), RoomCallTarget.All, i);
+            session.DispatchEvents();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        session.Call(7, nameof(CallCounter.Miss), RoomCallTarget.All, 1);
+        session.DispatchEvents();
+        var firstOfAnother = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // About any call's cost (see above) and the runtime's invoker of a method run the first time: the target's
+        // methods were listed, all names at once, at its first call; listing them again costs a kilobyte here.
+        Assert.InRange(firstOfAnother, 0, 600);
+        Assert.Equal((20, 1), (target.Hits, target.Misses));
+    }
+
     private sealed class CallCounter
     {
         public int Hits { get; private set; }
 
+        public int Misses { get; private set; }
+
         [RoomCallable]
         public void Hit(int value) => Hits++;
+
+        [RoomCallable]
+        public void Miss(int value) => Misses++;
     }
 }

@@ -12,7 +12,7 @@ namespace Okey.Platform.Rooms;
 internal sealed class RoomCallRegistry(Action<string> log)
 {
     private readonly Dictionary<int, object> targets = new();
-    private readonly Dictionary<(Type Type, string Name), Callable[]> methods = new();
+    private readonly Dictionary<Type, Dictionary<string, Callable[]>> methods = new();
 
     public void Register(int objectId, object target) => targets[objectId] = target;
 
@@ -54,16 +54,21 @@ internal sealed class RoomCallRegistry(Action<string> log)
 
     private Callable[] Methods(Type type, string name)
     {
-        if (!methods.TryGetValue((type, name), out var found))
+        // A type's callable methods are looked up once, all names together: listing a large type's methods for each
+        // name called first cost a new array of all of them every time.
+        if (!methods.TryGetValue(type, out var byName))
         {
-            found = type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                .Where(m => m.Name == name && m.IsDefined(typeof(RoomCallableAttribute), inherit: true) && !m.IsGenericMethodDefinition)
-                .Select(m => new Callable(m, m.GetParameters().Select(p => p.ParameterType).ToArray()))
-                .ToArray();
-            methods[(type, name)] = found;
+            byName = type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Where(m => m.IsDefined(typeof(RoomCallableAttribute), inherit: true) && !m.IsGenericMethodDefinition)
+                .GroupBy(m => m.Name, StringComparer.Ordinal)
+                .ToDictionary(
+                    g => g.Key,
+                    g => g.Select(m => new Callable(m, m.GetParameters().Select(p => p.ParameterType).ToArray())).ToArray(),
+                    StringComparer.Ordinal);
+            methods[type] = byName;
         }
 
-        return found;
+        return byName.TryGetValue(name, out var found) ? found : [];
     }
 
     // A loop rather than a query: every remote call passes here, and a closure a call adds up over a game.
