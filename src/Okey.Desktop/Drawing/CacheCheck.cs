@@ -71,9 +71,19 @@ internal sealed class CacheCheck(string folder, int every)
                 off = new bool[pixels];
             }
 
-            for (var p = 0; p < a.Length; p += 4)
+            for (var start = 0; start < a.Length; start += row)
             {
-                off[p / 4] = Difference(a, b, p, p) > Tolerance && !(Near(a, b, p, row) && Near(b, a, p, row));
+                // Nearly every row is the same byte for byte: only the others are looked at pixel by pixel.
+                if (a.Slice(start, row).SequenceEqual(b.Slice(start, row)))
+                {
+                    Array.Clear(off, start / 4, direct.Width);
+                    continue;
+                }
+
+                for (var p = start; p < start + row; p += 4)
+                {
+                    off[p / 4] = Difference(a, b, p, p) > Tolerance && !(Near(a, b, p, row) && Near(b, a, p, row));
+                }
             }
 
             // A lone pixel is a shape's edge rounded the other way; stale painting is a patch, a glyph's stroke at least.

@@ -28,11 +28,12 @@ public sealed class CachedPaintingTests : IDisposable
         Assert.SkipWhen(!DesktopProcess.HasDisplay, "no DISPLAY or WAYLAND_DISPLAY (CI runs it under Xvfb)");
 
         // Fast enough to reach the score table, slow enough that the table's captions and buttons stand still for the
-        // widget layer to hold them, and then change; the pointer sweeps over the buttons meanwhile.
+        // widget layer to hold them, and then change; the pointer sweeps over the buttons meanwhile. Every frame is
+        // compared: a stale caption shows for a frame or two before the next tile that settles repaints the layers.
         keep = true;
         var run = DesktopProcess.Run(
             ["--play-computer", "--auto-turns", "--time-scale", "30", "--uncapped", "--frames", "900", "--trace-game", Path.Combine(folder, "game")],
-            new Dictionary<string, string?> { ["OKEY_CACHE_CHECK"] = folder, ["OKEY_CACHE_CHECK_EVERY"] = "4" });
+            new Dictionary<string, string?> { ["OKEY_CACHE_CHECK"] = folder, ["OKEY_CACHE_CHECK_EVERY"] = "1" });
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         var lines = run.Output.Split('\n');
@@ -41,7 +42,7 @@ public sealed class CachedPaintingTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith("picture", StringComparison.Ordinal) && l.EndsWith("score-table.png", StringComparison.Ordinal));
         var differing = lines.Where(l => l.StartsWith("cache check: frame", StringComparison.Ordinal)).ToList();
         Assert.True(differing.Count == 0, string.Join('\n', differing));
-        Assert.Contains("cache check: 225 frames compared, 0 differed", lines);
+        Assert.Contains("cache check: 900 frames compared, 0 differed", lines);
         keep = false;
     }
 }
