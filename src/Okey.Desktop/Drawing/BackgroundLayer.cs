@@ -163,6 +163,7 @@ internal sealed partial class BackgroundLayer : IDisposable
                 Raylib.BeginTextureMode(texture);
                 PaintInto(sprites, content.Added, box, painters, clip, clear: false);
                 Raylib.EndTextureMode();
+                NoteGrowth(content.Added, texture.Id);
             }
 
             if (change != LayerChange.Same)
@@ -195,6 +196,15 @@ internal sealed partial class BackgroundLayer : IDisposable
     /// <summary>How many times sprites that settled were painted onto the layer as it was.</summary>
     public int Grows { get; private set; }
 
+    /// <summary>The layer's version (as shown to <see cref="Cover"/>) before its last growth; see <see cref="GrewTo"/>.</summary>
+    public int GrewFrom { get; private set; }
+
+    /// <summary>The layer's version after its last growth, which changed it only within <see cref="GrewWithin"/>.</summary>
+    public int GrewTo { get; private set; }
+
+    /// <summary>Where the last growth painted, in design units.</summary>
+    public Extent GrewWithin { get; private set; }
+
     /// <summary>How many of the last frame's sprites were left to the caller to paint one by one.</summary>
     public int Live { get; private set; }
 
@@ -222,6 +232,18 @@ internal sealed partial class BackgroundLayer : IDisposable
         }
 
         return Extent.Around(position.X, position.Y, size.X, size.Y, PaintMargin, PaintMargin);
+    }
+
+    private void NoteGrowth(ReadOnlySpan<int> added, uint id)
+    {
+        var reach = new Extent(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        foreach (var i in added)
+        {
+            var e = extents[i];
+            reach = new Extent(MathF.Min(reach.Left, e.Left), MathF.Min(reach.Top, e.Top), MathF.Max(reach.Right, e.Right), MathF.Max(reach.Bottom, e.Bottom));
+        }
+
+        (GrewFrom, GrewTo, GrewWithin) = (HashCode.Combine(Repaints, Grows - 1, id), HashCode.Combine(Repaints, Grows, id), reach);
     }
 
     /// <summary>Creates <paramref name="target"/> at the window's size, or again at a new size; true when it did.</summary>

@@ -25,6 +25,20 @@ internal sealed class Clipper
         Apply();
     }
 
+    /// <summary>Begins as <see cref="Begin(Letterbox)"/>, but inside <paramref name="within"/> (window pixels) only.</summary>
+    public void Begin(Letterbox letterbox, (int X, int Y, int W, int H) within)
+    {
+        box = letterbox;
+        var (position, size) = letterbox.Content;
+        var x0 = Math.Max((int)position.X, within.X);
+        var y0 = Math.Max((int)position.Y, within.Y);
+        var x1 = Math.Min((int)position.X + (int)MathF.Ceiling(size.X), within.X + within.W);
+        var y1 = Math.Min((int)position.Y + (int)MathF.Ceiling(size.Y), within.Y + within.H);
+        current = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        applied = null;
+        Apply();
+    }
+
     public void End()
     {
         Raylib.EndScissorMode();

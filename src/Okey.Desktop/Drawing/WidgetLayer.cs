@@ -38,10 +38,17 @@ internal sealed partial class WidgetLayer(UiPainter painter, Clipper clip) : IDi
     private RenderTexture2D texture;
     private bool loaded;
     private int shownVersion;
-    private int shownSignature;
+    private bool[] shownHeld = [];
+    private int[] shownLooks = [];
+    private Rect[] shownBounds = [];
+    private Rect[] bounds = new Rect[128];
+    private readonly Rect[] areas = new Rect[16];
 
     /// <summary>How many times the texture has been painted again, for the frame statistics.</summary>
     public int Repaints { get; private set; }
+
+    /// <summary>How many times only the places where the held widgets or the layer changed were painted again.</summary>
+    public int Mends { get; private set; }
 
     /// <summary>How many widgets the last frame took from the texture instead of painting them.</summary>
     public int Held { get; private set; }
@@ -60,6 +67,7 @@ internal sealed partial class WidgetLayer(UiPainter painter, Clipper clip) : IDi
             Array.Resize(ref states, size);
             Array.Resize(ref looks, size);
             Array.Resize(ref held, size);
+            Array.Resize(ref bounds, size);
         }
 
         for (var i = 0; i < n; i++)
@@ -68,6 +76,7 @@ internal sealed partial class WidgetLayer(UiPainter painter, Clipper clip) : IDi
             var still = i < count && looks[i] == d.Look ? states[i].StillFrames + 1 : 0;
             looks[i] = d.Look;
             states[i] = new WidgetState(d.Paints, d.MayCache, still, d.Bounds);
+            bounds[i] = d.Bounds;
         }
 
         count = n;
@@ -113,20 +122,32 @@ internal sealed partial class WidgetLayer(UiPainter painter, Clipper clip) : IDi
             return false;
         }
 
-        var signature = HashCode.Combine(version, width, height);
-        for (var i = 0; i < count; i++)
+        var fresh = !loaded || texture.Texture.Width != width || texture.Texture.Height != height;
+        var start = 0;
+        if (!fresh && version != shownVersion)
         {
-            if (held[i])
+            // A layer that only grew changed where the new sprites paint; anything else changes it all.
+            if (background is { } layer && layer.GrewFrom == shownVersion && layer.GrewTo == version)
             {
-                signature = HashCode.Combine(signature, i, looks[i]);
+                var e = layer.GrewWithin;
+                areas[start++] = new Rect(e.Left, e.Top, e.Right - e.Left, e.Bottom - e.Top);
+            }
+            else
+            {
+                fresh = true;
             }
         }
 
-        if (!loaded || texture.Texture.Width != width || texture.Texture.Height != height || version != shownVersion || signature != shownSignature)
+        var changed = fresh ? -1 : WidgetChanges.Find(shownHeld, shownLooks, shownBounds, held.AsSpan(0, count), looks.AsSpan(0, count), bounds.AsSpan(0, count), areas, start);
+        if (changed < 0 || !WidgetChanges.WorthIt(areas.AsSpan(0, changed), box.Design.X * box.Design.Y))
         {
             Render(layerFramebuffer, width, height);
-            shownVersion = version;
-            shownSignature = signature;
+            Keep(version);
+        }
+        else if (changed > 0)
+        {
+            Mend(layerFramebuffer, width, height, areas.AsSpan(0, changed));
+            Keep(version);
         }
 
         Blit(texture.Id, 0, width, height);
@@ -166,13 +187,74 @@ internal sealed partial class WidgetLayer(UiPainter painter, Clipper clip) : IDi
         Raylib.EndTextureMode();
     }
 
+    /// <summary>Notes what the texture now holds, to tell next time what changed.</summary>
+    private void Keep(int version)
+    {
+        shownVersion = version;
+        if (shownHeld.Length != count)
+        {
+            shownHeld = new bool[count];
+            shownLooks = new int[count];
+            shownBounds = new Rect[count];
+        }
+
+        held.AsSpan(0, count).CopyTo(shownHeld);
+        looks.AsSpan(0, count).CopyTo(shownLooks);
+        bounds.AsSpan(0, count).CopyTo(shownBounds);
+    }
+
+    /// <summary>
+    /// Paints the texture again only within <paramref name="changes"/> (design rectangles): each is copied from the
+    /// layer and the held widgets that reach into it are painted over it, clipped to it, as a whole repaint leaves it.
+    /// </summary>
+    private void Mend(uint layerFramebuffer, int width, int height, ReadOnlySpan<Rect> changes)
+    {
+        Mends++;
+        foreach (var change in changes)
+        {
+            // Whole window pixels around the area, one more each side for a smoothed edge.
+            var min = box.ToWindow(new Vector2(change.X, change.Y));
+            var max = box.ToWindow(new Vector2(change.Right, change.Bottom));
+            var x0 = Math.Max(0, (int)MathF.Floor(min.X) - 1);
+            var y0 = Math.Max(0, (int)MathF.Floor(min.Y) - 1);
+            var x1 = Math.Min(width, (int)MathF.Ceiling(max.X) + 1);
+            var y1 = Math.Min(height, (int)MathF.Ceiling(max.Y) + 1);
+            if (x1 <= x0 || y1 <= y0)
+            {
+                continue;
+            }
+
+            var from = box.ToDesign(new Vector2(x0, y0));
+            var to = box.ToDesign(new Vector2(x1, y1));
+            var reach = new Rect(from.X, from.Y, to.X - from.X, to.Y - from.Y);
+            Blit(layerFramebuffer, texture.Id, x0, height - y1, x1 - x0, y1 - y0);
+            Raylib.BeginTextureMode(texture);
+            clip.Begin(box, (x0, y0, x1 - x0, y1 - y0));
+            Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
+            for (var i = 0; i < count; i++)
+            {
+                if (held[i] && WidgetSelection.Overlap(bounds[i], reach))
+                {
+                    painter.Paint(widgets[i]);
+                }
+            }
+
+            Raylib.EndMode2D();
+            clip.End();
+            Raylib.EndTextureMode();
+        }
+    }
+
     /// <summary>Copies one framebuffer onto another (0: the window's), whole, pixel for pixel; the batch is flushed first.</summary>
-    private static void Blit(uint from, uint to, int width, int height)
+    private static void Blit(uint from, uint to, int width, int height) => Blit(from, to, 0, 0, width, height);
+
+    /// <summary>Copies a rectangle (in the framebuffers' own rows, bottom up) of one framebuffer onto the same place of another.</summary>
+    private static void Blit(uint from, uint to, int x, int y, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, from);
         Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+        BlitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Okey.Game.Rules;
 
 /// <summary>
@@ -39,7 +41,7 @@ public static class ComputerPairs
         }
 
         // Number first, then colour name, then hand order: a stable sort on both keys.
-        SortByNumberThenColour(tiles, plain);
+        StableOrder.ByNumberThenColour(CollectionsMarshal.AsSpan(tiles), plain);
 
         var pairs = workspace.Pairs;
         var leftovers = workspace.Leftovers;
@@ -109,28 +111,5 @@ public static class ComputerPairs
         pairs.Add(okey);
         pairs.Add(leftover);
         pairs.Add(null);
-    }
-
-    // An insertion sort without a comparison delegate (a closure over the tiles would be an object a call).
-    private static void SortByNumberThenColour(List<RuleTile> tiles, List<int> list)
-    {
-        for (var i = 1; i < list.Count; i++)
-        {
-            var item = list[i];
-            var j = i - 1;
-            while (j >= 0 && Compare(tiles[list[j]], tiles[item]) > 0)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-
-            list[j + 1] = item;
-        }
-    }
-
-    private static int Compare(RuleTile a, RuleTile b)
-    {
-        var byNumber = a.Number.CompareTo(b.Number);
-        return byNumber != 0 ? byNumber : string.CompareOrdinal(a.Colour, b.Colour);
     }
 }

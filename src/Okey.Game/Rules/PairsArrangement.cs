@@ -22,7 +22,7 @@ public sealed record PairsArrangement(IReadOnlyList<int?> Pairs, IReadOnlyList<i
             (tiles[i].IsOkey ? okeys : sorted).Add(i);
         }
 
-        SortByNumberThenColour(tiles, sorted);
+        StableOrder.ByNumberThenColour(tiles, sorted);
         var pairs = new List<int?>();
         var leftovers = new List<int>();
         var n = sorted.Count;
@@ -77,28 +77,5 @@ public sealed record PairsArrangement(IReadOnlyList<int?> Pairs, IReadOnlyList<i
         pairs.Add(a);
         pairs.Add(b);
         pairs.Add(null);
-    }
-
-    // An insertion sort: stable, so equal tiles keep the rack's order.
-    private static void SortByNumberThenColour(RuleTile[] tiles, List<int> list)
-    {
-        for (var i = 1; i < list.Count; i++)
-        {
-            var item = list[i];
-            var j = i - 1;
-            while (j >= 0 && Compare(tiles[list[j]], tiles[item]) > 0)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-
-            list[j + 1] = item;
-        }
-    }
-
-    private static int Compare(RuleTile a, RuleTile b)
-    {
-        var byNumber = a.Number.CompareTo(b.Number);
-        return byNumber != 0 ? byNumber : string.CompareOrdinal(a.Colour, b.Colour);
     }
 }

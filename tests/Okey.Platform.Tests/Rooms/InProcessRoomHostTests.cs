@@ -78,17 +78,7 @@ public sealed class InProcessRoomHostTests
     [Fact]
     public void A_remote_call_through_the_host_allocates_only_the_records_the_call_is_made_of()
     {
-        var driver = new HeadlessDriver();
-        var host = new InProcessRoomHost(driver.Clock);
-        var scene = driver.CreateScene("lone");
-        var session = host.CreateSession();
-        RoomSessionPump.Attach(scene, session);
-        session.Connect();
-        driver.RunFor(0.2f);
-        session.CreateRoom("Okey_123123", new RoomOptions());
-        driver.RunFor(0.2f);
-        var target = new CallCounter();
-        session.RegisterCallTarget(7, target);
+        var (session, target) = SessionInRoomWithTarget();
         void Calls(int count)
         {
             for (var i = 0; i < count; i++)
@@ -109,6 +99,23 @@ public sealed class InProcessRoomHostTests
         Assert.Equal(120, target.Hits);
     }
 
+    // A session connected through the in-process host, in a room of its own, with a counting call target as 7.
+    private static (RoomClient Session, CallCounter Target) SessionInRoomWithTarget()
+    {
+        var driver = new HeadlessDriver();
+        var host = new InProcessRoomHost(driver.Clock);
+        var scene = driver.CreateScene("lone");
+        var session = host.CreateSession();
+        RoomSessionPump.Attach(scene, session);
+        session.Connect();
+        driver.RunFor(0.2f);
+        session.CreateRoom("Okey_123123", new RoomOptions());
+        driver.RunFor(0.2f);
+        var target = new CallCounter();
+        session.RegisterCallTarget(7, target);
+        return (session, target);
+    }
+
     private static string[] Drain(IRoomTransport transport)
     {
         var names = new List<string>();
@@ -123,17 +130,7 @@ public sealed class InProcessRoomHostTests
     [Fact]
     public void The_first_call_of_another_method_of_a_known_target_does_not_list_the_targets_methods_again()
     {
-        var driver = new HeadlessDriver();
-        var host = new InProcessRoomHost(driver.Clock);
-        var scene = driver.CreateScene("lone");
-        var session = host.CreateSession();
-        RoomSessionPump.Attach(scene, session);
-        session.Connect();
-        driver.RunFor(0.2f);
-        session.CreateRoom("Okey_123123", new RoomOptions());
-        driver.RunFor(0.2f);
-        var target = new CallCounter();
-        session.RegisterCallTarget(7, target);
+        var (session, target) = SessionInRoomWithTarget();
         for (var i = 0; i < 20; i++)
         {
             session.Call(7, nameof(CallCounter.Hit), RoomCallTarget.All, i);
