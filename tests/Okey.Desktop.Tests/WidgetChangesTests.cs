@@ -17,7 +17,11 @@ public sealed class WidgetChangesTests
         ["a widget that joins is painted in where it is"] = ([(true, 1, A), (false, 2, B), (true, 3, C)], [(true, 1, A), (true, 2, B), (true, 3, C)], [B]),
         ["a held widget with another look and place is mended where it was and where it is"] = ([(true, 1, A), (true, 3, C)], [(true, 1, A), (true, 4, B)], [C, B]),
         ["a widget not held changing its look needs no area"] = ([(false, 1, A), (true, 3, C)], [(false, 9, B), (true, 3, C)], []),
-        ["another number of widgets is painted again whole"] = ([(true, 1, A)], [(true, 1, A), (true, 2, B)], null),
+        ["a widget put into the list between others is painted in, however the later ones move up"] = ([(true, 1, A), (true, 3, C)], [(true, 1, A), (true, 2, B), (true, 3, C)], [B]),
+        ["a widget taken out of the list is painted out, the unchanged ones around it stay"] = ([(true, 1, A), (true, 2, B), (false, 5, A), (true, 3, C)], [(true, 1, A), (false, 5, A), (true, 3, C)], [B]),
+        ["widgets added at the end are painted in where they are"] = ([(true, 1, A)], [(true, 1, A), (true, 2, B), (false, 4, C), (true, 3, C)], [B, C]),
+        ["a list that changed through is mended wherever old or new widgets were held"] = ([(true, 1, A), (true, 2, B)], [(true, 3, C)], [A, B, C]),
+        ["a changed number of widgets with one that may paint anywhere is painted again whole"] = ([(true, 1, A)], [(true, 1, A), (true, 2, WidgetSelection.Anywhere)], null),
         ["a changed widget that may paint anywhere is painted again whole"] = ([(true, 1, WidgetSelection.Anywhere)], [(false, 1, WidgetSelection.Anywhere)], null),
         ["a widget clipped away to nothing needs no area"] = ([(true, 1, new Rect(3, 3, 0, 0))], [(false, 1, new Rect(3, 3, 0, 0))], []),
     };

@@ -38,9 +38,10 @@ internal sealed partial class WidgetLayer(UiPainter painter, Clipper clip) : IDi
     private RenderTexture2D texture;
     private bool loaded;
     private int shownVersion;
-    private bool[] shownHeld = [];
-    private int[] shownLooks = [];
-    private Rect[] shownBounds = [];
+    private bool[] shownHeld = new bool[128];
+    private int[] shownLooks = new int[128];
+    private Rect[] shownBounds = new Rect[128];
+    private int shownCount;
     private Rect[] bounds = new Rect[128];
     private readonly Rect[] areas = new Rect[16];
 
@@ -138,7 +139,7 @@ internal sealed partial class WidgetLayer(UiPainter painter, Clipper clip) : IDi
             }
         }
 
-        var changed = fresh ? -1 : WidgetChanges.Find(shownHeld, shownLooks, shownBounds, held.AsSpan(0, count), looks.AsSpan(0, count), bounds.AsSpan(0, count), areas, start);
+        var changed = fresh ? -1 : WidgetChanges.Find(shownHeld.AsSpan(0, shownCount), shownLooks.AsSpan(0, shownCount), shownBounds.AsSpan(0, shownCount), held.AsSpan(0, count), looks.AsSpan(0, count), bounds.AsSpan(0, count), areas, start);
         if (changed < 0 || !WidgetChanges.WorthIt(areas.AsSpan(0, changed), box.Design.X * box.Design.Y))
         {
             Render(layerFramebuffer, width, height);
@@ -191,11 +192,12 @@ internal sealed partial class WidgetLayer(UiPainter painter, Clipper clip) : IDi
     private void Keep(int version)
     {
         shownVersion = version;
-        if (shownHeld.Length != count)
+        shownCount = count;
+        if (shownHeld.Length < count)
         {
-            shownHeld = new bool[count];
-            shownLooks = new int[count];
-            shownBounds = new Rect[count];
+            Array.Resize(ref shownHeld, held.Length);
+            Array.Resize(ref shownLooks, held.Length);
+            Array.Resize(ref shownBounds, held.Length);
         }
 
         held.AsSpan(0, count).CopyTo(shownHeld);
