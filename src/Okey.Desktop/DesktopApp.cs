@@ -47,6 +47,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly BackgroundLayer background = new();
     private readonly WidgetLayer widgetLayer;
     private readonly FrameStats? stats;
+    private readonly CacheCheck? cacheCheck = CacheCheck.FromEnvironment();
     private readonly RaylibAudio audio;
     private AccountHost? accountHost;
     private readonly RestartRequest restart;
@@ -180,7 +181,7 @@ internal sealed class DesktopApp : IDisposable
 
             scene.SetPaused(Raylib.IsWindowMinimized());
             mouse.Update(scene.Input, box, new MouseState(
-                Raylib.GetMousePosition(),
+                cacheCheck != null ? CacheCheck.Pointer(frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : Raylib.GetMousePosition(),
                 Raylib.IsMouseButtonDown(MouseButton.Left),
                 Raylib.IsMouseButtonPressed(MouseButton.Left),
                 Raylib.IsMouseButtonReleased(MouseButton.Left),
@@ -201,7 +202,17 @@ internal sealed class DesktopApp : IDisposable
 
             Raylib.BeginDrawing();
             var drawing = Stopwatch.GetTimestamp();
-            Draw(box);
+            if (cacheCheck != null && cacheCheck.Due(frame))
+            {
+                Draw(box, direct: true);
+                var direct = CacheCheck.Read();
+                Draw(box);
+                cacheCheck.Compare(frame, direct, CacheCheck.Read());
+            }
+            else
+            {
+                Draw(box);
+            }
             if (frame is > 1 and <= EarlyDrawsTimed)
             {
                 stats?.Took("draw-" + frame.ToString(CultureInfo.InvariantCulture), drawing);
@@ -358,6 +369,11 @@ internal sealed class DesktopApp : IDisposable
             stats.WriteDump();
         }
 
+        if (cacheCheck != null)
+        {
+            Console.WriteLine(cacheCheck.Summary());
+        }
+
         scene.Quit();
         scene.Preferences.Save();
     }
@@ -427,7 +443,11 @@ internal sealed class DesktopApp : IDisposable
         }
     }
 
-    private void Draw(Letterbox box)
+    /// <summary>
+    /// Paints the frame; <paramref name="direct"/> paints every sprite and widget one by one instead, leaving the cached
+    /// layers as they are (neither painted nor counting the frame), to check them against.
+    /// </summary>
+    private void Draw(Letterbox box, bool direct = false)
     {
         var widgets = drawList.Widgets(scene);
         uiPainter.RequestGlyphs(widgets);
@@ -435,8 +455,12 @@ internal sealed class DesktopApp : IDisposable
 
         // Under a full-screen opaque panel (the version gate) neither the table nor the widgets before it show.
         var first = widgets.FindLastIndex(w => UiPainter.CoversScreen(w, Design));
-        widgetLayer.Begin(widgets, sprites, background, box, isPicture);
-        var painted = first < 0 ? background.Paint(sprites, box, painters, clipper, HashCode.Combine(tileAtlas.Count, font.Builds), isPicture) : 0;
+        if (!direct)
+        {
+            widgetLayer.Begin(widgets, sprites, background, box, isPicture);
+        }
+
+        var painted = first < 0 && !direct ? background.Paint(sprites, box, painters, clipper, HashCode.Combine(tileAtlas.Count, font.Builds), isPicture) : 0;
         var widget = Math.Max(first, 0);
         if (first >= 0 && box.FillsWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
         {
@@ -454,7 +478,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
         for (var i = first < 0 ? painted : sprites.Count; i < sprites.Count; i++)
         {
-            if (background.PaintedSprite(i) is { } sprite)
+            if ((direct ? TileCover.PaintedSprite(sprites[i]) : background.PaintedSprite(i)) is { } sprite)
             {
                 painters.Paint(sprite, sprites[i]);
             }
@@ -462,7 +486,7 @@ internal sealed class DesktopApp : IDisposable
 
         for (var i = widget; i < widgets.Count; i++)
         {
-            if (!widgetLayer.Holds(i))
+            if (direct || !widgetLayer.Holds(i))
             {
                 uiPainter.Paint(widgets[i]);
             }
