@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Okey.Game.SceneSetup;
 using Okey.Game.Tiles;
 using Okey.Platform.Engine;
@@ -19,7 +18,7 @@ namespace Okey.Desktop.Drawing;
 /// painted onto the layer alone. The copies are framebuffer blits, not textured quads, and they cover the whole window
 /// (letterbox bars included), so a frame that has the layer needs no clear either.
 /// </summary>
-internal sealed partial class BackgroundLayer : IDisposable
+internal sealed class BackgroundLayer : IDisposable
 {
     /// <summary>
     /// Frames a sprite must stand still before it joins the layer: a few, so a tile held still for a moment in a drag
@@ -33,11 +32,6 @@ internal sealed partial class BackgroundLayer : IDisposable
 
     /// <summary>The least a tile may paint past its rectangle: the unbaked body's shadow (2.5) and its smoothed edge.</summary>
     private const float TileShadow = 3;
-
-    private const int ReadFramebuffer = 0x8CA8;
-    private const int DrawFramebuffer = 0x8CA9;
-    private const int Framebuffer = 0x8D40;
-    private const int ColorBufferBit = 0x4000;
 
     private readonly LayerSelection selection = new(SettleFrames);
     private readonly LayerContent content = new();
@@ -152,7 +146,7 @@ internal sealed partial class BackgroundLayer : IDisposable
             if (change == LayerChange.Repaint)
             {
                 Repaints++;
-                Blit(placesTexture.Id, texture.Id, width, height);
+                Framebuffers.Blit(placesTexture.Id, texture.Id, width, height);
                 Raylib.BeginTextureMode(texture);
                 PaintInto(sprites, Above(count), box, painters, clip, clear: false);
                 Raylib.EndTextureMode();
@@ -183,7 +177,7 @@ internal sealed partial class BackgroundLayer : IDisposable
 
         // Copied pixel for pixel, the cheapest full-screen fill there is (the same rows a textured quad gave,
         // without shading a fragment for each); nothing may be queued or clipped while it runs.
-        Blit(source.Id, 0, width, height);
+        Framebuffers.Blit(source.Id, 0, width, height);
         return take;
     }
 
@@ -324,20 +318,6 @@ internal sealed partial class BackgroundLayer : IDisposable
         Raylib.EndMode2D();
         clip.End();
     }
-
-    /// <summary>Copies one framebuffer onto another (0: the window's), whole; the batch is flushed first.</summary>
-    private static void Blit(uint from, uint to, int width, int height)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, from);
-        Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
-    }
-
-    // The binding's own BlitFramebuffer takes no rectangles.
-    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     public void Dispose()
     {

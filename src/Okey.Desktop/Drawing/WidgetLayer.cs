@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Okey.Platform.Engine;
 using Raylib_cs;
 using Rect = Okey.Platform.Engine.Rect;
@@ -14,15 +13,10 @@ namespace Okey.Desktop.Drawing;
 /// <see cref="WidgetSelection"/>'s choice; the texture is painted again when the layer under it, the window's size
 /// or one of the held widgets changes.
 /// </summary>
-internal sealed partial class WidgetLayer(UiPainter painter, Clipper clip) : IDisposable
+internal sealed class WidgetLayer(UiPainter painter, Clipper clip) : IDisposable
 {
     /// <summary>Frames a widget must look the same before it is held: a second, so a clock ticking each second never is.</summary>
     public const int SettleFrames = 60;
-
-    private const int ReadFramebuffer = 0x8CA8;
-    private const int DrawFramebuffer = 0x8CA9;
-    private const int Framebuffer = 0x8D40;
-    private const int ColorBufferBit = 0x4000;
 
     private WidgetState[] states = new WidgetState[128];
     private int[] looks = new int[128];
@@ -151,7 +145,7 @@ internal sealed partial class WidgetLayer(UiPainter painter, Clipper clip) : IDi
             Keep(version);
         }
 
-        Blit(texture.Id, 0, width, height);
+        Framebuffers.Blit(texture.Id, 0, width, height);
         shown = true;
         return true;
     }
@@ -171,7 +165,7 @@ internal sealed partial class WidgetLayer(UiPainter painter, Clipper clip) : IDi
         }
 
         Repaints++;
-        Blit(layerFramebuffer, texture.Id, width, height);
+        Framebuffers.Blit(layerFramebuffer, texture.Id, width, height);
         Raylib.BeginTextureMode(texture);
         clip.Begin(box);
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
@@ -229,7 +223,7 @@ internal sealed partial class WidgetLayer(UiPainter painter, Clipper clip) : IDi
             var from = box.ToDesign(new Vector2(x0, y0));
             var to = box.ToDesign(new Vector2(x1, y1));
             var reach = new Rect(from.X, from.Y, to.X - from.X, to.Y - from.Y);
-            Blit(layerFramebuffer, texture.Id, x0, height - y1, x1 - x0, y1 - y0);
+            Framebuffers.Blit(layerFramebuffer, texture.Id, x0, height - y1, x1 - x0, y1 - y0);
             Raylib.BeginTextureMode(texture);
             clip.Begin(box, (x0, y0, x1 - x0, y1 - y0));
             Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
@@ -246,22 +240,6 @@ internal sealed partial class WidgetLayer(UiPainter painter, Clipper clip) : IDi
             Raylib.EndTextureMode();
         }
     }
-
-    /// <summary>Copies one framebuffer onto another (0: the window's), whole, pixel for pixel; the batch is flushed first.</summary>
-    private static void Blit(uint from, uint to, int width, int height) => Blit(from, to, 0, 0, width, height);
-
-    /// <summary>Copies a rectangle (in the framebuffers' own rows, bottom up) of one framebuffer onto the same place of another.</summary>
-    private static void Blit(uint from, uint to, int x, int y, int width, int height)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, from);
-        Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        BlitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, ColorBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
-    }
-
-    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     public void Dispose()
     {

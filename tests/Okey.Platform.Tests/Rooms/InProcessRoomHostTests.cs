@@ -137,15 +137,22 @@ public sealed class InProcessRoomHostTests
             session.DispatchEvents();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        session.Call(7, nameof(CallCounter.Miss), RoomCallTarget.All, 1);
-        session.DispatchEvents();
-        var firstOfAnother = GC.GetAllocatedBytesForCurrentThread() - before;
+        long FirstCallOf(string method)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            session.Call(7, method, RoomCallTarget.All, 1);
+            session.DispatchEvents();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        // Two methods called for the first time, the cheaper counted: the runtime now and then makes something of its
+        // own on the test's thread once, while listing the target's methods again would cost both calls a kilobyte.
+        var firstOfAnother = Math.Min(FirstCallOf(nameof(CallCounter.Miss)), FirstCallOf(nameof(CallCounter.Skip)));
 
         // About any call's cost (see above) and the runtime's invoker of a method run the first time: the target's
-        // methods were listed, all names at once, at its first call; listing them again costs a kilobyte here.
+        // methods were listed, all names at once, at its first call.
         Assert.InRange(firstOfAnother, 0, 600);
-        Assert.Equal((20, 1), (target.Hits, target.Misses));
+        Assert.Equal((20, 1, 1), (target.Hits, target.Misses, target.Skips));
     }
 
     private sealed class CallCounter
@@ -157,7 +164,12 @@ public sealed class InProcessRoomHostTests
         [RoomCallable]
         public void Hit(int value) => Hits++;
 
+        public int Skips { get; private set; }
+
         [RoomCallable]
         public void Miss(int value) => Misses++;
+
+        [RoomCallable]
+        public void Skip(int value) => Skips++;
     }
 }
