@@ -15,8 +15,11 @@ namespace Okey.Desktop.Drawing;
 /// </summary>
 internal sealed class WidgetLayer(UiPainter painter, Clipper clip) : IDisposable
 {
-    /// <summary>Frames a widget must look the same before it is held: a second, so a clock ticking each second never is.</summary>
-    public const int SettleFrames = 60;
+    /// <summary>
+    /// Frames a widget must look the same before it is held. A held widget that changes costs only a mend where it paints,
+    /// so a clock ticking each second may be held between its ticks, and a new screen is cached within its first frames.
+    /// </summary>
+    public const int SettleFrames = 8;
 
     private WidgetState[] states = new WidgetState[128];
     private int[] looks = new int[128];
