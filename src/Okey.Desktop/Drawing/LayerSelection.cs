@@ -99,4 +99,7 @@ internal readonly record struct Extent(float Left, float Top, float Right, float
 
     /// <summary>Whether the two share any area (touching edges share no pixel).</summary>
     public bool Overlaps(Extent other) => Left < other.Right && other.Left < Right && Top < other.Bottom && other.Top < Bottom;
+
+    /// <summary>The same area as a rectangle (corner and size).</summary>
+    public Okey.Platform.Engine.Rect ToRect() => new(Left, Top, Right - Left, Bottom - Top);
 }

@@ -105,8 +105,7 @@ internal sealed class WidgetLayer(UiPainter painter, Clipper clip) : IDisposable
                 Array.Resize(ref below, loose * 2);
             }
 
-            var e = background.Reach(i);
-            below[loose++] = new Rect(e.Left, e.Top, e.Right - e.Left, e.Bottom - e.Top);
+            below[loose++] = background.Reach(i).ToRect();
         }
 
         if (scratch.Length < loose + count)
@@ -127,8 +126,7 @@ internal sealed class WidgetLayer(UiPainter painter, Clipper clip) : IDisposable
             // A layer that only grew changed where the new sprites paint; anything else changes it all.
             if (background is { } layer && layer.GrewFrom == shownVersion && layer.GrewTo == version)
             {
-                var e = layer.GrewWithin;
-                areas[start++] = new Rect(e.Left, e.Top, e.Right - e.Left, e.Bottom - e.Top);
+                areas[start++] = layer.GrewWithin.ToRect();
             }
             else
             {
@@ -169,20 +167,7 @@ internal sealed class WidgetLayer(UiPainter painter, Clipper clip) : IDisposable
 
         Repaints++;
         Framebuffers.Blit(layerFramebuffer, texture.Id, width, height);
-        Raylib.BeginTextureMode(texture);
-        clip.Begin(box);
-        Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
-        for (var i = 0; i < count; i++)
-        {
-            if (held[i])
-            {
-                painter.Paint(widgets[i]);
-            }
-        }
-
-        Raylib.EndMode2D();
-        clip.End();
-        Raylib.EndTextureMode();
+        PaintHeld(null, null);
     }
 
     /// <summary>Notes what the texture now holds, to tell next time what changed.</summary>
@@ -227,21 +212,38 @@ internal sealed class WidgetLayer(UiPainter painter, Clipper clip) : IDisposable
             var to = box.ToDesign(new Vector2(x1, y1));
             var reach = new Rect(from.X, from.Y, to.X - from.X, to.Y - from.Y);
             Framebuffers.Blit(layerFramebuffer, texture.Id, x0, height - y1, x1 - x0, y1 - y0);
-            Raylib.BeginTextureMode(texture);
-            clip.Begin(box, (x0, y0, x1 - x0, y1 - y0));
-            Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
-            for (var i = 0; i < count; i++)
-            {
-                if (held[i] && WidgetSelection.Overlap(bounds[i], reach))
-                {
-                    painter.Paint(widgets[i]);
-                }
-            }
-
-            Raylib.EndMode2D();
-            clip.End();
-            Raylib.EndTextureMode();
+            PaintHeld((x0, y0, x1 - x0, y1 - y0), reach);
         }
+    }
+
+    /// <summary>
+    /// Paints the held widgets onto the texture over what it holds: all of them, or only those reaching into
+    /// <paramref name="reach"/> (design units), clipped to <paramref name="within"/> (window pixels).
+    /// </summary>
+    private void PaintHeld((int X, int Y, int W, int H)? within, Rect? reach)
+    {
+        Raylib.BeginTextureMode(texture);
+        if (within is { } area)
+        {
+            clip.Begin(box, area);
+        }
+        else
+        {
+            clip.Begin(box);
+        }
+
+        Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
+        for (var i = 0; i < count; i++)
+        {
+            if (held[i] && (reach is not { } r || WidgetSelection.Overlap(bounds[i], r)))
+            {
+                painter.Paint(widgets[i]);
+            }
+        }
+
+        Raylib.EndMode2D();
+        clip.End();
+        Raylib.EndTextureMode();
     }
 
     public void Dispose()
