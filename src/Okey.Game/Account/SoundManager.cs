@@ -155,7 +155,7 @@ public sealed class SoundManager : Behaviour
             var amount = Scene.Random.Range(2, 15) * 100;
             if (ReklamText != null)
             {
-                ReklamText.Text = amount.ToString("n0", System.Globalization.CultureInfo.CurrentCulture);
+                ReklamText.Text = amount.ToString("n0", Okey.Game.Account.Localization.Culture);
             }
 
             if (vento != null)

@@ -37,7 +37,7 @@ public sealed class ArcadeGames : Behaviour
 
     private SoundManager? Sound => sM ??= Scene.Registry.Get<SoundManager>();
 
-    private static CultureInfo Culture => CultureInfo.CurrentCulture;
+    private static CultureInfo Culture => Okey.Game.Account.Localization.Culture;
 
     protected override void OnCreated() => Scene.Registry.Register(this);
 

@@ -30,7 +30,7 @@ public partial class GameManager
         CopyProfilePicture();
         if (CurrencyManager.instance is { } wallet)
         {
-            SetText(goldPlayer, wallet.gold.ToString("n0", CultureInfo.CurrentCulture));
+            SetText(goldPlayer, wallet.gold.ToString("n0", Okey.Game.Account.Localization.Culture));
         }
 
         if (PlayerInfo.instance is { } player)
