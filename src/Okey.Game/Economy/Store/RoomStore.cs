@@ -55,7 +55,7 @@ public sealed class RoomStore : Behaviour, Okey.Game.Lobby.Chat.IDailyGiftChips
     {
         if (Scene.Registry.Get<CurrencyManager>() is { } wallet)
         {
-            wallet.gold += package.Chips;
+            wallet.Credit(Currency.Gold, package.Chips);
         }
 
         Save();
@@ -111,7 +111,7 @@ public sealed class RoomStore : Behaviour, Okey.Game.Lobby.Chat.IDailyGiftChips
         record.Bonus = 1;
         if (Scene.Registry.Get<CurrencyManager>() is { } wallet)
         {
-            wallet.gold += GiftChips;
+            wallet.Credit(Currency.Gold, GiftChips);
         }
 
         Save();
