@@ -24,7 +24,7 @@ public sealed class SocialSignInTests
         using var app = new AppClient(server, socialAccount: "1001");
         Assert.True(await app.RunUntilAsync(() => app.Facade.IsLoggedOnBackend && !app.Facade.IsLoggedOnSocial));
         var guestId = app.Facade.BackendUserId;
-        app.Wallet.SetBalance(Currency.Gold, gold);
+        app.Wallet.Restore(gold, app.Wallet.diamond, app.Wallet.token);
 
         Assert.True(await app.RunUntilAsync(() => app.Account.Board.Fills == 1));
 
