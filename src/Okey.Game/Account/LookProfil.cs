@@ -1,3 +1,5 @@
+using Okey.Game.Sound;
+using Okey.Game.Texts;
 using System.Globalization;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;

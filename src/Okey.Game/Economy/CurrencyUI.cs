@@ -1,6 +1,6 @@
+using Okey.Game.Texts;
 using System.Collections;
 using System.Globalization;
-using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;

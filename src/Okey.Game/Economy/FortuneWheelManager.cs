@@ -1,6 +1,6 @@
+using Okey.Game.Sound;
 using System.Collections;
 using System.Globalization;
-using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;

@@ -1,7 +1,7 @@
-using Okey.Game.Account;
 using Okey.Game.Arcade;
 using Okey.Game.Economy;
 using Okey.Game.Settings;
+using Okey.Game.Sound;
 using Okey.Platform.Engine;
 using Okey.Platform.Services;
 
@@ -30,7 +30,9 @@ public sealed class ArcadeFixture : IDisposable
         var scene = driver.CreateScene(new SceneOptions { Name = "arcade", Seed = seed, DataFolder = Folder, Sound = sounds });
         var log = new List<string>();
         scene.Log = log.Add;
-        scene.Registry.Register(GameSettings.LoadShipped());
+        var settings = GameSettings.LoadShipped();
+        scene.Registry.Register(settings);
+        scene.Registry.Register(settings.SaveFiles);
         using (scene.Enter())
         {
             EconomyScene.AddSaveManager(scene);

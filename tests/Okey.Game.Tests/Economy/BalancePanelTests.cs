@@ -96,7 +96,7 @@ public sealed class BalancePanelTests : IDisposable
 
             panel.SliderChip();
 
-            Assert.Equal(shown.Length == 0 ? Okey.Game.Account.Localization.Get(Okey.Game.Account.WordIDs.StakeNotEnoughChipsID) : shown, text.Text);
+            Assert.Equal(shown.Length == 0 ? Okey.Game.Texts.Localization.Get(Okey.Game.Texts.WordIDs.StakeNotEnoughChipsID) : shown, text.Text);
             if (chips >= CurrencyUI.StakeStep)
             {
                 Assert.Equal(max, slider.Max);

@@ -1,4 +1,3 @@
-using Okey.Game.Account;
 using System.Globalization;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;

@@ -392,6 +392,7 @@ public sealed class MainSaveFileTests : IDisposable
         var driver = new HeadlessDriver(clock: fixture.Clock);
         var scene = driver.CreateScene("client", 1, fixture.Folder);
         scene.Registry.Register(EconomyFixture.Shipped);
+        scene.Registry.Register(EconomyFixture.Shipped.SaveFiles);
         var control = EconomyScene.AddSaveManager(scene).GetComponent<PlayerControl>()!;
 
         Assert.False(control.Save());
@@ -460,7 +461,7 @@ public sealed class SaveFolderLockTests : IDisposable
 
         Assert.True(second.Control.ReadOnly);
         Assert.Equal(123_456, second.Wallet.gold);
-        Assert.Equal(Okey.Game.Account.Localization.Get(Okey.Game.Account.WordIDs.SaveFolderInUseID), second.Timers.PopupMessage);
+        Assert.Equal(Okey.Game.Texts.Localization.Get(Okey.Game.Texts.WordIDs.SaveFolderInUseID), second.Timers.PopupMessage);
         second.Wallet.SetBalance(Currency.Gold, 1);
         Assert.False(second.Control.Save());
         Assert.False(second.Timers.Save());

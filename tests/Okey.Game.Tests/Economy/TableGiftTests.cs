@@ -115,7 +115,7 @@ public sealed class TableGiftTests : IDisposable
         fixture.Driver.Step();
         Assert.Equal(0, player.Wallet.gold);
         Assert.NotNull(Shown(g, 1));
-        Assert.Contains(Okey.Game.Account.Localization.Get(Okey.Game.Account.WordIDs.KendisineID), player.Game.BannerLog.Last(), StringComparison.Ordinal);
+        Assert.Contains(Okey.Game.Texts.Localization.Get(Okey.Game.Texts.WordIDs.KendisineID), player.Game.BannerLog.Last(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public sealed class TableGiftTests : IDisposable
         Assert.Equal(g.giftPrice[33] - 1, player.Wallet.gold);
         Assert.Null(Shown(g, 2));
         Assert.True(player.Parts.Economy!.TableStorePanel.ActiveSelf);
-        Assert.Equal(Okey.Game.Account.Localization.Get(Okey.Game.Economy.Store.RoomStore.GiftShort), player.Parts.Economy.TableStore.Message);
+        Assert.Equal(Okey.Game.Texts.Localization.Get(Okey.Game.Economy.Store.RoomStore.GiftShort), player.Parts.Economy.TableStore.Message);
     }
 
     [Theory]
@@ -195,7 +195,7 @@ public sealed class ChatGiftChipsTests : IDisposable
         player.Chat.sendChatOfMaster(word);
 
         Assert.Equal(gold + Okey.Game.Economy.Store.RoomStore.GiftChips, player.Wallet.gold);
-        Assert.Equal(Okey.Game.Account.Localization.Get(Okey.Game.Economy.Store.RoomStore.OncePerDay), player.Parts.Economy!.TableStore.Message);
+        Assert.Equal(Okey.Game.Texts.Localization.Get(Okey.Game.Economy.Store.RoomStore.OncePerDay), player.Parts.Economy!.TableStore.Message);
     }
 }
 
