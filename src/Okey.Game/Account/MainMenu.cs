@@ -198,8 +198,8 @@ public sealed class MainMenu : Behaviour
 
         if (wallet != null)
         {
-            wallet.gold = 0;
-            wallet.diamond = 0;
+            wallet.SetBalance(Currency.Gold, 0);
+            wallet.SetBalance(Currency.Diamond, 0);
         }
 
         Scene.Registry.Get<PlayerControl>()?.Save();

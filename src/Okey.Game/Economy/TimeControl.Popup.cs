@@ -111,7 +111,7 @@ public sealed partial class TimeControl
         Sound?.WinChipElmas();
         if (Scene.Registry.Get<CurrencyManager>() is { } wallet)
         {
-            wallet.gold += reklam;
+            wallet.Credit(Currency.Gold, reklam);
         }
 
         Scene.Registry.Get<PlayerControl>()?.Save();

@@ -204,7 +204,7 @@ public sealed partial class TimeControl
 
         reklamizleKazan = now + ChipsAdCooldown;
         Save();
-        wallet.gold += ChipsAdReward;
+        wallet.Credit(Currency.Gold, ChipsAdReward);
         Scene.Registry.Get<PlayerControl>()?.Save();
         CoinVer((int)ChipsAdReward);
     }
@@ -220,7 +220,7 @@ public sealed partial class TimeControl
 
         reklamizleKazanElmas = now + DiamondsAdCooldown;
         Save();
-        wallet.diamond += DiamondsAdReward;
+        wallet.Credit(Currency.Diamond, DiamondsAdReward);
         Scene.Registry.Get<PlayerControl>()?.Save();
         ElmasVer(DiamondsAdReward);
     }

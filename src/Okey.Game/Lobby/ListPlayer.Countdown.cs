@@ -99,13 +99,12 @@ public sealed partial class ListPlayer
         {
             ShowWaiting();
             var stake = table?.oyunKese ?? 0;
-            if (Wallet is not { } wallet || wallet.gold - stake < 0)
+            if (Wallet is not { } wallet || !wallet.TrySpend(Currency.Gold, stake))
             {
                 Session?.LeaveRoom();
             }
             else
             {
-                wallet.gold -= stake;
                 Scene.Registry.Get<PlayerControl>()?.Save();
             }
         }

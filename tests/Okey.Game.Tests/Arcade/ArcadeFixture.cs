@@ -48,7 +48,7 @@ public sealed class ArcadeFixture : IDisposable
         var started = new Started(driver, scene, log, sounds);
         if (tokens is { } t)
         {
-            started.Wallet.token = t;
+            started.Wallet.SetBalance(Currency.Token, t);
         }
 
         return started;

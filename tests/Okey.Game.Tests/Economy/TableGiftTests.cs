@@ -103,7 +103,7 @@ public sealed class TableGiftTests : IDisposable
         player.Room.YesBot();
         fixture.Driver.RunFor(ListPlayer.CountdownSeconds + 1);
         var g = Gifts(player);
-        player.Wallet.gold = g.giftPrice[0];
+        player.Wallet.SetBalance(Currency.Gold, g.giftPrice[0]);
 
         g.HediyeMeOpen();
         g.HediyeGonder(g.giftName[0], 0, g.giftPrice[0]);
@@ -125,7 +125,7 @@ public sealed class TableGiftTests : IDisposable
         player.Room.YesBot();
         fixture.Driver.RunFor(ListPlayer.CountdownSeconds + 1);
         var g = Gifts(player);
-        player.Wallet.gold = g.giftPrice[33] - 1;
+        player.Wallet.SetBalance(Currency.Gold, g.giftPrice[33] - 1);
 
         g.HediyeMenuOpen(2, "x");
         g.HediyeGonder(g.giftName[33], 33, g.giftPrice[33]);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Okey.Game.Economy;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Arcade.TreasureHunt;
@@ -68,7 +69,7 @@ public sealed class GameControllerGameBes : ArcadeGame
             return;
         }
 
-        if (Wallet is not { } w || w.token <= 0)
+        if (Wallet is not { } w || !w.TrySpend(Currency.Token, KeyCost))
         {
             Hub?.UyarıNotEnoughTokens();
             return;
@@ -77,7 +78,6 @@ public sealed class GameControllerGameBes : ArcadeGame
         keyCount++;
         KeepKeys();
         ShowKeys();
-        w.token -= KeyCost;
         Save();
         Hub?.TokenEksi(KeyCost);
         noMoreKeyText?.SetActive(false);

@@ -56,7 +56,7 @@ public sealed class RoomStore : Behaviour, IDailyGiftChips
     {
         if (Scene.Registry.Get<CurrencyManager>() is { } wallet)
         {
-            wallet.gold += package.Chips;
+            wallet.Credit(Currency.Gold, package.Chips);
         }
 
         Save();
@@ -112,7 +112,7 @@ public sealed class RoomStore : Behaviour, IDailyGiftChips
         record.Bonus = 1;
         if (Scene.Registry.Get<CurrencyManager>() is { } wallet)
         {
-            wallet.gold += GiftChips;
+            wallet.Credit(Currency.Gold, GiftChips);
         }
 
         Save();
