@@ -44,7 +44,7 @@ public sealed partial class TimeControl
 
     private SoundManager? Sound => sM ??= Scene.Registry.Get<SoundManager>();
 
-    private static CultureInfo Culture => Okey.Game.Account.Localization.Culture;
+    private static CultureInfo Culture => Okey.Game.Texts.Localization.Culture;
 
     public void ErrorNetCall(string Err)
     {

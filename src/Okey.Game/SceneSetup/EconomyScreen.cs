@@ -198,7 +198,7 @@ public sealed class DiamondsView : Behaviour
     {
         if (label != null)
         {
-            label.Text = shown.Of(Scene.Registry.Get<CurrencyManager>()?.diamond ?? 0, Okey.Game.Account.Localization.Culture);
+            label.Text = shown.Of(Scene.Registry.Get<CurrencyManager>()?.diamond ?? 0, Okey.Game.Texts.Localization.Culture);
         }
     }
 }

@@ -158,7 +158,7 @@ public sealed class SoundManager : Behaviour
             var amount = Scene.Random.Range(2, 15) * 100;
             if (ReklamText != null)
             {
-                ReklamText.Text = amount.ToString("n0", Okey.Game.Account.Localization.Culture);
+                ReklamText.Text = amount.ToString("n0", Okey.Game.Texts.Localization.Culture);
             }
 
             vento?.OfferBonusChips(amount);

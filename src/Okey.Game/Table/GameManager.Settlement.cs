@@ -91,8 +91,8 @@ public partial class GameManager
                 Show(panel, true);
             }
 
-            SetText(esliWin, result.FirstSideTotal.ToString("n0", Okey.Game.Account.Localization.Culture) + "+");
-            SetText(esliLost, result.OtherSideTotal.ToString("n0", Okey.Game.Account.Localization.Culture) + "+");
+            SetText(esliWin, result.FirstSideTotal.ToString("n0", Okey.Game.Texts.Localization.Culture) + "+");
+            SetText(esliLost, result.OtherSideTotal.ToString("n0", Okey.Game.Texts.Localization.Culture) + "+");
         }
 
         CreditLocal(kind, stake, result);

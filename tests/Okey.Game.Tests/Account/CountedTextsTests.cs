@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Okey.Game.Account;
+using Okey.Game.Texts;
 
 namespace Okey.Game.Tests.Account;
 

@@ -1,4 +1,4 @@
-namespace Okey.Game.Account;
+namespace Okey.Game.Texts;
 
 /// <summary>The plural categories a count can fall in; which of them a language tells apart is its own rule.</summary>
 public enum PluralCategory

@@ -1,4 +1,4 @@
-namespace Okey.Game.Account;
+namespace Okey.Game.Texts;
 
 /// <summary>
 /// A counted text kept between frames: made again only when the count, the text or the language changes, so a

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Okey.Game.Account;
+namespace Okey.Game.Texts;
 
 /// <summary>
 /// Fills a text's places with values as its language writes them. <c>{0}</c> takes the first value: a count is
