@@ -34,7 +34,7 @@ public sealed partial class BackendStore
             throw BackendException.Of(BackendErrorCode.CouponInvalid, "Coupon code not found");
         }
 
-        using (var claim = Command(db, "INSERT OR IGNORE INTO redemptions (player_id, code, redeemed) VALUES ($id, $code, $now)", [("$id", playerId), ("$code", code), ("$now", Stamp())]))
+        using (var claim = Command(db, "INSERT INTO redemptions (player_id, code, redeemed) VALUES ($id, $code, $now) ON CONFLICT DO NOTHING", [("$id", playerId), ("$code", code), ("$now", Stamp())]))
         {
             claim.Transaction = tx;
             if (claim.ExecuteNonQuery() == 0)

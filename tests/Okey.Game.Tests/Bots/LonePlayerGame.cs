@@ -103,7 +103,7 @@ public sealed class BotGameLobby : Behaviour, IRoomListener
         {
             GameStarted = true;
             gm.GameStarted();
-            client.Wallet.gold -= Stake;
+            Assert.True(client.Wallet.TrySpend(Currency.Gold, Stake));
             Scene.Registry.Get<PlayerControl>()?.Save();
         }
     }

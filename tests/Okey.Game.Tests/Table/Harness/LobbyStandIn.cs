@@ -167,7 +167,7 @@ public sealed class LobbyStandIn : Behaviour, IRoomListener
             }
             else
             {
-                client.Wallet.gold -= Setup.Stake;
+                client.Wallet.TrySpend(Currency.Gold, Setup.Stake);
             }
 
             Scene.Registry.Get<PlayerControl>()?.Save();
