@@ -22,7 +22,8 @@ public static class BackendEndpoints
     {
         var options = ServerSettings.Of(app).GetSection(BackendOptions.Section).Get<BackendOptions>() ?? new BackendOptions();
         var clock = app.Services.GetService<TimeProvider>() ?? TimeProvider.System;
-        var store = new BackendStore(options.DatabasePath(), clock);
+        var store = new BackendStore(BackendDatabase.Of(options), clock);
+        app.Lifetime.ApplicationStopped.Register(store.Dispose);
         foreach (var (code, product) in options.Coupons)
         {
             store.AddCoupon(code, product);

@@ -55,7 +55,7 @@ public sealed partial class BackendStore
             throw BackendException.Of(BackendErrorCode.CouponInvalid, "Coupon code not found");
         }
 
-        using (var claim = Command(db, "INSERT OR IGNORE INTO redemptions (player_id, code, redeemed, redemption_id) VALUES ($id, $code, $now, $rid)",
+        using (var claim = Command(db, "INSERT INTO redemptions (player_id, code, redeemed, redemption_id) VALUES ($id, $code, $now, $rid) ON CONFLICT DO NOTHING",
             [("$id", playerId), ("$code", code), ("$now", Stamp()), ("$rid", redemptionId)]))
         {
             claim.Transaction = tx;
