@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Okey.Game.Settings;
 
 namespace Okey.Game.Economy.Store;
 

@@ -55,10 +55,15 @@ public sealed class KuponCode : Behaviour
 
     protected override void OnStarted()
     {
-        var settings = Scene.Registry.Get<Okey.Game.Settings.GameSettings>() ?? Okey.Game.Settings.GameSettings.LoadShipped();
+        if (Scene.Registry.Get<SaveFilesSettings>() is not { } keys)
+        {
+            Scene.Log("KuponCode: no save files' keys in the scene; redemptions are not kept");
+            return;
+        }
+
         var saves = Scene.Registry.Get<PlayerControl>();
         ledger = new CouponLedger(System.IO.Path.Combine(Scene.DataFolder, PlayerControl.FolderName, CouponLedger.FileName),
-            () => saves?.FileSystem ?? DiskFileSystem.Instance, settings.SaveFiles.Main, line => Scene.Log("KuponCode: " + line),
+            () => saves?.FileSystem ?? DiskFileSystem.Instance, keys.Main, line => Scene.Log("KuponCode: " + line),
             () => saves?.ReadOnly == true);
     }
 
