@@ -53,6 +53,8 @@ public partial class GameManager
     /// <summary>Creates the indicator and reads the room's modes: the game is being dealt.</summary>
     public void OkeyBelirle(int okey)
     {
+        // A new deal means the parked one's start will never come.
+        DropParkedDeal();
         if (StartGame || okeyStoneObje != null || seeOkey == null)
         {
             throw new RejectedCall("a game is already dealt");
@@ -203,6 +205,7 @@ public partial class GameManager
         }
 
         NewPlayers();
+        RaiseStartDelivered();
     }
 
     /// <summary>Seam for the assisted mode: the first automatic arrangement of the rack.</summary>
