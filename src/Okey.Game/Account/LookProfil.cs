@@ -1,3 +1,5 @@
+using Okey.Game.Sound;
+using Okey.Game.Texts;
 using System.Globalization;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;
@@ -133,8 +135,8 @@ public sealed class LookProfil : Behaviour
         player.Week = player.NowWeek;
         confetiEffect?.Stop();
         Scene.Registry.Get<SoundManager>()?.WinChipElmas();
-        wallet.diamond += top25Elmas;
-        wallet.gold += top25gold;
+        wallet.Credit(Currency.Diamond, top25Elmas);
+        wallet.Credit(Currency.Gold, top25gold);
         Scene.Registry.Get<PlayerControl>()?.Save();
         Top25Obje?.SetActive(false);
     }

@@ -1,3 +1,5 @@
+using Okey.Game.Sound;
+using Okey.Game.Texts;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Account;

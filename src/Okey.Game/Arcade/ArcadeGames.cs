@@ -1,6 +1,7 @@
+using Okey.Game.Sound;
+using Okey.Game.Texts;
 using System.Collections;
 using System.Globalization;
-using Okey.Game.Account;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;
 

@@ -1,6 +1,6 @@
+using Okey.Game.Sound;
 using System.Collections;
 using System.Globalization;
-using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;
@@ -123,7 +123,11 @@ public sealed partial class FortuneWheelManager : Behaviour
         _finalAngle = -(sector.Angle + (360f * turns));
         _isStarted = true;
         RememberBalances();
-        wallet.diamond -= TurnCost;
+        if (!wallet.TrySpend(Currency.Diamond, TurnCost))
+        {
+            return;
+        }
+
         Credit(wallet, sector);
         prepaid = sector;
         Scene.Registry.Get<PlayerControl>()?.Save();
@@ -248,14 +252,7 @@ public sealed partial class FortuneWheelManager : Behaviour
 
     private static void Credit(CurrencyManager wallet, WheelSector prize)
     {
-        if (prize.Diamonds)
-        {
-            wallet.diamond += prize.Prize;
-        }
-        else
-        {
-            wallet.gold += prize.Prize;
-        }
+        wallet.Credit(prize.Diamonds ? Currency.Diamond : Currency.Gold, prize.Prize);
     }
 
     private void RememberBalances()

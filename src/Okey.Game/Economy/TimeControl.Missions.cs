@@ -1,5 +1,5 @@
+using Okey.Game.Texts;
 using System.Globalization;
-using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;
@@ -174,8 +174,8 @@ public sealed partial class TimeControl
         CoinVer((int)MissionStoreChips);
         ElmasVer(MissionStoreDiamonds);
         r.sBes = 2;
-        wallet.gold += MissionStoreChips;
-        wallet.diamond += MissionStoreDiamonds;
+        wallet.Credit(Currency.Gold, MissionStoreChips);
+        wallet.Credit(Currency.Diamond, MissionStoreDiamonds);
         SaveRecords();
         GorevTamamKontrol();
     }
@@ -193,7 +193,7 @@ public sealed partial class TimeControl
         ConfetiGold();
         CoinVer((int)amount);
         field(r) = (byte)(claimable + 1);
-        wallet.gold += amount;
+        wallet.Credit(Currency.Gold, amount);
         SaveRecords();
         GorevTamamKontrol();
     }
@@ -252,7 +252,7 @@ public sealed partial class TimeControl
         var gift = r.lvl * LevelGiftPerLevel;
         CoinVer((int)Math.Min(gift, int.MaxValue));
         r.LvlBonus = 0;
-        wallet.gold += gift;
+        wallet.Credit(Currency.Gold, gift);
         SaveRecords();
         ConfetiGold();
         Scene.Registry.Get<CurrencyUI>()?.Statistik();

@@ -1,6 +1,7 @@
+using Okey.Game.Sound;
+using Okey.Game.Texts;
 using System.Collections;
 using System.Globalization;
-using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;
@@ -110,7 +111,7 @@ public sealed partial class TimeControl
         Sound?.WinChipElmas();
         if (Scene.Registry.Get<CurrencyManager>() is { } wallet)
         {
-            wallet.gold += reklam;
+            wallet.Credit(Currency.Gold, reklam);
         }
 
         Scene.Registry.Get<PlayerControl>()?.Save();

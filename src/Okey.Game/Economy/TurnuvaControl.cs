@@ -1,5 +1,5 @@
+using Okey.Game.Sound;
 using System.Globalization;
-using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;
@@ -136,7 +136,11 @@ public sealed partial class TurnuvaControl : Behaviour
         }
 
         UyarıObje?.SetActive(false);
-        wallet.diamond -= cost;
+        if (!wallet.TrySpend(Currency.Diamond, cost))
+        {
+            return;
+        }
+
         record.turnuva = tier;
         Save();
         TurnuvaMenuCheck();
@@ -157,7 +161,7 @@ public sealed partial class TurnuvaControl : Behaviour
         record.yenilgi = 0;
         record.kazanim = 0;
         PreviousCoinsAmount = wallet.gold;
-        wallet.gold += KazanımGold;
+        wallet.Credit(Currency.Gold, KazanımGold);
         Save();
         if (confetiEffect != null)
         {

@@ -1,5 +1,6 @@
-using System.Globalization;
 using Okey.Game.Account;
+using Okey.Game.Texts;
+using System.Globalization;
 using Okey.Game.Economy;
 using Okey.Game.Table;
 using Okey.Platform.Engine;

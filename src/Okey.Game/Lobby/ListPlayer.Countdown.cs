@@ -1,5 +1,5 @@
+using Okey.Game.Texts;
 using System.Globalization;
-using Okey.Game.Account;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
@@ -9,7 +9,7 @@ namespace Okey.Game.Lobby;
 /// <summary>The seven-second start countdown (the deal at 3 s, the stake and the first turn at 0 s) and the game against the computer.</summary>
 public sealed partial class ListPlayer
 {
-    public static string ShortOfChipsNotice => "<color=red>" + Account.Localization.Get(Account.WordIDs.NoticeShortOfChipsLeftID) + "</color>";
+    public static string ShortOfChipsNotice => "<color=red>" + Texts.Localization.Get(Texts.WordIDs.NoticeShortOfChipsLeftID) + "</color>";
 
     // The countdown's texts, made again only when the shown second or the language changes.
     private readonly NumberText countdownSeconds = new("0");

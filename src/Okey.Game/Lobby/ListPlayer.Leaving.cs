@@ -1,6 +1,7 @@
-using Okey.Game.Account;
 using Okey.Game.Economy;
+using Okey.Game.Sound;
 using Okey.Game.Table;
+using Okey.Game.Texts;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
 

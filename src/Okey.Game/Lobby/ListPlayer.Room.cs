@@ -1,7 +1,7 @@
-using Okey.Game.Account;
 using Okey.Game.Economy.Gifts;
 using Okey.Game.Lobby.Chat;
 using Okey.Game.Table;
+using Okey.Game.Texts;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
 

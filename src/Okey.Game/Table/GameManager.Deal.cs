@@ -53,8 +53,6 @@ public partial class GameManager
     /// <summary>Creates the indicator and reads the room's modes: the game is being dealt.</summary>
     public void OkeyBelirle(int okey)
     {
-        // A new deal means the parked one's start will never come.
-        DropParkedDeal();
         if (StartGame || okeyStoneObje != null || seeOkey == null)
         {
             throw new RejectedCall("a game is already dealt");

@@ -1,5 +1,6 @@
-using System.Globalization;
 using Okey.Game.Account;
+using Okey.Game.Sound;
+using System.Globalization;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;
 

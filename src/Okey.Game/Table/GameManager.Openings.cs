@@ -1,6 +1,6 @@
+using Okey.Game.Texts;
 using System.Globalization;
 using System.Numerics;
-using Okey.Game.Account;
 using Okey.Game.Tiles;
 using Okey.Platform.Engine;
 

@@ -185,7 +185,7 @@ public partial class GameManager
 
         if (wallet != null && result.Local != LocalResult.Lost)
         {
-            wallet.gold += result.Local == LocalResult.Refunded ? stake : result.LocalGold;
+            wallet.Credit(Currency.Gold, result.Local == LocalResult.Refunded ? stake : result.LocalGold);
         }
 
         if (result.Local == LocalResult.Won)

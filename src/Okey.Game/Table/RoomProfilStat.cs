@@ -1,5 +1,5 @@
-using System.Globalization;
 using Okey.Game.Account;
+using System.Globalization;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Table;

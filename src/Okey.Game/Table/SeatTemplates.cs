@@ -1,5 +1,5 @@
+using Okey.Game.Texts;
 using System.Numerics;
-using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Table;

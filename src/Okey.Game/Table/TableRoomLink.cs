@@ -179,19 +179,7 @@ public sealed class TableRoomLink : ITableRoom, IRoomListener
     public void Send(string method, TableTarget target, params object[] args) =>
         session.Call(TableObjectId, method, (RoomCallTarget)(byte)target, args);
 
-    /// <summary>How the ask for another master reaches the room service; until the service takes such asks, nothing is sent.</summary>
-    public Func<bool>? MasterSwitchAsk { get; set; }
-
-    public bool RequestMasterSwitch()
-    {
-        if (MasterSwitchAsk is { } ask)
-        {
-            return ask();
-        }
-
-        table.Scene.Log("RequestMasterSwitch: not built in the room service yet");
-        return false;
-    }
+    public bool RequestMasterSwitch() => session.RequestMasterSwitch();
 
     public void HandMasterToNext()
     {

@@ -26,12 +26,11 @@ public sealed class TableStake
     /// <summary>Takes <paramref name="amount"/> from the wallet for a new game; false (nothing taken) when short or a stake is held already.</summary>
     public bool Take(CurrencyManager wallet, long amount)
     {
-        if (State == StakeState.Held || amount < 0 || wallet.gold < amount)
+        if (State == StakeState.Held || !wallet.TrySpend(Currency.Gold, amount))
         {
             return false;
         }
 
-        wallet.gold -= amount;
         Amount = amount;
         State = StakeState.Held;
         return true;
@@ -57,7 +56,7 @@ public sealed class TableStake
             return false;
         }
 
-        wallet.gold += Amount;
+        wallet.Credit(Currency.Gold, Amount);
         State = StakeState.GivenBack;
         return true;
     }

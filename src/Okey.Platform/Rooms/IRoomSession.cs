@@ -103,6 +103,19 @@ public interface IRoomSession
     /// <summary>Makes another player the master client; only the master may, and the change is sequenced.</summary>
     bool SetMasterClient(RoomPlayer player);
 
+    /// <summary>
+    /// Asks the service for a fresh game seed; only the master may. The service draws it and delivers it to every
+    /// member in the room's order (<see cref="IRoomListener.OnGameSeedIssued"/>), the asker included, so no member
+    /// knows it before it is issued; it is then <see cref="RoomView.GameSeed"/>.
+    /// </summary>
+    bool RequestGameSeed();
+
+    /// <summary>
+    /// A member who is not the master asks for the master role to move. Once every member but the master has asked
+    /// since the last master change, the service makes the lowest-numbered asker master, sequenced like any hand-over.
+    /// </summary>
+    bool RequestMasterSwitch();
+
     /// <summary>Asks for the presence of these user ids; only while connected and out of a room.</summary>
     bool FindFriends(IReadOnlyList<string> userIds);
 

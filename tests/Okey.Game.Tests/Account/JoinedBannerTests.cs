@@ -1,5 +1,5 @@
+using Okey.Game.Texts;
 using System.Text.RegularExpressions;
-using Okey.Game.Account;
 
 namespace Okey.Game.Tests.Account;
 

@@ -103,8 +103,10 @@ public sealed class BotGameLobby : Behaviour, IRoomListener
         {
             GameStarted = true;
             gm.GameStarted();
-            client.Wallet.gold -= Stake;
-            Scene.Registry.Get<PlayerControl>()?.Save();
+
+            // The client's lobby takes the stake once the start is delivered, which for the lone master is at once.
+            Assert.Equal(StakeState.Held, gm.Stake.State);
+            Assert.Equal(Stake, gm.Stake.Amount);
         }
     }
 }

@@ -1,4 +1,3 @@
-using Okey.Game.Account;
 using System.Globalization;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;
@@ -39,7 +38,7 @@ public sealed class FortuneWheelTests : IDisposable
         panel.ConvertInput = game.Scene.CreateObject("input").AddComponent<UiInputField>();
         panel.ConvertButton = game.Scene.CreateObject("convert").AddComponent<UiButton>();
         panel.ConvertGuncelFiyat = game.Scene.CreateObject("price").AddComponent<UiText>();
-        (game.Wallet.gold, game.Wallet.diamond) = (gold, diamonds);
+        game.Wallet.Restore(gold, diamonds, game.Wallet.token);
         game.Driver.Step();
         return new Wheel(game, panel, draws);
     }
@@ -215,11 +214,39 @@ public sealed class FortuneWheelTests : IDisposable
         popup.SetActive(false);
         w.Panel.DonusturGold();
         w.Panel.ConvertInput!.Text = "8000";
-        w.Wallet.gold = 5_000;
+        w.Wallet.SetBalance(Currency.Gold, 5_000);
 
         w.Panel.Convert();
 
         Assert.Equal((5_000L, 0), (w.Wallet.gold, w.Wallet.diamond));
         Assert.Null(w.Game.Timers.PopupMessage);
+    }
+    [Theory]
+    // chips, diamonds, chips mode, typed, chips after, diamonds after
+    [InlineData(long.MaxValue - 1_000, 5, false, "5", long.MaxValue - 1_000, 5)]
+    [InlineData(long.MaxValue - 10_000, 5, false, "5", long.MaxValue, 0)]
+    [InlineData(9_000_000_000_000L, int.MaxValue - 3, true, "9000000000000", 9_000_000_000_000L - 6_000, int.MaxValue)]
+    [InlineData(9_000_000_000_000L, int.MaxValue, true, "9000000000000", 9_000_000_000_000L, int.MaxValue)]
+    public void A_conversion_near_the_top_of_a_balance_never_wraps_and_takes_only_what_it_gives(
+        long chips, int diamonds, bool chipsMode, string typed, long chipsAfter, int diamondsAfter)
+    {
+        var w = Start(chips, diamonds);
+        Assert.True(w.Game.Control.Save());
+        w.Game.Timers.ErrorPanel = w.Game.Scene.CreateObject("popup");
+        if (chipsMode)
+        {
+            w.Panel.DonusturGold();
+        }
+        else
+        {
+            w.Panel.DonusturElmas();
+        }
+
+        w.Panel.ConvertInput!.Text = typed;
+        w.Panel.Convert();
+
+        Assert.Equal((chipsAfter, diamondsAfter), (w.Wallet.gold, w.Wallet.diamond));
+        var again = fixture.Start();
+        Assert.Equal((chipsAfter, diamondsAfter), (again.Wallet.gold, again.Wallet.diamond));
     }
 }

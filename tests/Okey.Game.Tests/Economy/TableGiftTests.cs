@@ -103,7 +103,7 @@ public sealed class TableGiftTests : IDisposable
         player.Room.YesBot();
         fixture.Driver.RunFor(ListPlayer.CountdownSeconds + 1);
         var g = Gifts(player);
-        player.Wallet.gold = g.giftPrice[0];
+        player.Wallet.SetBalance(Currency.Gold, g.giftPrice[0]);
 
         g.HediyeMeOpen();
         g.HediyeGonder(g.giftName[0], 0, g.giftPrice[0]);
@@ -115,7 +115,7 @@ public sealed class TableGiftTests : IDisposable
         fixture.Driver.Step();
         Assert.Equal(0, player.Wallet.gold);
         Assert.NotNull(Shown(g, 1));
-        Assert.Contains(Okey.Game.Account.Localization.Get(Okey.Game.Account.WordIDs.KendisineID), player.Game.BannerLog.Last(), StringComparison.Ordinal);
+        Assert.Contains(Okey.Game.Texts.Localization.Get(Okey.Game.Texts.WordIDs.KendisineID), player.Game.BannerLog.Last(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public sealed class TableGiftTests : IDisposable
         player.Room.YesBot();
         fixture.Driver.RunFor(ListPlayer.CountdownSeconds + 1);
         var g = Gifts(player);
-        player.Wallet.gold = g.giftPrice[33] - 1;
+        player.Wallet.SetBalance(Currency.Gold, g.giftPrice[33] - 1);
 
         g.HediyeMenuOpen(2, "x");
         g.HediyeGonder(g.giftName[33], 33, g.giftPrice[33]);
@@ -134,7 +134,7 @@ public sealed class TableGiftTests : IDisposable
         Assert.Equal(g.giftPrice[33] - 1, player.Wallet.gold);
         Assert.Null(Shown(g, 2));
         Assert.True(player.Parts.Economy!.TableStorePanel.ActiveSelf);
-        Assert.Equal(Okey.Game.Account.Localization.Get(Okey.Game.Economy.Store.RoomStore.GiftShort), player.Parts.Economy.TableStore.Message);
+        Assert.Equal(Okey.Game.Texts.Localization.Get(Okey.Game.Economy.Store.RoomStore.GiftShort), player.Parts.Economy.TableStore.Message);
     }
 
     [Theory]
@@ -195,7 +195,7 @@ public sealed class ChatGiftChipsTests : IDisposable
         player.Chat.sendChatOfMaster(word);
 
         Assert.Equal(gold + Okey.Game.Economy.Store.RoomStore.GiftChips, player.Wallet.gold);
-        Assert.Equal(Okey.Game.Account.Localization.Get(Okey.Game.Economy.Store.RoomStore.OncePerDay), player.Parts.Economy!.TableStore.Message);
+        Assert.Equal(Okey.Game.Texts.Localization.Get(Okey.Game.Economy.Store.RoomStore.OncePerDay), player.Parts.Economy!.TableStore.Message);
     }
 }
 

@@ -1,5 +1,6 @@
-using System.Globalization;
 using Okey.Game.Account;
+using Okey.Game.Texts;
+using System.Globalization;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Tests.Lobby;

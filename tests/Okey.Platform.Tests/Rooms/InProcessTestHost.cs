@@ -8,7 +8,8 @@ public sealed class InProcessTestHost(ManualTimeProvider clock, RoomServerOption
 {
     private readonly List<RoomClient> sessions = new();
 
-    public InProcessRoomHost Host { get; } = new(clock, options);
+    // Seeded, so a failing run issues the same game seeds again.
+    public InProcessRoomHost Host { get; } = new(clock, options, random: new SeededRandom(7));
 
     public IRoomSession CreateSession(TimeProvider sessionClock, Action<string> log)
     {

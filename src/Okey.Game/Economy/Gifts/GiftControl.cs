@@ -1,6 +1,6 @@
+using Okey.Game.Texts;
 using System.Globalization;
 using System.Numerics;
-using Okey.Game.Account;
 using Okey.Game.Economy.Store;
 using Okey.Platform.Engine;
 
@@ -128,7 +128,7 @@ public sealed class GiftControl : Behaviour
             return;
         }
 
-        if (wallet.gold < giftMoney)
+        if (!wallet.TrySpend(Currency.Gold, giftMoney))
         {
             Menu?.SetActive(false);
             yesMenu?.SetActive(false);
@@ -137,7 +137,6 @@ public sealed class GiftControl : Behaviour
             return;
         }
 
-        wallet.gold -= giftMoney;
         Scene.Registry.Get<PlayerControl>()?.Save();
         Table?.NewPlayers();
         Menu?.SetActive(false);

@@ -1,5 +1,5 @@
+using Okey.Game.Texts;
 using System.Collections;
-using Okey.Game.Account;
 using Okey.Platform.Engine;
 using Okey.Platform.Services.Store;
 

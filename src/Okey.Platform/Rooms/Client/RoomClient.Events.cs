@@ -99,6 +99,7 @@ public sealed partial class RoomClient
             Properties = m.Properties,
             LobbyListedKeys = m.LobbyListedKeys,
             LastSequence = m.Stamp.RoomSequence,
+            GameSeed = m.GameSeed,
         };
         LocalPlayer.ActorNumber = m.LocalActor;
         foreach (var p in m.Players)
@@ -230,6 +231,10 @@ public sealed partial class RoomClient
                     TakeOverMasterCalls(e.MasterActor, e.MasterAck);
                 }
 
+                break;
+            case GameSeedMessage e:
+                room.GameSeed = e.Seed;
+                WithInfo(info, () => Raise(l => l.OnGameSeedIssued(e.Seed)));
                 break;
             case CallMessage e:
                 RunCall(info with { Target = e.Target, SenderSeen = e.SenderSeen }, e.ObjectId, e.Method, e.Args);

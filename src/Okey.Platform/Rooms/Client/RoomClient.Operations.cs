@@ -138,6 +138,28 @@ public sealed partial class RoomClient
         return true;
     }
 
+    public bool RequestGameSeed()
+    {
+        if (!CanSendToRoom || !IsMasterClient)
+        {
+            return false;
+        }
+
+        Queue(new GameSeedRequest());
+        return true;
+    }
+
+    public bool RequestMasterSwitch()
+    {
+        if (!CanSendToRoom || IsMasterClient)
+        {
+            return false;
+        }
+
+        Queue(new MasterSwitchRequest());
+        return true;
+    }
+
     public bool FindFriends(IReadOnlyList<string> userIds)
     {
         if (!OutOfRoom)

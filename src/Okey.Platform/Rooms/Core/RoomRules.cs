@@ -5,7 +5,7 @@ namespace Okey.Platform.Rooms;
 /// operations, the room's single order and the master hand-over. Single-threaded per room; the caller finds
 /// the room by name and keeps it while it has members. Everything a member sends is outside input.
 /// </summary>
-internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions options, Action<string> log)
+internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions options, Action<string> log, Func<long> nextSeed)
 {
     /// <summary>The refusal of a request no room could take (its name or tables), else null.</summary>
     public static EnterFailedMessage? Check(EnterRoomRequest m, RoomServerOptions options)
@@ -103,6 +103,7 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
         }
 
         room.Unseat(member.Actor);
+        room.SwitchAsks.Remove(member.Actor);
         member.Room = null;
         if (tellLeaver)
         {
@@ -125,6 +126,9 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
         var master = room.Players[room.MasterActor];
         Broadcast(room, new PlayerLeftMessage(stamp, member.Actor, room.MasterActor, master.LastSequence));
         output.Changed(room);
+
+        // The leaver may have been the last member whose ask was missing.
+        SwitchIfAllAsked(room, member.Actor, member.LastSequence);
         return false;
     }
 
@@ -179,10 +183,28 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
                     break;
                 }
 
-                var next = room.Players[m.ActorNumber];
-                var switched = room.Stamp(actor, m.Sequence);
-                Promote(room, next, switched);
-                Broadcast(room, new MasterSwitchedMessage(switched, next.Actor, next.LastSequence));
+                HandOver(room, room.Players[m.ActorNumber], actor, m.Sequence);
+                break;
+            case GameSeedRequest m:
+                if (room.MasterActor != actor)
+                {
+                    log($"RoomServer: actor {actor} of '{room.Name}' is not the master and cannot ask for a game seed");
+                    break;
+                }
+
+                var seed = nextSeed();
+                room.GameSeed = seed;
+                Broadcast(room, new GameSeedMessage(room.Stamp(actor, m.Sequence), seed));
+                break;
+            case MasterSwitchRequest m:
+                if (room.MasterActor == actor)
+                {
+                    log($"RoomServer: actor {actor} of '{room.Name}' is the master and cannot ask for the role to move");
+                    break;
+                }
+
+                room.SwitchAsks.Add(actor);
+                SwitchIfAllAsked(room, actor, m.Sequence);
                 break;
             case CallRequest m:
                 DeliverCall(member, room, m);
@@ -221,7 +243,8 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
             room.LobbyListedKeys,
             room.Players.Values.Select(room.Wire).ToArray(),
             room.MasterActor,
-            member.Actor));
+            member.Actor,
+            room.GameSeed));
         output.Changed(room);
     }
 
@@ -268,10 +291,31 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
     private bool FitsTable(PropertyTable table, PropertyTable changes) =>
         table.Count + changes.Keys.Count(k => !table.ContainsKey(k)) <= options.MaxTableKeys;
 
+    /// <summary>Once every member but the master has asked, the lowest-numbered asker becomes master.</summary>
+    private void SwitchIfAllAsked(ServerRoom room, int senderActor, long senderSequence)
+    {
+        if (room.SwitchAsks.Count == 0 || room.SwitchAsks.Count < room.Players.Count - 1)
+        {
+            return;
+        }
+
+        HandOver(room, room.Players[room.SwitchAsks.Min], senderActor, senderSequence);
+    }
+
+    private void HandOver(ServerRoom room, RoomMember next, int senderActor, long senderSequence)
+    {
+        var switched = room.Stamp(senderActor, senderSequence);
+        Promote(room, next, switched);
+        Broadcast(room, new MasterSwitchedMessage(switched, next.Actor, next.LastSequence));
+    }
+
     private static void Promote(ServerRoom room, RoomMember next, RoomStamp at)
     {
         room.MasterActor = next.Actor;
         next.PromotedAt = at.RoomSequence;
+
+        // Asks count towards one master only.
+        room.SwitchAsks.Clear();
     }
 
     private void Broadcast(ServerRoom room, ServerMessage message)

@@ -21,6 +21,13 @@ internal sealed class ServerRoom(string name, long createdOrder)
     public IReadOnlyList<RoomMember> InOrder => inOrder;
 
     public int MasterActor { get; set; }
+
+    /// <summary>The last game seed issued here, or null before the first.</summary>
+    public long? GameSeed { get; set; }
+
+    /// <summary>The members who asked for the master role to move since the last master change, lowest first.</summary>
+    public SortedSet<int> SwitchAsks { get; } = new();
+
     public int NextActor { get; set; } = 1;
     public bool Destroyed { get; set; }
 

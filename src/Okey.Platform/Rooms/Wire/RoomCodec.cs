@@ -23,6 +23,8 @@ public static class RoomCodec
         SetMaster,
         Call,
         FindFriends,
+        RequestGameSeed,
+        RequestMasterSwitch,
 
         Welcome = 64,
         Refused,
@@ -41,6 +43,7 @@ public static class RoomCodec
         MasterSwitched,
         CallEvent,
         FriendList,
+        GameSeed,
     }
 
     public static byte[] Encode(ClientMessage message)
@@ -120,6 +123,12 @@ public static class RoomCodec
             case SetMasterRequest m:
                 Head(w, Kind.SetMaster, sequence);
                 w.Int(m.ActorNumber);
+                break;
+            case GameSeedRequest:
+                Head(w, Kind.RequestGameSeed, sequence);
+                break;
+            case MasterSwitchRequest:
+                Head(w, Kind.RequestMasterSwitch, sequence);
                 break;
             case CallRequest m:
                 Head(w, Kind.Call, sequence);
@@ -210,6 +219,12 @@ public static class RoomCodec
 
                 w.Int(m.MasterActor);
                 w.Int(m.LocalActor);
+                w.Bool(m.GameSeed.HasValue);
+                if (m.GameSeed is { } seed)
+                {
+                    w.Long(seed);
+                }
+
                 break;
             case LeftRoomMessage:
                 w.Byte((byte)Kind.LeftRoom);
@@ -248,6 +263,11 @@ public static class RoomCodec
                 Stamp(w, m.Stamp);
                 w.Int(m.MasterActor);
                 w.Long(m.MasterAck);
+                break;
+            case GameSeedMessage m:
+                w.Byte((byte)Kind.GameSeed);
+                Stamp(w, m.Stamp);
+                w.Long(m.Seed);
                 break;
             case CallMessage m:
                 w.Byte((byte)Kind.CallEvent);
@@ -296,6 +316,8 @@ public static class RoomCodec
             Kind.SetMaster => new SetMasterRequest(r.Int()) { Sequence = sequence },
             Kind.Call => new CallRequest(r.Enum<RoomCallTarget>(), r.Int(), r.String(), r.Values(), r.Bool(), r.Long()) { Sequence = sequence },
             Kind.FindFriends => new FindFriendsRequest(r.Strings()) { Sequence = sequence },
+            Kind.RequestGameSeed => new GameSeedRequest { Sequence = sequence },
+            Kind.RequestMasterSwitch => new MasterSwitchRequest { Sequence = sequence },
             _ => throw new RoomCodecException($"Unknown client message kind {(byte)kind}."),
         };
         End(ref r);
@@ -326,6 +348,7 @@ public static class RoomCodec
             Kind.MasterSwitched => new MasterSwitchedMessage(ReadStamp(ref r), r.Int(), r.Long()),
             Kind.CallEvent => new CallMessage(ReadStamp(ref r), r.Int(), r.String(), r.Values(), r.Enum<RoomCallTarget>(), r.Long()),
             Kind.FriendList => ReadFriends(ref r),
+            Kind.GameSeed => new GameSeedMessage(ReadStamp(ref r), r.Long()),
             _ => throw new RoomCodecException($"Unknown server message kind {(byte)kind}."),
         };
         End(ref r);
@@ -431,7 +454,10 @@ public static class RoomCodec
             players[i] = ReadPlayer(ref r);
         }
 
-        return new JoinedRoomMessage(stamp, name, open, visible, max, properties, keys, players, r.Int(), r.Int());
+        var master = r.Int();
+        var local = r.Int();
+        long? seed = r.Bool() ? r.Long() : null;
+        return new JoinedRoomMessage(stamp, name, open, visible, max, properties, keys, players, master, local, seed);
     }
 
     private static FriendListMessage ReadFriends(ref WireReader r)

@@ -1,6 +1,6 @@
-using Okey.Game.Account;
 using Okey.Game.Economy;
 using Okey.Game.Economy.Store;
+using Okey.Game.Texts;
 using Okey.Platform.Engine;
 using Okey.Platform.Services.Store;
 
