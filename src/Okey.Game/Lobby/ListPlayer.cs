@@ -87,6 +87,7 @@ public sealed partial class ListPlayer : Behaviour, IRoomListener
         if (Table is { } table)
         {
             table.SentOutOfSeat = SentOutByMaster;
+            table.StartDelivered += OnStartDelivered;
         }
     }
 
@@ -143,13 +144,24 @@ public sealed partial class ListPlayer : Behaviour, IRoomListener
     /// <summary>The countdown stops and starts again from 7 s when the table is full; a table dealt already is reset.</summary>
     private void BackToWaiting()
     {
-        startGeriSym = false;
+        startGeriSym = startRoom = false;
         startTime = CountdownSeconds;
+        overdueSeconds = 0;
+        askedForMaster = false;
         ShowWaiting();
         ShowOpponentSearch();
         if (refreshRoom)
         {
-            Table?.NewGame();
+            // The master decides whether a start comes; another client keeps the deal until the room shows it.
+            if (IsMaster)
+            {
+                Table?.NewGame();
+            }
+            else
+            {
+                Table?.ParkDeal();
+            }
+
             refreshRoom = false;
         }
     }

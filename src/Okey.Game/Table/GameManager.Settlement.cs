@@ -29,6 +29,7 @@ public partial class GameManager
         }
 
         settled = true;
+        Stake.Settle();
         GameOver = true;
         pw1on = false;
         foreach (var panel in Players)

@@ -57,7 +57,9 @@ public sealed class StartCountdownTests : IDisposable
             Assert.False(c.Room.startGeriSym);
             Assert.Equal(ListPlayer.CountdownSeconds, c.Room.startTime);
             Assert.False(c.Room.refreshRoom);
-            Assert.Null(c.Game.okeyStoneObje);
+
+            // The master resets the dealt table; the others keep it only for a start the master might have sent unaware.
+            Assert.True(c.Game.okeyStoneObje == null || (!c.Session.IsMasterClient && c.Game.DealParked), c + " kept a live deal");
             Assert.False(c.RoomProperties.Get(RoomKeys.SeatTaken(4), true));
             Assert.Equal("", c.RoomProperties.Get(RoomKeys.SeatName(4), "?"));
         }
