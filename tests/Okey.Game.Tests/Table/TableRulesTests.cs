@@ -74,7 +74,7 @@ public class TableRulesTests
         table.Game.OtherCeza(3, scores, "Ayse", war);
 
         Assert.Equal([0, booked, 0, 0], table.Game.playersCeza);
-        Assert.Contains(table.Game.BannerLog, b => b.StartsWith("Ayse", StringComparison.Ordinal) && b.Contains(banner, StringComparison.Ordinal));
+        Assert.Contains(table.Game.BannerLog, b => Shown.Plain(b).StartsWith("Ayse", StringComparison.Ordinal) && b.Contains(banner, StringComparison.Ordinal));
     }
 
     // Opened, in pairs, the rack left ("ok" an okey), the last discard an okey: the value the settlement books.
@@ -115,7 +115,7 @@ public class TableRulesTests
         var runs = Okey.Platform.Engine.RichText.Parse(banner, Okey.Platform.Engine.Color.White);
 
         // The name reads as written and none of it turns green.
-        Assert.StartsWith("<color=green>Ali</color>", string.Concat(runs.Select(r => r.Text)), StringComparison.Ordinal);
+        Assert.StartsWith("<color=green>Ali</color>", Shown.Plain(string.Concat(runs.Select(r => r.Text))), StringComparison.Ordinal);
         Assert.DoesNotContain(runs, run => run.Color == Okey.Platform.Engine.Color.Green);
     }
 
@@ -300,7 +300,7 @@ public class TableRulesTests
 
         Assert.Equal(("GiftYolla", TableTarget.Others), (table.Room.Sent[0].Method, table.Room.Sent[0].Target));
         Assert.Equal(["Ali", "Veli", "Cay", 1, 3, 0], table.Room.Sent[0].Args);
-        Assert.Equal(["Ayse>Ali:Kahve:2>1:1"], shown);
+        Assert.Equal(["Ayse>Ali:Kahve:2>1:1"], shown.Select(Shown.Plain));
     }
 
     [Theory]
