@@ -293,13 +293,13 @@ public partial class GameManager
     private bool IsPending(Block tile) =>
         otherCiftOpen.Contains(tile) || otherSeriOpen.Contains(tile) || otherIslerOpen.Contains(tile);
 
-    /// <summary>Forgets another seat's announced tiles; they stay in its hidden rack.</summary>
+    /// <summary>Forgets another seat's announced tiles; they stay in its hidden rack, and the okeys its replacements copied stay on the table.</summary>
     public void ClearOtherStones()
     {
         otherCiftOpen.Clear();
         otherSeriOpen.Clear();
         otherIslerOpen.Clear();
-        OkeyAlKoy.Clear();
+        DestroyUnlaidOkeyCopies();
     }
 
     /// <summary>Destroys the okey copies another seat's pending lay-offs put into its hidden rack.</summary>

@@ -175,9 +175,9 @@ public partial class GameManager
         CheckQueuedSets(player, Ac, open);
         var slot = SlotOf(player);
         LayQueuedSets(slot);
-        if (open && slot >= 0)
+        if (open)
         {
-            slotOpened[slot] = true;
+            RecordOpening(player, pairs: false);
         }
 
         if (KatlamaliBool && open)
@@ -241,9 +241,9 @@ public partial class GameManager
     {
         CheckQueuedPairs(player, open);
         var slot = SlotOf(player);
-        if (open && slot >= 0)
+        if (open)
         {
-            slotOpenedPairs[slot] = true;
+            RecordOpening(player, pairs: true);
         }
 
         var pairs = otherCiftOpen.Count / 2;

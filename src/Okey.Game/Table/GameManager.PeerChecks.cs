@@ -115,33 +115,11 @@ public partial class GameManager
 
     /// <summary>
     /// A seat's announced sets are laid only when every one is a run or a group; a first opening must also reach
-    /// the bar and name the bar it leaves behind (one more than its value).
+    /// the bar and name the bar it leaves behind (one more than its value); later sets need a seat that opened.
     /// </summary>
     private void CheckQueuedSets(int player, int bar, bool open)
     {
-        var sets = new List<List<RuleTile>>();
-        var current = new List<RuleTile>();
-        foreach (var tile in otherSeriOpen)
-        {
-            if (tile == null)
-            {
-                if (current.Count > 0)
-                {
-                    sets.Add(current);
-                    current = new List<RuleTile>();
-                }
-
-                continue;
-            }
-
-            current.Add(tile.RuleTile);
-        }
-
-        if (current.Count > 0)
-        {
-            sets.Add(current);
-        }
-
+        var sets = QueuedSets();
         if (!sets.All(Sets.IsSet))
         {
             throw new RejectedCall($"seat {player} announced tiles that are not runs or groups");
@@ -155,24 +133,24 @@ public partial class GameManager
                 throw new RejectedCall($"seat {player} opens with {value}, the bar is {SayiKac} and it named {bar}");
             }
         }
+        else if (Referee.JudgeLaterMelds(SlotHasOpened(SlotOf(player)), sets, []) is { } reason)
+        {
+            throw new RejectedCall($"seat {player}: {reason}");
+        }
     }
 
-    /// <summary>A seat's announced pairs are laid only when each is a real pair, and a first opening has enough of them.</summary>
+    /// <summary>A seat's announced pairs are laid only when each is a real pair, and a first opening has enough of them; later pairs need a seat that opened.</summary>
     private void CheckQueuedPairs(int player, bool open)
     {
-        var pairs = new List<List<RuleTile>>();
-        for (var i = 0; i + 1 < otherCiftOpen.Count; i += 2)
-        {
-            if (otherCiftOpen[i] is { } a && otherCiftOpen[i + 1] is { } b)
-            {
-                pairs.Add([a.RuleTile, b.RuleTile]);
-            }
-        }
-
-        var whole = otherCiftOpen.Count % 2 == 0 && pairs.Count * 2 == otherCiftOpen.Count;
+        var pairs = QueuedPairs(out var whole);
         if (!whole || !OpeningRules.PairsReachBar(pairs, open ? SayiKacCift : 0))
         {
             throw new RejectedCall($"seat {player} announced {pairs.Count} pairs, not all real or fewer than {SayiKacCift}");
+        }
+
+        if (!open && Referee.JudgeLaterMelds(SlotHasOpened(SlotOf(player)), [], pairs) is { } reason)
+        {
+            throw new RejectedCall($"seat {player}: {reason}");
         }
     }
 
@@ -266,5 +244,7 @@ public partial class GameManager
         otherSeriOpen.Clear();
         otherCiftOpen.Clear();
         otherIslerOpen.Clear();
+        queuedQueuedLayOffs.Clear();
+        DestroyUnlaidOkeyCopies();
     }
 }

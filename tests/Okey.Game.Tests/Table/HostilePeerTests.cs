@@ -284,6 +284,94 @@ public class HostilePeerTests
         });
     }
 
+    /// <summary>The liar draws the offered pile tile; the name every honest table then holds for it on the liar's rack.</summary>
+    private static string DrawOffered(TableHarness harness, TableClient liar)
+    {
+        var pile = liar.Game.placeStoneParent!;
+        var offered = Enumerable.Range(0, pile.ChildCount).Last(i => pile.GetChild(i).ChildCount > 0);
+        var name = pile.GetChild(offered).GetChild(0).Name;
+        Send(liar, nameof(GameManager.SeeStoneMaster), RoomCallTarget.MasterClient, liar.Seat, offered);
+        harness.Driver.RunFor(0.3f);
+        return name;
+    }
+
+    /// <summary>Every tile of the liar's rack but its last, laid off onto free places from the bottom row up: junk nowhere near a meld.</summary>
+    private static List<string> LayOffAsJunk(TableClient liar, IReadOnlyList<string> names)
+    {
+        var table = liar.Game;
+        var free = Enumerable.Range(0, GameManager.TableRows).Reverse()
+            .SelectMany(r => Enumerable.Range(0, GameManager.RowPlaces).Select(p => (Row: r, Place: p)))
+            .Where(x => table.RowPlace(x.Row, x.Place)!.ChildCount == 0)
+            .ToList();
+        for (var i = 0; i < names.Count; i++)
+        {
+            Send(liar, "İslerList", RoomCallTarget.Others, liar.Seat, names[i], free[i].Row, free[i].Place, false, "", -1, false, false);
+        }
+
+        return names.ToList();
+    }
+
+    [Fact]
+    public void A_seat_that_lays_its_rack_off_as_junk_keeps_every_tile_and_does_not_finish()
+    {
+        var (harness, liar) = OnLiarsTurn(42, on => !on.Game.Player1open && !on.Game.tasAldi && on.Game.ilkoyuncu != on.Seat);
+        using var _ = harness;
+        var names = liar.Game.RackTiles().OfType<Okey.Game.Tiles.Block>().Where(t => !t.isOkey).Select(t => t.SceneObject.Name).ToList();
+        var drawn = DrawOffered(harness, liar);
+        var honest = harness.Seated.Where(c => c != liar).ToList();
+        var rackBefore = honest.Select(c => HiddenCount(c, liar)).ToList();
+        var rowsBefore = honest.Select(c => c.Game.MeldsOnTable().RowsInUse()).ToList();
+
+        LayOffAsJunk(liar, [.. names.Skip(1), drawn]);
+        Send(liar, nameof(GameManager.otherTaslariIsle), RoomCallTarget.Others, liar.Seat);
+        Send(liar, nameof(GameManager.PlayerAtianTas), RoomCallTarget.MasterClient, liar.Seat, names[0], false);
+        Send(liar, nameof(GameManager.OtherCeza), RoomCallTarget.Others, liar.Seat, -101, "liar", 0);
+        Send(liar, nameof(GameManager.GameOverAll), RoomCallTarget.Others);
+        harness.Driver.RunFor(GameManager.GameOverHoldSeconds + 1f);
+
+        Assert.All(honest, c => Assert.False(c.Game.GameOver, c.ToString()));
+        Assert.Equal(rackBefore.Select(n => n - 1), honest.Select(c => HiddenCount(c, liar)));
+        Assert.Equal(rowsBefore, honest.Select(c => c.Game.MeldsOnTable().RowsInUse()));
+        Assert.Contains(harness.Master!.Log, l => l.Contains("dropped otherTaslariIsle", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(nameof(GameManager.SeriAcPw), nameof(GameManager.otherTaslariIsle))]
+    [InlineData(nameof(GameManager.SeriAcPw), nameof(GameManager.SeriOpen))]
+    [InlineData(nameof(GameManager.CiftAcPw), nameof(GameManager.otherTaslariIsle))]
+    [InlineData(nameof(GameManager.CiftAcPw), nameof(GameManager.CiftOpen))]
+    public void Sets_or_pairs_laid_as_a_later_opening_by_a_seat_that_never_opened_are_laid_nowhere(string stream, string confirmation)
+    {
+        var (harness, liar) = OnLiarsTurn(43, on => !on.Game.Player1open && !on.Game.tasAldi && on.Game.ilkoyuncu != on.Seat);
+        using var _ = harness;
+        var held = liar.Game.RackTiles().OfType<Okey.Game.Tiles.Block>().Where(t => !t.isOkey).Take(6).ToList();
+        DrawOffered(harness, liar);
+        var before = ProtocolGateTests.Snapshot(harness);
+
+        for (var i = 0; i < held.Count; i++)
+        {
+            Send(liar, stream, RoomCallTarget.Others, liar.Seat, held[i].SceneObject.Name, "", -1, false);
+            if (stream == nameof(GameManager.SeriAcPw) && i % 3 == 2)
+            {
+                Send(liar, stream, RoomCallTarget.Others, liar.Seat, GameManager.SetEndName, "", -1, false);
+            }
+        }
+
+        object[] confirm = confirmation switch
+        {
+            nameof(GameManager.SeriOpen) => [liar.Seat, GameManager.OpeningBar, "liar", false],
+            nameof(GameManager.CiftOpen) => [liar.Seat, "liar", false],
+            _ => [liar.Seat],
+        };
+        Send(liar, confirmation, RoomCallTarget.Others, confirm);
+        harness.Driver.RunFor(0.5f);
+
+        Assert.Equal(Without(before, liar), Without(ProtocolGateTests.Snapshot(harness), liar));
+    }
+
+    private static int HiddenCount(TableClient on, TableClient of) =>
+        on.Game.Yerler[on.Game.SlotOf(of.Seat)]!.Children.Count(slot => slot.ChildCount > 0);
+
     /// <summary>The honest clients' lines of a snapshot: the liar's own table shows what it did to itself.</summary>
     private static string Without(string snapshot, TableClient liar) =>
         string.Join("\n", snapshot.Split('\n').Where(l => !l.StartsWith(liar.ToString(), StringComparison.Ordinal)));
