@@ -103,8 +103,10 @@ public sealed class BotGameLobby : Behaviour, IRoomListener
         {
             GameStarted = true;
             gm.GameStarted();
-            Assert.True(client.Wallet.TrySpend(Currency.Gold, Stake));
-            Scene.Registry.Get<PlayerControl>()?.Save();
+
+            // The client's lobby takes the stake once the start is delivered, which for the lone master is at once.
+            Assert.Equal(StakeState.Held, gm.Stake.State);
+            Assert.Equal(Stake, gm.Stake.Amount);
         }
     }
 }
