@@ -45,6 +45,7 @@ public partial class GameManager
 
         if (!BotGame)
         {
+            JudgeClosedDiscard();
             RecomputeScoresFromRacks();
         }
 
