@@ -107,6 +107,7 @@ public sealed partial class RoomHost
 
         // Only now may the ticks send it the online count.
         link.Welcomed = true;
+        link.Introduced?.Invoke();
     }
 
     private async Task JoinLobbyAsync(RoomLink link)

@@ -35,6 +35,12 @@ public sealed partial class RoomHost
 
             // First what needs no other grain: a call to a process that just died may wait for its answer a while.
             LeaveDeadRooms(links);
+            foreach (var link in links.Where(l => !l.Welcomed && !l.Gone && now - l.Opened > options.HelloTimeout))
+            {
+                LogCore(logger, $"RoomServer: connection {link.Id} said no hello in time");
+                Cut(link);
+            }
+
             foreach (var link in links.Where(l => !l.TimingOut && now - l.LastSeen > core.ClientTimeout))
             {
                 link.TimingOut = true;

@@ -60,10 +60,11 @@ public sealed partial class RoomHost : IHostedService
         await ticker.WaitAsync(cancellationToken);
     }
 
-    /// <summary>A connection came up.</summary>
-    public void Open(string connectionId, ISingleClientProxy client, Action abort)
+    /// <summary>A connection came up; <paramref name="introduced"/> is called once its player is welcomed.</summary>
+    public void Open(string connectionId, ISingleClientProxy client, Action abort, Action? introduced = null)
     {
-        var link = new RoomLink(Interlocked.Increment(ref nextLink), client, abort, options, clock, logger) { LastSeen = clock.GetUtcNow() };
+        var now = clock.GetUtcNow();
+        var link = new RoomLink(Interlocked.Increment(ref nextLink), connectionId, client, abort, options, clock, logger) { LastSeen = now, Opened = now, Introduced = introduced };
         link.ObserverTarget = new LinkObserver(link);
         link.Observer = grains.CreateObjectReference<IRoomMemberObserver>(link.ObserverTarget);
         byConnectionId[connectionId] = link;
@@ -78,6 +79,13 @@ public sealed partial class RoomHost : IHostedService
         }
     }
 
+    /// <summary>Ends a link at once, on the rooms' side first so its seat is free before the connection is cut.</summary>
+    private void Cut(RoomLink link)
+    {
+        Closed(link.ConnectionId);
+        link.Abort();
+    }
+
     /// <summary>One frame from a connection: flood-checked, decoded, then handled in the connection's order.</summary>
     public void Receive(string connectionId, byte[]? frame)
     {
@@ -90,10 +98,7 @@ public sealed partial class RoomHost : IHostedService
         {
             Interlocked.Increment(ref flooded);
             LogFlood(logger, link.Id);
-
-            // Gone for the rooms at once (its seat freed), before the link itself is cut.
-            Closed(connectionId);
-            link.Abort();
+            Cut(link);
             return;
         }
 

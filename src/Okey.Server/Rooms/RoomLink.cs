@@ -24,9 +24,10 @@ internal sealed partial class RoomLink
     private long written;
     private long queued;
 
-    public RoomLink(int id, ISingleClientProxy client, Action abort, RoomServiceOptions options, TimeProvider clock, ILogger logger)
+    public RoomLink(int id, string connectionId, ISingleClientProxy client, Action abort, RoomServiceOptions options, TimeProvider clock, ILogger logger)
     {
         Id = id;
+        ConnectionId = connectionId;
         this.client = client;
         this.abort = abort;
         this.logger = logger;
@@ -36,6 +37,14 @@ internal sealed partial class RoomLink
         _ = Task.Run(WriteAsync);
         _ = Task.Run(HandleAsync);
     }
+
+    public string ConnectionId { get; }
+
+    /// <summary>When the connection came up.</summary>
+    public DateTimeOffset Opened { get; init; }
+
+    /// <summary>Told when the link's player is welcomed, so the connection stops counting as a stranger's.</summary>
+    public Action? Introduced { get; init; }
 
     /// <summary>This session's name towards presence grains.</summary>
     public Guid Session { get; } = Guid.NewGuid();
