@@ -16,7 +16,15 @@ public sealed partial class ListPlayer
     private readonly KeptLine countdownLine = new();
     private readonly KeptLine tournamentCountdownLine = new();
 
-    protected override void OnFrame() => TickCountdown(Scene.Time.DeltaTime);
+    protected override void OnFrame()
+    {
+        if (!toldOfGameLeftBehind)
+        {
+            TellOfGameLeftBehind();
+        }
+
+        TickCountdown(Scene.Time.DeltaTime);
+    }
 
     /// <summary>"7 seconds until the game starts", with the singular text after 1 in a language that inflects it.</summary>
     public static string CountdownLine(string seconds, Func<WordIDs, string> text) =>
@@ -235,6 +243,10 @@ public sealed partial class ListPlayer
         }
 
         Scene.Registry.Get<PlayerControl>()?.Save();
+        if (!turnuvaBool && !botlaoyna)
+        {
+            LeftBehind.InGame(Room.Name, table.Stake.Amount);
+        }
     }
 
     /// <summary>A second player got in before the room closed for a computer game: back to waiting for people.</summary>
