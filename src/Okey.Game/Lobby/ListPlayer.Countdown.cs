@@ -12,9 +12,8 @@ public sealed partial class ListPlayer
     public static string ShortOfChipsNotice => "<color=red>" + Texts.Localization.Get(Texts.WordIDs.NoticeShortOfChipsLeftID) + "</color>";
 
     // The countdown's texts, made again only when the shown second or the language changes.
-    private readonly NumberText countdownSeconds = new("0");
-    private readonly KeptLine countdownLine = new();
-    private readonly KeptLine tournamentCountdownLine = new();
+    private readonly CountLine countdownLine = new();
+    private readonly CountLine tournamentCountdownLine = new();
 
     protected override void OnFrame()
     {
@@ -26,9 +25,6 @@ public sealed partial class ListPlayer
         TickCountdown(Scene.Time.DeltaTime);
     }
 
-    /// <summary>"7 seconds until the game starts", with the singular text after 1 in a language that inflects it.</summary>
-    public static string CountdownLine(string seconds, Func<WordIDs, string> text) =>
-        seconds + " " + text(seconds == "1" ? WordIDs.saniyesonraTekID : WordIDs.saniyesonraID);
 
     /// <summary>The countdown's step of one frame.</summary>
     public void TickCountdown(float dt)
@@ -36,11 +32,10 @@ public sealed partial class ListPlayer
         if (startTime > 0 && startGeriSym)
         {
             startTime -= dt;
-            var seconds = countdownSeconds.Of(startTime, CultureInfo.CurrentCulture);
-            SetText(Hub?.GeriSayım, countdownLine.Of(seconds, Text(WordIDs.saniyesonraTekID), Text(WordIDs.saniyesonraID),
-                static (s, one, many) => CountdownLine(s, id => id == WordIDs.saniyesonraTekID ? one : many)));
-            SetText(Hub?.TurnuvaStat, tournamentCountdownLine.Of(seconds, Text(WordIDs.TurnuvaBaslyorID), Text(WordIDs.LobbyCountdownSecondsID),
-                static (s, head, template) => head + template.Replace("{0}", s, StringComparison.Ordinal)));
+            var seconds = CountLine.ShownSeconds(startTime);
+            var language = Localization.Language;
+            SetText(Hub?.GeriSayım, countdownLine.Of(Text(WordIDs.saniyesonraID), seconds, language));
+            SetText(Hub?.TurnuvaStat, Text(WordIDs.TurnuvaBaslyorID) + tournamentCountdownLine.Of(Text(WordIDs.LobbyCountdownSecondsID), seconds, language));
             if (startTime <= DealAtSeconds && !refreshRoom)
             {
                 refreshRoom = true;

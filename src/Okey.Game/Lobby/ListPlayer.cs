@@ -122,11 +122,15 @@ public sealed partial class ListPlayer : Behaviour, IRoomListener
         Show(Hub?.BotPanelTurnuva, false);
     }
 
+    /// <summary>"2/ 4)": the players of the room out of four, one left-to-right piece in a right-to-left text too.</summary>
+    public static string PlayersOfFour(int players) =>
+        TextFormat.LeftToRight(players.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/ 4") + ")";
+
     private void ShowOpponentSearch()
     {
         if (turnuvaBool)
         {
-            SetText(Hub?.TurnuvaStat, Text(WordIDs.RakipAranyorID) + PlayerCount + "/ 4)");
+            SetText(Hub?.TurnuvaStat, Text(WordIDs.RakipAranyorID) + PlayersOfFour(PlayerCount));
         }
     }
 
@@ -167,10 +171,10 @@ public sealed partial class ListPlayer : Behaviour, IRoomListener
     {
         Show(Hub?.OyunBasliyor, true);
         Show(Hub?.OyuncuBekliyor, false);
-        SetText(Hub?.GeriSayım, "7 " + Text(WordIDs.saniyesonraID));
+        SetText(Hub?.GeriSayım, Localization.Count(WordIDs.saniyesonraID, (long)CountdownSeconds));
         if (turnuvaBool)
         {
-            SetText(Hub?.TurnuvaStat, Text(WordIDs.TurnuvaBaslyorID) + " (7)");
+            SetText(Hub?.TurnuvaStat, Text(WordIDs.TurnuvaBaslyorID) + Localization.Count(WordIDs.LobbyCountdownSecondsID, (long)CountdownSeconds));
         }
     }
 
