@@ -197,7 +197,7 @@ public sealed class DiamondsView : Behaviour
     {
         if (label != null)
         {
-            label.Text = shown.Of(Scene.Registry.Get<CurrencyManager>()?.diamond ?? 0, System.Globalization.CultureInfo.CurrentCulture);
+            label.Text = shown.Of(Scene.Registry.Get<CurrencyManager>()?.diamond ?? 0, Okey.Game.Texts.Localization.Culture);
         }
     }
 }

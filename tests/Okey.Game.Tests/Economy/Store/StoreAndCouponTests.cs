@@ -107,7 +107,7 @@ public sealed class StoreAndCouponTests : IDisposable
     [InlineData(SupportedLanguages.Turkish, "10.000 Elmas + 25.000.000 Chip")]
     [InlineData(SupportedLanguages.German, "10.000 Diamanten + 25.000.000 Chips")]
     [InlineData(SupportedLanguages.English, "10,000 Diamonds + 25,000,000 Chips")]
-    [InlineData(SupportedLanguages.French, "10\u00A0000 diamants + 25\u00A0000\u00A0000 jetons")]
+    [InlineData(SupportedLanguages.French, "10\u202F000 diamants + 25\u202F000\u202F000 de jetons")]
     public void A_package_buttons_amounts_are_grouped_as_the_languages_own_texts_group_them(SupportedLanguages language, string caption)
     {
         Assert.Equal(caption, StoreGrants.Bonus1.ButtonLabelIn(language, id => TextLibrary.Shipped.Text(language, id)));
