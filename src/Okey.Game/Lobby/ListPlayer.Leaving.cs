@@ -14,6 +14,7 @@ public sealed partial class ListPlayer
     {
         var hub = Hub;
         var table = Table;
+        SettleStakeOnLeaving(table);
         Session?.JoinLobby();
         Scene.Registry.Get<SoundManager>()?.defaultAudioSource?.Stop();
         startGeriSym = startRoom = false;
@@ -81,6 +82,28 @@ public sealed partial class ListPlayer
                 Show(table.boxCollider, true);
             }
         }
+    }
+
+    /// <summary>
+    /// Out of the room with a stake still held: a game the room never had gives it back; a game that goes on without
+    /// this player keeps it.
+    /// </summary>
+    private void SettleStakeOnLeaving(GameManager? table)
+    {
+        if (table is not { Stake.State: StakeState.Held } || Wallet is not { } wallet)
+        {
+            return;
+        }
+
+        var linkLost = Session is not { IsConnected: true };
+        if (linkLost && !StartReachedTheRoom)
+        {
+            table.Stake.GiveBack(wallet);
+            Scene.Registry.Get<PlayerControl>()?.Save();
+            return;
+        }
+
+        table.Stake.Forfeit();
     }
 
     public void OnJoinRoomFailed(short code, string message)

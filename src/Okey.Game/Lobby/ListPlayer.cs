@@ -87,6 +87,7 @@ public sealed partial class ListPlayer : Behaviour, IRoomListener
         if (Table is { } table)
         {
             table.SentOutOfSeat = SentOutByMaster;
+            table.StartDelivered += OnStartDelivered;
         }
     }
 
@@ -120,11 +121,15 @@ public sealed partial class ListPlayer : Behaviour, IRoomListener
         Show(Hub?.BotPanelTurnuva, false);
     }
 
+    /// <summary>"2/ 4)": the players of the room out of four, one left-to-right piece in a right-to-left text too.</summary>
+    public static string PlayersOfFour(int players) =>
+        TextFormat.LeftToRight(players.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/ 4") + ")";
+
     private void ShowOpponentSearch()
     {
         if (turnuvaBool)
         {
-            SetText(Hub?.TurnuvaStat, Text(WordIDs.RakipAranyorID) + PlayerCount + "/ 4)");
+            SetText(Hub?.TurnuvaStat, Text(WordIDs.RakipAranyorID) + PlayersOfFour(PlayerCount));
         }
     }
 
@@ -139,13 +144,24 @@ public sealed partial class ListPlayer : Behaviour, IRoomListener
     /// <summary>The countdown stops and starts again from 7 s when the table is full; a table dealt already is reset.</summary>
     private void BackToWaiting()
     {
-        startGeriSym = false;
+        startGeriSym = startRoom = false;
         startTime = CountdownSeconds;
+        overdueSeconds = 0;
+        askedForMaster = false;
         ShowWaiting();
         ShowOpponentSearch();
         if (refreshRoom)
         {
-            Table?.NewGame();
+            // The master decides whether a start comes; another client keeps the deal until the room shows it.
+            if (IsMaster)
+            {
+                Table?.NewGame();
+            }
+            else
+            {
+                Table?.ParkDeal();
+            }
+
             refreshRoom = false;
         }
     }
@@ -154,10 +170,10 @@ public sealed partial class ListPlayer : Behaviour, IRoomListener
     {
         Show(Hub?.OyunBasliyor, true);
         Show(Hub?.OyuncuBekliyor, false);
-        SetText(Hub?.GeriSayım, "7 " + Text(WordIDs.saniyesonraID));
+        SetText(Hub?.GeriSayım, Localization.Count(WordIDs.saniyesonraID, (long)CountdownSeconds));
         if (turnuvaBool)
         {
-            SetText(Hub?.TurnuvaStat, Text(WordIDs.TurnuvaBaslyorID) + " (7)");
+            SetText(Hub?.TurnuvaStat, Text(WordIDs.TurnuvaBaslyorID) + Localization.Count(WordIDs.LobbyCountdownSecondsID, (long)CountdownSeconds));
         }
     }
 

@@ -173,7 +173,7 @@ public sealed class GiftRowLabel : Behaviour
         if (gifts != null && Widgets.ButtonLabel(GetComponent<UiButton>()!) is { } label)
         {
             label.FontSize = 12;
-            label.Text = (gifts.giftName[index] ?? "") + "\n" + gifts.giftPrice[index].ToString("n0", System.Globalization.CultureInfo.CurrentCulture);
+            label.Text = (gifts.giftName[index] ?? "") + "\n" + gifts.giftPrice[index].ToString("n0", Okey.Game.Texts.Localization.Culture);
         }
     }
 }

@@ -20,12 +20,11 @@ public partial class GameManager
     public string LocalNameFallback = "";
 
     /// <summary>Seconds left of the leave countdown as the label shows them.</summary>
-    public string LeaveCountdownText => leaveCountdownLine.Of(leaveCountdownSeconds.Of(startTimeRoom, CultureInfo.InvariantCulture),
-        Localization.Get(WordIDs.TableLeaveCountdownID), "", static (seconds, template, _) => template.Replace("{0}", seconds, StringComparison.Ordinal));
+    public string LeaveCountdownText =>
+        leaveCountdownLine.Of(Localization.Get(WordIDs.TableLeaveCountdownID), CountLine.ShownSeconds(startTimeRoom), Localization.Language);
 
     // The leave countdown's text, made again only when the shown second or the language changes.
-    private readonly NumberText leaveCountdownSeconds = new("0");
-    private readonly KeptLine leaveCountdownLine = new();
+    private readonly CountLine leaveCountdownLine = new();
 
     protected override void OnFrame() => TickTable();
 

@@ -70,7 +70,7 @@ public sealed class RoomProfilStat : Behaviour, IPictureHolder
         sureCezaSay = 0;
         nameText = name;
         level = lvl;
-        Gold = coin.ToString("n0", CultureInfo.CurrentCulture);
+        Gold = coin.ToString("n0", Okey.Game.Texts.Localization.Culture);
         timePlayer = time + GameManager.PanelClockMargin;
         koltuk = koltukPw;
         scoreText = "";

@@ -236,7 +236,7 @@ public sealed class BotBadgeView : Behaviour
 
             if (Tiles != null)
             {
-                Tiles.Text = slot >= 0 ? tiles.ToString(System.Globalization.CultureInfo.CurrentCulture) + " " + Localization.Get(WordIDs.SeatTilesID) : "";
+                Tiles.Text = slot >= 0 ? Localization.Count(WordIDs.SeatTilesID, tiles) : "";
             }
 
             if (PartnerText != null)

@@ -75,6 +75,14 @@ public sealed partial class BackendStore : IDisposable
                 reasons TEXT NOT NULL,
                 created TEXT NOT NULL);
             """);
+        // A database made before redemptions carried the client's id gets the column.
+        if (Scalar(db, "SELECT 1 FROM pragma_table_info('redemptions') WHERE name = 'redemption_id'") == null)
+        {
+            Execute(db, "ALTER TABLE redemptions ADD COLUMN redemption_id TEXT");
+        }
+
+        Execute(db, "CREATE UNIQUE INDEX IF NOT EXISTS redemptions_by_id ON redemptions (player_id, redemption_id) WHERE redemption_id IS NOT NULL");
+
         // A database made before the profile name was kept gets its column.
         database.AddMissingColumn(db, "players", "social_name", "TEXT");
     }

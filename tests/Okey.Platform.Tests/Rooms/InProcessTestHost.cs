@@ -9,7 +9,7 @@ public sealed class InProcessTestHost(ManualTimeProvider clock, RoomServerOption
     private readonly List<RoomClient> sessions = new();
 
     // Seeded, so a failing run issues the same game seeds again.
-    public InProcessRoomHost Host { get; } = new(clock, options, random: new SeededRandom(7));
+    public InProcessRoomHost Host { get; } = new(clock, (options ?? new RoomServerOptions()) with { PropertyRules = Okey.Game.Lobby.RoomKeys.PropertyRules }, random: new SeededRandom(7));
 
     public IRoomSession CreateSession(TimeProvider sessionClock, Action<string> log)
     {

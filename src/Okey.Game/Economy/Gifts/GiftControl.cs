@@ -112,7 +112,7 @@ public sealed class GiftControl : Behaviour
         yesMenu?.SetActive(true);
         if (giftMoneyText != null)
         {
-            giftMoneyText.Text = money.ToString("n0", CultureInfo.CurrentCulture);
+            giftMoneyText.Text = money.ToString("n0", Okey.Game.Texts.Localization.Culture);
         }
 
         HediyeName = hediye;
