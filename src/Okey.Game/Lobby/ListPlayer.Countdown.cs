@@ -15,7 +15,15 @@ public sealed partial class ListPlayer
     private readonly CountLine countdownLine = new();
     private readonly CountLine tournamentCountdownLine = new();
 
-    protected override void OnFrame() => TickCountdown(Scene.Time.DeltaTime);
+    protected override void OnFrame()
+    {
+        if (!toldOfGameLeftBehind)
+        {
+            TellOfGameLeftBehind();
+        }
+
+        TickCountdown(Scene.Time.DeltaTime);
+    }
 
 
     /// <summary>The countdown's step of one frame.</summary>
@@ -230,6 +238,10 @@ public sealed partial class ListPlayer
         }
 
         Scene.Registry.Get<PlayerControl>()?.Save();
+        if (!turnuvaBool && !botlaoyna)
+        {
+            LeftBehind.InGame(Room.Name, table.Stake.Amount);
+        }
     }
 
     /// <summary>A second player got in before the room closed for a computer game: back to waiting for people.</summary>

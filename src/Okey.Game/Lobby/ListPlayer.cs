@@ -88,6 +88,7 @@ public sealed partial class ListPlayer : Behaviour, IRoomListener
         {
             table.SentOutOfSeat = SentOutByMaster;
             table.StartDelivered += OnStartDelivered;
+            table.SettlementRecorded += _ => LeftBehind.Done();
         }
     }
 

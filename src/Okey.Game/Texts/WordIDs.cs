@@ -463,4 +463,5 @@ public enum WordIDs
     ChatSatDownID = 1561,
     ChatLeftID = 1562,
     NoticeSeatNeedsChipsID = 1563,
+    NoticeGameWentOnWithoutYouID = 1800,
 }

@@ -189,7 +189,7 @@ public sealed class LonePlayerGame : IDisposable
         Seed = seed;
         Mode = mode;
         Driver = new HeadlessDriver(FrameSeconds);
-        Host = new InProcessRoomHost(Driver.Clock);
+        Host = new InProcessRoomHost(Driver.Clock, Okey.Game.Lobby.RoomKeys.ServiceOptions);
         Driver.BeforeFrame = Host.Pump;
         Client = new TableClient(Driver, Host, "P500", seed, folder);
         Client.Player.Bind(Client, seed * 13 + 5);

@@ -1,4 +1,8 @@
+using System.Globalization;
 using Okey.Game.Lobby;
+using Okey.Game.SceneSetup;
+using Okey.Game.Texts;
+using Okey.Platform.Engine;
 using Okey.Game.Table;
 using Okey.Platform.Rooms;
 
@@ -108,6 +112,58 @@ public sealed class StartAndStakeTests : IDisposable
         {
             // The room was closed by the start: he never sat down, or sat down with no panel and no rack.
             Assert.All(stay, c => Assert.DoesNotContain(c.Game.Players, p => p != null && p.SceneObject.Name.Contains("P209", StringComparison.Ordinal)));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_who_drops_out_of_a_running_game_is_told_on_coming_back_that_it_went_on_with_his_stake(bool appDied)
+    {
+        var clients = fixture.FullTable(Stake);
+        Assert.True(fixture.Driver.RunUntil(() => clients.All(c => c.Game.StartGame), 10));
+        var victim = clients.First(c => !c.Session.IsMasterClient);
+        var wentOn = Localization.Get(WordIDs.NoticeGameWentOnWithoutYouID, Stake.ToString("n0", CultureInfo.CurrentCulture));
+
+        LobbyClient back;
+        if (appDied)
+        {
+            // The app dies mid-game: what it left in its folder is all the next run has.
+            var copy = Path.Combine(Path.GetTempPath(), "okey-died-" + Guid.NewGuid().ToString("N"));
+            CopyFolder(victim.Scene.DataFolder, copy);
+            var scene = fixture.Driver.CreateScene(new SceneOptions { Name = victim.Name + "-again", Seed = 99, DataFolder = copy });
+            back = new LobbyClient(scene, GameScene.Build(scene, fixture.Host.CreateSession()));
+            fixture.Driver.Step(3);
+        }
+        else
+        {
+            fixture.Host.Drop(Link(victim));
+            fixture.Driver.Step(3);
+            victim.Parts.Rewards.ErrorClose();
+            victim.Session.Connect();
+            Assert.True(fixture.Driver.RunUntil(() => victim.Session.InLobby, 5));
+            fixture.Driver.Step(2);
+            back = victim;
+        }
+
+        Assert.Equal(wentOn, back.Popup);
+        Assert.Equal(Gold - Stake, back.Wallet.gold);
+
+        // Told once: the next visit to the lobby says nothing more.
+        back.Parts.Rewards.ErrorClose();
+        back.Session.JoinLobby();
+        fixture.Driver.Step(3);
+        Assert.Null(back.Popup);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
         }
     }
 }
