@@ -251,6 +251,7 @@ public partial class GameManager
         {
             PutOnDiscardSpot(tile, spot);
             PlayTileSound();
+            discardToJudge = (player, tile);
         }
 
         for (var i = 0; i < 3; i++)

@@ -46,6 +46,7 @@ public partial class GameManager
 
         if (!BotGame)
         {
+            JudgeClosedDiscard();
             RecomputeScoresFromRacks();
         }
 

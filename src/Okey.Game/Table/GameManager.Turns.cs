@@ -226,6 +226,7 @@ public partial class GameManager
             turn = new TurnRecord { Seat = first, HeldName = "", Starter = first == ilkoyuncu };
             TurnSerial++;
             DropUnconfirmedAnnouncements();
+            JudgeClosedDiscard();
         }
 
         if (first == meKoltuk)

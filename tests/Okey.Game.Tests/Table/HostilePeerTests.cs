@@ -369,6 +369,81 @@ public class HostilePeerTests
         Assert.Equal(Without(before, liar), Without(ProtocolGateTests.Snapshot(harness), liar));
     }
 
+    [Fact]
+    public void A_seat_that_discards_an_okey_with_tiles_left_and_reports_nothing_is_booked_101_on_every_honest_table()
+    {
+        var (harness, liar) = OnLiarsTurn(44, on => !on.Game.tasAldi && on.Game.ilkoyuncu != on.Seat && on.Game.RackTiles().Any(t => t is { isOkey: true }));
+        using var _ = harness;
+        var okey = liar.Game.RackTiles().First(t => t is { isOkey: true })!.SceneObject.Name;
+        DrawOffered(harness, liar);
+
+        Send(liar, nameof(GameManager.TimeOff), RoomCallTarget.MasterClient, liar.Seat);
+        Send(liar, nameof(GameManager.PlayerAtianTas), RoomCallTarget.MasterClient, liar.Seat, okey, true);
+        Send(liar, nameof(GameManager.ClearOtherStones), RoomCallTarget.Others);
+        Send(liar, nameof(GameManager.NextSira), RoomCallTarget.MasterClient, liar.Seat + 1);
+        harness.Driver.RunFor(1f);
+
+        Assert.All(harness.Seated.Where(c => c != liar), c =>
+        {
+            Assert.NotEqual(liar.Seat, c.Game.SeatOnTurn);
+            Assert.Equal(GameManager.PenaltyPoints, c.Game.playersCeza[c.Game.SlotOf(liar.Seat)]);
+        });
+    }
+
+    [Theory]
+    [InlineData(GameManager.OkeyDiscardEvent)]
+    [InlineData(GameManager.LayableDiscardEvent)]
+    [InlineData(GameManager.WrongOpeningEvent)]
+    public void A_penalty_the_master_reports_for_another_seat_books_nothing(int war)
+    {
+        var (harness, onTurn) = OnLiarsTurn(45);
+        using var _ = harness;
+        var master = harness.Master!;
+        var victim = harness.Seated.First(c => c != master && c != onTurn);
+
+        Send(master, nameof(GameManager.OtherCeza), RoomCallTarget.All, victim.Seat, GameManager.PenaltyPoints, "victim", war);
+        harness.Driver.RunFor(0.5f);
+
+        Assert.All(harness.Seated.Where(c => c != master && c != victim), c => Assert.Equal(0, c.Game.playersCeza[c.Game.SlotOf(victim.Seat)]));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_forced_turn_that_discards_another_tile_or_books_a_penalty_the_seats_rack_does_not_give_is_refused(bool penalty)
+    {
+        var (harness, victim) = OnLiarsTurn(46, on => !on.Game.tasAldi && on.Game.ilkoyuncu != on.Seat);
+        using var _ = harness;
+        var master = harness.Master!;
+        var witness = harness.Seated.First(c => c != master && c != victim);
+        var pile = witness.Game.placeStoneParent!;
+        var offered = Enumerable.Range(0, pile.ChildCount).Last(i => pile.GetChild(i).ChildCount > 0);
+
+        Send(master, nameof(GameManager.ClearOtherStones), RoomCallTarget.All);
+        Send(master, nameof(GameManager.PlayerTasAl), RoomCallTarget.All, victim.Seat, offered);
+        harness.Driver.RunFor(0.2f);
+        var slot = witness.Game.SlotOf(victim.Seat);
+        var honest = witness.Game.ForcedDiscardOf(slot);
+        var rack = witness.Game.Yerler[slot]!;
+        var lie = penalty ? honest.Slot : Enumerable.Range(0, rack.ChildCount).Last(i => rack.GetChild(i).ChildCount > 0);
+        Assert.False(honest.Penalty);
+        Assert.NotEqual((honest.Slot, honest.Penalty), (lie, penalty));
+        var name = rack.GetChild(lie).GetChild(0).Name;
+        var before = HiddenCount(witness, victim);
+
+        if (penalty)
+        {
+            Send(master, nameof(GameManager.OtherCeza), RoomCallTarget.All, victim.Seat, GameManager.PenaltyPoints, GameManager.AbsentName, GameManager.LayableDiscardEvent);
+        }
+
+        Send(master, nameof(GameManager.SiraAtlaStone), RoomCallTarget.All, victim.Seat, lie, victim.Seat, true, offered, name, penalty);
+        harness.Driver.RunFor(0.5f);
+
+        Assert.Equal(before, HiddenCount(witness, victim));
+        Assert.Equal(0, witness.Game.playersCeza[slot]);
+        Assert.Contains(witness.Log, l => l.Contains("dropped SiraAtlaStone", StringComparison.Ordinal));
+    }
+
     private static int HiddenCount(TableClient on, TableClient of) =>
         on.Game.Yerler[on.Game.SlotOf(of.Seat)]!.Children.Count(slot => slot.ChildCount > 0);
 
