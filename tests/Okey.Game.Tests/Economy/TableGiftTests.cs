@@ -66,8 +66,8 @@ public sealed class TableGiftTests : IDisposable
         Assert.NotNull(atReceiver);
         Assert.Equal("Gift5", atReceiver!.Name);
         Assert.NotNull(Shown(Gifts(other), 4));
-        Assert.Contains(" > " + receiver.Name + " <color=orange>", receiver.Game.BannerLog.Last(), StringComparison.Ordinal);
-        Assert.StartsWith(sender.Name, receiver.Game.BannerLog.Last(), StringComparison.Ordinal);
+        Assert.Contains(" > " + receiver.Name + " <color=orange>", Okey.Game.Tests.Shown.Plain(receiver.Game.BannerLog.Last()), StringComparison.Ordinal);
+        Assert.StartsWith(sender.Name, Okey.Game.Tests.Shown.Plain(receiver.Game.BannerLog.Last()), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -116,6 +116,33 @@ public sealed class TableGiftTests : IDisposable
         Assert.Equal(0, player.Wallet.gold);
         Assert.NotNull(Shown(g, 1));
         Assert.Contains(Okey.Game.Texts.Localization.Get(Okey.Game.Texts.WordIDs.KendisineID), player.Game.BannerLog.Last(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void No_gift_is_sold_for_an_empty_seat_and_its_button_is_not_shown()
+    {
+        var player = fixture.Creator();
+        fixture.Driver.RunFor(1);
+        var economy = player.Parts.Economy!;
+        var g = economy.Gifts;
+        var gold = player.Wallet.gold;
+        var empty = player.Game.koltukNo[1];
+
+        using (player.Scene.Enter())
+        {
+            economy.OpenGifts(player.Parts.Table, 3);
+            Assert.False(g.Menu!.ActiveSelf);
+            // A menu opened for the seat before its player left still pays nothing.
+            g.HediyeKoltukNo = empty;
+            g.HediyeGonder(g.giftName[0], 0, g.giftPrice[0]);
+            g.YesHediyeGonder();
+        }
+
+        fixture.Driver.Step(2);
+        Assert.Equal(gold, player.Wallet.gold);
+        Assert.Null(Shown(g, 3));
+        Assert.False(economy.GiftButtons[2].SceneObject.ActiveSelf);
+        Assert.True(economy.GiftButtons[0].SceneObject.ActiveSelf);
     }
 
     [Fact]
