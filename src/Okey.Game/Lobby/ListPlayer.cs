@@ -88,8 +88,30 @@ public sealed partial class ListPlayer : Behaviour, IRoomListener
         {
             table.SentOutOfSeat = SentOutByMaster;
             table.StartDelivered += OnStartDelivered;
-            table.SettlementRecorded += _ => LeftBehind.Done();
+            table.SettlementRecorded += _ => AfterSettlement();
         }
+    }
+
+    /// <summary>The game is settled here: nothing is left behind, and the others' panels learn this player's new chips.</summary>
+    private void AfterSettlement()
+    {
+        LeftBehind.Done();
+        if (Session is { InRoom: true } session && !turnuvaBool && !botlaoyna && Wallet is { } wallet)
+        {
+            session.SetOwnProperties(new PropertyTable { [RoomKeys.ChipsProperty] = wallet.gold });
+        }
+    }
+
+    /// <summary>Another player's chips after his settlement reach his panel.</summary>
+    public void OnPlayerPropertiesChanged(RoomPlayer player, PropertyTable changes)
+    {
+        if (player.IsLocal || !changes.TryGet<long>(RoomKeys.ChipsProperty, out var chips) || chips < 0
+            || playerListEntries?.GetValueOrDefault(player.ActorNumber) is not { } card)
+        {
+            return;
+        }
+
+        card.GetComponent<RoomProfilStat>()?.ChipsAre(chips);
     }
 
     /// <summary>Back from the room panel to the main menu (bound in the scene).</summary>

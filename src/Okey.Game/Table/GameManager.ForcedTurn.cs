@@ -78,7 +78,8 @@ public partial class GameManager
             return;
         }
 
-        if (player != turn.Seat || turn.Discarded)
+        var received = callSender != 0;
+        if (received && (player != turn.Seat || turn.Discarded))
         {
             throw new RejectedCall($"seat {player} is not on turn, or has discarded");
         }
@@ -90,7 +91,7 @@ public partial class GameManager
         else if (SlotOf(player) is var s and >= 0 && Yerler[s] is { } rack)
         {
             // The same choice the master had to make, from the same rack: its first harmless tile, else a penalty.
-            var (expected, penalty) = ForcedDiscardOf(s);
+            var (expected, penalty) = received ? ForcedDiscardOf(s) : (Tasyeri, cezaUyarı);
             if (expected != Tasyeri || penalty != cezaUyarı)
             {
                 throw new RejectedCall($"the forced turn of seat {player} discards slot {Tasyeri} (penalty {cezaUyarı}); its rack gives slot {expected} (penalty {penalty})");

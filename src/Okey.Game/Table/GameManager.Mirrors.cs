@@ -244,6 +244,7 @@ public partial class GameManager
         else if (SlotOf(player) is var seatSlot and >= 0)
         {
             Players[seatSlot]?.Stop();
+            WatchHandOn(player);
         }
 
         var s = SlotOf(player);

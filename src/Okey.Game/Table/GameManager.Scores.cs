@@ -75,6 +75,12 @@ public partial class GameManager
             return;
         }
 
+        if (callSender != 0 && !(PileCount() == 0 || (turn.Discarded && SeatRackCount(turn.Seat) == 0)))
+        {
+            // The master's relays all came before its end: the pile or the discarder's rack must be empty already.
+            throw new RejectedCall($"the pile holds {PileCount()} tiles and seat {turn.Seat} {(turn.Discarded ? "holds " + SeatRackCount(turn.Seat) : "has not discarded")}");
+        }
+
         GameOver = true;
         GameOverScore();
     }

@@ -36,6 +36,26 @@ public partial class GameManager
     /// <summary>A call from another member: it had seen the room up to <paramref name="sequence"/> when it sent it.</summary>
     public void NoteSeenByPeer(long sequence) => PeerSeenSequence = Math.Max(PeerSeenSequence, sequence);
 
+    /// <summary>The tiles on another seat's rack (its hidden rack here), -1 for the own seat or no seat.</summary>
+    public int TilesOfSeat(int seat)
+    {
+        if (SlotOf(seat) is not (var slot and >= 0) || Yerler[slot] is not { } rack)
+        {
+            return -1;
+        }
+
+        var tiles = 0;
+        for (var i = 0; i < rack.ChildCount; i++)
+        {
+            if (rack.GetChild(i).ChildCount > 0)
+            {
+                tiles++;
+            }
+        }
+
+        return tiles;
+    }
+
     private void RaiseStartDelivered()
     {
         DealParked = false;
