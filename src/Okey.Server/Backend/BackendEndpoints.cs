@@ -4,6 +4,7 @@ using Microsoft.Extensions.Options;
 using Okey.Platform.Services;
 using Okey.Platform.Services.Backend;
 using Okey.Platform.Services.Social;
+using Okey.Server.Social;
 
 namespace Okey.Server.Backend;
 
@@ -21,6 +22,7 @@ public static class BackendEndpoints
     {
         var options = ServerSettings.Of(app).GetSection(BackendOptions.Section).Get<BackendOptions>() ?? new BackendOptions();
         var clock = app.Services.GetService<TimeProvider>() ?? TimeProvider.System;
+        var social = ServerSettings.Of(app).GetSection(SocialNetworkOptions.Section).Get<SocialNetworkOptions>() ?? new SocialNetworkOptions();
         var store = new BackendStore(BackendDatabase.Of(options), clock);
         app.Lifetime.ApplicationStopped.Register(store.Dispose);
         foreach (var (code, product) in options.Coupons)
@@ -42,7 +44,7 @@ public static class BackendEndpoints
         backend.MapPost("/login/social", (SocialLoginRequest body) => Guard(() =>
         {
             CheckTitle(options, body.TitleId);
-            var claims = SocialTokens.Read(body.AccessToken, options.SocialTokenKey, store.Now)
+            var claims = SocialTokens.Read(body.AccessToken, options.SocialTokenKey, store.Now, social.TokenLifetime)
                 ?? throw BackendException.Of(BackendErrorCode.InvalidSocialToken, "Invalid social access token", StatusCodes.Status401Unauthorized);
             return store.LoginSocial(claims.UserId, body.CreateAccount, claims.Name);
         }));
