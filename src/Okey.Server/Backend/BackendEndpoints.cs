@@ -62,6 +62,13 @@ public static class BackendEndpoints
                 throw Invalid("DisplayName", $"must be 1 to {MaxNameLength} characters");
             }
 
+            // The boards name a player by his display name, so it can only be his own social user id: a guest has none.
+            if (store.SocialIdOf(player) is not { } socialId || !string.Equals(socialId, body.DisplayName, StringComparison.Ordinal))
+            {
+                throw BackendException.Of(BackendErrorCode.InvalidRequest, "Invalid input parameters", StatusCodes.Status400BadRequest,
+                    "DisplayName", "must be the account's own social user id");
+            }
+
             store.SetDisplayName(player, body.DisplayName);
             return new Ok();
         }));

@@ -71,7 +71,7 @@ sleep 0.5
 xdotool type --delay 120 okey1002
 xdotool key Return
 wait_for '^signed in social 1002$' 30 >/dev/null
-filled=$(wait_for '^board filled podium=.*Ayşe_Kaya' 30)
+filled=$(wait_for '^board filled podium=.*(Ayşe_Kaya.*Mehmet_Demir|Mehmet_Demir.*Ayşe_Kaya)' 30)
 wait_for '^friends [1-9]' 20 >/dev/null
 grep -q 'Mehmet_Demir' <<<"$filled" || fail "the board does not show the player himself: $filled"
 click 640 312
