@@ -26,13 +26,20 @@ public sealed class AppClient : IDisposable
     public string? SignInAs { get; set; }
 
     public AppClient(TestServer server, string deviceId = "device-0123456789-0123456789-0123456789", string? socialAccount = null,
-        bool resume = false, Func<IMakerWeb, IMakerWeb>? wrapWeb = null, string? dataFolder = null, Uri? address = null, bool failLogin = false)
+        bool resume = false, Func<IMakerWeb, IMakerWeb>? wrapWeb = null, string? dataFolder = null, Uri? address = null, bool failLogin = false,
+        DelegatingHandler? between = null)
     {
         Driver = new HeadlessDriver(0.05f);
         Scene = Driver.CreateScene("app", 7, dataFolder);
         Scene.ContainFaults = false;
         Scene.Debug = DebugLines.Add;
-        http = new HttpClient { BaseAddress = address ?? server.Address };
+        // What a test puts between the app and the server (a held or failed answer) sees every request.
+        if (between != null)
+        {
+            between.InnerHandler = new HttpClientHandler();
+        }
+
+        http = new HttpClient(between ?? (HttpMessageHandler)new HttpClientHandler()) { BaseAddress = address ?? server.Address };
         var post = Scene.MainThread.Post;
         SignInAs = socialAccount;
         NetworkSignInResult? held = resume && socialAccount != null
