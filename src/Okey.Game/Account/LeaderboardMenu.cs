@@ -94,7 +94,7 @@ public sealed partial class LeaderboardMenu : Behaviour
                 continue;
             }
 
-            var score = entry.StatValue.ToString("n0", CultureInfo.CurrentCulture);
+            var score = entry.StatValue.ToString("n0", Okey.Game.Texts.Localization.Culture);
             var place = AccountRules.PlaceOf(entry.Position);
             if (place.Podium)
             {
@@ -171,7 +171,7 @@ public sealed partial class LeaderboardMenu : Behaviour
                 continue;
             }
 
-            friends.AddFriend(id, entry.StatValue.ToString("n0", CultureInfo.CurrentCulture));
+            friends.AddFriend(id, entry.StatValue.ToString("n0", Okey.Game.Texts.Localization.Culture));
             facade.GetSocialUserName(id, r => friends.SetFriendName(id, NameOf(r)), null);
             facade.GetSocialUserPicture(id, GraphPictureSize, GraphPictureSize, r => friends.SetFriendPicture(id, Store("friend/" + id, r) ?? ""), null);
         }

@@ -105,9 +105,9 @@ public sealed class LookProfil : Behaviour
 
         var prize = Prizes[sira - 1];
         var nowWeek = Scene.Registry.Get<PlayerInfo>()?.NowWeek ?? 0;
-        SetText(TopWinText, Localization.Get(prize.Title, nowWeek.ToString(CultureInfo.InvariantCulture)));
-        SetText(TopWinOdul, Localization.Get(WordIDs.StoreChipsAmountID, WeeklyPrize.Amount(prize.Chips)));
-        SetText(TopWinOdulElmas, Localization.Get(WordIDs.StoreDiamondsAmountID, WeeklyPrize.Amount(prize.Diamonds)));
+        SetText(TopWinText, Localization.Count(prize.Title, nowWeek));
+        SetText(TopWinOdul, Localization.Count(WordIDs.StoreChipsAmountID, prize.Chips));
+        SetText(TopWinOdulElmas, Localization.Count(WordIDs.StoreDiamondsAmountID, prize.Diamonds));
         if (TopWinAvatarSprite != null)
         {
             TopWinAvatarSprite.Sprite = avatar ?? defaultAvatar;

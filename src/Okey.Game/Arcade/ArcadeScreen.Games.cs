@@ -182,7 +182,7 @@ public sealed class TreasureTotal : Behaviour
         var found = game.selectedRewardIds.Select(i => game.LootboxRewards[i]).ToList();
         text.Text = string.Join("  ", found
             .GroupBy(r => r.rewardType)
-            .Select(g => g.Key + " " + g.Sum(r => (long)r.rewardAmount).ToString("n0", System.Globalization.CultureInfo.CurrentCulture)));
+            .Select(g => g.Key + " " + g.Sum(r => (long)r.rewardAmount).ToString("n0", Okey.Game.Texts.Localization.Culture)));
     }
 }
 

@@ -63,7 +63,7 @@ public sealed class CurrencyUI : Behaviour
 
     private PlayerInfo? Record => Scene.Registry.Get<PlayerInfo>();
 
-    private static CultureInfo Culture => CultureInfo.CurrentCulture;
+    private static CultureInfo Culture => Okey.Game.Texts.Localization.Culture;
 
     protected override void OnCreated() => Scene.Registry.Register(this);
 

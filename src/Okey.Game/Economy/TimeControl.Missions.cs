@@ -238,7 +238,8 @@ public sealed partial class TimeControl
     }
 
     public static string WeeklyText(TimeSpan left) =>
-        Localization.Get(WordIDs.DaysAndTimeLeftID, left.ToString("dd", CultureInfo.InvariantCulture), left.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture));
+        Localization.Format(WordIDs.DaysAndTimeLeftID, TextFormat.Count(left.Days),
+            TextFormat.Plain(left.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture)));
 
     /// <summary>The level gift: the current level × 5,000 chips, once per pending flag.</summary>
     public void HediyeAl()

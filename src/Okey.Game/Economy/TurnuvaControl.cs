@@ -65,7 +65,7 @@ public sealed partial class TurnuvaControl : Behaviour
 
     private CurrencyManager? Wallet => Scene.Registry.Get<CurrencyManager>();
 
-    private static CultureInfo Culture => CultureInfo.CurrentCulture;
+    private static CultureInfo Culture => Okey.Game.Texts.Localization.Culture;
 
     protected override void OnCreated() => Scene.Registry.Register(this);
 

@@ -139,7 +139,7 @@ public sealed partial class ListRoom
 
     private void ShowTable(int j, CachedRoom c)
     {
-        var culture = CultureInfo.CurrentCulture;
+        var culture = Okey.Game.Texts.Localization.Culture;
         SetCardText(fakePlayerGoldRoom[j], c.Gold.ToString("n0", culture), Color.White);
         SetCardText(fakePlayerParaKesesi[j], (4 * c.Gold).ToString("n0", culture), Color.White);
         SetCardMode(fakeKatlamaliText[j], c.Katla ? WordIDs.KatlamalGame : WordIDs.KatlamaszGameID, c.Katla ? ModeOn : ModeOff);

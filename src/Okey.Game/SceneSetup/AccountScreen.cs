@@ -306,7 +306,7 @@ public sealed class ChipsView : Behaviour
         if (label != null && Scene.Registry.Get<CurrencyManager>() is { } wallet)
         {
             var chips = Scene.Registry.Get<Localization>()?.Text(WordIDs.MenuChipsID) ?? Localization.Get(WordIDs.MenuChipsID);
-            label.Text = wallet.gold.ToString("n0", System.Globalization.CultureInfo.CurrentCulture) + " " + chips;
+            label.Text = wallet.gold.ToString("n0", Okey.Game.Texts.Localization.Culture) + " " + chips;
         }
     }
 }

@@ -75,8 +75,7 @@ public sealed class AppKeys : Behaviour
     /// <summary>The quit button of a running game: leaving loses the stake, so the player is asked first.</summary>
     public void AskLeaveGame(long stake, Action leaveTable)
     {
-        var question = Localization.Get(WordIDs.QuitConfirmID)
-            .Replace("{0}", stake.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), StringComparison.Ordinal);
+        var question = Localization.Count(WordIDs.QuitConfirmID, stake);
         leave?.Ask(question, Localization.Get(WordIDs.QuitConfirmYesID), Localization.Get(WordIDs.QuitConfirmNoID), leaveTable);
     }
 

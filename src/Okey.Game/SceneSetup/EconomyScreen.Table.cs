@@ -74,6 +74,7 @@ public sealed partial class EconomyScreen
         Gifts.player4 = Widgets.Node(room, scene, "GiftPlace4", new Vector2(170, 280));
         Gifts.meTransform = Gifts.meSendTransform;
         Gifts.SiraAyarla(1);
+        Gifts.SeatHolds = seat => SeatHolds(table, seat);
         table.Game.ShowGift = Gifts.HerkezeGonder;
 
         // The top seat's name box fills the space above the felt's middle, so its button stands beside the box.
@@ -90,6 +91,11 @@ public sealed partial class EconomyScreen
             }
 
             GiftButtons[p - 1] = button;
+            // No gift button at an empty seat: nobody is there to receive it.
+            if (p > 1)
+            {
+                room.AddComponent<ShowWhile>().Bind(button.SceneObject, () => SeatHolds(table, table.Game.koltukNo[p - 2]));
+            }
         }
 
         BuildGiftMenu(room);
@@ -135,6 +141,11 @@ public sealed partial class EconomyScreen
         }
 
         var seat = game.koltukNo[position - 2];
+        if (!SeatHolds(table, seat))
+        {
+            return;
+        }
+
         var name = scene.Registry.Get<IRoomSession>()?.CurrentRoom?.Properties.Get(RoomKeys.SeatName(seat), "") ?? "";
         if (name.Length == 0)
         {
@@ -142,6 +153,19 @@ public sealed partial class EconomyScreen
         }
 
         Gifts.HediyeMenuOpen(seat, name);
+    }
+
+    /// <summary>Someone sits at <paramref name="seat"/>: a player who took it, or a computer in a computer game.</summary>
+    private bool SeatHolds(TableScreen table, int seat)
+    {
+        var game = table.Game;
+        if (!RoomKeys.IsSeat(seat))
+        {
+            return false;
+        }
+
+        return seat == game.meKoltuk || (game.BotGame && game.StartGame)
+            || scene.Registry.Get<IRoomSession>()?.CurrentRoom?.Properties.Get(RoomKeys.SeatTaken(seat), false) == true;
     }
 
     // The gift prices: scene data, cheap drinks up to the jewellery.
@@ -173,7 +197,7 @@ public sealed class GiftRowLabel : Behaviour
         if (gifts != null && Widgets.ButtonLabel(GetComponent<UiButton>()!) is { } label)
         {
             label.FontSize = 12;
-            label.Text = (gifts.giftName[index] ?? "") + "\n" + gifts.giftPrice[index].ToString("n0", System.Globalization.CultureInfo.CurrentCulture);
+            label.Text = (gifts.giftName[index] ?? "") + "\n" + gifts.giftPrice[index].ToString("n0", Okey.Game.Texts.Localization.Culture);
         }
     }
 }

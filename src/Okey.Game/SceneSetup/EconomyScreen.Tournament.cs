@@ -48,7 +48,7 @@ public sealed partial class EconomyScreen
             var card = Widgets.Panel(entry, scene, "Tier" + tier, at, new Vector2(270, 260), tiers[i].Colour, PanelOrder);
             Localized(card, "Name", at - new Vector2(0, 90), new Vector2(260, 30), 18, tiers[i].Name);
             Widgets.Label(card, "Cost", at - new Vector2(0, 40), new Vector2(260, 30), 20, t.Cost(tier) + " ◆", rich: false, PanelOrder);
-            Widgets.Label(card, "Grand", at + new Vector2(0, 10), new Vector2(260, 30), 18, t.GrandPrize(tier).ToString("n0", System.Globalization.CultureInfo.CurrentCulture), rich: false, PanelOrder);
+            Widgets.Label(card, "Grand", at + new Vector2(0, 10), new Vector2(260, 30), 18, t.GrandPrize(tier).ToString("n0", Okey.Game.Texts.Localization.Culture), rich: false, PanelOrder);
             TierButtons[i] = Widgets.Button(card, "Sec" + tier, at + new Vector2(0, 80), new Vector2(200, 44), "", () => t.TurnuvaSec(tier), PanelOrder + 1);
             Localize(TierButtons[i], WordIDs.OdayaGirID);
         }

@@ -128,7 +128,7 @@ public sealed class BalanceView : Behaviour
             return;
         }
 
-        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        var culture = Okey.Game.Texts.Localization.Culture;
         if (chips != null)
         {
             chips.Text = wallet.gold.ToString("n0", culture);

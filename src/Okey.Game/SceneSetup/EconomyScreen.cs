@@ -93,8 +93,7 @@ public sealed partial class EconomyScreen
     public UiText Diamonds { get; private set; } = null!;
 
     /// <summary>The stand-in codes, one per coupon product id, so every grant can be tried in the window.</summary>
-    public static IReadOnlyList<(string Code, string ProductId)> StandInCoupons { get; } =
-        StoreGrants.Coupons.Keys.Select((id, i) => ("OKEY-TEST-" + (i + 1).ToString("0000", System.Globalization.CultureInfo.InvariantCulture), id)).ToList();
+    public static IReadOnlyList<(string Code, string ProductId)> StandInCoupons => Okey.Platform.Services.Backend.CouponProducts.TestCodes;
 
     public static EconomyScreen Build(Scene scene, TimeControl rewards, Advertisements? ads, SceneObject? menu = null, TableScreen? table = null,
         IPromoCodeService? promoCodes = null) =>
@@ -198,7 +197,7 @@ public sealed class DiamondsView : Behaviour
     {
         if (label != null)
         {
-            label.Text = shown.Of(Scene.Registry.Get<CurrencyManager>()?.diamond ?? 0, System.Globalization.CultureInfo.CurrentCulture);
+            label.Text = shown.Of(Scene.Registry.Get<CurrencyManager>()?.diamond ?? 0, Okey.Game.Texts.Localization.Culture);
         }
     }
 }

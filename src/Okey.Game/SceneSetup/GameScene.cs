@@ -136,7 +136,7 @@ public static class GameScene
 
     /// <summary>The scene of a lone player: its own in-process room host, which needs no server.</summary>
     public static GameSceneParts BuildStandalone(Scene scene, LaterBuilds? later = null) =>
-        Build(scene, new InProcessRoomHost(scene.Clock).CreateSession(), later: later);
+        Build(scene, new InProcessRoomHost(scene.Clock, Lobby.RoomKeys.ServiceOptions).CreateSession(), later: later);
 }
 
 /// <summary>

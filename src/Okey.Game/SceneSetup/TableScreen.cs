@@ -331,7 +331,7 @@ public sealed class OwnPanelView : Behaviour
         if (chips != null && (gold != shownGold || chips.Text.Length == 0))
         {
             shownGold = gold;
-            chips.Text = gold.ToString("n0", CultureInfo.CurrentCulture);
+            chips.Text = gold.ToString("n0", Okey.Game.Texts.Localization.Culture);
         }
     }
 }
@@ -386,7 +386,7 @@ public sealed class ScoreTableView : Behaviour
 
             var colour = row.Outcome is RowOutcome.Share or RowOutcome.TournamentWon ? "yellow" : row.Outcome == RowOutcome.Refund ? "white" : "red";
             cells[i + 1, 0].Text = SeatNames.Of(Scene, table, source);
-            cells[i + 1, 1].Text = row.Score.ToString(CultureInfo.CurrentCulture);
+            cells[i + 1, 1].Text = row.Score.ToString(Okey.Game.Texts.Localization.Culture);
             cells[i + 1, 2].Text = "<color=" + colour + ">" + RichText.Escape(ResultText(row)) + "</color>";
         }
     }

@@ -65,6 +65,9 @@ public sealed class SoundManager : Behaviour
     public SceneObject? ReklamUyarı;
     public UiText? ReklamText;
 
+    /// <summary>The number format of the menu language for the offer's amount, given by the shell (the menus sit above this folder).</summary>
+    public Func<System.Globalization.CultureInfo> AmountCulture = () => System.Globalization.CultureInfo.InvariantCulture;
+
     /// <summary>Opens an address in the browser; the front end provides it.</summary>
     public Action<string>? OpenUrl;
 
@@ -158,7 +161,7 @@ public sealed class SoundManager : Behaviour
             var amount = Scene.Random.Range(2, 15) * 100;
             if (ReklamText != null)
             {
-                ReklamText.Text = amount.ToString("n0", System.Globalization.CultureInfo.CurrentCulture);
+                ReklamText.Text = amount.ToString("n0", AmountCulture());
             }
 
             vento?.OfferBonusChips(amount);

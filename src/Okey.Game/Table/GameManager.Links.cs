@@ -31,7 +31,7 @@ public partial class GameManager
         CopyProfilePicture();
         if (CurrencyManager.instance is { } wallet)
         {
-            SetText(goldPlayer, wallet.gold.ToString("n0", CultureInfo.CurrentCulture));
+            SetText(goldPlayer, wallet.gold.ToString("n0", Okey.Game.Texts.Localization.Culture));
         }
 
         if (PlayerInfo.instance is { } player)

@@ -244,6 +244,7 @@ public partial class GameManager
         else if (SlotOf(player) is var seatSlot and >= 0)
         {
             Players[seatSlot]?.Stop();
+            WatchHandOn(player);
         }
 
         var s = SlotOf(player);
@@ -251,6 +252,7 @@ public partial class GameManager
         {
             PutOnDiscardSpot(tile, spot);
             PlayTileSound();
+            discardToJudge = (player, tile);
         }
 
         for (var i = 0; i < 3; i++)

@@ -59,7 +59,7 @@ public partial class GameManager
                 Banner(Text((int)WordIDs.WarOyuncularBirCiftAcmasID));
                 break;
             case PairsOpeningStep.TooFewPairs:
-                Banner(Text((int)WordIDs.WarCiftAcmakicinEnAzID) + " <color=yellow>" + SayiKacCift.ToString(CultureInfo.InvariantCulture) + "</color> " + Text((int)WordIDs.WarCifteSahipOlmalsnID));
+                Banner(Text((int)WordIDs.WarCiftAcmakicinEnAzID) + " <color=yellow>" + SayiKacCift.ToString(CultureInfo.InvariantCulture) + "</color> " + WordCount((int)WordIDs.WarCifteSahipOlmalsnID, SayiKacCift));
                 break;
         }
 

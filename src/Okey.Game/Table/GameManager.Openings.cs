@@ -101,7 +101,7 @@ public partial class GameManager
         }
         else if (!reaches && !HasOpened)
         {
-            Banner(Text((int)WordIDs.WarSeriAcmanIcnEnAzID) + " <color=yellow>" + SayiKac.ToString(CultureInfo.InvariantCulture) + "</color> " + Text((int)WordIDs.WarSayyaSahipOlmalsnID));
+            Banner(Text((int)WordIDs.WarSeriAcmanIcnEnAzID) + " <color=yellow>" + SayiKac.ToString(CultureInfo.InvariantCulture) + "</color> " + WordCount((int)WordIDs.WarSayyaSahipOlmalsnID, SayiKac));
         }
 
         AfterOwnLaying();

@@ -189,7 +189,7 @@ public partial class GameManager
         if (open)
         {
             var opened = Ac - 1;
-            Banner(EscapeName(name) + " <color=yellow>" + opened.ToString(CultureInfo.InvariantCulture) + "</color> " + Text(WarSaylkSeriActID));
+            Banner(EscapeName(name) + " <color=yellow>" + opened.ToString(CultureInfo.InvariantCulture) + "</color> " + WordCount(WarSaylkSeriActID, opened));
             if (slot >= 0)
             {
                 Players[slot]?.ScoreOpen(opened);
@@ -250,7 +250,7 @@ public partial class GameManager
         LayQueuedPairs(slot);
         if (open)
         {
-            Banner(EscapeName(name) + " <color=yellow>" + pairs.ToString(CultureInfo.InvariantCulture) + "</color> " + Text(WarCifteActiID));
+            Banner(EscapeName(name) + " <color=yellow>" + pairs.ToString(CultureInfo.InvariantCulture) + "</color> " + WordCount(WarCifteActiID, pairs));
             if (slot >= 0)
             {
                 Players[slot]?.ScoreOpen(pairs * PairOpeningScorePerPair);

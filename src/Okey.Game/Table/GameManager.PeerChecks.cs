@@ -62,6 +62,45 @@ public partial class GameManager
         }
     }
 
+    /// <summary>A seat that discarded asks for the next turn at once; the master hands the turn on itself this long after.</summary>
+    public const float HandOnMargin = PanelClockMargin;
+
+    /// <summary>Another seat's accepted discard, and the turn it closed: its hand-on is awaited until <see cref="HandOnMargin"/>.</summary>
+    private (int Seat, int Serial)? handOnWatch;
+
+    private void WatchHandOn(int seat)
+    {
+        if (BotGame || turn.Seat != seat)
+        {
+            return;
+        }
+
+        handOnWatch = (seat, TurnSerial);
+        Schedule(nameof(HandOnOverdue), HandOnMargin);
+    }
+
+    /// <summary>
+    /// A seat that discarded and never asked for the next turn holds nobody: whoever is master then hands the turn on
+    /// (or ends a game whose pile or that seat's rack is empty), as the seat's own request would have.
+    /// </summary>
+    public void HandOnOverdue()
+    {
+        if (handOnWatch is not { } watch || !IsMaster || !StartGame || GameOver || turn.Seat != watch.Seat || !turn.Discarded || TurnSerial != watch.Serial)
+        {
+            return;
+        }
+
+        handOnWatch = null;
+        Debug($"seat {watch.Seat} discarded and did not hand the turn on; the master does");
+        if (PileCount() == 0 || (SlotOf(watch.Seat) is var slot and >= 0 && HiddenRackCount(slot) == 0))
+        {
+            SendAll(nameof(GameOverAll));
+            return;
+        }
+
+        StartTurnOf(watch.Seat + 1);
+    }
+
     /// <summary>The master's end of a game whose pile ran out, when the discarder did not end it himself.</summary>
     public void EndOnEmptyPile()
     {
@@ -70,6 +109,9 @@ public partial class GameManager
             SendAll(nameof(GameOverAll));
         }
     }
+
+    /// <summary>The tiles on a seat's rack as this table holds it: the own rack or that seat's hidden copy.</summary>
+    private int SeatRackCount(int seat) => SlotOf(seat) is var s and >= 0 ? HiddenRackCount(s) : seat == meKoltuk ? RackCount() : -1;
 
     private int HiddenRackCount(int slot)
     {

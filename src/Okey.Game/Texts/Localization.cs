@@ -29,6 +29,18 @@ public sealed class Localization : Behaviour
     /// <summary>The text of <paramref name="id"/> with {0}, {1}… filled in order (plain replacement: a brace in a value stays).</summary>
     public static string Get(WordIDs id, params string[] values) => Fill(Get(id), values);
 
+    /// <summary>The current scene's menu language; English without a localization layer.</summary>
+    public static SupportedLanguages Language => instance?.CurrentLanguage ?? SupportedLanguages.English;
+
+    /// <summary>The number format of the menu language, for every amount a screen shows (never the machine's culture).</summary>
+    public static CultureInfo Culture => AmountText.Culture(Language);
+
+    /// <summary>The text of <paramref name="id"/> for <paramref name="count"/>: its plural branch and the count as the language writes it.</summary>
+    public static string Count(WordIDs id, long count) => TextFormat.Format(Get(id), Language, TextFormat.Count(count));
+
+    /// <summary>The text of <paramref name="id"/> with its places filled by <see cref="TextFormat"/>.</summary>
+    public static string Format(WordIDs id, params ReadOnlySpan<TextValue> values) => TextFormat.Format(Get(id), Language, values);
+
     /// <summary>Fills {0}, {1}… of <paramref name="text"/> in order.</summary>
     public static string Fill(string text, params string[] values)
     {

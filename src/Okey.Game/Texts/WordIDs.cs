@@ -477,4 +477,5 @@ public enum WordIDs
     DeleteAccountConfirmID = 1709,
     DeleteAccountKeepID = 1710,
     ReportNotSentID = 1711,
+    NoticeGameWentOnWithoutYouID = 1800,
 }

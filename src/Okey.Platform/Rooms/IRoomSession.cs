@@ -90,14 +90,20 @@ public interface IRoomSession
     /// <summary>Replaces the local player's property table; never sent on its own, it travels with the next create or join.</summary>
     void SetLocalPlayerProperties(PropertyTable properties);
 
-    /// <summary>Merges an update into the room's properties: the own copy at once, everyone in sequence.</summary>
+    /// <summary>
+    /// Merges an update into the room's properties: the own copy at once, everyone in sequence. The host's
+    /// <see cref="RoomPropertyRules"/> decide who may write each key and how large; a refused update reaches nobody,
+    /// and the writer gets the room's values of its keys back.
+    /// </summary>
     bool SetRoomProperties(PropertyTable changes);
 
     /// <summary>Merges an update into the local player's properties in the room, sequenced like every other event.</summary>
     bool SetOwnProperties(PropertyTable changes);
 
+    /// <summary>Opens or closes the room to joins; only the master may.</summary>
     bool SetRoomOpen(bool open);
 
+    /// <summary>Shows or hides the room in the lobby; only the master may.</summary>
     bool SetRoomVisible(bool visible);
 
     /// <summary>Makes another player the master client; only the master may, and the change is sequenced.</summary>

@@ -26,8 +26,15 @@ public abstract partial class BackendDatabase : IDisposable
     /// <summary>The column type of a row number the database counts up by itself.</summary>
     internal abstract string CountedKey { get; }
 
-    /// <summary>Runs the schema's statements once, however many servers start at the same moment.</summary>
+    /// <summary>
+    /// Runs the schema's statements; on a shared database under a lock held until <see cref="SchemaMade"/>, so the
+    /// statements after it (columns and indexes of later versions) are made once however many servers start together.
+    /// </summary>
     internal abstract void CreateSchema(DbConnection db, string schema);
+
+    internal virtual void SchemaMade(DbConnection db)
+    {
+    }
 
     /// <summary>Adds a column that databases made by earlier versions lack.</summary>
     internal abstract void AddMissingColumn(DbConnection db, string table, string column, string type);
@@ -95,15 +102,16 @@ public abstract partial class BackendDatabase : IDisposable
 
         internal override void CreateSchema(DbConnection db, string schema)
         {
-            using var tx = db.BeginTransaction();
-            using (var command = db.CreateCommand())
-            {
-                command.Transaction = tx;
-                command.CommandText = $"SELECT pg_advisory_xact_lock({SchemaLock});\n" + schema;
-                command.ExecuteNonQuery();
-            }
+            using var command = db.CreateCommand();
+            command.CommandText = $"SELECT pg_advisory_lock({SchemaLock});\n" + schema;
+            command.ExecuteNonQuery();
+        }
 
-            tx.Commit();
+        internal override void SchemaMade(DbConnection db)
+        {
+            using var command = db.CreateCommand();
+            command.CommandText = $"SELECT pg_advisory_unlock({SchemaLock})";
+            command.ExecuteNonQuery();
         }
 
         internal override void AddMissingColumn(DbConnection db, string table, string column, string type)

@@ -14,6 +14,7 @@ public static class BackendEndpoints
     public const int MaxBoardEntries = 100;
     public const int MaxNameLength = 64;
     public const int MaxCodeLength = 32;
+    public const int MaxRedemptionIdLength = 64;
     public const int MaxFriends = 500;
     public const int MaxReasons = 16;
 
@@ -28,6 +29,19 @@ public static class BackendEndpoints
         foreach (var (code, product) in options.Coupons)
         {
             store.AddCoupon(code, product);
+        }
+
+        // The test codes live only on a development server; one an earlier release added to the database goes.
+        foreach (var (code, product) in CouponProducts.TestCodes)
+        {
+            if (options.TestCoupons)
+            {
+                store.AddCoupon(code, product);
+            }
+            else if (!options.Coupons.ContainsKey(code))
+            {
+                store.RemoveCoupon(code);
+            }
         }
 
         var backend = app.MapGroup("/backend");
@@ -117,7 +131,12 @@ public static class BackendEndpoints
                 throw BackendException.Of(BackendErrorCode.CouponInvalid, "Coupon code not found");
             }
 
-            return new CouponResult(store.Redeem(player, body.Code.Trim()));
+            if (body.RedemptionId is { } id && (id.Length is 0 or > MaxRedemptionIdLength || !id.All(char.IsAsciiLetterOrDigit)))
+            {
+                throw Invalid("RedemptionId", $"1 to {MaxRedemptionIdLength} letters and digits");
+            }
+
+            return new CouponResult(store.Redeem(player, body.Code.Trim(), body.RedemptionId));
         }));
         backend.MapDelete("/account", (HttpRequest request) => Guard(() =>
         {

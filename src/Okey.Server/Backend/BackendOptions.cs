@@ -26,5 +26,11 @@ public sealed class BackendOptions
     /// <summary>Coupon codes and the product each grants, added to the store on start.</summary>
     public Dictionary<string, string> Coupons { get; set; } = [];
 
+    /// <summary>
+    /// For a development server only: adds one test code per coupon product ("OKEY-TEST-0001" to "OKEY-TEST-0013");
+    /// off, they are taken out of the database.
+    /// </summary>
+    public bool TestCoupons { get; set; }
+
     public string DatabasePath() => Path.IsPathRooted(Database) ? Database : Path.Combine(AppContext.BaseDirectory, Database);
 }

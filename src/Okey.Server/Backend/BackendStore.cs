@@ -75,8 +75,18 @@ public sealed partial class BackendStore : IDisposable
                 reasons TEXT NOT NULL,
                 created TEXT NOT NULL);
             """);
-        // A database made before the profile name was kept gets its column.
-        database.AddMissingColumn(db, "players", "social_name", "TEXT");
+        try
+        {
+            // A database made before the profile name was kept, or before redemptions carried the client's id, gets
+            // its column; made together with the schema, under its lock.
+            database.AddMissingColumn(db, "players", "social_name", "TEXT");
+            database.AddMissingColumn(db, "redemptions", "redemption_id", "TEXT");
+            Execute(db, "CREATE UNIQUE INDEX IF NOT EXISTS redemptions_by_id ON redemptions (player_id, redemption_id) WHERE redemption_id IS NOT NULL");
+        }
+        finally
+        {
+            database.SchemaMade(db);
+        }
     }
 
     private DbConnection Open() => database.Open();

@@ -47,23 +47,53 @@ public sealed class FortuneWheelTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Sectors))]
-    public void A_free_spin_stops_on_the_drawn_sector_and_pays_its_prize(int k)
+    public void A_free_spin_saves_its_prize_with_its_cooldown_at_its_start_and_the_turn_only_reveals_it(int k)
     {
         var w = Start();
         var sector = WheelSectors.All[k];
         var before = (w.Wallet.gold, w.Wallet.diamond);
+        var expected = sector.Diamonds ? (before.gold, before.diamond + sector.Prize) : (before.gold + sector.Prize, before.diamond);
         w.Draws.Script(k);
 
         w.Panel.TurnWheel();
-        Assert.Equal(before, (w.Wallet.gold, w.Wallet.diamond));
+        w.Game.Driver.RunFor(1);
+
+        // The app closed mid-turn: the next start has the prize and the 30 minutes' wait.
+        var quitMidSpin = fixture.Start();
+        Assert.Equal(expected, (quitMidSpin.Wallet.gold, quitMidSpin.Wallet.diamond));
+        Assert.False(quitMidSpin.Timers.IsFreeSpinDue);
+        Assert.Equal(before.gold.ToString("n0", CultureInfo.InvariantCulture), w.Panel.CurrentCoinsText!.Text);
         w.Spin();
 
         Assert.Equal(-(sector.Angle + 2880f), w.Panel.Circle!.Rotation);
         Assert.Equal(sector, WheelSectors.AtRest(w.Panel._startAngle));
-        Assert.Equal(sector.Diamonds ? (before.gold, before.diamond + sector.Prize) : (before.gold + sector.Prize, before.diamond),
-            (w.Wallet.gold, w.Wallet.diamond));
+        Assert.Equal(expected, (w.Wallet.gold, w.Wallet.diamond));
         var again = fixture.Start();
-        Assert.Equal((w.Wallet.gold, w.Wallet.diamond), (again.Wallet.gold, again.Wallet.diamond));
+        Assert.Equal(expected, (again.Wallet.gold, again.Wallet.diamond));
+    }
+
+    [Fact]
+    public void A_wheel_advertisement_paid_during_a_paid_spin_is_credited_at_once_and_turns_after_it()
+    {
+        var w = Start(diamonds: 30);
+        w.Draws.Script(8, 0, 7);
+        var gold = w.Wallet.gold;
+
+        w.Panel.CevirDiamonds();
+        w.Game.Driver.RunFor(2);
+        w.Panel.CevirReklam();
+
+        var paidBoth = (gold + WheelSectors.All[0].Prize + WheelSectors.All[7].Prize, 5);
+        Assert.Equal(paidBoth, (w.Wallet.gold, w.Wallet.diamond));
+        Assert.Equal(paidBoth, (fixture.Start().Wallet.gold, fixture.Start().Wallet.diamond));
+        Assert.Equal(2, w.Panel.SpinsToShow);
+        w.Spin();
+        Assert.Equal(-(WheelSectors.All[0].Angle + (360f * 8)), w.Panel.Circle!.Rotation);
+        w.Game.Driver.RunFor(FortuneWheelManager.PrizeShownSeconds + FortuneWheelManager.SpinSeconds + 0.5f);
+
+        Assert.Equal(-(WheelSectors.All[7].Angle + 2880f), w.Panel.Circle!.Rotation);
+        Assert.Equal(0, w.Panel.SpinsToShow);
+        Assert.Equal(paidBoth, (w.Wallet.gold, w.Wallet.diamond));
     }
 
     [Theory]

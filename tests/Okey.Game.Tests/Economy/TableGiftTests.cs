@@ -119,6 +119,33 @@ public sealed class TableGiftTests : IDisposable
     }
 
     [Fact]
+    public void No_gift_is_sold_for_an_empty_seat_and_its_button_is_not_shown()
+    {
+        var player = fixture.Creator();
+        fixture.Driver.RunFor(1);
+        var economy = player.Parts.Economy!;
+        var g = economy.Gifts;
+        var gold = player.Wallet.gold;
+        var empty = player.Game.koltukNo[1];
+
+        using (player.Scene.Enter())
+        {
+            economy.OpenGifts(player.Parts.Table, 3);
+            Assert.False(g.Menu!.ActiveSelf);
+            // A menu opened for the seat before its player left still pays nothing.
+            g.HediyeKoltukNo = empty;
+            g.HediyeGonder(g.giftName[0], 0, g.giftPrice[0]);
+            g.YesHediyeGonder();
+        }
+
+        fixture.Driver.Step(2);
+        Assert.Equal(gold, player.Wallet.gold);
+        Assert.Null(Shown(g, 3));
+        Assert.False(economy.GiftButtons[2].SceneObject.ActiveSelf);
+        Assert.True(economy.GiftButtons[0].SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Short_of_chips_nothing_is_paid_or_sent_and_the_table_store_opens()
     {
         var player = fixture.Creator();

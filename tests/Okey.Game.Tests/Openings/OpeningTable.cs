@@ -25,6 +25,8 @@ public sealed class RecordingRoom(int localSeat) : ITableRoom
 
     public void Send(string method, TableTarget target, params object[] args) => Sent.Add((method, target, args));
 
+    public bool RequestMasterSwitch() => false;
+
     public void HandMasterToNext()
     {
     }

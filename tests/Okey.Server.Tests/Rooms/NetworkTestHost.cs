@@ -141,6 +141,8 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
         Pump();
     }
 
+    public long BytesReceived(IRoomSession session) => Snapshot().Where(l => l.Session == session).Sum(l => l.BytesReceived);
+
     public void Silence(IRoomSession session)
     {
         foreach (var link in Snapshot().Where(l => l.Session == session))

@@ -53,7 +53,8 @@ public sealed class RoomHostFaultTests
             // Cut while a keep-alive was leaving.
         }
 
-        Assert.True(raw.Closed);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "kept alive without a hello");
+        await Until(() => raw.Closed);
     }
 
     [Fact]

@@ -153,7 +153,7 @@ public sealed class GameControllerGameBir : ArcadeGame
             }
         }
 
-        var culture = CultureInfo.CurrentCulture;
+        var culture = Okey.Game.Texts.Localization.Culture;
         if (GoldKazanc != null)
         {
             GoldKazanc.Text = goldClaw.ToString("n0", culture);

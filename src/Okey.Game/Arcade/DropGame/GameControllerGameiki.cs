@@ -150,7 +150,7 @@ public sealed class GameControllerGameiki : ArcadeGame
 
         if (rewardAmount != null)
         {
-            rewardAmount.Text = row.rewardAmount.ToString("n0", CultureInfo.CurrentCulture);
+            rewardAmount.Text = row.rewardAmount.ToString("n0", Okey.Game.Texts.Localization.Culture);
         }
 
         OpenResult();
@@ -273,7 +273,7 @@ public sealed class GameControllerGameiki : ArcadeGame
             {
                 Size = new Vector2(84, 22),
                 FontSize = 16,
-                Text = row.rewardAmount.ToString("n0", CultureInfo.CurrentCulture),
+                Text = row.rewardAmount.ToString("n0", Okey.Game.Texts.Localization.Culture),
                 Color = Color.White,
                 RichText = false,
                 SortingOrder = ArcadeLayout.GameUiOrder,

@@ -209,7 +209,7 @@ public sealed class GameControllerGameUc : ArcadeGame
         }
 
         piece.rewardCategory = row.rewardCategory;
-        piece.rewardAmount = row.rewardAmount.ToString("n0", CultureInfo.CurrentCulture);
+        piece.rewardAmount = row.rewardAmount.ToString("n0", Okey.Game.Texts.Localization.Culture);
         foreach (var (category, icon) in rewardCategoryIcons)
         {
             if (category == piece.rewardCategory)
@@ -314,7 +314,7 @@ public sealed class GameControllerGameUc : ArcadeGame
 
         if (rewardTextPopup != null)
         {
-            rewardTextPopup.Text = row.rewardAmount.ToString("n0", CultureInfo.CurrentCulture);
+            rewardTextPopup.Text = row.rewardAmount.ToString("n0", Okey.Game.Texts.Localization.Culture);
         }
 
         OpenResult();

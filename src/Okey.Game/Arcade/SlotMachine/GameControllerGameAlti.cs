@@ -75,7 +75,7 @@ public sealed class GameControllerGameAlti : ArcadeGame
 
                 if (table.rewardText != null)
                 {
-                    table.rewardText.Text = "=" + row.rewardValue.ToString("n0", CultureInfo.CurrentCulture);
+                    table.rewardText.Text = "=" + row.rewardValue.ToString("n0", Okey.Game.Texts.Localization.Culture);
                 }
 
                 if (table.rewardCurrencyIcon != null && CurrencyIcon(row.rewardCategory) is { } icon)
@@ -218,7 +218,7 @@ public sealed class GameControllerGameAlti : ArcadeGame
 
         if (rewardTextPopup != null)
         {
-            rewardTextPopup.Text = row.rewardValue.ToString("n0", CultureInfo.CurrentCulture);
+            rewardTextPopup.Text = row.rewardValue.ToString("n0", Okey.Game.Texts.Localization.Culture);
         }
 
         OpenResult();

@@ -121,7 +121,7 @@ public sealed class GameControllerGameBes : ArcadeGame
 
         if (box.rewardText != null)
         {
-            box.rewardText.Text = prize.rewardAmount.ToString("n0", CultureInfo.CurrentCulture);
+            box.rewardText.Text = prize.rewardAmount.ToString("n0", Okey.Game.Texts.Localization.Culture);
             box.rewardText.SceneObject.SetActive(true);
         }
 

@@ -98,8 +98,16 @@ public sealed class GiftControl : Behaviour
     /// <summary>The place of seat <paramref name="seat"/>, or null when the mapping does not hold it.</summary>
     public SceneObject? PlaceOfSeat(int seat) => playersGiftSend.FirstOrDefault(e => e.Seat == seat).Place;
 
+    /// <summary>Whether someone sits at a seat (set by the scene); a gift to an empty seat is never paid.</summary>
+    public Func<int, bool>? SeatHolds;
+
     public void HediyeMenuOpen(int koltuk, string name)
     {
+        if (SeatHolds?.Invoke(koltuk) == false)
+        {
+            return;
+        }
+
         HediyeKoltukNo = koltuk;
         HediyePlayerName = name;
         Menu?.SetActive(true);
@@ -112,7 +120,7 @@ public sealed class GiftControl : Behaviour
         yesMenu?.SetActive(true);
         if (giftMoneyText != null)
         {
-            giftMoneyText.Text = money.ToString("n0", CultureInfo.CurrentCulture);
+            giftMoneyText.Text = money.ToString("n0", Okey.Game.Texts.Localization.Culture);
         }
 
         HediyeName = hediye;
@@ -125,6 +133,14 @@ public sealed class GiftControl : Behaviour
     {
         if (!GiftCatalogue.IsIndex(giftIndex) || Scene.Registry.Get<CurrencyManager>() is not { } wallet)
         {
+            return;
+        }
+
+        // The receiver may have left while the menu was open.
+        if (SeatHolds?.Invoke(HediyeKoltukNo) == false)
+        {
+            Menu?.SetActive(false);
+            yesMenu?.SetActive(false);
             return;
         }
 

@@ -245,7 +245,7 @@ public sealed partial class RoomClient
 
     private bool SetFlags(bool? open, bool? visible)
     {
-        if (!CanSendToRoom)
+        if (!CanSendToRoom || !IsMasterClient)
         {
             return false;
         }

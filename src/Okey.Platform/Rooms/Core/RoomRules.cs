@@ -24,9 +24,14 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
             return new EnterFailedMessage(create, RoomErrorCodes.InvalidRoomName, "The room name is not valid.");
         }
 
-        if (m.PlayerProperties.Count > options.MaxTableKeys || (m.Options.CustomProperties?.Count ?? 0) > options.MaxTableKeys)
+        if (!FitsPlayerTable(new PropertyTable(), m.PlayerProperties, options))
         {
-            return new EnterFailedMessage(create, RoomErrorCodes.InvalidOperation, "A property table is too large.");
+            return new EnterFailedMessage(create, RoomErrorCodes.InvalidOperation, "The player's property table is too large.");
+        }
+
+        if (m.Options.CustomProperties is { } table && options.PropertyRules.Refusal(new PropertyTable(), table, byMaster: true) is { } reason)
+        {
+            return new EnterFailedMessage(create, RoomErrorCodes.InvalidOperation, $"The room's properties are refused: {reason}.");
         }
 
         return null;
@@ -84,7 +89,7 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
                 IsVisible = m.Options.IsVisible,
                 MaxPlayers = max is >= 1 and <= RoomOptions.SeatLimit ? max : RoomOptions.SeatLimit,
                 Properties = m.Options.CustomProperties?.Clone() ?? new PropertyTable(),
-                LobbyListedKeys = (m.Options.LobbyListedKeys ?? Array.Empty<string>()).Distinct(StringComparer.Ordinal).ToArray(),
+                LobbyListedKeys = options.PropertyRules.Listable(m.Options.LobbyListedKeys ?? Array.Empty<string>()),
             };
             output.Send(member, new RoomCreatedMessage());
         }
@@ -145,11 +150,12 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
         var actor = member.Actor;
         switch (message)
         {
-            case SetRoomPropertiesRequest m when !FitsTable(room.Properties, m.Changes):
-                log($"RoomServer: actor {actor} of '{room.Name}' would grow the room table past {options.MaxTableKeys} keys; dropped");
+            case SetRoomPropertiesRequest m when options.PropertyRules.Refusal(room.Properties, m.Changes, room.MasterActor == actor) is { } reason:
+                log($"RoomServer: actor {actor} of '{room.Name}' wrote room properties that are refused ({reason}); dropped");
+                Undo(member, room, m);
                 break;
-            case SetPlayerPropertiesRequest m when !FitsTable(member.PlayerProperties, m.Changes):
-                log($"RoomServer: actor {actor} of '{room.Name}' would grow his table past {options.MaxTableKeys} keys; dropped");
+            case SetPlayerPropertiesRequest m when !FitsPlayerTable(member.PlayerProperties, m.Changes, options):
+                log($"RoomServer: actor {actor} of '{room.Name}' would grow his table past {options.MaxTableKeys} keys or {options.MaxPlayerTableBytes} bytes; dropped");
                 break;
             case SetRoomPropertiesRequest m:
                 room.Properties.Merge(m.Changes);
@@ -163,6 +169,11 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
             case SetPlayerPropertiesRequest m:
                 member.PlayerProperties.Merge(m.Changes);
                 Broadcast(room, new PlayerPropertiesMessage(room.Stamp(actor, m.Sequence), actor, m.Changes));
+                break;
+            case SetRoomFlagsRequest m when room.MasterActor != actor:
+                // The writer changed its own copy at once: it gets the room's flags back, the others hear of nothing.
+                log($"RoomServer: actor {actor} of '{room.Name}' is not the master and cannot open, close or hide the room");
+                output.Send(member, new RoomFlagsMessage(room.Stamp(actor, m.Sequence), room.IsOpen, room.IsVisible));
                 break;
             case SetRoomFlagsRequest m:
                 room.IsOpen = m.Open ?? room.IsOpen;
@@ -288,8 +299,39 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
         }
     }
 
-    private bool FitsTable(PropertyTable table, PropertyTable changes) =>
-        table.Count + changes.Keys.Count(k => !table.ContainsKey(k)) <= options.MaxTableKeys;
+    private static bool FitsPlayerTable(PropertyTable table, PropertyTable changes, RoomServerOptions options)
+    {
+        if (table.Count + changes.Keys.Count(k => !table.ContainsKey(k)) > options.MaxTableKeys)
+        {
+            return false;
+        }
+
+        long bytes = 0;
+        foreach (var (key, value) in table)
+        {
+            if (!changes.ContainsKey(key))
+            {
+                bytes += System.Text.Encoding.UTF8.GetByteCount(key) + RoomPropertyRules.ValueBytes(value);
+            }
+        }
+
+        foreach (var (key, value) in changes)
+        {
+            bytes += System.Text.Encoding.UTF8.GetByteCount(key) + RoomPropertyRules.ValueBytes(value);
+        }
+
+        return bytes <= options.MaxPlayerTableBytes;
+    }
+
+    /// <summary>A refused write was merged into the writer's own copy at once: he alone gets the room's values of those keys back.</summary>
+    private void Undo(RoomMember writer, ServerRoom room, SetRoomPropertiesRequest m)
+    {
+        var kept = room.Properties.Only(m.Changes.Keys);
+        if (kept.Count > 0)
+        {
+            output.Send(writer, new RoomPropertiesMessage(room.Stamp(writer.Actor, m.Sequence), kept));
+        }
+    }
 
     /// <summary>Once every member but the master has asked, the lowest-numbered asker becomes master.</summary>
     private void SwitchIfAllAsked(ServerRoom room, int senderActor, long senderSequence)

@@ -183,13 +183,7 @@ public static class RoomCodec
                 w.Count(m.Rooms.Count);
                 foreach (var r in m.Rooms)
                 {
-                    w.String(r.Name);
-                    w.Bool(r.IsOpen);
-                    w.Bool(r.IsVisible);
-                    w.Bool(r.RemovedFromList);
-                    w.Int(r.PlayerCount);
-                    w.Int(r.MaxPlayers);
-                    w.Table(r.Properties);
+                    RoomEntry(w, r);
                 }
 
                 break;
@@ -353,6 +347,68 @@ public static class RoomCodec
         };
         End(ref r);
         return message;
+    }
+
+    /// <summary>
+    /// <paramref name="rooms"/> as room-list messages of at most <paramref name="maxBytes"/> bytes each, in order; a
+    /// full list's first message is marked full and the rest add to it. Always one message for an empty full list.
+    /// </summary>
+    public static List<RoomListMessage> RoomLists(bool full, IReadOnlyList<RoomInfo> rooms, int maxBytes)
+    {
+        var messages = new List<RoomListMessage>();
+        var taken = 0;
+        while (taken < rooms.Count || (full && messages.Count == 0))
+        {
+            var count = FittingEntries(rooms, taken, maxBytes);
+            messages.Add(new RoomListMessage(full && messages.Count == 0, rooms.Skip(taken).Take(count).ToArray()));
+            taken += count;
+        }
+
+        return messages;
+    }
+
+    /// <summary>The bytes of a room-list message around its entries: the kind, the full mark and the longest count.</summary>
+    public const int RoomListHeadBytes = 1 + 1 + 5;
+
+    /// <summary>The most entries one room-list message carries.</summary>
+    public const int MaxRoomListEntries = WireLimits.MaxItems;
+
+    /// <summary>How many entries of <paramref name="rooms"/> from <paramref name="start"/> fit one room-list message of <paramref name="maxBytes"/> (at least one).</summary>
+    public static int FittingEntries(IReadOnlyList<RoomInfo> rooms, int start, int maxBytes)
+    {
+        var bytes = RoomListHeadBytes;
+        var count = 0;
+        for (var i = start; i < rooms.Count && count < MaxRoomListEntries; i++)
+        {
+            bytes += EntryBytes(rooms[i]);
+            if (bytes > maxBytes && count > 0)
+            {
+                break;
+            }
+
+            count++;
+        }
+
+        return count;
+    }
+
+    /// <summary>The bytes one room-list entry takes.</summary>
+    public static int EntryBytes(RoomInfo room)
+    {
+        var w = new WireWriter();
+        RoomEntry(w, room);
+        return w.Written.Length;
+    }
+
+    private static void RoomEntry(WireWriter w, RoomInfo r)
+    {
+        w.String(r.Name);
+        w.Bool(r.IsOpen);
+        w.Bool(r.IsVisible);
+        w.Bool(r.RemovedFromList);
+        w.Int(r.PlayerCount);
+        w.Int(r.MaxPlayers);
+        w.Table(r.Properties);
     }
 
     private static void Head(WireWriter w, Kind kind, long sequence)
