@@ -200,6 +200,7 @@ public sealed class TableScreen
 
         gm.geriSayimRoom = Widgets.Label(score, "Leave", new Vector2(640, 458), new Vector2(580, 30), 16, "", rich: false, ScoreOrder).SceneObject;
         score.AddComponent<ScoreTableView>().Bind(gm, cells);
+        score.AddComponent<RightToLeftMirror>();
         score.SetActive(false);
 
         // The score table's row of a computer seat.
