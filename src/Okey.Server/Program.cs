@@ -62,8 +62,10 @@ public static class Program
         configure?.Invoke(builder);
         builder.AddConnectionLimits();
         SocialNetworkEndpoints.EnsureSigningKey(builder.Configuration);
+        builder.AddRequestLimits();
         builder.AddRoomService();
         var app = builder.Build();
+        app.UseRateLimiter();
         app.MapRoomService();
         app.UseSocialNetwork();
         app.UseMakerWeb(app.UseGameBackend());

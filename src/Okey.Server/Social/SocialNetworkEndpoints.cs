@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using Okey.Platform.Services;
 using Okey.Platform.Services.Social;
 using Okey.Server.Backend;
+using Okey.Server.Connections;
 
 namespace Okey.Server.Social;
 
@@ -64,10 +65,19 @@ public static class SocialNetworkEndpoints
         // A missing account costs the same hash as a wrong password, so the answer's time tells nothing.
         var decoy = PasswordHash.Make(Guid.NewGuid().ToString("N"), 1000);
 
-        app.MapPost(SocialWire.SignIn, (NetworkSignInRequest body) =>
+        var limits = app.Services.GetRequiredService<RequestLimits>();
+        app.MapPost(SocialWire.SignIn, (HttpContext http, NetworkSignInRequest body) =>
         {
             var account = body.Account?.Trim() ?? "";
             var password = body.Password ?? "";
+
+            // Passwords are not guessed faster than an account's logins may come, nor faster than an address's.
+            if (limits.WaitOfAccount(RequestLimits.Logins, "network:" + account) is { } wait)
+            {
+                RequestLimitSetup.TellWait(http, wait);
+                return Results.Json(new NetworkError(RequestLimitSetup.Refusal.ErrorMessage), statusCode: StatusCodes.Status429TooManyRequests);
+            }
+
             var known = accounts.GetValueOrDefault(account);
             var matches = password.Length is > 0 and <= MaxPasswordLength && PasswordHash.Matches(password, known?.PasswordHash ?? decoy);
             if (known == null || !matches)
@@ -77,7 +87,7 @@ public static class SocialNetworkEndpoints
 
             var expires = clock.GetUtcNow() + lifetime;
             return Results.Json(new NetworkSignInResult(known.UserId, SocialTokens.Issue(known.UserId, expires, key, known.Name), expires));
-        });
+        }).RequireRateLimiting(RequestLimits.Logins);
 
         app.MapGet(SocialWire.Graph + "/{id}", (HttpRequest request, string id) =>
             Graph(request, id, accounts, key, clock, lifetime, (me, who) => Results.Json(new Dictionary<string, string> { ["id"] = who.UserId, ["name"] = who.Name })));
