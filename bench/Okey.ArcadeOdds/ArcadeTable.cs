@@ -2,6 +2,7 @@ using Okey.Game.Account;
 using Okey.Game.Arcade;
 using Okey.Game.Economy;
 using Okey.Game.Settings;
+using Okey.Game.Sound;
 using Okey.Platform.Engine;
 using Okey.Platform.Services;
 

@@ -198,7 +198,7 @@ public static class Players
     private static ArcadeTable Ready(int seed, string game)
     {
         var table = new ArcadeTable(seed);
-        table.Do(() => table.Wallet.token = Tokens);
+        table.Do(() => table.Wallet.SetBalance(Okey.Game.Economy.Currency.Token, Tokens));
         table.Do(() => table.Screen.ShowGame(game));
         table.Run(1);
         return table;

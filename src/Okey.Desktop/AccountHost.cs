@@ -1,8 +1,8 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
-using System.Security.Cryptography;
 using Okey.Game.Account;
+using System.Security.Cryptography;
 using Okey.Platform.Engine;
 using Okey.Platform.Services.Backend;
 using Okey.Platform.Services.Device;

@@ -1,3 +1,4 @@
+using Okey.Game.Texts;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -6,7 +7,6 @@ using Okey.Desktop.Audio;
 using Okey.Desktop.Drawing;
 using Okey.Desktop.Input;
 using Okey.Desktop.Text;
-using Okey.Game.Account;
 using Okey.Game.SceneSetup;
 using Okey.Platform.Engine;
 using Raylib_cs;

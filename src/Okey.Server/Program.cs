@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Okey.Server.Backend;
+using Okey.Server.Connections;
 using Okey.Server.Rooms;
 using Okey.Server.Web;
 
@@ -42,6 +43,7 @@ public static class Program
         }
 
         configure?.Invoke(builder);
+        builder.AddConnectionLimits();
         builder.AddRoomService();
         var app = builder.Build();
         app.MapRoomService();

@@ -1,5 +1,5 @@
 using Okey.Desktop.Text;
-using Okey.Game.Account;
+using Okey.Game.Texts;
 
 namespace Okey.Desktop.Tests;
 

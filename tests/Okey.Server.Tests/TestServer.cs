@@ -16,9 +16,12 @@ public sealed class TestServer : IAsyncDisposable
 
     private readonly WebApplication app;
 
-    private TestServer(WebApplication app, string folder, Uri address)
+    private readonly IDisposable? schema;
+
+    private TestServer(WebApplication app, string folder, Uri address, IDisposable? schema)
     {
         this.app = app;
+        this.schema = schema;
         Folder = folder;
         Address = address;
         Http = new HttpClient { BaseAddress = address };
@@ -34,6 +37,10 @@ public sealed class TestServer : IAsyncDisposable
     {
         var folder = Path.Combine(Path.GetTempPath(), "okey-server-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
+        // With the backend's tests pointed at PostgreSQL, each server gets a schema of its own unless the test names one.
+        var schema = Okey.Server.Tests.Backend.TestPostgres.Chosen && !extra.Any(a => a.StartsWith("--Backend:Postgres=", StringComparison.Ordinal))
+            ? Okey.Server.Tests.Backend.TestPostgres.Fresh()
+            : null;
         var app = Program.Build([
             "--urls", "http://127.0.0.1:0",
             "--Backend:TitleId=" + TitleId,
@@ -42,10 +49,11 @@ public sealed class TestServer : IAsyncDisposable
             "--Backend:Database=" + Path.Combine(folder, "backend.db"),
             "--Web:Folder=" + Path.Combine(folder, "web"),
             "--Logging:LogLevel:Default=Warning",
+            .. schema == null ? Array.Empty<string>() : ["--Backend:Postgres=" + schema.ConnectionString],
             .. extra,
         ]);
         await app.StartAsync(TestContext.Current.CancellationToken);
-        return new TestServer(app, folder, new Uri(Program.ListeningAddresses(app).Single()));
+        return new TestServer(app, folder, new Uri(Program.ListeningAddresses(app).Single()), schema);
     }
 
     public static string SocialToken(string userId, string? name = null) => SocialTokens.Issue(userId, new DateTimeOffset(2100, 1, 1, 0, 0, 0, TimeSpan.Zero), SocialKey, name);
@@ -106,6 +114,7 @@ public sealed class TestServer : IAsyncDisposable
         await app.StopAsync();
         await app.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        schema?.Dispose();
         try
         {
             Directory.Delete(Folder, recursive: true);

@@ -34,7 +34,7 @@ internal static class BenchBotGame
     public static int Play(int seed, bool doubling)
     {
         using var driver = new HeadlessDriver(FrameSeconds);
-        var host = new InProcessRoomHost(driver.Clock);
+        var host = new InProcessRoomHost(driver.Clock, Okey.Game.Lobby.RoomKeys.ServiceOptions);
         driver.BeforeFrame = host.Pump;
         var scene = driver.CreateScene("bench", seed, Path.Combine(Path.GetTempPath(), "okey-bench-bots"));
         GameManager gm;

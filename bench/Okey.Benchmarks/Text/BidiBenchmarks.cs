@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Okey.Game.Account;
+using Okey.Game.Texts;
 using Okey.Platform.Text;
 
 namespace Okey.Benchmarks.Text;

@@ -1,4 +1,4 @@
-using Okey.Game.Account;
+using Okey.Game.Sound;
 using Okey.Platform.Services;
 using Raylib_cs;
 

@@ -1,3 +1,4 @@
+using Okey.Game.Texts;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Account;

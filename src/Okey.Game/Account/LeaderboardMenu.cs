@@ -87,7 +87,7 @@ public sealed partial class LeaderboardMenu : Behaviour
         foreach (var entry in result.Leaderboard)
         {
             var id = entry.DisplayName ?? "";
-            var score = entry.StatValue.ToString("n0", CultureInfo.CurrentCulture);
+            var score = entry.StatValue.ToString("n0", Okey.Game.Texts.Localization.Culture);
             var place = AccountRules.PlaceOf(entry.Position);
             if (place.Podium)
             {
@@ -164,7 +164,7 @@ public sealed partial class LeaderboardMenu : Behaviour
                 continue;
             }
 
-            friends.AddFriend(id, entry.StatValue.ToString("n0", CultureInfo.CurrentCulture));
+            friends.AddFriend(id, entry.StatValue.ToString("n0", Okey.Game.Texts.Localization.Culture));
             facade.GetSocialUserName(id, r => friends.SetFriendName(id, NameOf(r)), null);
             facade.GetSocialUserPicture(id, GraphPictureSize, GraphPictureSize, r => friends.SetFriendPicture(id, Store("friend/" + id, r) ?? ""), null);
         }

@@ -1,3 +1,5 @@
+using Okey.Game.Sound;
+using Okey.Game.Texts;
 using System.Globalization;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;
@@ -103,9 +105,9 @@ public sealed class LookProfil : Behaviour
 
         var prize = Prizes[sira - 1];
         var nowWeek = Scene.Registry.Get<PlayerInfo>()?.NowWeek ?? 0;
-        SetText(TopWinText, Localization.Get(prize.Title, nowWeek.ToString(CultureInfo.InvariantCulture)));
-        SetText(TopWinOdul, Localization.Get(WordIDs.StoreChipsAmountID, WeeklyPrize.Amount(prize.Chips)));
-        SetText(TopWinOdulElmas, Localization.Get(WordIDs.StoreDiamondsAmountID, WeeklyPrize.Amount(prize.Diamonds)));
+        SetText(TopWinText, Localization.Count(prize.Title, nowWeek));
+        SetText(TopWinOdul, Localization.Count(WordIDs.StoreChipsAmountID, prize.Chips));
+        SetText(TopWinOdulElmas, Localization.Count(WordIDs.StoreDiamondsAmountID, prize.Diamonds));
         if (TopWinAvatarSprite != null)
         {
             TopWinAvatarSprite.Sprite = avatar ?? defaultAvatar;
@@ -133,8 +135,8 @@ public sealed class LookProfil : Behaviour
         player.Week = player.NowWeek;
         confetiEffect?.Stop();
         Scene.Registry.Get<SoundManager>()?.WinChipElmas();
-        wallet.diamond += top25Elmas;
-        wallet.gold += top25gold;
+        wallet.Credit(Currency.Diamond, top25Elmas);
+        wallet.Credit(Currency.Gold, top25gold);
         Scene.Registry.Get<PlayerControl>()?.Save();
         Top25Obje?.SetActive(false);
     }

@@ -1,3 +1,4 @@
+using Okey.Game.Texts;
 using System.Collections;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;
@@ -197,8 +198,8 @@ public sealed class MainMenu : Behaviour
 
         if (wallet != null)
         {
-            wallet.gold = 0;
-            wallet.diamond = 0;
+            wallet.SetBalance(Currency.Gold, 0);
+            wallet.SetBalance(Currency.Diamond, 0);
         }
 
         Scene.Registry.Get<PlayerControl>()?.Save();

@@ -1,3 +1,4 @@
+using Okey.Game.Texts;
 using System.Collections;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;

@@ -1,3 +1,5 @@
+using Okey.Game.Sound;
+using Okey.Game.Texts;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Account;
@@ -18,6 +20,7 @@ public static class ShellScene
         var sound = scene.CreateObject("SoundManager").AddComponent<SoundManager>();
         var settings = scene.CreateObject("SettingCode").AddComponent<SettingCode>();
         sound.defaultAudioSource = scene.Sound;
+        sound.AmountCulture = () => Okey.Game.Texts.AmountText.Culture(localization.CurrentLanguage);
         settings.music = sound.defaultAudioSource;
         return new ShellComponents(localization, sound, settings);
     }

@@ -210,8 +210,8 @@ public sealed partial class SocialAndBackendManager
 
         if (Scene.Registry.Get<CurrencyManager>() is { } wallet)
         {
-            wallet.gold = 0;
-            wallet.diamond = 0;
+            wallet.SetBalance(Currency.Gold, 0);
+            wallet.SetBalance(Currency.Diamond, 0);
             SavePlayer();
         }
 

@@ -1,3 +1,4 @@
+using Okey.Game.Texts;
 using System.Collections;
 using System.Globalization;
 using Okey.Platform.Engine;

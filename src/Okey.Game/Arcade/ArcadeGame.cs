@@ -1,5 +1,5 @@
-using Okey.Game.Account;
 using Okey.Game.Economy;
+using Okey.Game.Sound;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Arcade;
@@ -45,13 +45,12 @@ public abstract class ArcadeGame : Behaviour
     protected bool Charge(int cost)
     {
         var wallet = Wallet;
-        if (wallet == null || wallet.token < cost)
+        if (wallet == null || !wallet.TrySpend(Currency.Token, cost))
         {
             Hub?.UyarıNotEnoughTokens();
             return false;
         }
 
-        wallet.token -= cost;
         Save();
         Hub?.TokenEksi(cost);
         return true;
@@ -159,7 +158,7 @@ public abstract class ArcadeGame : Behaviour
     {
         if (Wallet is { } w)
         {
-            w.gold += amount;
+            w.Credit(Currency.Gold, amount);
         }
     }
 
@@ -167,7 +166,7 @@ public abstract class ArcadeGame : Behaviour
     {
         if (Wallet is { } w)
         {
-            w.diamond += amount;
+            w.Credit(Currency.Diamond, amount);
         }
     }
 
@@ -175,7 +174,7 @@ public abstract class ArcadeGame : Behaviour
     {
         if (Wallet is { } w)
         {
-            w.token += amount;
+            w.Credit(Currency.Token, amount);
         }
     }
 

@@ -1,6 +1,7 @@
+using Okey.Game.Sound;
+using Okey.Game.Texts;
 using System.Collections;
 using System.Globalization;
-using Okey.Game.Account;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;
 
@@ -37,7 +38,7 @@ public sealed class ArcadeGames : Behaviour
 
     private SoundManager? Sound => sM ??= Scene.Registry.Get<SoundManager>();
 
-    private static CultureInfo Culture => CultureInfo.CurrentCulture;
+    private static CultureInfo Culture => Okey.Game.Texts.Localization.Culture;
 
     protected override void OnCreated() => Scene.Registry.Register(this);
 

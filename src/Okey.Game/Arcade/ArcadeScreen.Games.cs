@@ -1,5 +1,5 @@
+using Okey.Game.Texts;
 using System.Numerics;
-using Okey.Game.Account;
 using Okey.Game.Arcade.ClawMachine;
 using Okey.Game.Arcade.DropGame;
 using Okey.Game.Arcade.HitReward;
@@ -187,7 +187,7 @@ public sealed class TreasureTotal : Behaviour
         var found = game.selectedRewardIds.Select(i => game.LootboxRewards[i]).ToList();
         text.Text = string.Join("  ", found
             .GroupBy(r => r.rewardType)
-            .Select(g => g.Key + " " + g.Sum(r => (long)r.rewardAmount).ToString("n0", System.Globalization.CultureInfo.CurrentCulture)));
+            .Select(g => g.Key + " " + g.Sum(r => (long)r.rewardAmount).ToString("n0", Okey.Game.Texts.Localization.Culture)));
     }
 }
 

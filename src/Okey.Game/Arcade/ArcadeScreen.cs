@@ -1,5 +1,6 @@
-using System.Numerics;
 using Okey.Game.Account;
+using Okey.Game.Texts;
+using System.Numerics;
 using Okey.Game.Arcade.ClawMachine;
 using Okey.Game.Arcade.DropGame;
 using Okey.Game.Arcade.HitReward;

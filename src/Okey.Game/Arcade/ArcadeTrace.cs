@@ -133,7 +133,7 @@ public sealed class ArcadeTokenGrant : Behaviour
     {
         if (Scene.Registry.Get<CurrencyManager>() is { } wallet)
         {
-            wallet.token = Tokens;
+            wallet.SetBalance(Currency.Token, Tokens);
             Scene.Registry.Get<PlayerControl>()?.Save();
         }
     }

@@ -58,7 +58,7 @@ public partial class GameManager
                 SetBotOpen(seat, runs: false);
             }
 
-            Warnings(BotText(BilgisayarID) + " <color=yellow>" + TasAlBotCift + "</color> " + BotText(WarCifteActiID));
+            Warnings(BotText(BilgisayarID) + " <color=yellow>" + TasAlBotCift + "</color> " + WordCount(WarCifteActiID, TasAlBotCift));
         }
         else if (open && !test && TasAlBotCift > 0)
         {

@@ -40,7 +40,7 @@ public partial class GameManager
                 SetBotOpen(seat, runs: true);
             }
 
-            Warnings(BotText(BilgisayarID) + " <color=yellow>" + KiyasBot + "</color> " + BotText(WarSaylkSeriActID));
+            Warnings(BotText(BilgisayarID) + " <color=yellow>" + KiyasBot + "</color> " + WordCount(WarSaylkSeriActID, KiyasBot));
         }
         else if (open && !test)
         {

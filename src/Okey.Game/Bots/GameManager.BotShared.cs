@@ -1,4 +1,4 @@
-using Okey.Game.Account;
+using Okey.Game.Texts;
 using Okey.Game.Tiles;
 using Okey.Platform.Engine;
 

@@ -477,7 +477,7 @@ public partial class GameManager
     /// <summary>Face up onto the position's own discard pile, where it glides by the tile's own movement.</summary>
     private void DiscardBotTile(Block tile, SceneObject pile)
     {
-        Okey.Game.Account.SoundManager.inst?.TasAt();
+        Okey.Game.Sound.SoundManager.inst?.TasAt();
         if (tile.spriteRenderer != null)
         {
             tile.spriteRenderer.Enabled = true;

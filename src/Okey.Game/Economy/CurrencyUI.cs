@@ -1,6 +1,6 @@
+using Okey.Game.Texts;
 using System.Collections;
 using System.Globalization;
-using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;
@@ -63,7 +63,7 @@ public sealed class CurrencyUI : Behaviour
 
     private PlayerInfo? Record => Scene.Registry.Get<PlayerInfo>();
 
-    private static CultureInfo Culture => CultureInfo.CurrentCulture;
+    private static CultureInfo Culture => Okey.Game.Texts.Localization.Culture;
 
     protected override void OnCreated() => Scene.Registry.Register(this);
 
@@ -165,10 +165,21 @@ public sealed class CurrencyUI : Behaviour
         if (ChipSlider != null)
         {
             ChipSlider.Max = chips / StakeStep;
-            chipRoom = (long)ChipSlider.Value * StakeStep;
+            chipRoom = StakeOf(ChipSlider.Value, chips);
         }
 
         SetText(textChip, chipRoom.ToString("n0", Culture));
+    }
+
+    /// <summary>
+    /// The stake a slider position stands for: whole steps of 500, never more than the chips held. The slider keeps
+    /// its position as a 32-bit float, which above about 16.7 million steps lands on a value past the last step.
+    /// </summary>
+    public static long StakeOf(float sliderValue, long chips)
+    {
+        var most = Math.Max(chips, 0) / StakeStep;
+        var steps = sliderValue >= most ? most : Math.Max(0, (long)sliderValue);
+        return steps * StakeStep;
     }
 
     /// <summary>Back from a table the stake is the least again; the slider shows it, up to the chips held now.</summary>
@@ -264,7 +275,7 @@ public sealed class CurrencyUI : Behaviour
     {
         if (Wallet is { gold: < 0 } wallet)
         {
-            wallet.gold = 0;
+            wallet.SetBalance(Currency.Gold, 0);
             Save();
         }
     }

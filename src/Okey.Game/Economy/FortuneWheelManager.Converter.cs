@@ -1,5 +1,5 @@
+using Okey.Game.Texts;
 using System.Globalization;
-using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;
@@ -163,8 +163,12 @@ public sealed partial class FortuneWheelManager
             var diamonds = Deger / ChipsPerDiamond;
             Bolum = (int)Math.Min(diamonds, int.MaxValue - (long)Math.Max(wallet.diamond, 0));
             RememberBalances();
-            wallet.gold -= Bolum * ChipsPerDiamond;
-            wallet.diamond += Bolum;
+            if (Bolum <= 0 || !wallet.TryExchange(Currency.Gold, Bolum * ChipsPerDiamond, Currency.Diamond, Bolum))
+            {
+                rewards?.ErrorNetCall(Localization.Get(WordIDs.ConvertInvalidID));
+                return;
+            }
+
             Scene.Registry.Get<PlayerControl>()?.Save();
             Delta(ElmasDeltaText, Green, "+" + Bolum.ToString("n0", Culture));
             Delta(CoinsDeltaText, Red, "-" + (Bolum * ChipsPerDiamond).ToString("n0", Culture));
@@ -184,8 +188,13 @@ public sealed partial class FortuneWheelManager
             }
 
             RememberBalances();
-            wallet.diamond -= (int)Deger;
-            wallet.gold += Deger * ChipsPerDiamond;
+            // Chips that could not all be held refuse the conversion: no diamond is taken for chips that would be lost.
+            if (!wallet.TryExchange(Currency.Diamond, Deger, Currency.Gold, Deger * ChipsPerDiamond))
+            {
+                rewards?.ErrorNetCall(Localization.Get(WordIDs.ConvertInvalidID));
+                return;
+            }
+
             Scene.Registry.Get<PlayerControl>()?.Save();
             Delta(ElmasDeltaText, Red, "-" + Deger.ToString("n0", Culture));
             Delta(CoinsDeltaText, Green, "+" + (Deger * ChipsPerDiamond).ToString("n0", Culture));

@@ -1,14 +1,16 @@
+using Okey.Game.Sound;
 using System.Collections;
 using System.Globalization;
-using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;
 
 /// <summary>
 /// The panel of the fortune wheel (this file) and of the chip and diamond converter. A spin turns for 8 seconds with a
-/// smooth stop; a paid spin's prize is drawn and credited at its start, in the same save as its cost, and the turn only
-/// reveals it, so quitting mid-spin loses nothing.
+/// smooth stop. Every spin's prize is drawn and credited at its start, in the same save as its cost (a paid spin) or
+/// just before its cooldown is saved (a free or advertisement spin), and the turn only reveals it, so quitting
+/// mid-spin loses nothing. An advertisement spin paid while the wheel turns is decided and credited at once too, and
+/// turns after the running one.
 /// </summary>
 public sealed partial class FortuneWheelManager : Behaviour
 {
@@ -55,8 +57,14 @@ public sealed partial class FortuneWheelManager : Behaviour
     public TimeControl? tm;
     public SoundManager? sM;
 
-    /// <summary>The paid spin's prize, already credited; the end of the turn only shows it.</summary>
+    /// <summary>The running spin's prize, already credited; the end of the turn only shows it.</summary>
     private WheelSector? prepaid;
+
+    /// <summary>Advertisement spins paid while the wheel turned: credited, each turns after the running one.</summary>
+    private readonly Queue<WheelSector> queued = new();
+
+    /// <summary>Spins credited but not yet shown, the running one included.</summary>
+    public int SpinsToShow => queued.Count + (_isStarted ? 1 : 0);
 
     /// <summary>A balance count-up of this panel still writes its labels.</summary>
     public bool IsAnyCountUpRunning => RunningSequenceCount > 0;
@@ -69,7 +77,7 @@ public sealed partial class FortuneWheelManager : Behaviour
 
     private SoundManager? Sound => sM ??= Scene.Registry.Get<SoundManager>();
 
-    private static CultureInfo Culture => CultureInfo.CurrentCulture;
+    private static CultureInfo Culture => Okey.Game.Texts.Localization.Culture;
 
     protected override void OnCreated() => Scene.Registry.Register(this);
 
@@ -81,17 +89,48 @@ public sealed partial class FortuneWheelManager : Behaviour
             return;
         }
 
-        BeginSpin();
-        Rewards?.AddCarkifelek();
-        _finalAngle = -(DrawSector().Angle + (360f * FreeSpinTurns));
-        _isStarted = true;
-        prepaid = null;
-        RememberBalances();
-        StartSequence(ChipsCountUp());
+        StartFreeSpin(PayFreeSpin());
     }
 
-    /// <summary>An advertisement spin: the same as a free one, and it restarts the free spin's 30 minutes too.</summary>
-    public void CevirReklam() => TurnWheel();
+    /// <summary>
+    /// An advertisement spin: the same as a free one, and it restarts the free spin's 30 minutes too. One paid while
+    /// the wheel turns is credited now and turns after the running spin, rather than being lost to it.
+    /// </summary>
+    public void CevirReklam()
+    {
+        if (_isStarted || queued.Count > 0)
+        {
+            queued.Enqueue(PayFreeSpin());
+            return;
+        }
+
+        TurnWheel();
+    }
+
+    /// <summary>A free or advertisement spin's prize, drawn and saved in the wallet, then its cooldown saved.</summary>
+    private WheelSector PayFreeSpin()
+    {
+        var sector = DrawSector();
+        if (Wallet is { } wallet)
+        {
+            Credit(wallet, sector);
+            Scene.Registry.Get<PlayerControl>()?.Save();
+        }
+
+        Rewards?.AddCarkifelek();
+        return sector;
+    }
+
+    private void StartFreeSpin(WheelSector sector)
+    {
+        BeginSpin();
+        _finalAngle = -(sector.Angle + (360f * FreeSpinTurns));
+        _isStarted = true;
+        prepaid = sector;
+        PreviousCoinsAmount = ShownGold;
+        PreviousDiamonsAmount = ShownDiamonds;
+        StartSequence(ChipsCountUp());
+    }
 
     /// <summary>The paid-spin button: a spin for 25 diamonds, or the store and a notice when they are short.</summary>
     public void CevirDiamonds()
@@ -123,7 +162,11 @@ public sealed partial class FortuneWheelManager : Behaviour
         _finalAngle = -(sector.Angle + (360f * turns));
         _isStarted = true;
         RememberBalances();
-        wallet.diamond -= TurnCost;
+        if (!wallet.TrySpend(Currency.Diamond, TurnCost))
+        {
+            return;
+        }
+
         Credit(wallet, sector);
         prepaid = sector;
         Scene.Registry.Get<PlayerControl>()?.Save();
@@ -198,7 +241,12 @@ public sealed partial class FortuneWheelManager : Behaviour
             confetiEffect.Play();
         }
 
-        if (prepaid == null)
+        if (prepaid != null)
+        {
+            PreviousCoinsAmount = ShownGold;
+            PreviousDiamonsAmount = ShownDiamonds;
+        }
+        else
         {
             RememberBalances();
             if (wallet != null)
@@ -248,25 +296,34 @@ public sealed partial class FortuneWheelManager : Behaviour
 
     private static void Credit(CurrencyManager wallet, WheelSector prize)
     {
-        if (prize.Diamonds)
-        {
-            wallet.diamond += prize.Prize;
-        }
-        else
-        {
-            wallet.gold += prize.Prize;
-        }
+        wallet.Credit(prize.Diamonds ? Currency.Diamond : Currency.Gold, prize.Prize);
     }
 
     private void RememberBalances()
     {
-        PreviousCoinsAmount = Wallet?.gold ?? 0;
-        PreviousDiamonsAmount = Wallet?.diamond ?? 0;
+        PreviousCoinsAmount = ShownGold;
+        PreviousDiamonsAmount = ShownDiamonds;
+    }
+
+    // The balances as the panel shows them: prizes already credited are hidden until their turn reveals them.
+    private long ShownGold => (Wallet?.gold ?? 0) - Hidden(diamonds: false);
+
+    private int ShownDiamonds => (int)((Wallet?.diamond ?? 0) - Hidden(diamonds: true));
+
+    private long Hidden(bool diamonds)
+    {
+        long sum = prepaid is { } running && running.Diamonds == diamonds ? running.Prize : 0;
+        foreach (var s in queued)
+        {
+            sum += s.Diamonds == diamonds ? s.Prize : 0;
+        }
+
+        return sum;
     }
 
     private IEnumerator ChipsCountUp()
     {
-        yield return CountUp(CurrentCoinsText, PreviousCoinsAmount, () => Wallet?.gold ?? 0);
+        yield return CountUp(CurrentCoinsText, PreviousCoinsAmount, () => ShownGold);
         yield return Wait.Seconds(DeltaHoldSeconds);
         CoinsDeltaText?.SceneObject.SetActive(false);
         ElmasDeltaText?.SceneObject.SetActive(false);
@@ -274,7 +331,7 @@ public sealed partial class FortuneWheelManager : Behaviour
 
     private IEnumerator DiamondsCountUp()
     {
-        yield return CountUp(CurrentDiamonsText, PreviousDiamonsAmount, () => Wallet?.diamond ?? 0);
+        yield return CountUp(CurrentDiamonsText, PreviousDiamonsAmount, () => ShownDiamonds);
         yield return Wait.Seconds(DeltaHoldSeconds);
         ElmasDeltaText?.SceneObject.SetActive(false);
     }
@@ -329,6 +386,10 @@ public sealed partial class FortuneWheelManager : Behaviour
         }
 
         DiamondButton?.SetActive(true);
+        if (!_isStarted && queued.Count > 0)
+        {
+            StartFreeSpin(queued.Dequeue());
+        }
     }
 
     private static void SetInteractable(UiButton? button, bool value)

@@ -1,4 +1,3 @@
-using Okey.Game.Settings;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;
@@ -97,11 +96,11 @@ public sealed class PlayerControl : Behaviour
         }
 
         IsStarted = true;
-        var settings = Scene.Registry.Get<GameSettings>() ?? GameSettings.LoadShipped();
+        var keys = Scene.Registry.Get<SaveFilesSettings>() ?? throw new InvalidOperationException("the save files' keys are not registered with the scene");
         var folder = Path.Combine(Scene.DataFolder, FolderName);
         savePath = Path.Combine(folder, FileName);
         savePathOld = Path.Combine(Scene.DataFolder, OldFileName);
-        store = new SaveFileStore<SaveData>(savePath, () => FileSystem, SaveFileCodecs.Main(settings.SaveFiles.Main), Log);
+        store = new SaveFileStore<SaveData>(savePath, () => FileSystem, SaveFileCodecs.Main(keys.Main), Log);
 
         Try(() => FileSystem.CreateDirectory(folder), "creating the save folder");
         if (LockFolder)

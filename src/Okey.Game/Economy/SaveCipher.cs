@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using Okey.Game.Settings;
 
 namespace Okey.Game.Economy;
 

@@ -1,4 +1,4 @@
-using Okey.Game.Account;
+using Okey.Game.Texts;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;

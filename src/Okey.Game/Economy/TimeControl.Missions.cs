@@ -1,5 +1,5 @@
+using Okey.Game.Texts;
 using System.Globalization;
-using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;
@@ -174,8 +174,8 @@ public sealed partial class TimeControl
         CoinVer((int)MissionStoreChips);
         ElmasVer(MissionStoreDiamonds);
         r.sBes = 2;
-        wallet.gold += MissionStoreChips;
-        wallet.diamond += MissionStoreDiamonds;
+        wallet.Credit(Currency.Gold, MissionStoreChips);
+        wallet.Credit(Currency.Diamond, MissionStoreDiamonds);
         SaveRecords();
         GorevTamamKontrol();
     }
@@ -193,7 +193,7 @@ public sealed partial class TimeControl
         ConfetiGold();
         CoinVer((int)amount);
         field(r) = (byte)(claimable + 1);
-        wallet.gold += amount;
+        wallet.Credit(Currency.Gold, amount);
         SaveRecords();
         GorevTamamKontrol();
     }
@@ -238,7 +238,8 @@ public sealed partial class TimeControl
     }
 
     public static string WeeklyText(TimeSpan left) =>
-        Localization.Get(WordIDs.DaysAndTimeLeftID, left.ToString("dd", CultureInfo.InvariantCulture), left.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture));
+        Localization.Format(WordIDs.DaysAndTimeLeftID, TextFormat.Count(left.Days),
+            TextFormat.Plain(left.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture)));
 
     /// <summary>The level gift: the current level × 5,000 chips, once per pending flag.</summary>
     public void HediyeAl()
@@ -252,7 +253,7 @@ public sealed partial class TimeControl
         var gift = r.lvl * LevelGiftPerLevel;
         CoinVer((int)Math.Min(gift, int.MaxValue));
         r.LvlBonus = 0;
-        wallet.gold += gift;
+        wallet.Credit(Currency.Gold, gift);
         SaveRecords();
         ConfetiGold();
         Scene.Registry.Get<CurrencyUI>()?.Statistik();

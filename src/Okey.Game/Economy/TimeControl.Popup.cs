@@ -1,6 +1,7 @@
+using Okey.Game.Sound;
+using Okey.Game.Texts;
 using System.Collections;
 using System.Globalization;
-using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;
@@ -43,7 +44,7 @@ public sealed partial class TimeControl
 
     private SoundManager? Sound => sM ??= Scene.Registry.Get<SoundManager>();
 
-    private static CultureInfo Culture => CultureInfo.CurrentCulture;
+    private static CultureInfo Culture => Okey.Game.Texts.Localization.Culture;
 
     public void ErrorNetCall(string Err)
     {
@@ -89,7 +90,23 @@ public sealed partial class TimeControl
 
     public void ErrorElmas(string Elmas) => ErrorNetCall(Fill(WordIDs.NoticeAtLeastDiamondsID, Elmas));
 
-    private static string Fill(WordIDs id, string amount) => Localization.Get(id).Replace("{0}", amount, StringComparison.Ordinal);
+    // The callers pass the amount as text, bare or in a colour tag; its digits are read back so the notice can
+    // pick its plural and write the amount as the menu language does.
+    private static string Fill(WordIDs id, string amount)
+    {
+        var match = TaggedAmount().Match(amount);
+        if (!match.Success || !long.TryParse(match.Groups[2].Value.Replace(",", "", StringComparison.Ordinal).Replace(".", "", StringComparison.Ordinal),
+                NumberStyles.None, CultureInfo.InvariantCulture, out var count))
+        {
+            return Localization.Get(id).Replace("{0}", amount, StringComparison.Ordinal);
+        }
+
+        var shown = match.Groups[1].Value + AmountText.Of(count, Localization.Language) + match.Groups[3].Value;
+        return Localization.Format(id, TextFormat.Counted(count, shown));
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^(<color=[^>]*>)?([0-9][0-9.,]*)(</color>)?$")]
+    private static partial System.Text.RegularExpressions.Regex TaggedAmount();
 
     /// <summary>The thanks after a store grant; the day's purchase mission is marked unless already claimed.</summary>
     public void SatinAlma(string buy)
@@ -110,12 +127,12 @@ public sealed partial class TimeControl
         Sound?.WinChipElmas();
         if (Scene.Registry.Get<CurrencyManager>() is { } wallet)
         {
-            wallet.gold += reklam;
+            wallet.Credit(Currency.Gold, reklam);
         }
 
         Scene.Registry.Get<PlayerControl>()?.Save();
         ConfetiGold();
-        ErrorNetCall(Localization.Get(WordIDs.AdRewardChipsID, reklam.ToString(CultureInfo.InvariantCulture)));
+        ErrorNetCall(Localization.Count(WordIDs.AdRewardChipsID, reklam));
     }
 
     public void ConfetiGold() => Confetti(confetiEffect, confetiIconGold);

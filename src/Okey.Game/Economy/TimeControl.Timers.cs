@@ -1,5 +1,4 @@
 using System.Globalization;
-using Okey.Game.Settings;
 
 namespace Okey.Game.Economy;
 
@@ -80,10 +79,10 @@ public sealed partial class TimeControl
     /// <summary>The timer file at start: loaded, or created from fresh instants on a first start.</summary>
     public void StartTimerFile()
     {
-        var settings = Scene.Registry.Get<GameSettings>() ?? GameSettings.LoadShipped();
+        var keys = Scene.Registry.Get<SaveFilesSettings>() ?? throw new InvalidOperationException("the save files' keys are not registered with the scene");
         savePath = Path.Combine(Scene.DataFolder, FileName);
         savePathOld = Path.Combine(Scene.DataFolder, OldFileName);
-        timerStore = new SaveFileStore<SaveDataTime>(savePath, () => FileSystem, SaveFileCodecs.Timer(settings.SaveFiles.Timer), Log);
+        timerStore = new SaveFileStore<SaveDataTime>(savePath, () => FileSystem, SaveFileCodecs.Timer(keys.Timer), Log);
         CheckForSave();
     }
 
@@ -205,7 +204,7 @@ public sealed partial class TimeControl
 
         reklamizleKazan = now + ChipsAdCooldown;
         Save();
-        wallet.gold += ChipsAdReward;
+        wallet.Credit(Currency.Gold, ChipsAdReward);
         Scene.Registry.Get<PlayerControl>()?.Save();
         CoinVer((int)ChipsAdReward);
     }
@@ -221,7 +220,7 @@ public sealed partial class TimeControl
 
         reklamizleKazanElmas = now + DiamondsAdCooldown;
         Save();
-        wallet.diamond += DiamondsAdReward;
+        wallet.Credit(Currency.Diamond, DiamondsAdReward);
         Scene.Registry.Get<PlayerControl>()?.Save();
         ElmasVer(DiamondsAdReward);
     }

@@ -32,7 +32,7 @@ public sealed partial class TimeControl : Behaviour
         ResetTokenBudgetAtStart();
         if (Scene.Registry.Get<PlayerControl>()?.ReadOnly == true)
         {
-            ErrorNetCall(Okey.Game.Account.Localization.Get(Okey.Game.Account.WordIDs.SaveFolderInUseID));
+            ErrorNetCall(Okey.Game.Texts.Localization.Get(Okey.Game.Texts.WordIDs.SaveFolderInUseID));
         }
     }
 }

@@ -1,5 +1,5 @@
+using Okey.Game.Texts;
 using System.Globalization;
-using Okey.Game.Account;
 
 namespace Okey.Game.Economy;
 
@@ -159,7 +159,7 @@ public sealed partial class TurnuvaControl
         PreviousCoinsAmount = Wallet?.gold ?? 0;
     }
 
-    private static string Chips(long amount) => Localization.Get(WordIDs.TournamentChipsID, amount.ToString("n0", Culture));
+    private static string Chips(long amount) => Localization.Count(WordIDs.TournamentChipsID, amount);
 
-    private static string StagePrize(int stage) => Localization.Get(WordIDs.TournamentStagePrizeID, stage.ToString(CultureInfo.InvariantCulture));
+    private static string StagePrize(int stage) => Localization.Count(WordIDs.TournamentStagePrizeID, stage);
 }

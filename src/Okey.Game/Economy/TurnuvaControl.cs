@@ -1,5 +1,5 @@
+using Okey.Game.Sound;
 using System.Globalization;
-using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Economy;
@@ -65,7 +65,7 @@ public sealed partial class TurnuvaControl : Behaviour
 
     private CurrencyManager? Wallet => Scene.Registry.Get<CurrencyManager>();
 
-    private static CultureInfo Culture => CultureInfo.CurrentCulture;
+    private static CultureInfo Culture => Okey.Game.Texts.Localization.Culture;
 
     protected override void OnCreated() => Scene.Registry.Register(this);
 
@@ -136,7 +136,11 @@ public sealed partial class TurnuvaControl : Behaviour
         }
 
         UyarıObje?.SetActive(false);
-        wallet.diamond -= cost;
+        if (!wallet.TrySpend(Currency.Diamond, cost))
+        {
+            return;
+        }
+
         record.turnuva = tier;
         Save();
         TurnuvaMenuCheck();
@@ -157,7 +161,7 @@ public sealed partial class TurnuvaControl : Behaviour
         record.yenilgi = 0;
         record.kazanim = 0;
         PreviousCoinsAmount = wallet.gold;
-        wallet.gold += KazanımGold;
+        wallet.Credit(Currency.Gold, KazanımGold);
         Save();
         if (confetiEffect != null)
         {

@@ -41,5 +41,5 @@ public sealed class WheelDial : Behaviour
 
     /// <summary>A sector's label text: the prize with its currency.</summary>
     public static string LabelOf(WheelSector s) =>
-        s.Prize.ToString("n0", CultureInfo.CurrentCulture) + (s.Diamonds ? " ◆" : "");
+        s.Prize.ToString("n0", Okey.Game.Texts.Localization.Culture) + (s.Diamonds ? " ◆" : "");
 }

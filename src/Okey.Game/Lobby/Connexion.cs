@@ -1,5 +1,6 @@
-using System.Globalization;
 using Okey.Game.Account;
+using Okey.Game.Texts;
+using System.Globalization;
 using Okey.Game.Economy;
 using Okey.Game.Table;
 using Okey.Platform.Engine;
@@ -158,7 +159,7 @@ public sealed class Connexion : Behaviour, IRoomListener
             return;
         }
 
-        var culture = CultureInfo.CurrentCulture;
+        var culture = Okey.Game.Texts.Localization.Culture;
         var stakeText = stake.ToString("n0", culture);
         GameManager.SetText(hub.MasaUcreti[0], stakeText);
         GameManager.SetText(hub.MasaUcreti[1], stakeText);

@@ -1,5 +1,5 @@
-using System.Numerics;
 using Okey.Game.Account;
+using System.Numerics;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Lobby;
@@ -84,7 +84,7 @@ public sealed class FriendsPanel : Behaviour
         button.Clicked.AddListener(entry.Join);
         var label = Child(join, "Label", Vector2.Zero);
         label.AddComponent(new UiText { Size = new Vector2(90, 30), FontSize = 14, RichText = false, SortingOrder = Order + 1 })
-            .SceneObject.AddComponent<LocalizedText>().Id = Okey.Game.Account.WordIDs.OdayaGirID;
+            .SceneObject.AddComponent<LocalizedText>().Id = Okey.Game.Texts.WordIDs.OdayaGirID;
         join.SetActive(false);
         entry.Katil = join;
         entry.SetUserName(friend.Name);
@@ -103,7 +103,7 @@ public sealed class FriendsPanel : Behaviour
 /// <summary>A label that shows one menu text in the current language, whenever the language changes.</summary>
 public sealed class LocalizedText : Behaviour
 {
-    public Okey.Game.Account.WordIDs Id;
+    public Okey.Game.Texts.WordIDs Id;
 
     /// <summary>Put before the text, e.g. a sign.</summary>
     public string Prefix = "";
@@ -112,7 +112,7 @@ public sealed class LocalizedText : Behaviour
     {
         if (GetComponent<UiText>() is { } label)
         {
-            label.Text = Prefix + Okey.Game.Account.Localization.Get(Id);
+            label.Text = Prefix + Okey.Game.Texts.Localization.Get(Id);
         }
     }
 }

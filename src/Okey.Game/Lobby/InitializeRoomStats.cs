@@ -1,5 +1,5 @@
+using Okey.Game.Texts;
 using System.Globalization;
-using Okey.Game.Account;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
@@ -50,7 +50,7 @@ public sealed class InitializeRoomStats : Behaviour
         var hub = Hub;
         if ((Scene.Registry.Get<CurrencyManager>()?.gold ?? 0) < goldLong)
         {
-            hub?.ErrorNet(Localization.Get(WordIDs.NoticeSeatNeedsChipsID, goldLong.ToString(CultureInfo.InvariantCulture)));
+            hub?.ErrorNet(Localization.Count(WordIDs.NoticeSeatNeedsChipsID, goldLong));
             SetJoinButtons(hub, true);
             return;
         }

@@ -1,5 +1,5 @@
+using Okey.Game.Texts;
 using System.Globalization;
-using Okey.Game.Account;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
@@ -9,18 +9,22 @@ namespace Okey.Game.Lobby;
 /// <summary>The seven-second start countdown (the deal at 3 s, the stake and the first turn at 0 s) and the game against the computer.</summary>
 public sealed partial class ListPlayer
 {
-    public static string ShortOfChipsNotice => "<color=red>" + Account.Localization.Get(Account.WordIDs.NoticeShortOfChipsLeftID) + "</color>";
+    public static string ShortOfChipsNotice => "<color=red>" + Texts.Localization.Get(Texts.WordIDs.NoticeShortOfChipsLeftID) + "</color>";
 
     // The countdown's texts, made again only when the shown second or the language changes.
-    private readonly NumberText countdownSeconds = new("0");
-    private readonly KeptLine countdownLine = new();
-    private readonly KeptLine tournamentCountdownLine = new();
+    private readonly CountLine countdownLine = new();
+    private readonly CountLine tournamentCountdownLine = new();
 
-    protected override void OnFrame() => TickCountdown(Scene.Time.DeltaTime);
+    protected override void OnFrame()
+    {
+        if (!toldOfGameLeftBehind)
+        {
+            TellOfGameLeftBehind();
+        }
 
-    /// <summary>"7 seconds until the game starts", with the singular text after 1 in a language that inflects it.</summary>
-    public static string CountdownLine(string seconds, Func<WordIDs, string> text) =>
-        seconds + " " + text(seconds == "1" ? WordIDs.saniyesonraTekID : WordIDs.saniyesonraID);
+        TickCountdown(Scene.Time.DeltaTime);
+    }
+
 
     /// <summary>The countdown's step of one frame.</summary>
     public void TickCountdown(float dt)
@@ -28,11 +32,10 @@ public sealed partial class ListPlayer
         if (startTime > 0 && startGeriSym)
         {
             startTime -= dt;
-            var seconds = countdownSeconds.Of(startTime, CultureInfo.CurrentCulture);
-            SetText(Hub?.GeriSayım, countdownLine.Of(seconds, Text(WordIDs.saniyesonraTekID), Text(WordIDs.saniyesonraID),
-                static (s, one, many) => CountdownLine(s, id => id == WordIDs.saniyesonraTekID ? one : many)));
-            SetText(Hub?.TurnuvaStat, tournamentCountdownLine.Of(seconds, Text(WordIDs.TurnuvaBaslyorID), Text(WordIDs.LobbyCountdownSecondsID),
-                static (s, head, template) => head + template.Replace("{0}", s, StringComparison.Ordinal)));
+            var seconds = CountLine.ShownSeconds(startTime);
+            var language = Localization.Language;
+            SetText(Hub?.GeriSayım, countdownLine.Of(Text(WordIDs.saniyesonraID), seconds, language));
+            SetText(Hub?.TurnuvaStat, Text(WordIDs.TurnuvaBaslyorID) + tournamentCountdownLine.Of(Text(WordIDs.LobbyCountdownSecondsID), seconds, language));
             if (startTime <= DealAtSeconds && !refreshRoom)
             {
                 refreshRoom = true;
@@ -56,6 +59,10 @@ public sealed partial class ListPlayer
         {
             StartTheGame();
         }
+        else if (startRoom && !IsMaster && Table is { StartGame: false } && !askedForMaster)
+        {
+            WaitForTheStart(dt);
+        }
 
         if (PlayerCount >= 2 && botlaoyna && startGeriSym && !startRoom)
         {
@@ -63,21 +70,89 @@ public sealed partial class ListPlayer
         }
     }
 
+    /// <summary>
+    /// The countdown's 0 s on this client: the master closes the room and starts; every other client waits for that
+    /// start to be delivered, which alone takes the stake.
+    /// </summary>
     private void StartTheGame()
     {
-        if (IsMaster && Room is { IsOpen: true })
-        {
-            Session!.SetRoomOpen(false);
-        }
-
         startGeriSym = false;
         startRoom = true;
+        ShowGameOn();
+        if (IsMaster)
+        {
+            if (Room is { IsOpen: true })
+            {
+                Session!.SetRoomOpen(false);
+            }
+
+            Table?.GameStarted();
+        }
+    }
+
+    /// <summary>The room sequence this client had seen when its own start (as master) ran; null when the start came from the room.</summary>
+    private long? ownStartAt;
+
+    /// <summary>The room has the running game's start: delivered from the master, or the own start seen past by another member.</summary>
+    private bool StartReachedTheRoom => ownStartAt is not { } at || (Table?.PeerSeenSequence ?? 0) > at;
+
+    /// <summary>How long past the start's due moment a client waits before it asks for another master.</summary>
+    public const float MasterOverdueSeconds = 2f;
+
+    private float overdueSeconds;
+    private bool askedForMaster;
+
+    /// <summary>The countdown is over here and no start came: once the master is overdue, ask the room for another.</summary>
+    private void WaitForTheStart(float dt)
+    {
+        overdueSeconds += dt;
+        if (overdueSeconds >= MasterOverdueSeconds)
+        {
+            askedForMaster = true;
+            Table?.AskForAnotherMaster();
+        }
+    }
+
+    /// <summary>
+    /// The master role moved before a start was delivered: the room's order shows the start did not come, so every
+    /// client goes back to waiting alike, a dealt table reset, and a full table counts down again under the new master.
+    /// </summary>
+    public void OnMasterClientSwitched(RoomPlayer newMaster)
+    {
+        if (Room == null || GameOn || botlaoyna)
+        {
+            return;
+        }
+
+        var wasCounting = startGeriSym || startRoom || refreshRoom || Table is { DealParked: true };
+        if (!wasCounting)
+        {
+            return;
+        }
+
+        refreshRoom = refreshRoom || Table is { DealParked: true };
+        BackToWaiting();
+        Table?.DropParkedDeal();
+        if (refreshRoom || Table?.okeyStoneObje != null)
+        {
+            Table?.NewGame();
+            refreshRoom = false;
+        }
+
+        if (PlayerCount == 4)
+        {
+            startGeriSym = true;
+            ShowStarting();
+        }
+    }
+
+    /// <summary>The table as a game shows it: the countdown's menus go, the tournament's panel comes, empty stands get bot badges.</summary>
+    private void ShowGameOn()
+    {
         var hub = Hub;
         Show(hub?.OyunStartAnaMenu, false);
         Show(hub?.RoomChat, false);
         ShowSeatButtons(false);
-
-        var table = Table;
         if (turnuvaBool)
         {
             Show(hub?.MainMenu, false);
@@ -86,30 +161,19 @@ public sealed partial class ListPlayer
             {
                 Show(hub!.TurnuvaObjes[i], i == 0);
             }
-
-            if (Scene.Registry.Get<Turnuva>() is { } record)
-            {
-                // The loss is booked in advance; the settlement turns it into a win.
-                record.yenilgi++;
-            }
-
-            Scene.Registry.Get<PlayerControl>()?.Save();
         }
         else
         {
             ShowWaiting();
-            var stake = table?.oyunKese ?? 0;
-            if (Wallet is not { } wallet || wallet.gold - stake < 0)
-            {
-                Session?.LeaveRoom();
-            }
-            else
-            {
-                wallet.gold -= stake;
-                Scene.Registry.Get<PlayerControl>()?.Save();
-            }
         }
 
+        BadgeEmptyStands();
+    }
+
+    /// <summary>A stand without a player gets a bot badge: a computer seat, or a seat whose player left before the start.</summary>
+    private void BadgeEmptyStands()
+    {
+        var table = Table;
         for (var j = 0; j < 3; j++)
         {
             if (PlayersStand[j] is { ChildCount: 0 } stand)
@@ -121,10 +185,62 @@ public sealed partial class ListPlayer
                 }
             }
         }
+    }
 
-        if (IsMaster)
+    /// <summary>
+    /// The master's start reached this client, in the room's order: the game is on here, whatever this client's own
+    /// countdown showed. The stake (or a tournament's loss booked in advance) is taken now and only now.
+    /// </summary>
+    private void OnStartDelivered()
+    {
+        var table = Table;
+        if (table == null || Room == null)
         {
-            table?.GameStarted();
+            return;
+        }
+
+        var wasOn = startRoom;
+        startGeriSym = false;
+        startRoom = true;
+        startTime = 0;
+        refreshRoom = true;
+        var delivered = Session?.CallInfo is { } info && info.SenderActor != Session.LocalPlayer.ActorNumber ? info : (RoomCallInfo?)null;
+        SeatLateNewcomersAsLeavers(delivered?.SenderSeen);
+
+        // The master's own start ran here at once; the room has it once another member's call shows it saw past this point.
+        ownStartAt = delivered == null ? Room.LastSequence : null;
+        if (!wasOn)
+        {
+            ShowGameOn();
+        }
+        else
+        {
+            BadgeEmptyStands();
+        }
+
+        if (turnuvaBool)
+        {
+            if (Scene.Registry.Get<Turnuva>() is { } record)
+            {
+                // The loss is booked in advance; the settlement turns it into a win.
+                record.yenilgi++;
+            }
+        }
+        else
+        {
+            table.Stake.Clear();
+            if (Wallet is not { } wallet || !table.Stake.Take(wallet, table.oyunKese))
+            {
+                // Chips spent since the 3-s check: this player cannot pay, so he is not in the game.
+                Session?.LeaveRoom();
+                return;
+            }
+        }
+
+        Scene.Registry.Get<PlayerControl>()?.Save();
+        if (!turnuvaBool && !botlaoyna)
+        {
+            LeftBehind.InGame(Room.Name, table.Stake.Amount);
         }
     }
 

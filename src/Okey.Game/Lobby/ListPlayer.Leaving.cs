@@ -1,6 +1,7 @@
-using Okey.Game.Account;
 using Okey.Game.Economy;
+using Okey.Game.Sound;
 using Okey.Game.Table;
+using Okey.Game.Texts;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
 
@@ -13,6 +14,7 @@ public sealed partial class ListPlayer
     {
         var hub = Hub;
         var table = Table;
+        SettleStakeOnLeaving(table);
         Session?.JoinLobby();
         Scene.Registry.Get<SoundManager>()?.defaultAudioSource?.Stop();
         startGeriSym = startRoom = false;
@@ -81,6 +83,54 @@ public sealed partial class ListPlayer
             }
         }
     }
+
+    /// <summary>
+    /// Out of the room with a stake still held: a game the room never had gives it back; a game that goes on without
+    /// this player keeps it.
+    /// </summary>
+    private void SettleStakeOnLeaving(GameManager? table)
+    {
+        if (table is not { Stake.State: StakeState.Held } || Wallet is not { } wallet)
+        {
+            return;
+        }
+
+        var linkLost = Session is not { IsConnected: true };
+        if (linkLost && !StartReachedTheRoom)
+        {
+            LeftBehind.Done();
+            table.Stake.GiveBack(wallet);
+            Scene.Registry.Get<PlayerControl>()?.Save();
+            return;
+        }
+
+        table.Stake.Forfeit();
+        if (!linkLost)
+        {
+            // His own leave: he knows what it cost. A lost link is told when he is back in the lobby.
+            LeftBehind.Done();
+        }
+    }
+
+    private GameLeftBehind? leftBehind;
+
+    private GameLeftBehind LeftBehind => leftBehind ??= new GameLeftBehind(Scene.DataFolder);
+
+    /// <summary>The player dropped out of a running game: it went on without him and kept his stake.</summary>
+    private void TellGameWentOn(long stake) =>
+        Notice(Localization.Get(WordIDs.NoticeGameWentOnWithoutYouID, stake.ToString("n0", System.Globalization.CultureInfo.CurrentCulture)));
+
+    /// <summary>The first frame: a game an earlier run of the app was in when it died went on without the player.</summary>
+    private void TellOfGameLeftBehind()
+    {
+        toldOfGameLeftBehind = true;
+        if (LeftBehind.TakeLeftBehind() is { } stake)
+        {
+            TellGameWentOn(stake);
+        }
+    }
+
+    private bool toldOfGameLeftBehind;
 
     public void OnJoinRoomFailed(short code, string message)
     {

@@ -1,7 +1,7 @@
-using Okey.Game.Account;
 using Okey.Game.Economy.Gifts;
 using Okey.Game.Lobby.Chat;
 using Okey.Game.Table;
+using Okey.Game.Texts;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
 
@@ -138,6 +138,13 @@ public sealed partial class ListPlayer
         }
 
         var seat = RoomKeys.SeatOf(player);
+        if (GameOn)
+        {
+            // A game under way has no place for him: the seat he may take stays a leaver's, with no panel and no rack.
+            return;
+        }
+
+        entrySequence[player.ActorNumber] = room.LastSequence;
         if (seat == 0 || room.Properties.Get(RoomKeys.SeatTaken(seat), false))
         {
             // Without a free seat of his own he cannot sit: the master sends him out.
@@ -165,9 +172,11 @@ public sealed partial class ListPlayer
             return;
         }
 
+        entrySequence.Remove(player.ActorNumber);
         var j = SlotOf(seat);
         var panel = j >= 0 ? Table?.Players[j] : null;
-        if (startRoom && panel is { pwOn: true })
+        var gameOn = GameOn;
+        if (gameOn && panel is { pwOn: true })
         {
             panel.NetDown();
         }
@@ -189,7 +198,7 @@ public sealed partial class ListPlayer
             }
         }
 
-        if (startRoom)
+        if (gameOn)
         {
             if (j >= 0 && PlayersWait[j] is { } sign)
             {
@@ -220,6 +229,50 @@ public sealed partial class ListPlayer
     }
 
     private readonly Dictionary<int, int> seatOfActor = new();
+
+    /// <summary>The room sequence at which each other player entered, to tell whether the master had seen him when it started.</summary>
+    private readonly Dictionary<int, long> entrySequence = new();
+
+    /// <summary>The game's start has been delivered here (and the game not left): leaves and entries no longer reset the countdown.</summary>
+    private bool GameOn => Table is { StartGame: true };
+
+    /// <summary>
+    /// Players who entered after what the master had seen when it started are not in its game: their panels go and
+    /// their seats are a leaver's, as on the master, which learns of them only after its start.
+    /// </summary>
+    private void SeatLateNewcomersAsLeavers(long? masterSeen)
+    {
+        if (masterSeen is not { } seen || playerListEntries == null)
+        {
+            return;
+        }
+
+        foreach (var (actor, at) in entrySequence.Where(e => e.Value > seen).ToList())
+        {
+            entrySequence.Remove(actor);
+            if (!seatOfActor.TryGetValue(actor, out var seat) || SlotOf(seat) is not (var j and >= 0)
+                || !playerListEntries.Remove(actor, out var card))
+            {
+                continue;
+            }
+
+            card.Destroy();
+            if (Table is { } t)
+            {
+                t.Players[j] = null;
+            }
+
+            if (PlayersWait[j] is { } sign)
+            {
+                BotGameObje.Create(sign);
+                sign.SetActive(true);
+                if (playerListExits != null)
+                {
+                    playerListExits[seat] = sign.GetChild(sign.ChildCount - 1);
+                }
+            }
+        }
+    }
 
     /// <summary>The newest actor of each name seen entering on a taken seat: the one the master's sending-out is meant for.</summary>
     private readonly Dictionary<string, int> clashedNewcomers = new(StringComparer.Ordinal);

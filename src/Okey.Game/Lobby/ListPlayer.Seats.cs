@@ -1,5 +1,5 @@
-using Okey.Game.Account;
 using Okey.Game.Economy;
+using Okey.Game.Texts;
 using Okey.Platform.Rooms;
 
 namespace Okey.Game.Lobby;
@@ -103,6 +103,8 @@ public sealed partial class ListPlayer
 
     public void OnJoinedLobby()
     {
+        // Back in the lobby after a drop: the game he was in went on without him.
+        TellOfGameLeftBehind();
         if (yerChange)
         {
             RoomOn();

@@ -1,6 +1,6 @@
-using Okey.Game.Account;
 using Okey.Game.Economy;
 using Okey.Game.Table;
+using Okey.Game.Texts;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
 
@@ -87,7 +87,31 @@ public sealed partial class ListPlayer : Behaviour, IRoomListener
         if (Table is { } table)
         {
             table.SentOutOfSeat = SentOutByMaster;
+            table.StartDelivered += OnStartDelivered;
+            table.SettlementRecorded += _ => AfterSettlement();
         }
+    }
+
+    /// <summary>The game is settled here: nothing is left behind, and the others' panels learn this player's new chips.</summary>
+    private void AfterSettlement()
+    {
+        LeftBehind.Done();
+        if (Session is { InRoom: true } session && !turnuvaBool && !botlaoyna && Wallet is { } wallet)
+        {
+            session.SetOwnProperties(new PropertyTable { [RoomKeys.ChipsProperty] = wallet.gold });
+        }
+    }
+
+    /// <summary>Another player's chips after his settlement reach his panel.</summary>
+    public void OnPlayerPropertiesChanged(RoomPlayer player, PropertyTable changes)
+    {
+        if (player.IsLocal || !changes.TryGet<long>(RoomKeys.ChipsProperty, out var chips) || chips < 0
+            || playerListEntries?.GetValueOrDefault(player.ActorNumber) is not { } card)
+        {
+            return;
+        }
+
+        card.GetComponent<RoomProfilStat>()?.ChipsAre(chips);
     }
 
     /// <summary>Back from the room panel to the main menu (bound in the scene).</summary>
@@ -120,11 +144,15 @@ public sealed partial class ListPlayer : Behaviour, IRoomListener
         Show(Hub?.BotPanelTurnuva, false);
     }
 
+    /// <summary>"2/ 4)": the players of the room out of four, one left-to-right piece in a right-to-left text too.</summary>
+    public static string PlayersOfFour(int players) =>
+        TextFormat.LeftToRight(players.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/ 4") + ")";
+
     private void ShowOpponentSearch()
     {
         if (turnuvaBool)
         {
-            SetText(Hub?.TurnuvaStat, Text(WordIDs.RakipAranyorID) + PlayerCount + "/ 4)");
+            SetText(Hub?.TurnuvaStat, Text(WordIDs.RakipAranyorID) + PlayersOfFour(PlayerCount));
         }
     }
 
@@ -139,13 +167,24 @@ public sealed partial class ListPlayer : Behaviour, IRoomListener
     /// <summary>The countdown stops and starts again from 7 s when the table is full; a table dealt already is reset.</summary>
     private void BackToWaiting()
     {
-        startGeriSym = false;
+        startGeriSym = startRoom = false;
         startTime = CountdownSeconds;
+        overdueSeconds = 0;
+        askedForMaster = false;
         ShowWaiting();
         ShowOpponentSearch();
         if (refreshRoom)
         {
-            Table?.NewGame();
+            // The master decides whether a start comes; another client keeps the deal until the room shows it.
+            if (IsMaster)
+            {
+                Table?.NewGame();
+            }
+            else
+            {
+                Table?.ParkDeal();
+            }
+
             refreshRoom = false;
         }
     }
@@ -154,10 +193,10 @@ public sealed partial class ListPlayer : Behaviour, IRoomListener
     {
         Show(Hub?.OyunBasliyor, true);
         Show(Hub?.OyuncuBekliyor, false);
-        SetText(Hub?.GeriSayım, "7 " + Text(WordIDs.saniyesonraID));
+        SetText(Hub?.GeriSayım, Localization.Count(WordIDs.saniyesonraID, (long)CountdownSeconds));
         if (turnuvaBool)
         {
-            SetText(Hub?.TurnuvaStat, Text(WordIDs.TurnuvaBaslyorID) + " (7)");
+            SetText(Hub?.TurnuvaStat, Text(WordIDs.TurnuvaBaslyorID) + Localization.Count(WordIDs.LobbyCountdownSecondsID, (long)CountdownSeconds));
         }
     }
 

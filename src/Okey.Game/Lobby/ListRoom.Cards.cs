@@ -1,5 +1,5 @@
+using Okey.Game.Texts;
 using System.Globalization;
-using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Lobby;
@@ -139,7 +139,7 @@ public sealed partial class ListRoom
 
     private void ShowTable(int j, CachedRoom c)
     {
-        var culture = CultureInfo.CurrentCulture;
+        var culture = Okey.Game.Texts.Localization.Culture;
         SetCardText(fakePlayerGoldRoom[j], c.Gold.ToString("n0", culture), Color.White);
         SetCardText(fakePlayerParaKesesi[j], (4 * c.Gold).ToString("n0", culture), Color.White);
         SetCardMode(fakeKatlamaliText[j], c.Katla ? WordIDs.KatlamalGame : WordIDs.KatlamaszGameID, c.Katla ? ModeOn : ModeOff);

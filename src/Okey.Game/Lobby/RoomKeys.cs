@@ -37,6 +37,40 @@ public static class RoomKeys
     /// </summary>
     public const long MaxStake = long.MaxValue / 20;
 
+    /// <summary>The longest seat name and seat picture id a room takes, in bytes (a nickname, a social user id).</summary>
+    public const int SeatTextBytes = 128;
+
+    /// <summary>
+    /// The room's own rules, which the room service enforces: who may write each key, its largest value in bytes,
+    /// and whether the lobby lists it. The table's modes and stake are fixed by the master; every member writes the
+    /// seat keys, since a newcomer's seat is claimed by whoever sees him first. Any other key takes a short value,
+    /// is never listed, and a room holds a few of them at most.
+    /// </summary>
+    public static RoomPropertyRules PropertyRules { get; } = new(
+        [
+            Rule(Tournament, RoomPropertyWriter.Master, sizeof(bool), listed: true),
+            Rule(Stake, RoomPropertyWriter.Master, sizeof(long), listed: true),
+            Rule(Doubling, RoomPropertyWriter.Master, sizeof(bool), listed: true),
+            Rule(Assisted, RoomPropertyWriter.Master, sizeof(bool), listed: true),
+            Rule(Partnered, RoomPropertyWriter.Master, sizeof(bool), listed: true),
+            Rule(Fast, RoomPropertyWriter.Master, sizeof(bool), listed: true),
+            .. SeatRules(SeatTaken, sizeof(bool)),
+            .. SeatRules(SeatName, SeatTextBytes),
+            .. SeatRules(SeatPicture, SeatTextBytes),
+        ],
+        other: new RoomPropertyRule(RoomPropertyWriter.AnyMember, MaxValueBytes: 64, Listed: false),
+        maxOtherKeys: 16,
+        maxOtherKeyBytes: 32);
+
+    /// <summary>The room service's settings for the game's rooms: its defaults under <see cref="PropertyRules"/>.</summary>
+    public static RoomServerOptions ServiceOptions { get; } = new() { PropertyRules = PropertyRules };
+
+    private static KeyValuePair<string, RoomPropertyRule> Rule(string key, RoomPropertyWriter writer, int maxBytes, bool listed) =>
+        new(key, new RoomPropertyRule(writer, maxBytes, listed));
+
+    private static IEnumerable<KeyValuePair<string, RoomPropertyRule>> SeatRules(Func<int, string> key, int maxBytes) =>
+        Enumerable.Range(FirstSeat, LastSeat - FirstSeat + 1).Select(s => Rule(key(s), RoomPropertyWriter.AnyMember, maxBytes, listed: true));
+
     public static string SeatTaken(int seat) => "Pw" + seat.ToString(CultureInfo.InvariantCulture);
 
     public static string SeatName(int seat) => "P" + seat.ToString(CultureInfo.InvariantCulture) + "N";

@@ -1,5 +1,5 @@
+using Okey.Game.Sound;
 using System.Numerics;
-using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Lobby;

@@ -1,5 +1,5 @@
-using System.Collections;
 using Okey.Game.Account;
+using System.Collections;
 using Okey.Game.Economy;
 using Okey.Game.Table;
 using Okey.Platform.Engine;

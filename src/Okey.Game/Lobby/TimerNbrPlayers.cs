@@ -1,5 +1,6 @@
-using System.Globalization;
 using Okey.Game.Account;
+using Okey.Game.Texts;
+using System.Globalization;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
 
@@ -50,7 +51,7 @@ public sealed class TimerNbrPlayers : Behaviour, IFriendsPresence
             if (time <= 0)
             {
                 time = TickSeconds;
-                LobbyUi.SetText(Scene.Registry.Get<Template>()?.OnlinePlayers, OnlinePrefix + s.OnlineCount.ToString("n0", CultureInfo.CurrentCulture));
+                LobbyUi.SetText(Scene.Registry.Get<Template>()?.OnlinePlayers, OnlinePrefix + s.OnlineCount.ToString("n0", Okey.Game.Texts.Localization.Culture));
             }
         }
         else if (!s.IsConnected)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Okey.Game.Economy;
 
 namespace Okey.Game.Settings;
 
@@ -62,7 +63,11 @@ public sealed record GameSettings
             throw new GameSettingsException($"The settings file '{source}' is empty.");
         }
 
-        settings.SaveFiles.Validate(source);
+        if (settings.SaveFiles.Problem() is { } problem)
+        {
+            throw new GameSettingsException($"The settings file '{source}' {problem}");
+        }
+
         return settings;
     }
 }
@@ -79,57 +84,6 @@ public sealed record GameSettings
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip)]
 [JsonSerializable(typeof(GameSettings))]
 internal sealed partial class GameSettingsJson : JsonSerializerContext;
-
-/// <summary>The save files' ciphers: each file has its own key and IV, and the two must differ.</summary>
-public sealed record SaveFilesSettings
-{
-    /// <summary>The main save file (wallet, player record, tournament record).</summary>
-    public required SaveFileKey Main { get; init; }
-
-    /// <summary>The timer file (cooldown instants).</summary>
-    public required SaveFileKey Timer { get; init; }
-
-    internal void Validate(string source)
-    {
-        Main.Validate(source, "SaveFiles.Main");
-        Timer.Validate(source, "SaveFiles.Timer");
-        if (string.Equals(Main.Key, Timer.Key, StringComparison.OrdinalIgnoreCase)
-            || string.Equals(Main.Iv, Timer.Iv, StringComparison.OrdinalIgnoreCase))
-        {
-            throw new GameSettingsException($"The settings file '{source}' gives both save files the same key or IV; each file needs its own.");
-        }
-    }
-}
-
-/// <summary>An AES-256 key (64 hex digits) and a CBC initialisation vector (32 hex digits).</summary>
-public sealed record SaveFileKey
-{
-    public const int KeyBytes = 32;
-    public const int IvBytes = 16;
-
-    public required string Key { get; init; }
-    public required string Iv { get; init; }
-
-    /// <summary>A fresh copy of the key, so no caller can change another's.</summary>
-    public byte[] KeyValue() => Convert.FromHexString(Key);
-
-    public byte[] IvValue() => Convert.FromHexString(Iv);
-
-    internal void Validate(string source, string section)
-    {
-        Check(Key, KeyBytes, source, section + ".Key");
-        Check(Iv, IvBytes, source, section + ".Iv");
-    }
-
-    private static void Check(string hex, int bytes, string source, string name)
-    {
-        var ok = hex.Length == bytes * 2 && hex.All(Uri.IsHexDigit);
-        if (!ok)
-        {
-            throw new GameSettingsException($"The settings file '{source}' has a bad {name}: it must be {bytes} bytes written as {bytes * 2} hex digits.");
-        }
-    }
-}
 
 /// <summary>The settings file is missing, unreadable or holds a bad value; the message says which and where.</summary>
 public sealed class GameSettingsException : Exception

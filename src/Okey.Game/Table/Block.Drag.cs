@@ -191,7 +191,7 @@ public sealed partial class Block
             }
 
             RemoveOwnLayOffTargets(table);
-            table.Warnings(table.WordText(table.pw1on ? TableTextIds.WarOnceTasCekmeliID : (int)Account.WordIDs.TableNotYourTurnID));
+            table.Warnings(table.WordText(table.pw1on ? TableTextIds.WarOnceTasCekmeliID : (int)Texts.WordIDs.TableNotYourTurnID));
             Schedule(nameof(Renew), RenewDelay);
             return;
         }

@@ -66,6 +66,13 @@ public partial class GameManager
         RevalueAfterAutoDiscard();
 
         var left = RackCount();
+
+        // Every other client books an okey or a layable tile discarded with tiles left, whoever chose it.
+        if (!BotGame)
+        {
+            BookOwnDiscardPenalty(choice, left);
+        }
+
         EldeTas = (ushort)left;
         if (ilkoyuncu == meKoltuk)
         {

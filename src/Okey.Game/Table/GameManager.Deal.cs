@@ -203,6 +203,7 @@ public partial class GameManager
         }
 
         NewPlayers();
+        RaiseStartDelivered();
     }
 
     /// <summary>Seam for the assisted mode: the first automatic arrangement of the rack.</summary>

@@ -51,37 +51,15 @@ public partial class GameManager
             a = Scene.Random.Range(0, Math.Max(PileSlotCount, 1));
         }
 
-        var chosen = -1;
-        var first = -1;
-        for (var i = 0; i < rack.ChildCount; i++)
-        {
-            if (TileIn(rack.GetChild(i)) is not { } tile)
-            {
-                continue;
-            }
-
-            tile.İslerBulBot();
-            if (first < 0)
-            {
-                first = i;
-            }
-
-            if (chosen < 0 && !tile.isOkey && !tile.islerthis)
-            {
-                chosen = i;
-            }
-        }
-
-        if (first < 0)
+        var (chosen, penalty) = ForcedDiscardOf(s);
+        if (chosen < 0)
         {
             return;
         }
 
-        var penalty = chosen < 0;
         if (penalty)
         {
-            chosen = first;
-            SendAll(nameof(OtherCeza), player, PenaltyPoints, AbsentName, 2);
+            SendAll(nameof(OtherCeza), player, PenaltyPoints, AbsentName, LayableDiscardEvent);
         }
 
         var name = TileIn(rack.GetChild(chosen))!.SceneObject.Name;
@@ -100,15 +78,35 @@ public partial class GameManager
             return;
         }
 
+        var received = callSender != 0;
+        if (received && (player != turn.Seat || turn.Discarded))
+        {
+            throw new RejectedCall($"seat {player} is not on turn, or has discarded");
+        }
+
         if (player == meKoltuk)
         {
             ApplyForcedTurnToOwnRack(ortatas, tasCek2, playerTasName, cezaUyarı);
         }
-        else if (SlotOf(player) is var s and >= 0 && Yerler[s] is { } rack && Tasyeri < rack.ChildCount
-                 && TileIn(rack.GetChild(Tasyeri)) is { } tile && AtilacakYerler[s] is { } spot)
+        else if (SlotOf(player) is var s and >= 0 && Yerler[s] is { } rack)
         {
-            PutOnDiscardSpot(tile, spot);
-            PlayTileSound();
+            // The same choice the master had to make, from the same rack: its first harmless tile, else a penalty.
+            var (expected, penalty) = received ? ForcedDiscardOf(s) : (Tasyeri, cezaUyarı);
+            if (expected != Tasyeri || penalty != cezaUyarı)
+            {
+                throw new RejectedCall($"the forced turn of seat {player} discards slot {Tasyeri} (penalty {cezaUyarı}); its rack gives slot {expected} (penalty {penalty})");
+            }
+
+            if (TileIn(rack.GetChild(Tasyeri)) is { } tile && AtilacakYerler[s] is { } spot)
+            {
+                PutOnDiscardSpot(tile, spot);
+                PlayTileSound();
+            }
+
+            if (penalty)
+            {
+                BookOtherPenalty(s, AbsentName, LayableDiscardEvent);
+            }
         }
 
         if (player == turn.Seat)

@@ -1,5 +1,5 @@
+using Okey.Game.Texts;
 using System.Numerics;
-using Okey.Game.Account;
 using Okey.Game.Tiles;
 using Okey.Platform.Engine;
 
@@ -13,8 +13,8 @@ public partial class GameManager
 {
     public const float LayOffsRefreshDelay = 1f;
 
-    /// <summary>Where a queued lay-off of another seat goes, exactly as its message said.</summary>
-    private readonly record struct QueuedLayOff(int Row, int Place, bool MasaOkey, bool Ciftisler);
+    /// <summary>Where a queued lay-off of another seat goes, exactly as its message said, and the okey copy a replacement took.</summary>
+    private readonly record struct QueuedLayOff(int Row, int Place, bool MasaOkey, bool Ciftisler, Block? Copy = null);
 
     /// <summary>
     /// The target of each queued lay-off, kept beside the queue: the master's clock-restart search rewrites the
@@ -406,10 +406,16 @@ public partial class GameManager
             queuedQueuedLayOffs.Clear();
         }
 
+        if ((masaOkey || ciftisler) && OkeyAlreadyTaken(masayeri, masachild, ciftisler))
+        {
+            throw new RejectedCall($"seat {player} already took the okey at {(ciftisler ? "pair holder " + masayeri : $"row {masayeri} place {masachild}")} this turn");
+        }
+
         tile.MasaYeri = masayeri;
         tile.MasaChild = masachild;
         tile.MasaOkey = masaOkey;
         tile.isOkeyCiftisler = ciftisler;
+        Block? copy = null;
         if (okey)
         {
             tile.type = type;
@@ -417,10 +423,10 @@ public partial class GameManager
         }
         else if (masaOkey || ciftisler)
         {
-            CopyReplacedOkey(slot, masayeri, masachild, ciftisler);
+            copy = CopyReplacedOkey(slot, masayeri, masachild, ciftisler);
         }
 
-        queuedQueuedLayOffs[tile] = new QueuedLayOff(masayeri, masachild, masaOkey, ciftisler);
+        queuedQueuedLayOffs[tile] = new QueuedLayOff(masayeri, masachild, masaOkey, ciftisler, copy);
         otherIslerOpen.Add(tile);
     }
 
@@ -428,7 +434,7 @@ public partial class GameManager
     /// The okey a lay-off replaces goes back to the layer's rack at once as a hidden copy (the okey itself leaves the
     /// table only when the lay-off is laid), so a discard of it in the same turn finds it there.
     /// </summary>
-    private void CopyReplacedOkey(int slot, int masayeri, int masachild, bool ciftisler)
+    private Block? CopyReplacedOkey(int slot, int masayeri, int masachild, bool ciftisler)
     {
         var target = ciftisler ? PairHolder(masayeri) : RowPlace(masayeri, masachild);
         var okey = TileIn(target) is { isOkey: true } onTable ? onTable : PendingOkeyAt(masayeri, masachild, ciftisler);
@@ -436,7 +442,7 @@ public partial class GameManager
         if (okey == null || free < 0)
         {
             Debug($"no okey at {(ciftisler ? "pair holder " + masayeri : $"row {masayeri} place {masachild}")} to give back");
-            return;
+            return null;
         }
 
         var copy = CopyTile(okey);
@@ -449,6 +455,7 @@ public partial class GameManager
         copy.SceneObject.SetParent(Yerler[slot]!.GetChild(free));
         copy.SceneObject.LocalScale = Vector3.One;
         OkeyAlKoy.Add(copy);
+        return copy;
     }
 
     /// <summary>An okey the seat laid in a set or pair of this same turn, still queued here, that will lie at that target.</summary>
@@ -472,6 +479,7 @@ public partial class GameManager
     public void otherTaslariIsle(int Yer)
     {
         var slot = SlotOf(Yer);
+        JudgeQueuedTurn(Yer, slot);
         LayQueuedPairs(slot);
         LayQueuedSets(slot);
         if (slot >= 0)
@@ -502,7 +510,15 @@ public partial class GameManager
 
             LayForOtherSeat(tile, target);
             okey?.SceneObject.Destroy();
+
+            // The okey left the table: its copy on the seat's rack is now the okey itself.
+            if (to.Copy != null)
+            {
+                OkeyAlKoy.Remove(to.Copy);
+            }
         }
+
+        DestroyUnlaidOkeyCopies();
 
         otherIslerOpen.Clear();
         queuedQueuedLayOffs.Clear();

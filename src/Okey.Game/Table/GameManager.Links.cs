@@ -1,5 +1,6 @@
-using System.Globalization;
 using Okey.Game.Account;
+using Okey.Game.Sound;
+using System.Globalization;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;
 
@@ -30,7 +31,7 @@ public partial class GameManager
         CopyProfilePicture();
         if (CurrencyManager.instance is { } wallet)
         {
-            SetText(goldPlayer, wallet.gold.ToString("n0", CultureInfo.CurrentCulture));
+            SetText(goldPlayer, wallet.gold.ToString("n0", Okey.Game.Texts.Localization.Culture));
         }
 
         if (PlayerInfo.instance is { } player)

@@ -1,5 +1,5 @@
+using Okey.Game.Texts;
 using System.Globalization;
-using Okey.Game.Account;
 using Okey.Game.Tiles;
 using Okey.Platform.Engine;
 
@@ -20,12 +20,11 @@ public partial class GameManager
     public string LocalNameFallback = "";
 
     /// <summary>Seconds left of the leave countdown as the label shows them.</summary>
-    public string LeaveCountdownText => leaveCountdownLine.Of(leaveCountdownSeconds.Of(startTimeRoom, CultureInfo.InvariantCulture),
-        Localization.Get(WordIDs.TableLeaveCountdownID), "", static (seconds, template, _) => template.Replace("{0}", seconds, StringComparison.Ordinal));
+    public string LeaveCountdownText =>
+        leaveCountdownLine.Of(Localization.Get(WordIDs.TableLeaveCountdownID), CountLine.ShownSeconds(startTimeRoom), Localization.Language);
 
     // The leave countdown's text, made again only when the shown second or the language changes.
-    private readonly NumberText leaveCountdownSeconds = new("0");
-    private readonly KeptLine leaveCountdownLine = new();
+    private readonly CountLine leaveCountdownLine = new();
 
     protected override void OnFrame() => TickTable();
 
@@ -340,12 +339,7 @@ public partial class GameManager
         PlayTileSound();
 
         var left = RackCount();
-        if (left > 0 && (discarded.isOkey || discarded.islerthis))
-        {
-            var war = discarded.isOkey ? 1 : 2;
-            var textId = discarded.isOkey ? TableTextIds.WarOkeyTasAttnveID : TableTextIds.WarislerTasAttnveID;
-            BookOwnPenalty(textId, war);
-        }
+        BookOwnDiscardPenalty(discarded, left);
 
         if (player1ceza)
         {
@@ -457,6 +451,19 @@ public partial class GameManager
 
     /// <summary>Seam for the openings and lay-offs: what a discard confirms of the turn's opening and streamed tiles.</summary>
     partial void ConfirmTurnAtDiscard();
+
+    /// <summary>The own discard's penalty, worked out from the table as every other client will work it out.</summary>
+    private void BookOwnDiscardPenalty(Block discarded, int left)
+    {
+        if (!BotGame && DiscardEvent(discarded, left) is var war and not 0)
+        {
+            BookOwnPenalty(war == OkeyDiscardEvent ? TableTextIds.WarOkeyTasAttnveID : TableTextIds.WarislerTasAttnveID, war);
+        }
+        else if (BotGame && left > 0 && (discarded.isOkey || discarded.islerthis))
+        {
+            BookOwnPenalty(discarded.isOkey ? TableTextIds.WarOkeyTasAttnveID : TableTextIds.WarislerTasAttnveID, discarded.isOkey ? OkeyDiscardEvent : LayableDiscardEvent);
+        }
+    }
 
     private void BookOwnPenalty(int textId, int war)
     {

@@ -244,6 +244,7 @@ public partial class GameManager
         else if (SlotOf(player) is var seatSlot and >= 0)
         {
             Players[seatSlot]?.Stop();
+            WatchHandOn(player);
         }
 
         var s = SlotOf(player);
@@ -251,6 +252,7 @@ public partial class GameManager
         {
             PutOnDiscardSpot(tile, spot);
             PlayTileSound();
+            discardToJudge = (player, tile);
         }
 
         for (var i = 0; i < 3; i++)
@@ -293,13 +295,13 @@ public partial class GameManager
     private bool IsPending(Block tile) =>
         otherCiftOpen.Contains(tile) || otherSeriOpen.Contains(tile) || otherIslerOpen.Contains(tile);
 
-    /// <summary>Forgets another seat's announced tiles; they stay in its hidden rack.</summary>
+    /// <summary>Forgets another seat's announced tiles; they stay in its hidden rack, and the okeys its replacements copied stay on the table.</summary>
     public void ClearOtherStones()
     {
         otherCiftOpen.Clear();
         otherSeriOpen.Clear();
         otherIslerOpen.Clear();
-        OkeyAlKoy.Clear();
+        DestroyUnlaidOkeyCopies();
     }
 
     /// <summary>Destroys the okey copies another seat's pending lay-offs put into its hidden rack.</summary>

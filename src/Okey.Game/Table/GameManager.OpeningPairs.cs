@@ -1,5 +1,5 @@
+using Okey.Game.Texts;
 using System.Globalization;
-using Okey.Game.Account;
 using Okey.Game.Rules;
 using Okey.Game.Tiles;
 
@@ -59,7 +59,7 @@ public partial class GameManager
                 Banner(Text((int)WordIDs.WarOyuncularBirCiftAcmasID));
                 break;
             case PairsOpeningStep.TooFewPairs:
-                Banner(Text((int)WordIDs.WarCiftAcmakicinEnAzID) + " <color=yellow>" + SayiKacCift.ToString(CultureInfo.InvariantCulture) + "</color> " + Text((int)WordIDs.WarCifteSahipOlmalsnID));
+                Banner(Text((int)WordIDs.WarCiftAcmakicinEnAzID) + " <color=yellow>" + SayiKacCift.ToString(CultureInfo.InvariantCulture) + "</color> " + WordCount((int)WordIDs.WarCifteSahipOlmalsnID, SayiKacCift));
                 break;
         }
 

@@ -1,6 +1,6 @@
+using Okey.Game.Texts;
 using System.Globalization;
 using System.Numerics;
-using Okey.Game.Account;
 using Okey.Game.Tiles;
 using Okey.Platform.Engine;
 
@@ -101,7 +101,7 @@ public partial class GameManager
         }
         else if (!reaches && !HasOpened)
         {
-            Banner(Text((int)WordIDs.WarSeriAcmanIcnEnAzID) + " <color=yellow>" + SayiKac.ToString(CultureInfo.InvariantCulture) + "</color> " + Text((int)WordIDs.WarSayyaSahipOlmalsnID));
+            Banner(Text((int)WordIDs.WarSeriAcmanIcnEnAzID) + " <color=yellow>" + SayiKac.ToString(CultureInfo.InvariantCulture) + "</color> " + WordCount((int)WordIDs.WarSayyaSahipOlmalsnID, SayiKac));
         }
 
         AfterOwnLaying();

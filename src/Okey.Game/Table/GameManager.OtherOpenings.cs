@@ -175,9 +175,9 @@ public partial class GameManager
         CheckQueuedSets(player, Ac, open);
         var slot = SlotOf(player);
         LayQueuedSets(slot);
-        if (open && slot >= 0)
+        if (open)
         {
-            slotOpened[slot] = true;
+            RecordOpening(player, pairs: false);
         }
 
         if (KatlamaliBool && open)
@@ -189,7 +189,7 @@ public partial class GameManager
         if (open)
         {
             var opened = Ac - 1;
-            Banner(EscapeName(name) + " <color=yellow>" + opened.ToString(CultureInfo.InvariantCulture) + "</color> " + Text(WarSaylkSeriActID));
+            Banner(EscapeName(name) + " <color=yellow>" + opened.ToString(CultureInfo.InvariantCulture) + "</color> " + WordCount(WarSaylkSeriActID, opened));
             if (slot >= 0)
             {
                 Players[slot]?.ScoreOpen(opened);
@@ -241,16 +241,16 @@ public partial class GameManager
     {
         CheckQueuedPairs(player, open);
         var slot = SlotOf(player);
-        if (open && slot >= 0)
+        if (open)
         {
-            slotOpenedPairs[slot] = true;
+            RecordOpening(player, pairs: true);
         }
 
         var pairs = otherCiftOpen.Count / 2;
         LayQueuedPairs(slot);
         if (open)
         {
-            Banner(EscapeName(name) + " <color=yellow>" + pairs.ToString(CultureInfo.InvariantCulture) + "</color> " + Text(WarCifteActiID));
+            Banner(EscapeName(name) + " <color=yellow>" + pairs.ToString(CultureInfo.InvariantCulture) + "</color> " + WordCount(WarCifteActiID, pairs));
             if (slot >= 0)
             {
                 Players[slot]?.ScoreOpen(pairs * PairOpeningScorePerPair);

@@ -62,6 +62,45 @@ public partial class GameManager
         }
     }
 
+    /// <summary>A seat that discarded asks for the next turn at once; the master hands the turn on itself this long after.</summary>
+    public const float HandOnMargin = PanelClockMargin;
+
+    /// <summary>Another seat's accepted discard, and the turn it closed: its hand-on is awaited until <see cref="HandOnMargin"/>.</summary>
+    private (int Seat, int Serial)? handOnWatch;
+
+    private void WatchHandOn(int seat)
+    {
+        if (BotGame || turn.Seat != seat)
+        {
+            return;
+        }
+
+        handOnWatch = (seat, TurnSerial);
+        Schedule(nameof(HandOnOverdue), HandOnMargin);
+    }
+
+    /// <summary>
+    /// A seat that discarded and never asked for the next turn holds nobody: whoever is master then hands the turn on
+    /// (or ends a game whose pile or that seat's rack is empty), as the seat's own request would have.
+    /// </summary>
+    public void HandOnOverdue()
+    {
+        if (handOnWatch is not { } watch || !IsMaster || !StartGame || GameOver || turn.Seat != watch.Seat || !turn.Discarded || TurnSerial != watch.Serial)
+        {
+            return;
+        }
+
+        handOnWatch = null;
+        Debug($"seat {watch.Seat} discarded and did not hand the turn on; the master does");
+        if (PileCount() == 0 || (SlotOf(watch.Seat) is var slot and >= 0 && HiddenRackCount(slot) == 0))
+        {
+            SendAll(nameof(GameOverAll));
+            return;
+        }
+
+        StartTurnOf(watch.Seat + 1);
+    }
+
     /// <summary>The master's end of a game whose pile ran out, when the discarder did not end it himself.</summary>
     public void EndOnEmptyPile()
     {
@@ -70,6 +109,9 @@ public partial class GameManager
             SendAll(nameof(GameOverAll));
         }
     }
+
+    /// <summary>The tiles on a seat's rack as this table holds it: the own rack or that seat's hidden copy.</summary>
+    private int SeatRackCount(int seat) => SlotOf(seat) is var s and >= 0 ? HiddenRackCount(s) : seat == meKoltuk ? RackCount() : -1;
 
     private int HiddenRackCount(int slot)
     {
@@ -115,33 +157,11 @@ public partial class GameManager
 
     /// <summary>
     /// A seat's announced sets are laid only when every one is a run or a group; a first opening must also reach
-    /// the bar and name the bar it leaves behind (one more than its value).
+    /// the bar and name the bar it leaves behind (one more than its value); later sets need a seat that opened.
     /// </summary>
     private void CheckQueuedSets(int player, int bar, bool open)
     {
-        var sets = new List<List<RuleTile>>();
-        var current = new List<RuleTile>();
-        foreach (var tile in otherSeriOpen)
-        {
-            if (tile == null)
-            {
-                if (current.Count > 0)
-                {
-                    sets.Add(current);
-                    current = new List<RuleTile>();
-                }
-
-                continue;
-            }
-
-            current.Add(tile.RuleTile);
-        }
-
-        if (current.Count > 0)
-        {
-            sets.Add(current);
-        }
-
+        var sets = QueuedSets();
         if (!sets.All(Sets.IsSet))
         {
             throw new RejectedCall($"seat {player} announced tiles that are not runs or groups");
@@ -155,24 +175,24 @@ public partial class GameManager
                 throw new RejectedCall($"seat {player} opens with {value}, the bar is {SayiKac} and it named {bar}");
             }
         }
+        else if (Referee.JudgeLaterMelds(SlotHasOpened(SlotOf(player)), sets, []) is { } reason)
+        {
+            throw new RejectedCall($"seat {player}: {reason}");
+        }
     }
 
-    /// <summary>A seat's announced pairs are laid only when each is a real pair, and a first opening has enough of them.</summary>
+    /// <summary>A seat's announced pairs are laid only when each is a real pair, and a first opening has enough of them; later pairs need a seat that opened.</summary>
     private void CheckQueuedPairs(int player, bool open)
     {
-        var pairs = new List<List<RuleTile>>();
-        for (var i = 0; i + 1 < otherCiftOpen.Count; i += 2)
-        {
-            if (otherCiftOpen[i] is { } a && otherCiftOpen[i + 1] is { } b)
-            {
-                pairs.Add([a.RuleTile, b.RuleTile]);
-            }
-        }
-
-        var whole = otherCiftOpen.Count % 2 == 0 && pairs.Count * 2 == otherCiftOpen.Count;
+        var pairs = QueuedPairs(out var whole);
         if (!whole || !OpeningRules.PairsReachBar(pairs, open ? SayiKacCift : 0))
         {
             throw new RejectedCall($"seat {player} announced {pairs.Count} pairs, not all real or fewer than {SayiKacCift}");
+        }
+
+        if (!open && Referee.JudgeLaterMelds(SlotHasOpened(SlotOf(player)), [], pairs) is { } reason)
+        {
+            throw new RejectedCall($"seat {player}: {reason}");
         }
     }
 
@@ -266,5 +286,7 @@ public partial class GameManager
         otherSeriOpen.Clear();
         otherCiftOpen.Clear();
         otherIslerOpen.Clear();
+        queuedQueuedLayOffs.Clear();
+        DestroyUnlaidOkeyCopies();
     }
 }

@@ -60,6 +60,12 @@ public partial class GameManager
         CallTrace?.Invoke($"{Scene.Time.Elapsed:0.00} {method}({string.Join(", ", args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture)))}) from {senderActor}");
         try
         {
+            // The master's new deal means the parked deal's start will never come; its faces must not judge the new one.
+            if (method == nameof(OkeyBelirle) && DealParked && Room is { } room && senderActor == room.MasterActor)
+            {
+                DropParkedDeal();
+            }
+
             if (method is not (nameof(TimeAllSetting) or nameof(TimeNewAll) or nameof(TimeCezaOn) or nameof(PlayerTimeOff) or nameof(GiftYolla)))
             {
                 CompletePendingReplays();

@@ -65,6 +65,7 @@ public partial class GameManager
 
         StopTableSound();
         StartGame = false;
+        DealParked = false;
         Show(boxCollider, false);
         ShowOwnSeatWidgets(atTurn: false);
         foreach (var panel in esliScore)

@@ -69,6 +69,12 @@ public partial class GameManager
         return false;
     }
 
+    /// <summary>
+    /// The master is overdue on a step only it can take, or its call was refused: ask the room to move the role. The
+    /// room moves it only when every other member asks, so one slow client alone changes nothing.
+    /// </summary>
+    public bool AskForAnotherMaster() => InRoom && !IsMaster && Room!.RequestMasterSwitch();
+
     /// <summary>The room handed the master role to another client.</summary>
     public void MasterChanged()
     {

@@ -34,22 +34,25 @@ public partial class GameManager
             case -1:
                 Banner(shown + " " + Text(TableTextIds.WarOkeyTasAtarakBittiveID) + " <color=red>202</color> " + Text(TableTextIds.WarPuanCezaYedilerID));
                 break;
-            case 1 or 2 or 3:
-                if (s < 0)
+            // A discard's penalty is this table's own finding at the close of the turn: the report is only compared with it.
+            case OkeyDiscardEvent or LayableDiscardEvent:
+                if (callSender == 0 || SenderSeat == player)
                 {
+                    claimedDiscardEvent[player] = war;
+                }
+
+                break;
+
+            // A wrong opening is booked from the seat's own report only (nobody else sees it fall short), once a turn.
+            case WrongOpeningEvent:
+                if (s < 0 || (callSender != 0 && SenderSeat != player) || wrongOpeningTurn[player] == TurnSerial + 1)
+                {
+                    Debug($"dropped a wrong opening of seat {player} not reported by its own client");
                     return;
                 }
 
-                // A penalty is worth what the rules say, whatever figure came with it.
-                playersCeza[s] += PenaltyPoints;
-                var textId = war switch
-                {
-                    1 => TableTextIds.WarOokeyTasAtt,
-                    2 => TableTextIds.WarOislerTasAttID,
-                    _ => TableTextIds.WarOHatalElActID,
-                };
-                Banner(shown + " " + Text(textId) + " <color=red>101</color> " + Text(TableTextIds.WarPuanCezasAldID));
-                Players[s]?.CezaOpen(playersCeza[s]);
+                wrongOpeningTurn[player] = TurnSerial + 1;
+                BookOtherPenalty(s, name, war);
                 break;
             default:
                 break;
@@ -70,6 +73,12 @@ public partial class GameManager
             // A peer's claim: judged against this table once its discard is relayed here.
             PeerGameOver(SenderSeat);
             return;
+        }
+
+        if (callSender != 0 && !(PileCount() == 0 || (turn.Discarded && SeatRackCount(turn.Seat) == 0)))
+        {
+            // The master's relays all came before its end: the pile or the discarder's rack must be empty already.
+            throw new RejectedCall($"the pile holds {PileCount()} tiles and seat {turn.Seat} {(turn.Discarded ? "holds " + SeatRackCount(turn.Seat) : "has not discarded")}");
         }
 
         GameOver = true;

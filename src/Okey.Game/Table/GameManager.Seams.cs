@@ -1,4 +1,4 @@
-using Okey.Game.Account;
+using Okey.Game.Texts;
 
 namespace Okey.Game.Table;
 
@@ -25,6 +25,9 @@ public partial class GameManager
 
     /// <summary>The text of a text id in the current menu language.</summary>
     public string WordText(int id) => Localization.Get((WordIDs)id);
+
+    /// <summary>The text of a table text id for a count: the noun after the count in the count's plural form.</summary>
+    public string WordCount(int id, long count) => Localization.Count((WordIDs)id, count);
 
     /// <summary>Lets tests and the table harness see every lay-off the rack asks to send.</summary>
     internal Action<LayOffCall>? LayOffProbe;

@@ -29,6 +29,7 @@ public partial class GameManager
         }
 
         settled = true;
+        Stake.Settle();
         GameOver = true;
         pw1on = false;
         foreach (var panel in Players)
@@ -45,6 +46,7 @@ public partial class GameManager
 
         if (!BotGame)
         {
+            JudgeClosedDiscard();
             RecomputeScoresFromRacks();
         }
 
@@ -91,8 +93,8 @@ public partial class GameManager
                 Show(panel, true);
             }
 
-            SetText(esliWin, result.FirstSideTotal.ToString("n0", System.Globalization.CultureInfo.CurrentCulture) + "+");
-            SetText(esliLost, result.OtherSideTotal.ToString("n0", System.Globalization.CultureInfo.CurrentCulture) + "+");
+            SetText(esliWin, result.FirstSideTotal.ToString("n0", Okey.Game.Texts.Localization.Culture) + "+");
+            SetText(esliLost, result.OtherSideTotal.ToString("n0", Okey.Game.Texts.Localization.Culture) + "+");
         }
 
         CreditLocal(kind, stake, result);
@@ -184,7 +186,7 @@ public partial class GameManager
 
         if (wallet != null && result.Local != LocalResult.Lost)
         {
-            wallet.gold += result.Local == LocalResult.Refunded ? stake : result.LocalGold;
+            wallet.Credit(Currency.Gold, result.Local == LocalResult.Refunded ? stake : result.LocalGold);
         }
 
         if (result.Local == LocalResult.Won)

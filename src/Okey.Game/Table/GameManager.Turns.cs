@@ -153,6 +153,12 @@ public partial class GameManager
             }
         }
 
+        StartTurnOf(next);
+    }
+
+    /// <summary>The master's start of the turn of <paramref name="next"/>: an absent seat's draw and discard picked, the turn started everywhere.</summary>
+    private void StartTurnOf(int next)
+    {
         var cek = Scene.Random.Range(0, PileSlotCount);
         OrtaTasSay();
         if (stonetxt == 0)
@@ -208,12 +214,16 @@ public partial class GameManager
             return;
         }
 
+        first = WrapSeat(first);
+        if (callSender != 0)
+        {
+            RequireTurnOrder(first);
+        }
+
         foreach (var panel in Players)
         {
             panel?.Stop();
         }
-
-        first = WrapSeat(first);
 
         // A restart of the seat already on turn keeps what it did this turn; any other start is a new turn.
         var restart = turn.Seat == first && !turn.Discarded;
@@ -226,6 +236,7 @@ public partial class GameManager
             turn = new TurnRecord { Seat = first, HeldName = "", Starter = first == ilkoyuncu };
             TurnSerial++;
             DropUnconfirmedAnnouncements();
+            JudgeClosedDiscard();
         }
 
         if (first == meKoltuk)
@@ -264,6 +275,23 @@ public partial class GameManager
         {
             BotTasAl(j, first, cek, deger);
         }
+    }
+
+    /// <summary>
+    /// A turn starts only where the last one leads: the starter's first, a seat's one restart of its own clock before it
+    /// discards, or the seat after the one whose discard was accepted. Nobody skips a seat or cuts a turn short.
+    /// </summary>
+    private void RequireTurnOrder(int first)
+    {
+        var expected = turn.Seat == 0 ? ilkoyuncu : WrapSeat(turn.Seat + 1);
+        if (turn.Seat == 0 ? first == expected : (turn.Discarded ? first == expected : first == turn.Seat && !turn.Restarted))
+        {
+            return;
+        }
+
+        throw new RejectedCall(turn.Seat == 0
+            ? $"the game starts with seat {ilkoyuncu}"
+            : turn.Discarded ? $"seat {expected} follows seat {turn.Seat}" : $"seat {turn.Seat} has not discarded");
     }
 
     /// <summary>Seam for the computer opponents: starts the computer turn of opponent slot <paramref name="slot"/>.</summary>

@@ -55,6 +55,9 @@ public interface ITableRoom
     /// </summary>
     void Send(string method, TableTarget target, params object[] args);
 
+    /// <summary>Asks the room to move the master role away from a master that stalls; false when the ask was not sent.</summary>
+    bool RequestMasterSwitch();
+
     /// <summary>Makes the next player the master client and flushes outgoing calls.</summary>
     void HandMasterToNext();
 

@@ -52,7 +52,7 @@ public partial class Player1Kontrol
         else if (!table.pw1on)
         {
             // Out of turn: the banner says so, instead of asking for a discard the player cannot make.
-            table.Warnings(table.WordText((int)Account.WordIDs.TableNotYourTurnID));
+            table.Warnings(table.WordText((int)Texts.WordIDs.TableNotYourTurnID));
         }
         else
         {

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Okey.Game.Account;
+using System.Globalization;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Table;
@@ -61,6 +61,12 @@ public sealed class RoomProfilStat : Behaviour, IPictureHolder
 
     public GameManager? gM;
 
+    /// <summary>The tiles on the seat's rack as this table holds it while a game runs; -1 between games.</summary>
+    public int TilesOnRack => Table is { StartGame: true, GameOver: false } table ? table.TilesOfSeat(koltuk) : -1;
+
+    /// <summary>Shows the player's chips as he reported them after a settlement.</summary>
+    public void ChipsAre(long chips) => Gold = chips.ToString("n0", Okey.Game.Texts.Localization.Culture);
+
     private GameManager? Table => gM ??= Scene.Registry.Get<GameManager>();
 
     /// <summary>Fills the panel for a player; his time-out count and penalty mode start afresh.</summary>
@@ -70,7 +76,7 @@ public sealed class RoomProfilStat : Behaviour, IPictureHolder
         sureCezaSay = 0;
         nameText = name;
         level = lvl;
-        Gold = coin.ToString("n0", CultureInfo.CurrentCulture);
+        Gold = coin.ToString("n0", Okey.Game.Texts.Localization.Culture);
         timePlayer = time + GameManager.PanelClockMargin;
         koltuk = koltukPw;
         scoreText = "";

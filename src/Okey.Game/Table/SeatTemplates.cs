@@ -1,5 +1,5 @@
+using Okey.Game.Texts;
 using System.Numerics;
-using Okey.Game.Account;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Table;
@@ -23,6 +23,10 @@ public sealed class SeatPanelTemplate
     public const float PictureSize = 42;
 
     public static readonly Vector2 PictureAt = new(-50, -16);
+
+    public static readonly Vector2 TilesBadgeSize = new(22, 16);
+
+    public static readonly Vector2 TilesBadgeOffset = new(14, 14);
 
     public RoomProfilStat Create(SceneObject parent)
     {
@@ -58,6 +62,14 @@ public sealed class SeatPanelTemplate
         panel.timeBar = bar;
         bar.SetActive(false);
 
+        // The seat's tile count, a small badge on the picture's lower corner, shown while a game runs.
+        var tiles = scene.CreateObject("Tiles", card);
+        tiles.LocalPosition = new Vector3(PictureAt + TilesBadgeOffset, 0);
+        tiles.AddComponent(new UiImage { Size = TilesBadgeSize, Color = new Color(0.95f, 0.85f, 0.55f, 1f), SortingOrder = Order + 2 });
+        view.TilesText = tiles.AddComponent(new UiText { Size = TilesBadgeSize, FontSize = 12, Color = new Color(0.1f, 0.1f, 0.1f, 1f), RichText = false, SortingOrder = Order + 2 });
+        tiles.SetActive(false);
+        view.TilesBadge = tiles;
+
         panel.score = Mark(card, "Score", new Vector2(-42, 18), new Color(0.1f, 0.45f, 0.9f, 1f), out view.ScoreText, Order);
         panel.ceza = Mark(card, "Ceza", new Vector2(42, 18), new Color(0.8f, 0.1f, 0.1f, 1f), out view.CezaText, Order);
         panel.SureCeza = Mark(card, "SureCeza", new Vector2(0, 18), new Color(0.9f, 0.5f, 0f, 1f), out var clock, Order);
@@ -92,8 +104,12 @@ public sealed class SeatPanelView : Behaviour
     public UiImage? Bar;
     public UiText? ScoreText;
     public UiText? CezaText;
+    public UiText? TilesText;
+    public SceneObject? TilesBadge;
 
     private float loadingPhase;
+    private int shownTiles = -1;
+    private string tilesText = "";
 
     protected override void OnFrame()
     {
@@ -121,6 +137,20 @@ public sealed class SeatPanelView : Behaviour
         }
 
         panel.SureCeza?.SetActive(panel.SureCezabool);
+        ShowTiles(panel.TilesOnRack);
+    }
+
+    private void ShowTiles(int tiles)
+    {
+        TilesBadge?.SetActive(tiles >= 0);
+        if (tiles == shownTiles)
+        {
+            return;
+        }
+
+        shownTiles = tiles;
+        tilesText = tiles < 0 ? "" : tiles.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Set(TilesText, tilesText);
     }
 
     private static void Set(UiText? label, string text)
@@ -236,7 +266,7 @@ public sealed class BotBadgeView : Behaviour
 
             if (Tiles != null)
             {
-                Tiles.Text = slot >= 0 ? tiles.ToString(System.Globalization.CultureInfo.CurrentCulture) + " " + Localization.Get(WordIDs.SeatTilesID) : "";
+                Tiles.Text = slot >= 0 ? Localization.Count(WordIDs.SeatTilesID, tiles) : "";
             }
 
             if (PartnerText != null)

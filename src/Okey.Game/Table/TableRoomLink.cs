@@ -179,6 +179,8 @@ public sealed class TableRoomLink : ITableRoom, IRoomListener
     public void Send(string method, TableTarget target, params object[] args) =>
         session.Call(TableObjectId, method, (RoomCallTarget)(byte)target, args);
 
+    public bool RequestMasterSwitch() => session.RequestMasterSwitch();
+
     public void HandMasterToNext()
     {
         if (session.CurrentRoom?.NextPlayerAfter(session.LocalPlayer) is { } next)

@@ -83,7 +83,7 @@ public static class TableSettlement
             throw new ArgumentException("Four final scores are settled: three opponent slots and the local player.", nameof(finalScores));
         }
 
-        culture ??= CultureInfo.CurrentCulture;
+        culture ??= Okey.Game.Texts.Localization.Culture;
         return kind switch
         {
             SettlementKind.Tournament => Tournament(finalScores, localOpened),

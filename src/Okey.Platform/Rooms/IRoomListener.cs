@@ -40,6 +40,9 @@ public interface IRoomListener
 
     void OnMasterClientSwitched(RoomPlayer newMaster) { }
 
+    /// <summary>The service issued a game seed at the master's ask; every member gets the same one at the same place in the room's order.</summary>
+    void OnGameSeedIssued(long seed) { }
+
     /// <summary>Room properties changed in sequence, the writer's own change included (its copy changed earlier, at once).</summary>
     void OnRoomPropertiesChanged(PropertyTable changes) { }
 

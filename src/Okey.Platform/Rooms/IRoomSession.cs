@@ -90,18 +90,37 @@ public interface IRoomSession
     /// <summary>Replaces the local player's property table; never sent on its own, it travels with the next create or join.</summary>
     void SetLocalPlayerProperties(PropertyTable properties);
 
-    /// <summary>Merges an update into the room's properties: the own copy at once, everyone in sequence.</summary>
+    /// <summary>
+    /// Merges an update into the room's properties: the own copy at once, everyone in sequence. The host's
+    /// <see cref="RoomPropertyRules"/> decide who may write each key and how large; a refused update reaches nobody,
+    /// and the writer gets the room's values of its keys back.
+    /// </summary>
     bool SetRoomProperties(PropertyTable changes);
 
     /// <summary>Merges an update into the local player's properties in the room, sequenced like every other event.</summary>
     bool SetOwnProperties(PropertyTable changes);
 
+    /// <summary>Opens or closes the room to joins; only the master may.</summary>
     bool SetRoomOpen(bool open);
 
+    /// <summary>Shows or hides the room in the lobby; only the master may.</summary>
     bool SetRoomVisible(bool visible);
 
     /// <summary>Makes another player the master client; only the master may, and the change is sequenced.</summary>
     bool SetMasterClient(RoomPlayer player);
+
+    /// <summary>
+    /// Asks the service for a fresh game seed; only the master may. The service draws it and delivers it to every
+    /// member in the room's order (<see cref="IRoomListener.OnGameSeedIssued"/>), the asker included, so no member
+    /// knows it before it is issued; it is then <see cref="RoomView.GameSeed"/>.
+    /// </summary>
+    bool RequestGameSeed();
+
+    /// <summary>
+    /// A member who is not the master asks for the master role to move. Once every member but the master has asked
+    /// since the last master change, the service makes the lowest-numbered asker master, sequenced like any hand-over.
+    /// </summary>
+    bool RequestMasterSwitch();
 
     /// <summary>Asks for the presence of these user ids; only while connected and out of a room.</summary>
     bool FindFriends(IReadOnlyList<string> userIds);

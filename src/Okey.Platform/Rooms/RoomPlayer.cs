@@ -51,6 +51,9 @@ public sealed class RoomView
 
     public int MasterClientActor { get; internal set; }
 
+    /// <summary>The last game seed the service issued in this room, or null before the first.</summary>
+    public long? GameSeed { get; internal set; }
+
     public RoomPlayer? MasterClient => GetPlayer(MasterClientActor);
 
     /// <summary>The sequence number of the last room event applied here.</summary>

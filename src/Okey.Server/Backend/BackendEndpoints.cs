@@ -13,6 +13,7 @@ public static class BackendEndpoints
     public const int MaxBoardEntries = 100;
     public const int MaxNameLength = 64;
     public const int MaxCodeLength = 32;
+    public const int MaxRedemptionIdLength = 64;
     public const int MaxFriends = 500;
     public const int MaxReasons = 16;
 
@@ -21,10 +22,24 @@ public static class BackendEndpoints
     {
         var options = ServerSettings.Of(app).GetSection(BackendOptions.Section).Get<BackendOptions>() ?? new BackendOptions();
         var clock = app.Services.GetService<TimeProvider>() ?? TimeProvider.System;
-        var store = new BackendStore(options.DatabasePath(), clock);
+        var store = new BackendStore(BackendDatabase.Of(options), clock);
+        app.Lifetime.ApplicationStopped.Register(store.Dispose);
         foreach (var (code, product) in options.Coupons)
         {
             store.AddCoupon(code, product);
+        }
+
+        // The test codes live only on a development server; one an earlier release added to the database goes.
+        foreach (var (code, product) in CouponProducts.TestCodes)
+        {
+            if (options.TestCoupons)
+            {
+                store.AddCoupon(code, product);
+            }
+            else if (!options.Coupons.ContainsKey(code))
+            {
+                store.RemoveCoupon(code);
+            }
         }
 
         var backend = app.MapGroup("/backend");
@@ -107,7 +122,12 @@ public static class BackendEndpoints
                 throw BackendException.Of(BackendErrorCode.CouponInvalid, "Coupon code not found");
             }
 
-            return new CouponResult(store.Redeem(player, body.Code.Trim()));
+            if (body.RedemptionId is { } id && (id.Length is 0 or > MaxRedemptionIdLength || !id.All(char.IsAsciiLetterOrDigit)))
+            {
+                throw Invalid("RedemptionId", $"1 to {MaxRedemptionIdLength} letters and digits");
+            }
+
+            return new CouponResult(store.Redeem(player, body.Code.Trim(), body.RedemptionId));
         }));
         backend.MapDelete("/account", (HttpRequest request) => Guard(() =>
         {

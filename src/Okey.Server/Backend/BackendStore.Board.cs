@@ -61,7 +61,7 @@ public sealed partial class BackendStore
 
         foreach (var friend in socialIds.Distinct(StringComparer.Ordinal))
         {
-            using var add = Command(db, "INSERT OR IGNORE INTO friends (player_id, friend_social_id) VALUES ($id, $friend)", [("$id", playerId), ("$friend", friend)]);
+            using var add = Command(db, "INSERT INTO friends (player_id, friend_social_id) VALUES ($id, $friend) ON CONFLICT DO NOTHING", [("$id", playerId), ("$friend", friend)]);
             add.Transaction = tx;
             add.ExecuteNonQuery();
         }

@@ -17,11 +17,32 @@ public sealed partial class BackendStore
             ("$code", code), ("$product", productId));
     }
 
-    /// <summary>Redeems a code for a player: the product it grants, once per player and code.</summary>
-    public string Redeem(string playerId, string code)
+    /// <summary>Takes a code out: nobody can redeem it any more (what was granted stays granted).</summary>
+    public void RemoveCoupon(string code)
+    {
+        using var db = Open();
+        Execute(db, "DELETE FROM coupons WHERE code = $code", ("$code", code));
+    }
+
+    /// <summary>
+    /// Redeems a code for a player: the product it grants, once per player and code. A redemption the client names
+    /// by an id it asked before is answered with what that one granted, so a retry after a lost answer is not refused.
+    /// </summary>
+    public string Redeem(string playerId, string code, string? redemptionId = null)
     {
         using var db = Open();
         using var tx = db.BeginTransaction();
+        if (redemptionId != null)
+        {
+            using var earlier = Command(db, "SELECT c.product_id FROM redemptions r JOIN coupons c ON c.code = r.code WHERE r.player_id = $id AND r.redemption_id = $rid",
+                [("$id", playerId), ("$rid", redemptionId)]);
+            earlier.Transaction = tx;
+            if (earlier.ExecuteScalar() is string granted)
+            {
+                return granted;
+            }
+        }
+
         string? product;
         using (var find = Command(db, "SELECT product_id FROM coupons WHERE code = $code", [("$code", code)]))
         {
@@ -34,7 +55,8 @@ public sealed partial class BackendStore
             throw BackendException.Of(BackendErrorCode.CouponInvalid, "Coupon code not found");
         }
 
-        using (var claim = Command(db, "INSERT OR IGNORE INTO redemptions (player_id, code, redeemed) VALUES ($id, $code, $now)", [("$id", playerId), ("$code", code), ("$now", Stamp())]))
+        using (var claim = Command(db, "INSERT INTO redemptions (player_id, code, redeemed, redemption_id) VALUES ($id, $code, $now, $rid) ON CONFLICT DO NOTHING",
+            [("$id", playerId), ("$code", code), ("$now", Stamp()), ("$rid", redemptionId)]))
         {
             claim.Transaction = tx;
             if (claim.ExecuteNonQuery() == 0)

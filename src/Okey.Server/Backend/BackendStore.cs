@@ -1,41 +1,47 @@
+using System.Data.Common;
 using System.Security.Cryptography;
-using Microsoft.Data.Sqlite;
 using Okey.Platform.Services.Backend;
 
 namespace Okey.Server.Backend;
 
 /// <summary>
-/// The backend's data in one SQLite file: players, sessions, the weekly statistic, friends, bans, coupon codes and
-/// their redemptions, and reports. The schema is created when the store opens. Every call opens its own connection,
-/// so requests on several threads never share one; values go in as parameters only.
+/// The backend's data: players, sessions, the weekly statistic, friends, bans, coupon codes and their redemptions,
+/// and reports, in an SQLite file or in a PostgreSQL database shared by a cluster's servers. The schema is created
+/// when the store opens. Every call opens its own connection, so requests on several threads never share one; values
+/// go in as parameters only.
 /// </summary>
-public sealed partial class BackendStore
+public sealed partial class BackendStore : IDisposable
 {
-    private readonly string connectionString;
+    private readonly BackendDatabase database;
     private readonly TimeProvider clock;
 
     public BackendStore(string path, TimeProvider clock)
+        : this(BackendDatabase.Sqlite(path), clock)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        connectionString = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true }.ToString();
+    }
+
+    public BackendStore(BackendDatabase database, TimeProvider clock)
+    {
+        this.database = database;
         this.clock = clock;
         CreateSchema();
     }
+
+    public void Dispose() => database.Dispose();
 
     public DateTimeOffset Now => clock.GetUtcNow();
 
     private void CreateSchema()
     {
         using var db = Open();
-        Execute(db, """
-            PRAGMA journal_mode = WAL;
+        database.CreateSchema(db, $"""
             CREATE TABLE IF NOT EXISTS players (
                 id TEXT PRIMARY KEY,
                 custom_id TEXT UNIQUE,
                 social_id TEXT UNIQUE,
                 display_name TEXT,
                 social_name TEXT,
-                banned INTEGER NOT NULL DEFAULT 0,
+                banned BIGINT NOT NULL DEFAULT 0,
                 ban_reason TEXT,
                 created TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS sessions (
@@ -63,47 +69,51 @@ public sealed partial class BackendStore
                 redeemed TEXT NOT NULL,
                 PRIMARY KEY (player_id, code));
             CREATE TABLE IF NOT EXISTS reports (
-                record INTEGER PRIMARY KEY AUTOINCREMENT,
+                record {database.CountedKey},
                 reporter_id TEXT,
                 reported_name TEXT NOT NULL,
                 reasons TEXT NOT NULL,
                 created TEXT NOT NULL);
             """);
-        // A database made before the profile name was kept gets its column.
-        if (Scalar(db, "SELECT 1 FROM pragma_table_info('players') WHERE name = 'social_name'") == null)
+        try
         {
-            Execute(db, "ALTER TABLE players ADD COLUMN social_name TEXT");
+            // A database made before the profile name was kept, or before redemptions carried the client's id, gets
+            // its column; made together with the schema, under its lock.
+            database.AddMissingColumn(db, "players", "social_name", "TEXT");
+            database.AddMissingColumn(db, "redemptions", "redemption_id", "TEXT");
+            Execute(db, "CREATE UNIQUE INDEX IF NOT EXISTS redemptions_by_id ON redemptions (player_id, redemption_id) WHERE redemption_id IS NOT NULL");
+        }
+        finally
+        {
+            database.SchemaMade(db);
         }
     }
 
-    private SqliteConnection Open()
-    {
-        var db = new SqliteConnection(connectionString);
-        db.Open();
-        Execute(db, "PRAGMA foreign_keys = ON;");
-        return db;
-    }
+    private DbConnection Open() => database.Open();
 
-    private static int Execute(SqliteConnection db, string sql, params (string Name, object? Value)[] args)
+    private int Execute(DbConnection db, string sql, params (string Name, object? Value)[] args)
     {
         using var command = Command(db, sql, args);
         return command.ExecuteNonQuery();
     }
 
-    private static object? Scalar(SqliteConnection db, string sql, params (string Name, object? Value)[] args)
+    private object? Scalar(DbConnection db, string sql, params (string Name, object? Value)[] args)
     {
         using var command = Command(db, sql, args);
         var value = command.ExecuteScalar();
         return value is DBNull ? null : value;
     }
 
-    private static SqliteCommand Command(SqliteConnection db, string sql, (string Name, object? Value)[] args)
+    private DbCommand Command(DbConnection db, string sql, (string Name, object? Value)[] args)
     {
         var command = db.CreateCommand();
-        command.CommandText = sql;
+        command.CommandText = database.Sql(sql);
         foreach (var (name, value) in args)
         {
-            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = database.ParameterName(name);
+            parameter.Value = value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
         }
 
         return command;

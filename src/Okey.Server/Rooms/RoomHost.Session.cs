@@ -107,6 +107,7 @@ public sealed partial class RoomHost
 
         // Only now may the ticks send it the online count.
         link.Welcomed = true;
+        link.Introduced?.Invoke();
     }
 
     private async Task JoinLobbyAsync(RoomLink link)
@@ -119,7 +120,7 @@ public sealed partial class RoomHost
 
         var list = await grains.GetGrain<ILobbyGrain>(0).List();
         Send(link, new LobbyJoinedMessage());
-        Send(link, new RoomListMessage(true, list.Rooms.Select(DecodeInfo).ToArray()));
+        SendFullList(link, list.Rooms.Select(DecodeInfo).ToArray());
         link.LobbyVersion = list.Version;
         link.LobbyEpoch = list.Epoch;
         link.InLobby = true;
@@ -306,6 +307,15 @@ public sealed partial class RoomHost
         finally
         {
             reporting.Release();
+        }
+    }
+
+    /// <summary>A full room list in messages far below what the client decodes, however many rooms are listed.</summary>
+    private void SendFullList(RoomLink link, RoomInfo[] rooms)
+    {
+        foreach (var part in RoomCodec.RoomLists(true, rooms, core.MaxLobbyMessageBytes))
+        {
+            Send(link, part);
         }
     }
 

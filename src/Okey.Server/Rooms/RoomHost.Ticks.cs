@@ -35,6 +35,12 @@ public sealed partial class RoomHost
 
             // First what needs no other grain: a call to a process that just died may wait for its answer a while.
             LeaveDeadRooms(links);
+            foreach (var link in links.Where(l => !l.Welcomed && !l.Gone && now - l.Opened > options.HelloTimeout))
+            {
+                LogCore(logger, $"RoomServer: connection {link.Id} said no hello in time");
+                Cut(link);
+            }
+
             foreach (var link in links.Where(l => !l.TimingOut && now - l.LastSeen > core.ClientTimeout))
             {
                 link.TimingOut = true;
@@ -91,26 +97,59 @@ public sealed partial class RoomHost
             return;
         }
 
+        var decoded = changes.Entries.Select(e => DecodeInfo(e.Info)).ToArray();
         foreach (var link in inLobby)
         {
             Post(link, () =>
             {
                 // A list of another epoch (the lobby's grain lives anew) is sent in full.
                 var full = changes.Full || link.LobbyEpoch != changes.Epoch;
-                if (link.InLobby && !link.Gone && (full || link.LobbyVersion < changes.Version))
+                if (!link.InLobby || link.Gone || !(full || link.LobbyVersion < changes.Version))
                 {
-                    var rooms = changes.Entries.Where(e => changes.Full || e.Tells(link.LobbyVersion)).Select(e => DecodeInfo(e.Info)).ToArray();
-                    if (full && !changes.Full)
+                    return Task.CompletedTask;
+                }
+
+                if (full && !changes.Full)
+                {
+                    return FullListAsync(link);
+                }
+
+                link.LobbyEpoch = changes.Epoch;
+                if (changes.Full)
+                {
+                    SendFullList(link, decoded);
+                    link.LobbyVersion = changes.Version;
+                    return Task.CompletedTask;
+                }
+
+                // One message a tick at most, each room with only what this list has not seen; the rest at the next tick.
+                var seen = link.LobbyVersion;
+                var rooms = new List<RoomInfo>();
+                var bytes = RoomCodec.RoomListHeadBytes;
+                var reached = changes.Version;
+                for (var i = 0; i < changes.Entries.Length; i++)
+                {
+                    var change = changes.Entries[i];
+                    if (!change.Tells(seen))
                     {
-                        return FullListAsync(link);
+                        continue;
                     }
 
-                    link.LobbyVersion = changes.Version;
-                    link.LobbyEpoch = changes.Epoch;
-                    if (rooms.Length > 0 || changes.Full)
+                    var entry = change.For(decoded[i], seen);
+                    bytes += RoomCodec.EntryBytes(entry);
+                    if (rooms.Count > 0 && (bytes > core.MaxLobbyMessageBytes || rooms.Count == RoomCodec.MaxRoomListEntries))
                     {
-                        Send(link, new RoomListMessage(changes.Full, rooms));
+                        reached = changes.Entries[i - 1].Version;
+                        break;
                     }
+
+                    rooms.Add(entry);
+                }
+
+                link.LobbyVersion = reached;
+                if (rooms.Count > 0)
+                {
+                    Send(link, new RoomListMessage(false, rooms));
                 }
 
                 return Task.CompletedTask;
@@ -121,7 +160,7 @@ public sealed partial class RoomHost
     private async Task FullListAsync(RoomLink link)
     {
         var list = await grains.GetGrain<ILobbyGrain>(0).List();
-        Send(link, new RoomListMessage(true, list.Rooms.Select(DecodeInfo).ToArray()));
+        SendFullList(link, list.Rooms.Select(DecodeInfo).ToArray());
         link.LobbyVersion = list.Version;
         link.LobbyEpoch = list.Epoch;
     }

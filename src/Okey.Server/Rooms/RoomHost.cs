@@ -26,6 +26,7 @@ public sealed partial class RoomHost : IHostedService
     private int nextLink;
     private long malformed;
     private long flooded;
+    private long slowReaders;
     private long pending;
     private readonly Lock idleLock = new();
     private TaskCompletionSource idle = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -45,6 +46,9 @@ public sealed partial class RoomHost : IHostedService
     /// <summary>Messages dropped because they did not decode.</summary>
     public long MalformedDropped => Interlocked.Read(ref malformed);
 
+    /// <summary>Connections ended because what waited for them passed its bound.</summary>
+    public long SlowReaders => Interlocked.Read(ref slowReaders);
+
     /// <summary>Connections ended for sending faster than the flood limit.</summary>
     public long FloodedConnections => Interlocked.Read(ref flooded);
 
@@ -60,11 +64,12 @@ public sealed partial class RoomHost : IHostedService
         await ticker.WaitAsync(cancellationToken);
     }
 
-    /// <summary>A connection came up.</summary>
-    public void Open(string connectionId, ISingleClientProxy client, Action abort)
+    /// <summary>A connection came up; <paramref name="introduced"/> is called once its player is welcomed.</summary>
+    public void Open(string connectionId, ISingleClientProxy client, Action abort, Action? introduced = null)
     {
-        var link = new RoomLink(Interlocked.Increment(ref nextLink), client, abort, options, clock, logger) { LastSeen = clock.GetUtcNow() };
-        link.ObserverTarget = new LinkObserver(link);
+        var now = clock.GetUtcNow();
+        var link = new RoomLink(Interlocked.Increment(ref nextLink), connectionId, client, abort, options, clock, logger) { LastSeen = now, Opened = now, Introduced = introduced };
+        link.ObserverTarget = new LinkObserver(this, link);
         link.Observer = grains.CreateObjectReference<IRoomMemberObserver>(link.ObserverTarget);
         byConnectionId[connectionId] = link;
     }
@@ -76,6 +81,13 @@ public sealed partial class RoomHost : IHostedService
         {
             Post(link, () => LoseAsync(link));
         }
+    }
+
+    /// <summary>Ends a link at once, on the rooms' side first so its seat is free before the connection is cut.</summary>
+    private void Cut(RoomLink link)
+    {
+        Closed(link.ConnectionId);
+        link.Abort();
     }
 
     /// <summary>One frame from a connection: flood-checked, decoded, then handled in the connection's order.</summary>
@@ -90,10 +102,7 @@ public sealed partial class RoomHost : IHostedService
         {
             Interlocked.Increment(ref flooded);
             LogFlood(logger, link.Id);
-
-            // Gone for the rooms at once (its seat freed), before the link itself is cut.
-            Closed(connectionId);
-            link.Abort();
+            Cut(link);
             return;
         }
 
@@ -198,8 +207,10 @@ public sealed partial class RoomHost : IHostedService
 
     private void Send(RoomLink link, byte[] frame)
     {
-        if (!link.Enqueue(frame))
+        if (!link.Enqueue(frame) && link.MarkCut())
         {
+            // Only his own queue grew: he leaves his seat as on a lost connection, and the others play on.
+            Interlocked.Increment(ref slowReaders);
             LogSlow(logger, link.Id);
             Post(link, () => LoseAsync(link));
             link.Abort();
@@ -207,7 +218,7 @@ public sealed partial class RoomHost : IHostedService
     }
 
     /// <summary>The rooms' deliveries to one link, for the seat it holds now.</summary>
-    private sealed class LinkObserver(RoomLink link) : IRoomMemberObserver
+    private sealed class LinkObserver(RoomHost host, RoomLink link) : IRoomMemberObserver
     {
         public Task Deliver(Guid ticket, byte[][] frames)
         {
@@ -215,11 +226,7 @@ public sealed partial class RoomHost : IHostedService
             {
                 foreach (var frame in frames)
                 {
-                    if (!link.Enqueue(frame))
-                    {
-                        link.Abort();
-                        break;
-                    }
+                    host.Send(link, frame);
                 }
             }
 

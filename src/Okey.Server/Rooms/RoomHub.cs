@@ -1,4 +1,7 @@
+using Microsoft.AspNetCore.Connections.Features;
 using Microsoft.AspNetCore.SignalR;
+using Okey.Platform.Rooms;
+using Okey.Server.Connections;
 
 namespace Okey.Server.Rooms;
 
@@ -8,10 +11,13 @@ namespace Okey.Server.Rooms;
 /// </summary>
 public sealed class RoomHub(RoomHost host) : Hub
 {
-    public override Task OnConnectedAsync()
+    public override async Task OnConnectedAsync()
     {
-        host.Open(Context.ConnectionId, Clients.Caller, Context.Abort);
-        return Task.CompletedTask;
+        var items = Context.GetHttpContext()?.Features.Get<IConnectionItemsFeature>()?.Items;
+        host.Open(Context.ConnectionId, Clients.Caller, Context.Abort, () => ConnectionGate.Introduce(items));
+
+        // The client connects without the negotiation that would have told it this name.
+        await Clients.Caller.SendAsync(NetworkRoomTransport.LinkedMethod, Context.ConnectionId);
     }
 
     public override Task OnDisconnectedAsync(Exception? exception)

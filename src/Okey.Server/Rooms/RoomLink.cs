@@ -18,24 +18,37 @@ internal sealed partial class RoomLink
     private readonly ISingleClientProxy client;
     private readonly Action abort;
     private readonly int maxQueued;
+    private readonly long maxQueuedBytes;
     private readonly ILogger logger;
     private readonly TimeProvider clock;
     private long taken;
     private long written;
     private long queued;
+    private long queuedBytes;
+    private int cut;
 
-    public RoomLink(int id, ISingleClientProxy client, Action abort, RoomServiceOptions options, TimeProvider clock, ILogger logger)
+    public RoomLink(int id, string connectionId, ISingleClientProxy client, Action abort, RoomServiceOptions options, TimeProvider clock, ILogger logger)
     {
         Id = id;
+        ConnectionId = connectionId;
         this.client = client;
         this.abort = abort;
         this.logger = logger;
         this.clock = clock;
         maxQueued = options.MaxQueuedFrames;
+        maxQueuedBytes = options.MaxQueuedBytes;
         Budget = new FloodBudget(options.FloodBurst, options.FloodRatePerSecond, clock.TimestampFrequency, clock.GetTimestamp());
         _ = Task.Run(WriteAsync);
         _ = Task.Run(HandleAsync);
     }
+
+    public string ConnectionId { get; }
+
+    /// <summary>When the connection came up.</summary>
+    public DateTimeOffset Opened { get; init; }
+
+    /// <summary>Told when the link's player is welcomed, so the connection stops counting as a stranger's.</summary>
+    public Action? Introduced { get; init; }
 
     /// <summary>This session's name towards presence grains.</summary>
     public Guid Session { get; } = Guid.NewGuid();
@@ -113,16 +126,33 @@ internal sealed partial class RoomLink
 
     public void Taken() => Interlocked.Increment(ref taken);
 
-    /// <summary>False when the reader is too far behind.</summary>
+    /// <summary>Bytes of frames waiting for the writer.</summary>
+    public long QueuedBytes => Interlocked.Read(ref queuedBytes);
+
+    /// <summary>
+    /// False, with the frame dropped, when the reader is too far behind: his queue would pass its bound in frames or
+    /// in bytes. A frame for a link that is closing or cut is dropped without a word.
+    /// </summary>
     public bool Enqueue(byte[] frame)
     {
-        if (Interlocked.Increment(ref queued) > maxQueued)
+        if (Volatile.Read(ref cut) != 0)
         {
-            return false;
+            return true;
         }
 
-        return outbox.Writer.TryWrite(new Outgoing(frame, null));
+        var bytes = Interlocked.Add(ref queuedBytes, frame.Length);
+        var frames = Interlocked.Increment(ref queued);
+        if (frames > maxQueued || bytes > maxQueuedBytes || !outbox.Writer.TryWrite(new Outgoing(frame, null)))
+        {
+            Dequeued(frame.Length);
+            return frames <= maxQueued && bytes <= maxQueuedBytes;
+        }
+
+        return true;
     }
+
+    /// <summary>True for the first caller only: the link is being cut, and what waits for it is let go.</summary>
+    public bool MarkCut() => Interlocked.Exchange(ref cut, 1) == 0;
 
     /// <summary>After the frames already queued: tells the client why, then ends the connection.</summary>
     public void EnqueueClose(DisconnectCause cause)
@@ -135,8 +165,15 @@ internal sealed partial class RoomLink
 
     public void Abort()
     {
+        Volatile.Write(ref cut, 1);
         outbox.Writer.TryComplete();
         abort();
+    }
+
+    private void Dequeued(int bytes)
+    {
+        Interlocked.Decrement(ref queued);
+        Interlocked.Add(ref queuedBytes, -bytes);
     }
 
     private async Task WriteAsync()
@@ -147,9 +184,14 @@ internal sealed partial class RoomLink
             {
                 if (item.Frame is { } frame)
                 {
-                    await client.SendAsync(NetworkRoomTransport.FrameMethod, frame);
-                    Interlocked.Increment(ref written);
-                    Interlocked.Decrement(ref queued);
+                    // A cut link's queue is dropped, not written into a dead connection frame by frame.
+                    if (Volatile.Read(ref cut) == 0)
+                    {
+                        await client.SendAsync(NetworkRoomTransport.FrameMethod, frame);
+                        Interlocked.Increment(ref written);
+                    }
+
+                    Dequeued(frame.Length);
                     continue;
                 }
 

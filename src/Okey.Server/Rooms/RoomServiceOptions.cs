@@ -20,8 +20,17 @@ public sealed record RoomServiceOptions
     /// <summary>Frames waiting for a slow reader before its connection is ended, so one client cannot hold the server's memory.</summary>
     public int MaxQueuedFrames { get; init; } = 20_000;
 
-    /// <summary>The room rules' tuning under these settings.</summary>
-    public RoomServerOptions CoreOptions() => new() { ClientTimeout = ClientTimeout };
+    /// <summary>
+    /// Bytes of frames waiting for a slow reader before its connection is ended: room for the largest frame twice
+    /// (a full room list), so one client's memory on the server stays small whatever size his frames are.
+    /// </summary>
+    public long MaxQueuedBytes { get; init; } = 2L * RoomCodec.MaxMessageBytes;
+
+    /// <summary>A connection that has not said hello (and been answered) this long after it came up is ended.</summary>
+    public TimeSpan HelloTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>The room rules' tuning under these settings, with the game's own rules for its room keys.</summary>
+    public RoomServerOptions CoreOptions() => new() { ClientTimeout = ClientTimeout, PropertyRules = Okey.Game.Lobby.RoomKeys.PropertyRules };
 }
 
 /// <summary>The clock the rooms' front end keeps time by (silence, online count); the system's unless given.</summary>

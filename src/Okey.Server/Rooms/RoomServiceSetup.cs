@@ -1,4 +1,6 @@
+using Microsoft.AspNetCore.Http.Connections;
 using Okey.Platform.Rooms;
+using Okey.Server.Connections;
 using Okey.Server.Rooms.Grains;
 
 namespace Okey.Server.Rooms;
@@ -17,11 +19,15 @@ public static class RoomServiceSetup
             return builder;
         }
 
+        var connections = builder.Configuration.GetSection(ConnectionSetup.Section).Get<ConnectionLimits>() ?? new ConnectionLimits();
         builder.Services.AddSignalR(o =>
             {
                 // The whole message is capped before it is read; the codec checks every field inside it.
                 o.MaximumReceiveMessageSize = RoomCodec.MaxMessageBytes + 1024;
                 o.EnableDetailedErrors = false;
+                o.HandshakeTimeout = connections.HandshakeTimeout;
+                o.ClientTimeoutInterval = connections.IdleTimeout;
+                o.KeepAliveInterval = ConnectionSetup.KeepAlive(connections);
             })
             .AddMessagePackProtocol();
         builder.Services.Configure<RoomServiceOptions>(builder.Configuration.GetSection("Rooms"));
@@ -64,7 +70,8 @@ public static class RoomServiceSetup
         }
 
         app.UseWebSockets();
-        app.MapHub<RoomHub>(NetworkRoomConnector.HubPath);
+        // WebSockets only, the one transport the client speaks: a player holds one connection, not a fallback's two.
+        app.MapHub<RoomHub>(NetworkRoomConnector.HubPath, o => o.Transports = HttpTransportType.WebSockets);
         return app;
     }
 }

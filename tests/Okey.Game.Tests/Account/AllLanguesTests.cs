@@ -1,5 +1,6 @@
-using System.Reflection;
 using Okey.Game.Account;
+using Okey.Game.Texts;
+using System.Reflection;
 using Okey.Platform.Engine;
 using Okey.Platform.Services;
 

@@ -1,5 +1,5 @@
+using Okey.Game.Sound;
 using System.Buffers.Binary;
-using Okey.Game.Account;
 
 namespace Okey.Game.Tests.Account;
 

@@ -1,5 +1,5 @@
+using Okey.Game.Texts;
 using System.Text.RegularExpressions;
-using Okey.Game.Account;
 
 namespace Okey.Game.Tests.Account;
 
@@ -18,7 +18,7 @@ public partial class JoinedBannerTests
     [InlineData(SupportedLanguages.Arabic, "Ayşe 101 نقطة: فتح بالسلاسل!")]
     public void A_player_opening_in_runs_reads_as_one_sentence(SupportedLanguages language, string expected)
     {
-        var banner = "Ayşe <color=yellow>101</color> " + Library.Text(language, WordIDs.WarSaylkSeriActID);
+        var banner = "Ayşe <color=yellow>101</color> " + Counted(language, WordIDs.WarSaylkSeriActID, 101);
 
         Assert.Equal(expected, Plain(banner));
     }
@@ -48,10 +48,26 @@ public partial class JoinedBannerTests
     [InlineData(SupportedLanguages.Arabic, "لتفتح بالأزواج تحتاج على الأقل إلى 5 أزواج.")]
     public void The_pairs_a_player_still_needs_read_as_one_sentence(SupportedLanguages language, string expected)
     {
-        var banner = Library.Text(language, WordIDs.WarCiftAcmakicinEnAzID) + " <color=yellow>5</color> " + Library.Text(language, WordIDs.WarCifteSahipOlmalsnID);
+        var banner = Library.Text(language, WordIDs.WarCiftAcmakicinEnAzID) + " <color=yellow>5</color> " + Counted(language, WordIDs.WarCifteSahipOlmalsnID, 5);
 
         Assert.Equal(expected, Plain(banner));
     }
+
+    // The noun after a number follows the number's plural: an Arabic 103 takes the plural of three to ten.
+    [Theory]
+    [InlineData(SupportedLanguages.Arabic, 103, "Ayşe 103 نقاط: فتح بالسلاسل!")]
+    [InlineData(SupportedLanguages.Arabic, 111, "Ayşe 111 نقطة: فتح بالسلاسل!")]
+    [InlineData(SupportedLanguages.English, 1, "Ayşe 1 point: opened in runs!")]
+    [InlineData(SupportedLanguages.German, 1, "Ayşe 1 Punkt: mit Reihen eröffnet!")]
+    public void The_points_after_an_opening_follow_the_plural_of_their_number(SupportedLanguages language, long points, string expected)
+    {
+        var banner = "Ayşe <color=yellow>" + points + "</color> " + Counted(language, WordIDs.WarSaylkSeriActID, points);
+
+        Assert.Equal(expected, Plain(banner));
+    }
+
+    private static string Counted(SupportedLanguages language, WordIDs id, long count) =>
+        TextFormat.Format(Library.Text(language, id), language, TextFormat.Count(count));
 
     private static string Plain(string rich) => Tag().Replace(rich, "");
 

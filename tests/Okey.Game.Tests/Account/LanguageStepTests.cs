@@ -1,5 +1,6 @@
-using System.Numerics;
 using Okey.Game.Account;
+using Okey.Game.Texts;
+using System.Numerics;
 using Okey.Game.SceneSetup;
 using Okey.Platform.Engine;
 using Okey.Platform.Services;

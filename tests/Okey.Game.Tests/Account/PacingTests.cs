@@ -1,4 +1,5 @@
 using Okey.Game.Account;
+using Okey.Game.Sound;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Tests.Account;

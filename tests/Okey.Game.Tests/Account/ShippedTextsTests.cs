@@ -1,5 +1,5 @@
+using Okey.Game.Texts;
 using System.Text.RegularExpressions;
-using Okey.Game.Account;
 
 namespace Okey.Game.Tests.Account;
 
@@ -36,7 +36,8 @@ public partial class ShippedTextsTests
             {
                 var text = library.Text(language, id);
                 var english = library.Text(SupportedLanguages.English, id);
-                return Markers(text) != Markers(english)
+                return Tags(text) != Tags(english) || !Places(text).IsSubsetOf(Places(english))
+                    || !PlainPlaces(english).IsSubsetOf(Places(text))
                     || char.IsWhiteSpace(text[0]) != char.IsWhiteSpace(english[0])
                     || char.IsWhiteSpace(text[^1]) != char.IsWhiteSpace(english[^1]);
             })
@@ -90,9 +91,22 @@ public partial class ShippedTextsTests
         Assert.All(LanguageOrder.All, language => Assert.EndsWith(" ", library.Text(language, id), StringComparison.Ordinal));
     }
 
-    private static string Markers(string text) =>
-        string.Join("|", Marker().Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal));
+    // A language may leave out a place that English fills only to pick a plural (Turkish keeps its noun after a number).
+    private static HashSet<string> Places(string text) => Place().Matches(text).Select(m => m.Groups[1].Value).ToHashSet();
 
-    [GeneratedRegex(@"\{\d+(:[^}]*)?\}|</?color[^>]*>")]
-    private static partial Regex Marker();
+    private static HashSet<string> PlainPlaces(string text) => PlainPlace().Matches(text).Select(m => m.Groups[1].Value).ToHashSet();
+
+    // The kinds of colour tag a text holds: a plural's branches may each repeat them.
+    private static string Tags(string text) =>
+        string.Join("|", Tag().Matches(text).Select(m => m.Value).Distinct().Order(StringComparer.Ordinal));
+
+    [GeneratedRegex(@"\{(\d+)[,}]")]
+    private static partial Regex Place();
+
+    [GeneratedRegex(@"\{(\d+)\}")]
+    private static partial Regex PlainPlace();
+
+    [GeneratedRegex(@"</?color[^>]*>")]
+    private static partial Regex Tag();
+
 }

@@ -1,7 +1,7 @@
-using Okey.Game.Account;
 using Okey.Game.Arcade;
 using Okey.Game.Economy;
 using Okey.Game.Settings;
+using Okey.Game.Sound;
 using Okey.Platform.Engine;
 using Okey.Platform.Services;
 
@@ -30,7 +30,9 @@ public sealed class ArcadeFixture : IDisposable
         var scene = driver.CreateScene(new SceneOptions { Name = "arcade", Seed = seed, DataFolder = Folder, Sound = sounds });
         var log = new List<string>();
         scene.Log = log.Add;
-        scene.Registry.Register(GameSettings.LoadShipped());
+        var settings = GameSettings.LoadShipped();
+        scene.Registry.Register(settings);
+        scene.Registry.Register(settings.SaveFiles);
         using (scene.Enter())
         {
             EconomyScene.AddSaveManager(scene);
@@ -46,7 +48,7 @@ public sealed class ArcadeFixture : IDisposable
         var started = new Started(driver, scene, log, sounds);
         if (tokens is { } t)
         {
-            started.Wallet.token = t;
+            started.Wallet.SetBalance(Currency.Token, t);
         }
 
         return started;

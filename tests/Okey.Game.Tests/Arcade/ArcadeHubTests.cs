@@ -1,5 +1,6 @@
 using System.Globalization;
 using Okey.Game.Arcade;
+using Okey.Game.Economy;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Tests.Arcade;
@@ -30,7 +31,7 @@ public sealed class ArcadeHubTests : IDisposable
         game.Do(() =>
         {
             hub.TokenVer(5);
-            game.Wallet.token += 5;
+            game.Wallet.Credit(Currency.Token, 5);
         });
         Assert.Equal("10", hub.CurrentTokenText!.Text);
         Assert.Equal("+5", hub.TokenDeltaText!.Text);
@@ -48,7 +49,7 @@ public sealed class ArcadeHubTests : IDisposable
         var hub = game.Arcade.Hub;
         game.Do(() =>
         {
-            game.Wallet.gold = 20_000_000_001;
+            game.Wallet.SetBalance(Currency.Gold, 20_000_000_001);
             hub.GoldVer(1_000);
         });
         Assert.Equal(N0(20_000_000_001), hub.CurrentGoldText!.Text);
@@ -56,7 +57,7 @@ public sealed class ArcadeHubTests : IDisposable
         game.Do(() =>
         {
             hub.GoldVer(123_456_789);
-            game.Wallet.gold += 123_456_789;
+            game.Wallet.Credit(Currency.Gold, 123_456_789);
         });
         game.Run(0.7f);
         Assert.Equal(N0(20_123_456_790), hub.CurrentGoldText.Text);
@@ -69,7 +70,7 @@ public sealed class ArcadeHubTests : IDisposable
         var hub = game.Arcade.Hub;
         game.Do(() =>
         {
-            game.Wallet.token -= 4;
+            Assert.True(game.Wallet.TrySpend(Currency.Token, 4));
             hub.TokenEksi(4);
         });
         Assert.Equal("-4", hub.TokenDeltaText!.Text);

@@ -1,5 +1,5 @@
-using Okey.Game.Account;
 using Okey.Game.Arcade.DropGame;
+using Okey.Game.Sound;
 
 namespace Okey.Game.Tests.Arcade;
 

@@ -103,8 +103,10 @@ public sealed class BotGameLobby : Behaviour, IRoomListener
         {
             GameStarted = true;
             gm.GameStarted();
-            client.Wallet.gold -= Stake;
-            Scene.Registry.Get<PlayerControl>()?.Save();
+
+            // The client's lobby takes the stake once the start is delivered, which for the lone master is at once.
+            Assert.Equal(StakeState.Held, gm.Stake.State);
+            Assert.Equal(Stake, gm.Stake.Amount);
         }
     }
 }
@@ -187,7 +189,7 @@ public sealed class LonePlayerGame : IDisposable
         Seed = seed;
         Mode = mode;
         Driver = new HeadlessDriver(FrameSeconds);
-        Host = new InProcessRoomHost(Driver.Clock);
+        Host = new InProcessRoomHost(Driver.Clock, Okey.Game.Lobby.RoomKeys.ServiceOptions);
         Driver.BeforeFrame = Host.Pump;
         Client = new TableClient(Driver, Host, "P500", seed, folder);
         Client.Player.Bind(Client, seed * 13 + 5);

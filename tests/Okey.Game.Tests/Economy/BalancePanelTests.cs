@@ -43,7 +43,7 @@ public sealed class BalancePanelTests : IDisposable
         var hints = Enumerable.Range(0, 6).Select(i => game.Scene.CreateObject("hint" + i)).ToArray();
         panel.Tiers = tiers;
         panel.StoreyeGit = hints;
-        game.Wallet.gold = chips;
+        game.Wallet.Restore(chips, 0, 0);
 
         panel.UiSorgula();
 
@@ -90,13 +90,13 @@ public sealed class BalancePanelTests : IDisposable
             var text = game.Scene.CreateObject("text").AddComponent<UiText>();
             panel.ChipSlider = slider;
             panel.textChip = text.SceneObject;
-            game.Wallet.gold = chips;
+            game.Wallet.SetBalance(Currency.Gold, chips);
             slider.Max = float.MaxValue;
             slider.SetWithoutNotify(value);
 
             panel.SliderChip();
 
-            Assert.Equal(shown.Length == 0 ? Okey.Game.Account.Localization.Get(Okey.Game.Account.WordIDs.StakeNotEnoughChipsID) : shown, text.Text);
+            Assert.Equal(shown.Length == 0 ? Okey.Game.Texts.Localization.Get(Okey.Game.Texts.WordIDs.StakeNotEnoughChipsID) : shown, text.Text);
             if (chips >= CurrencyUI.StakeStep)
             {
                 Assert.Equal(max, slider.Max);
@@ -108,5 +108,25 @@ public sealed class BalancePanelTests : IDisposable
         {
             System.Globalization.CultureInfo.CurrentCulture = prior;
         }
+    }
+    [Theory]
+    [InlineData(1_099_511_627_776L + 27_500)]
+    [InlineData(1_073_741_824_000L + 499)]
+    [InlineData(4_611_686_018_427_387_903L)]
+    [InlineData(long.MaxValue)]
+    public void The_stake_slider_dragged_to_its_end_never_stakes_more_than_the_chips_held(long chips)
+    {
+        var (game, panel) = Start();
+        var slider = game.Scene.CreateObject("slider").AddComponent(new UiSlider { WholeNumbers = true });
+        panel.ChipSlider = slider;
+        panel.textChip = game.Scene.CreateObject("text").AddComponent<UiText>().SceneObject;
+        game.Wallet.SetBalance(Currency.Gold, chips);
+        panel.SliderChip();
+        slider.SetWithoutNotify(slider.Max);
+
+        panel.SliderChip();
+
+        Assert.InRange(panel.chipRoom, chips - CurrencyUI.StakeStep + 1, chips);
+        Assert.Equal(0, panel.chipRoom % CurrencyUI.StakeStep);
     }
 }

@@ -1,5 +1,5 @@
-using Okey.Game.Account;
 using Okey.Game.Economy;
+using Okey.Game.Texts;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Tests.Economy;

@@ -38,6 +38,7 @@ public sealed class EconomyFixture : IDisposable
         var scene = driver.CreateScene(new SceneOptions { Name = "client", Seed = seed, DataFolder = Folder, Random = random });
         scene.Log = Log.Add;
         scene.Registry.Register(settings ?? Shipped);
+        scene.Registry.Register((settings ?? Shipped).SaveFiles);
         before?.Invoke(scene);
         var obj = EconomyScene.AddSaveManager(scene);
         var control = obj.GetComponent<PlayerControl>()!;

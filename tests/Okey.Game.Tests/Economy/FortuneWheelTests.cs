@@ -1,4 +1,3 @@
-using Okey.Game.Account;
 using System.Globalization;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;
@@ -39,7 +38,7 @@ public sealed class FortuneWheelTests : IDisposable
         panel.ConvertInput = game.Scene.CreateObject("input").AddComponent<UiInputField>();
         panel.ConvertButton = game.Scene.CreateObject("convert").AddComponent<UiButton>();
         panel.ConvertGuncelFiyat = game.Scene.CreateObject("price").AddComponent<UiText>();
-        (game.Wallet.gold, game.Wallet.diamond) = (gold, diamonds);
+        game.Wallet.Restore(gold, diamonds, game.Wallet.token);
         game.Driver.Step();
         return new Wheel(game, panel, draws);
     }
@@ -48,23 +47,53 @@ public sealed class FortuneWheelTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Sectors))]
-    public void A_free_spin_stops_on_the_drawn_sector_and_pays_its_prize(int k)
+    public void A_free_spin_saves_its_prize_with_its_cooldown_at_its_start_and_the_turn_only_reveals_it(int k)
     {
         var w = Start();
         var sector = WheelSectors.All[k];
         var before = (w.Wallet.gold, w.Wallet.diamond);
+        var expected = sector.Diamonds ? (before.gold, before.diamond + sector.Prize) : (before.gold + sector.Prize, before.diamond);
         w.Draws.Script(k);
 
         w.Panel.TurnWheel();
-        Assert.Equal(before, (w.Wallet.gold, w.Wallet.diamond));
+        w.Game.Driver.RunFor(1);
+
+        // The app closed mid-turn: the next start has the prize and the 30 minutes' wait.
+        var quitMidSpin = fixture.Start();
+        Assert.Equal(expected, (quitMidSpin.Wallet.gold, quitMidSpin.Wallet.diamond));
+        Assert.False(quitMidSpin.Timers.IsFreeSpinDue);
+        Assert.Equal(before.gold.ToString("n0", CultureInfo.InvariantCulture), w.Panel.CurrentCoinsText!.Text);
         w.Spin();
 
         Assert.Equal(-(sector.Angle + 2880f), w.Panel.Circle!.Rotation);
         Assert.Equal(sector, WheelSectors.AtRest(w.Panel._startAngle));
-        Assert.Equal(sector.Diamonds ? (before.gold, before.diamond + sector.Prize) : (before.gold + sector.Prize, before.diamond),
-            (w.Wallet.gold, w.Wallet.diamond));
+        Assert.Equal(expected, (w.Wallet.gold, w.Wallet.diamond));
         var again = fixture.Start();
-        Assert.Equal((w.Wallet.gold, w.Wallet.diamond), (again.Wallet.gold, again.Wallet.diamond));
+        Assert.Equal(expected, (again.Wallet.gold, again.Wallet.diamond));
+    }
+
+    [Fact]
+    public void A_wheel_advertisement_paid_during_a_paid_spin_is_credited_at_once_and_turns_after_it()
+    {
+        var w = Start(diamonds: 30);
+        w.Draws.Script(8, 0, 7);
+        var gold = w.Wallet.gold;
+
+        w.Panel.CevirDiamonds();
+        w.Game.Driver.RunFor(2);
+        w.Panel.CevirReklam();
+
+        var paidBoth = (gold + WheelSectors.All[0].Prize + WheelSectors.All[7].Prize, 5);
+        Assert.Equal(paidBoth, (w.Wallet.gold, w.Wallet.diamond));
+        Assert.Equal(paidBoth, (fixture.Start().Wallet.gold, fixture.Start().Wallet.diamond));
+        Assert.Equal(2, w.Panel.SpinsToShow);
+        w.Spin();
+        Assert.Equal(-(WheelSectors.All[0].Angle + (360f * 8)), w.Panel.Circle!.Rotation);
+        w.Game.Driver.RunFor(FortuneWheelManager.PrizeShownSeconds + FortuneWheelManager.SpinSeconds + 0.5f);
+
+        Assert.Equal(-(WheelSectors.All[7].Angle + 2880f), w.Panel.Circle!.Rotation);
+        Assert.Equal(0, w.Panel.SpinsToShow);
+        Assert.Equal(paidBoth, (w.Wallet.gold, w.Wallet.diamond));
     }
 
     [Theory]
@@ -215,11 +244,39 @@ public sealed class FortuneWheelTests : IDisposable
         popup.SetActive(false);
         w.Panel.DonusturGold();
         w.Panel.ConvertInput!.Text = "8000";
-        w.Wallet.gold = 5_000;
+        w.Wallet.SetBalance(Currency.Gold, 5_000);
 
         w.Panel.Convert();
 
         Assert.Equal((5_000L, 0), (w.Wallet.gold, w.Wallet.diamond));
         Assert.Null(w.Game.Timers.PopupMessage);
+    }
+    [Theory]
+    // chips, diamonds, chips mode, typed, chips after, diamonds after
+    [InlineData(long.MaxValue - 1_000, 5, false, "5", long.MaxValue - 1_000, 5)]
+    [InlineData(long.MaxValue - 10_000, 5, false, "5", long.MaxValue, 0)]
+    [InlineData(9_000_000_000_000L, int.MaxValue - 3, true, "9000000000000", 9_000_000_000_000L - 6_000, int.MaxValue)]
+    [InlineData(9_000_000_000_000L, int.MaxValue, true, "9000000000000", 9_000_000_000_000L, int.MaxValue)]
+    public void A_conversion_near_the_top_of_a_balance_never_wraps_and_takes_only_what_it_gives(
+        long chips, int diamonds, bool chipsMode, string typed, long chipsAfter, int diamondsAfter)
+    {
+        var w = Start(chips, diamonds);
+        Assert.True(w.Game.Control.Save());
+        w.Game.Timers.ErrorPanel = w.Game.Scene.CreateObject("popup");
+        if (chipsMode)
+        {
+            w.Panel.DonusturGold();
+        }
+        else
+        {
+            w.Panel.DonusturElmas();
+        }
+
+        w.Panel.ConvertInput!.Text = typed;
+        w.Panel.Convert();
+
+        Assert.Equal((chipsAfter, diamondsAfter), (w.Wallet.gold, w.Wallet.diamond));
+        var again = fixture.Start();
+        Assert.Equal((chipsAfter, diamondsAfter), (again.Wallet.gold, again.Wallet.diamond));
     }
 }

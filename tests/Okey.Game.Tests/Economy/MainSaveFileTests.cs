@@ -36,9 +36,7 @@ public sealed class MainSaveFileTests : IDisposable
     public void Every_saved_field_survives_a_restart_including_turkish_and_arabic_names()
     {
         var game = fixture.Start();
-        game.Wallet.gold = 9_876_543_210L;
-        game.Wallet.diamond = -3;
-        game.Wallet.token = int.MaxValue;
+        game.Wallet.Restore(9_876_543_210L, -3, int.MaxValue);
         var p = game.Player;
         (p.win, p.top, p.winTur, p.topTur, p.lvl, p.exp) = (11, 22, 3, 4, 17, 9);
         p.Pname = "Çağrı Şükrü İğdır مرحبا";
@@ -73,7 +71,7 @@ public sealed class MainSaveFileTests : IDisposable
         var longLength = new FileInfo(fixture.MainPath).Length;
 
         game.Player.FaceId = "";
-        game.Wallet.gold = 4242;
+        game.Wallet.SetBalance(Currency.Gold, 4242);
         game.Control.Save();
 
         Assert.True(new FileInfo(fixture.MainPath).Length < longLength);
@@ -86,7 +84,7 @@ public sealed class MainSaveFileTests : IDisposable
     public void The_records_are_loaded_before_any_start_callback_reads_them()
     {
         var seed = fixture.Start();
-        seed.Wallet.gold = 123_456;
+        seed.Wallet.SetBalance(Currency.Gold, 123_456);
         seed.Control.Save();
 
         // A reader created before the save manager starts before it too; it must still see the file's values.
@@ -105,9 +103,9 @@ public sealed class MainSaveFileTests : IDisposable
     public void A_second_wallet_or_record_in_the_scene_does_not_replace_the_registered_one()
     {
         var game = fixture.Start();
-        game.Wallet.gold = 777;
+        game.Wallet.SetBalance(Currency.Gold, 777);
         var copy = game.Scene.CreateObject("Copy");
-        copy.AddComponent<CurrencyManager>().gold = 5;
+        copy.AddComponent<CurrencyManager>().SetBalance(Currency.Gold, 5);
         copy.AddComponent<PlayerInfo>().Pname = "other";
         copy.AddComponent<Turnuva>();
         copy.AddComponent<PlayerControl>();
@@ -127,7 +125,7 @@ public sealed class MainSaveFileTests : IDisposable
     public void A_payout_left_to_the_next_save_is_saved_when_the_app_goes_away(string how)
     {
         var game = fixture.Start();
-        game.Wallet.gold += 2_500;
+        game.Wallet.Credit(Currency.Gold, 2_500);
 
         if (how == "paused")
         {
@@ -167,7 +165,7 @@ public sealed class MainSaveFileTests : IDisposable
     public void A_file_of_another_key_or_version_or_kind_without_a_backup_gives_defaults(string what, Action<string> spoil)
     {
         var game = fixture.Start();
-        game.Wallet.gold = 50_000;
+        game.Wallet.SetBalance(Currency.Gold, 50_000);
         game.Control.Save();
         File.Delete(fixture.MainPath + ".bak");
         spoil(fixture.MainPath);
@@ -182,7 +180,7 @@ public sealed class MainSaveFileTests : IDisposable
     public void A_version_2_file_is_not_restored_from_the_backup()
     {
         var game = fixture.Start();
-        game.Wallet.gold = 50_000;
+        game.Wallet.SetBalance(Currency.Gold, 50_000);
         game.Control.Save();
         File.WriteAllBytes(fixture.MainPath, EncryptedWith(EconomyFixture.Shipped.SaveFiles.Main, SaveFileFormat.Write(new SaveData { savedVersion = 2f })));
 
@@ -204,7 +202,7 @@ public sealed class MainSaveFileTests : IDisposable
     public void A_damaged_file_is_set_aside_and_the_last_good_state_comes_back(string what, Func<byte[], byte[]> damage)
     {
         var game = fixture.Start();
-        game.Wallet.gold = 31_337;
+        game.Wallet.SetBalance(Currency.Gold, 31_337);
         game.Player.Pname = "Ayşe";
         game.Control.Save();
         var good = File.ReadAllBytes(fixture.MainPath);
@@ -222,7 +220,7 @@ public sealed class MainSaveFileTests : IDisposable
     public void A_flipped_byte_that_still_decodes_does_not_change_the_records()
     {
         var game = fixture.Start();
-        game.Wallet.gold = 31_337;
+        game.Wallet.SetBalance(Currency.Gold, 31_337);
         game.Control.Save();
         var good = File.ReadAllBytes(fixture.MainPath);
         var codec = SaveFileCodecs.Main(EconomyFixture.Shipped.SaveFiles.Main);
@@ -243,7 +241,7 @@ public sealed class MainSaveFileTests : IDisposable
     public void A_damaged_backup_is_set_aside_the_file_loaded_and_the_backup_written_again()
     {
         var game = fixture.Start();
-        game.Wallet.gold = 4_040;
+        game.Wallet.SetBalance(Currency.Gold, 4_040);
         game.Control.Save();
         var backup = fixture.MainPath + ".bak";
         File.WriteAllBytes(backup, Flip(File.ReadAllBytes(backup), 60));
@@ -260,7 +258,7 @@ public sealed class MainSaveFileTests : IDisposable
     public void With_the_file_and_its_backup_both_damaged_the_player_starts_anew_and_both_are_kept_aside()
     {
         var game = fixture.Start();
-        game.Wallet.gold = 4_040;
+        game.Wallet.SetBalance(Currency.Gold, 4_040);
         game.Control.Save();
         File.WriteAllBytes(fixture.MainPath, File.ReadAllBytes(fixture.MainPath)[..32]);
         File.WriteAllBytes(fixture.MainPath + ".bak", [1, 2, 3]);
@@ -285,11 +283,11 @@ public sealed class MainSaveFileTests : IDisposable
     public void A_save_killed_part_way_leaves_a_file_the_next_start_reads_without_losing_chips(string where, Func<string, FaultyFileSystem> crash, long goldAfter)
     {
         var game = fixture.Start();
-        game.Wallet.gold = 10_000;
+        game.Wallet.SetBalance(Currency.Gold, 10_000);
         game.Control.Save();
 
         game.Control.FileSystem = crash(fixture.MainPath);
-        game.Wallet.gold = 12_500;
+        game.Wallet.SetBalance(Currency.Gold, 12_500);
         game.Control.Save();
         Assert.Equal(12_500, game.Wallet.gold);
 
@@ -303,11 +301,11 @@ public sealed class MainSaveFileTests : IDisposable
     public void A_failed_rename_is_reported_and_keeps_the_last_good_file()
     {
         var game = fixture.Start();
-        game.Wallet.gold = 10_000;
+        game.Wallet.SetBalance(Currency.Gold, 10_000);
         game.Control.Save();
 
         game.Control.FileSystem = new FaultyFileSystem { FailReplace = dest => dest == fixture.MainPath };
-        game.Wallet.gold = 12_500;
+        game.Wallet.SetBalance(Currency.Gold, 12_500);
 
         Assert.False(game.Control.Save());
         Assert.Equal(10_000, new SaveFileInspector(fixture.MainPath).Gold);
@@ -317,18 +315,18 @@ public sealed class MainSaveFileTests : IDisposable
     public void A_disk_that_fills_up_during_a_save_keeps_the_old_file_and_the_records_in_memory()
     {
         var game = fixture.Start();
-        game.Wallet.gold = 10_000;
+        game.Wallet.SetBalance(Currency.Gold, 10_000);
         game.Control.Save();
 
         var full = new FaultyFileSystem { FailWrite = _ => true };
         game.Control.FileSystem = full;
-        game.Wallet.gold = 9_000;
+        game.Wallet.SetBalance(Currency.Gold, 9_000);
         Assert.False(game.Control.Save());
         Assert.Equal(9_000, game.Wallet.gold);
         Assert.Contains(fixture.Log, line => line.StartsWith("PlayerControl: Save => failed", StringComparison.Ordinal));
 
         full.FailWrite = _ => false;
-        game.Wallet.gold = 8_000;
+        game.Wallet.SetBalance(Currency.Gold, 8_000);
         Assert.True(game.Control.Save());
         Assert.Equal(8_000, fixture.Start().Wallet.gold);
     }
@@ -344,7 +342,7 @@ public sealed class MainSaveFileTests : IDisposable
         Assert.False(File.Exists(fixture.MainPath));
 
         full.FailWrite = _ => false;
-        game.Wallet.gold = 1500;
+        game.Wallet.SetBalance(Currency.Gold, 1500);
         Assert.True(game.Control.Save());
         Assert.Equal(1500, fixture.Start().Wallet.gold);
     }
@@ -355,7 +353,7 @@ public sealed class MainSaveFileTests : IDisposable
         var game = fixture.Start();
         File.Delete(fixture.MainPath);
         File.Delete(fixture.MainPath + ".bak");
-        game.Wallet.gold = 2024;
+        game.Wallet.SetBalance(Currency.Gold, 2024);
 
         Assert.True(game.Control.Save());
         Assert.Equal(2024, fixture.Start().Wallet.gold);
@@ -365,13 +363,13 @@ public sealed class MainSaveFileTests : IDisposable
     public void A_file_that_cannot_be_opened_at_start_is_never_written_over()
     {
         var game = fixture.Start();
-        game.Wallet.gold = 75_000;
+        game.Wallet.SetBalance(Currency.Gold, 75_000);
         game.Control.Save();
         var before = File.ReadAllBytes(fixture.MainPath);
 
         var locked = new FaultyFileSystem { FailRead = _ => true };
         var next = fixture.Start(files: locked);
-        next.Wallet.gold += 500;
+        next.Wallet.Credit(Currency.Gold, 500);
         Assert.False(next.Control.Save());
         Assert.Equal(before, File.ReadAllBytes(fixture.MainPath));
 
@@ -379,7 +377,7 @@ public sealed class MainSaveFileTests : IDisposable
         locked.FailRead = _ => false;
         next.Control.Save();
         Assert.Equal(75_000, next.Wallet.gold);
-        next.Wallet.gold += 500;
+        next.Wallet.Credit(Currency.Gold, 500);
         Assert.True(next.Control.Save());
         Assert.Equal(75_500, fixture.Start().Wallet.gold);
     }
@@ -388,12 +386,13 @@ public sealed class MainSaveFileTests : IDisposable
     public void A_save_before_the_first_frame_is_ignored_and_does_not_write_zeros()
     {
         var game = fixture.Start();
-        game.Wallet.gold = 64_000;
+        game.Wallet.SetBalance(Currency.Gold, 64_000);
         game.Control.Save();
 
         var driver = new HeadlessDriver(clock: fixture.Clock);
         var scene = driver.CreateScene("client", 1, fixture.Folder);
         scene.Registry.Register(EconomyFixture.Shipped);
+        scene.Registry.Register(EconomyFixture.Shipped.SaveFiles);
         var control = EconomyScene.AddSaveManager(scene).GetComponent<PlayerControl>()!;
 
         Assert.False(control.Save());
@@ -455,18 +454,18 @@ public sealed class SaveFolderLockTests : IDisposable
     public void A_second_instance_on_the_same_save_folder_says_so_and_never_overwrites_the_first_ones_wallet()
     {
         var first = fixture.Start(before: LockOn);
-        first.Wallet.gold = 123_456;
+        first.Wallet.SetBalance(Currency.Gold, 123_456);
         Assert.True(first.Control.Save());
 
         var second = fixture.Start(before: LockOn);
 
         Assert.True(second.Control.ReadOnly);
         Assert.Equal(123_456, second.Wallet.gold);
-        Assert.Equal(Okey.Game.Account.Localization.Get(Okey.Game.Account.WordIDs.SaveFolderInUseID), second.Timers.PopupMessage);
-        second.Wallet.gold = 1;
+        Assert.Equal(Okey.Game.Texts.Localization.Get(Okey.Game.Texts.WordIDs.SaveFolderInUseID), second.Timers.PopupMessage);
+        second.Wallet.SetBalance(Currency.Gold, 1);
         Assert.False(second.Control.Save());
         Assert.False(second.Timers.Save());
-        first.Wallet.gold = 200_000;
+        first.Wallet.SetBalance(Currency.Gold, 200_000);
         Assert.True(first.Control.Save());
 
         first.Scene.FindObject("PlayerControl")!.Destroy();

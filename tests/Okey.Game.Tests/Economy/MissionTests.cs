@@ -145,11 +145,11 @@ public sealed class MissionTests : IDisposable
 
     // The Monday is the local date's; the clock compared with it is UTC, so the countdown runs to Monday 00:00 UTC.
     [Theory]
-    [InlineData("2026-03-11T12:00:00Z", 0, "2026-03-16", "04 Days 12:00:00")]
-    [InlineData("2026-03-15T22:00:00Z", 3, "2026-03-16", "00 Days 02:00:00")]
-    [InlineData("2026-03-16T03:00:00Z", -5, "2026-03-23", "06 Days 21:00:00")]
-    [InlineData("2026-03-15T22:00:00Z", 0, "2026-03-16", "00 Days 02:00:00")]
-    [InlineData("2026-03-16T00:00:01Z", 0, "2026-03-23", "06 Days 23:59:59")]
+    [InlineData("2026-03-11T12:00:00Z", 0, "2026-03-16", "4 days 12:00:00")]
+    [InlineData("2026-03-15T22:00:00Z", 3, "2026-03-16", "0 days 02:00:00")]
+    [InlineData("2026-03-16T03:00:00Z", -5, "2026-03-23", "6 days 21:00:00")]
+    [InlineData("2026-03-15T22:00:00Z", 0, "2026-03-16", "0 days 02:00:00")]
+    [InlineData("2026-03-16T00:00:01Z", 0, "2026-03-23", "6 days 23:59:59")]
     public void The_weekly_countdown_runs_to_the_next_monday_of_the_local_calendar(string utc, int offsetHours, string monday, string shown)
     {
         fixture.Clock.Set(DateTimeOffset.Parse(utc, System.Globalization.CultureInfo.InvariantCulture));

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Okey.Game.Economy;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Tests.Economy;
@@ -47,7 +48,7 @@ public sealed class SaveFileSoakTests : IDisposable
                 }
 
                 game.Control.FileSystem = files;
-                game.Wallet.gold += random.Range(1, 10_000);
+                game.Wallet.Credit(Currency.Gold, random.Range(1, 10_000));
                 var saved = game.Control.Save();
                 Assert.Equal(point == 0, saved);
                 if (point is 0 or 3 or 4)
@@ -82,7 +83,7 @@ public sealed class SaveFileSoakTests : IDisposable
 
             game = fixture.Start();
             Assert.True(committed == game.Wallet.gold, $"round {round}, damage {damage}: {committed} vs {game.Wallet.gold}; " + string.Join(" | ", fixture.Log.TakeLast(6)));
-            game.Wallet.gold = committed;
+            game.Wallet.SetBalance(Currency.Gold, committed);
             inStep = true;
         }
     }

@@ -66,8 +66,8 @@ public sealed class TableGiftTests : IDisposable
         Assert.NotNull(atReceiver);
         Assert.Equal("Gift5", atReceiver!.Name);
         Assert.NotNull(Shown(Gifts(other), 4));
-        Assert.Contains(" > " + receiver.Name + " <color=orange>", receiver.Game.BannerLog.Last(), StringComparison.Ordinal);
-        Assert.StartsWith(sender.Name, receiver.Game.BannerLog.Last(), StringComparison.Ordinal);
+        Assert.Contains(" > " + receiver.Name + " <color=orange>", Okey.Game.Tests.Shown.Plain(receiver.Game.BannerLog.Last()), StringComparison.Ordinal);
+        Assert.StartsWith(sender.Name, Okey.Game.Tests.Shown.Plain(receiver.Game.BannerLog.Last()), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public sealed class TableGiftTests : IDisposable
         player.Room.YesBot();
         fixture.Driver.RunFor(ListPlayer.CountdownSeconds + 1);
         var g = Gifts(player);
-        player.Wallet.gold = g.giftPrice[0];
+        player.Wallet.SetBalance(Currency.Gold, g.giftPrice[0]);
 
         g.HediyeMeOpen();
         g.HediyeGonder(g.giftName[0], 0, g.giftPrice[0]);
@@ -115,7 +115,34 @@ public sealed class TableGiftTests : IDisposable
         fixture.Driver.Step();
         Assert.Equal(0, player.Wallet.gold);
         Assert.NotNull(Shown(g, 1));
-        Assert.Contains(Okey.Game.Account.Localization.Get(Okey.Game.Account.WordIDs.KendisineID), player.Game.BannerLog.Last(), StringComparison.Ordinal);
+        Assert.Contains(Okey.Game.Texts.Localization.Get(Okey.Game.Texts.WordIDs.KendisineID), player.Game.BannerLog.Last(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void No_gift_is_sold_for_an_empty_seat_and_its_button_is_not_shown()
+    {
+        var player = fixture.Creator();
+        fixture.Driver.RunFor(1);
+        var economy = player.Parts.Economy!;
+        var g = economy.Gifts;
+        var gold = player.Wallet.gold;
+        var empty = player.Game.koltukNo[1];
+
+        using (player.Scene.Enter())
+        {
+            economy.OpenGifts(player.Parts.Table, 3);
+            Assert.False(g.Menu!.ActiveSelf);
+            // A menu opened for the seat before its player left still pays nothing.
+            g.HediyeKoltukNo = empty;
+            g.HediyeGonder(g.giftName[0], 0, g.giftPrice[0]);
+            g.YesHediyeGonder();
+        }
+
+        fixture.Driver.Step(2);
+        Assert.Equal(gold, player.Wallet.gold);
+        Assert.Null(Shown(g, 3));
+        Assert.False(economy.GiftButtons[2].SceneObject.ActiveSelf);
+        Assert.True(economy.GiftButtons[0].SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -125,7 +152,7 @@ public sealed class TableGiftTests : IDisposable
         player.Room.YesBot();
         fixture.Driver.RunFor(ListPlayer.CountdownSeconds + 1);
         var g = Gifts(player);
-        player.Wallet.gold = g.giftPrice[33] - 1;
+        player.Wallet.SetBalance(Currency.Gold, g.giftPrice[33] - 1);
 
         g.HediyeMenuOpen(2, "x");
         g.HediyeGonder(g.giftName[33], 33, g.giftPrice[33]);
@@ -134,7 +161,7 @@ public sealed class TableGiftTests : IDisposable
         Assert.Equal(g.giftPrice[33] - 1, player.Wallet.gold);
         Assert.Null(Shown(g, 2));
         Assert.True(player.Parts.Economy!.TableStorePanel.ActiveSelf);
-        Assert.Equal(Okey.Game.Account.Localization.Get(Okey.Game.Economy.Store.RoomStore.GiftShort), player.Parts.Economy.TableStore.Message);
+        Assert.Equal(Okey.Game.Texts.Localization.Get(Okey.Game.Economy.Store.RoomStore.GiftShort), player.Parts.Economy.TableStore.Message);
     }
 
     [Theory]
@@ -195,7 +222,7 @@ public sealed class ChatGiftChipsTests : IDisposable
         player.Chat.sendChatOfMaster(word);
 
         Assert.Equal(gold + Okey.Game.Economy.Store.RoomStore.GiftChips, player.Wallet.gold);
-        Assert.Equal(Okey.Game.Account.Localization.Get(Okey.Game.Economy.Store.RoomStore.OncePerDay), player.Parts.Economy!.TableStore.Message);
+        Assert.Equal(Okey.Game.Texts.Localization.Get(Okey.Game.Economy.Store.RoomStore.OncePerDay), player.Parts.Economy!.TableStore.Message);
     }
 }
 

@@ -118,7 +118,7 @@ public sealed class TournamentTests : IDisposable
         var store = game.Scene.CreateObject("store");
         store.SetActive(false);
         panel.BuyStore = [store, store, null];
-        game.Wallet.diamond = diamonds;
+        game.Wallet.SetBalance(Currency.Diamond, diamonds);
         var chosen = needed == 0 ? (byte)(diamonds == 250 ? 3 : 1) : tier;
 
         panel.TurnuvaSec(chosen);
@@ -154,7 +154,7 @@ public sealed class TournamentRunTests : IDisposable
         byte tier, string tables, long prize, byte medal)
     {
         var player = fixture.AddClient("P500600", gold: 10_000);
-        player.Wallet.diamond = 1_000;
+        player.Wallet.SetBalance(Currency.Diamond, 1_000);
         var panel = player.Parts.Economy!.Tournament;
         var record = player.Scene.Registry.Get<Turnuva>()!;
         panel.TurnuvaSec(tier);

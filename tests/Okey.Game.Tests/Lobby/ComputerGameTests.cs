@@ -1,6 +1,6 @@
-using Okey.Game.Account;
 using Okey.Game.Lobby;
 using Okey.Game.SceneSetup;
+using Okey.Game.Texts;
 using Okey.Platform.Rooms;
 
 namespace Okey.Game.Tests.Lobby;

@@ -101,7 +101,7 @@ public sealed class FriendsPresenceTests : IDisposable
         fixture.Driver.Step(3);
 
         Assert.False(me.Session.InRoom);
-        Assert.Contains("5000", me.Parts.Rewards.PopupMessage);
+        Assert.Contains("5,000", me.Parts.Rewards.PopupMessage);
         Assert.False(me.Hub.FriendsObje!.ActiveSelf);
     }
 }

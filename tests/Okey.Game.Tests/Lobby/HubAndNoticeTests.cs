@@ -1,5 +1,6 @@
-using System.Globalization;
 using Okey.Game.Account;
+using Okey.Game.Texts;
+using System.Globalization;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Tests.Lobby;
@@ -62,9 +63,11 @@ public sealed class HubAndNoticeTests : IDisposable
     private static void Widgets(SceneObject bubble) => bubble.Scene.CreateObject("Text", bubble).AddComponent(new UiText());
 
     [Theory]
-    [InlineData("tr-TR", "+5.000")]
+    // The menu speaks English here: the machine's culture must not change how its amounts are written.
+    [InlineData("tr-TR", "+5,000")]
     [InlineData("en-GB", "+5,000")]
-    public void The_reward_delta_uses_the_current_culture_and_the_balance_counts_up_in_half_a_second(string culture, string delta)
+    [InlineData("ar-SA", "+5,000")]
+    public void The_reward_delta_follows_the_menu_language_whatever_the_machines_culture_and_the_balance_counts_up_in_half_a_second(string culture, string delta)
     {
         var client = fixture.AddClient("P200202", gold: 1_000);
         var rewards = client.Parts.Rewards;
@@ -77,7 +80,7 @@ public sealed class HubAndNoticeTests : IDisposable
         try
         {
             rewards.ReklamReward(2_500);
-            Assert.Equal(Localization.Get(WordIDs.AdRewardChipsID, "2500"), client.Popup);
+            Assert.Equal("You won <color=yellow>2,500</color> chips from the ad you watched.", client.Popup);
             Assert.Equal(3_500, client.Wallet.gold);
 
             // The chips advertisement's reward shows its delta and the balance text catches up within half a second.
@@ -85,7 +88,7 @@ public sealed class HubAndNoticeTests : IDisposable
             rewards.AddReklamizleKazan();
             Assert.Equal(delta, rewards.CoinsDeltaText.GetComponent<UiText>()!.Text);
             fixture.Driver.RunFor(0.6f);
-            Assert.Equal(client.Wallet.gold.ToString("n0", CultureInfo.CurrentCulture), balance.Text);
+            Assert.Equal(client.Wallet.gold.ToString("n0", CultureInfo.InvariantCulture), balance.Text);
             fixture.Driver.RunFor(0.6f);
             Assert.False(rewards.CoinsDeltaText.ActiveSelf);
         }

@@ -13,7 +13,7 @@ public sealed class LaterBuildTests : IDisposable
 
     public LaterBuildTests()
     {
-        host = new InProcessRoomHost(driver.Clock);
+        host = new InProcessRoomHost(driver.Clock, Okey.Game.Lobby.RoomKeys.ServiceOptions);
         driver.BeforeFrame = host.Pump;
     }
 

@@ -18,7 +18,7 @@ public sealed class LobbyFixture : IDisposable
     public LobbyFixture()
     {
         Driver = new HeadlessDriver(FrameSeconds);
-        Host = new InProcessRoomHost(Driver.Clock);
+        Host = new InProcessRoomHost(Driver.Clock, RoomKeys.ServiceOptions);
         Driver.BeforeFrame = Host.Pump;
     }
 

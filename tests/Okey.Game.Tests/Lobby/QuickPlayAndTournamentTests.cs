@@ -44,7 +44,7 @@ public sealed class QuickPlayAndTournamentTests : IDisposable
         fixture.Driver.Step(3);
 
         Assert.False(finder.Session.InRoom);
-        Assert.Equal("You need <color=yellow>2000</color> chips to enter the room.", finder.Popup);
+        Assert.Equal("You need <color=yellow>2,000</color> chips to enter the room.", finder.Popup);
     }
 
     [Fact]

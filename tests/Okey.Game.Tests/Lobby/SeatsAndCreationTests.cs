@@ -50,7 +50,7 @@ public sealed class SeatsAndCreationTests : IDisposable
     {
         { 500, 500, null },
         { 499, 500, "500" },
-        { 20_000, 25_000, "25000" },
+        { 20_000, 25_000, "25,000" },
         { 25_000, 25_000, null },
     };
 

@@ -1,5 +1,5 @@
-using Okey.Game.Account;
 using Okey.Game.Lobby;
+using Okey.Game.Texts;
 using Okey.Platform.Rooms;
 
 namespace Okey.Game.Tests.Lobby;
@@ -57,7 +57,9 @@ public sealed class StartCountdownTests : IDisposable
             Assert.False(c.Room.startGeriSym);
             Assert.Equal(ListPlayer.CountdownSeconds, c.Room.startTime);
             Assert.False(c.Room.refreshRoom);
-            Assert.Null(c.Game.okeyStoneObje);
+
+            // The master resets the dealt table; the others keep it only for a start the master might have sent unaware.
+            Assert.True(c.Game.okeyStoneObje == null || (!c.Session.IsMasterClient && c.Game.DealParked), c + " kept a live deal");
             Assert.False(c.RoomProperties.Get(RoomKeys.SeatTaken(4), true));
             Assert.Equal("", c.RoomProperties.Get(RoomKeys.SeatName(4), "?"));
         }
@@ -66,7 +68,7 @@ public sealed class StartCountdownTests : IDisposable
         Assert.All(clients.Take(3), c => Assert.False(c.Game.StartGame));
         Assert.All(clients, c => Assert.Equal(10_000, c.Wallet.gold));
     }
-    // The countdown's line after 1 and after 2 in every language; Turkish and Arabic do not inflect it after a numeral.
+    // The countdown's line after 1 and after 2 in every language; Turkish does not inflect its noun after a numeral.
     [Theory]
     [InlineData(SupportedLanguages.English, "1 second until the game starts", "2 seconds until the game starts")]
     [InlineData(SupportedLanguages.German, "1 Sekunde bis zum Spielbeginn", "2 Sekunden bis zum Spielbeginn")]
@@ -74,12 +76,13 @@ public sealed class StartCountdownTests : IDisposable
     [InlineData(SupportedLanguages.Italian, "1 secondo all'inizio della partita", "2 secondi all'inizio della partita")]
     [InlineData(SupportedLanguages.Dutch, "1 seconde tot het spel begint", "2 seconden tot het spel begint")]
     [InlineData(SupportedLanguages.Turkish, "1 saniye sonra oyun başlıyor", "2 saniye sonra oyun başlıyor")]
-    [InlineData(SupportedLanguages.Arabic, "1 ثانية حتى تبدأ اللعبة", "2 ثانية حتى تبدأ اللعبة")]
+    [InlineData(SupportedLanguages.Arabic, "ثانية واحدة حتى تبدأ اللعبة", "ثانيتان حتى تبدأ اللعبة")]
     public void The_start_countdown_says_second_after_one_and_seconds_after_more(SupportedLanguages language, string one, string two)
     {
-        string Text(WordIDs id) => TextLibrary.Shipped.Text(language, id);
+        var line = new CountLine();
+        var template = TextLibrary.Shipped.Text(language, WordIDs.saniyesonraID);
 
-        Assert.Equal(one, ListPlayer.CountdownLine("1", Text));
-        Assert.Equal(two, ListPlayer.CountdownLine("2", Text));
+        Assert.Equal(one, line.Of(template, CountLine.ShownSeconds(0.6f), language));
+        Assert.Equal(two, line.Of(template, CountLine.ShownSeconds(1.5f), language));
     }
 }

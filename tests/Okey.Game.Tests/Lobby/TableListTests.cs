@@ -1,6 +1,7 @@
 using Okey.Game.Account;
 using Okey.Game.Economy;
 using Okey.Game.Lobby;
+using Okey.Game.Texts;
 using Okey.Platform.Rooms;
 using static Okey.Game.Tests.Lobby.ListedRooms;
 

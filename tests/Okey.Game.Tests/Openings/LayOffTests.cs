@@ -56,7 +56,7 @@ public class LayOffTests
     [Fact]
     public void A_free_place_lay_off_waits_for_the_discard_and_is_then_tinted_by_the_seats_slot()
     {
-        var other = new OpeningTable(seat: 1);
+        var other = new OpeningTable(seat: 1).Opened(2).Opened(3).Opened(4);
         Lay(other, "0:4:R5 0:5:R6 0:6:R7");
         var hidden = other.Hidden(4, "K1 R8 B3");
         other.Table.MasadaislerTaslar();
@@ -83,7 +83,7 @@ public class LayOffTests
     [InlineData(true, true)]
     public void An_okey_exchange_gives_the_okey_back_at_once_and_leaves_the_table_only_at_the_discard(bool pairHolder, bool takeBack)
     {
-        var other = new OpeningTable(seat: 1);
+        var other = new OpeningTable(seat: 1).Opened(2).Opened(3).Opened(4);
         Lay(other, pairHolder ? "0:-1:ok:R9 1:-1:R9" : "0:4:R5 0:5:ok:R6 0:6:R7");
         other.Hidden(2, "K1 R9 R6");
         var before = other.Layout();
@@ -116,7 +116,7 @@ public class LayOffTests
     [Fact]
     public void A_lay_off_lies_where_its_message_said_although_the_masters_search_marked_the_tile_elsewhere()
     {
-        var other = new OpeningTable(seat: 1);
+        var other = new OpeningTable(seat: 1).Opened(2).Opened(3).Opened(4);
         Lay(other, "0:4:R5 0:5:R6 0:6:R7 1:8:R9 1:9:R10 1:10:R11");
         var hidden = other.Hidden(3, "R8");
 
@@ -134,7 +134,7 @@ public class LayOffTests
     public void A_lay_off_onto_a_set_laid_in_the_same_turn_lies_in_that_sets_row()
     {
         var opener = new OpeningTable(seat: 2).OnTurn();
-        var other = new OpeningTable(seat: 1);
+        var other = new OpeningTable(seat: 1).Opened(2).Opened(3).Opened(4);
         foreach (var t in new[] { opener, other })
         {
             Lay(t, "0:0:K1 0:1:K2 0:2:K3");
@@ -158,7 +158,7 @@ public class LayOffTests
     public void Replacing_an_okey_the_seat_laid_in_the_same_turn_gives_that_okey_back_on_every_table()
     {
         var opener = new OpeningTable(seat: 3).OnTurn();
-        var other = new OpeningTable(seat: 1);
+        var other = new OpeningTable(seat: 1).Opened(2).Opened(3).Opened(4);
         opener.Table.SayiKac = 1;
         opener.Rack("K4 ok:K5 K6 _ K5");
         other.Hidden(3, "K4 ok K6 K5");
@@ -178,7 +178,7 @@ public class LayOffTests
     [Fact]
     public void Two_lay_offs_of_one_name_take_both_copies_and_a_take_back_destroys_only_the_okey_copies()
     {
-        var other = new OpeningTable(seat: 1);
+        var other = new OpeningTable(seat: 1).Opened(2).Opened(3).Opened(4);
         Lay(other, "0:4:R5 0:5:R6 0:6:R7 1:4:R5 1:5:R6 1:6:ok:R7");
         var hidden = other.Hidden(2, "R8 K1 R8 R7");
         other.Receive("İslerList", 2, "Red_8", 0, 7, false, "", -1, false, false);
@@ -195,7 +195,7 @@ public class LayOffTests
     [Fact]
     public void An_okey_won_back_from_a_pair_holder_and_laid_off_later_lies_at_its_run_place()
     {
-        var other = new OpeningTable(seat: 1);
+        var other = new OpeningTable(seat: 1).Opened(2).Opened(3).Opened(4);
         Lay(other, "0:-1:ok:R9 1:-1:R9 0:3:K4 0:4:K5 0:5:K6");
         other.Hidden(2, "R9 K1");
         other.Table.MasadaislerTaslar();
@@ -224,12 +224,91 @@ public class LayOffTests
     [InlineData(0, 3, true, true, false, 5, "Red")]
     public void A_lay_off_beyond_the_table_or_with_an_impossible_okey_is_dropped(int row, int place, bool okey, bool masaOkey, bool ciftisler, int number, string type)
     {
-        var other = new OpeningTable(seat: 1);
+        var other = new OpeningTable(seat: 1).Opened(2).Opened(3).Opened(4);
         other.Hidden(2, "R4 ok");
         other.Receive("İslerList", 2, "Red_4", row, place, okey, type, okey ? number : -1, masaOkey, ciftisler);
         other.Receive("otherTaslariIsle", 2);
         Assert.Empty(other.Table.otherIslerOpen);
         Assert.Equal("R4 ok:-", other.HiddenRack(2));
+    }
+
+    // A lay-off of an opened seat: its tile and target, and whether the table then holds it there.
+    [Theory]
+    [InlineData("Red_8", 0, 7, false, false, true)]
+    [InlineData("Black_1", 0, 7, false, false, false)]
+    [InlineData("Red_8", 0, 9, false, false, false)]
+    [InlineData("Red_8", 5, 7, false, false, false)]
+    [InlineData("Red_6", 0, 5, true, false, true)]
+    [InlineData("Blue_6", 0, 5, true, false, false)]
+    [InlineData("Red_8", 0, 6, true, false, false)]
+    [InlineData("Yellow_3", 0, 0, false, true, true)]
+    [InlineData("Blue_3", 0, 0, false, true, false)]
+    [InlineData("Yellow_3", 1, 0, false, true, false)]
+    [InlineData("Yellow_7", 1, 10, false, false, true)]
+    [InlineData("Black_1", 1, 10, false, false, false)]
+    public void A_lay_off_is_laid_only_where_its_meld_takes_it_and_else_leaves_the_rack_and_the_table_as_they_were(
+        string name, int row, int place, bool masaOkey, bool ciftisler, bool fits)
+    {
+        var other = new OpeningTable(seat: 1).Opened(2);
+        Lay(other, "0:4:R5 0:5:ok:R6 0:6:R7 1:7:K7 1:8:R7 1:9:B7 0:-1:ok:Y3 1:-1:Y3");
+        other.Hidden(2, "K1 R8 R6 B6 Y3 B3 Y7");
+        var layout = other.Layout();
+
+        other.Receive("İslerList", 2, name, row, place, false, "", -1, masaOkey, ciftisler);
+        other.Receive("otherTaslariIsle", 2);
+        other.Receive("ClearOtherStones");
+
+        if (fits)
+        {
+            var target = ciftisler ? other.Table.PairHolder(row)! : other.Table.RowPlace(row, place)!;
+            Assert.Equal(name, target.GetChild(0).Name);
+            Assert.Equal(masaOkey || ciftisler ? 7 : 6, other.HiddenRack(2).Split(' ').Count(t => t != "_"));
+        }
+        else
+        {
+            Assert.Equal(layout, other.Layout());
+            Assert.Equal("K1 R8 R6 B6 Y3 B3 Y7", other.HiddenRack(2));
+        }
+    }
+
+    [Fact]
+    public void A_seat_that_never_opened_lays_off_nothing_even_where_the_tile_fits()
+    {
+        var other = new OpeningTable(seat: 1).Opened(3);
+        Lay(other, "0:4:R5 0:5:R6 0:6:R7");
+        other.Hidden(2, "R8");
+
+        other.Receive("İslerList", 2, "Red_8", 0, 7, false, "", -1, false, false);
+        other.Receive("otherTaslariIsle", 2);
+
+        Assert.Equal("4:R5 5:R6 6:R7", other.Row(0));
+        Assert.Equal("R8", other.HiddenRack(2));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_okey_goes_to_the_seat_that_replaces_it_once_and_a_withdrawn_replacement_leaves_no_copy(bool twice)
+    {
+        var other = new OpeningTable(seat: 1).Opened(2);
+        Lay(other, "0:4:R5 0:5:ok:R6 0:6:R7");
+        other.Hidden(2, "R6 R6");
+
+        other.Receive("İslerList", 2, "Red_6", 0, 5, false, "", -1, true, false);
+        if (twice)
+        {
+            other.Receive("İslerList", 2, "Red_6", 0, 5, false, "", -1, true, false);
+        }
+
+        Assert.Single(other.Table.OkeyAlKoy);
+        Assert.Equal(3, other.HiddenRack(2).Split(' ').Count(t => t != "_"));
+
+        // Withdrawn without the clearing of the copies an honest client sends first.
+        other.Receive("ClearOtherStones");
+        other.Receive("otherTaslariIsle", 2);
+
+        Assert.Equal("R6 R6", other.HiddenRack(2));
+        Assert.Equal("4:R5 5:ok:R6 6:R7", other.Row(0));
     }
 
     internal static void Lay(OpeningTable table, string melds)

@@ -1,6 +1,6 @@
-using Okey.Game.Account;
 using Okey.Game.Table;
 using Okey.Game.Tests.Tiles;
+using Okey.Game.Texts;
 using Okey.Game.Tiles;
 
 namespace Okey.Game.Tests.Openings;

@@ -25,6 +25,8 @@ public sealed class RecordingRoom(int localSeat) : ITableRoom
 
     public void Send(string method, TableTarget target, params object[] args) => Sent.Add((method, target, args));
 
+    public bool RequestMasterSwitch() => false;
+
     public void HandMasterToNext()
     {
     }
@@ -167,9 +169,24 @@ public sealed class OpeningTable
         return string.Join(" ", tokens);
     }
 
-    /// <summary>Runs every call this table sent to the others on <paramref name="receiver"/>, in send order, as a local delivery.</summary>
+    /// <summary>The receiving table saw <paramref name="seat"/> open in an earlier turn (in pairs when <paramref name="pairs"/>).</summary>
+    public OpeningTable Opened(int seat, bool pairs = false)
+    {
+        Table.RecordOpening(seat, pairs);
+        return this;
+    }
+
+    /// <summary>
+    /// Runs every call this table sent to the others on <paramref name="receiver"/>, in send order, as a local delivery.
+    /// A table set up as opened before this turn has been seen opening by the receiver.
+    /// </summary>
     public void DeliverTo(OpeningTable receiver)
     {
+        if (Table.Player1open && !Room.Sent.Any(s => s.Method is nameof(GameManager.SeriOpen) or nameof(GameManager.CiftOpen) && s.Args[^1] is true))
+        {
+            receiver.Opened(Table.meKoltuk, Table.ciftacti && !Table.seriacti);
+        }
+
         foreach (var (method, target, args) in Room.Sent.Where(s => s.Target != TableTarget.MasterClient))
         {
             using var _ = receiver.Scene.Enter();

@@ -1,6 +1,6 @@
-using Okey.Game.Account;
 using Okey.Game.Table;
 using Okey.Game.Tests.Tiles;
+using Okey.Game.Texts;
 using Okey.Game.Tiles;
 using Okey.Platform.Engine;
 
@@ -24,7 +24,7 @@ public class SetsAndPairsOnEveryTableTests
     public void Every_table_lays_the_openers_sets_at_the_same_rows_and_places(string rack, int rowsInUse, string expected)
     {
         var opener = new OpeningTable(seat: 1).OnTurn();
-        var other = new OpeningTable(seat: 2);
+        var other = new OpeningTable(seat: 2).Opened(1);
         for (var r = 0; r < rowsInUse; r++)
         {
             opener.OnTable(r, 0, "K1");
@@ -144,7 +144,7 @@ public class SetsAndPairsOnEveryTableTests
     public void A_runs_confirmation_raises_the_bar_only_in_doubling_mode_and_only_for_real_sets_that_reach_it(
         bool doubling, int barBefore, bool open, int ac, int bar, string? banner, string badge, bool laid)
     {
-        var other = new OpeningTable(seat: 1);
+        var other = new OpeningTable(seat: 1).Opened(3);
         var panel = AddPanel(other, slot: 1);
         other.Table.KatlamaliBool = doubling;
         other.Table.SayiKac = barBefore;
@@ -158,7 +158,7 @@ public class SetsAndPairsOnEveryTableTests
         other.Receive("SeriOpen", 3, ac, "P103", open);
 
         Assert.Equal(bar, other.Table.SayiKac);
-        Assert.Equal(banner == null ? null : banner + Localization.Get(WordIDs.WarSaylkSeriActID), other.Table.BannerText);
+        Assert.Equal(banner == null ? null : banner + "points: opened in runs!", Shown.PlainOrNull(other.Table.BannerText));
         Assert.Equal(badge, panel.scoreText);
         Assert.Equal(laid, other.HiddenRack(3).Replace("_", "").Trim() == "");
     }
@@ -191,7 +191,7 @@ public class SetsAndPairsOnEveryTableTests
     [InlineData("K1 K2", true, false, 4, 5, "")]
     public void A_pairs_confirmation_counts_the_queued_pairs_and_opens_pairs_to_everybody(string pairs, bool doubling, bool open, int holders, int bar, string badge)
     {
-        var other = new OpeningTable(seat: 4);
+        var other = new OpeningTable(seat: 4).Opened(1, pairs: true);
         var panel = AddPanel(other, slot: 0);
         other.Table.KatlamaliBool = doubling;
         var names = pairs.Split(' ');
@@ -208,7 +208,7 @@ public class SetsAndPairsOnEveryTableTests
         Assert.Equal(bar, other.Table.SayiKacCift);
         Assert.Equal(open, other.Table.othercifte);
         Assert.Equal(badge, panel.scoreText);
-        Assert.Equal(open ? $"P100 <color=yellow>{holders / 2}</color> " + Localization.Get(WordIDs.WarCifteActiID) : null, other.Table.BannerText);
+        Assert.Equal(open ? $"P100 <color=yellow>{holders / 2}</color> pairs: opened in pairs!" : null, Shown.PlainOrNull(other.Table.BannerText));
     }
 
     [Theory]
@@ -244,7 +244,7 @@ public class SetsAndPairsOnEveryTableTests
     [Fact]
     public void Sets_and_pairs_past_the_last_row_or_holder_stay_on_the_seats_rack_instead_of_falling_off_the_table()
     {
-        var other = new OpeningTable(seat: 1);
+        var other = new OpeningTable(seat: 1).Opened(2);
         for (var r = 0; r < GameManager.TableRows - 1; r++)
         {
             other.OnTable(r, 0, "K1");

@@ -1,6 +1,6 @@
-using Okey.Game.Account;
 using Okey.Game.SceneSetup;
 using Okey.Game.Tests.Table.Harness;
+using Okey.Game.Texts;
 
 namespace Okey.Game.Tests.Table;
 

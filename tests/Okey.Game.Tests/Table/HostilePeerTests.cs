@@ -68,7 +68,7 @@ public class HostilePeerTests
     }
 
     [Fact]
-    public void The_masters_end_of_the_game_delivered_twice_is_settled_once()
+    public void The_masters_end_of_the_game_with_tiles_in_the_pile_and_on_every_rack_is_refused_and_the_real_end_settles_once()
     {
         using var harness = new TableHarness(seed: 22);
         harness.Begin(new Scenario { Setup = Setup });
@@ -78,13 +78,28 @@ public class HostilePeerTests
         Send(master, nameof(GameManager.GameOverAll), RoomCallTarget.All);
         Send(master, nameof(GameManager.GameOverAll), RoomCallTarget.All);
         harness.Driver.RunFor(1f);
+        var honest = harness.Seated.Where(c => c != master).ToList();
+        Assert.All(honest, c => Assert.False(c.Game.GameOver, c.ToString()));
 
-        Assert.All(harness.Seated.Where(c => c != master), c =>
+        Assert.True(PlayOn(harness));
+        Assert.All(honest, c => Assert.Equal(1, c.Record.top));
+        Assert.Empty(harness.Faults);
+    }
+
+    /// <summary>Lets everybody play again until every table has settled the game.</summary>
+    private static bool PlayOn(TableHarness harness)
+    {
+        foreach (var c in harness.Clients)
         {
-            Assert.True(c.Game.GameOver);
-            Assert.Equal(1, c.Record.top);
-            Assert.Equal(c.Lobby.GoldBeforeStake - 100, c.Wallet.gold);
-        });
+            c.Player.Hold = false;
+        }
+
+        for (var f = 0; f < 1_500 / TableHarness.FrameSeconds && !harness.AllSettled; f++)
+        {
+            harness.Advance();
+        }
+
+        return harness.AllSettled;
     }
 
     [Theory]
@@ -188,8 +203,7 @@ public class HostilePeerTests
         Send(liar, nameof(GameManager.OtherCeza), RoomCallTarget.Others, liar.Seat, -101, "liar", 0);
         Send(liar, nameof(GameManager.OtherCeza), RoomCallTarget.Others, liar.Seat, 202, "liar", -1);
         harness.Driver.RunFor(0.5f);
-        Send(harness.Master!, nameof(GameManager.GameOverAll), RoomCallTarget.All);
-        harness.Driver.RunFor(0.5f);
+        Assert.True(PlayOn(harness));
 
         var honest = harness.Seated.Where(c => c != liar).ToList();
         var liarsScores = honest.Select(c => c.Game.FinalScores[c.Game.SlotOf(liar.Seat)]).ToList();
@@ -283,6 +297,210 @@ public class HostilePeerTests
             Assert.Empty(c.Game.otherSeriOpen);
         });
     }
+
+    /// <summary>The liar draws the offered pile tile; the name every honest table then holds for it on the liar's rack.</summary>
+    private static string DrawOffered(TableHarness harness, TableClient liar)
+    {
+        var pile = liar.Game.placeStoneParent!;
+        var offered = Enumerable.Range(0, pile.ChildCount).Last(i => pile.GetChild(i).ChildCount > 0);
+        var name = pile.GetChild(offered).GetChild(0).Name;
+        Send(liar, nameof(GameManager.SeeStoneMaster), RoomCallTarget.MasterClient, liar.Seat, offered);
+        harness.Driver.RunFor(0.3f);
+        return name;
+    }
+
+    /// <summary>Every tile of the liar's rack but its last, laid off onto free places from the bottom row up: junk nowhere near a meld.</summary>
+    private static List<string> LayOffAsJunk(TableClient liar, IReadOnlyList<string> names)
+    {
+        var table = liar.Game;
+        var free = Enumerable.Range(0, GameManager.TableRows).Reverse()
+            .SelectMany(r => Enumerable.Range(0, GameManager.RowPlaces).Select(p => (Row: r, Place: p)))
+            .Where(x => table.RowPlace(x.Row, x.Place)!.ChildCount == 0)
+            .ToList();
+        for (var i = 0; i < names.Count; i++)
+        {
+            Send(liar, "İslerList", RoomCallTarget.Others, liar.Seat, names[i], free[i].Row, free[i].Place, false, "", -1, false, false);
+        }
+
+        return names.ToList();
+    }
+
+    [Fact]
+    public void A_seat_that_lays_its_rack_off_as_junk_keeps_every_tile_and_does_not_finish()
+    {
+        var (harness, liar) = OnLiarsTurn(42, on => !on.Game.Player1open && !on.Game.tasAldi && on.Game.ilkoyuncu != on.Seat);
+        using var _ = harness;
+        var names = liar.Game.RackTiles().OfType<Okey.Game.Tiles.Block>().Where(t => !t.isOkey).Select(t => t.SceneObject.Name).ToList();
+        var drawn = DrawOffered(harness, liar);
+        var honest = harness.Seated.Where(c => c != liar).ToList();
+        var rackBefore = honest.Select(c => HiddenCount(c, liar)).ToList();
+        var rowsBefore = honest.Select(c => c.Game.MeldsOnTable().RowsInUse()).ToList();
+
+        LayOffAsJunk(liar, [.. names.Skip(1), drawn]);
+        Send(liar, nameof(GameManager.otherTaslariIsle), RoomCallTarget.Others, liar.Seat);
+        Send(liar, nameof(GameManager.PlayerAtianTas), RoomCallTarget.MasterClient, liar.Seat, names[0], false);
+        Send(liar, nameof(GameManager.OtherCeza), RoomCallTarget.Others, liar.Seat, -101, "liar", 0);
+        Send(liar, nameof(GameManager.GameOverAll), RoomCallTarget.Others);
+        harness.Driver.RunFor(GameManager.GameOverHoldSeconds + 1f);
+
+        Assert.All(honest, c => Assert.False(c.Game.GameOver, c.ToString()));
+        Assert.Equal(rackBefore.Select(n => n - 1), honest.Select(c => HiddenCount(c, liar)));
+        Assert.Equal(rowsBefore, honest.Select(c => c.Game.MeldsOnTable().RowsInUse()));
+        Assert.Contains(harness.Master!.Log, l => l.Contains("dropped otherTaslariIsle", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(nameof(GameManager.SeriAcPw), nameof(GameManager.otherTaslariIsle))]
+    [InlineData(nameof(GameManager.SeriAcPw), nameof(GameManager.SeriOpen))]
+    [InlineData(nameof(GameManager.CiftAcPw), nameof(GameManager.otherTaslariIsle))]
+    [InlineData(nameof(GameManager.CiftAcPw), nameof(GameManager.CiftOpen))]
+    public void Sets_or_pairs_laid_as_a_later_opening_by_a_seat_that_never_opened_are_laid_nowhere(string stream, string confirmation)
+    {
+        var (harness, liar) = OnLiarsTurn(43, on => !on.Game.Player1open && !on.Game.tasAldi && on.Game.ilkoyuncu != on.Seat);
+        using var _ = harness;
+        var held = liar.Game.RackTiles().OfType<Okey.Game.Tiles.Block>().Where(t => !t.isOkey).Take(6).ToList();
+        DrawOffered(harness, liar);
+        var before = ProtocolGateTests.Snapshot(harness);
+
+        for (var i = 0; i < held.Count; i++)
+        {
+            Send(liar, stream, RoomCallTarget.Others, liar.Seat, held[i].SceneObject.Name, "", -1, false);
+            if (stream == nameof(GameManager.SeriAcPw) && i % 3 == 2)
+            {
+                Send(liar, stream, RoomCallTarget.Others, liar.Seat, GameManager.SetEndName, "", -1, false);
+            }
+        }
+
+        object[] confirm = confirmation switch
+        {
+            nameof(GameManager.SeriOpen) => [liar.Seat, GameManager.OpeningBar, "liar", false],
+            nameof(GameManager.CiftOpen) => [liar.Seat, "liar", false],
+            _ => [liar.Seat],
+        };
+        Send(liar, confirmation, RoomCallTarget.Others, confirm);
+        harness.Driver.RunFor(0.5f);
+
+        Assert.Equal(Without(before, liar), Without(ProtocolGateTests.Snapshot(harness), liar));
+    }
+
+    [Fact]
+    public void A_seat_that_discards_an_okey_with_tiles_left_and_reports_nothing_is_booked_101_on_every_honest_table()
+    {
+        var (harness, liar) = OnLiarsTurn(44, on => !on.Game.tasAldi && on.Game.ilkoyuncu != on.Seat && on.Game.RackTiles().Any(t => t is { isOkey: true }));
+        using var _ = harness;
+        var okey = liar.Game.RackTiles().First(t => t is { isOkey: true })!.SceneObject.Name;
+        DrawOffered(harness, liar);
+
+        Send(liar, nameof(GameManager.TimeOff), RoomCallTarget.MasterClient, liar.Seat);
+        Send(liar, nameof(GameManager.PlayerAtianTas), RoomCallTarget.MasterClient, liar.Seat, okey, true);
+        Send(liar, nameof(GameManager.ClearOtherStones), RoomCallTarget.Others);
+        Send(liar, nameof(GameManager.NextSira), RoomCallTarget.MasterClient, liar.Seat + 1);
+        harness.Driver.RunFor(1f);
+
+        Assert.All(harness.Seated.Where(c => c != liar), c =>
+        {
+            Assert.NotEqual(liar.Seat, c.Game.SeatOnTurn);
+            Assert.Equal(GameManager.PenaltyPoints, c.Game.playersCeza[c.Game.SlotOf(liar.Seat)]);
+        });
+    }
+
+    [Theory]
+    [InlineData(GameManager.OkeyDiscardEvent)]
+    [InlineData(GameManager.LayableDiscardEvent)]
+    [InlineData(GameManager.WrongOpeningEvent)]
+    public void A_penalty_the_master_reports_for_another_seat_books_nothing(int war)
+    {
+        var (harness, onTurn) = OnLiarsTurn(45);
+        using var _ = harness;
+        var master = harness.Master!;
+        var victim = harness.Seated.First(c => c != master && c != onTurn);
+
+        Send(master, nameof(GameManager.OtherCeza), RoomCallTarget.All, victim.Seat, GameManager.PenaltyPoints, "victim", war);
+        harness.Driver.RunFor(0.5f);
+
+        Assert.All(harness.Seated.Where(c => c != master && c != victim), c => Assert.Equal(0, c.Game.playersCeza[c.Game.SlotOf(victim.Seat)]));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_forced_turn_that_discards_another_tile_or_books_a_penalty_the_seats_rack_does_not_give_is_refused(bool penalty)
+    {
+        var (harness, victim) = OnLiarsTurn(46, on => !on.Game.tasAldi && on.Game.ilkoyuncu != on.Seat);
+        using var _ = harness;
+        var master = harness.Master!;
+        var witness = harness.Seated.First(c => c != master && c != victim);
+        var pile = witness.Game.placeStoneParent!;
+        var offered = Enumerable.Range(0, pile.ChildCount).Last(i => pile.GetChild(i).ChildCount > 0);
+
+        Send(master, nameof(GameManager.ClearOtherStones), RoomCallTarget.All);
+        Send(master, nameof(GameManager.PlayerTasAl), RoomCallTarget.All, victim.Seat, offered);
+        harness.Driver.RunFor(0.2f);
+        var slot = witness.Game.SlotOf(victim.Seat);
+        var honest = witness.Game.ForcedDiscardOf(slot);
+        var rack = witness.Game.Yerler[slot]!;
+        var lie = penalty ? honest.Slot : Enumerable.Range(0, rack.ChildCount).Last(i => rack.GetChild(i).ChildCount > 0);
+        Assert.False(honest.Penalty);
+        Assert.NotEqual((honest.Slot, honest.Penalty), (lie, penalty));
+        var name = rack.GetChild(lie).GetChild(0).Name;
+        var before = HiddenCount(witness, victim);
+
+        if (penalty)
+        {
+            Send(master, nameof(GameManager.OtherCeza), RoomCallTarget.All, victim.Seat, GameManager.PenaltyPoints, GameManager.AbsentName, GameManager.LayableDiscardEvent);
+        }
+
+        Send(master, nameof(GameManager.SiraAtlaStone), RoomCallTarget.All, victim.Seat, lie, victim.Seat, true, offered, name, penalty);
+        harness.Driver.RunFor(0.5f);
+
+        Assert.Equal(before, HiddenCount(witness, victim));
+        Assert.Equal(0, witness.Game.playersCeza[slot]);
+        Assert.Contains(witness.Log, l => l.Contains("dropped SiraAtlaStone", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_seat_that_discards_and_never_hands_the_turn_on_holds_nobody_the_master_starts_the_next_turn()
+    {
+        var (harness, liar) = OnLiarsTurn(47, on => !on.Game.tasAldi && on.Game.ilkoyuncu != on.Seat);
+        using var _ = harness;
+        var name = liar.Game.RackTiles().First(t => t is { isOkey: false })!.SceneObject.Name;
+        DrawOffered(harness, liar);
+
+        Send(liar, nameof(GameManager.TimeOff), RoomCallTarget.MasterClient, liar.Seat);
+        Send(liar, nameof(GameManager.PlayerAtianTas), RoomCallTarget.MasterClient, liar.Seat, name, false);
+        harness.Driver.RunFor(GameManager.HandOnMargin / 2);
+        Assert.All(harness.Seated, c => Assert.Equal(liar.Seat, c.Game.SeatOnTurn));
+        harness.Driver.RunFor(GameManager.HandOnMargin);
+
+        Assert.All(harness.Seated, c => Assert.Equal(liar.Seat % 4 + 1, c.Game.SeatOnTurn));
+    }
+
+    // The master starts a turn the last one does not lead to: before the seat on turn discarded, or past the next seat.
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(false, 2)]
+    [InlineData(true, 2)]
+    public void A_turn_the_master_starts_out_of_order_is_refused_and_the_seat_on_turn_keeps_it(bool discarded, int ahead)
+    {
+        var (harness, onTurn) = OnLiarsTurn(48, on => !on.Game.tasAldi && on.Game.ilkoyuncu != on.Seat);
+        using var _ = harness;
+        var master = harness.Master!;
+        if (discarded)
+        {
+            var name = onTurn.Game.RackTiles().First(t => t is { isOkey: false })!.SceneObject.Name;
+            DrawOffered(harness, onTurn);
+            Send(onTurn, nameof(GameManager.PlayerAtianTas), RoomCallTarget.MasterClient, onTurn.Seat, name, false);
+            harness.Driver.RunFor(0.2f);
+        }
+
+        Send(master, nameof(GameManager.SiraStart), RoomCallTarget.All, onTurn.Seat + ahead, -1, 0);
+        harness.Driver.RunFor(0.3f);
+
+        Assert.All(harness.Seated.Where(c => c != master), c => Assert.Equal(onTurn.Seat, c.Game.SeatOnTurn));
+    }
+
+    private static int HiddenCount(TableClient on, TableClient of) =>
+        on.Game.Yerler[on.Game.SlotOf(of.Seat)]!.Children.Count(slot => slot.ChildCount > 0);
 
     /// <summary>The honest clients' lines of a snapshot: the liar's own table shows what it did to itself.</summary>
     private static string Without(string snapshot, TableClient liar) =>

@@ -132,7 +132,7 @@ public sealed class MeldLayoutTests
     public void Rows_and_pairs_belong_to_the_seat_that_opened_them_on_the_opener_and_on_every_other_table()
     {
         var opener = new OpeningTable(seat: 1).OnTurn();
-        var other = new OpeningTable(seat: 2);
+        var other = new OpeningTable(seat: 2).Opened(1);
         opener.OnTable(0, 0, "K1");
         other.OnTable(0, 0, "K1");
         opener.Table.RowOwners[0] = other.Table.RowOwners[0] = 3;

@@ -59,22 +59,30 @@ public class TableRulesTests
         Assert.Equal(expected, panel.timeSet, 3);
     }
 
-    // Seat 3 is opponent slot 1 of seat 1.
+    // Seat 3 is opponent slot 1 of seat 1. A discard's penalty is this table's own finding, so its report books nothing.
     [Theory]
     [InlineData(0, -101, 0, "<color=yellow>")]
     [InlineData(-1, 202, 0, "<color=red>202</color>")]
-    [InlineData(1, 101, 101, "<color=red>101</color>")]
-    [InlineData(2, 101, 101, "<color=red>101</color>")]
+    [InlineData(1, 101, 0, null)]
+    [InlineData(2, 101, 0, null)]
     [InlineData(3, 101, 101, "<color=red>101</color>")]
-    [InlineData(1, -202, 101, "<color=red>101</color>")]
-    public void Another_seats_penalty_is_booked_on_its_slot_alone_at_the_rules_value_and_a_finish_is_only_announced(int war, int scores, int booked, string banner)
+    [InlineData(1, -202, 0, null)]
+    public void Another_seats_wrong_opening_is_booked_on_its_slot_alone_at_the_rules_value_and_a_finish_is_only_announced(int war, int scores, int booked, string? banner)
     {
         using var table = new LoneTable();
 
         table.Game.OtherCeza(3, scores, "Ayse", war);
+        table.Game.OtherCeza(3, scores, "Ayse", war);
 
         Assert.Equal([0, booked, 0, 0], table.Game.playersCeza);
-        Assert.Contains(table.Game.BannerLog, b => b.StartsWith("Ayse", StringComparison.Ordinal) && b.Contains(banner, StringComparison.Ordinal));
+        if (banner == null)
+        {
+            Assert.DoesNotContain(table.Game.BannerLog, b => Shown.Plain(b).StartsWith("Ayse", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.Contains(table.Game.BannerLog, b => Shown.Plain(b).StartsWith("Ayse", StringComparison.Ordinal) && b.Contains(banner, StringComparison.Ordinal));
+        }
     }
 
     // Opened, in pairs, the rack left ("ok" an okey), the last discard an okey: the value the settlement books.
@@ -109,13 +117,13 @@ public class TableRulesTests
     {
         using var table = new LoneTable();
 
-        table.Game.OtherCeza(2, 101, "<color=green>Ali</color>", 1);
+        table.Game.OtherCeza(2, 101, "<color=green>Ali</color>", 3);
 
         var banner = Assert.Single(table.Game.BannerLog);
         var runs = Okey.Platform.Engine.RichText.Parse(banner, Okey.Platform.Engine.Color.White);
 
         // The name reads as written and none of it turns green.
-        Assert.StartsWith("<color=green>Ali</color>", string.Concat(runs.Select(r => r.Text)), StringComparison.Ordinal);
+        Assert.StartsWith("<color=green>Ali</color>", Shown.Plain(string.Concat(runs.Select(r => r.Text))), StringComparison.Ordinal);
         Assert.DoesNotContain(runs, run => run.Color == Okey.Platform.Engine.Color.Green);
     }
 
@@ -300,7 +308,7 @@ public class TableRulesTests
 
         Assert.Equal(("GiftYolla", TableTarget.Others), (table.Room.Sent[0].Method, table.Room.Sent[0].Target));
         Assert.Equal(["Ali", "Veli", "Cay", 1, 3, 0], table.Room.Sent[0].Args);
-        Assert.Equal(["Ayse>Ali:Kahve:2>1:1"], shown);
+        Assert.Equal(["Ayse>Ali:Kahve:2>1:1"], shown.Select(Shown.Plain));
     }
 
     [Theory]

@@ -126,7 +126,7 @@ public class TableStateTests
         var table = fixture.Table;
         using var _ = fixture.Scene.Enter();
         var records = fixture.Scene.CreateObject("Records");
-        records.AddComponent<CurrencyManager>().gold = 1_234_567;
+        records.AddComponent<CurrencyManager>().SetBalance(Currency.Gold, 1_234_567);
         var player = records.AddComponent<PlayerInfo>();
         (player.lvl, player.Pname) = (7, "Ayşe");
         records.AddComponent<Turnuva>().madalya = 3;

@@ -1,5 +1,5 @@
-using Okey.Game.Account;
 using Okey.Game.Table;
+using Okey.Game.Texts;
 using Okey.Game.Tiles;
 using Okey.Platform.Engine;
 

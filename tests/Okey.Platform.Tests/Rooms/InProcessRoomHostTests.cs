@@ -172,4 +172,38 @@ public sealed class InProcessRoomHostTests
         [RoomCallable]
         public void Skip(int value) => Skips++;
     }
+
+    [Fact]
+    public void A_lobby_larger_than_a_client_decodes_reaches_a_member_in_parts_and_a_burst_of_changes_spreads_over_the_flushes()
+    {
+        // Under the open rules every room may list 64 values of 256 bytes: 40 such rooms are half again what a client decodes.
+        var world = new RoomWorld(clock => new InProcessTestHost(clock, new RoomServerOptions()));
+        var rules = RoomPropertyRules.Open;
+        var creators = Enumerable.Range(0, 40).Select(i => world.AddLobbyClient("C" + i)).ToArray();
+        PropertyTable Values(char fill) => new(Enumerable.Range(0, rules.MaxOtherKeys).Select(k => KeyValuePair.Create("k" + k, (object)new string(fill, rules.Other.MaxValueBytes))));
+        foreach (var (creator, i) in creators.Select((c, i) => (c, i)))
+        {
+            var table = Values('a');
+            creator.Session.CreateRoom("Okey_" + (100_000 + i), new RoomOptions { CustomProperties = table, LobbyListedKeys = table.Keys.ToArray() });
+        }
+
+        world.Settle();
+        Assert.All(creators, c => Assert.True(c.Session.InRoom));
+        var watcher = world.AddLobbyClient("W");
+        Assert.True(40 * 64 * 256 > RoomCodec.MaxMessageBytes);
+        Assert.Equal(40, watcher.RoomLists.SelectMany(l => l).Count(r => r.Properties.Count == 64));
+
+        var listsBefore = watcher.RoomLists.Count;
+        foreach (var creator in creators)
+        {
+            creator.Session.SetRoomProperties(Values('b'));
+        }
+
+        world.Settle(1f);
+        var latest = watcher.RoomLists.SelectMany(l => l).GroupBy(r => r.Name).Select(g => g.Last()).ToArray();
+        Assert.Equal(40, latest.Length);
+        Assert.All(latest, r => Assert.All(r.Properties.Values, v => Assert.Equal(new string('b', 256), v)));
+        Assert.True(watcher.RoomLists.Count - listsBefore >= 40 * 64 * 256 / new RoomServerOptions().MaxLobbyMessageBytes, "one message a flush carries the burst");
+        Assert.DoesNotContain(watcher.Logs, l => l.Contains("malformed", StringComparison.OrdinalIgnoreCase));
+    }
 }

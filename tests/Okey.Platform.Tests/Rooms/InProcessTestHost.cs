@@ -3,12 +3,13 @@ using Okey.Platform.Rooms;
 
 namespace Okey.Platform.Tests.Rooms;
 
-/// <summary>The in-process host as the contract suite sees it.</summary>
+/// <summary>The in-process host as the contract suite sees it: under the game's room rules unless given other options.</summary>
 public sealed class InProcessTestHost(ManualTimeProvider clock, RoomServerOptions? options = null) : IRoomTestHost
 {
     private readonly List<RoomClient> sessions = new();
 
-    public InProcessRoomHost Host { get; } = new(clock, options);
+    // Seeded, so a failing run issues the same game seeds again.
+    public InProcessRoomHost Host { get; } = new(clock, options ?? Okey.Game.Lobby.RoomKeys.ServiceOptions, random: new SeededRandom(7));
 
     public IRoomSession CreateSession(TimeProvider sessionClock, Action<string> log)
     {
@@ -28,4 +29,6 @@ public sealed class InProcessTestHost(ManualTimeProvider clock, RoomServerOption
     public void Drop(IRoomSession session) => Host.Drop((RoomClient)session);
 
     public void Silence(IRoomSession session) => Host.Silence((RoomClient)session);
+
+    public long BytesReceived(IRoomSession session) => ((RoomClient)session).Transport is InProcessConnection c ? c.BytesReceived : 0;
 }

@@ -1,3 +1,4 @@
+using Okey.Game.Lobby;
 using Okey.Platform.Rooms;
 
 namespace Okey.Platform.Tests.Rooms;
@@ -158,5 +159,65 @@ public abstract partial class RoomSessionContract
         world.Settle();
 
         Assert.Equal(new[] { "a", "b,c" }, asker.FriendAnswers.Select(f => string.Join(",", f.Select(x => x.UserId))));
+    }
+
+    [Fact]
+    public void Rooms_with_huge_listed_values_cannot_empty_the_lobby_of_a_client_who_joins_it_later()
+    {
+        var world = NewWorld();
+        var honest = world.AddLobbyClient("H");
+        world.Seat("Okey_000001", honest);
+        foreach (var name in new[] { "Okey_000002", "Okey_000003" })
+        {
+            var huge = RoomKeys.NewTable(false, 500, true, false, false, false, 1, new string('n', 16_000), new string('r', 16_000));
+            for (var s = 2; s <= 4; s++)
+            {
+                huge[RoomKeys.SeatName(s)] = new string('n', 16_000);
+                huge[RoomKeys.SeatPicture(s)] = new string('r', 16_000);
+            }
+
+            for (var i = 0; i < 8; i++)
+            {
+                huge["x" + i] = new string('x', 16_000);
+            }
+
+            var hostile = world.AddLobbyClient("X" + name);
+            hostile.Session.CreateRoom(name, new RoomOptions { CustomProperties = huge, LobbyListedKeys = huge.Keys.ToArray() });
+            world.Settle();
+        }
+
+        var watcher = world.AddLobbyClient("W");
+
+        var seen = watcher.RoomLists.SelectMany(l => l).ToArray();
+        Assert.Contains(seen, r => r.Name == "Okey_000001" && !r.RemovedFromList);
+        Assert.All(seen, r => Assert.True(r.Properties.Values.OfType<string>().All(v => v.Length <= RoomKeys.SeatTextBytes), r.Name));
+    }
+
+    [Fact]
+    public void A_change_of_one_listed_key_reaches_the_lobby_as_that_key_alone_and_listeners_see_the_whole_record()
+    {
+        var world = NewWorld();
+        var master = world.AddLobbyClient("M");
+        var watcher = world.AddLobbyClient("W");
+        var table = RoomKeys.NewTable(false, 500, true, false, false, false, 1, new string('n', RoomKeys.SeatTextBytes), new string('r', RoomKeys.SeatTextBytes));
+        for (var s = 2; s <= 4; s++)
+        {
+            table[RoomKeys.SeatName(s)] = new string('n', RoomKeys.SeatTextBytes);
+            table[RoomKeys.SeatPicture(s)] = new string('r', RoomKeys.SeatTextBytes);
+        }
+
+        master.Session.CreateRoom("Okey_000010", new RoomOptions { CustomProperties = table, LobbyListedKeys = RoomKeys.ListedKeys(false) });
+        world.Settle();
+        var before = world.Host.BytesReceived(watcher.Session);
+
+        master.Session.SetRoomProperties(new PropertyTable { [RoomKeys.SeatTaken(2)] = true });
+        world.Settle();
+
+        // The whole listed record is over a kilobyte; the change, with the room's name and counts, a few dozen bytes.
+        Assert.InRange(world.Host.BytesReceived(watcher.Session) - before, 1, 128);
+        var shown = watcher.RoomLists.Last().Single().Properties;
+        Assert.Equal(RoomKeys.ListedKeys(false).Order(), shown.Keys.Order());
+        Assert.True(shown.Get(RoomKeys.SeatTaken(2), false));
+        Assert.Equal(table[RoomKeys.SeatName(4)], shown[RoomKeys.SeatName(4)]);
     }
 }

@@ -96,4 +96,60 @@ public abstract partial class RoomSessionContract
         Assert.Empty(a.Table.Calls);
         Assert.Empty(d.Table.Calls);
     }
+
+    [Fact]
+    public void The_master_role_moves_to_the_lowest_asker_once_every_other_member_asked_since_the_last_change()
+    {
+        var (world, a, b, c, d) = FullTable();
+        var all = new[] { a, b, c, d };
+
+        Assert.False(a.Session.RequestMasterSwitch());
+        Assert.True(d.Session.RequestMasterSwitch());
+        Assert.True(c.Session.RequestMasterSwitch());
+        world.Settle();
+        Assert.All(all, x => Assert.Equal(1, x.Session.CurrentRoom!.MasterClientActor));
+
+        b.Session.RequestMasterSwitch();
+        world.Settle();
+        Assert.All(all, x => Assert.Equal(("master B", 2), (x.Events.Last(), x.Session.CurrentRoom!.MasterClientActor)));
+
+        // The asks before the change count no more: the new master needs every other member's ask anew.
+        a.Session.RequestMasterSwitch();
+        world.Settle();
+        Assert.All(all, x => Assert.Equal(2, x.Session.CurrentRoom!.MasterClientActor));
+        d.Session.RequestMasterSwitch();
+        c.Session.RequestMasterSwitch();
+        world.Settle();
+        Assert.All(all, x => Assert.Equal(("master A", 1), (x.Events.Last(), x.Session.CurrentRoom!.MasterClientActor)));
+        Assert.False(a.Session.RequestMasterSwitch());
+    }
+
+    [Fact]
+    public void An_ask_for_the_master_role_is_dropped_with_its_asker_and_a_leave_can_complete_the_asks()
+    {
+        var (world, a, b, c, d) = FullTable();
+
+        c.Session.RequestMasterSwitch();
+        d.Session.RequestMasterSwitch();
+        c.Session.LeaveRoom();
+        world.Settle();
+        Assert.All(new[] { a, b, d }, x => Assert.Equal(1, x.Session.CurrentRoom!.MasterClientActor));
+
+        b.Session.RequestMasterSwitch();
+        world.Settle();
+        Assert.All(new[] { a, b, d }, x => Assert.Equal(("master B", 2), (x.Events.Last(), x.Session.CurrentRoom!.MasterClientActor)));
+
+        a.Session.RequestMasterSwitch();
+        world.Settle();
+        b.Session.SetMasterClient(b.Session.CurrentRoom!.GetPlayer(4)!);
+        world.Settle();
+        b.Session.RequestMasterSwitch();
+        world.Settle();
+        Assert.All(new[] { a, b, d }, x => Assert.Equal(4, x.Session.CurrentRoom!.MasterClientActor));
+
+        // A's ask went with the hand-over to D; once A leaves, B is the only other member and has asked.
+        a.Session.LeaveRoom();
+        world.Settle();
+        Assert.All(new[] { b, d }, x => Assert.Equal(("master B", 2), (x.Events.Last(), x.Session.CurrentRoom!.MasterClientActor)));
+    }
 }

@@ -11,16 +11,19 @@ public abstract partial class RoomSessionContract
         var a = world.AddLobbyClient("A");
         var b = world.AddLobbyClient("B");
         var watcher = world.AddLobbyClient("W");
-        var typed = new PropertyTable { ["b"] = true, ["y"] = (byte)3, ["i"] = 5, ["l"] = 5L, ["f"] = 2.5f, ["s"] = "text" };
-        a.Session.CreateRoom("Okey_111111", TestClient.TableOptions(typed, "b", "y", "i", "l", "f", "s"));
+        var listedTyped = new PropertyTable { ["Tur"] = true, ["Gold"] = 5L, ["P1N"] = "text" };
+        var typed = new PropertyTable(listedTyped) { ["y"] = (byte)3, ["i"] = 5, ["f"] = 2.5f };
+        a.Session.CreateRoom("Okey_111111", TestClient.TableOptions(typed, "Tur", "Gold", "P1N", "y", "i", "f"));
         world.Settle();
         b.Session.JoinRoom("Okey_111111");
         world.Settle();
 
+        // Only the keys the room's rules list reach the lobby, whatever the creator asked for.
         var listed = watcher.RoomLists.Last().Single(r => r.Name == "Okey_111111").Properties;
-        foreach (var table in new[] { b.Session.CurrentRoom!.Properties, listed })
+        Assert.Equal(new[] { "Tur", "Gold", "P1N" }, b.Session.CurrentRoom!.LobbyListedKeys);
+        foreach (var (expected, table) in new[] { (typed, b.Session.CurrentRoom!.Properties), (listedTyped, listed) })
         {
-            Assert.Equal(typed.OrderBy(e => e.Key).Select(e => (e.Key, e.Value.GetType(), e.Value)), table.OrderBy(e => e.Key).Select(e => (e.Key, e.Value.GetType(), e.Value)));
+            Assert.Equal(expected.OrderBy(e => e.Key).Select(e => (e.Key, e.Value.GetType(), e.Value)), table.OrderBy(e => e.Key).Select(e => (e.Key, e.Value.GetType(), e.Value)));
         }
     }
 

@@ -19,6 +19,9 @@ public interface IRoomTestHost
 
     /// <summary>The link under this session goes dead silently: neither side is told.</summary>
     void Silence(IRoomSession session);
+
+    /// <summary>Bytes the session has taken from its links so far.</summary>
+    long BytesReceived(IRoomSession session);
 }
 
 /// <summary>Several client scenes on one host, ticked together by a headless driver over a virtual clock.</summary>

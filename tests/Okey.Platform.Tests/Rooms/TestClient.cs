@@ -36,6 +36,9 @@ public sealed class TestClient : IRoomListener
     public List<(short Code, string Text)> CreateFailures { get; } = new();
     public List<DisconnectCause> Disconnects { get; } = new();
 
+    /// <summary>Every game seed delivered, in order.</summary>
+    public List<long> Seeds { get; } = new();
+
     /// <summary>Runs inside the player-left handler, when the session's state is what the game would read.</summary>
     public Action<RoomPlayer>? WhenPlayerLeft { get; set; }
 
@@ -106,6 +109,12 @@ public sealed class TestClient : IRoomListener
     }
 
     public void OnMasterClientSwitched(RoomPlayer newMaster) => Events.Add("master " + newMaster.NickName);
+
+    public void OnGameSeedIssued(long seed)
+    {
+        Seeds.Add(seed);
+        Events.Add("seed");
+    }
 
     public void OnFriendListUpdate(IReadOnlyList<FriendInfo> friends) => FriendAnswers.Add(friends);
 

@@ -22,7 +22,9 @@ public sealed class WeeklyBoardTests
     {
         var folder = Path.Combine(Path.GetTempPath(), "okey-week-" + Guid.NewGuid().ToString("N"));
         var clock = new ManualTimeProvider(DateTimeOffset.Parse("2026-12-27T23:00:00Z"));
-        var store = new BackendStore(Path.Combine(folder, "b.db"), clock);
+        var (database, schema) = TestPostgres.Backend(folder);
+        using var _ = schema;
+        using var store = new BackendStore(database, clock);
         var a = store.LoginCustom("a", true).PlayerId;
         var b = store.LoginCustom("b", true).PlayerId;
         store.UpdateStatistic(a, "Default", 100);

@@ -1,4 +1,5 @@
 using Okey.Game.Account;
+using Okey.Game.Economy;
 using Okey.Platform.Services.Backend;
 using Okey.Platform.Services.Device;
 
@@ -16,9 +17,9 @@ public sealed class AccountLifecycleTests
         await using var server = await TestServer.StartAsync();
         using var app = new AppClient(server);
         Assert.True(await app.RunUntilAsync(() => app.Account.Gate.LastDecision == GateDecision.Open));
-        app.Wallet.gold = 7_000;
-        app.Wallet.diamond = 40;
-        app.Wallet.token = 9;
+        app.Wallet.SetBalance(Currency.Gold, 7_000);
+        app.Wallet.SetBalance(Currency.Diamond, 40);
+        app.Wallet.SetBalance(Currency.Token, 9);
 
         app.Facade.BackendErrorCallback(BackendError.Of(code, message, "Ban", "reason"));
 
@@ -54,7 +55,7 @@ public sealed class AccountLifecycleTests
         var before = app.Facade.BackendUserId;
         var (player, wallet) = (app.Player, app.Wallet);
         (player.win, player.top, player.winTur, player.topTur, player.lvl, player.exp, player.sDort, player.Week) = (5, 9, 1, 2, 7, 300, 2, 30);
-        (wallet.gold, wallet.diamond, wallet.token) = (50_000, 80, 12);
+        wallet.Restore(50_000, 80, 12);
         var name = player.Pname;
 
         app.Account.DeleteButton.Clicked.Invoke();
@@ -76,7 +77,7 @@ public sealed class AccountLifecycleTests
         await using var server = await TestServer.StartAsync();
         using var app = new AppClient(server, address: new Uri("http://127.0.0.1:9"));
         Assert.True(await app.RunUntilAsync(() => app.Account.Gate.LastDecision == GateDecision.Failed));
-        app.Wallet.gold = 900;
+        app.Wallet.SetBalance(Currency.Gold, 900);
 
         app.Account.Menu.DeleteAllAccounts();
         Assert.True(await app.RunUntilAsync(() => app.Parts.Rewards.ErrorPanel!.ActiveSelf));
@@ -147,7 +148,7 @@ public sealed class AccountLifecycleTests
         using var app = new AppClient(server);
         Assert.True(await app.RunUntilAsync(() => app.Account.Gate.LastDecision == GateDecision.Open));
         (app.Player.Week, app.Player.NowWeek) = (claimed, now);
-        app.Wallet.gold = 10;
+        app.Wallet.SetBalance(Currency.Gold, 10);
 
         app.Account.Card.Top25Win(1, null);
         app.Account.ClaimButton.Clicked.Invoke();

@@ -66,7 +66,7 @@ public sealed class AppClient : IDisposable
         };
         var services = new AccountServices(Backend, Web, Social,
             new StandInPlatformSignIn(Driver.Clock, TimeSpan.Zero, null), new StandInPushService(Driver.Clock, TimeSpan.FromSeconds(1), post), Share, deviceId, settings);
-        Parts = GameScene.Build(Scene, new InProcessRoomHost(Driver.Clock).CreateSession(), services);
+        Parts = GameScene.Build(Scene, new InProcessRoomHost(Driver.Clock, Okey.Game.Lobby.RoomKeys.ServiceOptions).CreateSession(), services);
         Account = Parts.Account!;
     }
 

@@ -41,13 +41,13 @@ public sealed class CouponRedemptionTests
     }
 
     [Fact]
-    public void The_servers_shipped_coupon_codes_are_the_test_codes_and_the_invitations_code()
+    public void The_servers_shipped_settings_hold_only_the_invitations_code_and_no_test_codes()
     {
-        var shipped = new ConfigurationBuilder().AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json")).Build()
-            .GetSection("Backend:Coupons").GetChildren().ToDictionary(c => c.Key, c => c.Value);
-        var expected = EconomyScreen.StandInCoupons.ToDictionary(c => c.Code, c => (string?)c.ProductId);
-        expected["OKEY-DOST-2026"] = "friend_chip";
+        var shipped = new ConfigurationBuilder().AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json")).Build();
+        var coupons = shipped.GetSection("Backend:Coupons").GetChildren().ToDictionary(c => c.Key, c => c.Value);
 
-        Assert.Equal(expected.OrderBy(e => e.Key), shipped.OrderBy(e => e.Key));
+        Assert.Equal(new Dictionary<string, string?> { ["OKEY-DOST-2026"] = "friend_chip" }, coupons);
+        Assert.NotEqual("true", shipped["Backend:TestCoupons"], StringComparer.OrdinalIgnoreCase);
+        Assert.Equal(EconomyScreen.StandInCoupons, Okey.Platform.Services.Backend.CouponProducts.TestCodes);
     }
 }

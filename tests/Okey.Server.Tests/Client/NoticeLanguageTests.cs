@@ -1,5 +1,6 @@
-using Okey.Game.Account;
+using Okey.Game.Economy;
 using Okey.Game.Economy.Store;
+using Okey.Game.Texts;
 using Okey.Platform.Engine;
 
 namespace Okey.Server.Tests.Client;
@@ -15,7 +16,7 @@ public sealed class NoticeLanguageTests
         var language = app.Scene.Registry.Get<Localization>()!;
         var chips = app.Account.MainMenuPanel.Find("Header/Chips")!.GetComponent<UiText>()!;
         var notice = app.Parts.Rewards.ErrorText!.GetComponent<UiText>()!;
-        app.Wallet.gold = 1000;
+        app.Wallet.SetBalance(Currency.Gold, 1000);
 
         while (language.CurrentLanguage != SupportedLanguages.Turkish)
         {

@@ -1,4 +1,5 @@
 using Okey.Game.Account;
+using Okey.Game.Economy;
 using Okey.Platform.Services.Backend;
 using Okey.Platform.Services.Web;
 
@@ -23,7 +24,7 @@ public sealed class SocialSignInTests
         using var app = new AppClient(server, socialAccount: "1001");
         Assert.True(await app.RunUntilAsync(() => app.Facade.IsLoggedOnBackend && !app.Facade.IsLoggedOnSocial));
         var guestId = app.Facade.BackendUserId;
-        app.Wallet.gold = gold;
+        app.Wallet.Restore(gold, app.Wallet.diamond, app.Wallet.token);
 
         Assert.True(await app.RunUntilAsync(() => app.Account.Board.Fills == 1));
 

@@ -44,6 +44,10 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
 
     public Uri Address { get; }
 
+    /// <summary>A service of the (first) server.</summary>
+    public T Service<T>()
+        where T : notnull => apps[0].Services.GetRequiredService<T>();
+
     /// <summary>A started server whose rooms' front end runs on <paramref name="clock"/> (the real clock when null).</summary>
     public static NetworkTestHost Start(ManualTimeProvider? clock, Action<WebApplicationBuilder>? configure = null, params string[] extra)
     {
@@ -136,6 +140,8 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
 
         Pump();
     }
+
+    public long BytesReceived(IRoomSession session) => Snapshot().Where(l => l.Session == session).Sum(l => l.BytesReceived);
 
     public void Silence(IRoomSession session)
     {

@@ -33,6 +33,31 @@ public sealed class RoomHostFaultTests
     }
 
     [Fact]
+    public async Task A_connection_that_only_keeps_alive_without_a_hello_is_ended()
+    {
+        await using var host = NetworkTestHost.Start(null, null, "--Rooms:HelloTimeout=00:00:01");
+        await using var raw = await RawClient.ConnectAsync(host.Address);
+        var ping = RoomCodec.Encode(new PingMessage());
+
+        var watch = Stopwatch.StartNew();
+        try
+        {
+            while (!raw.Closed && watch.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                await raw.SendAsync(ping);
+                await Task.Delay(100, TestContext.Current.CancellationToken);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Cut while a keep-alive was leaving.
+        }
+
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "kept alive without a hello");
+        await Until(() => raw.Closed);
+    }
+
+    [Fact]
     public async Task A_frame_over_the_cap_ends_the_connection_before_it_is_read()
     {
         await using var host = NetworkTestHost.Start(null);
@@ -240,7 +265,11 @@ public sealed class RoomHostFaultTests
         public static async Task<RawClient> ConnectAsync(Uri server)
         {
             var connection = new HubConnectionBuilder()
-                .WithUrl(new Uri(server, NetworkRoomConnector.HubPath), HttpTransportType.WebSockets)
+                .WithUrl(new Uri(server, NetworkRoomConnector.HubPath), o =>
+                {
+                    o.Transports = HttpTransportType.WebSockets;
+                    o.SkipNegotiation = true;
+                })
                 .AddMessagePackProtocol()
                 .Build();
             var client = new RawClient(connection);

@@ -17,18 +17,28 @@ internal sealed class ServerProcess : IDisposable
 
     public Uri Address { get; }
 
-    public static async Task<ServerProcess> StartAsync(params string[] extra)
+    public static Task<ServerProcess> StartAsync(params string[] extra) => StartAsync(openFiles: null, extra);
+
+    /// <summary>The server with at most <paramref name="openFiles"/> open files (its own limit, set by the shell that starts it).</summary>
+    public static async Task<ServerProcess> StartAsync(int? openFiles, params string[] extra)
     {
         var folder = Path.Combine(Path.GetTempPath(), "okey-server-process-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var dll = Path.Combine(AppContext.BaseDirectory, "Okey.Server.dll");
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(openFiles == null ? "dotnet" : "/bin/sh")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = folder,
         };
+        if (openFiles is { } limit)
+        {
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add($"ulimit -n {limit} && exec dotnet \"$@\"");
+            start.ArgumentList.Add("sh");
+        }
+
         foreach (var arg in new[]
         {
             dll, "--urls", "http://127.0.0.1:0",
@@ -64,6 +74,15 @@ internal sealed class ServerProcess : IDisposable
         process.Kill(entireProcessTree: true);
         throw new InvalidOperationException("The server ended before it listened.");
     }
+
+    /// <summary>The process's resident memory in bytes.</summary>
+    public long ResidentBytes()
+    {
+        var line = File.ReadLines($"/proc/{process.Id}/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+        return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) * 1024;
+    }
+
+    public bool HasExited => process.HasExited;
 
     /// <summary>The process dies at once, as on a crash: nothing is said to its clients.</summary>
     public void Kill()

@@ -22,6 +22,9 @@ internal sealed class TestLink(NetworkTestHost host, NetworkRoomTransport inner,
 
     public IRoomSession? Session { get; } = session;
 
+    /// <summary>Bytes the client has taken from this link.</summary>
+    public long BytesReceived { get; private set; }
+
     /// <summary>Nothing more passes either way, and neither side is told.</summary>
     public bool Silenced { get; set; }
 
@@ -51,6 +54,7 @@ internal sealed class TestLink(NetworkTestHost host, NetworkRoomTransport inner,
         if (down.TryPeek(out var next) && next.Due <= clock.GetUtcNow())
         {
             frame = down.Dequeue().Frame;
+            BytesReceived += frame.Length;
             return true;
         }
 

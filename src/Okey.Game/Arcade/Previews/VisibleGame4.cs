@@ -87,7 +87,7 @@ public sealed class VisibleGame4 : Behaviour
             {
                 Size = new Vector2(50, 16),
                 FontSize = 11,
-                Text = RewardSlots[r].rewardAmount.ToString("n0", CultureInfo.CurrentCulture),
+                Text = RewardSlots[r].rewardAmount.ToString("n0", Okey.Game.Texts.Localization.Culture),
                 Color = Color.White,
                 RichText = false,
                 SortingOrder = ArcadeLayout.MenuOrder + 1,

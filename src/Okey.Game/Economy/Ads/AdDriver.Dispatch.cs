@@ -28,7 +28,7 @@ public abstract partial class AdDriver
                 entries.Call(AdReward.Token);
                 if (Scene.Registry.Get<CurrencyManager>() is { } wallet)
                 {
-                    wallet.token += 1;
+                    wallet.Credit(Currency.Token, 1);
                     Scene.Registry.Get<PlayerControl>()?.Save();
                 }
 

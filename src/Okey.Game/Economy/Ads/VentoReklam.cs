@@ -1,3 +1,4 @@
+using Okey.Game.Sound;
 using Okey.Platform.Services.Ads;
 
 namespace Okey.Game.Economy.Ads;
@@ -7,7 +8,7 @@ namespace Okey.Game.Economy.Ads;
 /// to the second network's driver on a 2 (one time in three). Every request returns its <see cref="AdRequest"/>,
 /// whose <see cref="AdRequest.Ended"/> says how it ended and whose <see cref="AdRequest.Cancel"/> drops its reward.
 /// </summary>
-public sealed class VentoReklam : AdDriver
+public sealed class VentoReklam : AdDriver, IMenuAdvertising
 {
     public const int SecondNetworkDraw = 2;
 
@@ -47,6 +48,10 @@ public sealed class VentoReklam : AdDriver
     public AdRequest GameBesReklam() => Request(AdReward.Game5);
 
     /// <summary>A plain interstitial (the menu pacing's); one in three goes to the second network.</summary>
+    void IMenuAdvertising.OfferBonusChips(int amount) => reklamGg = amount;
+
+    void IMenuAdvertising.ShowMenuInterstitial() => ShowInterstitialAd();
+
     public AdRequest ShowInterstitialAd() => Draw() is { } second ? second.ShowInterstitialAd() : RequestInterstitial();
 
     /// <summary>The first network's rewarded interstitial, paying <see cref="AdDriver.reklamGg"/>; a failed load is dropped without a retry.</summary>

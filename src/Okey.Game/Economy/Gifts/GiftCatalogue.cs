@@ -1,4 +1,4 @@
-using Okey.Game.Account;
+using Okey.Game.Texts;
 
 namespace Okey.Game.Economy.Gifts;
 

@@ -1,6 +1,6 @@
+using Okey.Game.Texts;
 using System.Globalization;
 using System.Numerics;
-using Okey.Game.Account;
 using Okey.Game.Economy.Store;
 using Okey.Platform.Engine;
 
@@ -98,8 +98,16 @@ public sealed class GiftControl : Behaviour
     /// <summary>The place of seat <paramref name="seat"/>, or null when the mapping does not hold it.</summary>
     public SceneObject? PlaceOfSeat(int seat) => playersGiftSend.FirstOrDefault(e => e.Seat == seat).Place;
 
+    /// <summary>Whether someone sits at a seat (set by the scene); a gift to an empty seat is never paid.</summary>
+    public Func<int, bool>? SeatHolds;
+
     public void HediyeMenuOpen(int koltuk, string name)
     {
+        if (SeatHolds?.Invoke(koltuk) == false)
+        {
+            return;
+        }
+
         HediyeKoltukNo = koltuk;
         HediyePlayerName = name;
         Menu?.SetActive(true);
@@ -112,7 +120,7 @@ public sealed class GiftControl : Behaviour
         yesMenu?.SetActive(true);
         if (giftMoneyText != null)
         {
-            giftMoneyText.Text = money.ToString("n0", CultureInfo.CurrentCulture);
+            giftMoneyText.Text = money.ToString("n0", Okey.Game.Texts.Localization.Culture);
         }
 
         HediyeName = hediye;
@@ -128,7 +136,15 @@ public sealed class GiftControl : Behaviour
             return;
         }
 
-        if (wallet.gold < giftMoney)
+        // The receiver may have left while the menu was open.
+        if (SeatHolds?.Invoke(HediyeKoltukNo) == false)
+        {
+            Menu?.SetActive(false);
+            yesMenu?.SetActive(false);
+            return;
+        }
+
+        if (!wallet.TrySpend(Currency.Gold, giftMoney))
         {
             Menu?.SetActive(false);
             yesMenu?.SetActive(false);
@@ -137,7 +153,6 @@ public sealed class GiftControl : Behaviour
             return;
         }
 
-        wallet.gold -= giftMoney;
         Scene.Registry.Get<PlayerControl>()?.Save();
         Table?.NewPlayers();
         Menu?.SetActive(false);
@@ -170,7 +185,7 @@ public sealed class GiftControl : Behaviour
 
     /// <summary>The banner: sender, then "(to self)" or " > " and the receiver, the gift in orange and "gift sent!".</summary>
     public static string Banner(string kim, string kime, string hediye, bool toSelf) =>
-        kim + (toSelf ? " " + Localization.Get(WordIDs.KendisineID) : " > " + kime)
+        TextFormat.Isolate(kim) + (toSelf ? " " + Localization.Get(WordIDs.KendisineID) : " > " + TextFormat.Isolate(kime))
         + " <color=orange>" + hediye + "</color> " + Localization.Get(WordIDs.GnderdiID);
 
     public void Temizle()

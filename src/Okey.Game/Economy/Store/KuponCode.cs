@@ -1,5 +1,5 @@
+using Okey.Game.Texts;
 using System.Collections;
-using Okey.Game.Account;
 using Okey.Platform.Engine;
 using Okey.Platform.Services.Store;
 
@@ -8,7 +8,9 @@ namespace Okey.Game.Economy.Store;
 /// <summary>
 /// The coupon panel: three groups of four characters are joined and redeemed. The result text is cleared before each
 /// attempt and the query panel stays until this attempt's own answer (or a timeout that says so), so a slow service
-/// never shows the previous attempt's text for this one.
+/// never shows the previous attempt's text for this one. Each redemption carries an id of its own, kept in the
+/// <see cref="CouponLedger"/> before it is asked: a redemption whose answer was lost is asked again under the same
+/// id (the service answers it as the first time), and an id is granted once.
 /// </summary>
 public sealed class KuponCode : Behaviour
 {
@@ -24,6 +26,9 @@ public sealed class KuponCode : Behaviour
     public const WordIDs ShortCode = WordIDs.CouponShortCodeID;
     public const WordIDs InvalidCode = WordIDs.CouponInvalidID;
     public const string Placeholder = "XXXX";
+
+    /// <summary>How often a redemption still without an answer is asked again.</summary>
+    public const float RetrySeconds = 10f;
 
     public UiInputField?[] codeText = new UiInputField?[3];
     public UiText?[] FakeText = new UiText?[3];
@@ -42,6 +47,39 @@ public sealed class KuponCode : Behaviour
 
     private int attempt;
     private Sequence? running;
+    private CouponLedger? ledger;
+    private float sinceRetry;
+
+    /// <summary>The redemptions kept across starts (made when the panel starts).</summary>
+    public CouponLedger? Ledger => ledger;
+
+    protected override void OnStarted()
+    {
+        if (Scene.Registry.Get<SaveFilesSettings>() is not { } keys)
+        {
+            Scene.Log("KuponCode: no save files' keys in the scene; redemptions are not kept");
+            return;
+        }
+
+        var saves = Scene.Registry.Get<PlayerControl>();
+        ledger = new CouponLedger(System.IO.Path.Combine(Scene.DataFolder, PlayerControl.FolderName, CouponLedger.FileName),
+            () => saves?.FileSystem ?? DiskFileSystem.Instance, keys.Main, line => Scene.Log("KuponCode: " + line),
+            () => saves?.ReadOnly == true);
+    }
+
+    /// <summary>A redemption left without an answer (the app closed, the connection dropped) is asked again now and then.</summary>
+    protected override void OnFrame()
+    {
+        sinceRetry += Scene.Time.DeltaTime;
+        if (sinceRetry < RetrySeconds || IsChecking || ledger is not { Open.Count: > 0 } || (Service ?? Scene.Registry.Get<IPromoCodeService>()) is not { } service)
+        {
+            return;
+        }
+
+        sinceRetry = 0;
+        var (id, joined) = ledger.Open[0];
+        service.Redeem(joined, id, r => Report(r, id, show: false));
+    }
 
     /// <summary>Whether a check is running (its panels are on screen).</summary>
     public bool IsChecking => running is { IsFinished: false };
@@ -86,11 +124,18 @@ public sealed class KuponCode : Behaviour
         }
         else
         {
-            service.Redeem(joined, r =>
+            var redemption = NewRedemptionId();
+            if (ledger?.Add(redemption, joined) == false)
+            {
+                Scene.Log("KuponCode: the redemption could not be kept; it is asked once only");
+            }
+
+            sinceRetry = 0;
+            service.Redeem(joined, redemption, r =>
             {
                 // An answer to an older attempt still grants what it redeemed, but says nothing on this attempt's panel.
                 var current = id == attempt;
-                Report(r, current);
+                Report(r, redemption, current);
                 answered |= current;
             });
         }
@@ -116,21 +161,29 @@ public sealed class KuponCode : Behaviour
     }
 
     /// <summary>
-    /// The service's answer: a known product id is granted (a late one too, as the service has spent the code); a
-    /// failure shows the service's message, escaped, behind "HATA: ".
+    /// The service's answer to the redemption <paramref name="redemption"/>: a known product id is granted once (a
+    /// late one too, as the service has spent the code), saved before the panel says so; a repeated answer grants
+    /// nothing more. A failure shows the service's message, escaped, behind "HATA: "; only a verdict on the code
+    /// ends the redemption, a lost connection leaves it to be asked again.
     /// </summary>
-    private void Report(PromoRedemption r, bool show)
+    private void Report(PromoRedemption r, string redemption, bool show)
     {
         if (r.Succeeded)
         {
             if (StoreGrants.Coupons.TryGetValue(r.ProductId!, out var coupon))
             {
+                if (ledger?.IsGranted(redemption) != true)
+                {
+                    (sA ?? Scene.Registry.Get<SatinAl>())?.Grant(coupon);
+                    ledger?.Granted(redemption);
+                }
+
                 msg = StoreGrants.CouponMessage(r.ProductId!, coupon);
                 SetWarning(msg, show);
-                (sA ?? Scene.Registry.Get<SatinAl>())?.Grant(coupon);
             }
             else
             {
+                ledger?.Settled(redemption);
                 msg = Localization.Get(InvalidCode);
                 SetWarning(msg, show);
             }
@@ -138,9 +191,20 @@ public sealed class KuponCode : Behaviour
             return;
         }
 
-        msg = Localization.Get(WordIDs.CouponFailedID, RichText.Escape(r.Failure));
-        SetWarning("<color=red>" + msg + "</color>", show);
+        if (r.Final)
+        {
+            ledger?.Settled(redemption);
+        }
+
+        if (show)
+        {
+            msg = Localization.Get(WordIDs.CouponFailedID, RichText.Escape(r.Failure));
+            SetWarning("<color=red>" + msg + "</color>", show);
+        }
     }
+
+    // Not the game's seeded randomness: ids of two starts with the same seed must still differ.
+    private static string NewRedemptionId() => System.Security.Cryptography.RandomNumberGenerator.GetHexString(32, lowercase: true);
 
     public void CodeNormal()
     {

@@ -1,4 +1,5 @@
-using Okey.Game.Account;
+using Okey.Game.Sound;
+using Okey.Game.Texts;
 using Okey.Platform.Engine;
 using Okey.Platform.Services.Store;
 
@@ -8,7 +9,7 @@ namespace Okey.Game.Economy.Store;
 /// The table store: chip packages bought at the table, the once-a-day gift chips that the chat's code word unlocks,
 /// and the table's slide-in message that the gifts use too.
 /// </summary>
-public sealed class RoomStore : Behaviour, Okey.Game.Lobby.Chat.IDailyGiftChips
+public sealed class RoomStore : Behaviour, IDailyGiftChips
 {
     public const string ErrorClip = "Error";
     public const string LovesClip = "loves";
@@ -41,7 +42,7 @@ public sealed class RoomStore : Behaviour, Okey.Game.Lobby.Chat.IDailyGiftChips
     protected override void OnCreated()
     {
         Scene.Registry.Register(this);
-        Scene.Registry.Register<Okey.Game.Lobby.Chat.IDailyGiftChips>(this);
+        Scene.Registry.Register<IDailyGiftChips>(this);
     }
 
     public void Buy05() => Buy(StoreGrants.Buy05);
@@ -55,7 +56,7 @@ public sealed class RoomStore : Behaviour, Okey.Game.Lobby.Chat.IDailyGiftChips
     {
         if (Scene.Registry.Get<CurrencyManager>() is { } wallet)
         {
-            wallet.gold += package.Chips;
+            wallet.Credit(Currency.Gold, package.Chips);
         }
 
         Save();
@@ -111,7 +112,7 @@ public sealed class RoomStore : Behaviour, Okey.Game.Lobby.Chat.IDailyGiftChips
         record.Bonus = 1;
         if (Scene.Registry.Get<CurrencyManager>() is { } wallet)
         {
-            wallet.gold += GiftChips;
+            wallet.Credit(Currency.Gold, GiftChips);
         }
 
         Save();

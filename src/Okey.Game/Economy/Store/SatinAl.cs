@@ -1,4 +1,4 @@
-using Okey.Game.Account;
+using Okey.Game.Texts;
 using Okey.Platform.Engine;
 using Okey.Platform.Services.Store;
 
@@ -66,9 +66,9 @@ public sealed class SatinAl : Behaviour
 
         if (Scene.Registry.Get<CurrencyManager>() is { } wallet)
         {
-            wallet.gold += grant.Chips;
-            wallet.diamond += grant.Diamonds;
-            wallet.token += grant.Tokens;
+            wallet.Credit(Currency.Gold, grant.Chips);
+            wallet.Credit(Currency.Diamond, grant.Diamonds);
+            wallet.Credit(Currency.Token, grant.Tokens);
         }
 
         Scene.Registry.Get<PlayerControl>()?.Save();

@@ -1,4 +1,4 @@
-using Okey.Game.Account;
+using Okey.Game.Texts;
 
 namespace Okey.Game.Economy.Store;
 
@@ -23,18 +23,19 @@ public sealed record StoreGrant(string Name, long Chips, int Diamonds, int Token
     /// <summary>The label in <paramref name="language"/> through its texts <paramref name="text"/>: the amounts grouped as that language's texts group them.</summary>
     public string LabelIn(SupportedLanguages language, Func<WordIDs, string> text) => (Chips, Diamonds, Tokens) switch
     {
-        ( > 0, > 0, _) => Localization.Fill(text(WordIDs.StoreDiamondsAndChipsID), Amount(Diamonds, language), Amount(Chips, language)),
-        (_, > 0, _) => Localization.Fill(text(WordIDs.StoreDiamondsAmountID), Amount(Diamonds, language)),
-        (0, _, > 0) => Localization.Fill(text(WordIDs.StoreTokensAmountID), Amount(Tokens, language)),
-        _ => Localization.Fill(text(WordIDs.StoreChipsAmountID), Amount(Chips, language)),
+        ( > 0, > 0, _) => TextFormat.Format(text(WordIDs.StoreDiamondsAndChipsID), language, TextFormat.Count(Diamonds), TextFormat.Count(Chips)),
+        (_, > 0, _) => Amount(text, WordIDs.StoreDiamondsAmountID, Diamonds, language),
+        (0, _, > 0) => Amount(text, WordIDs.StoreTokensAmountID, Tokens, language),
+        _ => Amount(text, WordIDs.StoreChipsAmountID, Chips, language),
     };
 
     /// <summary>A package button's caption: diamonds and chips joined by a plus.</summary>
     public string ButtonLabelIn(SupportedLanguages language, Func<WordIDs, string> text) => Chips > 0 && Diamonds > 0
-        ? Localization.Fill(text(WordIDs.StoreDiamondsAmountID), Amount(Diamonds, language)) + " + " + Localization.Fill(text(WordIDs.StoreChipsAmountID), Amount(Chips, language))
+        ? Amount(text, WordIDs.StoreDiamondsAmountID, Diamonds, language) + " + " + Amount(text, WordIDs.StoreChipsAmountID, Chips, language)
         : LabelIn(language, text);
 
-    private static string Amount(long value, SupportedLanguages language) => AmountText.Of(value, language);
+    private static string Amount(Func<WordIDs, string> text, WordIDs id, long value, SupportedLanguages language) =>
+        TextFormat.Format(text(id), language, TextFormat.Count(value));
 }
 
 /// <summary>The store's 22 grants and the 13 coupon product ids that reach them.</summary>

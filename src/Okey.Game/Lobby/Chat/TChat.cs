@@ -1,4 +1,5 @@
-using Okey.Game.Account;
+using Okey.Game.Economy.Store;
+using Okey.Game.Texts;
 using Okey.Platform.Engine;
 using Okey.Platform.Rooms;
 

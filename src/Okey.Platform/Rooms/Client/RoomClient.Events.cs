@@ -25,7 +25,8 @@ public sealed partial class RoomClient
                 // A join asked from the lobby leaves it only once the server takes it; lists sent until then still count.
                 if (State == RoomClientState.InLobby || (State == RoomClientState.JoiningRoom && stateBeforeJoin == RoomClientState.InLobby))
                 {
-                    Raise(l => l.OnRoomListUpdate(m.Rooms));
+                    var rooms = MergeLobby(m);
+                    Raise(l => l.OnRoomListUpdate(rooms));
                 }
 
                 break;
@@ -51,6 +52,43 @@ public sealed partial class RoomClient
                 Log($"RoomSession: unexpected {message.GetType().Name} from the host");
                 break;
         }
+    }
+
+    /// <summary>
+    /// The host sends a listed room's changes as the changed values only: each entry is merged into the room as last
+    /// heard, so listeners always see a room's whole listed record.
+    /// </summary>
+    private RoomInfo[] MergeLobby(RoomListMessage m)
+    {
+        if (m.IsFullList)
+        {
+            lobbyRooms.Clear();
+        }
+
+        var merged = new RoomInfo[m.Rooms.Count];
+        for (var i = 0; i < merged.Length; i++)
+        {
+            var entry = m.Rooms[i];
+            if (entry.RemovedFromList)
+            {
+                lobbyRooms.Remove(entry.Name);
+            }
+            else if (lobbyRooms.TryGetValue(entry.Name, out var known))
+            {
+                var properties = known.Properties.Clone();
+                properties.Merge(entry.Properties);
+                entry = entry with { Properties = properties };
+                lobbyRooms[entry.Name] = entry;
+            }
+            else
+            {
+                lobbyRooms[entry.Name] = entry;
+            }
+
+            merged[i] = entry;
+        }
+
+        return merged;
     }
 
     private void OnLobbyJoined()
@@ -99,6 +137,7 @@ public sealed partial class RoomClient
             Properties = m.Properties,
             LobbyListedKeys = m.LobbyListedKeys,
             LastSequence = m.Stamp.RoomSequence,
+            GameSeed = m.GameSeed,
         };
         LocalPlayer.ActorNumber = m.LocalActor;
         foreach (var p in m.Players)
@@ -116,6 +155,7 @@ public sealed partial class RoomClient
 
         room.SetMaster(m.MasterActor);
         CurrentRoom = room;
+        lobbyRooms.Clear();
         masterCallsOut.Clear();
         State = RoomClientState.InRoom;
         leaveSent = false;
@@ -230,6 +270,10 @@ public sealed partial class RoomClient
                     TakeOverMasterCalls(e.MasterActor, e.MasterAck);
                 }
 
+                break;
+            case GameSeedMessage e:
+                room.GameSeed = e.Seed;
+                WithInfo(info, () => Raise(l => l.OnGameSeedIssued(e.Seed)));
                 break;
             case CallMessage e:
                 RunCall(info with { Target = e.Target, SenderSeen = e.SenderSeen }, e.ObjectId, e.Method, e.Args);

@@ -138,6 +138,28 @@ public sealed partial class RoomClient
         return true;
     }
 
+    public bool RequestGameSeed()
+    {
+        if (!CanSendToRoom || !IsMasterClient)
+        {
+            return false;
+        }
+
+        Queue(new GameSeedRequest());
+        return true;
+    }
+
+    public bool RequestMasterSwitch()
+    {
+        if (!CanSendToRoom || IsMasterClient)
+        {
+            return false;
+        }
+
+        Queue(new MasterSwitchRequest());
+        return true;
+    }
+
     public bool FindFriends(IReadOnlyList<string> userIds)
     {
         if (!OutOfRoom)
@@ -223,7 +245,7 @@ public sealed partial class RoomClient
 
     private bool SetFlags(bool? open, bool? visible)
     {
-        if (!CanSendToRoom)
+        if (!CanSendToRoom || !IsMasterClient)
         {
             return false;
         }

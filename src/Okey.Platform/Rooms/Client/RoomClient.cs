@@ -21,6 +21,9 @@ public sealed partial class RoomClient : IRoomSession
     private readonly RoomCallRegistry calls;
     private readonly List<IRoomListener> listeners = new();
 
+    // The lobby's rooms as last heard, by name, so a change carrying only some values is shown as the whole record.
+    private readonly Dictionary<string, RoomInfo> lobbyRooms = new(StringComparer.Ordinal);
+
     // Outgoing work of this frame: room operations, then a pending leave, then what was asked after the leave.
     private readonly List<ClientMessage> outgoing = new();
     private readonly List<ClientMessage> afterLeave = new();

@@ -37,6 +37,18 @@ public sealed record RoomServerOptions
     /// <summary>Longest room name accepted.</summary>
     public int MaxRoomNameLength { get; init; } = 64;
 
-    /// <summary>Most keys a room's or a player's table may hold, so a join snapshot always fits one message.</summary>
+    /// <summary>Most keys a player's table may hold.</summary>
     public int MaxTableKeys { get; init; } = 256;
+
+    /// <summary>Most bytes a player's table may take (keys and values), so a join snapshot of four always fits one message.</summary>
+    public int MaxPlayerTableBytes { get; init; } = 8 * 1024;
+
+    /// <summary>
+    /// Largest room-list message, far below what a client decodes: a full list goes as several, and a lobby member
+    /// gets one of changes at most per flush (the rest follow at the next), so no room can fail another's lobby.
+    /// </summary>
+    public int MaxLobbyMessageBytes { get; init; } = 64 * 1024;
+
+    /// <summary>Who may write which room property, how large, and what the lobby lists; the application's own table in its hosts.</summary>
+    public RoomPropertyRules PropertyRules { get; init; } = RoomPropertyRules.Open;
 }

@@ -5,7 +5,7 @@ namespace Okey.Platform.Rooms;
 /// operations, the room's single order and the master hand-over. Single-threaded per room; the caller finds
 /// the room by name and keeps it while it has members. Everything a member sends is outside input.
 /// </summary>
-internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions options, Action<string> log)
+internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions options, Action<string> log, Func<long> nextSeed)
 {
     /// <summary>The refusal of a request no room could take (its name or tables), else null.</summary>
     public static EnterFailedMessage? Check(EnterRoomRequest m, RoomServerOptions options)
@@ -24,9 +24,14 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
             return new EnterFailedMessage(create, RoomErrorCodes.InvalidRoomName, "The room name is not valid.");
         }
 
-        if (m.PlayerProperties.Count > options.MaxTableKeys || (m.Options.CustomProperties?.Count ?? 0) > options.MaxTableKeys)
+        if (!FitsPlayerTable(new PropertyTable(), m.PlayerProperties, options))
         {
-            return new EnterFailedMessage(create, RoomErrorCodes.InvalidOperation, "A property table is too large.");
+            return new EnterFailedMessage(create, RoomErrorCodes.InvalidOperation, "The player's property table is too large.");
+        }
+
+        if (m.Options.CustomProperties is { } table && options.PropertyRules.Refusal(new PropertyTable(), table, byMaster: true) is { } reason)
+        {
+            return new EnterFailedMessage(create, RoomErrorCodes.InvalidOperation, $"The room's properties are refused: {reason}.");
         }
 
         return null;
@@ -84,7 +89,7 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
                 IsVisible = m.Options.IsVisible,
                 MaxPlayers = max is >= 1 and <= RoomOptions.SeatLimit ? max : RoomOptions.SeatLimit,
                 Properties = m.Options.CustomProperties?.Clone() ?? new PropertyTable(),
-                LobbyListedKeys = (m.Options.LobbyListedKeys ?? Array.Empty<string>()).Distinct(StringComparer.Ordinal).ToArray(),
+                LobbyListedKeys = options.PropertyRules.Listable(m.Options.LobbyListedKeys ?? Array.Empty<string>()),
             };
             output.Send(member, new RoomCreatedMessage());
         }
@@ -103,6 +108,7 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
         }
 
         room.Unseat(member.Actor);
+        room.SwitchAsks.Remove(member.Actor);
         member.Room = null;
         if (tellLeaver)
         {
@@ -125,6 +131,9 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
         var master = room.Players[room.MasterActor];
         Broadcast(room, new PlayerLeftMessage(stamp, member.Actor, room.MasterActor, master.LastSequence));
         output.Changed(room);
+
+        // The leaver may have been the last member whose ask was missing.
+        SwitchIfAllAsked(room, member.Actor, member.LastSequence);
         return false;
     }
 
@@ -141,11 +150,12 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
         var actor = member.Actor;
         switch (message)
         {
-            case SetRoomPropertiesRequest m when !FitsTable(room.Properties, m.Changes):
-                log($"RoomServer: actor {actor} of '{room.Name}' would grow the room table past {options.MaxTableKeys} keys; dropped");
+            case SetRoomPropertiesRequest m when options.PropertyRules.Refusal(room.Properties, m.Changes, room.MasterActor == actor) is { } reason:
+                log($"RoomServer: actor {actor} of '{room.Name}' wrote room properties that are refused ({reason}); dropped");
+                Undo(member, room, m);
                 break;
-            case SetPlayerPropertiesRequest m when !FitsTable(member.PlayerProperties, m.Changes):
-                log($"RoomServer: actor {actor} of '{room.Name}' would grow his table past {options.MaxTableKeys} keys; dropped");
+            case SetPlayerPropertiesRequest m when !FitsPlayerTable(member.PlayerProperties, m.Changes, options):
+                log($"RoomServer: actor {actor} of '{room.Name}' would grow his table past {options.MaxTableKeys} keys or {options.MaxPlayerTableBytes} bytes; dropped");
                 break;
             case SetRoomPropertiesRequest m:
                 room.Properties.Merge(m.Changes);
@@ -159,6 +169,11 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
             case SetPlayerPropertiesRequest m:
                 member.PlayerProperties.Merge(m.Changes);
                 Broadcast(room, new PlayerPropertiesMessage(room.Stamp(actor, m.Sequence), actor, m.Changes));
+                break;
+            case SetRoomFlagsRequest m when room.MasterActor != actor:
+                // The writer changed its own copy at once: it gets the room's flags back, the others hear of nothing.
+                log($"RoomServer: actor {actor} of '{room.Name}' is not the master and cannot open, close or hide the room");
+                output.Send(member, new RoomFlagsMessage(room.Stamp(actor, m.Sequence), room.IsOpen, room.IsVisible));
                 break;
             case SetRoomFlagsRequest m:
                 room.IsOpen = m.Open ?? room.IsOpen;
@@ -179,10 +194,28 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
                     break;
                 }
 
-                var next = room.Players[m.ActorNumber];
-                var switched = room.Stamp(actor, m.Sequence);
-                Promote(room, next, switched);
-                Broadcast(room, new MasterSwitchedMessage(switched, next.Actor, next.LastSequence));
+                HandOver(room, room.Players[m.ActorNumber], actor, m.Sequence);
+                break;
+            case GameSeedRequest m:
+                if (room.MasterActor != actor)
+                {
+                    log($"RoomServer: actor {actor} of '{room.Name}' is not the master and cannot ask for a game seed");
+                    break;
+                }
+
+                var seed = nextSeed();
+                room.GameSeed = seed;
+                Broadcast(room, new GameSeedMessage(room.Stamp(actor, m.Sequence), seed));
+                break;
+            case MasterSwitchRequest m:
+                if (room.MasterActor == actor)
+                {
+                    log($"RoomServer: actor {actor} of '{room.Name}' is the master and cannot ask for the role to move");
+                    break;
+                }
+
+                room.SwitchAsks.Add(actor);
+                SwitchIfAllAsked(room, actor, m.Sequence);
                 break;
             case CallRequest m:
                 DeliverCall(member, room, m);
@@ -221,7 +254,8 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
             room.LobbyListedKeys,
             room.Players.Values.Select(room.Wire).ToArray(),
             room.MasterActor,
-            member.Actor));
+            member.Actor,
+            room.GameSeed));
         output.Changed(room);
     }
 
@@ -265,13 +299,65 @@ internal sealed class RoomRules(IRoomRulesOutput output, RoomServerOptions optio
         }
     }
 
-    private bool FitsTable(PropertyTable table, PropertyTable changes) =>
-        table.Count + changes.Keys.Count(k => !table.ContainsKey(k)) <= options.MaxTableKeys;
+    private static bool FitsPlayerTable(PropertyTable table, PropertyTable changes, RoomServerOptions options)
+    {
+        if (table.Count + changes.Keys.Count(k => !table.ContainsKey(k)) > options.MaxTableKeys)
+        {
+            return false;
+        }
+
+        long bytes = 0;
+        foreach (var (key, value) in table)
+        {
+            if (!changes.ContainsKey(key))
+            {
+                bytes += System.Text.Encoding.UTF8.GetByteCount(key) + RoomPropertyRules.ValueBytes(value);
+            }
+        }
+
+        foreach (var (key, value) in changes)
+        {
+            bytes += System.Text.Encoding.UTF8.GetByteCount(key) + RoomPropertyRules.ValueBytes(value);
+        }
+
+        return bytes <= options.MaxPlayerTableBytes;
+    }
+
+    /// <summary>A refused write was merged into the writer's own copy at once: he alone gets the room's values of those keys back.</summary>
+    private void Undo(RoomMember writer, ServerRoom room, SetRoomPropertiesRequest m)
+    {
+        var kept = room.Properties.Only(m.Changes.Keys);
+        if (kept.Count > 0)
+        {
+            output.Send(writer, new RoomPropertiesMessage(room.Stamp(writer.Actor, m.Sequence), kept));
+        }
+    }
+
+    /// <summary>Once every member but the master has asked, the lowest-numbered asker becomes master.</summary>
+    private void SwitchIfAllAsked(ServerRoom room, int senderActor, long senderSequence)
+    {
+        if (room.SwitchAsks.Count == 0 || room.SwitchAsks.Count < room.Players.Count - 1)
+        {
+            return;
+        }
+
+        HandOver(room, room.Players[room.SwitchAsks.Min], senderActor, senderSequence);
+    }
+
+    private void HandOver(ServerRoom room, RoomMember next, int senderActor, long senderSequence)
+    {
+        var switched = room.Stamp(senderActor, senderSequence);
+        Promote(room, next, switched);
+        Broadcast(room, new MasterSwitchedMessage(switched, next.Actor, next.LastSequence));
+    }
 
     private static void Promote(ServerRoom room, RoomMember next, RoomStamp at)
     {
         room.MasterActor = next.Actor;
         next.PromotedAt = at.RoomSequence;
+
+        // Asks count towards one master only.
+        room.SwitchAsks.Clear();
     }
 
     private void Broadcast(ServerRoom room, ServerMessage message)

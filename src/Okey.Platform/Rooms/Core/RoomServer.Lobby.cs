@@ -16,7 +16,10 @@ public sealed partial class RoomServer
         SetInLobby(client, true);
         output.Send(client.Connection, new LobbyJoinedMessage());
         var full = rooms.Values.Where(r => r.IsListable).OrderBy(r => r.CreatedOrder).Select(r => r.ToInfo()).ToArray();
-        output.Send(client.Connection, new RoomListMessage(true, full));
+        foreach (var part in RoomCodec.RoomLists(true, full, Options.MaxLobbyMessageBytes))
+        {
+            output.Send(client.Connection, part);
+        }
     }
 
     private void MarkLobby(ServerRoom room)
@@ -27,7 +30,10 @@ public sealed partial class RoomServer
         }
     }
 
-    /// <summary>Sends every room changed since the last flush, once each with its latest state, to every client in the lobby.</summary>
+    /// <summary>
+    /// Sends the rooms changed since the last flush, once each with what changed, to every client in the lobby: one
+    /// message at most, so each member's lobby traffic stays bounded; rooms past it are sent at the next flush.
+    /// </summary>
     public void FlushLobby()
     {
         if (lobbyChanges.Count == 0)
@@ -36,19 +42,31 @@ public sealed partial class RoomServer
         }
 
         var entries = new List<RoomInfo>();
-        foreach (var room in lobbyChanges)
+        var bytes = RoomCodec.RoomListHeadBytes;
+        var told = 0;
+        for (; told < lobbyChanges.Count; told++)
         {
-            var listed = room.IsListable;
-            if (listed || room.ListedInLobby)
+            var room = lobbyChanges[told];
+            if (room.PendingLobbyEntry() is { } entry)
             {
-                entries.Add(room.ToInfo());
+                // Nobody in the lobby: nothing is sent, and every room counts as told.
+                if (inLobby.Count > 0)
+                {
+                    bytes += RoomCodec.EntryBytes(entry);
+                    if (entries.Count > 0 && (bytes > Options.MaxLobbyMessageBytes || entries.Count == RoomCodec.MaxRoomListEntries))
+                    {
+                        break;
+                    }
+
+                    entries.Add(entry);
+                }
             }
 
-            room.ListedInLobby = listed;
+            room.LobbyTold();
+            lobbyMarked.Remove(room);
         }
 
-        lobbyChanges.Clear();
-        lobbyMarked.Clear();
+        lobbyChanges.RemoveRange(0, told);
         if (entries.Count == 0)
         {
             return;

@@ -25,13 +25,14 @@ public sealed partial class RoomServer
     private readonly Dictionary<string, List<ServerClient>> byUser = new(StringComparer.Ordinal);
     private readonly HashSet<ServerClient> inLobby = new();
 
-    public RoomServer(IRoomServerOutput output, RoomServerOptions? options = null, IRoomAuthenticator? authenticator = null, Action<string>? log = null)
+    /// <param name="nextSeed">Draws each game seed the rooms issue; cryptographic unless given.</param>
+    public RoomServer(IRoomServerOutput output, RoomServerOptions? options = null, IRoomAuthenticator? authenticator = null, Action<string>? log = null, Func<long>? nextSeed = null)
     {
         this.output = output;
         Options = options ?? new RoomServerOptions();
         this.authenticator = authenticator ?? new AcceptingAuthenticator();
         this.log = log ?? (_ => { });
-        rules = new RoomRules(this, Options, this.log);
+        rules = new RoomRules(this, Options, this.log, nextSeed ?? GameSeeds.Cryptographic);
     }
 
     public RoomServerOptions Options { get; }

@@ -38,7 +38,19 @@ internal sealed class InProcessConnection(InProcessRoomHost host, int id) : IRoo
         }
     }
 
-    public bool TryReceive(out byte[] frame) => Inbox.TryDequeue(out frame!);
+    /// <summary>Bytes the client has taken from this link, for tests that bound a client's traffic.</summary>
+    public long BytesReceived { get; private set; }
+
+    public bool TryReceive(out byte[] frame)
+    {
+        if (!Inbox.TryDequeue(out frame!))
+        {
+            return false;
+        }
+
+        BytesReceived += frame.Length;
+        return true;
+    }
 
     public void Poll() => host.PollFrom(this);
 

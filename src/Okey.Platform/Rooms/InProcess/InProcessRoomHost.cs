@@ -1,3 +1,4 @@
+using Okey.Platform.Engine;
 using System.Buffers;
 
 namespace Okey.Platform.Rooms;
@@ -33,11 +34,12 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
     private int nextConnection;
     private bool pumping;
 
-    public InProcessRoomHost(TimeProvider clock, RoomServerOptions? options = null, IRoomAuthenticator? authenticator = null, Action<string>? log = null)
+    /// <param name="random">The source of the game seeds the rooms issue (seeded in tests); cryptographic when null.</param>
+    public InProcessRoomHost(TimeProvider clock, RoomServerOptions? options = null, IRoomAuthenticator? authenticator = null, Action<string>? log = null, IRandomSource? random = null)
     {
         this.clock = clock;
         this.log = log ?? (_ => { });
-        Server = new RoomServer(this, options, authenticator, this.log);
+        Server = new RoomServer(this, options, authenticator, this.log, random == null ? null : GameSeeds.From(random));
     }
 
     public RoomServer Server { get; }

@@ -19,6 +19,9 @@ public sealed class NetworkRoomTransport : IRoomTransport, IAsyncDisposable
     /// <summary>The client's method the server calls with one frame.</summary>
     public const string FrameMethod = "Frame";
 
+    /// <summary>The client's method the server calls first, with its name of the connection.</summary>
+    public const string LinkedMethod = "Linked";
+
     /// <summary>The client's method the server calls, before it ends the connection, with the cause.</summary>
     public const string ClosingMethod = "Closing";
 
@@ -37,6 +40,7 @@ public sealed class NetworkRoomTransport : IRoomTransport, IAsyncDisposable
     private volatile bool aborted;
     private ITimer? backgroundTimer;
     private DateTimeOffset backgroundUntil;
+    private string? connectionId;
     private long framesSent;
     private long framesReceived;
     private long framesQueued;
@@ -46,7 +50,12 @@ public sealed class NetworkRoomTransport : IRoomTransport, IAsyncDisposable
         this.clock = clock;
         this.log = log;
         connection = new HubConnectionBuilder()
-            .WithUrl(hubUrl, HttpTransportType.WebSockets)
+            .WithUrl(hubUrl, o =>
+            {
+                // Straight to the WebSocket: no negotiation request beside it, so one connection per player.
+                o.Transports = HttpTransportType.WebSockets;
+                o.SkipNegotiation = true;
+            })
             .AddMessagePackProtocol()
             .Build();
         connection.On<byte[]>(FrameMethod, frame =>
@@ -54,6 +63,7 @@ public sealed class NetworkRoomTransport : IRoomTransport, IAsyncDisposable
             inbox.Enqueue(frame);
             Interlocked.Increment(ref framesReceived);
         });
+        connection.On<string>(LinkedMethod, id => ConnectionId = id);
         connection.On<byte>(ClosingMethod, cause =>
         {
             if (Enum.IsDefined((DisconnectCause)cause))
@@ -90,7 +100,11 @@ public sealed class NetworkRoomTransport : IRoomTransport, IAsyncDisposable
     }
 
     /// <summary>The server's name of this connection once it is up.</summary>
-    public string? ConnectionId { get; private set; }
+    public string? ConnectionId
+    {
+        get => Volatile.Read(ref connectionId);
+        private set => Volatile.Write(ref connectionId, value);
+    }
 
     /// <summary>Frames handed to the socket so far.</summary>
     public long FramesSent => Interlocked.Read(ref framesSent);
@@ -229,7 +243,6 @@ public sealed class NetworkRoomTransport : IRoomTransport, IAsyncDisposable
         try
         {
             await connection.StartAsync().ConfigureAwait(false);
-            ConnectionId = connection.ConnectionId;
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or System.Net.WebSockets.WebSocketException or OperationCanceledException)
         {

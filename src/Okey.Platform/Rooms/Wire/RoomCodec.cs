@@ -23,6 +23,8 @@ public static class RoomCodec
         SetMaster,
         Call,
         FindFriends,
+        RequestGameSeed,
+        RequestMasterSwitch,
 
         Welcome = 64,
         Refused,
@@ -41,6 +43,7 @@ public static class RoomCodec
         MasterSwitched,
         CallEvent,
         FriendList,
+        GameSeed,
     }
 
     public static byte[] Encode(ClientMessage message)
@@ -121,6 +124,12 @@ public static class RoomCodec
                 Head(w, Kind.SetMaster, sequence);
                 w.Int(m.ActorNumber);
                 break;
+            case GameSeedRequest:
+                Head(w, Kind.RequestGameSeed, sequence);
+                break;
+            case MasterSwitchRequest:
+                Head(w, Kind.RequestMasterSwitch, sequence);
+                break;
             case CallRequest m:
                 Head(w, Kind.Call, sequence);
                 w.Byte((byte)m.Target);
@@ -174,13 +183,7 @@ public static class RoomCodec
                 w.Count(m.Rooms.Count);
                 foreach (var r in m.Rooms)
                 {
-                    w.String(r.Name);
-                    w.Bool(r.IsOpen);
-                    w.Bool(r.IsVisible);
-                    w.Bool(r.RemovedFromList);
-                    w.Int(r.PlayerCount);
-                    w.Int(r.MaxPlayers);
-                    w.Table(r.Properties);
+                    RoomEntry(w, r);
                 }
 
                 break;
@@ -210,6 +213,12 @@ public static class RoomCodec
 
                 w.Int(m.MasterActor);
                 w.Int(m.LocalActor);
+                w.Bool(m.GameSeed.HasValue);
+                if (m.GameSeed is { } seed)
+                {
+                    w.Long(seed);
+                }
+
                 break;
             case LeftRoomMessage:
                 w.Byte((byte)Kind.LeftRoom);
@@ -248,6 +257,11 @@ public static class RoomCodec
                 Stamp(w, m.Stamp);
                 w.Int(m.MasterActor);
                 w.Long(m.MasterAck);
+                break;
+            case GameSeedMessage m:
+                w.Byte((byte)Kind.GameSeed);
+                Stamp(w, m.Stamp);
+                w.Long(m.Seed);
                 break;
             case CallMessage m:
                 w.Byte((byte)Kind.CallEvent);
@@ -296,6 +310,8 @@ public static class RoomCodec
             Kind.SetMaster => new SetMasterRequest(r.Int()) { Sequence = sequence },
             Kind.Call => new CallRequest(r.Enum<RoomCallTarget>(), r.Int(), r.String(), r.Values(), r.Bool(), r.Long()) { Sequence = sequence },
             Kind.FindFriends => new FindFriendsRequest(r.Strings()) { Sequence = sequence },
+            Kind.RequestGameSeed => new GameSeedRequest { Sequence = sequence },
+            Kind.RequestMasterSwitch => new MasterSwitchRequest { Sequence = sequence },
             _ => throw new RoomCodecException($"Unknown client message kind {(byte)kind}."),
         };
         End(ref r);
@@ -326,10 +342,73 @@ public static class RoomCodec
             Kind.MasterSwitched => new MasterSwitchedMessage(ReadStamp(ref r), r.Int(), r.Long()),
             Kind.CallEvent => new CallMessage(ReadStamp(ref r), r.Int(), r.String(), r.Values(), r.Enum<RoomCallTarget>(), r.Long()),
             Kind.FriendList => ReadFriends(ref r),
+            Kind.GameSeed => new GameSeedMessage(ReadStamp(ref r), r.Long()),
             _ => throw new RoomCodecException($"Unknown server message kind {(byte)kind}."),
         };
         End(ref r);
         return message;
+    }
+
+    /// <summary>
+    /// <paramref name="rooms"/> as room-list messages of at most <paramref name="maxBytes"/> bytes each, in order; a
+    /// full list's first message is marked full and the rest add to it. Always one message for an empty full list.
+    /// </summary>
+    public static List<RoomListMessage> RoomLists(bool full, IReadOnlyList<RoomInfo> rooms, int maxBytes)
+    {
+        var messages = new List<RoomListMessage>();
+        var taken = 0;
+        while (taken < rooms.Count || (full && messages.Count == 0))
+        {
+            var count = FittingEntries(rooms, taken, maxBytes);
+            messages.Add(new RoomListMessage(full && messages.Count == 0, rooms.Skip(taken).Take(count).ToArray()));
+            taken += count;
+        }
+
+        return messages;
+    }
+
+    /// <summary>The bytes of a room-list message around its entries: the kind, the full mark and the longest count.</summary>
+    public const int RoomListHeadBytes = 1 + 1 + 5;
+
+    /// <summary>The most entries one room-list message carries.</summary>
+    public const int MaxRoomListEntries = WireLimits.MaxItems;
+
+    /// <summary>How many entries of <paramref name="rooms"/> from <paramref name="start"/> fit one room-list message of <paramref name="maxBytes"/> (at least one).</summary>
+    public static int FittingEntries(IReadOnlyList<RoomInfo> rooms, int start, int maxBytes)
+    {
+        var bytes = RoomListHeadBytes;
+        var count = 0;
+        for (var i = start; i < rooms.Count && count < MaxRoomListEntries; i++)
+        {
+            bytes += EntryBytes(rooms[i]);
+            if (bytes > maxBytes && count > 0)
+            {
+                break;
+            }
+
+            count++;
+        }
+
+        return count;
+    }
+
+    /// <summary>The bytes one room-list entry takes.</summary>
+    public static int EntryBytes(RoomInfo room)
+    {
+        var w = new WireWriter();
+        RoomEntry(w, room);
+        return w.Written.Length;
+    }
+
+    private static void RoomEntry(WireWriter w, RoomInfo r)
+    {
+        w.String(r.Name);
+        w.Bool(r.IsOpen);
+        w.Bool(r.IsVisible);
+        w.Bool(r.RemovedFromList);
+        w.Int(r.PlayerCount);
+        w.Int(r.MaxPlayers);
+        w.Table(r.Properties);
     }
 
     private static void Head(WireWriter w, Kind kind, long sequence)
@@ -431,7 +510,10 @@ public static class RoomCodec
             players[i] = ReadPlayer(ref r);
         }
 
-        return new JoinedRoomMessage(stamp, name, open, visible, max, properties, keys, players, r.Int(), r.Int());
+        var master = r.Int();
+        var local = r.Int();
+        long? seed = r.Bool() ? r.Long() : null;
+        return new JoinedRoomMessage(stamp, name, open, visible, max, properties, keys, players, master, local, seed);
     }
 
     private static FriendListMessage ReadFriends(ref WireReader r)

@@ -40,6 +40,12 @@ public sealed record SetRoomFlagsRequest(bool? Open, bool? Visible) : ClientMess
 
 public sealed record SetMasterRequest(int ActorNumber) : ClientMessage;
 
+/// <summary>The master asks the service for a fresh game seed.</summary>
+public sealed record GameSeedRequest : ClientMessage;
+
+/// <summary>A member who is not the master asks for the master role to move.</summary>
+public sealed record MasterSwitchRequest : ClientMessage;
+
 /// <summary>
 /// A remote call; <see cref="RanOnSender"/> when the sender already ran it (All, or Master sent by the master).
 /// <see cref="SeenSequence"/> is the last room event the sender had applied when it sent the call.
@@ -84,7 +90,8 @@ public sealed record JoinedRoomMessage(
     IReadOnlyList<string> LobbyListedKeys,
     IReadOnlyList<WirePlayer> Players,
     int MasterActor,
-    int LocalActor) : RoomEventMessage(Stamp);
+    int LocalActor,
+    long? GameSeed = null) : RoomEventMessage(Stamp);
 
 public sealed record LeftRoomMessage : ServerMessage;
 
@@ -101,6 +108,9 @@ public sealed record RoomPropertiesMessage(RoomStamp Stamp, PropertyTable Change
 public sealed record PlayerPropertiesMessage(RoomStamp Stamp, int ActorNumber, PropertyTable Changes) : RoomEventMessage(Stamp);
 
 public sealed record RoomFlagsMessage(RoomStamp Stamp, bool IsOpen, bool IsVisible) : RoomEventMessage(Stamp);
+
+/// <summary>A game seed the service drew at the master's ask.</summary>
+public sealed record GameSeedMessage(RoomStamp Stamp, long Seed) : RoomEventMessage(Stamp);
 
 public sealed record MasterSwitchedMessage(RoomStamp Stamp, int MasterActor, long MasterAck = 0) : RoomEventMessage(Stamp);
 

@@ -67,7 +67,8 @@ public sealed record LeaderboardResult(string StatisticName, IReadOnlyList<Leade
 
 public sealed record FriendsRequest(IReadOnlyList<string> SocialIds);
 
-public sealed record CouponRequest(string Code);
+/// <summary>A redemption; <paramref name="RedemptionId"/> names the client's attempt, so its retry gets the same answer.</summary>
+public sealed record CouponRequest(string Code, string? RedemptionId = null);
 
 public sealed record CouponResult(string ProductId);
 

@@ -10,5 +10,12 @@ public static class CouponProducts
         "friend_chip",
     ];
 
+    /// <summary>
+    /// One test code per product, "OKEY-TEST-0001" to "OKEY-TEST-0013" in the order of <see cref="Ids"/>: what the
+    /// in-process stand-in knows, and what a server started with its development setting adds.
+    /// </summary>
+    public static IReadOnlyList<(string Code, string ProductId)> TestCodes { get; } =
+        Ids.Select((id, i) => ("OKEY-TEST-" + (i + 1).ToString("0000", System.Globalization.CultureInfo.InvariantCulture), id)).ToList();
+
     public static bool IsKnown(string? id) => id != null && Ids.Contains(id, StringComparer.Ordinal);
 }

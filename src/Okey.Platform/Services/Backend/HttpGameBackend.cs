@@ -61,8 +61,8 @@ public sealed class HttpGameBackend : IGameBackend
     public void SetFriends(IReadOnlyList<string> socialIds, Action ok, Action<BackendError> fail) =>
         Send<Ok>(HttpMethod.Post, BackendWire.Friends, new FriendsRequest(socialIds), true, _ => ok(), fail);
 
-    public void RedeemCoupon(string code, Action<string> ok, Action<BackendError> fail) =>
-        Send<CouponResult>(HttpMethod.Post, BackendWire.Coupon, new CouponRequest(code), true, r => ok(r.ProductId), fail);
+    public void RedeemCoupon(string code, string redemptionId, Action<string> ok, Action<BackendError> fail) =>
+        Send<CouponResult>(HttpMethod.Post, BackendWire.Coupon, new CouponRequest(code, redemptionId), true, r => ok(r.ProductId), fail);
 
     public void DeleteAccount(Action<AccountDeletionResult> ok, Action<BackendError> fail) =>
         Send<AccountDeletionResult>(HttpMethod.Delete, BackendWire.Account, (object?)null, true, r =>

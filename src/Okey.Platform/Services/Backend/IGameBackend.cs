@@ -28,7 +28,8 @@ public interface IGameBackend
     /// <summary>Tells the backend who the player's social friends are, for the friends' board.</summary>
     void SetFriends(IReadOnlyList<string> socialIds, Action ok, Action<BackendError> fail);
 
-    void RedeemCoupon(string code, Action<string> ok, Action<BackendError> fail);
+    /// <summary>Redeems a code; a repeated <paramref name="redemptionId"/> is answered with the product it was granted first.</summary>
+    void RedeemCoupon(string code, string redemptionId, Action<string> ok, Action<BackendError> fail);
 
     void DeleteAccount(Action<AccountDeletionResult> ok, Action<BackendError> fail);
 

@@ -9,9 +9,14 @@ namespace Okey.Platform.Services.Store;
 /// </summary>
 public sealed class BackendPromoCodes(IGameBackend backend) : IPromoCodeService
 {
-    public void Redeem(string code, Action<PromoRedemption> answered)
+    public void Redeem(string code, string redemptionId, Action<PromoRedemption> answered)
     {
         ArgumentNullException.ThrowIfNull(answered);
-        backend.RedeemCoupon(code, product => answered(PromoRedemption.Success(code, product)), error => answered(PromoRedemption.Fail(code, error.ErrorMessage)));
+        backend.RedeemCoupon(code, redemptionId, product => answered(PromoRedemption.Success(code, product)),
+            error => answered(PromoRedemption.Fail(code, error.ErrorMessage, IsFinal(error.Code))));
     }
+
+    /// <summary>Only the backend's verdict on the code ends a redemption; a lost connection or session leaves it to be asked again.</summary>
+    private static bool IsFinal(int error) =>
+        error is BackendErrorCode.CouponInvalid or BackendErrorCode.CouponAlreadyRedeemed or BackendErrorCode.InvalidRequest;
 }

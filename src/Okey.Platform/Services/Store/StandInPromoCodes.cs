@@ -13,6 +13,7 @@ public sealed class StandInPromoCodes : Behaviour, IPromoCodeService
 
     private readonly Dictionary<string, string> codes = new(StringComparer.Ordinal);
     private readonly HashSet<string> used = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PromoRedemption> answered = new(StringComparer.Ordinal);
     private readonly List<(double DueAt, PromoRedemption Answer, Action<PromoRedemption> Callback)> pending = new();
 
     // The frame's due answers, kept so a frame with none allocates nothing.
@@ -27,14 +28,31 @@ public sealed class StandInPromoCodes : Behaviour, IPromoCodeService
 
     public IReadOnlyDictionary<string, string> Codes => codes;
 
-    public void Redeem(string code, Action<PromoRedemption> answered)
+    /// <summary>While true the service books each redemption and drops its answer, as a lost connection does.</summary>
+    public bool LosesAnswers { get; set; }
+
+    public void Redeem(string code, string redemptionId, Action<PromoRedemption> callback)
     {
-        ArgumentNullException.ThrowIfNull(answered);
+        ArgumentNullException.ThrowIfNull(callback);
         if (Silent)
         {
             return;
         }
 
+        if (!answered.TryGetValue(redemptionId, out var answer))
+        {
+            answer = Answer(code);
+            answered[redemptionId] = answer;
+        }
+
+        if (!LosesAnswers)
+        {
+            pending.Add((Scene.Time.Elapsed + AnswerSeconds, answer, callback));
+        }
+    }
+
+    private PromoRedemption Answer(string code)
+    {
         PromoRedemption answer;
         if (!codes.TryGetValue(code, out var product))
         {
@@ -49,7 +67,7 @@ public sealed class StandInPromoCodes : Behaviour, IPromoCodeService
             answer = PromoRedemption.Success(code, product);
         }
 
-        pending.Add((Scene.Time.Elapsed + AnswerSeconds, answer, answered));
+        return answer;
     }
 
     protected internal override void OnFrame()

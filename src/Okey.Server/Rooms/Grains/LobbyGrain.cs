@@ -1,3 +1,5 @@
+using Okey.Platform.Rooms;
+
 namespace Okey.Server.Rooms.Grains;
 
 /// <summary>
@@ -29,7 +31,26 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
             rooms[name] = entry = new Entry { Created = ++created };
         }
 
+        var shown = ((RoomListMessage)RoomCodec.DecodeServer(info)).Rooms[0];
+        if (listable && (!entry.Listable || entry.Shown == null))
+        {
+            // New to the list: sent whole to every list that did not know it.
+            entry.ListedAt = v;
+            entry.KeyVersions.Clear();
+        }
+        else if (listable)
+        {
+            foreach (var (key, value) in shown.Properties)
+            {
+                if (!(entry.Shown!.Properties.TryGetValue(key, out var old) && RoomValues.SameValue(value, old)))
+                {
+                    entry.KeyVersions[key] = v;
+                }
+            }
+        }
+
         entry.Info = info;
+        entry.Shown = listable ? shown : null;
         entry.Version = v;
         entry.Gone = gone;
         if (entry.Listable && !listable)
@@ -65,9 +86,9 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
         }
 
         var changed = rooms.Values
-            .Select(e => new LobbyChange(e.Version, e.Info, e.Listable, e.UnlistedAt))
-            .Where(c => c.Tells(since))
-            .OrderBy(c => c.Version)
+            .Where(e => e.Version > since && (e.Listable || e.UnlistedAt > since))
+            .OrderBy(e => e.Version)
+            .Select(e => new LobbyChange(e.Version, e.Info, e.Listable, e.UnlistedAt, e.ListedAt, e.KeyVersions.Keys.ToArray(), e.KeyVersions.Values.ToArray()))
             .ToArray();
         return Task.FromResult(new LobbyChanges(epoch, version, false, changed));
     }
@@ -84,5 +105,14 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
 
         /// <summary>The change that last took it off the list: lists that saw it listed before are told.</summary>
         public long UnlistedAt { get; set; }
+
+        /// <summary>The change that last put it on the list.</summary>
+        public long ListedAt { get; set; }
+
+        /// <summary>The entry as listed now, decoded; null while it is off the list.</summary>
+        public RoomInfo? Shown { get; set; }
+
+        /// <summary>Each listed key changed since <see cref="ListedAt"/>, with the version of its last change.</summary>
+        public Dictionary<string, long> KeyVersions { get; } = new(StringComparer.Ordinal);
     }
 }

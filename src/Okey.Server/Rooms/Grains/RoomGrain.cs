@@ -33,7 +33,7 @@ public sealed partial class RoomGrain : Grain, IRoomGrain, IRoomRulesOutput
     {
         this.liveness = liveness;
         this.logger = logger;
-        rules = new RoomRules(this, options.Value.CoreOptions(), line => LogRules(logger, line));
+        rules = new RoomRules(this, options.Value.CoreOptions(), line => LogRules(logger, line), GameSeeds.Cryptographic);
     }
 
     public async Task<RoomEntered> Enter(RoomMemberRef member, byte[] request)

@@ -1,6 +1,6 @@
-using Okey.Game.Account;
 using Okey.Game.Economy;
 using Okey.Game.Economy.Store;
+using Okey.Game.Texts;
 using Okey.Platform.Engine;
 using Okey.Platform.Services.Store;
 
@@ -107,7 +107,7 @@ public sealed class StoreAndCouponTests : IDisposable
     [InlineData(SupportedLanguages.Turkish, "10.000 Elmas + 25.000.000 Chip")]
     [InlineData(SupportedLanguages.German, "10.000 Diamanten + 25.000.000 Chips")]
     [InlineData(SupportedLanguages.English, "10,000 Diamonds + 25,000,000 Chips")]
-    [InlineData(SupportedLanguages.French, "10\u00A0000 diamants + 25\u00A0000\u00A0000 jetons")]
+    [InlineData(SupportedLanguages.French, "10\u202F000 diamants + 25\u202F000\u202F000 de jetons")]
     public void A_package_buttons_amounts_are_grouped_as_the_languages_own_texts_group_them(SupportedLanguages language, string caption)
     {
         Assert.Equal(caption, StoreGrants.Bonus1.ButtonLabelIn(language, id => TextLibrary.Shipped.Text(language, id)));
@@ -250,6 +250,85 @@ public sealed class StoreAndCouponTests : IDisposable
         Assert.Equal(gold + 20_000, shop.Wallet.gold);
     }
 
+    /// <summary>A redemption service outside the app: it books each code once and remembers each redemption id's answer.</summary>
+    private sealed class RememberingService : IPromoCodeService
+    {
+        private readonly Dictionary<string, PromoRedemption> byId = new();
+        private readonly HashSet<string> booked = new();
+
+        public bool LoseAnswers { get; set; }
+
+        public int AnswersPerAsk { get; set; } = 1;
+
+        public List<string> Ids { get; } = new();
+
+        public void Redeem(string code, string redemptionId, Action<PromoRedemption> answered)
+        {
+            Ids.Add(redemptionId);
+            if (!byId.TryGetValue(redemptionId, out var answer))
+            {
+                answer = booked.Add(code) ? PromoRedemption.Success(code, "friend_chip") : PromoRedemption.Fail(code, "Coupon already redeemed");
+                byId[redemptionId] = answer;
+            }
+
+            for (var i = 0; !LoseAnswers && i < AnswersPerAsk; i++)
+            {
+                answered(answer);
+            }
+        }
+    }
+
+    private Shop StartWith(IPromoCodeService service)
+    {
+        var shop = Start();
+        shop.Coupon.Service = service;
+        return shop;
+    }
+
+    [Fact]
+    public void A_coupon_whose_answer_was_lost_is_granted_once_after_a_restart_under_its_own_id()
+    {
+        var service = new RememberingService { LoseAnswers = true };
+        var shop = StartWith(service);
+        var gold = shop.Wallet.gold;
+        shop.Type("FRND", "CHIP", "0001");
+        shop.Coupon.Kullan();
+        shop.Game.Driver.RunFor(KuponCode.QueryLeadSeconds + KuponCode.AnswerTimeoutSeconds + 5);
+        Assert.Equal(gold, shop.Wallet.gold);
+        Assert.Single(shop.Coupon.Ledger!.Open);
+
+        service.LoseAnswers = false;
+        var restarted = StartWith(service);
+        restarted.Game.Driver.RunFor((KuponCode.RetrySeconds * 3) + 1);
+
+        Assert.Equal(gold + 20_000, restarted.Wallet.gold);
+        Assert.Empty(restarted.Coupon.Ledger!.Open);
+        Assert.Single(service.Ids.Distinct());
+        var again = StartWith(service);
+        again.Game.Driver.RunFor(KuponCode.RetrySeconds * 2);
+        Assert.Equal(gold + 20_000, again.Wallet.gold);
+    }
+
+    [Fact]
+    public void An_answer_delivered_twice_grants_once_and_a_refused_code_is_not_asked_again()
+    {
+        var service = new RememberingService { AnswersPerAsk = 2 };
+        var shop = StartWith(service);
+        var gold = shop.Wallet.gold;
+        for (var i = 0; i < 2; i++)
+        {
+            shop.Type("FRND", "CHIP", "0001");
+            shop.Coupon.Kullan();
+            shop.Game.Driver.RunFor(KuponCode.QueryLeadSeconds + 1);
+        }
+
+        shop.Game.Driver.RunFor(KuponCode.RetrySeconds * 2);
+
+        Assert.Equal(gold + 20_000, shop.Wallet.gold);
+        Assert.Equal(2, service.Ids.Count);
+        Assert.Empty(shop.Coupon.Ledger!.Open);
+    }
+
     [Fact]
     public void The_daily_gift_chips_pay_once_a_day_flag_and_chips_in_one_save()
     {
@@ -284,7 +363,7 @@ public sealed class StoreAndCouponTests : IDisposable
 
     private sealed class CountingService(Action asked, Action<string>? code = null, Func<string, PromoRedemption>? answer = null) : IPromoCodeService
     {
-        public void Redeem(string c, Action<PromoRedemption> answered)
+        public void Redeem(string c, string redemptionId, Action<PromoRedemption> answered)
         {
             asked();
             code?.Invoke(c);

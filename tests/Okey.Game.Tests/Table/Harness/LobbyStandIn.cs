@@ -35,18 +35,20 @@ public sealed class LobbyStandIn : Behaviour, IRoomListener
     private float countdown = -1;
     private bool dealt;
     private bool started;
+    private bool countedDown;
 
     public TableSetup Setup { get; private set; } = new();
 
     public long GoldBeforeStake { get; private set; }
 
-    /// <summary>The countdown has ended on this client: the stake is taken and the game runs.</summary>
+    /// <summary>The master's start has been delivered to this client: the stake is taken and the game runs.</summary>
     public bool GameStarted => started;
 
     public void Bind(TableClient owner)
     {
         client = owner;
         owner.Session.AddListener(this);
+        owner.Game.StartDelivered += OnStartDelivered;
     }
 
     public void Connect(int seat, TableSetup setup)
@@ -138,7 +140,7 @@ public sealed class LobbyStandIn : Behaviour, IRoomListener
 
     protected override void OnFrame()
     {
-        if (countdown < 0 || started)
+        if (countdown < 0 || countedDown)
         {
             return;
         }
@@ -153,25 +155,31 @@ public sealed class LobbyStandIn : Behaviour, IRoomListener
 
         if (countdown <= 0)
         {
-            started = true;
+            countedDown = true;
             if (client.Session.IsMasterClient)
             {
                 client.Session.SetRoomOpen(false);
                 gm.GameStarted();
             }
-
-            GoldBeforeStake = client.Wallet.gold;
-            if (Setup.Tournament)
-            {
-                client.Tournament.yenilgi++;
-            }
-            else
-            {
-                client.Wallet.gold -= Setup.Stake;
-            }
-
-            Scene.Registry.Get<PlayerControl>()?.Save();
         }
+    }
+
+    /// <summary>The master's start reached this client: the stake goes now, as the room controller takes it.</summary>
+    private void OnStartDelivered()
+    {
+        started = true;
+        GoldBeforeStake = client.Wallet.gold;
+        if (Setup.Tournament)
+        {
+            client.Tournament.yenilgi++;
+        }
+        else
+        {
+            client.Game.Stake.Clear();
+            client.Game.Stake.Take(client.Wallet, client.Game.oyunKese);
+        }
+
+        Scene.Registry.Get<PlayerControl>()?.Save();
     }
 
     /// <summary>Another player left: his running turn goes to the master, then his panel goes.</summary>

@@ -49,6 +49,8 @@ public sealed class RecordingRoom : ITableRoom
         }
     }
 
+    public bool RequestMasterSwitch() => false;
+
     public void HandMasterToNext() => MasterHandOvers++;
 
     public void LeaveRoom(bool becomeInactive) => InRoom = false;

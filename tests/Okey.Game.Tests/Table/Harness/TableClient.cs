@@ -26,7 +26,9 @@ public sealed class TableClient
         Name = name;
         Scene = driver.CreateScene(name, seed, dataFolder);
         Scene.Log = line => Log.Add(line);
-        Scene.Registry.Register(GameSettings.LoadShipped());
+        var settings = GameSettings.LoadShipped();
+        Scene.Registry.Register(settings);
+        Scene.Registry.Register(settings.SaveFiles);
         EconomyScene.AddSaveManager(Scene);
 
         TableLayout layout;

@@ -51,7 +51,7 @@ public sealed class TableHarness : IDisposable
     {
         Seed = seed;
         Driver = new HeadlessDriver(FrameSeconds);
-        Host = new InProcessRoomHost(Driver.Clock);
+        Host = new InProcessRoomHost(Driver.Clock, Okey.Game.Lobby.RoomKeys.ServiceOptions);
         var (sessions, pump) = network?.Invoke(Driver.Clock) ?? (log => Host.CreateSession(sessionLog: log), Host.Pump);
         Driver.BeforeFrame = pump;
         for (var i = 0; i < 4; i++)

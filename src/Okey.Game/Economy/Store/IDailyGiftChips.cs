@@ -1,0 +1,7 @@
+namespace Okey.Game.Economy.Store;
+
+/// <summary>The table store's once-a-day gift chips, which the chat's code word grants.</summary>
+public interface IDailyGiftChips
+{
+    void BonusTolvimen();
+}
