@@ -37,7 +37,7 @@ public sealed class GameControllerGameUc : ArcadeGame
     public UiText? rewardTextPopup;
 
     private readonly List<Piece> pieces = new();
-    private IReadOnlyList<(float Centre, float Width)> sectors = Array.Empty<(float, float)>();
+    private IReadOnlyList<WheelPiece> sectors = Array.Empty<WheelPiece>();
     private Sequence? spin;
     private float gathered;
     private bool flying;
