@@ -165,11 +165,15 @@ public sealed partial class ArcadeScreen
     }
 }
 
-/// <summary>The treasure popup's line: the prizes found so far, summed per currency.</summary>
+/// <summary>
+/// The treasure popup's line: the prizes found so far, summed per currency in the menu language ("25,500 Chips  3
+/// Diamonds"); a <c>Best</c> prize counts as the chips it pays. Made again only when the finds or the language change.
+/// </summary>
 public sealed class TreasureTotal : Behaviour
 {
     private GameControllerGameBes? game;
     private UiText? text;
+    private (int Found, SupportedLanguages Language)? shown;
 
     public void Bind(GameControllerGameBes treasure, UiText label)
     {
@@ -184,10 +188,44 @@ public sealed class TreasureTotal : Behaviour
             return;
         }
 
-        var found = game.selectedRewardIds.Select(i => game.LootboxRewards[i]).ToList();
-        text.Text = string.Join("  ", found
-            .GroupBy(r => r.rewardType)
-            .Select(g => g.Key + " " + g.Sum(r => (long)r.rewardAmount).ToString("n0", Okey.Game.Texts.Localization.Culture)));
+        var now = (game.selectedRewardIds.Count, Localization.Language);
+        if (shown == now)
+        {
+            return;
+        }
+
+        shown = now;
+        long chips = 0, diamonds = 0, tokens = 0;
+        foreach (var id in game.selectedRewardIds)
+        {
+            var row = game.LootboxRewards[id];
+            switch (row.rewardType)
+            {
+                case TreasureHunt.RewardEnum.Gold:
+                    chips += row.rewardAmount;
+                    break;
+                case TreasureHunt.RewardEnum.Best:
+                    chips += row.rewardAmount * GameControllerGameBes.BestChips;
+                    break;
+                case TreasureHunt.RewardEnum.Diamond:
+                    diamonds += row.rewardAmount;
+                    break;
+                case TreasureHunt.RewardEnum.Token:
+                    tokens += row.rewardAmount;
+                    break;
+            }
+        }
+
+        var parts = new List<string>(3);
+        foreach (var (amount, id) in new[] { (chips, WordIDs.StoreChipsAmountID), (diamonds, WordIDs.StoreDiamondsAmountID), (tokens, WordIDs.StoreTokensAmountID) })
+        {
+            if (amount > 0)
+            {
+                parts.Add(Localization.Count(id, amount));
+            }
+        }
+
+        text.Text = string.Join("  ", parts);
     }
 }
 
