@@ -82,6 +82,7 @@ public sealed partial class ArcadeScreen
         var t = game.Tuning;
         var table = ArcadeLayout.Node(scene, panel, "WheelTable", t.WheelCentre);
         table.AddComponent<Animator>();
+        table.AddComponent(new ArcadeMotion { Parameter = "isKnifeHit", Pose = ArcadeMotion.Shake });
         game.WheelTable = table;
         var wheel = ArcadeLayout.Node(scene, table, "Wheel", t.WheelCentre);
         wheel.AddComponent(new SpriteRenderer { Size = new Vector2(t.WheelRadius * 2), SortingOrder = ArcadeLayout.MachineOrder + 1 });
@@ -111,6 +112,7 @@ public sealed partial class ArcadeScreen
 
         var key = ArcadeLayout.Sprite(scene, panel, "Key", new Vector2(1000, 250), new Vector2(70, 40), ArcadeSprites.Key, ArcadeLayout.MachineOrder);
         key.SceneObject.AddComponent<Animator>();
+        key.SceneObject.AddComponent(new ArcadeMotion { Parameter = "KeyUsed", Pose = ArcadeMotion.KeyUsed });
         game.keyObject = key.SceneObject;
         game.keyCountText = ArcadeLayout.Label(scene, panel, "KeyCount", new Vector2(1070, 250), new Vector2(60, 36), 28, "0");
         Buttons["treasure.key"] = Say(ArcadeLayout.Button(scene, panel, "AddKey", new Vector2(1030, 330), new Vector2(180, 56), "", game.AddKey), WordIDs.ArcadeBuyKeyID);
