@@ -15,7 +15,8 @@ internal sealed record Measure(double P50, double P99, double P999, long Deliver
     {
         using var server = await ChildServer.StartAsync("Okey.Server.dll", "--urls", "http://127.0.0.1:0", "--Backend:Database={folder}/backend.db", "--Web:Folder={folder}/web", "--Logging:LogLevel:Default=Warning",
             // Every seat of the load comes from one loopback address.
-            "--Connections:MaxConnectionsPerAddress=100000", "--Connections:MaxStrangersPerAddress=100000", "--Connections:MaxStrangers=100000");
+            "--Connections:MaxConnectionsPerAddress=100000", "--Connections:MaxStrangersPerAddress=100000", "--Connections:MaxStrangers=100000",
+            "--RateLimits:Logins:PerAddress=0");
         var idle = server.ResidentBytes();
         var traffic = new RoomTraffic(tables, options, server.Address);
         await traffic.SeatAsync();

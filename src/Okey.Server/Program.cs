@@ -44,8 +44,10 @@ public static class Program
 
         configure?.Invoke(builder);
         builder.AddConnectionLimits();
+        builder.AddRequestLimits();
         builder.AddRoomService();
         var app = builder.Build();
+        app.UseRateLimiter();
         app.MapRoomService();
         app.UseMakerWeb(app.UseGameBackend());
         return app;

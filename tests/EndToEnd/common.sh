@@ -8,6 +8,9 @@ e2e_lib=$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)
 repo=$(cd "$e2e_lib/../.." && pwd)
 exe="$repo/src/Okey.Desktop/bin/Debug/net10.0/Okey.Desktop.dll"
 server_dll="$repo/src/Okey.Server/bin/Debug/net10.0/Okey.Server.dll"
+# The scripts' server takes every request: their windows make accounts and logins from one loopback address at once.
+test_server_limits=(--RateLimits:Logins:PerAddress=0 --RateLimits:Logins:PerAccount=0 --RateLimits:Accounts:PerAddress=0
+  --RateLimits:Coupons:PerAddress=0 --RateLimits:Coupons:PerAccount=0 --RateLimits:Uploads:PerAddress=0 --RateLimits:Uploads:PerAccount=0)
 out=
 log=
 win=
@@ -119,7 +122,7 @@ e2e_stop() {
 e2e_server() {
   mkdir -p "$out/server"
   (cd "$(dirname "$server_dll")" && exec dotnet "$server_dll" --urls http://127.0.0.1:0 \
-    --Backend:Database="$out/server/backend.db" --Web:Folder="$out/server/web") >"$out/server.log" 2>&1 &
+    --Backend:Database="$out/server/backend.db" --Web:Folder="$out/server/web" "${test_server_limits[@]}") >"$out/server.log" 2>&1 &
   e2e_pids+=($!)
   fail_logs+=("$out/server.log")
   url=$(wait_in "$out/server.log" '^listening on http://127\.0\.0\.1:[0-9]+' 60 | sed -E 's/^listening on //')

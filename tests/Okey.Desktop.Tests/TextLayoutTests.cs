@@ -168,14 +168,30 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void In_a_right_to_left_menu_a_left_set_text_sets_its_right_to_left_paragraphs_to_the_right_edge_and_keeps_the_others()
+    public void In_a_right_to_left_menu_a_left_set_text_sets_every_paragraph_to_the_right_edge_Latin_ones_too()
     {
         var block = TextLayout.Lay(RichText.Parse("Ali: hello\nمرحبا", Color.White), 20,
             new Rect(100, 50, 600, 200), HorizontalAlignment.Left, VerticalAlignment.Top, true, Half, rightToLeft: true);
 
         var lines = block.Pieces.GroupBy(p => p.Position.Y).OrderBy(g => g.Key).ToArray();
-        Assert.Equal(100, lines[0].Min(p => p.Position.X), 2);
+        Assert.Equal(700, lines[0].Max(p => p.Position.X + p.Width), 2);
         Assert.Equal(700, lines[1].Max(p => p.Position.X + p.Width), 2);
+
+        // The Latin line still reads left to right: its colon stays after the name.
+        Assert.Equal("Ali: hello", string.Concat(lines[0].OrderBy(p => p.Position.X).Select(p => p.Text)));
+    }
+
+    [Fact]
+    public void An_isolated_Latin_name_keeps_the_number_after_it_on_its_own_side_in_a_right_to_left_banner()
+    {
+        var block = TextLayout.Lay(RichText.Parse("\u2068Ali\u2069 105 نقطة", Color.White), 20,
+            new Rect(0, 0, 600, 100), HorizontalAlignment.Right, VerticalAlignment.Top, false, Half, rightToLeft: true);
+
+        // Read right to left: the name, then the number, then the word; so on screen from the left: word, number, name.
+        var shown = block.Pieces.OrderBy(p => p.Position.X).Select(p => p.Text.Trim()).Where(t => t.Length > 0).ToArray();
+        Assert.Equal("Ali", shown[^1]);
+        Assert.Contains("105", shown[^2], StringComparison.Ordinal);
+        Assert.DoesNotContain(shown, t => t.Contains('\u2068', StringComparison.Ordinal) || t.Contains('\u2069', StringComparison.Ordinal));
     }
 
     [Fact]

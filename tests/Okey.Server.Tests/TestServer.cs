@@ -31,6 +31,16 @@ public sealed class TestServer : IAsyncDisposable
     public Uri Address { get; }
     public HttpClient Http { get; }
 
+    /// <summary>
+    /// The tests' servers take every request: a test makes many accounts and logins from one loopback address within
+    /// seconds. The tests of the limits set their own after these.
+    /// </summary>
+    public static readonly string[] WithoutRequestLimits =
+    [
+        "--RateLimits:Logins:PerAddress=0", "--RateLimits:Logins:PerAccount=0", "--RateLimits:Accounts:PerAddress=0",
+        "--RateLimits:Coupons:PerAddress=0", "--RateLimits:Coupons:PerAccount=0", "--RateLimits:Uploads:PerAddress=0", "--RateLimits:Uploads:PerAccount=0",
+    ];
+
     public static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
 
     public static async Task<TestServer> StartAsync(params string[] extra)
@@ -50,6 +60,7 @@ public sealed class TestServer : IAsyncDisposable
             "--Web:Folder=" + Path.Combine(folder, "web"),
             "--Logging:LogLevel:Default=Warning",
             .. schema == null ? Array.Empty<string>() : ["--Backend:Postgres=" + schema.ConnectionString],
+            .. WithoutRequestLimits,
             .. extra,
         ]);
         await app.StartAsync(TestContext.Current.CancellationToken);

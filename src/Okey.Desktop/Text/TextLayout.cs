@@ -75,8 +75,8 @@ internal sealed class TextBlock
 /// (a word wider than a line is split between characters), and the label's alignment. Widths come
 /// from the caller, so the layout is the same for any font. A right-to-left paragraph, or a line with
 /// right-to-left letters in it, is wrapped in reading order and each line then put in the order it is
-/// shown by the bidirectional pass, its right-to-left pieces marked for the shaper; such a paragraph set
-/// to the left edge is set to the right one instead.
+/// shown by the bidirectional pass, its right-to-left pieces marked for the shaper. In a right-to-left menu
+/// every line set to the left edge is set to the right one instead.
 /// </summary>
 internal static class TextLayout
 {
@@ -257,8 +257,9 @@ internal static class TextLayout
 
             var width = (float)widthSum;
             widest = MathF.Max(widest, width);
-            // A right-to-left paragraph set to the left edge goes to the right one, where its reading starts.
-            var lineAlignment = lineRightToLeft && alignment == HorizontalAlignment.Left ? HorizontalAlignment.Right : alignment;
+            // In a right-to-left menu a label set to the left edge goes to the right one, where its reading starts,
+            // whatever its letters: a column of Latin and Arabic names then keeps one edge.
+            var lineAlignment = rightToLeft && alignment == HorizontalAlignment.Left ? HorizontalAlignment.Right : alignment;
             var x = lineAlignment switch
             {
                 HorizontalAlignment.Left => rect.X,

@@ -28,6 +28,24 @@ public sealed partial class TimeControl
     public UiText? tokenReklamKalanSure;
     public SceneObject? yukleniyor;
 
+    // Further token advertisement views (the store's and the arcade's) beside the one above, kept alike.
+    private readonly List<(UiButton? Button, SceneObject? Waiting, UiText? Left, SceneObject? Loading)> tokenViews = new();
+
+    /// <summary>
+    /// A token advertisement button and its countdown: the button is interactable while the budget allows one, the
+    /// waiting object shows the time left otherwise. The first binding fills the fields above.
+    /// </summary>
+    public void BindTokenAdvertisement(UiButton? button, SceneObject? waiting, UiText? left, SceneObject? loading)
+    {
+        if (tokenButton == null && tokenReklamSure == null)
+        {
+            (tokenButton, tokenReklamSure, tokenReklamKalanSure, yukleniyor) = (button, waiting, left, loading);
+            return;
+        }
+
+        tokenViews.Add((button, waiting, left, loading));
+    }
+
     public UiText? gunlukGorevText;
     public UiText? gunlukGorevTextiki;
 
@@ -91,18 +109,12 @@ public sealed partial class TimeControl
             SetInteractable(elmasRek, reklamizleElmasButton);
         }
 
-        if (!IsTokenAdAllowed)
+        var tokenAllowed = IsTokenAdAllowed;
+        var tokenLeft = tokenAllowed ? "" : Remaining(tokenAdShown, reklamToken, now);
+        ShowTokenView(tokenAllowed, tokenLeft, tokenButton, tokenReklamSure, tokenReklamKalanSure, yukleniyor);
+        foreach (var (button, waiting, left, loading) in tokenViews)
         {
-            tokenReklamSure?.SetActive(true);
-            SetText(Remaining(tokenAdShown, reklamToken, now), tokenReklamKalanSure);
-            SetInteractable(false, tokenButton);
-            yukleniyor?.SetActive(false);
-        }
-        else
-        {
-            tokenReklamSure?.SetActive(false);
-            SetInteractable(true, tokenButton);
-            yukleniyor?.SetActive(true);
+            ShowTokenView(tokenAllowed, tokenLeft, button, waiting, left, loading);
         }
 
         if (gunlukGorev >= now)
@@ -117,6 +129,18 @@ public sealed partial class TimeControl
         }
 
         ShowWeeklyCountdown();
+    }
+
+    private static void ShowTokenView(bool allowed, string left, UiButton? button, SceneObject? waiting, UiText? label, SceneObject? loading)
+    {
+        waiting?.SetActive(!allowed);
+        if (!allowed)
+        {
+            SetText(left, label);
+        }
+
+        SetInteractable(allowed, button);
+        loading?.SetActive(allowed);
     }
 
     private static void SetText(string text, params ReadOnlySpan<UiText?> labels)

@@ -32,7 +32,7 @@ public sealed partial class ListPlayer
         var room = Room!;
         var table = Table;
         var own = RoomKeys.SeatOf(Session!.LocalPlayer);
-        if (own == 0 || room.Properties.Get(RoomKeys.SeatTaken(own), false))
+        if (own == 0 || room.Properties.Get(RoomKeys.SeatTaken(own), false) || HolderOf(own) is { IsLocal: false })
         {
             PlayerDownRoom();
             return;
@@ -103,8 +103,9 @@ public sealed partial class ListPlayer
         foreach (var player in room.Players.ToList())
         {
             var seat = RoomKeys.SeatOf(player);
-            if (seat == 0)
+            if (seat == 0 || HolderOf(seat) != player)
             {
+                // A newer player on a taken seat is being sent out: the seat stays with its holder.
                 continue;
             }
 
@@ -145,7 +146,7 @@ public sealed partial class ListPlayer
         }
 
         entrySequence[player.ActorNumber] = room.LastSequence;
-        if (seat == 0 || room.Properties.Get(RoomKeys.SeatTaken(seat), false))
+        if (seat == 0 || room.Properties.Get(RoomKeys.SeatTaken(seat), false) || HolderOf(seat) != player)
         {
             // Without a free seat of his own he cannot sit: the master sends him out.
             clashedNewcomers[player.NickName] = Math.Max(player.ActorNumber, clashedNewcomers.GetValueOrDefault(player.NickName));
@@ -169,6 +170,16 @@ public sealed partial class ListPlayer
         var seat = seatOfActor.Remove(player.ActorNumber, out var sat) ? sat : RoomKeys.SeatOf(player);
         if (seat == 0 || Session == null)
         {
+            return;
+        }
+
+        if (HolderOf(seat) is { } holder)
+        {
+            // He only claimed a seat someone else holds: its name and picture go back to the holder, who stays.
+            entrySequence.Remove(player.ActorNumber);
+            Session.SetRoomProperties(new PropertyTable { [RoomKeys.SeatTaken(seat)] = true });
+            Session.SetRoomProperties(new PropertyTable { [RoomKeys.SeatName(seat)] = holder.NickName });
+            Session.SetRoomProperties(new PropertyTable { [RoomKeys.SeatPicture(seat)] = holder.Properties.Get(RoomKeys.PictureProperty, "") });
             return;
         }
 
@@ -229,6 +240,13 @@ public sealed partial class ListPlayer
     }
 
     private readonly Dictionary<int, int> seatOfActor = new();
+
+    /// <summary>
+    /// The player who holds a seat: of the players in the room who give it as theirs, the one who entered first.
+    /// Every client sees the same players in the same order, so all name the same holder.
+    /// </summary>
+    private RoomPlayer? HolderOf(int seat) =>
+        Room?.Players.Where(p => RoomKeys.SeatOf(p) == seat).MinBy(p => p.ActorNumber);
 
     /// <summary>The room sequence at which each other player entered, to tell whether the master had seen him when it started.</summary>
     private readonly Dictionary<int, long> entrySequence = new();

@@ -93,6 +93,7 @@ public sealed partial class AccountScreen
         var button = row.AddComponent(new UiButton { Size = new Vector2(600, RowHeight), SortingOrder = order });
         button.Clicked.AddListener(entry.ButtonLookProfil);
         entry.lookPp = Card;
+        row.AddComponent<RightToLeftMirror>().CentreX = x;
         return entry;
     }
 

@@ -115,10 +115,12 @@ public sealed partial class AccountScreen
         MainMenuPanel.SetActive(true);
     }
 
+    /// <summary>The open-a-table button: the creation panel with 1,000 chips or more, otherwise the store and a notice.</summary>
     private void OpenTableCreation()
     {
-        MainMenuPanel.SetActive(false);
-        lobby.Menu.SetActive(true);
+        popup.MasaAc = lobby.Menu;
+        popup.MainMenu = MainMenuPanel;
+        popup.MasaAcControl();
     }
 
     /// <summary>A menu click: the click sound and the pacing of advertisements.</summary>

@@ -23,6 +23,9 @@ public sealed partial class EconomyScreen
     {
         var panel = Panel("DailyMissions", WordIDs.GunlukGorevID);
         MissionsPanel = panel;
+
+        // A right-to-left reader meets each mission's task before its reward and state.
+        panel.AddComponent<RightToLeftMirror>().CentreX = 560;
         var rows = new (WordIDs Name, WordIDs Reward, Action Claim)[]
         {
             (WordIDs.OyunaGirisID, WordIDs.ChipKazan2500ID, Rewards.GorevBirTamam),

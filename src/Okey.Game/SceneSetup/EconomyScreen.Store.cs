@@ -17,9 +17,52 @@ public sealed partial class EconomyScreen
     public UiButton StoreFreeChipsButton { get; private set; } = null!;
     public IReadOnlyDictionary<string, UiButton> ProductButtons => productButtons;
 
+    /// <summary>The purchase sheet: the product, its price, buy or cancel (as a platform's sheet asks before it charges).</summary>
+    public SceneObject PurchaseSheet { get; private set; } = null!;
+
+    public UiButton PurchaseConfirm { get; private set; } = null!;
+    public UiButton PurchaseCancel { get; private set; } = null!;
+    public UiText PurchaseProduct { get; private set; } = null!;
+    public UiText PurchasePrice { get; private set; } = null!;
+
+    /// <summary>The token advertisement's button, and its countdown while the token budget runs ahead.</summary>
+    public UiButton TokenAdButton { get; private set; } = null!;
+    public UiText TokenAdLeft { get; private set; } = null!;
+
+    /// <summary>The product the purchase sheet asks about.</summary>
+    public StoreGrant? SheetGrant { get; private set; }
+
     private readonly Dictionary<string, UiButton> productButtons = new();
 
+    /// <summary>Above the other panels: the wheel and the tournaments open it when diamonds are short.</summary>
+    public const int StoreOrder = PanelOrder + 6;
+
     public void OpenStore() => Open(StorePanel);
+
+    /// <summary>A product's button: the sheet with the product and its price; nothing is charged before its buy button.</summary>
+    public void AskPurchase(StoreGrant grant)
+    {
+        SheetGrant = grant;
+        PurchaseProduct.SceneObject.GetComponent<GrantCaption>()!.Grant = grant;
+        PurchaseProduct.Text = grant.ShownLabel;
+        PurchasePrice.Text = StorePrices?.PriceOf(grant) ?? "";
+        PurchaseSheet.SetActive(true);
+    }
+
+    private void ConfirmPurchase()
+    {
+        PurchaseSheet.SetActive(false);
+        if (SheetGrant is { } grant)
+        {
+            SheetGrant = null;
+            Grants.Purchase(grant);
+        }
+    }
+
+    private StoreSettings? StorePrices => scene.Registry.Get<Okey.Game.Settings.GameSettings>()?.Store;
+
+    /// <summary>A token advertisement: one token when it is watched to its end (the arcade's button asks the same).</summary>
+    public void WatchForToken() => Ads?.Vento.TokenReklam();
 
     public void OpenCoupon()
     {
@@ -29,45 +72,54 @@ public sealed partial class EconomyScreen
 
     private void BuildStore()
     {
-        var panel = Panel("Store", WordIDs.MarketID);
+        const int order = StoreOrder;
+        var panel = Panel("Store", WordIDs.MarketID, order);
         StorePanel = panel;
-        var grants = StoreGrants.All;
+        var prices = StorePrices;
+        var grants = StoreGrants.All.Where(g => prices?.PriceOf(g) != null).ToList();
         for (var i = 0; i < grants.Count; i++)
         {
             var grant = grants[i];
             var at = new Vector2(250 + ((i % 4) * 190), 140 + ((i / 4) * 58));
-            var button = Widgets.Button(panel, grant.Name, at, new Vector2(180, 48), grant.Label.Replace(" ve ", " + ", StringComparison.Ordinal), () => Grants.Purchase(grant), PanelOrder + 1);
+            var button = Widgets.Button(panel, grant.Name, at, new Vector2(180, 50), grant.Label, () => AskPurchase(grant), order + 1);
             if (Widgets.ButtonLabel(button) is { } label)
             {
-                label.FontSize = 13;
+                label.FontSize = 12;
                 var caption = label.SceneObject.AddComponent<GrantCaption>();
                 caption.Grant = grant;
                 caption.Plus = true;
+                caption.Price = prices!.PriceOf(grant);
             }
 
             productButtons[grant.Name] = button;
         }
 
-        StoreFreeChipsButton = Widgets.Button(panel, "VideoChips", new Vector2(420, 530), new Vector2(320, 50), "", WatchForChips, PanelOrder + 1);
+        StoreFreeChipsButton = Widgets.Button(panel, "VideoChips", new Vector2(330, 530), new Vector2(280, 50), "", WatchForChips, order + 1);
         Localize(StoreFreeChipsButton, WordIDs.VideoizleBedavaChipID);
         Rewards.reklamizleButtonStore = StoreFreeChipsButton;
-        Rewards.reklamizleTextStore = Widgets.Label(panel, "VideoChipsLeft", new Vector2(420, 572), new Vector2(320, 24), 16, "", rich: false, PanelOrder);
-        FreeDiamondsButton = Widgets.Button(panel, "VideoDiamonds", new Vector2(780, 530), new Vector2(320, 50), "", () => Ads?.Vento.ShowVideoRewardAdizleElmas(), PanelOrder + 1);
+        Rewards.reklamizleTextStore = Widgets.Label(panel, "VideoChipsLeft", new Vector2(330, 572), new Vector2(280, 24), 16, "", rich: false, order);
+        FreeDiamondsButton = Widgets.Button(panel, "VideoDiamonds", new Vector2(640, 530), new Vector2(280, 50), "", () => Ads?.Vento.ShowVideoRewardAdizleElmas(), order + 1);
         Localize(FreeDiamondsButton, WordIDs.VideoizleBedavaElmasID);
         Rewards.reklamizleElmasButton = FreeDiamondsButton;
-        Rewards.reklamizleElmasText = Widgets.Label(panel, "VideoDiamondsLeft", new Vector2(780, 572), new Vector2(320, 24), 16, "", rich: false, PanelOrder);
+        Rewards.reklamizleElmasText = Widgets.Label(panel, "VideoDiamondsLeft", new Vector2(640, 572), new Vector2(280, 24), 16, "", rich: false, order);
+        TokenAdButton = Widgets.Button(panel, "VideoToken", new Vector2(950, 530), new Vector2(280, 50), "", WatchForToken, order + 1);
+        Localize(TokenAdButton, WordIDs.ReklamizleKazanTokenID);
+        TokenAdLeft = Widgets.Label(panel, "VideoTokenLeft", new Vector2(950, 572), new Vector2(280, 24), 16, "", rich: false, order);
+        Rewards.BindTokenAdvertisement(TokenAdButton, TokenAdLeft.SceneObject, TokenAdLeft, null);
         if (Ads != null)
         {
             Ads.Vento.ElmasButton = Ads.Telvo.ElmasButton = FreeDiamondsButton;
         }
 
-        foreach (var b in new[] { StoreFreeChipsButton, FreeDiamondsButton })
+        foreach (var b in new[] { StoreFreeChipsButton, FreeDiamondsButton, TokenAdButton })
         {
             if (Widgets.ButtonLabel(b) is { } label)
             {
                 label.FontSize = 13;
             }
         }
+
+        BuildPurchaseSheet(panel, order + 3);
 
         // Short of diamonds at the wheel or the tournaments, or of chips for a table: this store opens.
         Wheel.BuyStore = [panel, panel, null, null, null, null];
@@ -76,6 +128,28 @@ public sealed partial class EconomyScreen
         {
             hub.BuyStore = panel;
         }
+    }
+
+    private void BuildPurchaseSheet(SceneObject store, int order)
+    {
+        var c = new Vector2(640, 360);
+        var sheet = Widgets.Panel(store, scene, "PurchaseSheet", c, new Vector2(1000, 600), Widgets.Dim, order);
+        var card = Widgets.Panel(sheet, scene, "Sheet", c + new Vector2(0, 130), new Vector2(620, 260), new Color(0.12f, 0.12f, 0.14f, 1f), order);
+        Localized(card, "Title", c + new Vector2(0, 30), new Vector2(580, 30), 18, WordIDs.HemenAlStoreID).SortingOrder = order + 1;
+        PurchaseProduct = Widgets.Label(card, "Product", c + new Vector2(0, 80), new Vector2(580, 36), 24, "", rich: false, order + 1);
+        PurchaseProduct.SceneObject.AddComponent<GrantCaption>();
+        PurchasePrice = Widgets.Label(card, "Price", c + new Vector2(0, 126), new Vector2(580, 40), 30, "", rich: false, order + 1);
+        PurchasePrice.Color = new Color(1f, 0.85f, 0.25f, 1f);
+        PurchaseConfirm = Widgets.Button(card, "Buy", c + new Vector2(-130, 200), new Vector2(220, 48), "", ConfirmPurchase, order + 2);
+        Localize(PurchaseConfirm, WordIDs.HemenAlStoreID);
+        PurchaseCancel = Widgets.Button(card, "Cancel", c + new Vector2(130, 200), new Vector2(220, 48), "", () =>
+        {
+            SheetGrant = null;
+            sheet.SetActive(false);
+        }, order + 2);
+        Localize(PurchaseCancel, WordIDs.ExitsNoID);
+        PurchaseSheet = sheet;
+        sheet.SetActive(false);
     }
 
     private void BuildCoupon()
@@ -113,12 +187,5 @@ public sealed partial class EconomyScreen
         coupon.Uyari = warning;
         coupon.UyariText = Widgets.Label(warning, "UyariText", new Vector2(640, 480), new Vector2(680, 50), 20, "", rich: true, PanelOrder + 2);
         warning.SetActive(false);
-        // Only the in-process stand-in knows the test codes; a real backend's codes are its own.
-        if (PromoCodes is StandInPromoCodes)
-        {
-            var sample = Widgets.Label(panel, "StandInCodes", new Vector2(640, 560), new Vector2(900, 24), 13, "", rich: false, PanelOrder);
-            sample.Text = "test codes: " + StandInCoupons[0].Code + " … " + StandInCoupons[^1].Code;
-            sample.Color = new Color(0.6f, 0.6f, 0.6f, 1f);
-        }
     }
 }

@@ -122,10 +122,6 @@ public sealed partial class EconomyScreen
         t.CoinsDeltaText.SceneObject.SetActive(false);
         over.SetActive(false);
         play.SetActive(false);
-#if DEBUG
-        Widgets.Button(play, "Test", new Vector2(180, 560), new Vector2(90, 32), "+1 win", t.Test, PanelOrder + 1);
-        Widgets.Button(play, "TestYenilgi", new Vector2(280, 560), new Vector2(90, 32), "+1 loss", t.TestYenilgi, PanelOrder + 1);
-#endif
     }
 
     /// <summary>The play page's search: the lobby's tournament queue seats the player at a tournament table.</summary>

@@ -141,12 +141,13 @@ public sealed partial class EconomyScreen
     public void WatchForChips() => Ads?.Vento.ShowVideoRewardAdizleKazan();
 
     /// <summary>A full-window panel with a title and a close control; opening one closes the others.</summary>
-    private SceneObject Panel(string name, WordIDs title)
+    private SceneObject Panel(string name, WordIDs title, int order = PanelOrder)
     {
-        var panel = Widgets.Panel(null, scene, name, Centre, PanelSize, new Color(0.07f, 0.09f, 0.12f, 0.98f), PanelOrder);
-        var heading = Widgets.Label(panel, "Title", Centre - new Vector2(0, 265), new Vector2(600, 40), 28, "", rich: false, PanelOrder);
+        // Opaque: a panel opened over another (the store over the tournaments) must not show the one below through it.
+        var panel = Widgets.Panel(null, scene, name, Centre, PanelSize, new Color(0.07f, 0.09f, 0.12f, 1f), order);
+        var heading = Widgets.Label(panel, "Title", Centre - new Vector2(0, 265), new Vector2(600, 40), 28, "", rich: false, order);
         heading.SceneObject.AddComponent<LocalizedText>().Id = title;
-        Widgets.Button(panel, "Close", Centre + new Vector2(460, -265), new Vector2(48, 44), "✕", () => panel.SetActive(false), PanelOrder + 1);
+        Widgets.Button(panel, "Close", Centre + new Vector2(460, -265), new Vector2(48, 44), "✕", () => panel.SetActive(false), order + 1);
         panel.SetActive(false);
         panels.Add(panel);
         return panel;

@@ -116,6 +116,7 @@ public static class GameScene
         economy.Grants.TokenVer = tokens => Arcade().Hub.TokenVer(tokens);
         if (account == null)
         {
+            economy.BuildBalanceViews(balance, lobby, lobby.Menu, besideCreation: true);
             scene.CreateObject("Connect").AddComponent<AnonymousConnect>();
             return new GameSceneParts(session, shell, texts, rewards, balance, table, lobby) { Economy = economy, TableSettings = tableSettings };
         }
@@ -123,6 +124,7 @@ public static class GameScene
         scene.Registry.Register(account);
         var shellScreens = AccountScreen.Build(scene, lobby, rewards, shell);
         economy.ShowBeside(shellScreens.MainMenuPanel);
+        economy.BuildBalanceViews(balance, lobby, shellScreens.MainMenuPanel, besideCreation: false);
         // With a main menu the arcade opens from there instead of from the table-creation panel.
         arcadeEntry = shellScreens.AddMenuEntry(ArcadeScreen.MenuLabel, Texts.WordIDs.MenuArcadeID, () => Arcade().Open());
         if (arcade != null)

@@ -24,6 +24,9 @@ public sealed record GameSettings
     /// <summary>The account's services: the backend's title, the share link, the store links, the social network's token key.</summary>
     public Okey.Game.Account.AccountSettings? Account { get; init; }
 
+    /// <summary>The store's shown prices; without them the store offers nothing to buy.</summary>
+    public Okey.Game.Economy.Store.StoreSettings? Store { get; init; }
+
 
     /// <summary>The file shipped beside the executable.</summary>
     public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, FileName);

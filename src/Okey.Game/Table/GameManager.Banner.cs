@@ -23,8 +23,11 @@ public partial class GameManager
 
     partial void StartWarningBanner(string text) => Banner(text);
 
-    /// <summary>A player's name as it may appear in a banner: it cannot open or close a colour tag.</summary>
-    public static string EscapeName(string name) => RichText.Escape(name);
+    /// <summary>
+    /// A player's name as it may appear in a banner: it cannot open or close a colour tag, and it is isolated, so a
+    /// Latin name does not carry the number after it to its side in a right-to-left banner.
+    /// </summary>
+    public static string EscapeName(string name) => TextFormat.Isolate(RichText.Escape(name));
 
     /// <summary>A tile as a banner names it: "Red 7" in its colour, or the okey.</summary>
     public string TileName(Block tile)

@@ -18,7 +18,7 @@ public static class TextFormat
 
     /// <summary><paramref name="text"/> set apart from its neighbours' direction.</summary>
     public static string Isolate(string text) =>
-        text.Length == 0 ? text : FirstStrongIsolate + text + PopDirectionalIsolate;
+        text.Length == 0 || (text[0] == FirstStrongIsolate && text[^1] == PopDirectionalIsolate) ? text : FirstStrongIsolate + text + PopDirectionalIsolate;
 
     /// <summary>Digits and signs that read left to right as one piece in any text ("2/ 4", "12:05").</summary>
     public static string LeftToRight(string text) =>

@@ -4,6 +4,7 @@ using Microsoft.Extensions.Options;
 using Okey.Platform.Services;
 using Okey.Platform.Services.Backend;
 using Okey.Platform.Services.Social;
+using Okey.Server.Connections;
 
 namespace Okey.Server.Backend;
 
@@ -42,8 +43,9 @@ public static class BackendEndpoints
             }
         }
 
+        var limits = app.Services.GetRequiredService<RequestLimits>();
         var backend = app.MapGroup("/backend");
-        backend.MapPost("/login/custom", (CustomLoginRequest body) => Guard(() =>
+        backend.MapPost("/login/custom", (HttpContext http, CustomLoginRequest body) => Guard(() =>
         {
             CheckTitle(options, body.TitleId);
             if (string.IsNullOrWhiteSpace(body.CustomId) || body.CustomId.Length > 100)
@@ -51,15 +53,17 @@ public static class BackendEndpoints
                 throw Invalid("CustomId", "must be 1 to 100 characters");
             }
 
-            return store.LoginCustom(body.CustomId, body.CreateAccount);
-        }));
-        backend.MapPost("/login/social", (SocialLoginRequest body) => Guard(() =>
+            Limit(http, limits.WaitOfAccount(RequestLimits.Logins, "custom:" + body.CustomId));
+            return store.LoginCustom(body.CustomId, body.CreateAccount, () => Limit(http, limits.WaitOfCreation(http.Connection.RemoteIpAddress)));
+        })).RequireRateLimiting(RequestLimits.Logins);
+        backend.MapPost("/login/social", (HttpContext http, SocialLoginRequest body) => Guard(() =>
         {
             CheckTitle(options, body.TitleId);
             var claims = SocialTokens.Read(body.AccessToken, options.SocialTokenKey, store.Now)
                 ?? throw BackendException.Of(BackendErrorCode.InvalidSocialToken, "Invalid social access token", StatusCodes.Status401Unauthorized);
-            return store.LoginSocial(claims.UserId, body.CreateAccount, claims.Name);
-        }));
+            Limit(http, limits.WaitOfAccount(RequestLimits.Logins, "social:" + claims.UserId));
+            return store.LoginSocial(claims.UserId, body.CreateAccount, claims.Name, () => Limit(http, limits.WaitOfCreation(http.Connection.RemoteIpAddress)));
+        })).RequireRateLimiting(RequestLimits.Logins);
         backend.MapPost("/logout", (HttpRequest request) => Guard(() =>
         {
             store.PlayerOf(Ticket(request));
@@ -117,6 +121,7 @@ public static class BackendEndpoints
         backend.MapPost("/coupon", (HttpRequest request, CouponRequest body) => Guard(() =>
         {
             var player = store.PlayerOf(Ticket(request));
+            Limit(request.HttpContext, limits.WaitOfAccount(RequestLimits.Coupons, player));
             if (string.IsNullOrWhiteSpace(body.Code) || body.Code.Length > MaxCodeLength)
             {
                 throw BackendException.Of(BackendErrorCode.CouponInvalid, "Coupon code not found");
@@ -128,7 +133,7 @@ public static class BackendEndpoints
             }
 
             return new CouponResult(store.Redeem(player, body.Code.Trim(), body.RedemptionId));
-        }));
+        })).RequireRateLimiting(RequestLimits.Coupons);
         backend.MapDelete("/account", (HttpRequest request) => Guard(() =>
         {
             var player = store.PlayerOf(Ticket(request));
@@ -179,6 +184,16 @@ public static class BackendEndpoints
         catch (BackendException e)
         {
             return Results.Json(e.Error, statusCode: e.HttpStatus);
+        }
+    }
+
+    /// <summary>Refuses the call with 429 and the wait when a limit says to wait.</summary>
+    private static void Limit(HttpContext http, TimeSpan? wait)
+    {
+        if (wait is { } span)
+        {
+            RequestLimitSetup.TellWait(http, span);
+            throw new BackendException(RequestLimitSetup.Refusal, StatusCodes.Status429TooManyRequests);
         }
     }
 

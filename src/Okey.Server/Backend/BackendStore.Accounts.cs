@@ -5,13 +5,16 @@ namespace Okey.Server.Backend;
 
 public sealed partial class BackendStore
 {
-    /// <summary>Logs in the account of a custom id (a guest's device id), creating it when asked.</summary>
-    public LoginResult LoginCustom(string customId, bool create) => Login("custom_id", customId, create);
+    /// <summary>
+    /// Logs in the account of a custom id (a guest's device id), creating it when asked; <paramref name="creating"/> is
+    /// called just before an account is made, and may refuse it by throwing.
+    /// </summary>
+    public LoginResult LoginCustom(string customId, bool create, Action? creating = null) => Login("custom_id", customId, create, creating);
 
     /// <summary>Logs in the account of a social user id, creating it when asked; keeps the profile name the network vouched for.</summary>
-    public LoginResult LoginSocial(string socialId, bool create, string? profileName = null)
+    public LoginResult LoginSocial(string socialId, bool create, string? profileName = null, Action? creating = null)
     {
-        var result = Login("social_id", socialId, create);
+        var result = Login("social_id", socialId, create, creating);
         if (profileName != null)
         {
             using var db = Open();
@@ -37,7 +40,7 @@ public sealed partial class BackendStore
         return names;
     }
 
-    private LoginResult Login(string column, string key, bool create)
+    private LoginResult Login(string column, string key, bool create, Action? creating)
     {
         using var db = Open();
         using var tx = db.BeginTransaction();
@@ -70,6 +73,7 @@ public sealed partial class BackendStore
                 throw BackendException.Of(BackendErrorCode.AccountNotFound, "User not found", StatusCodes.Status404NotFound);
             }
 
+            creating?.Invoke();
             id = NewPlayerId();
             using var insert = Command(db, $"INSERT INTO players (id, {column}, created) VALUES ($id, $key, $now)", [("$id", id), ("$key", key), ("$now", Stamp())]);
             insert.Transaction = tx;

@@ -71,7 +71,9 @@ public static class RoomServiceSetup
 
         app.UseWebSockets();
         // WebSockets only, the one transport the client speaks: a player holds one connection, not a fallback's two.
-        app.MapHub<RoomHub>(NetworkRoomConnector.HubPath, o => o.Transports = HttpTransportType.WebSockets);
+        // Each connection brings a login: it counts against the address's logins.
+        app.MapHub<RoomHub>(NetworkRoomConnector.HubPath, o => o.Transports = HttpTransportType.WebSockets)
+            .RequireRateLimiting(RequestLimits.Logins);
         return app;
     }
 }

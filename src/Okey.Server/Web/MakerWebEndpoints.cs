@@ -35,7 +35,9 @@ public static class MakerWebEndpoints
             var path = Path.Combine(folder, "zarvok", "Special.png");
             return File.Exists(path) ? Results.File(path, "image/png") : Results.NotFound();
         });
-        app.MapPost(MakerWebPaths.Upload, (HttpRequest request) => Upload(request, options, pictures, backend));
+        var limits = app.Services.GetRequiredService<Connections.RequestLimits>();
+        app.MapPost(MakerWebPaths.Upload, (HttpRequest request) => Upload(request, options, pictures, backend, limits))
+            .RequireRateLimiting(Connections.RequestLimits.Uploads);
         app.MapGet(MakerWebPaths.UploadedPictures + "{file}", (string file) =>
         {
             var id = PictureId(file);
@@ -58,7 +60,7 @@ public static class MakerWebEndpoints
         return PlainId.IsPlain(id) ? id : null;
     }
 
-    private static async Task<IResult> Upload(HttpRequest request, MakerWebOptions options, string pictures, BackendStore backend)
+    private static async Task<IResult> Upload(HttpRequest request, MakerWebOptions options, string pictures, BackendStore backend, Connections.RequestLimits limits)
     {
         // The form's own overhead comes on top of the picture.
         var limit = options.MaxUploadBytes + 8 * 1024;
@@ -105,6 +107,11 @@ public static class MakerWebEndpoints
         if (!IsOwnPicture(request, backend, id))
         {
             return Results.StatusCode(StatusCodes.Status403Forbidden);
+        }
+
+        if (limits.WaitOfAccount(Connections.RequestLimits.Uploads, id) is { } wait)
+        {
+            return Connections.RequestLimitSetup.Refused(request.HttpContext, wait);
         }
 
         if (file.Length == 0 || file.Length > options.MaxUploadBytes)

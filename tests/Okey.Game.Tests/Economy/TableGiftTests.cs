@@ -66,8 +66,8 @@ public sealed class TableGiftTests : IDisposable
         Assert.NotNull(atReceiver);
         Assert.Equal("Gift5", atReceiver!.Name);
         Assert.NotNull(Shown(Gifts(other), 4));
-        Assert.Contains(" > " + receiver.Name + " <color=orange>", receiver.Game.BannerLog.Last(), StringComparison.Ordinal);
-        Assert.StartsWith(sender.Name, receiver.Game.BannerLog.Last(), StringComparison.Ordinal);
+        Assert.Contains(" > " + receiver.Name + " <color=orange>", Okey.Game.Tests.Shown.Plain(receiver.Game.BannerLog.Last()), StringComparison.Ordinal);
+        Assert.StartsWith(sender.Name, Okey.Game.Tests.Shown.Plain(receiver.Game.BannerLog.Last()), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public sealed class LobbyScreensEndToEndTests : IDisposable
         }
 
         fixture.Driver.Step(4);
-        var logs = clients.Select(c => c.Chat.Log.TakeLast(4).Select(l => RichText.StripTags(l).TrimEnd('\n')).ToArray()).ToArray();
+        var logs = clients.Select(c => c.Chat.Log.TakeLast(4).Select(l => Shown.Plain(RichText.StripTags(l)).TrimEnd('\n')).ToArray()).ToArray();
         Assert.All(logs, log => Assert.Equal(logs[0], log));
         Assert.Equal(clients.Select(c => c.Name + " : merhaba from " + c.Name).Order(), logs[0].Order());
 

@@ -11,7 +11,7 @@ public sealed class TableChatTests : IDisposable
 
     public void Dispose() => fixture.Dispose();
 
-    private static string Visible(string richLine) => RichText.StripTags(richLine).TrimEnd('\n');
+    private static string Visible(string richLine) => Shown.Plain(RichText.StripTags(richLine)).TrimEnd('\n');
 
     private void Type(LobbyClient client, string text)
     {
@@ -49,7 +49,7 @@ public sealed class TableChatTests : IDisposable
         foreach (var c in new[] { creator, guest })
         {
             Assert.Equal("Sat down: P333444", Visible(c.Chat.Log[^1]));
-            Assert.Equal("Sat down: P333444", c.Parts.Lobby.Chat.Sistem.OdaUyarisiText!.VisibleText);
+            Assert.Equal("Sat down: P333444", Shown.Plain(c.Parts.Lobby.Chat.Sistem.OdaUyarisiText!.VisibleText));
         }
 
         fixture.Driver.RunFor(ChatSistem.BannerSeconds + 0.2f);
@@ -110,7 +110,7 @@ public sealed class TableChatTests : IDisposable
         var line = ChatLines.LogLine(false, "<b>Bob</b>", message);
 
         var runs = RichText.Parse(line, Color.White);
-        Assert.Equal("<b>Bob</b>:<color=red>big</color>and\n", string.Concat(runs.Select(r => r.Text)).Replace(" ", ""));
+        Assert.Equal("<b>Bob</b>:<color=red>big</color>and\n", Shown.Plain(string.Concat(runs.Select(r => r.Text))).Replace(" ", ""));
         Assert.Equal([0, 0, 1], runs.Where(r => r.SpriteIndex != null).Select(r => r.SpriteIndex!.Value));
         Assert.DoesNotContain(runs, r => r.Bold);
         // A bubble writes in black: its smileys keep their own colours.

@@ -158,7 +158,7 @@ public class SetsAndPairsOnEveryTableTests
         other.Receive("SeriOpen", 3, ac, "P103", open);
 
         Assert.Equal(bar, other.Table.SayiKac);
-        Assert.Equal(banner == null ? null : banner + "points: opened in runs!", other.Table.BannerText);
+        Assert.Equal(banner == null ? null : banner + "points: opened in runs!", Shown.PlainOrNull(other.Table.BannerText));
         Assert.Equal(badge, panel.scoreText);
         Assert.Equal(laid, other.HiddenRack(3).Replace("_", "").Trim() == "");
     }
@@ -208,7 +208,7 @@ public class SetsAndPairsOnEveryTableTests
         Assert.Equal(bar, other.Table.SayiKacCift);
         Assert.Equal(open, other.Table.othercifte);
         Assert.Equal(badge, panel.scoreText);
-        Assert.Equal(open ? $"P100 <color=yellow>{holders / 2}</color> pairs: opened in pairs!" : null, other.Table.BannerText);
+        Assert.Equal(open ? $"P100 <color=yellow>{holders / 2}</color> pairs: opened in pairs!" : null, Shown.PlainOrNull(other.Table.BannerText));
     }
 
     [Theory]

@@ -77,11 +77,11 @@ public class TableRulesTests
         Assert.Equal([0, booked, 0, 0], table.Game.playersCeza);
         if (banner == null)
         {
-            Assert.DoesNotContain(table.Game.BannerLog, b => b.StartsWith("Ayse", StringComparison.Ordinal));
+            Assert.DoesNotContain(table.Game.BannerLog, b => Shown.Plain(b).StartsWith("Ayse", StringComparison.Ordinal));
         }
         else
         {
-            Assert.Contains(table.Game.BannerLog, b => b.StartsWith("Ayse", StringComparison.Ordinal) && b.Contains(banner, StringComparison.Ordinal));
+            Assert.Contains(table.Game.BannerLog, b => Shown.Plain(b).StartsWith("Ayse", StringComparison.Ordinal) && b.Contains(banner, StringComparison.Ordinal));
         }
     }
 
@@ -123,7 +123,7 @@ public class TableRulesTests
         var runs = Okey.Platform.Engine.RichText.Parse(banner, Okey.Platform.Engine.Color.White);
 
         // The name reads as written and none of it turns green.
-        Assert.StartsWith("<color=green>Ali</color>", string.Concat(runs.Select(r => r.Text)), StringComparison.Ordinal);
+        Assert.StartsWith("<color=green>Ali</color>", Shown.Plain(string.Concat(runs.Select(r => r.Text))), StringComparison.Ordinal);
         Assert.DoesNotContain(runs, run => run.Color == Okey.Platform.Engine.Color.Green);
     }
 
@@ -308,7 +308,7 @@ public class TableRulesTests
 
         Assert.Equal(("GiftYolla", TableTarget.Others), (table.Room.Sent[0].Method, table.Room.Sent[0].Target));
         Assert.Equal(["Ali", "Veli", "Cay", 1, 3, 0], table.Room.Sent[0].Args);
-        Assert.Equal(["Ayse>Ali:Kahve:2>1:1"], shown);
+        Assert.Equal(["Ayse>Ali:Kahve:2>1:1"], shown.Select(Shown.Plain));
     }
 
     [Theory]

@@ -80,6 +80,7 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
                 "--Backend:Database=" + Path.Combine(folder, "backend.db"),
                 "--Web:Folder=" + Path.Combine(folder, "web"),
                 "--Logging:LogLevel:Default=Warning",
+                .. TestServer.WithoutRequestLimits,
                 .. extra,
             ],
             builder =>

@@ -45,7 +45,7 @@ internal sealed class ServerProcess : IDisposable
             "--Backend:Database=" + Path.Combine(folder, "backend.db"),
             "--Web:Folder=" + Path.Combine(folder, "web"),
             "--Logging:LogLevel:Default=Warning",
-        }.Concat(extra))
+        }.Concat(TestServer.WithoutRequestLimits).Concat(extra))
         {
             start.ArgumentList.Add(arg);
         }

@@ -185,7 +185,7 @@ public sealed class GiftControl : Behaviour
 
     /// <summary>The banner: sender, then "(to self)" or " > " and the receiver, the gift in orange and "gift sent!".</summary>
     public static string Banner(string kim, string kime, string hediye, bool toSelf) =>
-        kim + (toSelf ? " " + Localization.Get(WordIDs.KendisineID) : " > " + kime)
+        TextFormat.Isolate(kim) + (toSelf ? " " + Localization.Get(WordIDs.KendisineID) : " > " + TextFormat.Isolate(kime))
         + " <color=orange>" + hediye + "</color> " + Localization.Get(WordIDs.GnderdiID);
 
     public void Temizle()

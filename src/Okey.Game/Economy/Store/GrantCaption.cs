@@ -11,6 +11,9 @@ public sealed class GrantCaption : Behaviour
     /// <summary>Whether a grant of diamonds and chips joins them with a plus, as the store's buttons do.</summary>
     public bool Plus;
 
+    /// <summary>A second line under the amounts: the product's shown price.</summary>
+    public string? Price;
+
     private SupportedLanguages? shown;
 
     protected override void OnFrame()
@@ -22,6 +25,6 @@ public sealed class GrantCaption : Behaviour
         }
 
         shown = language;
-        label.Text = Plus ? Grant.ButtonLabelIn(language, Localization.Get) : Grant.ShownLabel;
+        label.Text = (Plus ? Grant.ButtonLabelIn(language, Localization.Get) : Grant.ShownLabel) + (Price == null ? "" : "\n" + Price);
     }
 }

@@ -96,13 +96,13 @@ public static class ChatLines
 
     /// <summary>The log line of a chat message whose text is already <see cref="Message"/>.</summary>
     public static string LogLine(bool own, string? pse, string message) =>
-        (own ? OwnNameColour : OtherNameColour) + Name(pse) + " : </color><color=#ffffffff>" + message + "</color>\n";
+        (own ? OwnNameColour : OtherNameColour) + TextFormat.Isolate(Name(pse)) + " : </color><color=#ffffffff>" + message + "</color>\n";
 
     /// <summary>The sit-down notice after <paramref name="label"/> (its words in the current language), without its line break (the banner's text).</summary>
     public static string SatDown(string label, string? pse) =>
-        "<color=#f1c40f><i>" + label + " </i></color><color=#fdfefe><i>" + Name(pse) + "</i></color>";
+        "<color=#f1c40f><i>" + label + " </i></color><color=#fdfefe><i>" + TextFormat.Isolate(Name(pse)) + "</i></color>";
 
     /// <summary>The leave notice after <paramref name="label"/>, without its line break (the banner's text).</summary>
     public static string Left(string label, string? pse) =>
-        "<color=#c0392b><i>" + label + " </i></color><color=#fdfefe><i>" + Name(pse) + "</i></color>";
+        "<color=#c0392b><i>" + label + " </i></color><color=#fdfefe><i>" + TextFormat.Isolate(Name(pse)) + "</i></color>";
 }
