@@ -42,12 +42,21 @@ public static class Program
             builder.WebHost.UseUrls("http://127.0.0.1:0");
         }
 
+        // A request's line may carry a connection's token in its query: no request is logged, at any level.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         configure?.Invoke(builder);
         builder.AddConnectionLimits();
         builder.AddRequestLimits();
         builder.AddRoomService();
         var app = builder.Build();
         app.UseRateLimiter();
+
+        // What the server sends is what it says it is: no browser guesses a picture into a page.
+        app.Use((context, next) =>
+        {
+            context.Response.Headers.XContentTypeOptions = "nosniff";
+            return next(context);
+        });
         app.MapRoomService();
         app.UseMakerWeb(app.UseGameBackend());
         return app;
