@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Okey.Server.Backend;
 using Okey.Server.Connections;
 using Okey.Server.Rooms;
+using Okey.Server.Social;
 using Okey.Server.Web;
 
 namespace Okey.Server;
@@ -16,8 +17,24 @@ public static class Program
 {
     public const string ListeningLine = "listening on ";
 
+    public const string HashPasswordCommand = "--hash-password";
+
     public static async Task<int> Main(string[] args)
     {
+        // An operator's helper: the salted hash of a password read from the standard input, for a stand-in account.
+        if (args is [HashPasswordCommand])
+        {
+            var password = Console.In.ReadLine() ?? "";
+            if (password.Length == 0)
+            {
+                await Console.Error.WriteLineAsync("give the password on the standard input");
+                return 2;
+            }
+
+            Console.WriteLine(PasswordHash.Make(password));
+            return 0;
+        }
+
         var app = Build(args);
         await app.StartAsync();
         foreach (var address in ListeningAddresses(app))
@@ -46,6 +63,7 @@ public static class Program
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         configure?.Invoke(builder);
         builder.AddConnectionLimits();
+        SocialNetworkEndpoints.EnsureSigningKey(builder.Configuration);
         builder.AddRequestLimits();
         builder.AddRoomService();
         var app = builder.Build();
@@ -58,6 +76,7 @@ public static class Program
             return next(context);
         });
         app.MapRoomService();
+        app.UseSocialNetwork();
         app.UseMakerWeb(app.UseGameBackend());
         return app;
     }

@@ -35,7 +35,8 @@ internal sealed class ArcadePainters(FontAtlas font)
         .AddFamily(ArcadeSprites.WheelFamily, PaintWheel)
         .AddFamily(ArcadeSprites.KnifeFamily, PaintKnife)
         .AddFamily(ArcadeSprites.BoxFamily, PaintBox)
-        .AddFamily(ArcadeSprites.ReelFamily, PaintReel);
+        .AddFamily(ArcadeSprites.ReelFamily, PaintReel)
+        .AddFamily(ArcadeSprites.BumpFamily, PaintBump);
 
     private static void PaintBackdrop(in SpriteDraw d)
     {
@@ -72,6 +73,14 @@ internal sealed class ArcadePainters(FontAtlas font)
         var radius = d.Size.X / 2;
         Raylib.DrawCircleV(d.Centre, radius, Tinted(Steel, d.Tint));
         Raylib.DrawCircleV(d.Centre - new Vector2(radius * 0.3f), radius * 0.4f, Tinted(Color.White, d.Tint));
+    }
+
+    /// <summary>A wall's bump: the half disc that stands out of the wall into the board.</summary>
+    private static void PaintBump(in SpriteDraw d)
+    {
+        var from = d.Argument == "L" ? -90f : 90f;
+        Raylib.DrawCircleSector(d.Centre, d.Size.X / 2, from, from + 180, 24, Tinted(Steel, d.Tint));
+        Raylib.DrawCircleSector(d.Centre, d.Size.X / 2 - 3, from, from + 180, 24, Tinted(SteelDark, d.Tint));
     }
 
     private static void PaintSlotCup(in SpriteDraw d)

@@ -54,6 +54,11 @@ public sealed partial class ArcadeScreen
             ArcadeLayout.Sprite(scene, panel, "Peg", peg, new Vector2(t.PegRadius * 2), ArcadeSprites.Peg, 203);
         }
 
+        foreach (var (at, radius) in t.WallBumps())
+        {
+            ArcadeLayout.Sprite(scene, panel, "Bump", at, new Vector2(radius * 2), ArcadeSprites.Bump(at.X < t.Middle ? 'L' : 'R'), 203);
+        }
+
         for (var s = 0; s < t.Slots; s++)
         {
             var at = new Vector2(t.Left + (s + 0.5f) * t.SlotWidth, t.Bottom - t.SlotHeight / 2);

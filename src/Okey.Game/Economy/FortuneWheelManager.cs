@@ -1,3 +1,4 @@
+using Okey.Game.Texts;
 using Okey.Game.Sound;
 using System.Collections;
 using System.Globalization;
@@ -269,7 +270,7 @@ public sealed partial class FortuneWheelManager : Behaviour
 
         if (winText != null)
         {
-            winText.Text = diamonds ? " ELMAS" : " CIP";
+            winText.Text = " " + Localization.Get(diamonds ? WordIDs.ElmasBuyukID : WordIDs.CipBuyukID);
         }
 
         StartSequence(PrizeDisplay());

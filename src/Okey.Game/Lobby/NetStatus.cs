@@ -15,6 +15,15 @@ public sealed class NetStatus : Behaviour
     private RoomClientState shownState;
     private string shownLine = "";
 
+    /// <summary>The connection's state as a player reads it, never the state's own name.</summary>
+    public static WordIDs StateText(RoomClientState state) => state switch
+    {
+        RoomClientState.InLobby or RoomClientState.LeavingRoom => WordIDs.CevrimiciID,
+        RoomClientState.InRoom => WordIDs.MasadaID,
+        RoomClientState.Disconnected or RoomClientState.Disconnecting => WordIDs.CevrimdsID,
+        _ => WordIDs.YukleniyorID,
+    };
+
     protected override void OnFrame()
     {
         if (ConnectionStatusText != null && Scene.Registry.Get<IRoomSession>() is { IsConnected: true } session)
@@ -24,7 +33,7 @@ public sealed class NetStatus : Behaviour
             {
                 shownMessage = message;
                 shownState = session.State;
-                shownLine = message + session.StateName;
+                shownLine = message + Localization.Get(StateText(session.State));
             }
 
             ConnectionStatusText.Text = shownLine;
@@ -40,6 +49,15 @@ public sealed class ConnectingImage : Behaviour
 
     /// <summary>The sign's angle in degrees, negative for clockwise.</summary>
     public float Angle { get; private set; }
+
+    /// <summary>The connection's state as a player reads it, never the state's own name.</summary>
+    public static WordIDs StateText(RoomClientState state) => state switch
+    {
+        RoomClientState.InLobby or RoomClientState.LeavingRoom => WordIDs.CevrimiciID,
+        RoomClientState.InRoom => WordIDs.MasadaID,
+        RoomClientState.Disconnected or RoomClientState.Disconnecting => WordIDs.CevrimdsID,
+        _ => WordIDs.YukleniyorID,
+    };
 
     protected override void OnFrame()
     {

@@ -187,12 +187,5 @@ public sealed partial class EconomyScreen
         coupon.Uyari = warning;
         coupon.UyariText = Widgets.Label(warning, "UyariText", new Vector2(640, 480), new Vector2(680, 50), 20, "", rich: true, PanelOrder + 2);
         warning.SetActive(false);
-        // Only the in-process stand-in knows the test codes; a real backend's codes are its own.
-        if (PromoCodes is StandInPromoCodes)
-        {
-            var sample = Widgets.Label(panel, "StandInCodes", new Vector2(640, 560), new Vector2(900, 24), 13, "", rich: false, PanelOrder);
-            sample.Text = "test codes: " + StandInCoupons[0].Code + " … " + StandInCoupons[^1].Code;
-            sample.Color = new Color(0.6f, 0.6f, 0.6f, 1f);
-        }
     }
 }

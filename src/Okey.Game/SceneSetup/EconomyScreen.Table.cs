@@ -149,7 +149,8 @@ public sealed partial class EconomyScreen
         var name = scene.Registry.Get<IRoomSession>()?.CurrentRoom?.Properties.Get(RoomKeys.SeatName(seat), "") ?? "";
         if (name.Length == 0)
         {
-            name = Localization.Get(WordIDs.SeatComputerNameID) + " " + seat;
+            // The computer's name as its seat panel shows it, numbered by its place on screen.
+            name = SeatNames.Computer(position - 2);
         }
 
         Gifts.HediyeMenuOpen(seat, name);

@@ -55,10 +55,9 @@ public sealed class TableScreen
         var controls = Widgets.Node(root, scene, "DrawControls", Vector2.Zero);
         var p1k = controls.AddComponent<Player1Kontrol>();
         p1k.gm = gm;
-        p1k.Pw4object = TapArea(controls, "Pw4Tap", g.DiscardSpot(4), g.DiscardSpotSize, Player1Kontrol.Pw4Tag, gm, p1k,
-            Localization.Get(WordIDs.TasAtmalsnID));
-        p1k.Kalanobject = TapArea(controls, "KalanTap", g.PileCentre, g.PlaceSize, Player1Kontrol.KalanTag, gm, p1k,
-            Localization.Get(WordIDs.TasAtmalsnID));
+        // Out of turn a tap is told to wait, not to discard: the player cannot discard then.
+        p1k.Pw4object = TapArea(controls, "Pw4Tap", g.DiscardSpot(4), g.DiscardSpotSize, Player1Kontrol.Pw4Tag, gm, p1k, WordIDs.TableNotYourTurnID);
+        p1k.Kalanobject = TapArea(controls, "KalanTap", g.PileCentre, g.PlaceSize, Player1Kontrol.KalanTag, gm, p1k, WordIDs.TableNotYourTurnID);
         gm.p1k = p1k;
         Controls = p1k;
 
@@ -232,7 +231,7 @@ public sealed class TableScreen
         new(scene, TableLayout.Build(scene), session, texts);
 
     private static BoxCollider2D TapArea(SceneObject parent, string name, Vector2 centre, Vector2 size, string tag,
-        GameManager gm, Player1Kontrol p1k, string refusal)
+        GameManager gm, Player1Kontrol p1k, WordIDs refusal)
     {
         var obj = Widgets.Node(parent, parent.Scene, name, centre);
         obj.Tag = tag;
@@ -241,7 +240,7 @@ public sealed class TableScreen
         tap.gm = gm;
         tap.p1 = p1k;
         tap.Tag = tag;
-        tap.Hata = refusal;
+        tap.HataId = (int)refusal;
         return collider;
     }
 

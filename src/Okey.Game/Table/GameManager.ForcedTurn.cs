@@ -183,8 +183,7 @@ public partial class GameManager
 
         if (!starter && !ortatas)
         {
-            var slot = DrawSlot(placeHoldersParent);
-            if (slot >= 0 && PileTile(tasCek2) is { } drawn)
+            if (PileTile(tasCek2) is { } drawn && DrawSlot(drawn) is var slot and >= 0)
             {
                 PutOnRack(drawn, placeHoldersParent!.GetChild(slot));
                 drawnForPlayer = drawn;

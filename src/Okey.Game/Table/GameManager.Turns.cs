@@ -115,20 +115,15 @@ public partial class GameManager
     }
 
     /// <summary>The slot for a tile put on the local rack for the player: apart from his groups where there is room.</summary>
-    private static int DrawSlot(SceneObject? rack)
+    private int DrawSlot(Block tile)
     {
-        if (rack == null)
+        if (placeHoldersParent == null)
         {
             return -1;
         }
 
-        var occupied = new bool[rack.ChildCount];
-        for (var i = 0; i < occupied.Length; i++)
-        {
-            occupied[i] = rack.GetChild(i).ChildCount > 0;
-        }
-
-        return RackGaps.ApartSlot(occupied, SlotsPerRackRow);
+        var slots = RackTiles().Select(b => b?.RuleTile).ToArray();
+        return Okey.Game.Rules.RackPlacement.SlotFor(slots, tile.RuleTile, SlotsPerRackRow);
     }
 
     private const int SlotsPerRackRow = RackSlots / 2;

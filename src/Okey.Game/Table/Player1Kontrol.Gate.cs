@@ -117,6 +117,9 @@ public sealed class Kontrol : Behaviour
     /// <summary>The banner shown when the player is not on turn.</summary>
     public string Hata = "";
 
+    /// <summary>The text id of <see cref="Hata"/> when set: fetched at the tap, so it follows the language of the moment.</summary>
+    public int HataId = -1;
+
     protected override void OnTouchBegan()
     {
         var table = gm ??= Scene.Registry.Get<GameManager>();
@@ -127,7 +130,7 @@ public sealed class Kontrol : Behaviour
 
         if (!table.pw1on)
         {
-            table.Warnings(Hata);
+            table.Warnings(HataId >= 0 ? table.WordText(HataId) : Hata);
         }
         else if (SceneObject.Tag == Tag)
         {

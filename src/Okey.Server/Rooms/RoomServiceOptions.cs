@@ -29,8 +29,16 @@ public sealed record RoomServiceOptions
     /// <summary>A connection that has not said hello (and been answered) this long after it came up is ended.</summary>
     public TimeSpan HelloTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>Largest room-list message: a full list goes in parts, and a lobby member gets one of changes a tick at most.</summary>
+    public int LobbyMessageBytes { get; init; } = new RoomServerOptions().MaxLobbyMessageBytes;
+
     /// <summary>The room rules' tuning under these settings, with the game's own rules for its room keys.</summary>
-    public RoomServerOptions CoreOptions() => new() { ClientTimeout = ClientTimeout, PropertyRules = Okey.Game.Lobby.RoomKeys.PropertyRules };
+    public RoomServerOptions CoreOptions() => new()
+    {
+        ClientTimeout = ClientTimeout,
+        MaxLobbyMessageBytes = LobbyMessageBytes,
+        PropertyRules = Okey.Game.Lobby.RoomKeys.PropertyRules,
+    };
 }
 
 /// <summary>The clock the rooms' front end keeps time by (silence, online count); the system's unless given.</summary>

@@ -179,7 +179,7 @@ public sealed class RoomHostFaultTests
         await using var host = NetworkTestHost.Start(null, null, "--Backend:SocialTokenKey=" + key);
         var token = issuedTo == "forged"
             ? "v1." + claimed + ".99999999999.forged"
-            : Okey.Platform.Services.Social.SocialTokens.Issue(issuedTo, new DateTimeOffset(2100, 1, 1, 0, 0, 0, TimeSpan.Zero), key);
+            : Okey.Platform.Services.Social.SocialTokens.Issue(issuedTo, TimeProvider.System.GetUtcNow().AddHours(1), key);
         var session = NewSession(host);
         var causes = new ConcurrentQueue<string>();
         session.AddListener(new Recorder("s", causes));
@@ -218,8 +218,9 @@ public sealed class RoomHostFaultTests
             await using var app = Program.Build(["--contentRoot", elsewhere, "--urls", "http://127.0.0.1:0"]);
             var shipped = new ConfigurationBuilder().AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json")).Build();
 
-            Assert.False(string.IsNullOrEmpty(shipped["Backend:SocialTokenKey"]));
-            Assert.Equal(shipped["Backend:SocialTokenKey"], app.Configuration["Backend:SocialTokenKey"]);
+            Assert.False(string.IsNullOrEmpty(shipped["Backend:TitleId"]));
+            Assert.Equal(shipped["Backend:TitleId"], app.Configuration["Backend:TitleId"]);
+            Assert.Equal(shipped["SocialNetwork:Accounts:0:PasswordHash"], app.Configuration["SocialNetwork:Accounts:0:PasswordHash"]);
         }
         finally
         {

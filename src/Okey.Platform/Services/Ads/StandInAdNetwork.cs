@@ -123,9 +123,8 @@ public sealed class StandInAdNetwork : Behaviour, IAdNetwork
         {
             s.Played += Scene.Time.DeltaTime;
             var left = s.Length - s.Played;
-            s.Caption.Text = left > 0
-                ? string.Format(CultureInfo.InvariantCulture, "{0} · {1:0} s", s.Title, MathF.Ceiling(left))
-                : s.Title + " · ✕";
+            // Seconds left, then the close sign: no word, so the cover reads the same in every menu language.
+            s.Caption.Text = left > 0 ? MathF.Ceiling(left).ToString("0", CultureInfo.InvariantCulture) : "✕";
         }
     }
 
@@ -146,7 +145,7 @@ public sealed class StandInAdNetwork : Behaviour, IAdNetwork
         banner.AddComponent(new UiImage { Size = new Vector2(w * 0.6f, h * 0.45f), Color = new Color(0.2f, 0.45f, 0.8f, 1f), SortingOrder = order });
         var title = Scene.CreateObject("AdTitle", cover);
         title.Position = new Vector3(w / 2f, h / 2f, 0);
-        title.AddComponent(new UiText { Size = new Vector2(w * 0.6f, 60), FontSize = 30, Text = placement, RichText = false, SortingOrder = order + 1 });
+        title.AddComponent(new UiText { Size = new Vector2(w * 0.6f, 60), FontSize = 60, Text = format == AdFormat.Rewarded ? "▶ ★" : "▶", RichText = false, SortingOrder = order + 1 });
         var caption = Scene.CreateObject("AdCountdown", cover);
         caption.Position = new Vector3(w / 2f, 40, 0);
         var captionText = caption.AddComponent(new UiText { Size = new Vector2(w * 0.6f, 36), FontSize = 20, RichText = false, SortingOrder = order + 1 });
@@ -158,18 +157,16 @@ public sealed class StandInAdNetwork : Behaviour, IAdNetwork
         closeLabel.Position = close.Position;
         closeLabel.AddComponent(new UiText { Size = new Vector2(48, 48), FontSize = 26, Text = "✕", RichText = false, SortingOrder = order + 2 });
         button.Clicked.AddListener(CloseShown);
-        var kind = format == AdFormat.Rewarded ? "Ad · reward" : "Ad";
-        return new Showing(cover, button, captionText, kind, length, ended);
+        return new Showing(cover, button, captionText, length, ended);
     }
 
     private sealed record PendingLoad(string Placement, AdFormat Format, double DueAt, bool Succeeds, Action<bool> Answer);
 
-    private sealed class Showing(SceneObject cover, UiButton close, UiText caption, string title, float length, Action<AdEnd> ended)
+    private sealed class Showing(SceneObject cover, UiButton close, UiText caption, float length, Action<AdEnd> ended)
     {
         public SceneObject Cover { get; } = cover;
         public UiButton Close { get; } = close;
         public UiText Caption { get; } = caption;
-        public string Title { get; } = title;
         public float Length { get; } = length;
         public Action<AdEnd> Ended { get; } = ended;
         public float Played { get; set; }
