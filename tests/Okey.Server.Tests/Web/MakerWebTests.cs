@@ -28,12 +28,14 @@ public sealed class MakerWebTests
     }
 
     /// <summary>Both decode to the same picture, within what writing a JPEG anew moves a pixel.</summary>
-    internal static void SamePicture(byte[] expected, byte[] actual)
+    internal static void SamePicture(byte[] expected, byte[] actual) => Assert.True(Shows(expected, actual), "the pictures differ");
+
+    /// <summary>True when both decode to the same picture, within what writing a JPEG anew moves a pixel.</summary>
+    internal static bool Shows(byte[] expected, byte[] actual)
     {
         var a = StbImageSharp.ImageResult.FromMemory(expected, StbImageSharp.ColorComponents.RedGreenBlue);
         var b = StbImageSharp.ImageResult.FromMemory(actual, StbImageSharp.ColorComponents.RedGreenBlue);
-        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-        Assert.True(a.Data.Zip(b.Data).All(p => Math.Abs(p.First - p.Second) <= 1), "the pictures differ");
+        return (a.Width, a.Height) == (b.Width, b.Height) && a.Data.Zip(b.Data).All(p => Math.Abs(p.First - p.Second) <= 1);
     }
 
     private static MultipartFormDataContent Form(byte[] bytes, string fileName, string field = MakerWebPaths.UploadField)
