@@ -61,6 +61,9 @@ public static class Program
 
         // A request's line may carry a connection's token in its query: no request is logged, at any level.
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
+
+        // The connection layer's own debug lines name connections by their tokens.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Http.Connections", LogLevel.Information);
         configure?.Invoke(builder);
         builder.AddConnectionLimits();
         SocialNetworkEndpoints.EnsureSigningKey(builder.Configuration);

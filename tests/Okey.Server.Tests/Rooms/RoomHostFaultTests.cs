@@ -145,7 +145,11 @@ public sealed class RoomHostFaultTests
         {
             var url = new UriBuilder(new Uri(host.Address, NetworkRoomConnector.HubPath + "?id=" + connectionToken)) { Scheme = "ws" }.Uri;
             await socket.ConnectAsync(url, TestContext.Current.CancellationToken);
+            await socket.CloseAsync(System.Net.WebSockets.WebSocketCloseStatus.NormalClosure, null, TestContext.Current.CancellationToken);
         }
+
+        // Until the server has let that connection go: its last lines are written by then.
+        await Until(() => host.Host.ConnectionCount == 1);
 
         Assert.NotEmpty(lines);
         Assert.DoesNotContain(lines, l => l.Contains(token, StringComparison.Ordinal) || l.Contains(connectionToken, StringComparison.Ordinal));
