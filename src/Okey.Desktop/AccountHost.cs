@@ -13,8 +13,9 @@ namespace Okey.Desktop;
 
 /// <summary>
 /// The account's services for the desktop: the backend and web host of the given server, or of a server this app
-/// starts on loopback (its data in the user's data folder) when none is given; stand-ins for the social network,
-/// platform sign-in, push and the share sheet; the device's id kept in the data folder.
+/// starts on loopback (its data in the user's data folder) when none is given; the server's stand-in social network,
+/// signed into through its own dialog (the app holds no key of it); stand-ins for platform sign-in, push and the
+/// share sheet; the device's id kept in the data folder.
 /// </summary>
 internal sealed class AccountHost : IDisposable
 {
@@ -59,7 +60,6 @@ internal sealed class AccountHost : IDisposable
             var app = Okey.Server.Program.Build([
                 "--urls", "http://127.0.0.1:0",
                 "--Backend:TitleId=" + settings.BackendTitleId,
-                "--Backend:SocialTokenKey=" + settings.SocialTokenKey,
                 "--Backend:Database=" + Path.Combine(folder, "backend.db"),
                 "--Web:Folder=" + Path.Combine(folder, "web"),
                 "--Logging:LogLevel:Default=Warning",
@@ -89,18 +89,10 @@ internal sealed class AccountHost : IDisposable
         }
     }
 
-    public AccountServices Services(Scene scene, AccountSettings settings, string? socialAccount)
+    public AccountServices Services(Scene scene, AccountSettings settings)
     {
         var post = scene.MainThread.Post;
-        var accounts = StandInAccounts(socialAccount);
-        var social = new StandInSocialNetwork(new StandInSocialOptions
-        {
-            Accounts = accounts,
-            LoginAs = socialAccount ?? accounts[0].UserId,
-            ResumeSession = socialAccount != null,
-            TokenKey = settings.SocialTokenKey,
-            Delay = TimeSpan.FromMilliseconds(250),
-        }, scene.Clock, post);
+        var social = new StandInSocialNetwork(http, post, () => scene.Registry.Get<ISocialSignInDialog>(), scene.Clock);
         var backend = new HttpGameBackend(http, post, settings.BackendTitleId);
         return new AccountServices(
             backend,
@@ -111,20 +103,6 @@ internal sealed class AccountHost : IDisposable
             new StandInShareSheet(scene.Clock, TimeSpan.FromMilliseconds(400), post),
             DeviceId(scene.DataFolder),
             settings);
-    }
-
-    /// <summary>The stand-in network's people: the given account and a few friends of his.</summary>
-    private static IReadOnlyList<StandInSocialAccount> StandInAccounts(string? signedIn)
-    {
-        var names = new[] { ("1001", "Ayşe Kaya"), ("1002", "Mehmet Demir"), ("1003", "Zeynep Çelik"), ("1004", "Can Yılmaz") };
-        var ids = names.Select(n => n.Item1).ToList();
-        if (signedIn != null && !ids.Contains(signedIn))
-        {
-            names = [.. names, (signedIn, "Oyuncu " + signedIn)];
-            ids.Add(signedIn);
-        }
-
-        return [.. names.Select(n => new StandInSocialAccount(n.Item1, n.Item2, ids.Where(id => id != n.Item1).ToList()))];
     }
 
     /// <summary>The device's unique id: made once, kept in the data folder.</summary>

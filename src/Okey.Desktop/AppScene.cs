@@ -64,13 +64,14 @@ internal static class AppScene
         {
             account ??= AccountHost.Start(options.Server, paths.DataFolder, accountSettings, log, options.Debug ? log : null);
             // The first frame waits for the scene: what no player reaches in it is built in the frames after.
-            parts = GameScene.Build(scene, RoomSession(options.Server, scene), account.Services(scene, accountSettings, options.SocialAccount), new LaterBuilds());
+            parts = GameScene.Build(scene, RoomSession(options.Server, scene), account.Services(scene, accountSettings), new LaterBuilds());
             parts.Shell.Sound.OpenUrl = Raylib_cs.Raylib.OpenURL;
             if (parts.Account is { } shellScreens)
             {
                 shellScreens.Gate.OpenUrl = Raylib_cs.Raylib.OpenURL;
                 shellScreens.Gate.Reload = restart;
                 shellScreens.Share.CaptureScreen = path => Screenshot.Save(path, log);
+                shellScreens.SignInDialog.DefaultAccount = options.SocialAccount ?? "";
             }
         }
         else

@@ -24,7 +24,7 @@ internal sealed record LaunchOptions
         "  --play-computer     open a table and play against the computer at once (for benchmarks)\n" +
         "  --auto-turns        play every own turn by itself: draw, arrange, open when the runs reach the bar, discard a leftover (for end-to-end tests)\n" +
         "  --server URL        the game's server (backend, web host and rooms); without it the app starts one of its own on loopback and plays rooms in-process\n" +
-        "  --social-account ID the stand-in social network holds a signed-in session of this account (a plain id)";
+        "  --social-account ID the social network's sign-in dialog opens with this account filled in (a plain id)";
 
     public const int MaxTimeScale = 100;
 
@@ -72,7 +72,7 @@ internal sealed record LaunchOptions
     /// <summary>The server's address; null starts a server inside the app.</summary>
     public Uri? Server { get; init; }
 
-    /// <summary>The stand-in social account whose session the app resumes at start; null starts as a guest.</summary>
+    /// <summary>The account the social network's sign-in dialog opens with; null leaves it empty.</summary>
     public string? SocialAccount { get; init; }
 
     /// <summary>Reads the arguments; <paramref name="error"/> says what is wrong when it returns null.</summary>

@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Okey.Server.Backend;
 using Okey.Server.Connections;
 using Okey.Server.Rooms;
+using Okey.Server.Social;
 using Okey.Server.Web;
 
 namespace Okey.Server;
@@ -16,8 +17,24 @@ public static class Program
 {
     public const string ListeningLine = "listening on ";
 
+    public const string HashPasswordCommand = "--hash-password";
+
     public static async Task<int> Main(string[] args)
     {
+        // An operator's helper: the salted hash of a password read from the standard input, for a stand-in account.
+        if (args is [HashPasswordCommand])
+        {
+            var password = Console.In.ReadLine() ?? "";
+            if (password.Length == 0)
+            {
+                await Console.Error.WriteLineAsync("give the password on the standard input");
+                return 2;
+            }
+
+            Console.WriteLine(PasswordHash.Make(password));
+            return 0;
+        }
+
         var app = Build(args);
         await app.StartAsync();
         foreach (var address in ListeningAddresses(app))
@@ -42,13 +59,27 @@ public static class Program
             builder.WebHost.UseUrls("http://127.0.0.1:0");
         }
 
+        // A request's line may carry a connection's token in its query: no request is logged, at any level.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
+
+        // The connection layer's own debug lines name connections by their tokens.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Http.Connections", LogLevel.Information);
         configure?.Invoke(builder);
         builder.AddConnectionLimits();
+        SocialNetworkEndpoints.EnsureSigningKey(builder.Configuration);
         builder.AddRequestLimits();
         builder.AddRoomService();
         var app = builder.Build();
         app.UseRateLimiter();
+
+        // What the server sends is what it says it is: no browser guesses a picture into a page.
+        app.Use((context, next) =>
+        {
+            context.Response.Headers.XContentTypeOptions = "nosniff";
+            return next(context);
+        });
         app.MapRoomService();
+        app.UseSocialNetwork();
         app.UseMakerWeb(app.UseGameBackend());
         return app;
     }

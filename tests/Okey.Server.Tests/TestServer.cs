@@ -12,6 +12,25 @@ public sealed class TestServer : IAsyncDisposable
 {
     public const string TitleId = "TEST1";
     public const string SocialKey = "test-social-key";
+
+    /// <summary>The stand-in network's people on every test server; each one's password is <see cref="PasswordOf"/>.</summary>
+    public static readonly StandInSocialAccount[] People =
+    [
+        new("1001", "Ayşe Kaya", ["1002", "1003"]),
+        new("1002", "Mehmet <b>Demir</b>", ["1001"]),
+        new("1003", "Zeynep Çelik", ["1001"]),
+    ];
+
+    public static string PasswordOf(string userId) => "pw-" + userId;
+
+    // Few rounds: the tests sign in often, and the hash's strength is not what they test.
+    private static readonly Lazy<string[]> AccountSettings = new(() => [.. People.SelectMany((p, i) => new[]
+    {
+        $"--SocialNetwork:Accounts:{i}:UserId={p.UserId}",
+        $"--SocialNetwork:Accounts:{i}:Name={p.Name}",
+        $"--SocialNetwork:Accounts:{i}:PasswordHash={Okey.Server.Social.PasswordHash.Make(PasswordOf(p.UserId), 1000)}",
+    }.Concat(Enumerable.Range(0, 4).Select(f => $"--SocialNetwork:Accounts:{i}:Friends:{f}={(f < p.Friends.Count ? p.Friends[f] : string.Empty)}")))]);
+
     public const string AdminKey = "test-admin-key";
 
     private readonly WebApplication app;
@@ -59,6 +78,7 @@ public sealed class TestServer : IAsyncDisposable
             "--Backend:Database=" + Path.Combine(folder, "backend.db"),
             "--Web:Folder=" + Path.Combine(folder, "web"),
             "--Logging:LogLevel:Default=Warning",
+            .. AccountSettings.Value,
             .. schema == null ? Array.Empty<string>() : ["--Backend:Postgres=" + schema.ConnectionString],
             .. WithoutRequestLimits,
             .. extra,
@@ -67,7 +87,16 @@ public sealed class TestServer : IAsyncDisposable
         return new TestServer(app, folder, new Uri(Program.ListeningAddresses(app).Single()), schema);
     }
 
-    public static string SocialToken(string userId, string? name = null) => SocialTokens.Issue(userId, new DateTimeOffset(2100, 1, 1, 0, 0, 0, TimeSpan.Zero), SocialKey, name);
+    /// <summary>Signs in to the server's social network as <paramref name="userId"/> with his password.</summary>
+    public async Task<NetworkSignInResult> SignInSocialAsync(string userId)
+    {
+        var answer = await Http.PostAsJsonAsync(SocialWire.SignIn, new NetworkSignInRequest(userId, PasswordOf(userId)), Json, TestContext.Current.CancellationToken);
+        answer.EnsureSuccessStatusCode();
+        return (await answer.Content.ReadFromJsonAsync<NetworkSignInResult>(Json, TestContext.Current.CancellationToken))!;
+    }
+
+    /// <summary>An access token of the server's social network for <paramref name="userId"/>.</summary>
+    public async Task<string> SocialTokenAsync(string userId) => (await SignInSocialAsync(userId)).AccessToken;
 
     public async Task<LoginResult> LoginGuestAsync(string customId)
     {
@@ -75,6 +104,13 @@ public sealed class TestServer : IAsyncDisposable
         answer.EnsureSuccessStatusCode();
         return (await answer.Content.ReadFromJsonAsync<LoginResult>(Json, TestContext.Current.CancellationToken))!;
     }
+
+    /// <summary>
+    /// A token for anyone, as only the server could sign it: the test holds the key it gave its server. Valid for an
+    /// hour, within the lifetime the server bounds.
+    /// </summary>
+    public static string SocialToken(string userId, string? name = null) =>
+        SocialTokens.Issue(userId, TimeProvider.System.GetUtcNow().AddHours(1), SocialKey, name);
 
     public async Task<LoginResult> LoginSocialAsync(string socialId, string? profileName = null)
     {

@@ -36,7 +36,7 @@ internal sealed partial class UiPainter
             UiImage image => DescribeImage(image, rect, look, live),
             UiText text => DescribeText(text, rect, look),
             UiInputField field => new WidgetLook(
-                HashCode.Combine(look, field.Text, field.Placeholder, field.FontSize * MathF.Abs(field.SceneObject.WorldScale.Y), field.TextColor,
+                HashCode.Combine(look, field.ShownText, field.Placeholder, field.FontSize * MathF.Abs(field.SceneObject.WorldScale.Y), field.TextColor,
                     field.IsFocused, HashCode.Combine(HasImage(field), StateTint(field.SceneObject), rightToLeft())),
                 true, !field.IsFocused, Grow(rect, 4)),
             UiSlider slider when !HasImage(slider) && slider.Fill == null => new WidgetLook(

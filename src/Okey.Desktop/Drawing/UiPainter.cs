@@ -38,7 +38,7 @@ internal sealed partial class UiPainter(FontAtlas font, SpritePainters sprites, 
                     font.Request(text.VisibleText);
                     break;
                 case UiInputField field:
-                    font.Request(field.Text);
+                    font.Request(field.ShownText);
                     font.Request(field.Placeholder);
                     break;
             }
@@ -202,7 +202,7 @@ internal sealed partial class UiPainter(FontAtlas font, SpritePainters sprites, 
         var pad = MathF.Min(10 * scale, r.Width / 4);
         var inner = new Rect(r.X + pad, r.Y, MathF.Max(0, r.Width - 2 * pad), r.Height);
         var empty = field.Text.Length == 0;
-        var shown = empty ? field.Placeholder : field.Text;
+        var shown = empty ? field.Placeholder : field.ShownText;
         var color = empty ? field.TextColor with { A = field.TextColor.A * 0.45f } : field.TextColor;
         var width = shown.Length == 0 ? 0 : Width(shown, size);
 

@@ -42,7 +42,4 @@ public sealed record AccountSettings
 
     /// <summary>The store partner's web host, for its category page and the privacy policy.</summary>
     public required string PartnerHost { get; init; }
-
-    /// <summary>Signs the stand-in social network's tokens; the backend checks them with the same key.</summary>
-    public required string SocialTokenKey { get; init; }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;
+using Okey.Platform.Services;
 using Okey.Platform.Services.Backend;
 using Okey.Platform.Services.Social;
 
@@ -86,13 +87,19 @@ public sealed partial class LeaderboardMenu : Behaviour
 
         foreach (var entry in result.Leaderboard)
         {
+            // The display name is the player's social user id: anything else ("me", a name) names nobody.
             var id = entry.DisplayName ?? "";
+            if (!PlainId.IsPlain(id))
+            {
+                continue;
+            }
+
             var score = entry.StatValue.ToString("n0", Okey.Game.Texts.Localization.Culture);
             var place = AccountRules.PlaceOf(entry.Position);
             if (place.Podium)
             {
                 var p = place.Index;
-                if (player != null && id.Length > 0 && id == player.FaceId)
+                if (player != null && id == player.FaceId)
                 {
                     SetText(top3Name[p], facade.SocialUserName);
                     SetSprite(top3image[p], facade.SocialUserPictureSprite);
@@ -120,7 +127,7 @@ public sealed partial class LeaderboardMenu : Behaviour
             }
 
             var row = rows[place.Index];
-            if (id.Length > 0 && id == facade.SocialUserId)
+            if (id == facade.SocialUserId)
             {
                 row.SetUserPosition(entry.Position + 1);
                 row.SetUserScore(score);
@@ -159,7 +166,7 @@ public sealed partial class LeaderboardMenu : Behaviour
         foreach (var entry in result.Leaderboard)
         {
             var id = entry.DisplayName ?? "";
-            if (id.Length == 0 || id == player?.FaceId || id == facade.SocialUserId)
+            if (!PlainId.IsPlain(id) || id == player?.FaceId || id == facade.SocialUserId)
             {
                 continue;
             }

@@ -112,22 +112,31 @@ public sealed partial class SocialAndBackendManager
         LogOnBackend();
     }
 
-    /// <summary>The social backend login, by the access token; one login in flight at a time.</summary>
+    /// <summary>
+    /// The social backend login, by the access token; one login in flight at a time. Asked while a guest login is on
+    /// its way, it waits for that login to end and then goes on, whatever the guest login's answer.
+    /// </summary>
     public void LogOnBackend()
     {
-        if (IsLoggedOnBackend || backendLoginInFlight || Social.CurrentAccessToken is not { } token)
+        if (guestLoginInFlight)
+        {
+            socialLoginWaiting = true;
+            return;
+        }
+
+        if (IsLoggedOnBackend || socialLoginInFlight || Social.CurrentAccessToken is not { } token)
         {
             return;
         }
 
-        backendLoginInFlight = true;
+        socialLoginInFlight = true;
         Backend.LoginWithSocialToken(token.TokenString, true, result =>
         {
-            backendLoginInFlight = false;
+            socialLoginInFlight = false;
             BackendLoginSuccessCallback(result);
         }, e =>
         {
-            backendLoginInFlight = false;
+            socialLoginInFlight = false;
             BackendErrorCallback(e);
         });
     }
@@ -203,33 +212,39 @@ public sealed partial class SocialAndBackendManager
     /// <summary>The guest backend login by the device's id cut to 30 characters; one login in flight at a time.</summary>
     public void LogOnBackendAnonim()
     {
-        if (IsLoggedOnBackend || backendLoginInFlight)
+        if (IsLoggedOnBackend || guestLoginInFlight || socialLoginInFlight)
         {
             return;
         }
 
-        backendLoginInFlight = true;
+        guestLoginInFlight = true;
         Backend.LoginWithCustomId(AccountRules.CustomId(Services.DeviceId), true, result =>
         {
-            backendLoginInFlight = false;
-            IsLoggedOnBackend = true;
-            BackendUserId = result.PlayerId;
-            if (IsLoggedOnSocial)
+            guestLoginInFlight = false;
+            if (IsLoggedOnSocial || socialLoginWaiting)
             {
                 // A social sign-in began while this guest login was on its way: the social session takes over.
-                ForgetBackendSession();
+                socialLoginWaiting = false;
+                Backend.ForgetAllCredentials();
                 LogOnBackend();
                 return;
             }
 
+            IsLoggedOnBackend = true;
+            BackendUserId = result.PlayerId;
             if (leaderBoardmn != null)
             {
                 StartSequence(leaderBoardmn.LeaderBoardAnonim());
             }
         }, e =>
         {
-            backendLoginInFlight = false;
+            guestLoginInFlight = false;
             BackendErrorCallback(e);
+            if (IsLoggedOnSocial || socialLoginWaiting)
+            {
+                socialLoginWaiting = false;
+                LogOnBackend();
+            }
         });
     }
 

@@ -39,7 +39,11 @@ public sealed partial class SocialAndBackendManager : Behaviour
     public LeaderboardMenu? leaderBoardmn;
     public string savePath = "";
 
-    private bool backendLoginInFlight;
+    private bool guestLoginInFlight;
+    private bool socialLoginInFlight;
+
+    // A social sign-in asked for its backend login while a guest login was on its way.
+    private bool socialLoginWaiting;
 
     public string BackendTitleId => _backendTitleId;
     public string BackendUserId { get; private set; } = "";

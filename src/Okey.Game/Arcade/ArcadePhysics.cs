@@ -19,9 +19,22 @@ public sealed class ArcadePhysics
     public const int MaxStepsPerFrame = 8;
 
     private float gathered;
+    private SolverIterations iterations;
 
-    public ArcadePhysics(float gravityPixels = 2000f) =>
+    /// <param name="gravityPixels">Gravity in design pixels per second squared.</param>
+    /// <param name="solverSteps">Velocity and position iterations of one step; more keep stacks pressed by a motor apart.</param>
+    public ArcadePhysics(float gravityPixels = 2000f, (int Velocity, int Position)? solverSteps = null)
+    {
         World = new World(new PhysicsVector(0, gravityPixels / PixelsPerMetre));
+        var (velocity, position) = solverSteps ?? (8, 3);
+        iterations = new SolverIterations
+        {
+            VelocityIterations = velocity,
+            PositionIterations = position,
+            TOIVelocityIterations = 8,
+            TOIPositionIterations = 20,
+        };
+    }
 
     public World World { get; }
 
@@ -56,7 +69,7 @@ public sealed class ArcadePhysics
     public void Step()
     {
         Stepping?.Invoke();
-        World.Step(StepSeconds);
+        World.Step(StepSeconds, ref iterations);
         StepCount++;
         Stepped?.Invoke();
     }

@@ -25,6 +25,7 @@ public static class ArcadeSprites
     public const string KnifeFamily = "arcade-knife";
     public const string BoxFamily = "arcade-box";
     public const string ReelFamily = "arcade-reel";
+    public const string BumpFamily = "arcade-bump";
 
     public static string Prize(string kind) => PrizeFamily + ":" + kind;
 
@@ -38,6 +39,9 @@ public static class ArcadeSprites
     /// <summary>The wheel turned by <paramref name="degrees"/>; each piece as "kind=amount", in piece order.</summary>
     public static string Wheel(float degrees, IEnumerable<string> pieces) =>
         WheelFamily + ":" + Number(degrees) + ":" + string.Join(";", pieces);
+
+    /// <summary>A round bump on the coin drop's left ('L') or right ('R') wall: the half that stands out of the wall.</summary>
+    public static string Bump(char wall) => BumpFamily + ":" + wall;
 
     public static string Knife(float degrees) => KnifeFamily + ":" + Number(degrees);
 

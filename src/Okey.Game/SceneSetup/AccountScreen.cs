@@ -17,6 +17,7 @@ public sealed partial class AccountScreen
 {
     public const int ShellOrder = 40;
     public const int GateOrder = 50;
+    public const int SignInOrder = 70;
     public const string NoProfileSprite = "account:guest";
 
     private readonly Scene scene;
@@ -44,6 +45,7 @@ public sealed partial class AccountScreen
         BuildCard();
         BuildGate();
         BuildBan();
+        BuildSocialSignIn();
         Facade.mainM = Menu;
         Facade.leaderBoardmn = Board;
         Facade.MainMenuObje = MainMenuPanel;
@@ -86,6 +88,9 @@ public sealed partial class AccountScreen
     public UiButton DeleteButton { get; private set; } = null!;
     public UiButton RetryButton { get; private set; } = null!;
     public UiButton BackButton { get; private set; }
+
+    /// <summary>The social network's sign-in dialog.</summary>
+    public SocialSignInDialog SignInDialog { get; private set; } = null!;
 
     public static AccountScreen Build(Scene scene, LobbyScreen lobby, TimeControl popup, ShellComponents shell) => new(scene, lobby, popup, shell);
 
@@ -253,6 +258,33 @@ public sealed partial class AccountScreen
         var special = Widgets.Node(MainMenuPanel, scene, "SpecialBanner", new Vector2(1060, 420));
         Gate.SpecialImage = special.AddComponent(new UiImage { Size = new Vector2(320, 180), SortingOrder = ShellOrder + 1 });
         special.SetActive(false);
+    }
+
+    private void BuildSocialSignIn()
+    {
+        var c = new Vector2(640, 330);
+        var order = SignInOrder;
+        var panel = Widgets.Panel(null, scene, "SocialSignIn", c, new Vector2(520, 330), new Color(0.09f, 0.13f, 0.24f, 1f), order);
+        var dialog = panel.AddComponent<SocialSignInDialog>();
+        dialog.Panel = panel;
+        lobby.Texts.Bind(Widgets.Label(panel, "Title", c - new Vector2(0, 130), new Vector2(480, 36), 24, "", rich: false, order + 1), WordIDs.SocialSignInTitleID);
+        lobby.Texts.Bind(Widgets.Label(panel, "AccountLabel", c + new Vector2(-170, -72), new Vector2(140, 30), 18, "", rich: false, order + 1), WordIDs.SocialAccountID);
+        lobby.Texts.Bind(Widgets.Label(panel, "PasswordLabel", c + new Vector2(-170, -14), new Vector2(140, 30), 18, "", rich: false, order + 1), WordIDs.SocialPasswordID);
+        dialog.AccountField = Widgets.Node(panel, scene, "Account", c + new Vector2(60, -72)).AddComponent(new UiInputField
+        {
+            Size = new Vector2(300, 42), FontSize = 20, ContentType = InputContentType.Digits, CharacterLimit = Okey.Platform.Services.PlainId.MaxLength, SortingOrder = order + 1,
+        });
+        dialog.PasswordField = Widgets.Node(panel, scene, "Password", c + new Vector2(60, -14)).AddComponent(new UiInputField
+        {
+            Size = new Vector2(300, 42), FontSize = 20, Masked = true, CharacterLimit = 128, SortingOrder = order + 1,
+        });
+        dialog.PasswordField.Submitted.AddListener(_ => dialog.Submit());
+        dialog.AccountField.Submitted.AddListener(_ => dialog.PasswordField.Focus());
+        dialog.Notice = Widgets.Label(panel, "Notice", c + new Vector2(0, 38), new Vector2(480, 28), 17, "", rich: true, order + 1);
+        lobby.Texts.Bind(Widgets.Button(panel, "SignIn", c + new Vector2(-110, 110), new Vector2(190, 44), "", dialog.Submit, order + 2), WordIDs.SocialSignInButtonID);
+        lobby.Texts.Bind(Widgets.Button(panel, "Cancel", c + new Vector2(110, 110), new Vector2(190, 44), "", dialog.Cancel, order + 2), WordIDs.SocialCancelID);
+        panel.SetActive(false);
+        SignInDialog = dialog;
     }
 
     private void BuildBan()

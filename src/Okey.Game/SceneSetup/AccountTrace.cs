@@ -19,6 +19,7 @@ public sealed class AccountTrace : Behaviour
     private AccountScreen? screen;
     private bool boardOpen;
     private bool cardOpen;
+    private bool dialogOpen;
     private bool menu;
     private bool backend;
     private int fills;
@@ -41,6 +42,8 @@ public sealed class AccountTrace : Behaviour
     public void ShootBoard() => shoot("board");
 
     public void ShootCard() => shoot("card");
+
+    public void ShootSignIn() => shoot("sign-in");
 
     protected override void OnFrame()
     {
@@ -89,6 +92,16 @@ public sealed class AccountTrace : Behaviour
                 var c = screen.Card;
                 write($"card shown rank={Plain(c.Sira)} name={Plain(c.Name)} chips={Plain(c.Chip)}");
                 Schedule(nameof(ShootCard), ShotDelay);
+            }
+        }
+
+        if (screen.SignInDialog.IsOpen != dialogOpen)
+        {
+            dialogOpen = screen.SignInDialog.IsOpen;
+            write(dialogOpen ? "sign-in dialog shown" : "sign-in dialog closed");
+            if (dialogOpen)
+            {
+                Schedule(nameof(ShootSignIn), ShotDelay);
             }
         }
 

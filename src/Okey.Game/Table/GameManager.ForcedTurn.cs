@@ -39,16 +39,18 @@ public partial class GameManager
         int a;
         if (mustDraw)
         {
-            var occupied = Enumerable.Range(0, PileSlotCount).Where(i => PileTile(i) != null).ToList();
-            a = occupied.Count > 0 ? occupied[Scene.Random.Range(0, occupied.Count)] : 0;
-            if (occupied.Count > 0)
+            // Peeked from the game's generator: every client steps it alike when it applies the forced turn.
+            var peek = draws;
+            a = ForcedDrawSlot(ref peek);
+            if (PileCount() > 0)
             {
                 SendAll(nameof(PlayerTasAl), player, a);
             }
         }
         else
         {
-            a = Scene.Random.Range(0, Math.Max(PileSlotCount, 1));
+            // No draw: the slot travels but nobody reads it.
+            a = 0;
         }
 
         var (chosen, penalty) = ForcedDiscardOf(s);
@@ -67,6 +69,53 @@ public partial class GameManager
         SendAll(nameof(SiraAtlaStone), player, chosen, player, seatDrew, a, name, penalty);
     }
 
+    /// <summary>When the running turn (or its clock's restart) started on this client, by its own scene clock.</summary>
+    private double turnStartedAt;
+
+    /// <summary>When this client was last paused or resumed, by its own scene clock; a backlog it works through then is not timed.</summary>
+    private double pauseChangedAt = double.NegativeInfinity;
+
+    /// <summary>
+    /// A turn is played for a seat only once its player left or its clock ran out. The master's clock runs the seat's
+    /// turn length and the clock margin; here the turn length alone must have passed since this client saw the turn
+    /// start, so the margin absorbs the delivery's delays, and a client that was paused meanwhile does not judge.
+    /// </summary>
+    private void RequireClockRunOut(int player)
+    {
+        var slot = SlotOf(player);
+        var absent = slot >= 0 && (Players[slot] == null || !SeatHeldInRoom(player));
+        if (absent || BotGame)
+        {
+            return;
+        }
+
+        var length = slot < 0 ? timeSet2 : Players[slot]!.timePlayer - PanelClockMargin;
+        if (Scene.Time.Elapsed - pauseChangedAt < length + PanelClockMargin)
+        {
+            return;
+        }
+
+        var passed = Scene.Time.Elapsed - turnStartedAt;
+        if (passed < length)
+        {
+            throw new RejectedCall($"seat {player}'s clock runs {length:0.0} s and only {passed:0.0} s have passed");
+        }
+    }
+
+    /// <summary>A player in the room holds <paramref name="seat"/>: its player has not left.</summary>
+    private bool SeatHeldInRoom(int seat)
+    {
+        foreach (var (actor, _) in Room?.Players ?? [])
+        {
+            if (Room!.SeatOf(actor) == seat)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The seat whose turn was just played for it; its clock's time-out is booked once, right after.</summary>
     private int lastForcedSeat;
 
@@ -83,6 +132,13 @@ public partial class GameManager
         {
             throw new RejectedCall($"seat {player} is not on turn, or has discarded");
         }
+
+        if (received)
+        {
+            RequireClockRunOut(player);
+        }
+
+        JudgeForcedDraw(player, ortatas, tasCek2);
 
         if (player == meKoltuk)
         {
@@ -113,6 +169,8 @@ public partial class GameManager
         {
             turn.Discarded = true;
         }
+
+        forcedTurnSeat = player;
 
         // Any discard, forced ones included, ends the starter's privilege of not drawing.
         ilkoyuncu = 0;
@@ -183,8 +241,7 @@ public partial class GameManager
 
         if (!starter && !ortatas)
         {
-            var slot = DrawSlot(placeHoldersParent);
-            if (slot >= 0 && PileTile(tasCek2) is { } drawn)
+            if (PileTile(tasCek2) is { } drawn && DrawSlot(drawn) is var slot and >= 0)
             {
                 PutOnRack(drawn, placeHoldersParent!.GetChild(slot));
                 drawnForPlayer = drawn;

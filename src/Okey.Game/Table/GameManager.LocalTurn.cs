@@ -391,6 +391,21 @@ public partial class GameManager
     /// </summary>
     private void ResendUnrelayedOwnMoves()
     {
+        if (IsMaster && StartGame && GameOver && turn.Seat == meKoltuk && !turn.Discarded && discardAwaitingRelay is { IsDestroyed: false } last)
+        {
+            // This seat ended the game by its own last discard, which the old master never relayed: the others get the
+            // relays now and then the end, which they believe once that discard is on their tables.
+            if (drawAwaitingRelay is { } lastDraw && !turn.Drew)
+            {
+                SendAll(nameof(PlayerTasAl), meKoltuk, lastDraw.Slot);
+            }
+
+            // Relays travel to all; here, with the game over, they change nothing.
+            SendAll(nameof(PlayerTasAtti), meKoltuk, last.SceneObject.Name, last.isOkey);
+            SendOthers(nameof(GameOverAll));
+            return;
+        }
+
         if (!IsMaster || !StartGame || GameOver || turn.Seat != meKoltuk || turn.Discarded)
         {
             return;
@@ -417,6 +432,65 @@ public partial class GameManager
         if (RackCount() > 0 && stonetxt > 0)
         {
             SendMaster(nameof(NextSira), meKoltuk + 1);
+        }
+    }
+
+    /// <summary>
+    /// The master role moved while the own turn's requests went unanswered: the old master's last relays were all
+    /// delivered before the change, so what is still unanswered was lost with it and goes to the new master, which
+    /// judges each against the table and refuses what the table shows as done.
+    /// </summary>
+    private void ResendOwnRequestsToNewMaster()
+    {
+        // A game this seat ended by its own last discard counts too: the others end it only once that discard is relayed.
+        if (IsMaster || !StartGame || BotGame || turn.Seat != meKoltuk || (GameOver && discardAwaitingRelay == null))
+        {
+            return;
+        }
+
+        if (takeAwaitingRelay && !turn.Holding)
+        {
+            SendMaster(nameof(TasAldiMaster), meKoltuk);
+        }
+
+        if (drawAwaitingRelay is { } draw && !turn.Drew)
+        {
+            SendMaster(nameof(SeeStoneMaster), meKoltuk, draw.Slot);
+        }
+
+        if (discardAwaitingRelay is { IsDestroyed: false } discarded && !turn.Discarded)
+        {
+            SendMaster(nameof(TimeOff), meKoltuk);
+            SendMaster(nameof(PlayerAtianTas), meKoltuk, discarded.SceneObject.Name, discarded.isOkey);
+            if (GameOver)
+            {
+                SendOthers(nameof(GameOverAll));
+            }
+            else if (RackCount() > 0 && stonetxt > 0)
+            {
+                SendMaster(nameof(NextSira), meKoltuk + 1);
+            }
+        }
+    }
+
+    /// <summary>How long the new master waits for the re-sent requests of the seat on turn before its clock may run out.</summary>
+    public const float HandOverGraceSeconds = 2 * PanelClockMargin;
+
+    /// <summary>
+    /// Made master while another seat is on turn: its clock ran here while its requests went to the old master, so a
+    /// clock that ran out or is about to gets the grace to hear them again; a time-out is booked only for time it let pass.
+    /// </summary>
+    private void KeepClockOfSeatOnTurn()
+    {
+        if (!IsMaster || !StartGame || GameOver || BotGame || turn.Seat == meKoltuk || turn.Discarded
+            || SlotOf(turn.Seat) is not (var slot and >= 0) || Players[slot] is not { } panel)
+        {
+            return;
+        }
+
+        if (!panel.pwOn || panel.timeSet < HandOverGraceSeconds)
+        {
+            panel.LoadTime(HandOverGraceSeconds);
         }
     }
 

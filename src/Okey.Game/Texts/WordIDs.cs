@@ -463,5 +463,19 @@ public enum WordIDs
     ChatSatDownID = 1561,
     ChatLeftID = 1562,
     NoticeSeatNeedsChipsID = 1563,
+
+    // The social network's sign-in dialog, the account deletion's question and the report's failure notice.
+    SocialSignInTitleID = 1700,
+    SocialAccountID = 1701,
+    SocialPasswordID = 1702,
+    SocialSignInButtonID = 1703,
+    SocialCancelID = 1704,
+    SocialWrongPasswordID = 1705,
+    SocialSigningInID = 1706,
+    SocialUnreachableID = 1707,
+    DeleteAccountQuestionID = 1708,
+    DeleteAccountConfirmID = 1709,
+    DeleteAccountKeepID = 1710,
+    ReportNotSentID = 1711,
     NoticeGameWentOnWithoutYouID = 1800,
 }

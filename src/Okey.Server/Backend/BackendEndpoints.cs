@@ -5,6 +5,7 @@ using Okey.Platform.Services;
 using Okey.Platform.Services.Backend;
 using Okey.Platform.Services.Social;
 using Okey.Server.Connections;
+using Okey.Server.Social;
 
 namespace Okey.Server.Backend;
 
@@ -18,11 +19,15 @@ public static class BackendEndpoints
     public const int MaxFriends = 500;
     public const int MaxReasons = 16;
 
+    /// <summary>The chip balance the client posts is clamped at 0 below (and by its 32 bits above).</summary>
+    public const int MinStatistic = 0;
+
     /// <summary>Opens the backend's store (creating its schema) and maps its endpoints; the store serves the web service's board files.</summary>
     public static BackendStore UseGameBackend(this WebApplication app)
     {
         var options = ServerSettings.Of(app).GetSection(BackendOptions.Section).Get<BackendOptions>() ?? new BackendOptions();
         var clock = app.Services.GetService<TimeProvider>() ?? TimeProvider.System;
+        var social = ServerSettings.Of(app).GetSection(SocialNetworkOptions.Section).Get<SocialNetworkOptions>() ?? new SocialNetworkOptions();
         var store = new BackendStore(BackendDatabase.Of(options), clock);
         app.Lifetime.ApplicationStopped.Register(store.Dispose);
         foreach (var (code, product) in options.Coupons)
@@ -59,7 +64,7 @@ public static class BackendEndpoints
         backend.MapPost("/login/social", (HttpContext http, SocialLoginRequest body) => Guard(() =>
         {
             CheckTitle(options, body.TitleId);
-            var claims = SocialTokens.Read(body.AccessToken, options.SocialTokenKey, store.Now)
+            var claims = SocialTokens.Read(body.AccessToken, options.SocialTokenKey, store.Now, social.TokenLifetime)
                 ?? throw BackendException.Of(BackendErrorCode.InvalidSocialToken, "Invalid social access token", StatusCodes.Status401Unauthorized);
             Limit(http, limits.WaitOfAccount(RequestLimits.Logins, "social:" + claims.UserId));
             return store.LoginSocial(claims.UserId, body.CreateAccount, claims.Name, () => Limit(http, limits.WaitOfCreation(http.Connection.RemoteIpAddress)));
@@ -78,15 +83,31 @@ public static class BackendEndpoints
                 throw Invalid("DisplayName", $"must be 1 to {MaxNameLength} characters");
             }
 
+            // The boards name a player by his display name, so it can only be his own social user id: a guest has none.
+            if (store.SocialIdOf(player) is not { } socialId || !string.Equals(socialId, body.DisplayName, StringComparison.Ordinal))
+            {
+                throw BackendException.Of(BackendErrorCode.InvalidRequest, "Invalid input parameters", StatusCodes.Status400BadRequest,
+                    "DisplayName", "must be the account's own social user id");
+            }
+
             store.SetDisplayName(player, body.DisplayName);
             return new Ok();
         }));
         backend.MapPost("/statistics", (HttpRequest request, StatisticsRequest body) => Guard(() =>
         {
             var player = store.PlayerOf(Ticket(request));
-            foreach (var update in body.Statistics ?? [])
+            var updates = body.Statistics ?? [];
+            foreach (var update in updates)
             {
                 CheckStatistic(update.StatisticName);
+                if (update.Value < MinStatistic)
+                {
+                    throw Invalid("Value", "a chip balance from 0 to 2147483647");
+                }
+            }
+
+            foreach (var update in updates)
+            {
                 store.UpdateStatistic(player, update.StatisticName, update.Value);
             }
 

@@ -14,10 +14,13 @@ public sealed class BackendOptions
     /// <summary>A PostgreSQL connection string: the servers of a cluster share their accounts, sessions, boards and coupons there; empty keeps the SQLite file.</summary>
     public string Postgres { get; set; } = "";
 
-    /// <summary>The key with which the social network signs its access tokens.</summary>
+    /// <summary>
+    /// The key with which the server's social network signs its access tokens; when empty the server makes one of its
+    /// own beside its database. Several server processes serving one network share it through this setting.
+    /// </summary>
     public string SocialTokenKey { get; set; } = "";
 
-    /// <summary>Unlocks the admin calls (ban, coupon codes); empty switches them off.</summary>
+    /// <summary>Unlocks the admin calls (ban, coupon codes) given in the header "X-Admin-Key"; empty switches them off.</summary>
     public string AdminKey { get; set; } = "";
 
     /// <summary>Coupon codes and the product each grants, added to the store on start.</summary>

@@ -34,7 +34,7 @@ public sealed partial class BackendStore
              AND (p.id = $me OR p.social_id IN (SELECT friend_social_id FROM friends WHERE player_id = $me))
             """;
         using var command = Command(db, $"""
-            SELECT p.id, p.display_name, s.value FROM statistics s JOIN players p ON p.id = s.player_id
+            SELECT p.id, CASE WHEN p.display_name = p.social_id THEN p.display_name END, s.value FROM statistics s JOIN players p ON p.id = s.player_id
             WHERE s.name = $name AND s.week = $week AND p.banned = 0{filter}
             ORDER BY s.value DESC, s.updated, p.id LIMIT $max OFFSET $start
             """, [("$name", name), ("$week", CurrentWeek()), ("$me", friendsOf), ("$max", max), ("$start", start)]);

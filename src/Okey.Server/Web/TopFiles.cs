@@ -54,7 +54,9 @@ public sealed class TopFiles(BackendStore backend, string pictures)
 
     private IResult PictureOf(LeaderboardEntry entry)
     {
-        var id = entry.DisplayName != null && Okey.Platform.Services.PlainId.IsPlain(entry.DisplayName) ? entry.DisplayName : null;
+        // The picture the account's own social id uploaded: a display name never picks another player's.
+        var socialId = backend.SocialIdOf(entry.PlayerId);
+        var id = Okey.Platform.Services.PlainId.IsPlain(socialId) ? socialId : null;
         var path = id == null ? null : Path.Combine(pictures, id + ".jpg");
         return path != null && File.Exists(path) ? Results.File(path, "image/jpeg") : Results.Bytes(plainPicture.Value, "image/jpeg");
     }

@@ -1,5 +1,6 @@
 using Okey.Game.Sound;
 using System.Numerics;
+using Okey.Game.Arcade;
 using Okey.Game.Arcade.ClawMachine;
 
 namespace Okey.Game.Tests.Arcade;
@@ -60,6 +61,74 @@ public sealed class ClawMachineTests : IDisposable
         game.Run(3);
         Assert.Equal(1, claw.Rewards[0].rewardAmount);
         Assert.Equal(1_000, claw.goldClaw);
+    }
+
+    /// <summary>Pulls of a full machine aimed as a player would, each steered a random time to a random side.</summary>
+    private static List<(int Counted, int Held, float IntoPrize, float IntoClaw)> Pulls(int seed, int pulls)
+    {
+        using var f = new ArcadeFixture();
+        var game = Shown(f, seed, tokens: 4 * pulls);
+        var claw = game.Arcade.Claw;
+        var aim = new Okey.Platform.Engine.SeededRandom(seed);
+        var (intoPrize, intoClaw) = (0f, 0f);
+        claw.Machine.Physics.Stepped += () =>
+        {
+            var (p, c) = ClawOverlap.Deepest(claw.Machine.Physics.World);
+            (intoPrize, intoClaw) = (Math.Max(intoPrize, p), Math.Max(intoClaw, c));
+        };
+        var seen = new List<(int, int, float, float)>();
+        for (var p = 0; p < pulls; p++)
+        {
+            game.Until(() => !claw.Filling);
+            game.Run(1.5f);
+            var side = aim.Range(0, 2) == 0 ? "Left" : "Right";
+            game.Do(() => claw.clawController!.ControlButtons(side));
+            game.Run(aim.Range(0f, 2.5f));
+            game.Do(claw.clawController!.ControlButtonPointUp);
+            (intoPrize, intoClaw) = (0f, 0f);
+            game.Do(claw.PullReward);
+            game.Until(() => claw.ResultOpen);
+            // Up at the top the pile lies far below: a prize up here hangs in the claw.
+            var lifted = claw.Machine.Prizes.Where(b => ArcadePhysics.ToPixels(b.Position).Y < claw.Tuning.StartPositionY + 150).ToList();
+            var counted = claw.Machine.Prizes.Count(b => b.Tag is RewardClaw { collisitonDetected: true });
+            Assert.All(claw.Machine.Prizes.Where(b => b.Tag is RewardClaw { collisitonDetected: true }), b => Assert.Contains(b, lifted));
+            var held = lifted.Count;
+            Assert.Equal(counted, claw.Rewards.Sum(r => r.rewardAmount));
+            seen.Add((counted, held, intoPrize, intoClaw));
+            game.Do(claw.ClaimRewards);
+        }
+
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Seeded_pulls_press_no_prize_into_an_arm_or_another_prize_and_count_only_the_prizes_held(int seed)
+    {
+        var pulls = Pulls(seed, 12);
+        // A pile at rest keeps within the physics' slop; prizes the claw knocks aside may meet hard for a step.
+        Assert.All(pulls, p => Assert.True(p.IntoClaw < 2f, $"a prize reached {p.IntoClaw:0.0} pixels into the claw, a wall or the floor"));
+        Assert.All(pulls, p => Assert.True(p.IntoPrize < 6f, $"a prize reached {p.IntoPrize:0.0} pixels into another"));
+        Assert.All(pulls, p => Assert.InRange(p.Counted, 0, Math.Min(p.Held, 2)));
+        Assert.True(pulls.Count(p => p.Counted > 0) < pulls.Count * 0.75, "pulls that won: " + pulls.Count(p => p.Counted > 0));
+    }
+
+    [Fact]
+    public void After_a_claim_the_claw_is_back_in_the_middle_of_its_reach()
+    {
+        var game = Empty();
+        var claw = game.Arcade.Claw;
+        game.Do(() => claw.clawController!.ControlButtons("Right"));
+        game.Run(1);
+        game.Do(claw.clawController!.ControlButtonPointUp);
+        Assert.True(claw.Machine.Claw.X > 660);
+        game.Do(claw.PullReward);
+        game.Until(() => claw.ResultOpen, 10);
+        game.Do(claw.ClaimRewards);
+        Assert.Equal((claw.Tuning.XMinValue + claw.Tuning.XMaxValue) / 2f, claw.Machine.Claw.X, 3);
+        Assert.Equal(claw.Tuning.StartPositionY, claw.Machine.Claw.Y, 3);
     }
 
     [Fact]
@@ -163,7 +232,7 @@ public sealed class ClawMachineTests : IDisposable
         var game = Shown(fixture, tokens: 3);
         game.Until(() => !game.Arcade.Claw.Filling);
         game.Do(game.Arcade.Claw.PullReward);
-        Assert.Equal("Not Enough Tokens..", game.Notice);
+        Assert.Equal("Not Enough Tokens.", game.Notice);
         Assert.Equal(3, game.Wallet.token);
         Assert.True(game.Arcade.Claw.clawController!.IsAiming);
     }

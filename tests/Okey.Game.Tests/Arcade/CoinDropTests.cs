@@ -31,13 +31,73 @@ public sealed class CoinDropTests : IDisposable
         return drop.collectedRewardIndex;
     }
 
-    [Theory]
-    [InlineData(-200, 0)]
-    [InlineData(200, 4)]
-    public void A_coin_dropped_at_the_edge_lands_in_the_edge_slot(float x, int slot)
+    /// <summary>
+    /// Coins released across the slide's whole reach, on the board alone: where each lands and how long it took. A
+    /// coin the slide can release falls from up to half a step either side of a stop.
+    /// </summary>
+    private static List<(float X, int? Slot, float Seconds)> Release(DropTuning tuning, IEnumerable<float> xs)
     {
-        var game = Ready(tokens: 10);
-        Assert.Equal(slot, DropFrom(game, x));
+        var landed = new List<(float, int?, float)>();
+        var board = new CoinBoard(tuning);
+        foreach (var x in xs)
+        {
+            board.NewCoin(new System.Numerics.Vector2(tuning.Middle + x, tuning.CoinStartPosition.Y));
+            board.Drop();
+            var steps = 0;
+            while (board.EnteredSlot == null && steps < 10 * 60)
+            {
+                board.Physics.Step();
+                steps++;
+            }
+
+            landed.Add((x, board.EnteredSlot, steps / 60f));
+        }
+
+        return landed;
+    }
+
+    private static IEnumerable<float> AcrossTheSlide(DropTuning tuning, float every) =>
+        Enumerable.Range(0, (int)((tuning.MaxXLimit - tuning.MinXLimit + 2 * tuning.SlideStep) / every))
+            .Select(i => tuning.MinXLimit - tuning.SlideStep + 0.013f + i * every);
+
+    [Fact]
+    public void Every_coin_released_anywhere_the_slide_reaches_falls_into_a_slot_within_a_few_seconds()
+    {
+        var tuning = new DropTuning();
+        var landed = Release(tuning, AcrossTheSlide(tuning, 2.5f));
+        var stuck = landed.Where(l => l.Slot == null || l.Seconds > 6).ToList();
+        Assert.True(stuck.Count == 0, "coins that rested before a slot, released at x " + string.Join(", ", stuck.Select(l => l.X)));
+    }
+
+    [Fact]
+    public void No_point_of_the_slide_sends_its_coins_mostly_into_one_slot()
+    {
+        var tuning = new DropTuning();
+        var landed = Release(tuning, AcrossTheSlide(tuning, 0.4f));
+        foreach (var stop in landed.GroupBy(l => MathF.Round(l.X / tuning.SlideStep)))
+        {
+            var slots = stop.GroupBy(l => l.Slot).Select(g => g.Count()).ToList();
+            Assert.True(slots.Max() < 0.6 * stop.Count(), $"coins released near x {stop.Key * tuning.SlideStep}: {string.Join(" ", slots)} in each slot");
+        }
+
+        Assert.Equal(tuning.Slots, landed.Select(l => l.Slot).Distinct().Count());
+    }
+
+    [Fact]
+    public void Each_new_coin_starts_at_its_own_point_near_the_start_so_the_slides_stops_cannot_be_learnt()
+    {
+        var game = Ready();
+        var drop = game.Arcade.Drop;
+        var phases = new List<float>();
+        for (var i = 0; i < 12; i++)
+        {
+            game.Do(drop.ResetGame);
+            // The slide moves by whole steps from where the coin starts: the start shows in the rest of a step.
+            var step = drop.Tuning.SlideStep;
+            phases.Add(((drop.CoinX - drop.coinStartPosition.X + step / 2) % step + step) % step - step / 2);
+        }
+
+        Assert.True(phases.Distinct().Count() >= 10, "starts off the stops: " + string.Join(", ", phases));
     }
 
     [Fact]
@@ -62,6 +122,7 @@ public sealed class CoinDropTests : IDisposable
         Assert.True(drop.PegSounds > 0);
         Assert.Equal(drop.PegSounds, game.Sounds.Played.Count(c => c == SoundClips.HitGame));
         Assert.Equal(slot, drop.Board.EnteredSlot);
+        Assert.Equal(1, game.Sounds.Played.Count(c => c == SoundClips.WinnerGames));
         var paid = drop.RewardSlots[slot];
         var before = (game.Wallet.gold, game.Wallet.diamond, game.Wallet.token);
         game.Do(drop.ClaimReward);
@@ -95,6 +156,8 @@ public sealed class CoinDropTests : IDisposable
         var seen = new List<float>();
         game.Do(() =>
         {
+            drop.minXLimit = -200;
+            drop.maxXLimit = 200;
             drop.PlaceCoin(0);
             drop.moveDirection = "Left";
             for (var i = 0; i < 7; i++)

@@ -33,7 +33,7 @@ public sealed class DoublingTests : IDisposable
         game.Do(() =>
         {
             drop.ResetGame();
-            drop.collectedRewardIndex = 0;
+            drop.collectedRewardIndex = drop.RewardSlots.FindIndex(r => r.rewardType == Okey.Game.Arcade.DropGame.RewardEnum.Gold && r.rewardAmount == 5_000);
             drop.RewardResults();
         });
         return (game, ads);
@@ -91,7 +91,7 @@ public sealed class DoublingTests : IDisposable
         void Result() => game.Do(() =>
         {
             drop.ResetGame();
-            drop.collectedRewardIndex = 0;
+            drop.collectedRewardIndex = drop.RewardSlots.FindIndex(r => r.rewardType == Okey.Game.Arcade.DropGame.RewardEnum.Gold && r.rewardAmount == 5_000);
             drop.RewardResults();
             drop.RewardX();
         });

@@ -42,4 +42,22 @@ public sealed class SocialTokensTests
         Assert.Null(SocialTokens.Read(token, "other-key", Now));
         Assert.Null(SocialTokens.Read(token, Key, Now.AddHours(2)));
     }
+
+    [Theory]
+    [InlineData(1.0, null, true)]
+    [InlineData(24.0 * 30, null, true)]
+    [InlineData(24.0 * 31, null, false)]
+    [InlineData(24.0 * 365 * 100, null, false)]
+    [InlineData(11.0, 12.0, true)]
+    [InlineData(13.0, 12.0, false)]
+    public void A_token_signed_to_last_longer_than_the_server_issues_names_nobody(double hours, double? lifetimeHours, bool valid)
+    {
+        var token = SocialTokens.Issue("1001", Now.AddHours(hours), Key);
+
+        var claims = SocialTokens.Read(token, Key, Now, lifetimeHours is { } h ? TimeSpan.FromHours(h) : null);
+
+        Assert.Equal(valid ? "1001" : null, claims?.UserId);
+        // The room service's check has the tokens' own bound only.
+        Assert.Equal(hours <= 24 * 30 ? "1001" : null, SocialTokens.Verify(token, Key, Now));
+    }
 }

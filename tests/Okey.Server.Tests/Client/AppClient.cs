@@ -17,35 +17,37 @@ namespace Okey.Server.Tests.Client;
 /// </summary>
 public sealed class AppClient : IDisposable
 {
-    public static readonly StandInSocialAccount[] People =
-    [
-        new("1001", "Ayşe Kaya", ["1002", "1003"]),
-        new("1002", "Mehmet <b>Demir</b>", ["1001"]),
-        new("1003", "Zeynep Çelik", ["1001"]),
-    ];
+    public static readonly StandInSocialAccount[] People = TestServer.People;
 
     private readonly HttpClient http;
+    private readonly HttpClient? unreachable;
+
+    /// <summary>The account the network's sign-in dialog is answered with; none cancels it.</summary>
+    public string? SignInAs { get; set; }
 
     public AppClient(TestServer server, string deviceId = "device-0123456789-0123456789-0123456789", string? socialAccount = null,
-        bool resume = false, Func<IMakerWeb, IMakerWeb>? wrapWeb = null, string? dataFolder = null, Uri? address = null, bool failLogin = false)
+        bool resume = false, Func<IMakerWeb, IMakerWeb>? wrapWeb = null, string? dataFolder = null, Uri? address = null, bool failLogin = false,
+        DelegatingHandler? between = null)
     {
         Driver = new HeadlessDriver(0.05f);
         Scene = Driver.CreateScene("app", 7, dataFolder);
         Scene.ContainFaults = false;
         Scene.Debug = DebugLines.Add;
-        http = new HttpClient { BaseAddress = address ?? server.Address };
-        var post = Scene.MainThread.Post;
-        Social = new StandInSocialNetwork(new StandInSocialOptions
+        // What a test puts between the app and the server (a held or failed answer) sees every request.
+        if (between != null)
         {
-            Accounts = People,
-            LoginAs = socialAccount,
-            ResumeSession = resume,
-            FailLogin = failLogin,
-            TokenKey = TestServer.SocialKey,
-            // The scene's virtual clock is not the server's: a long-lived token stays valid on both.
-            TokenLifetime = TimeSpan.FromDays(3650),
-            Delay = TimeSpan.Zero,
-        }, Driver.Clock, post);
+            between.InnerHandler = new HttpClientHandler();
+        }
+
+        http = new HttpClient(between ?? (HttpMessageHandler)new HttpClientHandler()) { BaseAddress = address ?? server.Address };
+        var post = Scene.MainThread.Post;
+        SignInAs = socialAccount;
+        NetworkSignInResult? held = resume && socialAccount != null
+            ? Task.Run(() => server.SignInSocialAsync(socialAccount)).GetAwaiter().GetResult()
+            : null;
+        // A failing sign-in: the network is not reached at all.
+        unreachable = failLogin ? new HttpClient { BaseAddress = new Uri("http://127.0.0.1:9") } : null;
+        Social = new StandInSocialNetwork(unreachable ?? http, post, () => Scene.Registry.Get<ISocialSignInDialog>(), TimeProvider.System, held);
         Backend = new HttpGameBackend(http, post);
         IMakerWeb web = new HttpMakerWeb(http, post, Backend.AddSession);
         Web = wrapWeb?.Invoke(web) ?? web;
@@ -62,7 +64,6 @@ public sealed class AppClient : IDisposable
             InviteCoupon = "OKEY-DOST-2026",
             StorePage = "store-page",
             PartnerHost = "https://okey101.example",
-            SocialTokenKey = TestServer.SocialKey,
         };
         var services = new AccountServices(Backend, Web, Social,
             new StandInPlatformSignIn(Driver.Clock, TimeSpan.Zero, null), new StandInPushService(Driver.Clock, TimeSpan.FromSeconds(1), post), Share, deviceId, settings);
@@ -98,7 +99,7 @@ public sealed class AppClient : IDisposable
                 return true;
             }
 
-            Driver.Step();
+            Step();
             if (Scene.MainThread.Pending == 0)
             {
                 await Task.Delay(1, TestContext.Current.CancellationToken);
@@ -112,15 +113,37 @@ public sealed class AppClient : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Driver.Step();
+            Step();
             await Task.Delay(1, TestContext.Current.CancellationToken);
         }
+    }
+
+    /// <summary>One frame; an open sign-in dialog is answered as a player would, with <see cref="SignInAs"/>'s account and password.</summary>
+    public void Step()
+    {
+        var dialog = Account.SignInDialog;
+        if (dialog.IsOpen && !dialog.Waiting)
+        {
+            if (SignInAs == null)
+            {
+                dialog.Cancel();
+            }
+            else
+            {
+                dialog.AccountField!.Text = SignInAs;
+                dialog.PasswordField!.Text = TestServer.PasswordOf(SignInAs);
+                dialog.Submit();
+            }
+        }
+
+        Driver.Step();
     }
 
     public void Dispose()
     {
         Driver.Dispose();
         http.Dispose();
+        unreachable?.Dispose();
     }
 }
 

@@ -86,8 +86,9 @@ public sealed class GateAndGuestTests
         await using var server = await TestServer.StartAsync();
         for (var i = 0; i < 25; i++)
         {
-            var login = await server.LoginSocialAsync((5000 + i).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            (await server.SendAsync(HttpMethod.Post, BackendWire.DisplayName, login.SessionTicket, new DisplayNameRequest("Oyuncu" + i))).EnsureSuccessStatusCode();
+            var id = (5000 + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var login = await server.LoginSocialAsync(id, "Oyuncu" + i);
+            (await server.SendAsync(HttpMethod.Post, BackendWire.DisplayName, login.SessionTicket, new DisplayNameRequest(id))).EnsureSuccessStatusCode();
             await server.PostScoreAsync(login.SessionTicket, 100_000 - i);
         }
 

@@ -172,3 +172,34 @@ public sealed class StandInFailureTests
         Assert.DoesNotContain(recorder!.Requests, r => r.Contains("..", StringComparison.Ordinal));
     }
 }
+
+public sealed class SignInDialogTests
+{
+    [Fact]
+    public async Task The_networks_dialog_keeps_a_wrong_password_out_and_signs_in_with_the_right_one()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var app = new AppClient(server);
+        Assert.True(await app.RunUntilAsync(() => app.Facade.IsLoggedOnBackend && app.Account.Gate.LastDecision == GateDecision.Open));
+        var dialog = app.Account.SignInDialog;
+
+        app.Account.LoginButton.Clicked.Invoke();
+        Assert.True(dialog.IsOpen);
+        Assert.True(dialog.PasswordField!.Masked);
+        dialog.AccountField!.Text = "1001";
+        dialog.PasswordField.Text = "not-it";
+        dialog.Submit();
+        Assert.True(await app.RunUntilAsync(() => !dialog.Waiting));
+
+        Assert.True(dialog.IsOpen);
+        Assert.Equal("", dialog.PasswordField.Text);
+        Assert.Equal(Okey.Game.Texts.Localization.Get(Okey.Game.Texts.WordIDs.SocialWrongPasswordID), dialog.Notice!.VisibleText);
+        Assert.False(app.Facade.IsLoggedOnSocial);
+
+        app.SignInAs = "1001";
+        Assert.True(await app.RunUntilAsync(() => app.Facade.IsLoggedOnSocial && app.Facade.IsLoggedOnBackend));
+        Assert.False(dialog.IsOpen);
+        Assert.Equal("1001", app.Facade.SocialUserId);
+        Assert.Equal("1001", app.Player.FaceId);
+    }
+}

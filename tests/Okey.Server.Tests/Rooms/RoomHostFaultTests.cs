@@ -139,8 +139,38 @@ public sealed class RoomHostFaultTests
         refused.Connect();
         await Drive(() => accepted.IsConnected && refused.State == RoomClientState.Disconnected, accepted, refused);
 
+        // A client that negotiates first carries its connection's token in the WebSocket's request line.
+        var connectionToken = (await Negotiate(host.Address)).GetProperty("connectionToken").GetString()!;
+        using (var socket = new System.Net.WebSockets.ClientWebSocket())
+        {
+            var url = new UriBuilder(new Uri(host.Address, NetworkRoomConnector.HubPath + "?id=" + connectionToken)) { Scheme = "ws" }.Uri;
+            await socket.ConnectAsync(url, TestContext.Current.CancellationToken);
+            await socket.CloseAsync(System.Net.WebSockets.WebSocketCloseStatus.NormalClosure, null, TestContext.Current.CancellationToken);
+        }
+
+        // Until the server has let that connection go: its last lines are written by then.
+        await Until(() => host.Host.ConnectionCount == 1);
+
         Assert.NotEmpty(lines);
-        Assert.DoesNotContain(lines, l => l.Contains(token, StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains(token, StringComparison.Ordinal) || l.Contains(connectionToken, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task The_hub_offers_only_the_WebSocket_the_client_speaks()
+    {
+        await using var host = NetworkTestHost.Start(null);
+
+        var offered = (await Negotiate(host.Address)).GetProperty("availableTransports").EnumerateArray().Select(t => t.GetProperty("transport").GetString());
+
+        Assert.Equal(["WebSockets"], offered);
+    }
+
+    private static async Task<System.Text.Json.JsonElement> Negotiate(Uri server)
+    {
+        using var http = new HttpClient { BaseAddress = server };
+        using var answer = await http.PostAsync(NetworkRoomConnector.HubPath + "/negotiate?negotiateVersion=1", null, TestContext.Current.CancellationToken);
+        answer.EnsureSuccessStatusCode();
+        return System.Text.Json.JsonDocument.Parse(await answer.Content.ReadAsStringAsync(TestContext.Current.CancellationToken)).RootElement.Clone();
     }
 
     [Theory]
@@ -153,7 +183,7 @@ public sealed class RoomHostFaultTests
         await using var host = NetworkTestHost.Start(null, null, "--Backend:SocialTokenKey=" + key);
         var token = issuedTo == "forged"
             ? "v1." + claimed + ".99999999999.forged"
-            : Okey.Platform.Services.Social.SocialTokens.Issue(issuedTo, new DateTimeOffset(2100, 1, 1, 0, 0, 0, TimeSpan.Zero), key);
+            : Okey.Platform.Services.Social.SocialTokens.Issue(issuedTo, TimeProvider.System.GetUtcNow().AddHours(1), key);
         var session = NewSession(host);
         var causes = new ConcurrentQueue<string>();
         session.AddListener(new Recorder("s", causes));
@@ -192,8 +222,9 @@ public sealed class RoomHostFaultTests
             await using var app = Program.Build(["--contentRoot", elsewhere, "--urls", "http://127.0.0.1:0"]);
             var shipped = new ConfigurationBuilder().AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json")).Build();
 
-            Assert.False(string.IsNullOrEmpty(shipped["Backend:SocialTokenKey"]));
-            Assert.Equal(shipped["Backend:SocialTokenKey"], app.Configuration["Backend:SocialTokenKey"]);
+            Assert.False(string.IsNullOrEmpty(shipped["Backend:TitleId"]));
+            Assert.Equal(shipped["Backend:TitleId"], app.Configuration["Backend:TitleId"]);
+            Assert.Equal(shipped["SocialNetwork:Accounts:0:PasswordHash"], app.Configuration["SocialNetwork:Accounts:0:PasswordHash"]);
         }
         finally
         {

@@ -28,6 +28,7 @@ public sealed class ClawController : Behaviour
     private ClawTuning tuning = new();
     private Phase phase = Phase.Aiming;
     private int openingLeft;
+    private int closingLeft;
     private bool heldLast;
 
     private enum Phase
@@ -88,9 +89,10 @@ public sealed class ClawController : Behaviour
         }
     }
 
+    /// <summary>The claw back in the middle of its reach at its start height, arms closed.</summary>
     public void ClawPositionReset()
     {
-        machine?.ResetClaw(machine.Claw.X);
+        machine?.ResetClaw((xMinValue + xMaxValue) / 2f);
         phase = Phase.Aiming;
         isPull = false;
         isClawMoving = false;
@@ -184,15 +186,18 @@ public sealed class ClawController : Behaviour
                     isPull = false;
                     machine.Descending = false;
                     phase = Phase.Closing;
+                    closingLeft = tuning.ArmSteps;
                     goto case Phase.Closing;
                 }
 
                 machine.Drive(Math.Min(tuning.DescentStep, tuning.FloorLimitY - y), opening);
                 break;
             case Phase.Closing:
-                if (machine.ArmOpening > 0)
+                // The closing's steps are commanded whatever the arms meet; an arm held by a prize turns less.
+                if (closingLeft > 0)
                 {
-                    machine.Drive(0, -Math.Min(tuning.ArmStepDegrees, machine.ArmOpening));
+                    closingLeft--;
+                    machine.Drive(0, -tuning.ArmStepDegrees);
                     break;
                 }
 

@@ -38,10 +38,29 @@ public sealed record ClawTuning
     public float ArmStepDegrees { get; init; } = 1;
     public int ArmSteps { get; init; } = 45;
 
-    /// <summary>The lowest head height: the claw stops there when it touched nothing.</summary>
-    public float FloorLimitY => Floor - 78;
+    /// <summary>The lowest head height: the claw stops there when it touched nothing, its closed feet just above the floor.</summary>
+    public float FloorLimitY => Floor - 86;
 
-    public float PrizeRadius { get; init; } = 24;
+    public float PrizeRadius { get; init; } = 20;
+
+    /// <summary>How far prizes met on the way down can swing an arm open, degrees: wider than its command.</summary>
+    public float ArmWidestDegrees { get; init; } = 80;
+
+    /// <summary>An arm off its command catches up by at most this many steps' turn per step.</summary>
+    public float ArmCatchUpSteps { get; init; } = 3;
+
+    /// <summary>
+    /// The gap (pixels) the claw keeps from the prizes while it moves at full speed going down or closing: a kinematic
+    /// part that hit a prize at speed would knock it into its neighbours. Rising, the feet meet what they hold and lift it.
+    /// </summary>
+    public float Clearance { get; init; } = 1f;
+
+    /// <summary>How far (pixels) a slow push of the claw may reach into a prize it meets: the physics' own slop.</summary>
+    public float PushAllowance { get; init; } = 0.5f;
+
+    /// <summary>The solver's iterations per step: a pile pushed by an arm needs more than a loose one to stay apart.</summary>
+    public int SolverVelocitySteps { get; init; } = 24;
+    public int SolverPositionSteps { get; init; } = 12;
 
     public float CountingSeconds { get; init; } = 1f;
     public float MoveSoundSeconds { get; init; } = 0.3f;

@@ -25,28 +25,40 @@ public sealed class CoinBoard
         StaticBox(world, new Vector2(tuning.Middle, tuning.Bottom + 20), new Vector2(tuning.Right - tuning.Left + 80, 40), "");
         StaticBox(world, new Vector2(tuning.Left - 20, (tuning.Top + tuning.Bottom) / 2), new Vector2(40, tuning.Bottom - tuning.Top + 80), "");
         StaticBox(world, new Vector2(tuning.Right + 20, (tuning.Top + tuning.Bottom) / 2), new Vector2(40, tuning.Bottom - tuning.Top + 80), "");
-        for (var r = 0; r < tuning.PegRows; r++)
+        foreach (var at in tuning.PegCentres())
         {
-            var y = tuning.FirstPegRow + r * tuning.PegRowGap;
-            for (var x = tuning.Left + tuning.PegSpacing / 2 + (r % 2 == 0 ? 0 : tuning.PegSpacing / 2) - 20; x < tuning.Right - 10; x += tuning.PegSpacing)
-            {
-                var peg = world.CreateCircle(M(tuning.PegRadius), 1, ArcadePhysics.ToMetres(new Vector2(x, y)), BodyType.Static);
-                peg.FixtureList[0].Tag = HitSoundTag;
-                peg.FixtureList[0].Restitution = 0.4f;
-                pegs.Add(new Vector2(x, y));
-            }
+            var peg = world.CreateCircle(M(tuning.PegRadius), 1, ArcadePhysics.ToMetres(at), BodyType.Static);
+            peg.FixtureList[0].Tag = HitSoundTag;
+            peg.FixtureList[0].Restitution = 0.4f;
+            peg.FixtureList[0].Friction = 0.05f;
+            pegs.Add(at);
+        }
+
+        foreach (var (at, radius) in tuning.WallBumps())
+        {
+            var bump = world.CreateCircle(M(radius), 1, ArcadePhysics.ToMetres(at), BodyType.Static);
+            bump.FixtureList[0].Tag = HitSoundTag;
+            bump.FixtureList[0].Restitution = 0.4f;
+            bump.FixtureList[0].Friction = 0.05f;
         }
 
         var slotTop = tuning.Bottom - tuning.SlotHeight;
         for (var s = 1; s < tuning.Slots; s++)
         {
-            StaticBox(world, new Vector2(tuning.Left + s * tuning.SlotWidth, slotTop + tuning.SlotHeight / 2), new Vector2(6, tuning.SlotHeight), "");
+            var x = tuning.Left + s * tuning.SlotWidth;
+            StaticBox(world, new Vector2(x, slotTop + tuning.SlotHeight / 2), new Vector2(tuning.SlotCapRadius * 2, tuning.SlotHeight), "");
+            var cap = world.CreateCircle(M(tuning.SlotCapRadius), 1, ArcadePhysics.ToMetres(new Vector2(x, slotTop)), BodyType.Static);
+            cap.FixtureList[0].Restitution = 0.3f;
+            cap.FixtureList[0].Friction = 0.05f;
         }
 
+        // Each slot's trigger fills the slot below the walls' caps from wall to wall: a coin in a slot is in its trigger.
+        var triggerTop = slotTop + tuning.SlotCapRadius + tuning.CoinRadius;
         for (var s = 0; s < tuning.Slots; s++)
         {
-            var centre = new Vector2(tuning.Left + (s + 0.5f) * tuning.SlotWidth, slotTop + tuning.SlotHeight * 0.6f);
-            var trigger = world.CreateRectangle(M(tuning.SlotWidth - 10), M(tuning.SlotHeight * 0.6f), 1, ArcadePhysics.ToMetres(centre), 0, BodyType.Static);
+            var height = tuning.Bottom - triggerTop;
+            var centre = new Vector2(tuning.Left + (s + 0.5f) * tuning.SlotWidth, triggerTop + height / 2);
+            var trigger = world.CreateRectangle(M(tuning.SlotWidth - tuning.SlotCapRadius * 2), M(height), 1, ArcadePhysics.ToMetres(centre), 0, BodyType.Static);
             trigger.FixtureList[0].IsSensor = true;
             trigger.FixtureList[0].Tag = SlotTagPrefix + (s + 1);
         }
@@ -78,7 +90,7 @@ public sealed class CoinBoard
         coin = Physics.World.CreateCircle(M(tuning.CoinRadius), 1, ArcadePhysics.ToMetres(at), BodyType.Kinematic);
         var fixture = coin.FixtureList[0];
         fixture.Restitution = 0.45f;
-        fixture.Friction = 0.1f;
+        fixture.Friction = 0.05f;
         coin.IsBullet = true;
         fixture.OnCollision += (_, other, _) =>
         {

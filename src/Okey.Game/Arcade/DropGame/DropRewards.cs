@@ -21,13 +21,17 @@ public sealed class MultiDimensionalArray
     public string confetiIcon = "";
     public int rewardAmount;
 
+    /// <summary>
+    /// The pegs spread the coins like a bell, most into the middle slot and fewest into the edge slots, so the
+    /// largest prize sits at an edge and the smallest in the middle.
+    /// </summary>
     public static List<MultiDimensionalArray> Shipped() =>
     [
-        Row(RewardEnum.Gold, 5_000),
-        Row(RewardEnum.Diamond, 2),
         Row(RewardEnum.Best, 1),
-        Row(RewardEnum.Token, 3),
+        Row(RewardEnum.Diamond, 2),
         Row(RewardEnum.Gold, 2_000),
+        Row(RewardEnum.Token, 3),
+        Row(RewardEnum.Gold, 5_000),
     ];
 
     public static MultiDimensionalArray Row(RewardEnum kind, int amount) => new()

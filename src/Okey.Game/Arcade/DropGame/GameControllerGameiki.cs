@@ -95,14 +95,19 @@ public sealed class GameControllerGameiki : ArcadeGame
         }
     }
 
-    /// <summary>A new coin at the start, sliding; a second call restarts the one slide instead of adding another.</summary>
+    /// <summary>
+    /// A new coin near the start (within <see cref="DropTuning.StartSpread"/>), sliding; a second call restarts the one
+    /// slide instead of adding another.
+    /// </summary>
     public void ResetGame()
     {
         CloseResult();
         isDrop = false;
         coinObject?.Destroy();
-        var at = new Vector2(Tuning.Middle + coinStartPosition.X, coinStartPosition.Y);
-        slideX = coinStartPosition.X;
+        var spread = (int)MathF.Round(Tuning.StartSpread * 50);
+        var startX = coinStartPosition.X + Scene.Random.Range(-spread, spread) / 100f;
+        var at = new Vector2(Tuning.Middle + startX, coinStartPosition.Y);
+        slideX = startX;
         Board.NewCoin(at);
         coinObject = Scene.CreateObject("Coin", coinContainer);
         coinObject.Position = new Vector3(at, 0);
@@ -141,7 +146,6 @@ public sealed class GameControllerGameiki : ArcadeGame
     public void RewardResults()
     {
         var row = RewardSlots[collectedRewardIndex];
-        Sound?.WinGamesArcade();
         LabelAnimator(collectedRewardIndex)?.SetBool("isRewardFly", true);
         if (rewardIcon != null)
         {
@@ -267,6 +271,7 @@ public sealed class GameControllerGameiki : ArcadeGame
             label.AddComponent(new UiImage { Sprite = row.rewardPrefab, Size = new Vector2(34, 34), SortingOrder = ArcadeLayout.GameUiOrder });
             var dort = label.AddComponent<RewardDort>();
             dort.animator = label.AddComponent<Animator>();
+            label.AddComponent(new ArcadeMotion { Parameter = "isRewardFly", Pose = ArcadeMotion.Fly });
             var text = Scene.CreateObject("Amount", label);
             text.Position = place.Position + new Vector3(0, 28, 0);
             dort.rewardAmountText = text.AddComponent(new UiText

@@ -40,6 +40,14 @@ public sealed class UiInputField : UiSelectable
     /// <summary>Shown greyed while the text is empty.</summary>
     public string Placeholder { get; set; } = "";
 
+    /// <summary>A secret (a password): shown as one mark per character, never as typed.</summary>
+    public bool Masked { get; set; }
+
+    /// <summary>What the field shows of its text.</summary>
+    public string ShownText => Masked ? new string(MaskMark, new StringInfo(text).LengthInTextElements) : text;
+
+    public const char MaskMark = '*';
+
     public int FontSize { get; set; } = 24;
     public Color TextColor { get; set; } = Color.Black;
 

@@ -74,6 +74,10 @@ public sealed class HttpGameBackend : IGameBackend
     public void ReportPlayer(string reportedName, IReadOnlyList<string> reasons, Action<ReportResult> ok, Action<BackendError> fail) =>
         Send<ReportResult>(HttpMethod.Post, BackendWire.Report, new ReportRequest(reportedName, reasons), true, ok, fail);
 
+    /// <summary>
+    /// Drops the session at once; the backend is told in the queue's order, after every request made before it (a
+    /// deletion sent just before a logout reaches the server while its session still holds).
+    /// </summary>
     public void ForgetAllCredentials()
     {
         var old = ticket;
@@ -85,7 +89,7 @@ public sealed class HttpGameBackend : IGameBackend
 
         var request = new HttpRequestMessage(HttpMethod.Post, BackendWire.Logout);
         request.Headers.Add(BackendWire.SessionHeader, old);
-        _ = Task.Run(async () =>
+        Enqueue(async () =>
         {
             try
             {
@@ -94,6 +98,10 @@ public sealed class HttpGameBackend : IGameBackend
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
             {
                 // The session then ends with the server's own clean-up; nothing waits for this answer.
+            }
+            finally
+            {
+                request.Dispose();
             }
         });
     }
@@ -133,7 +141,7 @@ public sealed class HttpGameBackend : IGameBackend
             request.Content = JsonContent.Create(body, body.GetType(), options: Json);
         }
 
-        queue = queue.ContinueWith(async _ =>
+        Enqueue(async () =>
         {
             Action answer;
             try
@@ -163,8 +171,12 @@ public sealed class HttpGameBackend : IGameBackend
             }
 
             post(answer);
-        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
+        });
     }
+
+    // Requests are made on the main thread only, so the queue's tail is never raced.
+    private void Enqueue(Func<Task> send) =>
+        queue = queue.ContinueWith(_ => send(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
 
     private static async Task<BackendError> ReadError(HttpResponseMessage response)
     {

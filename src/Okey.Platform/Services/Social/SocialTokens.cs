@@ -4,13 +4,17 @@ using System.Text;
 namespace Okey.Platform.Services.Social;
 
 /// <summary>
-/// Checks the social network's access tokens: "v1.{userId}.{expiry unix seconds}[.{profile name, UTF-8 base64url}].{HMAC-SHA256
-/// of the parts before it, base64url}" signed with the key the network and the backend share. A forged, changed or
-/// expired token names nobody; the profile name is vouched for by the same signature.
+/// The social network's access tokens: "v1.{userId}.{expiry unix seconds}[.{profile name, UTF-8 base64url}].{HMAC-SHA256
+/// of the parts before it, base64url}", issued and checked only by the server, which alone holds the key. A forged,
+/// changed or expired token names nobody, nor does one that claims to last longer than the server ever issues; the
+/// profile name is vouched for by the same signature.
 /// </summary>
 public static class SocialTokens
 {
     public const int MaxNameLength = 64;
+
+    /// <summary>The longest a token may be valid from now; one signed to last longer was never issued by the server.</summary>
+    public static readonly TimeSpan MaxLifetime = TimeSpan.FromDays(30);
 
     public static string Issue(string userId, DateTimeOffset expires, string key, string? name = null)
     {
@@ -26,9 +30,13 @@ public static class SocialTokens
     /// <summary>The user id the token was issued to, or null when it is not valid now.</summary>
     public static string? Verify(string? token, string key, DateTimeOffset now) => Read(token, key, now)?.UserId;
 
-    /// <summary>The user id and the profile name (null when the token names none) of a token valid now; null otherwise.</summary>
-    public static SocialClaims? Read(string? token, string key, DateTimeOffset now)
+    /// <summary>
+    /// The user id and the profile name (null when the token names none) of a token valid now whose expiry lies at
+    /// most <paramref name="maxLifetime"/> (at most <see cref="MaxLifetime"/>) ahead; null otherwise.
+    /// </summary>
+    public static SocialClaims? Read(string? token, string key, DateTimeOffset now, TimeSpan? maxLifetime = null)
     {
+        var longest = maxLifetime is { } bound && bound < MaxLifetime ? bound : MaxLifetime;
         if (string.IsNullOrEmpty(token) || string.IsNullOrEmpty(key) || token.Length > 512)
         {
             return null;
@@ -42,7 +50,8 @@ public static class SocialTokens
 
         var expected = Encoding.ASCII.GetBytes(Sign(string.Join('.', parts[..^1]), key));
         var given = Encoding.ASCII.GetBytes(parts[^1]);
-        if (!CryptographicOperations.FixedTimeEquals(expected, given) || now.ToUnixTimeSeconds() >= expiry)
+        if (!CryptographicOperations.FixedTimeEquals(expected, given) || now.ToUnixTimeSeconds() >= expiry
+            || expiry > (now + longest).ToUnixTimeSeconds())
         {
             return null;
         }

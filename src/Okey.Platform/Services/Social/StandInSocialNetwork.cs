@@ -1,58 +1,36 @@
 using System.Globalization;
-using StbImageWriteSharp;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json;
 
 namespace Okey.Platform.Services.Social;
 
-/// <summary>One account the stand-in network knows.</summary>
-public sealed record StandInSocialAccount(string UserId, string Name, IReadOnlyList<string> Friends);
-
-/// <summary>How the stand-in network behaves: its accounts, who the login dialog signs in, its delay and its failures.</summary>
-public sealed record StandInSocialOptions
-{
-    public IReadOnlyList<StandInSocialAccount> Accounts { get; init; } = [];
-
-    /// <summary>The account the login dialog signs in; none means the player cancels it.</summary>
-    public string? LoginAs { get; init; }
-
-    /// <summary>Signs the access tokens; the backend checks them with the same key.</summary>
-    public string TokenKey { get; init; } = "";
-
-    public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromDays(60);
-
-    /// <summary>How long every answer takes.</summary>
-    public TimeSpan Delay { get; init; } = TimeSpan.FromMilliseconds(300);
-
-    public bool FailLogin { get; init; }
-
-    public bool FailGraph { get; init; }
-
-    public bool FailShare { get; init; }
-
-    /// <summary>A session from an earlier start is still held, so the app resumes it without a dialog.</summary>
-    public bool ResumeSession { get; init; }
-}
-
 /// <summary>
-/// The social network served in process, answering as the real SDK does: later, once, on the main thread, able to
-/// fail or be cancelled. Its pictures are made here: a square of a colour of the user's own.
+/// The app's side of the stand-in social network that the server serves: the network's sign-in dialog sends the
+/// account and password to the server, which answers the access token it signed; graph queries and shares go to
+/// the server with that token. The app holds no key and makes no token. Answers arrive later, once, on the main
+/// thread (<c>post</c>), like the real SDK's.
 /// </summary>
 public sealed class StandInSocialNetwork : ISocialNetwork
 {
-    private readonly StandInSocialOptions options;
-    private readonly TimeProvider clock;
-    private readonly Action<Action> post;
-    private readonly HashSet<ITimer> pending = [];
-    private StandInSocialAccount? signedIn;
+    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
 
-    public StandInSocialNetwork(StandInSocialOptions options, TimeProvider clock, Action<Action> post)
+    private readonly HttpClient http;
+    private readonly Action<Action> post;
+    private readonly Func<ISocialSignInDialog?> dialog;
+    private readonly TimeProvider clock;
+    private NetworkSignInResult? session;
+
+    /// <param name="http">A client whose base address is the server.</param>
+    /// <param name="dialog">The sign-in dialog of the scene, looked up when a sign-in starts.</param>
+    /// <param name="held">A session from an earlier sign-in, resumed without the dialog.</param>
+    public StandInSocialNetwork(HttpClient http, Action<Action> post, Func<ISocialSignInDialog?> dialog, TimeProvider clock, NetworkSignInResult? held = null)
     {
-        this.options = options;
-        this.clock = clock;
+        this.http = http;
         this.post = post;
-        if (options.ResumeSession && options.LoginAs != null)
-        {
-            signedIn = Find(options.LoginAs);
-        }
+        this.dialog = dialog;
+        this.clock = clock;
+        session = held;
     }
 
     public bool IsInitialized { get; private set; }
@@ -61,13 +39,11 @@ public sealed class StandInSocialNetwork : ISocialNetwork
 
     public List<string> GraphQueries { get; } = [];
 
-    public bool IsLoggedIn => signedIn != null;
+    public bool IsLoggedIn => session != null && session.Expires > clock.GetUtcNow();
 
-    public SocialAccessToken? CurrentAccessToken => signedIn == null
-        ? null
-        : new SocialAccessToken(signedIn.UserId, SocialTokens.Issue(signedIn.UserId, clock.GetUtcNow() + options.TokenLifetime, options.TokenKey, signedIn.Name));
+    public SocialAccessToken? CurrentAccessToken => IsLoggedIn ? new SocialAccessToken(session!.UserId, session.AccessToken) : null;
 
-    public void Init(Action onInitComplete) => Later(() =>
+    public void Init(Action onInitComplete) => post(() =>
     {
         IsInitialized = true;
         onInitComplete();
@@ -75,68 +51,172 @@ public sealed class StandInSocialNetwork : ISocialNetwork
 
     public void ActivateApp() => ActivationCount++;
 
-    public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialResult> done) => Later(() =>
+    public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialResult> done)
     {
-        if (options.FailLogin)
+        if (dialog() is not { } shown)
         {
-            done(SocialResult.Failed("The network could not be reached"));
+            post(() => done(SocialResult.Failed("The network's sign-in dialog is not available")));
             return;
         }
 
-        var account = options.LoginAs == null ? null : Find(options.LoginAs);
-        if (account == null)
+        var answered = false;
+        shown.Open((account, password, reply) => SignIn(account, password, (result, error) =>
         {
-            done(SocialResult.WasCancelled());
-            return;
-        }
+            if (answered)
+            {
+                return;
+            }
 
-        signedIn = account;
-        done(SocialResult.Ok(new Dictionary<string, string> { ["user_id"] = account.UserId, ["granted_permissions"] = string.Join(',', permissions) }));
-    });
+            if (result != null)
+            {
+                answered = true;
+                session = result;
+                reply(null);
+                done(SocialResult.Ok(new Dictionary<string, string> { ["user_id"] = result.UserId, ["granted_permissions"] = string.Join(',', permissions) }));
+            }
+            else if (error is { Refused: false })
+            {
+                // The network could not be reached: the dialog closes and the sign-in fails.
+                answered = true;
+                shown.Close();
+                done(SocialResult.Failed(error.Text));
+            }
+            else
+            {
+                reply(error?.Text ?? "");
+            }
+        }), () =>
+        {
+            if (!answered)
+            {
+                answered = true;
+                done(SocialResult.WasCancelled());
+            }
+        });
+    }
 
     public void GraphGet(string query, Action<SocialResult> done)
     {
         GraphQueries.Add(query);
-        Later(() => done(Answer(query)));
+        var path = query.Split('?')[0].Trim('/').Split('/');
+        var id = path[0];
+        if (!(id == "me" || PlainId.IsPlain(id)) || path.Length > 2)
+        {
+            post(() => done(SocialResult.Failed("Unsupported get request")));
+            return;
+        }
+
+        var address = SocialWire.Graph + "/" + id;
+        var picture = path.Length == 2 && path[1] == "picture";
+        if (path.Length == 2)
+        {
+            if (path[1] is not ("picture" or "friends"))
+            {
+                post(() => done(SocialResult.Failed("Unknown path components: /" + path[1])));
+                return;
+            }
+
+            address += "/" + path[1];
+            if (picture)
+            {
+                address += string.Create(CultureInfo.InvariantCulture, $"?width={Size(query, "width")}&height={Size(query, "height")}");
+            }
+        }
+
+        Send(HttpMethod.Get, address, null, async response =>
+        {
+            if (picture)
+            {
+                var bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+                return SocialResult.Ok(new Dictionary<string, string> { ["id"] = id }, bytes);
+            }
+
+            var values = await response.Content.ReadFromJsonAsync<Dictionary<string, string>>(Json).ConfigureAwait(false);
+            return SocialResult.Ok(values ?? []);
+        }, done);
     }
 
-    public void ShareLink(Uri contentUrl, string title, string description, Uri pictureUrl, Action<SocialResult> done) => Later(() =>
-        done(options.FailShare ? SocialResult.Failed("Sharing failed") : signedIn == null ? SocialResult.Failed("Not signed in")
-            : SocialResult.Ok(new Dictionary<string, string> { ["postId"] = signedIn.UserId + "_1" })));
+    public void ShareLink(Uri contentUrl, string title, string description, Uri pictureUrl, Action<SocialResult> done) =>
+        Send(HttpMethod.Post, SocialWire.Share, JsonContent.Create(new { contentUrl, title, description, pictureUrl }, options: Json), async response =>
+            SocialResult.Ok(await response.Content.ReadFromJsonAsync<Dictionary<string, string>>(Json).ConfigureAwait(false) ?? []), done);
 
-    public void LogOut() => signedIn = null;
+    public void LogOut() => session = null;
 
-    private SocialResult Answer(string query)
+    private sealed record SignInError(string Text, bool Refused);
+
+    private void SignIn(string account, string password, Action<NetworkSignInResult?, SignInError?> done)
     {
-        if (options.FailGraph)
+        _ = Task.Run(async () =>
         {
-            return SocialResult.Failed("Graph request failed");
+            NetworkSignInResult? result = null;
+            SignInError? error = null;
+            try
+            {
+                using var response = await http.PostAsJsonAsync(SocialWire.SignIn, new NetworkSignInRequest(account, password), Json).ConfigureAwait(false);
+                if (response.IsSuccessStatusCode)
+                {
+                    result = await response.Content.ReadFromJsonAsync<NetworkSignInResult>(Json).ConfigureAwait(false);
+                    error = result == null || !PlainId.IsPlain(result.UserId) ? new SignInError("Empty answer", false) : null;
+                    result = error == null ? result : null;
+                }
+                else
+                {
+                    error = new SignInError(await ErrorText(response).ConfigureAwait(false), response.StatusCode == System.Net.HttpStatusCode.Unauthorized);
+                }
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or NotSupportedException)
+            {
+                error = new SignInError("The network could not be reached", false);
+            }
+
+            post(() => done(result, error));
+        });
+    }
+
+    private void Send(HttpMethod method, string path, HttpContent? content, Func<HttpResponseMessage, Task<SocialResult>> read, Action<SocialResult> done)
+    {
+        var token = CurrentAccessToken?.TokenString;
+        if (token == null)
+        {
+            content?.Dispose();
+            post(() => done(SocialResult.Failed("An active access token must be used")));
+            return;
         }
 
-        if (signedIn == null)
+        _ = Task.Run(async () =>
         {
-            return SocialResult.Failed("An active access token must be used");
+            SocialResult result;
+            try
+            {
+                using var request = new HttpRequestMessage(method, path) { Content = content };
+                request.Headers.Authorization = new AuthenticationHeaderValue(SocialWire.Bearer, token);
+                using var response = await http.SendAsync(request).ConfigureAwait(false);
+                result = response.IsSuccessStatusCode ? await read(response).ConfigureAwait(false) : SocialResult.Failed(await ErrorText(response).ConfigureAwait(false));
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or NotSupportedException)
+            {
+                result = SocialResult.Failed("The network could not be reached");
+            }
+
+            post(() => done(result));
+        });
+    }
+
+    private static async Task<string> ErrorText(HttpResponseMessage response)
+    {
+        try
+        {
+            if (await response.Content.ReadFromJsonAsync<NetworkError>(Json).ConfigureAwait(false) is { Error.Length: > 0 } error)
+            {
+                return error.Error;
+            }
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or HttpRequestException)
+        {
+            // Not an error body of the network: the status alone says it.
         }
 
-        var path = query.Split('?')[0].Trim('/').Split('/');
-        var id = path[0] == "me" ? signedIn.UserId : path[0];
-        var account = Find(id);
-        if (account == null)
-        {
-            return SocialResult.Failed($"Unsupported get request. Object with ID '{id}' does not exist");
-        }
-
-        if (path.Length == 1)
-        {
-            return SocialResult.Ok(new Dictionary<string, string> { ["id"] = account.UserId, ["name"] = account.Name });
-        }
-
-        return path[1] switch
-        {
-            "picture" => SocialResult.Ok(new Dictionary<string, string> { ["id"] = account.UserId }, Picture(account.UserId, Size(query, "width"), Size(query, "height"))),
-            "friends" => SocialResult.Ok(new Dictionary<string, string> { ["friends"] = string.Join(',', account.Friends) }),
-            _ => SocialResult.Failed("Unknown path components: /" + path[1]),
-        };
+        return "HTTP " + ((int)response.StatusCode).ToString(CultureInfo.InvariantCulture);
     }
 
     private static int Size(string query, string key)
@@ -151,40 +231,7 @@ public sealed class StandInSocialNetwork : ISocialNetwork
         var digits = new string(query[(at + marker.Length)..].TakeWhile(char.IsAsciiDigit).ToArray());
         return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? Math.Clamp(n, 1, 512) : 50;
     }
-
-    /// <summary>A square in a colour of the user's own, darker towards its foot.</summary>
-    public static byte[] Picture(string userId, int width, int height)
-    {
-        var hash = userId.Aggregate(17, (h, c) => unchecked((h * 31) + c));
-        var (r, g, b) = ((byte)(80 + (hash & 0x7F)), (byte)(80 + ((hash >> 7) & 0x7F)), (byte)(80 + ((hash >> 14) & 0x7F)));
-        var pixels = new byte[width * height * 3];
-        for (var y = 0; y < height; y++)
-        {
-            var shade = 1f - (0.5f * y / height);
-            for (var x = 0; x < width; x++)
-            {
-                var i = ((y * width) + x) * 3;
-                pixels[i] = (byte)(r * shade);
-                pixels[i + 1] = (byte)(g * shade);
-                pixels[i + 2] = (byte)(b * shade);
-            }
-        }
-
-        using var stream = new MemoryStream();
-        new ImageWriter().WritePng(pixels, width, height, ColorComponents.RedGreenBlue, stream);
-        return stream.ToArray();
-    }
-
-    private StandInSocialAccount? Find(string id) => options.Accounts.FirstOrDefault(a => a.UserId == id);
-
-    private void Later(Action answer)
-    {
-        if (options.Delay <= TimeSpan.Zero)
-        {
-            post(answer);
-            return;
-        }
-
-        StandInDelay.After(clock, options.Delay, () => post(answer), pending);
-    }
 }
+
+/// <summary>One person of the stand-in network as a test or a fixture names him.</summary>
+public sealed record StandInSocialAccount(string UserId, string Name, IReadOnlyList<string> Friends);

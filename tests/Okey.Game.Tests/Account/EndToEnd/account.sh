@@ -1,9 +1,11 @@
 #!/usr/bin/env bash
 # End to end against the real server: the server starts on loopback; a first app opens behind the version gate,
-# passes it, signs in as a guest, shows the main menu, signs in with the stand-in social network, opens the board
-# filled from the server and a profile card from its podium, and plays a table; a second app, resuming another
-# stand-in social account, sees the first on its board; a third, a guest on a fresh device, shows the top-25 board
-# made from the server's board. Needs Xvfb and xdotool. Usage: account.sh [OUTPUT-FOLDER]   (pictures and logs go there)
+# passes it, signs in as a guest, shows the main menu, signs in through the server's stand-in social network (its
+# dialog in the app, a wrong password first), opens the board filled from the server and a profile card from its
+# podium, and plays a table; a second app, signing in as another account, sees the first on its board; a third, a
+# guest on a fresh device, shows the top-25 board made from the server's board. No app holds a key of the network;
+# a token this script makes for itself is refused. Needs Xvfb and xdotool.
+# Usage: account.sh [OUTPUT-FOLDER]   (pictures and logs go there)
 source "$(dirname "$0")/../../../EndToEnd/common.sh"
 e2e_init "${1:-}" account
 e2e_build desktop server
@@ -12,6 +14,13 @@ e2e_build desktop server
 e2e_server
 echo "server $url"
 
+# ---- 0. A token made outside the server (with the key the app used to ship, or signed to last a century) opens nothing.
+made="v1.1001.$(( $(date +%s) + 3600 )).$(printf 'forged-signature')"
+answer=$(curl -s -o /dev/null -w '%{http_code}' -H 'Content-Type: application/json' \
+  -d "{\"titleId\":\"E7B21\",\"accessToken\":\"$made\",\"createAccount\":true}" "$url/backend/login/social")
+[ "$answer" = 401 ] || fail "a token made by the script was answered $answer"
+if grep -rq 'SocialTokenKey' "$(dirname "$0")/../../../../src/Okey.Game/okey.settings.json"; then fail "the app's settings hold a signing key"; fi
+
 # ---- 1. A guest behind the gate, then the social sign-in, the board, a profile card and a table.
 e2e_app one one --server "$url" --trace-game "$out/one"
 wait_for '^gate open$' 60 >/dev/null
@@ -19,7 +28,20 @@ wait_for '^main menu$' 10 >/dev/null
 wait_for '^signed in guest$' 20 >/dev/null
 win=$(e2e_window)
 wait_for '^picture .*main-menu.png$' 20 >/dev/null
-click 400 40                         # "Giriş Yap": the stand-in network signs in its first account
+click 400 40                         # "Giriş Yap": the network's own sign-in dialog
+wait_for '^sign-in dialog shown$' 10 >/dev/null
+click 700 258                        # the account field
+xdotool type --delay 120 1001
+click 700 316                        # the password field: a wrong one first
+xdotool type --delay 120 wrong
+xdotool key Return
+sleep 1.5
+e2e_shot one-sign-in-refused
+click 700 316
+xdotool type --delay 120 okey1001
+wait_for '^picture .*sign-in.png$' 20 >/dev/null
+click 530 440                        # "Giriş Yap" of the dialog
+wait_for '^sign-in dialog closed$' 20 >/dev/null
 wait_for '^signed in social 1001$' 20 >/dev/null
 wait_for '^board filled podium=Ayşe_Kaya,' 30 >/dev/null
 click 640 312                        # "Sıralama"
@@ -40,12 +62,18 @@ e2e_stop
 
 # ---- 2. Another social account sees the first on his board and among his friends.
 e2e_app two two --server "$url" --social-account 1002 --trace-game "$out/two"
-wait_for '^signed in social 1002$' 60 >/dev/null
-filled=$(wait_for '^board filled podium=.*Ayşe_Kaya' 30)
+wait_for '^gate open$' 60 >/dev/null
+wait_for '^signed in guest$' 20 >/dev/null
+win=$(e2e_window)
+click 400 40                         # the dialog opens with the account 1002 filled in and the password focused
+wait_for '^sign-in dialog shown$' 10 >/dev/null
+sleep 0.5
+xdotool type --delay 120 okey1002
+xdotool key Return
+wait_for '^signed in social 1002$' 30 >/dev/null
+filled=$(wait_for '^board filled podium=.*(Ayşe_Kaya.*Mehmet_Demir|Mehmet_Demir.*Ayşe_Kaya)' 30)
 wait_for '^friends [1-9]' 20 >/dev/null
 grep -q 'Mehmet_Demir' <<<"$filled" || fail "the board does not show the player himself: $filled"
-wait_for '^gate open$' 30 >/dev/null
-win=$(e2e_window)
 click 640 312
 wait_for '^picture .*board.png$' 20 >/dev/null
 e2e_stop
