@@ -15,6 +15,7 @@ public sealed partial class EconomyScreen
     public SceneObject PlayerCard { get; private set; } = null!;
     public UiText LevelText { get; private set; } = null!;
     public UiSlider ExperienceBar { get; private set; } = null!;
+    public UiText ExperienceText { get; private set; } = null!;
     public UiText JoinDate { get; private set; } = null!;
     public UiText[] Statistics { get; private set; } = [];
     public UiButton CardGiftButton { get; private set; } = null!;
@@ -34,11 +35,15 @@ public sealed partial class EconomyScreen
         Localized(card, "LevelCaption", new Vector2(c.X - 120, top), new Vector2(160, 28), 18, WordIDs.SeviyeID).SortingOrder = order;
         LevelText = Widgets.Label(card, "Level", new Vector2(c.X - 30, top), new Vector2(60, 28), 22, "", rich: false, order);
         LevelText.Color = new Color(1f, 0.85f, 0.25f, 1f);
+        Widgets.Panel(card, scene, "ExperienceBack", new Vector2(c.X, top + 36), new Vector2(384, 22), new Color(0.02f, 0.04f, 0.03f, 1f), order);
         var bar = Widgets.Node(card, scene, "Experience", new Vector2(c.X, top + 36));
         ExperienceBar = bar.AddComponent(new UiSlider { Size = new Vector2(380, 18), WholeNumbers = true, Interactable = false, SortingOrder = order });
         var fill = Widgets.Node(bar, scene, "Fill", new Vector2(c.X, top + 36));
         ExperienceBar.Fill = fill.AddComponent(new UiImage { Size = new Vector2(380, 18), Color = new Color(0.3f, 0.75f, 0.35f, 1f), SortingOrder = order + 1 });
         balance.Level = ExperienceBar;
+        ExperienceText = Widgets.Label(card, "ExperienceText", new Vector2(c.X, top + 36), new Vector2(380, 20), 13, "", rich: false, order + 2);
+        card.AddComponent<WhileActive>().Bind(() => ExperienceText.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{ExperienceBar.Value:0} / {ExperienceBar.Max:0}"));
 
         // The level gift: shown while one waits; its badge counts it.
         CardGiftButton = Widgets.Button(card, "LevelGift", new Vector2(c.X + 130, top), new Vector2(120, 32), "", Rewards.HediyeAl, order + 1);

@@ -62,8 +62,12 @@ public sealed partial class EconomyScreen
         Rewards.KalanSure = waiting;
         Rewards.GorevTamam = claims;
         Rewards.GorevlerText = progress;
-        Rewards.GorevTamamlandı = Widgets.Label(MissionsButton.SceneObject, "Badge", new Vector2(MissionsButton.SceneObject.Position.X + 78, MissionsButton.SceneObject.Position.Y - 18), new Vector2(30, 24), 16, "", rich: false, ColumnOrder + 2);
-        Rewards.GorevTamamlandı.Color = new Color(1f, 0.3f, 0.3f, 1f);
+        // The badge sits on the button's corner, above its face, so a count is never hidden by it.
+        var corner = new Vector2(MissionsButton.SceneObject.Position.X + 88, MissionsButton.SceneObject.Position.Y - 16);
+        var disc = Widgets.Panel(MissionsButton.SceneObject, scene, "BadgeBack", corner, new Vector2(26, 24), new Color(0.85f, 0.1f, 0.1f, 1f), ColumnOrder + 3);
+        var badge = Widgets.Label(MissionsButton.SceneObject, "Badge", corner, new Vector2(26, 22), 15, "", rich: false, ColumnOrder + 4);
+        Rewards.GorevTamamlandı = badge;
+        Column.AddComponent<ShowWhile>().Bind(disc, () => badge.Text.Length > 0 && MissionsButton.SceneObject.ActiveInHierarchy);
 
         Localized(panel, "DailyCaption", new Vector2(330, 520), new Vector2(300, 28), 16, WordIDs.GoreveKalanZamanID);
         Rewards.gunlukGorevText = Widgets.Label(panel, "gunlukGorevText", new Vector2(560, 520), new Vector2(160, 28), 18, "", rich: false, PanelOrder);

@@ -80,11 +80,12 @@ public sealed partial class EconomyScreen
         for (var i = 0; i < grants.Count; i++)
         {
             var grant = grants[i];
-            var at = new Vector2(250 + ((i % 4) * 190), 140 + ((i / 4) * 58));
-            var button = Widgets.Button(panel, grant.Name, at, new Vector2(180, 50), grant.Label, () => AskPurchase(grant), order + 1);
+            var at = new Vector2(260 + ((i % 5) * 190), 150 + ((i / 5) * 66));
+            var button = Widgets.Button(panel, grant.Name, at, new Vector2(180, 58), grant.Label, () => AskPurchase(grant), order + 1);
             if (Widgets.ButtonLabel(button) is { } label)
             {
-                label.FontSize = 12;
+                label.FontSize = grant.Chips > 0 && grant.Diamonds > 0 ? 11 : 13;
+                label.Size = new Vector2(176, 56);
                 var caption = label.SceneObject.AddComponent<GrantCaption>();
                 caption.Grant = grant;
                 caption.Plus = true;

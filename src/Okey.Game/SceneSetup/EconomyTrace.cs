@@ -123,6 +123,13 @@ public sealed class EconomyTrace : Behaviour
         yield return ("ChipsMode", s.ChipsModeButton);
         yield return ("Convert", s.ConvertButton);
         yield return ("Redeem", s.RedeemButton);
+        yield return ("TokenAd", s.TokenAdButton);
+        yield return ("PurchaseBuy", s.PurchaseConfirm);
+        yield return ("PurchaseCancel", s.PurchaseCancel);
+        foreach (var (name, button) in s.ProductButtons)
+        {
+            yield return ("Product" + name, button);
+        }
         foreach (var p in Panels(s))
         {
             if (p.Panel.Find("Close")?.GetComponent<UiButton>() is { } close)
@@ -139,5 +146,7 @@ public sealed class EconomyTrace : Behaviour
         yield return ("store", s.StorePanel);
         yield return ("coupon", s.CouponPanel);
         yield return ("tournament", s.TournamentPanel);
+        yield return ("purchase", s.PurchaseSheet);
+        yield return ("card", s.PlayerCard);
     }
 }

@@ -126,7 +126,13 @@ public static class GameScene
         economy.ShowBeside(shellScreens.MainMenuPanel);
         economy.BuildBalanceViews(balance, lobby, shellScreens.MainMenuPanel, besideCreation: false);
         // With a main menu the arcade opens from there instead of from the table-creation panel.
-        arcadeEntry = shellScreens.AddMenuEntry(ArcadeScreen.MenuLabel, Texts.WordIDs.MenuArcadeID, () => Arcade().Open());
+        arcadeEntry = shellScreens.AddMenuEntry(ArcadeScreen.MenuLabel, Texts.WordIDs.MenuArcadeID, () =>
+        {
+            // A bonus offer the menu's pacing put up belongs to the menu: the arcade would keep it hidden and bring it
+            // back, unasked, when the player leaves.
+            scene.Registry.Get<Okey.Game.Sound.SoundManager>()?.ReklamUyarı?.SetActive(false);
+            Arcade().Open();
+        });
         if (arcade != null)
         {
             arcade.EntryButton = arcadeEntry;

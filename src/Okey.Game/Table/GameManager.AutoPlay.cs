@@ -34,7 +34,7 @@ public partial class GameManager
         {
             tasAldi = true;
             drawnForPlayer = offered;
-            var slot = DrawSlot(placeHoldersParent);
+            var slot = DrawSlot(offered);
             if (slot >= 0)
             {
                 PutOnRack(offered, placeHoldersParent!.GetChild(slot));

@@ -27,6 +27,19 @@ public partial class GameManager
             return;
         }
 
+        if (DealsFromSeed)
+        {
+            // The deal waits for the seed the room issues: nobody, the master included, knows it before.
+            dealAwaitsSeed = true;
+            if (!Room!.RequestGameSeed())
+            {
+                dealAwaitsSeed = false;
+                Scene.Log("GameManager: the room service took no ask for a game seed; nothing is dealt");
+            }
+
+            return;
+        }
+
         int indicator;
         do
         {
@@ -57,6 +70,8 @@ public partial class GameManager
         {
             throw new RejectedCall("a game is already dealt");
         }
+
+        BeginSeededDeal(okey);
 
         GameOver = false;
         settled = false;
@@ -95,20 +110,22 @@ public partial class GameManager
         AnimStone?.SetActive(true);
     }
 
-    public void PlayerBirSprite(int stone) => DealFace(player1Blocks, stone);
+    public void PlayerBirSprite(int stone) => DealFace(1, player1Blocks, stone);
 
-    public void PlayerikiSprite(int stone) => DealFace(player2Blocks, stone);
+    public void PlayerikiSprite(int stone) => DealFace(2, player2Blocks, stone);
 
-    public void PlayerUcSprite(int stone) => DealFace(player3Blocks, stone);
+    public void PlayerUcSprite(int stone) => DealFace(3, player3Blocks, stone);
 
-    public void PlayerDortSprite(int stone) => DealFace(player4Blocks, stone);
+    public void PlayerDortSprite(int stone) => DealFace(4, player4Blocks, stone);
 
-    private void DealFace(List<string> seatFaces, int stone)
+    private void DealFace(int seat, List<string> seatFaces, int stone)
     {
         if (okeyStoneObje == null || StartGame)
         {
             throw new RejectedCall("faces are dealt only between the indicator and the start");
         }
+
+        RequireSeededFace(seat, stone);
 
         seatFaces.Add(sprites[stone]);
         sprites.RemoveAt(stone);
@@ -129,6 +146,8 @@ public partial class GameManager
         {
             throw new RejectedCall("the hidden racks are built only during the deal");
         }
+
+        RequireSeededStarter(ilkplayer);
 
         ilkoyuncu = ilkplayer;
         meKoltuk = Room?.LocalSeat ?? meKoltuk;
@@ -163,6 +182,11 @@ public partial class GameManager
         if (okeyStoneObje == null || StartGame || placeHoldersParent == null)
         {
             throw new RejectedCall("the racks are built once per deal");
+        }
+
+        if (seeded && ilk != dealStarter)
+        {
+            throw new RejectedCall($"the deal started seat {dealStarter}, not {ilk}");
         }
 
         StartGame = true;

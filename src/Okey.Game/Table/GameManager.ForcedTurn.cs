@@ -39,16 +39,18 @@ public partial class GameManager
         int a;
         if (mustDraw)
         {
-            var occupied = Enumerable.Range(0, PileSlotCount).Where(i => PileTile(i) != null).ToList();
-            a = occupied.Count > 0 ? occupied[Scene.Random.Range(0, occupied.Count)] : 0;
-            if (occupied.Count > 0)
+            // Peeked from the game's generator: every client steps it alike when it applies the forced turn.
+            var peek = draws;
+            a = ForcedDrawSlot(ref peek);
+            if (PileCount() > 0)
             {
                 SendAll(nameof(PlayerTasAl), player, a);
             }
         }
         else
         {
-            a = Scene.Random.Range(0, Math.Max(PileSlotCount, 1));
+            // No draw: the slot travels but nobody reads it.
+            a = 0;
         }
 
         var (chosen, penalty) = ForcedDiscardOf(s);
@@ -83,6 +85,8 @@ public partial class GameManager
         {
             throw new RejectedCall($"seat {player} is not on turn, or has discarded");
         }
+
+        JudgeForcedDraw(player, ortatas, tasCek2);
 
         if (player == meKoltuk)
         {
@@ -183,8 +187,7 @@ public partial class GameManager
 
         if (!starter && !ortatas)
         {
-            var slot = DrawSlot(placeHoldersParent);
-            if (slot >= 0 && PileTile(tasCek2) is { } drawn)
+            if (PileTile(tasCek2) is { } drawn && DrawSlot(drawn) is var slot and >= 0)
             {
                 PutOnRack(drawn, placeHoldersParent!.GetChild(slot));
                 drawnForPlayer = drawn;

@@ -421,6 +421,60 @@ public partial class GameManager
     }
 
     /// <summary>
+    /// The master role moved while the own turn's requests went unanswered: the old master's last relays were all
+    /// delivered before the change, so what is still unanswered was lost with it and goes to the new master, which
+    /// judges each against the table and refuses what the table shows as done.
+    /// </summary>
+    private void ResendOwnRequestsToNewMaster()
+    {
+        if (IsMaster || !StartGame || GameOver || BotGame || turn.Seat != meKoltuk)
+        {
+            return;
+        }
+
+        if (takeAwaitingRelay && !turn.Holding)
+        {
+            SendMaster(nameof(TasAldiMaster), meKoltuk);
+        }
+
+        if (drawAwaitingRelay is { } draw && !turn.Drew)
+        {
+            SendMaster(nameof(SeeStoneMaster), meKoltuk, draw.Slot);
+        }
+
+        if (discardAwaitingRelay is { IsDestroyed: false } discarded && !turn.Discarded)
+        {
+            SendMaster(nameof(TimeOff), meKoltuk);
+            SendMaster(nameof(PlayerAtianTas), meKoltuk, discarded.SceneObject.Name, discarded.isOkey);
+            if (RackCount() > 0 && stonetxt > 0)
+            {
+                SendMaster(nameof(NextSira), meKoltuk + 1);
+            }
+        }
+    }
+
+    /// <summary>How long the new master waits for the re-sent requests of the seat on turn before its clock may run out.</summary>
+    public const float HandOverGraceSeconds = 2 * PanelClockMargin;
+
+    /// <summary>
+    /// Made master while another seat is on turn: its clock ran here while its requests went to the old master, so a
+    /// clock that ran out or is about to gets the grace to hear them again; a time-out is booked only for time it let pass.
+    /// </summary>
+    private void KeepClockOfSeatOnTurn()
+    {
+        if (!IsMaster || !StartGame || GameOver || BotGame || turn.Seat == meKoltuk || turn.Discarded
+            || SlotOf(turn.Seat) is not (var slot and >= 0) || Players[slot] is not { } panel)
+        {
+            return;
+        }
+
+        if (!panel.pwOn || panel.timeSet < HandOverGraceSeconds)
+        {
+            panel.LoadTime(HandOverGraceSeconds);
+        }
+    }
+
+    /// <summary>
     /// A forced turn for the own seat arrived while the master never relayed this turn's own draw or discard
     /// (the request reached a master that had just handed its role on): they are undone first, so the forced
     /// turn leaves this table as the master's.

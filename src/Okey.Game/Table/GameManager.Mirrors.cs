@@ -53,6 +53,7 @@ public partial class GameManager
     /// <summary>Mirrors a draw from pile slot <paramref name="yer"/> into the seat's hidden rack.</summary>
     public void PlayerTasAl(int player, int yer)
     {
+        JudgeRelayedDraw(player, yer);
         if (player == turn.Seat)
         {
             turn.Drew = true;

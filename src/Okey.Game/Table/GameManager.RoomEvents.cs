@@ -80,6 +80,8 @@ public partial class GameManager
     {
         handedMasterOn = false;
         ResendUnrelayedOwnMoves();
+        ResendOwnRequestsToNewMaster();
+        KeepClockOfSeatOnTurn();
         if (InRoom && StartGame && !GameOver && pw1on)
         {
             SendMaster(nameof(TimeAllSetting), meKoltuk);

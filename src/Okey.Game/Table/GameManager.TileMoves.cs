@@ -126,7 +126,7 @@ public partial class GameManager
         tile.DropTile();
         if (!IsOnRack(tile))
         {
-            var slot = HighestEmptySlot(placeHoldersParent);
+            var slot = DrawSlot(tile);
             if (slot >= 0)
             {
                 PutOnRack(tile, placeHoldersParent!.GetChild(slot));

@@ -115,20 +115,15 @@ public partial class GameManager
     }
 
     /// <summary>The slot for a tile put on the local rack for the player: apart from his groups where there is room.</summary>
-    private static int DrawSlot(SceneObject? rack)
+    private int DrawSlot(Block tile)
     {
-        if (rack == null)
+        if (placeHoldersParent == null)
         {
             return -1;
         }
 
-        var occupied = new bool[rack.ChildCount];
-        for (var i = 0; i < occupied.Length; i++)
-        {
-            occupied[i] = rack.GetChild(i).ChildCount > 0;
-        }
-
-        return RackGaps.ApartSlot(occupied, SlotsPerRackRow);
+        var slots = RackTiles().Select(b => b?.RuleTile).ToArray();
+        return Okey.Game.Rules.RackPlacement.SlotFor(slots, tile.RuleTile, SlotsPerRackRow);
     }
 
     private const int SlotsPerRackRow = RackSlots / 2;
@@ -159,7 +154,6 @@ public partial class GameManager
     /// <summary>The master's start of the turn of <paramref name="next"/>: an absent seat's draw and discard picked, the turn started everywhere.</summary>
     private void StartTurnOf(int next)
     {
-        var cek = Scene.Random.Range(0, PileSlotCount);
         OrtaTasSay();
         if (stonetxt == 0)
         {
@@ -167,38 +161,15 @@ public partial class GameManager
             return;
         }
 
-        if (PileTile(cek) == null)
-        {
-            cek = Enumerable.Range(0, PileSlotCount).First(i => PileTile(i) != null);
-        }
+        // Every client draws the same slot from the game's generator as the turn starts; the master only peeks.
+        var peek = draws;
+        var cek = AbsentSeatPileSlot(ref peek);
 
         // The seat is looked up after 5 became 1, so an absent seat 1 discards from its own hidden rack.
-        var h = Math.Max(SlotOf(WrapSeat(next)), 0);
-        var rack = Yerler[h];
-        var deger = -1;
-        var firstOccupied = -1;
-        for (var i = 0; i < (rack?.ChildCount ?? 0); i++)
+        var (deger, penalty) = ForcedDiscardOf(Math.Max(SlotOf(WrapSeat(next)), 0));
+        deger = Math.Max(deger, 0);
+        if (penalty)
         {
-            if (TileIn(rack!.GetChild(i)) is not { } tile)
-            {
-                continue;
-            }
-
-            tile.İslerBulBot();
-            if (firstOccupied < 0)
-            {
-                firstOccupied = i;
-            }
-
-            if (deger < 0 && !tile.isOkey && !tile.islerthis)
-            {
-                deger = i;
-            }
-        }
-
-        if (deger < 0)
-        {
-            deger = Math.Max(firstOccupied, 0);
             CezaSistemi();
         }
 
@@ -218,6 +189,18 @@ public partial class GameManager
         if (callSender != 0)
         {
             RequireTurnOrder(first);
+        }
+
+        if (seeded && turn.Seat != 0 && turn.Discarded)
+        {
+            var next = draws;
+            if (AbsentSeatPileSlot(ref next) is var expected && expected != cek && callSender != 0)
+            {
+                throw new RejectedCall($"the seed gives pile slot {expected} for this turn, not {cek}");
+            }
+
+            draws = next;
+            forcedDraw = null;
         }
 
         foreach (var panel in Players)

@@ -55,6 +55,9 @@ public interface ITableRoom
     /// </summary>
     void Send(string method, TableTarget target, params object[] args);
 
+    /// <summary>Asks the room service, as master, to issue the next game's seed into the room's order; false when not asked.</summary>
+    bool RequestGameSeed() => false;
+
     /// <summary>Asks the room to move the master role away from a master that stalls; false when the ask was not sent.</summary>
     bool RequestMasterSwitch();
 

@@ -181,6 +181,11 @@ public sealed class TableRoomLink : ITableRoom, IRoomListener
 
     public bool RequestMasterSwitch() => session.RequestMasterSwitch();
 
+    public bool RequestGameSeed() => session.RequestGameSeed();
+
+    /// <summary>A game seed came through the room's order: the table deals from it.</summary>
+    public void OnGameSeedIssued(long seed) => table.GameSeedIssued(seed);
+
     public void HandMasterToNext()
     {
         if (session.CurrentRoom?.NextPlayerAfter(session.LocalPlayer) is { } next)

@@ -279,7 +279,8 @@ public sealed class ScriptedGame
         for (var guard = 0; guard < 40; guard++)
         {
             var onTurn = harness.Seated.FirstOrDefault(c => c.Game.pw1on && c.Game.SeatOnTurn == c.Seat && !c.Game.tasAldi && c.Game.Player1GeriBirak.Count == 0);
-            if (onTurn == client)
+            // The turn's quiet point is checked first: a starter is on turn from the deal on, before all caught up.
+            if (onTurn == client && harness.CheckedTurn >= client.Game.TurnSerial)
             {
                 return;
             }

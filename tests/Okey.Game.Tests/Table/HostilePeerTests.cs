@@ -386,7 +386,7 @@ public class HostilePeerTests
     [Fact]
     public void A_seat_that_discards_an_okey_with_tiles_left_and_reports_nothing_is_booked_101_on_every_honest_table()
     {
-        var (harness, liar) = OnLiarsTurn(44, on => !on.Game.tasAldi && on.Game.ilkoyuncu != on.Seat && on.Game.RackTiles().Any(t => t is { isOkey: true }));
+        var (harness, liar) = OnLiarsTurn(50, on => !on.Game.tasAldi && on.Game.ilkoyuncu != on.Seat && on.Game.RackTiles().Any(t => t is { isOkey: true }));
         using var _ = harness;
         var okey = liar.Game.RackTiles().First(t => t is { isOkey: true })!.SceneObject.Name;
         DrawOffered(harness, liar);

@@ -25,6 +25,8 @@ public sealed class GrantCaption : Behaviour
         }
 
         shown = language;
-        label.Text = (Plus ? Grant.ButtonLabelIn(language, Localization.Get) : Grant.ShownLabel) + (Price == null ? "" : "\n" + Price);
+        var amounts = Plus ? Grant.ButtonLabelIn(language, Localization.Get) : Grant.ShownLabel;
+        // With a price under it, a package of two amounts takes a line for each.
+        label.Text = Price == null ? amounts : amounts.Replace(" + ", "\n+ ", StringComparison.Ordinal) + "\n" + Price;
     }
 }

@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # End to end in the real window: the free wheel is spun and its prize lands in the balance, a stand-in
 # advertisement for free chips is watched to its end and its 5,000 chips land in the balance, 2,000 chips are
-# converted into a diamond, and a restart shows the same balance. Pictures of each economy panel go to the folder.
+# converted into a diamond, a store product is bought through its purchase sheet (cancelled once, then bought), a
+# token advertisement pays its token, and a restart shows the same balance. Pictures of each economy panel go to
+# the folder.
 # The first start's cooldowns keep the free spin and the free chips 30 and 5 minutes away; the run damages the
 # timer file between the first and the second start, which (as for any unreadable timer file) makes them due.
 # Needs Xvfb and xdotool. Usage: economy.sh [OUTPUT-FOLDER]
@@ -16,10 +18,21 @@ press() {
   click "${at%,*}" "${at#*,}"
 }
 
-# The last balance line; sets gold and diamonds.
+# The last balance line; sets gold, diamonds and tokens.
 balance() {
   local line; line=$(grep -E '^economy gold=' "$log" | tail -1)
-  gold=$(field gold "$line"); diamonds=$(field diamonds "$line")
+  gold=$(field gold "$line"); diamonds=$(field diamonds "$line"); tokens=$(field tokens "$line")
+}
+
+# Watches the advertisement on screen to its end and closes it.
+watch_ad() {
+  local shown seconds close
+  shown=$(wait_for '^economy ad shown ' 60)
+  seconds=$(field seconds "$shown"); close=$(field close "$shown")
+  sleep "$(awk -v s="$seconds" 'BEGIN { print s + 1 }')"
+  click "${close%,*}" "${close#*,}"
+  wait_for '^economy ad closed$' 10 >/dev/null
+  sleep 1
 }
 
 start() {
@@ -65,12 +78,7 @@ press Closewheel
 sleep 0.5
 before_gold=$gold
 press FreeChips
-shown=$(wait_for '^economy ad shown ' 60)
-seconds=$(field seconds "$shown"); close=$(field close "$shown")
-sleep "$(awk -v s="$seconds" 'BEGIN { print s + 1 }')"
-click "${close%,*}" "${close#*,}"
-wait_for '^economy ad closed$' 10 >/dev/null
-sleep 1
+watch_ad
 balance
 [ "$gold" -eq $((before_gold + 5000)) ] || fail "the advertisement's 5,000 chips are not in the balance ($gold, was $before_gold)"
 echo "advertisement: gold=$gold"
@@ -95,7 +103,38 @@ click 640 392                       # the notice's OK
 press Closewheel
 sleep 0.5
 
-# ---- 5. Pictures of the other panels.
+# ---- 5. A store product: its purchase sheet charges nothing until its buy button; then the chips land.
+press StoreOpen
+wait_for '^economy panel store open$' 5 >/dev/null
+sleep 0.5
+balance; before_gold=$gold
+press ProductBuy05
+wait_for "^picture .*panel-purchase.png$" 10 >/dev/null
+press PurchaseCancel
+sleep 1.5
+balance
+[ "$gold" -eq "$before_gold" ] || fail "a cancelled purchase sheet changed the chips ($gold, was $before_gold)"
+press ProductBuy05
+sleep 0.5
+press PurchaseBuy
+sleep 2.5
+balance
+[ "$gold" -eq $((before_gold + 500000)) ] || fail "the bought 500,000 chips are not in the balance ($gold, was $before_gold)"
+echo "purchase: gold=$gold"
+click 640 392                       # the thanks notice's OK
+sleep 0.5
+
+# ---- 6. A token advertisement from the store pays one token.
+before_tokens=$tokens
+press TokenAd
+watch_ad
+balance
+[ "$tokens" -eq $((before_tokens + 1)) ] || fail "the token advertisement paid no token ($tokens, was $before_tokens)"
+echo "token advertisement: tokens=$tokens"
+press Closestore
+sleep 0.5
+
+# ---- 7. Pictures of the other panels.
 for p in Missions Store Coupon Tournament; do
   press "${p}Open"
   lower=$(tr '[:upper:]' '[:lower:]' <<<"$p")
@@ -105,7 +144,7 @@ done
 final_gold=$gold final_diamonds=$diamonds
 stop
 
-# ---- 6. A restart shows the same balance.
+# ---- 8. A restart shows the same balance.
 start again
 balance
 [ "$gold" -eq "$final_gold" ] && [ "$diamonds" -eq "$final_diamonds" ] \

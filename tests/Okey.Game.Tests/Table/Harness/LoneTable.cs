@@ -51,6 +51,13 @@ public sealed class RecordingRoom : ITableRoom
 
     public bool RequestMasterSwitch() => false;
 
+    /// <summary>Issues a game seed at once, drawn by the scene's chance, as the room service would through its order.</summary>
+    public bool RequestGameSeed()
+    {
+        Table?.GameSeedIssued(Table.Scene.Random.Range(0, int.MaxValue));
+        return true;
+    }
+
     public void HandMasterToNext() => MasterHandOvers++;
 
     public void LeaveRoom(bool becomeInactive) => InRoom = false;

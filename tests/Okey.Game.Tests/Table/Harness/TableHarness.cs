@@ -51,7 +51,7 @@ public sealed class TableHarness : IDisposable
     {
         Seed = seed;
         Driver = new HeadlessDriver(FrameSeconds);
-        Host = new InProcessRoomHost(Driver.Clock, Okey.Game.Lobby.RoomKeys.ServiceOptions);
+        Host = new InProcessRoomHost(Driver.Clock, Okey.Game.Lobby.RoomKeys.ServiceOptions, random: new SeededRandom(seed * 13 + 5));
         var (sessions, pump) = network?.Invoke(Driver.Clock) ?? (log => Host.CreateSession(sessionLog: log), Host.Pump);
         Driver.BeforeFrame = pump;
         for (var i = 0; i < 4; i++)
@@ -75,6 +75,9 @@ public sealed class TableHarness : IDisposable
     public List<string> Faults { get; } = new();
 
     public int QuietPointsChecked { get; private set; }
+
+    /// <summary>The last turn (by serial) whose quiet point the checker ran at.</summary>
+    public int CheckedTurn => checkedTurns;
 
     public double GameSeconds { get; private set; }
 

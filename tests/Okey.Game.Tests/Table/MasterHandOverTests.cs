@@ -1,0 +1,60 @@
+using Okey.Game.Tests.Table.Harness;
+using Okey.Platform.Rooms;
+
+namespace Okey.Game.Tests.Table;
+
+/// <summary>
+/// The master's link goes silent right after the seat on turn sent it a request: the room moves the master role on,
+/// and the move is neither lost nor played twice, nor booked against the seat as a time-out.
+/// </summary>
+public sealed class MasterHandOverTests
+{
+    public enum InFlight
+    {
+        Draw,
+        Discard,
+    }
+
+    [Theory]
+    [InlineData(InFlight.Draw, 21, false)]
+    [InlineData(InFlight.Discard, 22, false)]
+    [InlineData(InFlight.Draw, 23, true)]
+    [InlineData(InFlight.Discard, 24, true)]
+    public void A_request_to_a_master_that_goes_silent_reaches_the_next_master_and_costs_its_seat_no_time_out(InFlight request, int seed, bool fast)
+    {
+        using var harness = new TableHarness(seed);
+        harness.Begin(new Scenario { Setup = new TableSetup { Fast = fast } });
+        var master = harness.Master!;
+
+        // The last to join, who does not take the master role over: his own turn, his move just made, its request unanswered.
+        var mover = harness.Clients[3];
+        Assert.NotSame(master, mover);
+        Assert.True(harness.AdvanceToQuietPoint(() => mover.Game.SeatOnTurn == mover.Seat && mover.Game.TurnSerial > 1, 300));
+        var moved = request == InFlight.Draw
+            ? (Func<bool>)(() => mover.Game.tasAldi || mover.Game.Player1GeriBirak.Count > 0)
+            : () => !mover.Game.pw1on;
+        for (var f = 0; f < 600 && !moved(); f++)
+        {
+            harness.Advance();
+        }
+
+        Assert.True(moved(), "the seat on turn did not move");
+        harness.Host.Silence((RoomClient)master.Session);
+        master.Left = true;
+
+        for (var f = 0; f < 30_000 && !harness.AllSettled; f++)
+        {
+            harness.Advance();
+        }
+
+        Assert.True(harness.AllSettled, "the game did not reach the settlement after the hand-over");
+        harness.Finish();
+        Assert.Empty(harness.Faults);
+        Assert.NotSame(master, harness.Master);
+        Assert.Equal(0, mover.Game.sureCezaSay);
+        foreach (var c in harness.Seated.Where(c => c != mover))
+        {
+            Assert.Equal(0, c.Game.Players[c.Game.SlotOf(mover.Seat)]!.sureCezaSay);
+        }
+    }
+}
