@@ -136,10 +136,11 @@ internal sealed class ArcadePainters(FontAtlas font)
         var sectors = WheelSectors(pieces.Length);
         for (var i = 0; i < pieces.Length; i++)
         {
-            var (centre, width) = sectors[i];
-            var direction = centre + turn;
+            // Each piece's own arc, the same the knife is paid by: the pieces never overlap.
+            var piece = sectors[i];
+            var direction = piece.Middle + turn;
             var colour = i % 3 == 0 ? Rgba(236, 72, 153) : i % 3 == 1 ? Rgba(80, 70, 200) : Rgba(250, 170, 40);
-            Raylib.DrawCircleSector(d.Centre, radius, 90 - direction - width / 2, 90 - direction + width / 2, 16, Tinted(colour, d.Tint));
+            Raylib.DrawCircleSector(d.Centre, radius, 90 - turn - piece.To, 90 - turn - piece.From, 16, Tinted(colour, d.Tint));
             var kv = pieces[i].Split('=', 2);
             var at = d.Centre + Direction(direction) * radius * 0.62f;
             PaintIcon(kv[0], at, radius * 0.2f, d.Tint);
@@ -329,7 +330,7 @@ internal sealed class ArcadePainters(FontAtlas font)
     }
 
     /// <summary>The wheel's sectors as the game lays them out (the regular 43° pieces and the narrower last one).</summary>
-    private static IReadOnlyList<(float Centre, float Width)> WheelSectors(int count) =>
+    private static IReadOnlyList<Okey.Game.Arcade.HitReward.WheelPiece> WheelSectors(int count) =>
         count == 0 ? [] : Okey.Game.Arcade.HitReward.WheelGeometry.Pieces(count, 43, 12);
 
     /// <summary>The unit vector of a wheel direction: 0 straight down, counter-clockwise on screen.</summary>

@@ -82,6 +82,7 @@ public sealed partial class ArcadeScreen
         var t = game.Tuning;
         var table = ArcadeLayout.Node(scene, panel, "WheelTable", t.WheelCentre);
         table.AddComponent<Animator>();
+        table.AddComponent(new ArcadeMotion { Parameter = "isKnifeHit", Pose = ArcadeMotion.Shake });
         game.WheelTable = table;
         var wheel = ArcadeLayout.Node(scene, table, "Wheel", t.WheelCentre);
         wheel.AddComponent(new SpriteRenderer { Size = new Vector2(t.WheelRadius * 2), SortingOrder = ArcadeLayout.MachineOrder + 1 });
@@ -111,6 +112,7 @@ public sealed partial class ArcadeScreen
 
         var key = ArcadeLayout.Sprite(scene, panel, "Key", new Vector2(1000, 250), new Vector2(70, 40), ArcadeSprites.Key, ArcadeLayout.MachineOrder);
         key.SceneObject.AddComponent<Animator>();
+        key.SceneObject.AddComponent(new ArcadeMotion { Parameter = "KeyUsed", Pose = ArcadeMotion.KeyUsed });
         game.keyObject = key.SceneObject;
         game.keyCountText = ArcadeLayout.Label(scene, panel, "KeyCount", new Vector2(1070, 250), new Vector2(60, 36), 28, "0");
         Buttons["treasure.key"] = Say(ArcadeLayout.Button(scene, panel, "AddKey", new Vector2(1030, 330), new Vector2(180, 56), "", game.AddKey), WordIDs.ArcadeBuyKeyID);
@@ -165,11 +167,15 @@ public sealed partial class ArcadeScreen
     }
 }
 
-/// <summary>The treasure popup's line: the prizes found so far, summed per currency.</summary>
+/// <summary>
+/// The treasure popup's line: the prizes found so far, summed per currency in the menu language ("25,500 Chips  3
+/// Diamonds"); a <c>Best</c> prize counts as the chips it pays. Made again only when the finds or the language change.
+/// </summary>
 public sealed class TreasureTotal : Behaviour
 {
     private GameControllerGameBes? game;
     private UiText? text;
+    private (int Found, SupportedLanguages Language)? shown;
 
     public void Bind(GameControllerGameBes treasure, UiText label)
     {
@@ -184,10 +190,44 @@ public sealed class TreasureTotal : Behaviour
             return;
         }
 
-        var found = game.selectedRewardIds.Select(i => game.LootboxRewards[i]).ToList();
-        text.Text = string.Join("  ", found
-            .GroupBy(r => r.rewardType)
-            .Select(g => g.Key + " " + g.Sum(r => (long)r.rewardAmount).ToString("n0", Okey.Game.Texts.Localization.Culture)));
+        var now = (game.selectedRewardIds.Count, Localization.Language);
+        if (shown == now)
+        {
+            return;
+        }
+
+        shown = now;
+        long chips = 0, diamonds = 0, tokens = 0;
+        foreach (var id in game.selectedRewardIds)
+        {
+            var row = game.LootboxRewards[id];
+            switch (row.rewardType)
+            {
+                case TreasureHunt.RewardEnum.Gold:
+                    chips += row.rewardAmount;
+                    break;
+                case TreasureHunt.RewardEnum.Best:
+                    chips += row.rewardAmount * GameControllerGameBes.BestChips;
+                    break;
+                case TreasureHunt.RewardEnum.Diamond:
+                    diamonds += row.rewardAmount;
+                    break;
+                case TreasureHunt.RewardEnum.Token:
+                    tokens += row.rewardAmount;
+                    break;
+            }
+        }
+
+        var parts = new List<string>(3);
+        foreach (var (amount, id) in new[] { (chips, WordIDs.StoreChipsAmountID), (diamonds, WordIDs.StoreDiamondsAmountID), (tokens, WordIDs.StoreTokensAmountID) })
+        {
+            if (amount > 0)
+            {
+                parts.Add(Localization.Count(id, amount));
+            }
+        }
+
+        text.Text = string.Join("  ", parts);
     }
 }
 

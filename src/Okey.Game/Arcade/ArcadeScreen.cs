@@ -44,6 +44,11 @@ public sealed partial class ArcadeScreen : Behaviour
     public VisibleGame3 WheelPreview { get; private set; } = null!;
     public VisibleGame4 CoinPreview { get; private set; } = null!;
 
+    /// <summary>The token advertisement's button and the time left until the next one.</summary>
+    public UiButton TokenAdButton { get; private set; } = null!;
+
+    public UiText TokenAdLeft { get; private set; } = null!;
+
     /// <summary>The button that opens the arcade from another screen, if the scene has one.</summary>
     public UiButton? EntryButton { get; set; }
 
@@ -174,6 +179,7 @@ public sealed partial class ArcadeScreen : Behaviour
         }
 
         BuildBalances(scene);
+        BuildTokenAdvertisement(scene);
         Menu = ArcadeLayout.Node(scene, Root, "ArcadeMenu", new Vector2(640, 360));
         BuildMenu(scene);
         var confetti = ArcadeLayout.Node(scene, null, "ArcadeConfetti", new Vector2(640, 330)).AddComponent(new Particles { Sprite = "confetti-gold" });
@@ -229,6 +235,22 @@ public sealed partial class ArcadeScreen : Behaviour
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// The token advertisement on every arcade screen: one token for an advertisement watched to its end, and while
+    /// the budget of advertisements is spent, the time until the next one in place of the offer.
+    /// </summary>
+    private void BuildTokenAdvertisement(Scene scene)
+    {
+        var offer = ArcadeLayout.Node(scene, Root, "TokenAdvertisement", new Vector2(150, 682));
+        TokenAdButton = Buttons["arcade.token"] = Say(ArcadeLayout.Button(scene, offer, "WatchForToken", new Vector2(150, 682), new Vector2(260, 46), "",
+            () => Scene.Registry.Get<VentoReklam>()?.TokenReklam(), ArcadeLayout.DoubleColour, ArcadeLayout.MenuOrder), WordIDs.ReklamizleKazanTokenID);
+        var waiting = ArcadeLayout.Node(scene, offer, "TokenAdvertisementLeft", new Vector2(150, 640));
+        ArcadeLayout.Image(scene, waiting, "Icon", new Vector2(95, 640), new Vector2(24, 24), ArcadeSprites.Icon("Token"), Color.White, ArcadeLayout.MenuOrder);
+        TokenAdLeft = ArcadeLayout.Label(scene, waiting, "Left", new Vector2(165, 640), new Vector2(110, 26), 20, "", ArcadeLayout.MenuOrder);
+        waiting.SetActive(false);
+        (Hub.tC ?? scene.Registry.Get<TimeControl>())?.BindTokenAdvertisement(TokenAdButton, waiting, TokenAdLeft, null);
     }
 
     private void BuildMenu(Scene scene)

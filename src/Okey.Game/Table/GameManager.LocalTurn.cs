@@ -391,6 +391,21 @@ public partial class GameManager
     /// </summary>
     private void ResendUnrelayedOwnMoves()
     {
+        if (IsMaster && StartGame && GameOver && turn.Seat == meKoltuk && !turn.Discarded && discardAwaitingRelay is { IsDestroyed: false } last)
+        {
+            // This seat ended the game by its own last discard, which the old master never relayed: the others get the
+            // relays now and then the end, which they believe once that discard is on their tables.
+            if (drawAwaitingRelay is { } lastDraw && !turn.Drew)
+            {
+                SendAll(nameof(PlayerTasAl), meKoltuk, lastDraw.Slot);
+            }
+
+            // Relays travel to all; here, with the game over, they change nothing.
+            SendAll(nameof(PlayerTasAtti), meKoltuk, last.SceneObject.Name, last.isOkey);
+            SendOthers(nameof(GameOverAll));
+            return;
+        }
+
         if (!IsMaster || !StartGame || GameOver || turn.Seat != meKoltuk || turn.Discarded)
         {
             return;
@@ -427,7 +442,8 @@ public partial class GameManager
     /// </summary>
     private void ResendOwnRequestsToNewMaster()
     {
-        if (IsMaster || !StartGame || GameOver || BotGame || turn.Seat != meKoltuk)
+        // A game this seat ended by its own last discard counts too: the others end it only once that discard is relayed.
+        if (IsMaster || !StartGame || BotGame || turn.Seat != meKoltuk || (GameOver && discardAwaitingRelay == null))
         {
             return;
         }
@@ -446,7 +462,11 @@ public partial class GameManager
         {
             SendMaster(nameof(TimeOff), meKoltuk);
             SendMaster(nameof(PlayerAtianTas), meKoltuk, discarded.SceneObject.Name, discarded.isOkey);
-            if (RackCount() > 0 && stonetxt > 0)
+            if (GameOver)
+            {
+                SendOthers(nameof(GameOverAll));
+            }
+            else if (RackCount() > 0 && stonetxt > 0)
             {
                 SendMaster(nameof(NextSira), meKoltuk + 1);
             }

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Okey.Game.Arcade;
 using Okey.Game.Economy;
+using Okey.Game.Economy.Ads;
+using Okey.Game.Settings;
 using Okey.Platform.Engine;
+using Okey.Platform.Services.Ads;
 
 namespace Okey.Game.Tests.Arcade;
 
@@ -107,5 +110,41 @@ public sealed class ArcadeHubTests : IDisposable
         Assert.True(panel.ActiveSelf);
         Assert.True(column.ActiveSelf);
         Assert.False(closedPopup.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_arcades_token_advertisement_pays_a_token_a_watch_and_shows_the_time_to_the_next_once_the_budget_is_spent()
+    {
+        Advertisements ads = null!;
+        var game = fixture.Start(tokens: 0, before: s =>
+            ads = EconomyScene.AddAdvertisements(s, GameSettings.LoadShipped().Ads!, new StandInAdOptions().Reliable(), new StandInAdOptions().Reliable()));
+        var arcade = game.Arcade;
+        var waiting = arcade.TokenAdLeft.SceneObject.Parent!;
+        game.Do(() =>
+        {
+            arcade.Open();
+            arcade.ShowGame("slot");
+        });
+        game.Run(0.1f);
+        Assert.True(arcade.TokenAdButton.Interactable);
+        Assert.False(waiting.ActiveSelf);
+        for (var watched = 1; watched <= 3; watched++)
+        {
+            game.Do(() => game.Driver.Tap(arcade.TokenAdButton.SceneObject));
+            game.Run(8);
+            // Played to its end, the advertisement is closed by the player.
+            game.Do(() =>
+            {
+                ads.First.CloseShown();
+                ads.Second.CloseShown();
+            });
+            game.Run(0.5f);
+            Assert.Equal(watched, game.Wallet.token);
+        }
+
+        Assert.False(arcade.TokenAdButton.Interactable);
+        Assert.True(waiting.ActiveInHierarchy);
+        Assert.Matches("[0-9]+:[0-9]{2}", arcade.TokenAdLeft.Text);
+        Assert.Equal(3, fixture.Start().Wallet.token);
     }
 }

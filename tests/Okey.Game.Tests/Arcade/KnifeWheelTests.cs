@@ -9,19 +9,36 @@ public sealed class KnifeWheelTests : IDisposable
 
     public void Dispose() => fixture.Dispose();
 
-    private static readonly IReadOnlyList<(float Centre, float Width)> Nine = WheelGeometry.Pieces(9, 43, 12);
+    private static readonly IReadOnlyList<WheelPiece> Nine = WheelGeometry.Pieces(9, 43, 12);
 
     [Fact]
-    public void Nine_pieces_stand_every_43_degrees_and_the_narrow_ninth_at_332()
+    public void Nine_pieces_stand_every_43_degrees_and_the_narrow_ninth_at_332_between_the_eighth_and_the_first()
     {
         Assert.Equal([0f, 43f, 86f, 129f, 172f, 215f, 258f, 301f, 332f], Nine.Select(p => p.Centre));
-        Assert.Equal(19f, Nine[8].Width, 3);
+        Assert.All(Nine.Take(8), p => Assert.Equal(43f, p.Width, 3));
+        Assert.Equal(322.5f, Nine[8].From, 3);
+        Assert.Equal(338.5f, Nine[8].To, 3);
+    }
+
+    [Fact]
+    public void Every_direction_lies_in_exactly_one_piece_so_the_piece_drawn_there_is_the_piece_paid()
+    {
+        for (var tenths = 0; tenths < 3600; tenths++)
+        {
+            var direction = tenths / 10f + 0.05f;
+            var holding = Enumerable.Range(0, Nine.Count).Where(i => Nine[i].Covers(direction)).ToList();
+            Assert.Single(holding);
+            Assert.Equal(holding[0], WheelGeometry.PieceAt(Nine, 0, direction));
+        }
     }
 
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(0, 43, 1)]
     [InlineData(0, 330, 8)]
+    [InlineData(0, 338, 8)]
+    [InlineData(0, 340, 0)]
+    [InlineData(-3, 0, 0)]
     [InlineData(28, 0, 8)]
     [InlineData(-129, 0, 3)]
     [InlineData(90, 111, 0)]

@@ -1,4 +1,6 @@
 using Okey.Game.Arcade.TreasureHunt;
+using Okey.Game.Economy;
+using Okey.Game.Texts;
 using Okey.Platform.Engine;
 
 namespace Okey.Game.Tests.Arcade;
@@ -156,6 +158,61 @@ public sealed class TreasureHuntTests : IDisposable
         var restarted = fixture.Start();
         Assert.Equal(2, restarted.Arcade.Treasure.keyCount);
         Assert.Equal(2, restarted.Wallet.token);
+    }
+
+    [Fact]
+    public void A_second_instance_that_may_not_save_keeps_the_keys_it_buys_to_itself()
+    {
+        static void HoldsTheFolder(Scene scene) => scene.Registry.Get<PlayerControl>()!.LockFolder = true;
+        var first = fixture.Start(tokens: 5, before: HoldsTheFolder);
+        first.Do(first.Arcade.Treasure.AddKey);
+        var second = fixture.Start(before: HoldsTheFolder);
+        Assert.True(second.Scene.Registry.Get<PlayerControl>()!.ReadOnly);
+        second.Do(() =>
+        {
+            second.Arcade.Treasure.AddKey();
+            second.Arcade.Treasure.AddKey();
+        });
+        Assert.Equal(3, second.Arcade.Treasure.keyCount);
+        Assert.Equal(1, new TreasureKeyFile(Path.Combine(fixture.Folder, "Arcade")).Load());
+    }
+
+    [Theory]
+    [InlineData("de", "25.500 Chips  3 Diamanten  2 Token")]
+    [InlineData("en", "25,500 Chips  3 Diamonds  2 Tokens")]
+    public void The_result_line_sums_the_finds_per_currency_in_the_menu_language(string language, string line)
+    {
+        var game = fixture.Start(tokens: 5, before: scene =>
+            scene.CreateObject("Localization").AddComponent<Localization>().DeviceLanguageCode = () => language);
+        var hunt = game.Arcade.Treasure;
+        game.Do(() =>
+        {
+            game.Arcade.Open();
+            game.Arcade.ShowGame("treasure");
+        });
+        (RewardEnum Kind, int Amount)[] prizes = [(RewardEnum.Gold, 500), (RewardEnum.Best, 1), (RewardEnum.Diamond, 3), (RewardEnum.Token, 2)];
+        for (var i = 0; i < prizes.Length; i++)
+        {
+            hunt.LootboxRewards[i] = MultiDimensionalRewards.Row(prizes[i].Kind, prizes[i].Amount);
+        }
+
+        for (var i = 0; i < 9; i++)
+        {
+            hunt.LootboxRewards[i].lootboxId = i;
+        }
+
+        game.Do(() =>
+        {
+            for (var i = 0; i < prizes.Length; i++)
+            {
+                hunt.AddKey();
+                hunt.LootboxSelected(i);
+            }
+        });
+        game.Until(() => hunt.ResultOpen, 3);
+        game.Run(0.05f);
+        var shown = hunt.popupPanel!.Find("Amount")!.GetComponent<UiText>()!.Text;
+        Assert.Equal(line, shown);
     }
 
     [Theory]

@@ -271,6 +271,7 @@ public sealed class GameControllerGameiki : ArcadeGame
             label.AddComponent(new UiImage { Sprite = row.rewardPrefab, Size = new Vector2(34, 34), SortingOrder = ArcadeLayout.GameUiOrder });
             var dort = label.AddComponent<RewardDort>();
             dort.animator = label.AddComponent<Animator>();
+            label.AddComponent(new ArcadeMotion { Parameter = "isRewardFly", Pose = ArcadeMotion.Fly });
             var text = Scene.CreateObject("Amount", label);
             text.Position = place.Position + new Vector3(0, 28, 0);
             dort.rewardAmountText = text.AddComponent(new UiText

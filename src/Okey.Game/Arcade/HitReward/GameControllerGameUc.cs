@@ -37,7 +37,7 @@ public sealed class GameControllerGameUc : ArcadeGame
     public UiText? rewardTextPopup;
 
     private readonly List<Piece> pieces = new();
-    private IReadOnlyList<(float Centre, float Width)> sectors = Array.Empty<(float, float)>();
+    private IReadOnlyList<WheelPiece> sectors = Array.Empty<WheelPiece>();
     private Sequence? spin;
     private float gathered;
     private bool flying;
@@ -330,7 +330,9 @@ public sealed class GameControllerGameUc : ArcadeGame
         if (knife != null && CurrentKnife is { Stuck: true } k)
         {
             var direction = (k.StuckDegrees + WheelDegrees) * MathF.PI / 180f;
-            var at = Tuning.WheelCentre + new Vector2(MathF.Sin(direction), MathF.Cos(direction)) * k.StuckDistance;
+            // The stuck knife is drawn from the wheel's picture, so it shakes with the wheel at the hit.
+            var centre = wheelParent is { } w ? new Vector2(w.Position.X, w.Position.Y) : Tuning.WheelCentre;
+            var at = centre + new Vector2(MathF.Sin(direction), MathF.Cos(direction)) * k.StuckDistance;
             knife.Position = new Vector3(at, knife.Position.Z);
             if (knife.GetComponent<SpriteRenderer>() is { } sprite)
             {

@@ -9,21 +9,21 @@ namespace Okey.Game.Arcade.HitReward;
 public static class WheelGeometry
 {
     /// <summary>
-    /// The pieces' middles and widths: regular pieces at 0, 43, ... degrees, each 43 wide; the narrower last piece
-    /// turned to |43 × (count − 1) − <paramref name="miniOffset"/>| (332 for nine), from the edge of the one before it.
-    /// Where it overlaps the first piece, the first piece holds the knife.
+    /// The pieces: regular pieces turned to 0, 43, ... degrees, each covering 43; the narrower last piece turned to
+    /// |43 × (count − 1) − <paramref name="miniOffset"/>| (332 for nine) and covering what is left, from the edge of
+    /// the one before it to the edge of the first, so every direction lies in exactly one piece.
     /// </summary>
-    public static IReadOnlyList<(float Centre, float Width)> Pieces(int count, float degrees, float miniOffset)
+    public static IReadOnlyList<WheelPiece> Pieces(int count, float degrees, float miniOffset)
     {
-        var list = new List<(float, float)>();
+        var list = new List<WheelPiece>();
         for (var k = 0; k < count - 1; k++)
         {
-            list.Add((k * degrees, degrees));
+            list.Add(new WheelPiece(k * degrees, k * degrees - degrees / 2, k * degrees + degrees / 2));
         }
 
-        var centre = MathF.Abs(degrees * (count - 1) - miniOffset);
-        var start = (count - 1.5f) * degrees;
-        list.Add((centre, 2 * (centre - start)));
+        var first = list.Count > 0 ? list[0].From : 0;
+        var from = list.Count > 0 ? list[^1].To : 0;
+        list.Add(new WheelPiece(MathF.Abs(degrees * (count - 1) - miniOffset), from, first + 360f));
         return list;
     }
 
@@ -53,28 +53,33 @@ public static class WheelGeometry
 
     /// <summary>
     /// The piece the knife's tip stands in: the tip's direction turned back into the wheel's frame
-    /// (<paramref name="wheelDegrees"/> is how far the wheel has turned) against each piece's sector.
+    /// (<paramref name="wheelDegrees"/> is how far the wheel has turned) within each piece's arc.
     /// </summary>
-    public static int PieceAt(IReadOnlyList<(float Centre, float Width)> pieces, float wheelDegrees, float tipDirection)
+    public static int PieceAt(IReadOnlyList<WheelPiece> pieces, float wheelDegrees, float tipDirection)
     {
         var local = Normalize(tipDirection - wheelDegrees);
-        var best = 0;
-        var bestGap = float.MaxValue;
         for (var i = 0; i < pieces.Count; i++)
         {
-            var gap = MathF.Abs(Normalize(local - pieces[i].Centre + 180f) - 180f);
-            if (gap <= pieces[i].Width / 2)
+            if (pieces[i].Covers(local))
             {
                 return i;
             }
-
-            if (gap < bestGap)
-            {
-                bestGap = gap;
-                best = i;
-            }
         }
 
-        return best;
+        return 0;
     }
+}
+
+/// <summary>
+/// A piece's place in the wheel's own frame, degrees: the turn of its picture, and the arc it covers from
+/// <see cref="From"/> up to <see cref="To"/> (the first piece's arc starts below 0).
+/// </summary>
+public readonly record struct WheelPiece(float Centre, float From, float To)
+{
+    public float Width => To - From;
+
+    /// <summary>The arc's own middle, where its prize is drawn.</summary>
+    public float Middle => (From + To) / 2;
+
+    public bool Covers(float direction) => WheelGeometry.Normalize(direction - From) < Width;
 }

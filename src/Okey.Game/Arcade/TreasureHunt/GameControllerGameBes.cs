@@ -284,8 +284,17 @@ public sealed class GameControllerGameBes : ArcadeGame
         }
     }
 
+    /// <summary>
+    /// Writes the keys held, unless this instance may not save: a second instance's keys, bought with tokens it never
+    /// saves as spent, must not outlive it.
+    /// </summary>
     private void KeepKeys()
     {
+        if (Scene.Registry.Get<PlayerControl>() is { ReadOnly: true })
+        {
+            return;
+        }
+
         try
         {
             keyFile?.Save(keyCount);

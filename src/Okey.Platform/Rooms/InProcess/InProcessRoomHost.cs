@@ -103,6 +103,9 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
         }
     }
 
+    /// <summary>The connection id that names <paramref name="session"/>'s link in <see cref="Latency"/>; 0 when it has none here.</summary>
+    public int ConnectionIdOf(RoomClient session) => session.Transport is InProcessConnection connection ? connection.Id : 0;
+
     /// <summary>The network breaks under <paramref name="session"/>: what is in flight is lost, both sides learn at once.</summary>
     public void Drop(RoomClient session)
     {
