@@ -42,8 +42,15 @@ public sealed partial class EconomyScreen
         ExperienceBar.Fill = fill.AddComponent(new UiImage { Size = new Vector2(380, 18), Color = new Color(0.3f, 0.75f, 0.35f, 1f), SortingOrder = order + 1 });
         balance.Level = ExperienceBar;
         ExperienceText = Widgets.Label(card, "ExperienceText", new Vector2(c.X, top + 36), new Vector2(380, 20), 13, "", rich: false, order + 2);
-        card.AddComponent<WhileActive>().Bind(() => ExperienceText.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{ExperienceBar.Value:0} / {ExperienceBar.Max:0}"));
+        var shown = (Value: float.NaN, Max: float.NaN);
+        card.AddComponent<WhileActive>().Bind(() =>
+        {
+            if (shown != (ExperienceBar.Value, ExperienceBar.Max))
+            {
+                shown = (ExperienceBar.Value, ExperienceBar.Max);
+                ExperienceText.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{shown.Value:0} / {shown.Max:0}");
+            }
+        });
 
         // The level gift: shown while one waits; its badge counts it.
         CardGiftButton = Widgets.Button(card, "LevelGift", new Vector2(c.X + 130, top), new Vector2(120, 32), "", Rewards.HediyeAl, order + 1);
