@@ -1,5 +1,6 @@
 using Okey.Game.Account;
 using Okey.Game.Economy;
+using Okey.Game.Texts;
 using Okey.Platform.Engine;
 using Okey.Platform.Services.Backend;
 using Entry = Okey.Platform.Services.Backend.LeaderboardEntry;
@@ -55,22 +56,16 @@ public sealed class ProfileAndDeletionTests
         Assert.Equal("", app.Player.FaceId);
     }
 
-    public static TheoryData<string, bool, string> Reports => new()
-    {
-        // the card's player id, whether the backend is reached, the notice
-        { "1002", true, "REPORT :Player reported. (Record No: " },
-        { "1002", false, "REPORT :The report could not be sent." },
-    };
-
     [Theory]
-    [MemberData(nameof(Reports))]
-    public async Task A_report_names_the_player_by_id_and_says_player_reported_only_when_the_backend_took_it(string id, bool reached, string notice)
+    [InlineData(true, WordIDs.ReportSentNumberID)]
+    [InlineData(false, WordIDs.ReportNotSentID)]
+    public async Task A_report_names_the_player_by_id_and_says_player_reported_only_when_the_backend_took_it(bool reached, WordIDs said)
     {
         await using var server = await TestServer.StartAsync();
         using var app = new AppClient(server, address: reached ? null : new Uri("http://127.0.0.1:9"));
         Assert.True(await app.RunUntilAsync(() => reached ? app.Facade.IsLoggedOnBackend : app.Account.Gate.LastDecision == GateDecision.Failed));
         var card = app.Account.Card;
-        card.ProfilAyarla("4", "Someone <b>Else</b>", "1.000", null, 0, id);
+        card.ProfilAyarla("4", "Someone <b>Else</b>", "1.000", null, 0, "1002");
         Assert.True(app.Account.OpenReportButton.SceneObject.ActiveSelf);
         app.Account.OpenReportButton.Clicked.Invoke();
         card.toggs[0].IsOn = true;
@@ -79,7 +74,10 @@ public sealed class ProfileAndDeletionTests
         Assert.True(await app.RunUntilAsync(() => app.Parts.Rewards.ErrorPanel!.ActiveSelf));
         await app.RunFramesAsync(5);
 
-        Assert.StartsWith(notice, Notice(app), StringComparison.Ordinal);
+        // The notice's words up to the record number, which only the backend's answer gives.
+        var expected = RichText.StripTags(Localization.Get(said)).Split("{0}")[0];
+        Assert.StartsWith(expected, Notice(app), StringComparison.Ordinal);
+        Assert.Equal(reached, Notice(app).Length > expected.Length);
     }
 
     [Fact]
