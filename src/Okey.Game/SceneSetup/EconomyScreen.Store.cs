@@ -157,7 +157,9 @@ public sealed partial class EconomyScreen
     {
         var panel = Panel("Coupon", WordIDs.KodKullanStoreID);
         CouponPanel = panel;
-        var coupon = panel.AddComponent<KuponCode>();
+        // On an object of its own that stays active: a redemption left without an answer is asked again at the start,
+        // whether or not the panel is open, and a check goes on when the panel is closed during it.
+        var coupon = scene.CreateObject("KuponCode").AddComponent<KuponCode>();
         Coupon = coupon;
         coupon.sA = Grants;
         coupon.Service = PromoCodes;

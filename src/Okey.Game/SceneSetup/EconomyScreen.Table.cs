@@ -166,8 +166,11 @@ public sealed partial class EconomyScreen
         }
 
         return seat == game.meKoltuk || (game.BotGame && game.StartGame)
-            || scene.Registry.Get<IRoomSession>()?.CurrentRoom?.Properties.Get(RoomKeys.SeatTaken(seat), false) == true;
+            || scene.Registry.Get<IRoomSession>()?.CurrentRoom?.Properties.Get(seatTakenKeys[seat - RoomKeys.FirstSeat], false) == true;
     }
+
+    // The seats' room keys, made once: the gift buttons ask every frame.
+    private readonly string[] seatTakenKeys = Enumerable.Range(RoomKeys.FirstSeat, RoomKeys.LastSeat - RoomKeys.FirstSeat + 1).Select(RoomKeys.SeatTaken).ToArray();
 
     // The gift prices: scene data, cheap drinks up to the jewellery.
     private static int[] GiftPrices() =>

@@ -70,6 +70,12 @@ public partial class GameManager
         SendAll(nameof(TimeCezaOn), player, name);
     }
 
+    /// <summary>The seat of the last forced turn seen here, until its time-out is counted.</summary>
+    private int forcedTurnSeat;
+
+    /// <summary>The turn serial + 1 in which each seat's time-out was last counted.</summary>
+    private readonly int[] timeOutTurn = new int[5];
+
     /// <summary>Counts a time-out of another seat; at its second the seat's later turns run 12 s on the panels.</summary>
     public void TimeCezaOn(int player, string name)
     {
@@ -77,6 +83,20 @@ public partial class GameManager
         {
             return;
         }
+
+        // A time-out belongs to the seat on turn (its own clock ran out) or to the seat just played for, once.
+        var forced = player == forcedTurnSeat;
+        if (callSender != 0 && !forced && (player != turn.Seat || timeOutTurn[player] == TurnSerial + 1))
+        {
+            throw new RejectedCall($"seat {player} is not on turn or its time-out is counted");
+        }
+
+        if (forced)
+        {
+            forcedTurnSeat = 0;
+        }
+
+        timeOutTurn[player] = TurnSerial + 1;
 
         panel.sureCezaSay++;
         if (panel.sureCezaSay == 2)

@@ -69,6 +69,53 @@ public partial class GameManager
         SendAll(nameof(SiraAtlaStone), player, chosen, player, seatDrew, a, name, penalty);
     }
 
+    /// <summary>When the running turn (or its clock's restart) started on this client, by its own scene clock.</summary>
+    private double turnStartedAt;
+
+    /// <summary>When this client was last paused or resumed, by its own scene clock; a backlog it works through then is not timed.</summary>
+    private double pauseChangedAt = double.NegativeInfinity;
+
+    /// <summary>
+    /// A turn is played for a seat only once its player left or its clock ran out. The master's clock runs the seat's
+    /// turn length and the clock margin; here the turn length alone must have passed since this client saw the turn
+    /// start, so the margin absorbs the delivery's delays, and a client that was paused meanwhile does not judge.
+    /// </summary>
+    private void RequireClockRunOut(int player)
+    {
+        var slot = SlotOf(player);
+        var absent = slot >= 0 && (Players[slot] == null || !SeatHeldInRoom(player));
+        if (absent || BotGame)
+        {
+            return;
+        }
+
+        var length = slot < 0 ? timeSet2 : Players[slot]!.timePlayer - PanelClockMargin;
+        if (Scene.Time.Elapsed - pauseChangedAt < length + PanelClockMargin)
+        {
+            return;
+        }
+
+        var passed = Scene.Time.Elapsed - turnStartedAt;
+        if (passed < length)
+        {
+            throw new RejectedCall($"seat {player}'s clock runs {length:0.0} s and only {passed:0.0} s have passed");
+        }
+    }
+
+    /// <summary>A player in the room holds <paramref name="seat"/>: its player has not left.</summary>
+    private bool SeatHeldInRoom(int seat)
+    {
+        foreach (var (actor, _) in Room?.Players ?? [])
+        {
+            if (Room!.SeatOf(actor) == seat)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The seat whose turn was just played for it; its clock's time-out is booked once, right after.</summary>
     private int lastForcedSeat;
 
@@ -84,6 +131,11 @@ public partial class GameManager
         if (received && (player != turn.Seat || turn.Discarded))
         {
             throw new RejectedCall($"seat {player} is not on turn, or has discarded");
+        }
+
+        if (received)
+        {
+            RequireClockRunOut(player);
         }
 
         JudgeForcedDraw(player, ortatas, tasCek2);
@@ -117,6 +169,8 @@ public partial class GameManager
         {
             turn.Discarded = true;
         }
+
+        forcedTurnSeat = player;
 
         // Any discard, forced ones included, ends the starter's privilege of not drawing.
         ilkoyuncu = 0;

@@ -208,6 +208,8 @@ public partial class GameManager
             panel?.Stop();
         }
 
+        turnStartedAt = Scene.Time.Elapsed;
+
         // A restart of the seat already on turn keeps what it did this turn; any other start is a new turn.
         var restart = turn.Seat == first && !turn.Discarded;
         if (restart)
