@@ -223,4 +223,26 @@ public sealed class EconomyScreenTests : IDisposable
         Assert.Equal(gold + 500_000, player.Wallet.gold);
         Assert.Empty(coupon.Ledger!.Open);
     }
+    [Fact]
+    public void A_table_store_package_shows_its_price_and_charges_only_after_its_purchase_sheet()
+    {
+        var player = fixture.Creator();
+        var economy = player.Parts.Economy!;
+        fixture.Driver.Step();
+        economy.OpenTableStore();
+        fixture.Driver.Step();
+        var button = economy.TableProductButtons[StoreGrants.Buy2.Name];
+        Assert.Contains("$3.49", Widgets.ButtonLabel(button)!.Text, StringComparison.Ordinal);
+        var gold = player.Wallet.gold;
+
+        Press(player, button);
+        fixture.Driver.RunFor(2);
+        Assert.True(economy.TableSheet.Root.ActiveSelf);
+        Assert.Equal(gold, player.Wallet.gold);
+        Press(player, economy.TableSheet.Confirm);
+        fixture.Driver.RunFor(economy.Store.AnswerSeconds + 0.5f);
+
+        Assert.Equal(gold + 2_000_000, player.Wallet.gold);
+        Assert.False(economy.TableSheet.Root.ActiveSelf);
+    }
 }

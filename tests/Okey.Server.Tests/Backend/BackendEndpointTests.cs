@@ -181,9 +181,9 @@ public sealed class BackendEndpointTests
         await using var server = await TestServer.StartAsync();
         var login = await server.LoginGuestAsync("reporter");
 
-        var first = await server.ReadAsync<ReportResult>(await server.SendAsync(HttpMethod.Post, BackendWire.Report, login.SessionTicket, new ReportRequest("P123456", ["Küfür"])));
-        var second = await server.ReadAsync<ReportResult>(await server.SendAsync(HttpMethod.Post, BackendWire.Report, login.SessionTicket, new ReportRequest("P123456", ["Hile", "Spam"])));
-        var empty = await server.ReadAsync<BackendError>(await server.SendAsync(HttpMethod.Post, BackendWire.Report, login.SessionTicket, new ReportRequest("P123456", [])));
+        var first = await server.ReadAsync<ReportResult>(await server.SendAsync(HttpMethod.Post, BackendWire.Report, login.SessionTicket, new ReportRequest("123456", ["Küfür"])));
+        var second = await server.ReadAsync<ReportResult>(await server.SendAsync(HttpMethod.Post, BackendWire.Report, login.SessionTicket, new ReportRequest("123456", ["Hile", "Spam"])));
+        var empty = await server.ReadAsync<BackendError>(await server.SendAsync(HttpMethod.Post, BackendWire.Report, login.SessionTicket, new ReportRequest("123456", [])));
 
         Assert.True(first.RecordNumber > 0);
         Assert.NotEqual(first.RecordNumber, second.RecordNumber);
