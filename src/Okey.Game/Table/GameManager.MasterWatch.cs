@@ -47,23 +47,23 @@ public partial class GameManager
     /// <summary>The table waits on the master: an own request unanswered, a hand-on not followed, a turn nobody plays.</summary>
     private bool AwaitingMaster()
     {
-        if (turn.Seat == 0)
+        if (state.Turn.Seat == 0)
         {
             return false;
         }
 
-        if (turn.Seat == meKoltuk)
+        if (state.Turn.Seat == meKoltuk)
         {
             return drawAwaitingRelay != null || discardAwaitingRelay != null || takeAwaitingRelay;
         }
 
-        if (turn.Discarded)
+        if (state.Turn.Discarded)
         {
             return true;
         }
 
         // Another seat's turn: waited on the master once that seat's clock ran out here, or when the seat is empty.
-        return SlotOf(turn.Seat) is var slot and >= 0 && (Players[slot] is not { } panel || !panel.pwOn);
+        return SlotOf(state.Turn.Seat) is var slot and >= 0 && (Players[slot] is not { } panel || !panel.pwOn);
     }
 
     /// <summary>The role moved: a new stall asks again.</summary>
