@@ -176,9 +176,11 @@ public static class Players
         {
             table.Run(me.Range(0.1f, 1f));
             var before = table.Balances;
+            var losses = slot.Losses;
             table.Do(slot.CheckResults);
             var charged = table.Balances;
-            if (!table.Until(() => !slot.gameStarted || slot.ResultOpen, 30))
+            // A win opens its result a moment after the reels stop; a loss counts itself.
+            if (!table.Until(() => slot.ResultOpen || slot.Losses > losses, 30))
             {
                 throw new InvalidOperationException("a pull did not end");
             }
