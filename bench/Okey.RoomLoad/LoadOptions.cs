@@ -17,6 +17,14 @@ internal sealed record LoadOptions
 
     public double GoalP99Ms { get; init; } = 50;
 
+    /// <summary>Each count is run a second time beside hostile clients: this many idle sockets, and <see cref="SlowReaders"/>.</summary>
+    public int IdleSockets { get; init; }
+
+    /// <summary>Lobby members that never read, in the hostile run.</summary>
+    public int SlowReaders { get; init; } = 20;
+
+    public bool Hostile => IdleSockets > 0;
+
     public static LoadOptions Parse(string[] args)
     {
         var options = new LoadOptions();
@@ -27,6 +35,8 @@ internal sealed record LoadOptions
             {
                 "--tables" => options with { Tables = value.Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray() },
                 "--max-tables" => options with { MaxTables = int.Parse(value, CultureInfo.InvariantCulture) },
+                "--hostile" => options with { IdleSockets = int.Parse(value, CultureInfo.InvariantCulture) },
+                "--slow-readers" => options with { SlowReaders = int.Parse(value, CultureInfo.InvariantCulture) },
                 "--seconds" => options with { Measure = TimeSpan.FromSeconds(double.Parse(value, CultureInfo.InvariantCulture)) },
                 _ => throw new ArgumentException($"unknown option {args[i]}"),
             };

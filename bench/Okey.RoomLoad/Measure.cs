@@ -11,15 +11,17 @@ internal sealed record Measure(double P50, double P99, double P999, long Deliver
     public string Row(int tables, string host) => string.Create(CultureInfo.InvariantCulture,
         $"| {tables} | {host} | {P50:0.0} | {P99:0.0} | {P999:0.0} | {Delivered} | {Lost} | {OutOfOrder} | {CpuPerTable:0.000} | {MbPerTable:0.000} |");
 
-    public static async Task<Measure> RoomsAsync(int tables, LoadOptions options)
+    public static async Task<Measure> RoomsAsync(int tables, LoadOptions options, bool hostile = false)
     {
         using var server = await ChildServer.StartAsync("Okey.Server.dll", "--urls", "http://127.0.0.1:0", "--Backend:Database={folder}/backend.db", "--Web:Folder={folder}/web", "--Logging:LogLevel:Default=Warning",
             // Every seat of the load comes from one loopback address.
-            "--Connections:MaxConnectionsPerAddress=100000", "--Connections:MaxStrangersPerAddress=100000", "--Connections:MaxStrangers=100000",
+            "--Connections:MaxConnections=100000", "--Connections:MaxConnectionsPerAddress=100000", "--Connections:MaxStrangersPerAddress=100000", "--Connections:MaxStrangers=100000",
             "--RateLimits:Logins:PerAddress=0");
         var idle = server.ResidentBytes();
         var traffic = new RoomTraffic(tables, options, server.Address);
         await traffic.SeatAsync();
+        await using var hostiles = hostile ? new HostileTraffic(server.Address, options.IdleSockets, options.SlowReaders) : null;
+        hostiles?.Start();
         await traffic.PlayAsync(WarmUp);
         var measure = await Window(server, idle, tables, options, () =>
         {
@@ -30,6 +32,11 @@ internal sealed record Measure(double P50, double P99, double P999, long Deliver
             traffic.Tally.Counting = false;
             return traffic.DrainAsync(Drain);
         }, traffic.Tally);
+        if (hostiles != null)
+        {
+            Console.WriteLine($"{tables} tables, hostile clients: {hostiles.Summary()}");
+        }
+
         traffic.Close();
         return measure;
     }

@@ -21,10 +21,18 @@ for (var k = 0; k < counts.Count; k++)
     var n = counts[k];
     var rooms = await Measure.RoomsAsync(n, options);
     var echo = await Measure.EchoAsync(n, options);
+    var before = rows.Count;
     rows.Add(rooms.Row(n, "rooms"));
     rows.Add(echo.Row(n, "bare echo hub"));
-    rows.Add(string.Create(CultureInfo.InvariantCulture, $"| {n} | ratio rooms / echo | {rooms.P50 / echo.P50:0.0}x | {rooms.P99 / echo.P99:0.0}x | {rooms.P999 / echo.P999:0.0}x | | | | {rooms.CpuPerTable / echo.CpuPerTable:0.0}x | {rooms.MbPerTable / echo.MbPerTable:0.0}x |"));
-    Console.WriteLine(string.Join(Environment.NewLine, rows.TakeLast(3)));
+    rows.Add(Ratio(n, "ratio rooms / echo", rooms, echo));
+    if (options.Hostile)
+    {
+        var hostile = await Measure.RoomsAsync(n, options, hostile: true);
+        rows.Add(hostile.Row(n, $"rooms beside {options.IdleSockets} idle sockets, {options.SlowReaders} slow readers, a flooder, lobby churn"));
+        rows.Add(Ratio(n, "ratio hostile / echo", hostile, echo));
+    }
+
+    Console.WriteLine(string.Join(Environment.NewLine, rows.Skip(before)));
     var holds = rooms.P99 < options.GoalP99Ms && rooms.Lost == 0 && rooms.OutOfOrder == 0;
     if (k == counts.Count - 1 && holds && n * 2 <= options.MaxTables)
     {
@@ -35,3 +43,6 @@ for (var k = 0; k < counts.Count; k++)
 Console.WriteLine();
 Console.WriteLine(string.Join(Environment.NewLine, rows));
 return 0;
+
+static string Ratio(int n, string what, Measure a, Measure b) => string.Create(CultureInfo.InvariantCulture,
+    $"| {n} | {what} | {a.P50 / b.P50:0.0}x | {a.P99 / b.P99:0.0}x | {a.P999 / b.P999:0.0}x | | | | {a.CpuPerTable / b.CpuPerTable:0.0}x | {a.MbPerTable / b.MbPerTable:0.0}x |");

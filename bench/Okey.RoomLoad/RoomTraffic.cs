@@ -16,13 +16,17 @@ internal sealed class RoomTraffic(int tables, LoadOptions options, Uri server)
     {
         var connector = new NetworkRoomConnector(server);
         clients = Enumerable.Range(0, tables * 4).Select(_ => new RoomClient(connector)).ToArray();
-        for (var i = 0; i < clients.Length; i++)
+        // In batches, as players arrive: a connection counts against the strangers' share until it is welcomed.
+        foreach (var batch in Enumerable.Range(0, clients.Length).Chunk(500))
         {
-            clients[i].RegisterCallTarget(TableObject, new Seat(this, i));
-            clients[i].Connect();
-        }
+            foreach (var i in batch)
+            {
+                clients[i].RegisterCallTarget(TableObject, new Seat(this, i));
+                clients[i].Connect();
+            }
 
-        await PumpUntilAsync(() => clients.All(c => c.IsConnected), "connect");
+            await PumpUntilAsync(() => batch.All(i => clients[i].IsConnected), "connect");
+        }
         for (var t = 0; t < tables; t++)
         {
             clients[t * 4].CreateRoom("Okey_" + (100_000 + t), new RoomOptions());

@@ -59,6 +59,11 @@ public static class Program
             builder.WebHost.UseUrls("http://127.0.0.1:0");
         }
 
+        // A request's line may carry a connection's token in its query: no request is logged, at any level.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
+
+        // The connection layer's own debug lines name connections by their tokens.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Http.Connections", LogLevel.Information);
         configure?.Invoke(builder);
         builder.AddConnectionLimits();
         SocialNetworkEndpoints.EnsureSigningKey(builder.Configuration);
@@ -66,6 +71,13 @@ public static class Program
         builder.AddRoomService();
         var app = builder.Build();
         app.UseRateLimiter();
+
+        // What the server sends is what it says it is: no browser guesses a picture into a page.
+        app.Use((context, next) =>
+        {
+            context.Response.Headers.XContentTypeOptions = "nosniff";
+            return next(context);
+        });
         app.MapRoomService();
         app.UseSocialNetwork();
         app.UseMakerWeb(app.UseGameBackend());

@@ -89,6 +89,9 @@ public sealed partial class AccountScreen
     public UiButton RetryButton { get; private set; } = null!;
     public UiButton BackButton { get; private set; }
 
+    /// <summary>The question "Delete Account" asks before anything is deleted.</summary>
+    public ConfirmPanel DeleteQuestion { get; private set; } = null!;
+
     /// <summary>The social network's sign-in dialog.</summary>
     public SocialSignInDialog SignInDialog { get; private set; } = null!;
 
@@ -205,10 +208,13 @@ public sealed partial class AccountScreen
 
         LanguageSlot = Widgets.Node(SettingsPanel, scene, "LanguageSlot", new Vector2(c.X, c.Y + 100));
         LanguageStep.Build(LanguageSlot, lobby.Texts, new Vector2(c.X, c.Y + 100), order + 1);
+        // The deletion asks first, naming what it takes; only the confirming button deletes.
+        DeleteQuestion = ConfirmPanel.Build(scene, "DeleteAccountQuestion");
         DeleteButton = Widgets.Button(SettingsPanel, "DeleteAccount", new Vector2(c.X - 130, c.Y + 170), new Vector2(220, 40), "", () =>
         {
             SettingsPanel.SetActive(false);
-            Menu.DeleteAllAccounts();
+            DeleteQuestion.Ask(Menu.DeletionQuestion(), Localization.Get(WordIDs.DeleteAccountConfirmID), Localization.Get(WordIDs.DeleteAccountKeepID),
+                Menu.DeleteAllAccounts);
         }, order + 1);
         lobby.Texts.Bind(DeleteButton, WordIDs.SettingsDeleteAccountID);
         var platform = Widgets.Button(SettingsPanel, "PlatformSignIn", new Vector2(c.X + 130, c.Y + 170), new Vector2(220, 40), "", Platform.PlatformSignInButtonPressed, order + 1);

@@ -42,8 +42,15 @@ public sealed partial class EconomyScreen
         ExperienceBar.Fill = fill.AddComponent(new UiImage { Size = new Vector2(380, 18), Color = new Color(0.3f, 0.75f, 0.35f, 1f), SortingOrder = order + 1 });
         balance.Level = ExperienceBar;
         ExperienceText = Widgets.Label(card, "ExperienceText", new Vector2(c.X, top + 36), new Vector2(380, 20), 13, "", rich: false, order + 2);
-        card.AddComponent<WhileActive>().Bind(() => ExperienceText.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{ExperienceBar.Value:0} / {ExperienceBar.Max:0}"));
+        var shown = (Value: float.NaN, Max: float.NaN);
+        card.AddComponent<WhileActive>().Bind(() =>
+        {
+            if (shown != (ExperienceBar.Value, ExperienceBar.Max))
+            {
+                shown = (ExperienceBar.Value, ExperienceBar.Max);
+                ExperienceText.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{shown.Value:0} / {shown.Max:0}");
+            }
+        });
 
         // The level gift: shown while one waits; its badge counts it.
         CardGiftButton = Widgets.Button(card, "LevelGift", new Vector2(c.X + 130, top), new Vector2(120, 32), "", Rewards.HediyeAl, order + 1);
@@ -123,15 +130,27 @@ public sealed partial class EconomyScreen
         lobby.Rooms.RoomsPanel.AddComponent<WhileActive>().Bind(balance.UiSorgula);
     }
 
-    /// <summary>Beside the column's wheel and free chips buttons: their countdowns, or "ready".</summary>
+    /// <summary>On the column's wheel and free chips buttons, under their names: their countdowns, or "ready".</summary>
     private void BuildColumnCountdowns()
     {
-        WheelLeft = Widgets.Label(Column, "WheelLeft", new Vector2(1005, WheelButton.SceneObject.Position.Y), new Vector2(100, 24), 15, "", rich: false, ColumnOrder);
-        WheelLeft.Alignment = HorizontalAlignment.Right;
+        WheelLeft = Countdown(WheelButton, "WheelLeft");
         Rewards.carkifelekTextAna = WheelLeft;
-        FreeChipsLeft = Widgets.Label(Column, "FreeChipsLeft", new Vector2(1005, FreeChipsButton.SceneObject.Position.Y), new Vector2(100, 24), 15, "", rich: false, ColumnOrder);
-        FreeChipsLeft.Alignment = HorizontalAlignment.Right;
+        FreeChipsLeft = Countdown(FreeChipsButton, "FreeChipsLeft");
         Rewards.reklamizleTextAna = FreeChipsLeft;
+    }
+
+    private UiText Countdown(UiButton button, string name)
+    {
+        var at = button.SceneObject.Position;
+        if (Widgets.ButtonLabel(button) is { } label)
+        {
+            label.SceneObject.Position = at - new Vector3(0, 6, 0);
+            label.FontSize = 16;
+        }
+
+        var left = Widgets.Label(button.SceneObject, name, new Vector2(at.X, at.Y + 13), new Vector2(190, 16), 12, "", rich: false, ColumnOrder + 2);
+        left.Color = new Color(1f, 0.95f, 0.8f, 1f);
+        return left;
     }
 }
 

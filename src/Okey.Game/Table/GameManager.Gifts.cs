@@ -42,6 +42,12 @@ public partial class GameManager : IEconomyTable
             return;
         }
 
+        if (StartGame && !GameOver && room.SeatOf(room.LocalActor) is >= 1 and <= 4)
+        {
+            // Only a newcomer is sent out of a taken seat; a player seated in the running game keeps his.
+            throw new RejectedCall("the local player holds a seat of the running game");
+        }
+
         var newest = room.Players.Where(p => p.NickName == nam).Select(p => p.Actor).DefaultIfEmpty(0).Max();
         if (newest == room.LocalActor)
         {

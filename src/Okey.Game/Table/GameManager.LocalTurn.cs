@@ -238,7 +238,7 @@ public partial class GameManager
         Player1GeriBirak.Clear();
     }
 
-    /// <summary>The same put-back without any message, when the master has ended the local turn.</summary>
+    /// <summary>The same put-back without any message, when the master has ended the local state.Turn.</summary>
     public void GeriBirakPw4Local()
     {
         if (Player1GeriBirak.Count == 0)
@@ -391,17 +391,32 @@ public partial class GameManager
     /// </summary>
     private void ResendUnrelayedOwnMoves()
     {
-        if (!IsMaster || !StartGame || GameOver || turn.Seat != meKoltuk || turn.Discarded)
+        if (IsMaster && StartGame && GameOver && state.Turn.Seat == meKoltuk && !state.Turn.Discarded && discardAwaitingRelay is { IsDestroyed: false } last)
+        {
+            // This seat ended the game by its own last discard, which the old master never relayed: the others get the
+            // relays now and then the end, which they believe once that discard is on their tables.
+            if (drawAwaitingRelay is { } lastDraw && !state.Turn.Drew)
+            {
+                SendAll(nameof(PlayerTasAl), meKoltuk, lastDraw.Slot);
+            }
+
+            // Relays travel to all; here, with the game over, they change nothing.
+            SendAll(nameof(PlayerTasAtti), meKoltuk, last.SceneObject.Name, last.isOkey);
+            SendOthers(nameof(GameOverAll));
+            return;
+        }
+
+        if (!IsMaster || !StartGame || GameOver || state.Turn.Seat != meKoltuk || state.Turn.Discarded)
         {
             return;
         }
 
-        if (takeAwaitingRelay && !turn.Holding)
+        if (takeAwaitingRelay && !state.Turn.Holding)
         {
             SendAll(nameof(TasAldiClose), meKoltuk);
         }
 
-        if (drawAwaitingRelay is { } draw && !turn.Drew)
+        if (drawAwaitingRelay is { } draw && !state.Turn.Drew)
         {
             SendAll(nameof(PlayerTasAl), meKoltuk, draw.Slot);
         }
@@ -427,26 +442,31 @@ public partial class GameManager
     /// </summary>
     private void ResendOwnRequestsToNewMaster()
     {
-        if (IsMaster || !StartGame || GameOver || BotGame || turn.Seat != meKoltuk)
+        // A game this seat ended by its own last discard counts too: the others end it only once that discard is relayed.
+        if (IsMaster || !StartGame || BotGame || state.Turn.Seat != meKoltuk || (GameOver && discardAwaitingRelay == null))
         {
             return;
         }
 
-        if (takeAwaitingRelay && !turn.Holding)
+        if (takeAwaitingRelay && !state.Turn.Holding)
         {
             SendMaster(nameof(TasAldiMaster), meKoltuk);
         }
 
-        if (drawAwaitingRelay is { } draw && !turn.Drew)
+        if (drawAwaitingRelay is { } draw && !state.Turn.Drew)
         {
             SendMaster(nameof(SeeStoneMaster), meKoltuk, draw.Slot);
         }
 
-        if (discardAwaitingRelay is { IsDestroyed: false } discarded && !turn.Discarded)
+        if (discardAwaitingRelay is { IsDestroyed: false } discarded && !state.Turn.Discarded)
         {
             SendMaster(nameof(TimeOff), meKoltuk);
             SendMaster(nameof(PlayerAtianTas), meKoltuk, discarded.SceneObject.Name, discarded.isOkey);
-            if (RackCount() > 0 && stonetxt > 0)
+            if (GameOver)
+            {
+                SendOthers(nameof(GameOverAll));
+            }
+            else if (RackCount() > 0 && stonetxt > 0)
             {
                 SendMaster(nameof(NextSira), meKoltuk + 1);
             }
@@ -462,8 +482,8 @@ public partial class GameManager
     /// </summary>
     private void KeepClockOfSeatOnTurn()
     {
-        if (!IsMaster || !StartGame || GameOver || BotGame || turn.Seat == meKoltuk || turn.Discarded
-            || SlotOf(turn.Seat) is not (var slot and >= 0) || Players[slot] is not { } panel)
+        if (!IsMaster || !StartGame || GameOver || BotGame || state.Turn.Seat == meKoltuk || state.Turn.Discarded
+            || SlotOf(state.Turn.Seat) is not (var slot and >= 0) || Players[slot] is not { } panel)
         {
             return;
         }
@@ -509,7 +529,7 @@ public partial class GameManager
     /// <summary>The own discard's penalty, worked out from the table as every other client will work it out.</summary>
     private void BookOwnDiscardPenalty(Block discarded, int left)
     {
-        if (!BotGame && DiscardEvent(discarded, left) is var war and not 0)
+        if (!BotGame && DiscardEvent(discarded.RuleTile, left) is var war and not 0)
         {
             BookOwnPenalty(war == OkeyDiscardEvent ? TableTextIds.WarOkeyTasAttnveID : TableTextIds.WarislerTasAttnveID, war);
         }

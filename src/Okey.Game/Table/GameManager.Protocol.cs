@@ -12,6 +12,15 @@ public partial class GameManager
     /// <summary>The table gifts in the catalogue; a gift index travels as 0 to this less one.</summary>
     public const int GiftCount = 58;
 
+    /// <summary>
+    /// A call of the master client was refused here (the call's name and the reason): the master lied or this table
+    /// disagrees with it. Whoever keeps the table going when its master cannot be trusted hooks this.
+    /// </summary>
+    public event Action<string, string>? MasterCallRefused;
+
+    /// <summary>The master's last refused call and why, since this client was made; null while none was.</summary>
+    public string? LastMasterRefusal { get; private set; }
+
     /// <summary>Sees every received call before the gate judges it (the table harness's trace).</summary>
     internal Action<string>? CallTrace;
 
@@ -77,6 +86,11 @@ public partial class GameManager
         {
             // A refused peer call is worth a line in every build, not only when debugging.
             Scene.Log($"GameManager: dropped {method}({string.Join(", ", args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture)))}) from actor {senderActor}: {e.Message}");
+            if (Room is { } room && senderActor != 0 && senderActor == room.MasterActor && senderActor != room.LocalActor)
+            {
+                LastMasterRefusal = $"{method}: {e.Message}";
+                MasterCallRefused?.Invoke(method, e.Message);
+            }
         }
         finally
         {
@@ -139,7 +153,7 @@ public partial class GameManager
 
     private void FromSeatOnTurn()
     {
-        if (callSender != 0 && (SenderSeat == 0 || SenderSeat != turn.Seat))
+        if (callSender != 0 && (SenderSeat == 0 || SenderSeat != state.Turn.Seat))
         {
             throw new RejectedCall("the sender is not on turn");
         }

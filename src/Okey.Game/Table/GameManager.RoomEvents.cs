@@ -32,6 +32,8 @@ public partial class GameManager
     /// <summary>The app goes to the background or comes back: the master hands its role on, and the clocks are resynchronised.</summary>
     public void PauseChanged(bool paused)
     {
+        // This client's own clock missed time: until a whole turn has passed since, it cannot tell a forced turn came early.
+        state.PauseChangedAt = Scene.Time.Elapsed;
         if (paused && InRoom && IsMaster && !BotGame)
         {
             SwitchOrDisconnect();

@@ -72,6 +72,9 @@ public sealed class HeadlessDriver : IDisposable
         };
     }
 
+    /// <summary>The scene is ticked no more, as a process that was killed: nothing it holds runs or answers again.</summary>
+    public void Remove(Scene scene) => scenes.Remove(scene);
+
     /// <summary>Every line the scene logged since it was added (a live list).</summary>
     public IReadOnlyList<string> LogLines(Scene scene) => logs.TryGetValue(scene, out var l) ? l : Array.Empty<string>();
 

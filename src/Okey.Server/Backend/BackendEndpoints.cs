@@ -19,6 +19,9 @@ public static class BackendEndpoints
     public const int MaxFriends = 500;
     public const int MaxReasons = 16;
 
+    /// <summary>The chip balance the client posts is clamped at 0 below (and by its 32 bits above).</summary>
+    public const int MinStatistic = 0;
+
     /// <summary>Opens the backend's store (creating its schema) and maps its endpoints; the store serves the web service's board files.</summary>
     public static BackendStore UseGameBackend(this WebApplication app)
     {
@@ -93,9 +96,18 @@ public static class BackendEndpoints
         backend.MapPost("/statistics", (HttpRequest request, StatisticsRequest body) => Guard(() =>
         {
             var player = store.PlayerOf(Ticket(request));
-            foreach (var update in body.Statistics ?? [])
+            var updates = body.Statistics ?? [];
+            foreach (var update in updates)
             {
                 CheckStatistic(update.StatisticName);
+                if (update.Value < MinStatistic)
+                {
+                    throw Invalid("Value", "a chip balance from 0 to 2147483647");
+                }
+            }
+
+            foreach (var update in updates)
+            {
                 store.UpdateStatistic(player, update.StatisticName, update.Value);
             }
 
@@ -152,13 +164,19 @@ public static class BackendEndpoints
         {
             var player = store.PlayerOf(Ticket(request));
             var reasons = body.Reasons ?? [];
-            if (reasons.Count is 0 or > MaxReasons || string.IsNullOrWhiteSpace(body.ReportedName) || body.ReportedName.Length > MaxNameLength
+            if (reasons.Count is 0 or > MaxReasons || !PlainId.IsPlain(body.ReportedId)
                 || reasons.Any(r => string.IsNullOrWhiteSpace(r) || r.Length > MaxNameLength))
             {
-                throw Invalid("Reasons", "a reported name and 1 to 16 reasons");
+                throw Invalid("Reasons", "a reported player's social user id and 1 to 16 reasons");
             }
 
-            return new ReportResult(store.Report(player, body.ReportedName, reasons));
+            // Nobody reports himself.
+            if (string.Equals(store.SocialIdOf(player), body.ReportedId, StringComparison.Ordinal))
+            {
+                throw Invalid("ReportedId", "not the reporter's own");
+            }
+
+            return new ReportResult(store.Report(player, body.ReportedId, reasons));
         }));
         backend.MapPost("/admin/ban", (HttpRequest request, BanRequest body) => Guard(() =>
         {

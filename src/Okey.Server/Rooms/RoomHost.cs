@@ -43,6 +43,9 @@ public sealed partial class RoomHost : IHostedService
         this.authenticator = authenticator ?? new AcceptingAuthenticator();
     }
 
+    /// <summary>One line about malformed messages for this many of them.</summary>
+    public const int MalformedPerLine = 10_000;
+
     /// <summary>Messages dropped because they did not decode.</summary>
     public long MalformedDropped => Interlocked.Read(ref malformed);
 
@@ -98,7 +101,8 @@ public sealed partial class RoomHost : IHostedService
             return;
         }
 
-        if (!link.Budget.Take(clock.GetTimestamp()))
+        var now = clock.GetTimestamp();
+        if (!link.Budget.Take(now) || !link.ByteBudget.Take(now, frame?.Length ?? 0))
         {
             Interlocked.Increment(ref flooded);
             LogFlood(logger, link.Id);
@@ -113,8 +117,11 @@ public sealed partial class RoomHost : IHostedService
         }
         catch (RoomCodecException e)
         {
-            Interlocked.Increment(ref malformed);
-            LogMalformed(logger, link.Id, e.Message);
+            // Counted, and told in a line now and then: garbage at the rate a client can send it must not become log lines.
+            if (Interlocked.Increment(ref malformed) is var count && count % MalformedPerLine == 1)
+            {
+                LogMalformed(logger, count, link.Id, e.Message);
+            }
             Post(link, () =>
             {
                 link.Taken();
@@ -240,8 +247,8 @@ public sealed partial class RoomHost : IHostedService
     [LoggerMessage(Level = LogLevel.Warning, Message = "RoomHost: connection {Link} sent faster than the flood limit; ended")]
     private static partial void LogFlood(ILogger logger, int link);
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "RoomHost: dropped a malformed message of connection {Link}: {Reason}")]
-    private static partial void LogMalformed(ILogger logger, int link, string reason);
+    [LoggerMessage(Level = LogLevel.Warning, Message = "RoomHost: {Count} malformed messages dropped so far; the latest of connection {Link}: {Reason}")]
+    private static partial void LogMalformed(ILogger logger, long count, int link, string reason);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "RoomHost: connection {Link} reads too slowly; ended")]
     private static partial void LogSlow(ILogger logger, int link);

@@ -125,17 +125,47 @@ public static class MakerWebEndpoints
             await stream.ReadExactlyAsync(bytes, request.HttpContext.RequestAborted);
         }
 
-        if (ImageInfo.FromStream(new MemoryStream(bytes)) == null)
+        // Only what decodes as a picture is kept, and only as this server writes it: nothing after or inside it survives.
+        if (Reencode(bytes) is not { } picture)
         {
             return Results.BadRequest("not a picture");
         }
 
         var target = Path.Combine(pictures, id + ".jpg");
         var temporary = target + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        await File.WriteAllBytesAsync(temporary, bytes, request.HttpContext.RequestAborted);
+        await File.WriteAllBytesAsync(temporary, picture, request.HttpContext.RequestAborted);
         File.Move(temporary, target, overwrite: true);
         return Results.Text("ok", "text/plain", Encoding.UTF8);
     }
+
+    /// <summary>The most pixels a kept picture may have: a seat's picture is small, and a small file may claim a huge one.</summary>
+    public const long MaxPicturePixels = 2048 * 2048;
+
+    /// <summary>The picture decoded and written anew as a JPEG; null when it does not decode or claims too many pixels.</summary>
+    public static byte[]? Reencode(byte[] bytes)
+    {
+        ImageResult image;
+        try
+        {
+            if (ImageInfo.FromStream(new MemoryStream(bytes)) is not { Width: > 0, Height: > 0 } info || (long)info.Width * info.Height > MaxPicturePixels)
+            {
+                return null;
+            }
+
+            image = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlue);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException or OverflowException)
+        {
+            // The decoder's own ways of saying a file is not a picture it can read.
+            return null;
+        }
+
+        using var output = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(image.Data, image.Width, image.Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, output, PictureQuality);
+        return output.ToArray();
+    }
+
+    private const int PictureQuality = 90;
 
     private static bool IsOwnPicture(HttpRequest request, BackendStore backend, string id)
     {

@@ -12,7 +12,7 @@ public partial class JoinedBannerTests
     [InlineData(SupportedLanguages.English, "Ayşe 101 points: opened in runs!")]
     [InlineData(SupportedLanguages.Turkish, "Ayşe 101 sayıyla elini açtı.")]
     [InlineData(SupportedLanguages.German, "Ayşe 101 Punkte: mit Reihen eröffnet!")]
-    [InlineData(SupportedLanguages.French, "Ayşe 101 points\u00a0: ouverture en suites\u00a0!")]
+    [InlineData(SupportedLanguages.French, "Ayşe 101 points\u202f: ouverture en suites\u202f!")]
     [InlineData(SupportedLanguages.Dutch, "Ayşe 101 punten: geopend met reeksen!")]
     [InlineData(SupportedLanguages.Italian, "Ayşe 101 punti: apertura con le scale!")]
     [InlineData(SupportedLanguages.Arabic, "Ayşe 101 نقطة: فتح بالسلاسل!")]

@@ -65,7 +65,7 @@ public partial class ShippedTextsTests
     [InlineData(WordIDs.StoreGiftOncePerDayID, "<color=red>HATA: </color>Hediye Chipimizi Sadece Günde 1 Defa Kullanabilirsiniz. :)")]
     [InlineData(WordIDs.CouponInvalidID, "<color=red>Geçersiz Kod.</color>")]
     [InlineData(WordIDs.ConvertDoneID, "Dönüştürme İşlemi: <color=yellow>BAŞARILI</color>")]
-    [InlineData(WordIDs.ReportNoReasonID, "<color=red>HATA :</color>Oyuncuyu Rapor Etmek İçin Şikayet Nedeni Seçmelisiniz.!")]
+    [InlineData(WordIDs.ReportNoReasonID, "<color=red>HATA:</color> Oyuncuyu Rapor Etmek İçin Şikayet Nedeni Seçmelisiniz.")]
     [InlineData(WordIDs.TournamentStagePrizeID, "{0}. AŞAMA ÖDÜLÜ")]
     [InlineData(WordIDs.DaysAndTimeLeftID, "{0} Gün {1}")]
     [InlineData(WordIDs.PopupOkID, "Tamam")]
@@ -90,6 +90,74 @@ public partial class ShippedTextsTests
 
         Assert.All(LanguageOrder.All, language => Assert.EndsWith(" ", library.Text(language, id), StringComparison.Ordinal));
     }
+
+    // The faults the source's texts shared, mended in every file: a doubled full stop, a stop before an exclamation
+    // mark, a space before a colon and none after it; French sets a narrow no-break space before : ; ! ?.
+    [Theory]
+    [MemberData(nameof(ShippedLanguages))]
+    public void No_text_keeps_the_sources_punctuation_faults(SupportedLanguages language)
+    {
+        var table = TextTable.Parse(File.ReadAllText(TextLibrary.FilePath(Folder, language)));
+        var faults = table.Ids.Select(id => (id, text: table.TryGet(id, out var t) ? t : ""))
+            .Where(e => DoubledStop().IsMatch(e.text) || e.text.Contains(".!", StringComparison.Ordinal)
+                || (language == SupportedLanguages.French ? FrenchPlainSpace().IsMatch(e.text) : SpaceBeforeColon().IsMatch(e.text))
+                || NoSpaceAfterColon().IsMatch(e.text))
+            .Select(e => e.id + ": " + e.text)
+            .ToList();
+
+        Assert.Empty(faults);
+    }
+
+    // Words a language's glossary rules out: one word for each thing, one register, in every text.
+    [Theory]
+    [InlineData(SupportedLanguages.French, @"\b(tu|ta|ton|tes|Regarde|Achète|Vérifie|Mets-la|frais)\b")]
+    [InlineData(SupportedLanguages.German, @"STUFE|Etappe|Gebühr|\bSie\b|\bIhr(e|en)?\b")]
+    [InlineData(SupportedLanguages.Italian, @"fiches (aggiunti|gratuiti|accreditati|regalati)\b|\bQuota\b|\bLei\b")]
+    [InlineData(SupportedLanguages.Dutch, @"fiches|[Tt]afelgeld|\buw?\b")]
+    [InlineData(SupportedLanguages.Arabic, @"رسم")]
+    public void A_language_keeps_to_its_glossary(SupportedLanguages language, string ruledOut)
+    {
+        var table = TextTable.Parse(File.ReadAllText(TextLibrary.FilePath(Folder, language)));
+        var words = new Regex(ruledOut);
+
+        Assert.Empty(table.Ids.Where(id => table.TryGet(id, out var t) && words.IsMatch(t)).Select(id => id.ToString()));
+    }
+
+    [Theory]
+    [InlineData(SupportedLanguages.French, "pièces", "jetons bonus")]
+    [InlineData(SupportedLanguages.Dutch, "tokens", "bonuschips")]
+    [InlineData(SupportedLanguages.Italian, "gettoni", "fiches bonus")]
+    public void Tokens_and_bonus_chips_have_words_of_their_own(SupportedLanguages language, string tokens, string bonus)
+    {
+        var library = TextLibrary.LoadFolder(Folder);
+
+        Assert.Contains(tokens, library.Text(language, WordIDs.MevcutJetonID), StringComparison.Ordinal);
+        Assert.Contains(bonus, library.Text(language, WordIDs.AdOfferTitleID), StringComparison.Ordinal);
+        Assert.DoesNotContain(bonus, library.Text(language, WordIDs.MevcutJetonID), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(SupportedLanguages.Italian, "Esci dall'account")]
+    [InlineData(SupportedLanguages.German, "Abmelden")]
+    public void Signing_out_is_not_leaving_a_game(SupportedLanguages language, string signOut)
+    {
+        var library = TextLibrary.LoadFolder(Folder);
+
+        Assert.Equal(signOut, library.Text(language, WordIDs.MenuSignOutID));
+        Assert.NotEqual(library.Text(language, WordIDs.MenuSignOutID), library.Text(language, WordIDs.QuitConfirmYesID));
+    }
+
+    [GeneratedRegex(@"(?<!\.)\.\.(?!\.)")]
+    private static partial Regex DoubledStop();
+
+    [GeneratedRegex(@" :(?!\))")]
+    private static partial Regex SpaceBeforeColon();
+
+    [GeneratedRegex(@"[ \u00A0][:;!?](?!\))")]
+    private static partial Regex FrenchPlainSpace();
+
+    [GeneratedRegex(@":(</color>)?[A-Za-zÀ-ÿ\u0600-\u06FF]")]
+    private static partial Regex NoSpaceAfterColon();
 
     // A language may leave out a place that English fills only to pick a plural (Turkish keeps its noun after a number).
     private static HashSet<string> Places(string text) => Place().Matches(text).Select(m => m.Groups[1].Value).ToHashSet();

@@ -232,7 +232,7 @@ public sealed class ClawMachineTests : IDisposable
         var game = Shown(fixture, tokens: 3);
         game.Until(() => !game.Arcade.Claw.Filling);
         game.Do(game.Arcade.Claw.PullReward);
-        Assert.Equal("Not Enough Tokens..", game.Notice);
+        Assert.Equal("Not Enough Tokens.", game.Notice);
         Assert.Equal(3, game.Wallet.token);
         Assert.True(game.Arcade.Claw.clawController!.IsAiming);
     }

@@ -94,7 +94,7 @@ public sealed class SlotMachineTests : IDisposable
     {
         var game = fixture.Start(tokens: 3);
         game.Do(game.Arcade.Slot.CheckResults);
-        Assert.Equal("Not Enough Tokens..", game.Notice);
+        Assert.Equal("Not Enough Tokens.", game.Notice);
         Assert.Equal(3, game.Wallet.token);
         Assert.False(game.Arcade.Slot.gameStarted);
         Assert.True(game.Arcade.Slot.pullHandle?.Interactable ?? true);

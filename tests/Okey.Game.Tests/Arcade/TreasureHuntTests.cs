@@ -56,7 +56,7 @@ public sealed class TreasureHuntTests : IDisposable
     {
         var game = fixture.Start(tokens: 0);
         game.Do(game.Arcade.Treasure.AddKey);
-        Assert.Equal("Not Enough Tokens..", game.Notice);
+        Assert.Equal("Not Enough Tokens.", game.Notice);
         Assert.Equal(0, game.Arcade.Treasure.keyCount);
     }
 

@@ -199,4 +199,50 @@ public sealed class EconomyScreenTests : IDisposable
         Assert.Null(economy.TournamentPanel.Find("TurOyun/Test"));
         Assert.DoesNotContain(economy.TournamentPanel.GetComponentsInChildren<UiButton>(true), b => b.SceneObject.Name.StartsWith("Test", StringComparison.Ordinal));
     }
+    [Fact]
+    public void A_coupon_redemption_left_without_an_answer_is_asked_again_with_the_coupon_panel_closed()
+    {
+        var (player, economy) = Start();
+        var codes = (Okey.Platform.Services.Store.StandInPromoCodes)economy.PromoCodes;
+        codes.LosesAnswers = true;
+        var gold = player.Wallet.gold;
+        Press(player, economy.CouponButton);
+        var coupon = economy.Coupon;
+        var (a, b, c) = (EconomyScreen.StandInCoupons[0].Code[..4], EconomyScreen.StandInCoupons[0].Code[5..9], EconomyScreen.StandInCoupons[0].Code[10..]);
+        coupon.codeText[0]!.Text = a;
+        coupon.codeText[1]!.Text = b;
+        coupon.codeText[2]!.Text = c;
+        Press(player, economy.RedeemButton);
+        fixture.Driver.RunFor(KuponCode.QueryLeadSeconds + KuponCode.AnswerTimeoutSeconds + 4);
+        Assert.Equal(gold, player.Wallet.gold);
+
+        economy.CouponPanel.SetActive(false);
+        codes.LosesAnswers = false;
+        fixture.Driver.RunFor(KuponCode.RetrySeconds + codes.AnswerSeconds + 1);
+
+        Assert.Equal(gold + 500_000, player.Wallet.gold);
+        Assert.Empty(coupon.Ledger!.Open);
+    }
+    [Fact]
+    public void A_table_store_package_shows_its_price_and_charges_only_after_its_purchase_sheet()
+    {
+        var player = fixture.Creator();
+        var economy = player.Parts.Economy!;
+        fixture.Driver.Step();
+        economy.OpenTableStore();
+        fixture.Driver.Step();
+        var button = economy.TableProductButtons[StoreGrants.Buy2.Name];
+        Assert.Contains("$3.49", Widgets.ButtonLabel(button)!.Text, StringComparison.Ordinal);
+        var gold = player.Wallet.gold;
+
+        Press(player, button);
+        fixture.Driver.RunFor(2);
+        Assert.True(economy.TableSheet.Root.ActiveSelf);
+        Assert.Equal(gold, player.Wallet.gold);
+        Press(player, economy.TableSheet.Confirm);
+        fixture.Driver.RunFor(economy.Store.AnswerSeconds + 0.5f);
+
+        Assert.Equal(gold + 2_000_000, player.Wallet.gold);
+        Assert.False(economy.TableSheet.Root.ActiveSelf);
+    }
 }

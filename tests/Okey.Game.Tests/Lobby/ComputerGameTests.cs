@@ -85,6 +85,9 @@ public sealed class ComputerGameTests : IDisposable
         Assert.Equal(1, player.Parts.Lobby.StakeSlider.Value);
         Assert.Equal(9_000 + result.LocalGold, player.Wallet.gold);
 
+        // A plain game is quiet: the terminal gets no line from it.
+        Assert.Empty(fixture.Driver.LogLines(player.Scene));
+
         // The stake and the result were saved: the app started again on the same folder shows the same chips.
         var again = fixture.Driver.CreateScene(new Okey.Platform.Engine.SceneOptions { Name = "again", DataFolder = player.Scene.DataFolder });
         Okey.Game.SceneSetup.GameScene.Build(again, fixture.Host.CreateSession());

@@ -22,7 +22,7 @@ public sealed class HubAndNoticeTests : IDisposable
         hub.TurExits = [exit.SceneObject, null];
 
         hub.ErrorGold("500");
-        Assert.Equal("You need at least <color=yellow>500</color> chips..", client.Popup);
+        Assert.Equal("You need at least <color=yellow>500</color> chips.", client.Popup);
         Assert.True(hub.BuyStore.ActiveSelf);
 
         hub.ErrorNet("x");

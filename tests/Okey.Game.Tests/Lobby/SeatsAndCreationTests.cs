@@ -77,7 +77,7 @@ public sealed class SeatsAndCreationTests : IDisposable
         else
         {
             Assert.False(client.Session.InRoom);
-            Assert.Equal("You need at least <color=yellow>" + refusedWith + "</color> chips..", client.Popup);
+            Assert.Equal("You need at least <color=yellow>" + refusedWith + "</color> chips.", client.Popup);
             Assert.True(client.Parts.Lobby.CreateButton.Interactable);
         }
     }
@@ -172,7 +172,7 @@ public sealed class BalancePanelTests : IDisposable
         Assert.Equal(CurrencyUI.StakeStep, balance.chipRoom);
 
         client.Parts.Rewards.MasaAcControl();
-        Assert.Equal("You need at least 1,000 chips..", client.Popup);
+        Assert.Equal("You need at least 1,000 chips.", client.Popup);
         client.Parts.Rewards.ErrorClose();
         Assert.Null(client.Popup);
     }

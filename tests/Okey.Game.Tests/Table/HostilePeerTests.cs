@@ -499,6 +499,46 @@ public class HostilePeerTests
         Assert.All(harness.Seated.Where(c => c != master), c => Assert.Equal(onTurn.Seat, c.Game.SeatOnTurn));
     }
 
+    [Fact]
+    public void A_forced_turn_at_the_start_of_a_seats_clock_is_refused_and_the_refusal_is_signalled()
+    {
+        var (harness, victim) = OnLiarsTurn(49);
+        using var _ = harness;
+        var master = harness.Master!;
+        var witness = harness.Seated.First(c => c != master && c != victim);
+        var refused = new List<string>();
+        witness.Game.MasterCallRefused += (method, _) => refused.Add(method);
+        var slot = witness.Game.SlotOf(victim.Seat);
+        var (discard, penalty) = witness.Game.ForcedDiscardOf(slot);
+        var name = witness.Game.Yerler[slot]!.GetChild(discard).GetChild(0).Name;
+        var before = HiddenCount(witness, victim);
+
+        Send(master, nameof(GameManager.ClearOtherStones), RoomCallTarget.All);
+        Send(master, nameof(GameManager.SiraAtlaStone), RoomCallTarget.All, victim.Seat, discard, victim.Seat, true, 0, name, penalty);
+        harness.Driver.RunFor(0.5f);
+
+        Assert.Equal(before, HiddenCount(witness, victim));
+        Assert.Equal(victim.Seat, witness.Game.SeatOnTurn);
+        Assert.Equal([nameof(GameManager.SiraAtlaStone)], refused);
+        Assert.StartsWith(nameof(GameManager.SiraAtlaStone), witness.Game.LastMasterRefusal, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_player_seated_in_the_running_game_is_not_sent_out_by_the_master()
+    {
+        var (harness, onTurn) = OnLiarsTurn(52);
+        using var _ = harness;
+        var master = harness.Master!;
+        var victim = harness.Seated.First(c => c != master);
+        var sentOut = false;
+        victim.Game.SentOutOfSeat = () => sentOut = true;
+
+        Send(master, nameof(GameManager.PlayerDownNow), RoomCallTarget.All, victim.Game.LocalPlayerName);
+        harness.Driver.RunFor(0.5f);
+
+        Assert.False(sentOut);
+    }
+
     private static int HiddenCount(TableClient on, TableClient of) =>
         on.Game.Yerler[on.Game.SlotOf(of.Seat)]!.Children.Count(slot => slot.ChildCount > 0);
 

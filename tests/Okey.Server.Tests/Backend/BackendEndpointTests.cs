@@ -181,9 +181,9 @@ public sealed class BackendEndpointTests
         await using var server = await TestServer.StartAsync();
         var login = await server.LoginGuestAsync("reporter");
 
-        var first = await server.ReadAsync<ReportResult>(await server.SendAsync(HttpMethod.Post, BackendWire.Report, login.SessionTicket, new ReportRequest("P123456", ["Küfür"])));
-        var second = await server.ReadAsync<ReportResult>(await server.SendAsync(HttpMethod.Post, BackendWire.Report, login.SessionTicket, new ReportRequest("P123456", ["Hile", "Spam"])));
-        var empty = await server.ReadAsync<BackendError>(await server.SendAsync(HttpMethod.Post, BackendWire.Report, login.SessionTicket, new ReportRequest("P123456", [])));
+        var first = await server.ReadAsync<ReportResult>(await server.SendAsync(HttpMethod.Post, BackendWire.Report, login.SessionTicket, new ReportRequest("123456", ["Küfür"])));
+        var second = await server.ReadAsync<ReportResult>(await server.SendAsync(HttpMethod.Post, BackendWire.Report, login.SessionTicket, new ReportRequest("123456", ["Hile", "Spam"])));
+        var empty = await server.ReadAsync<BackendError>(await server.SendAsync(HttpMethod.Post, BackendWire.Report, login.SessionTicket, new ReportRequest("123456", [])));
 
         Assert.True(first.RecordNumber > 0);
         Assert.NotEqual(first.RecordNumber, second.RecordNumber);
@@ -199,6 +199,23 @@ public sealed class BackendEndpointTests
         var answer = await server.SendAsync(HttpMethod.Post, BackendWire.Statistics, login.SessionTicket, new StatisticsRequest([new StatisticUpdate("Gold", 1)]));
 
         Assert.Equal(BackendErrorCode.StatisticNotFound, (await server.ReadAsync<BackendError>(answer)).Code);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(int.MaxValue, true)]
+    [InlineData(-1, false)]
+    [InlineData(-5, false)]
+    public async Task The_board_takes_the_chip_balances_the_client_can_post_and_refuses_the_others(int value, bool taken)
+    {
+        await using var server = await TestServer.StartAsync();
+        var login = await server.LoginGuestAsync("device");
+
+        var answer = await server.SendAsync(HttpMethod.Post, BackendWire.Statistics, login.SessionTicket, new StatisticsRequest([new StatisticUpdate("Default", value)]));
+        var board = await server.ReadAsync<LeaderboardResult>(await server.SendAsync(HttpMethod.Get, BackendWire.Leaderboard + "?statistic=Default&start=0&max=25", login.SessionTicket));
+
+        Assert.Equal(taken ? HttpStatusCode.OK : HttpStatusCode.BadRequest, answer.StatusCode);
+        Assert.Equal(taken ? [value] : [], board.Leaderboard.Select(e => e.StatValue));
     }
 }
 

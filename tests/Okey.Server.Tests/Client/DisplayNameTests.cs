@@ -45,8 +45,8 @@ public sealed class DisplayNameTests
         var first = await server.Http.GetByteArrayAsync(MakerWebPaths.Board + "0.jpg", ct);
         var second = await server.Http.GetByteArrayAsync(MakerWebPaths.Board + "1.jpg", ct);
 
-        Assert.NotEqual(picture, first);
-        Assert.Equal(picture, second);
+        Assert.False(Web.MakerWebTests.Shows(picture, first));
+        Web.MakerWebTests.SamePicture(picture, second);
         Assert.NotEqual("601\n", await server.Http.GetStringAsync(MakerWebPaths.Board + "0.txt", ct));
     }
 

@@ -122,6 +122,30 @@ public sealed class RoomHostFaultTests
     }
 
     [Fact]
+    public async Task A_connection_sending_large_frames_faster_than_its_byte_budget_is_ended_however_few_they_are()
+    {
+        await using var host = NetworkTestHost.Start(null);
+        await using var raw = await RawClient.ConnectAsync(host.Address);
+        var large = new byte[400 * 1024];
+
+        // Twenty frames, a hundredth of the message budget, but twice the bytes it allows at once.
+        try
+        {
+            for (var i = 0; i < 20 && !raw.Closed; i++)
+            {
+                await raw.SendAsync(large);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Cut while a frame was leaving.
+        }
+
+        await Until(() => raw.Closed);
+        Assert.Equal(1, host.Host.FloodedConnections);
+    }
+
+    [Fact]
     public async Task Nothing_the_server_logs_holds_a_token()
     {
         const string token = "do-not-log-this-token-4711";
@@ -139,8 +163,38 @@ public sealed class RoomHostFaultTests
         refused.Connect();
         await Drive(() => accepted.IsConnected && refused.State == RoomClientState.Disconnected, accepted, refused);
 
+        // A client that negotiates first carries its connection's token in the WebSocket's request line.
+        var connectionToken = (await Negotiate(host.Address)).GetProperty("connectionToken").GetString()!;
+        using (var socket = new System.Net.WebSockets.ClientWebSocket())
+        {
+            var url = new UriBuilder(new Uri(host.Address, NetworkRoomConnector.HubPath + "?id=" + connectionToken)) { Scheme = "ws" }.Uri;
+            await socket.ConnectAsync(url, TestContext.Current.CancellationToken);
+            await socket.CloseAsync(System.Net.WebSockets.WebSocketCloseStatus.NormalClosure, null, TestContext.Current.CancellationToken);
+        }
+
+        // Until the server has let that connection go: its last lines are written by then.
+        await Until(() => host.Host.ConnectionCount == 1);
+
         Assert.NotEmpty(lines);
-        Assert.DoesNotContain(lines, l => l.Contains(token, StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains(token, StringComparison.Ordinal) || l.Contains(connectionToken, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task The_hub_offers_only_the_WebSocket_the_client_speaks()
+    {
+        await using var host = NetworkTestHost.Start(null);
+
+        var offered = (await Negotiate(host.Address)).GetProperty("availableTransports").EnumerateArray().Select(t => t.GetProperty("transport").GetString());
+
+        Assert.Equal(["WebSockets"], offered);
+    }
+
+    private static async Task<System.Text.Json.JsonElement> Negotiate(Uri server)
+    {
+        using var http = new HttpClient { BaseAddress = server };
+        using var answer = await http.PostAsync(NetworkRoomConnector.HubPath + "/negotiate?negotiateVersion=1", null, TestContext.Current.CancellationToken);
+        answer.EnsureSuccessStatusCode();
+        return System.Text.Json.JsonDocument.Parse(await answer.Content.ReadAsStringAsync(TestContext.Current.CancellationToken)).RootElement.Clone();
     }
 
     [Theory]

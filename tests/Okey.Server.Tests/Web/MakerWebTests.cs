@@ -16,6 +16,28 @@ public sealed class MakerWebTests
         return stream.ToArray();
     }
 
+    /// <summary>A PNG of one grey pixel row whose header claims <paramref name="width"/> by <paramref name="height"/>.</summary>
+    private static byte[] PngClaiming(int width, int height)
+    {
+        using var stream = new MemoryStream();
+        new ImageWriter().WritePng(new byte[3], 1, 1, ColorComponents.RedGreenBlue, stream);
+        var png = stream.ToArray();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
+        return png;
+    }
+
+    /// <summary>Both decode to the same picture, within what writing a JPEG anew moves a pixel.</summary>
+    internal static void SamePicture(byte[] expected, byte[] actual) => Assert.True(Shows(expected, actual), "the pictures differ");
+
+    /// <summary>True when both decode to the same picture, within what writing a JPEG anew moves a pixel.</summary>
+    internal static bool Shows(byte[] expected, byte[] actual)
+    {
+        var a = StbImageSharp.ImageResult.FromMemory(expected, StbImageSharp.ColorComponents.RedGreenBlue);
+        var b = StbImageSharp.ImageResult.FromMemory(actual, StbImageSharp.ColorComponents.RedGreenBlue);
+        return (a.Width, a.Height) == (b.Width, b.Height) && a.Data.Zip(b.Data).All(p => Math.Abs(p.First - p.Second) <= 1);
+    }
+
     private static MultipartFormDataContent Form(byte[] bytes, string fileName, string field = MakerWebPaths.UploadField)
     {
         var file = new ByteArrayContent(bytes);
@@ -46,7 +68,24 @@ public sealed class MakerWebTests
         var served = await server.Http.GetByteArrayAsync(MakerWebPaths.UploadedPictures + "12345.jpg", TestContext.Current.CancellationToken);
 
         Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
-        Assert.Equal(bytes, served);
+        SamePicture(bytes, served);
+    }
+
+    [Fact]
+    public async Task An_upload_is_kept_as_the_picture_it_shows_without_what_was_hidden_after_it_and_served_as_nothing_else()
+    {
+        await using var server = await TestServer.StartAsync();
+        var picture = Jpeg(120);
+        var hidden = "<html><script>alert(1)</script></html>"u8.ToArray();
+
+        (await server.UploadAsync(Form([.. picture, .. hidden], "12345.jpg"), "12345")).EnsureSuccessStatusCode();
+        using var served = await server.Http.GetAsync(MakerWebPaths.UploadedPictures + "12345.jpg", TestContext.Current.CancellationToken);
+        var bytes = await served.Content.ReadAsByteArrayAsync(TestContext.Current.CancellationToken);
+
+        SamePicture(picture, bytes);
+        Assert.False(bytes.AsSpan().IndexOf("<script>"u8) >= 0, "the hidden page was kept");
+        Assert.Equal("image/jpeg", served.Content.Headers.ContentType?.MediaType);
+        Assert.Equal(["nosniff"], served.Headers.GetValues("X-Content-Type-Options"));
     }
 
     [Theory]
@@ -93,7 +132,7 @@ public sealed class MakerWebTests
 
         Assert.Equal(expected, answer.StatusCode);
         var served = await server.Http.GetByteArrayAsync(MakerWebPaths.UploadedPictures + "12345.jpg", TestContext.Current.CancellationToken);
-        Assert.Equal(expected == HttpStatusCode.OK ? other : mine, served);
+        SamePicture(expected == HttpStatusCode.OK ? other : mine, served);
     }
 
     [Fact]
@@ -105,10 +144,14 @@ public sealed class MakerWebTests
 
         var tooBig = await server.UploadAsync(Form(big, "1.jpg"), "1");
         var notPicture = await server.UploadAsync(Form("<?php echo 1; ?>"u8.ToArray(), "1.jpg"), "1");
+        var truncated = await server.UploadAsync(Form(Jpeg()[..40], "1.jpg"), "1");
+        var huge = await server.UploadAsync(Form(PngClaiming(30_000, 30_000), "1.jpg"), "1");
         var otherField = await server.UploadAsync(Form(Jpeg(), "1.jpg", "file"), "1");
 
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, tooBig.StatusCode);
         Assert.Equal(HttpStatusCode.BadRequest, notPicture.StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, truncated.StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, huge.StatusCode);
         Assert.Equal(HttpStatusCode.BadRequest, otherField.StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, (await server.Http.GetAsync(MakerWebPaths.UploadedPictures + "1.jpg", TestContext.Current.CancellationToken)).StatusCode);
     }
@@ -133,7 +176,7 @@ public sealed class MakerWebTests
         Assert.Equal("Ayşe Kaya\n", await server.Http.GetStringAsync(MakerWebPaths.Board + "0.txt", ct));
         Assert.Equal("501\n", await server.Http.GetStringAsync(MakerWebPaths.Board + "1.txt", ct));
         Assert.Equal("Can <b>Yılmaz</b>\n", await server.Http.GetStringAsync(MakerWebPaths.Board + "2.txt", ct));
-        Assert.Equal(picture, await server.Http.GetByteArrayAsync(MakerWebPaths.Board + "1.jpg", ct));
+        SamePicture(picture, await server.Http.GetByteArrayAsync(MakerWebPaths.Board + "1.jpg", ct));
         Assert.NotEmpty(await server.Http.GetByteArrayAsync(MakerWebPaths.Board + "0.jpg", ct));
         foreach (var missing in new[] { "3.txt", "3.jpg", "24.txt", "25.txt", "01.txt", "-1.txt", "x.txt" })
         {

@@ -77,9 +77,12 @@ public sealed class KuponCode : Behaviour
         }
 
         sinceRetry = 0;
-        var (id, joined) = ledger.Open[0];
-        service.Redeem(joined, id, r => Report(r, id, show: false));
+        AskAgain(service, ledger.Open[0]);
     }
+
+    // Apart from the frame step, whose every pass would otherwise make the answer's closure.
+    private void AskAgain(IPromoCodeService service, CouponLedger.Pending redemption) =>
+        service.Redeem(redemption.Code, redemption.Id, r => Report(r, redemption.Id, show: false));
 
     /// <summary>Whether a check is running (its panels are on screen).</summary>
     public bool IsChecking => running is { IsFinished: false };

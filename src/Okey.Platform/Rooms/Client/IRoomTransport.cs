@@ -17,6 +17,7 @@ public interface IRoomTransport
     /// </summary>
     void Send(ReadOnlySpan<byte> frame) => Send(frame.ToArray());
 
+    /// <summary>The next received frame; its bytes are the caller's until its next call, after which a transport may reuse them.</summary>
     bool TryReceive(out byte[] frame);
 
     /// <summary>Lets the host move (the in-process host delivers what is due); a networked transport does nothing.</summary>

@@ -9,7 +9,10 @@ internal sealed class InProcessConnection(InProcessRoomHost host, int id) : IRoo
     public DateTimeOffset LastDown;
 
     public int Id { get; } = id;
-    public ConcurrentQueue<byte[]> Inbox { get; } = new();
+    public ConcurrentQueue<SharedFrame> Inbox { get; } = new();
+
+    // The frame handed out last: the client has read it by its next take, so it goes back to the host's spares then.
+    private SharedFrame? handedOut;
     public bool Dead { get; set; }
     public bool Silenced { get; set; }
     public bool ClosedByClient { get; private set; }
@@ -43,11 +46,20 @@ internal sealed class InProcessConnection(InProcessRoomHost host, int id) : IRoo
 
     public bool TryReceive(out byte[] frame)
     {
-        if (!Inbox.TryDequeue(out frame!))
+        if (handedOut != null)
         {
+            host.Release(handedOut);
+            handedOut = null;
+        }
+
+        if (!Inbox.TryDequeue(out var shared))
+        {
+            frame = Array.Empty<byte>();
             return false;
         }
 
+        handedOut = shared;
+        frame = shared.Bytes;
         BytesReceived += frame.Length;
         return true;
     }

@@ -25,8 +25,13 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
     // Messages due at once while nothing waits on a delay: first in, first out, without the ordered queue's cost.
     private readonly Queue<(Delivery Delivery, DateTimeOffset At)> immediate = new();
     private ServerMessage? lastEncoded;
-    private byte[] lastFrame = Array.Empty<byte>();
+    private SharedFrame? lastFrame;
     private readonly WireWriter serverWriter = new();
+
+    // Frames to clients are kept for reuse once every receiver has read them, by length: a message then costs no new
+    // array, and no long-lived connection holds a young one, which kept every collection busy with a host of many rooms.
+    private readonly Dictionary<int, Stack<byte[]>> spareBytes = new();
+    private readonly Stack<SharedFrame> spareFrames = new();
 
     // Deliveries are records of what to do, kept for reuse once run, so a message costs no closure.
     private readonly Stack<Delivery> spareDeliveries = new();
@@ -103,6 +108,9 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
         }
     }
 
+    /// <summary>The connection id that names <paramref name="session"/>'s link in <see cref="Latency"/>; 0 when it has none here.</summary>
+    public int ConnectionIdOf(RoomClient session) => session.Transport is InProcessConnection connection ? connection.Id : 0;
+
     /// <summary>The network breaks under <paramref name="session"/>: what is in flight is lost, both sides learn at once.</summary>
     public void Drop(RoomClient session)
     {
@@ -134,17 +142,18 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
         }
 
         // A broadcast hands the same message for each member: encode it once.
-        if (!ReferenceEquals(message, lastEncoded))
+        if (!ReferenceEquals(message, lastEncoded) || lastFrame == null)
         {
             serverWriter.Clear();
             RoomCodec.Encode(message, serverWriter);
-            lastFrame = serverWriter.Written.ToArray();
+            lastFrame = NewFrame(serverWriter.Written);
             lastEncoded = message;
         }
 
         FramesCarried++;
+        lastFrame.Readers++;
         var delivery = NewDelivery(DeliveryKind.ToClient, target);
-        delivery.Frame = lastFrame;
+        delivery.Shared = lastFrame;
         Schedule(target, toServer: false, delivery);
     }
 
@@ -162,6 +171,45 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
     }
 
     internal void FromClient(InProcessConnection connection, byte[] frame) => FromClient(connection, frame.AsSpan());
+
+    /// <summary>A receiver is done with <paramref name="frame"/>; once the last one is, its bytes are kept for the next message of their length.</summary>
+    internal void Release(SharedFrame frame)
+    {
+        if (--frame.Readers > 0)
+        {
+            return;
+        }
+
+        if (ReferenceEquals(frame, lastFrame))
+        {
+            lastFrame = null;
+        }
+
+        if (!spareBytes.TryGetValue(frame.Bytes.Length, out var spares))
+        {
+            spareBytes[frame.Bytes.Length] = spares = new Stack<byte[]>();
+        }
+
+        if (spares.Count < MaxSparesPerLength)
+        {
+            spares.Push(frame.Bytes);
+        }
+
+        frame.Bytes = Array.Empty<byte>();
+        spareFrames.Push(frame);
+    }
+
+    private const int MaxSparesPerLength = 4_096;
+
+    private SharedFrame NewFrame(ReadOnlySpan<byte> written)
+    {
+        var bytes = spareBytes.TryGetValue(written.Length, out var spares) && spares.Count > 0 ? spares.Pop() : new byte[written.Length];
+        written.CopyTo(bytes);
+        var frame = spareFrames.Count > 0 ? spareFrames.Pop() : new SharedFrame();
+        frame.Bytes = bytes;
+        frame.Readers = 0;
+        return frame;
+    }
 
     /// <summary>Takes a copy of <paramref name="frame"/> in a pooled buffer, given back once the server has read it.</summary>
     internal void FromClient(InProcessConnection connection, ReadOnlySpan<byte> frame)
@@ -263,14 +311,18 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
         return delivery;
     }
 
-    private void Deliver(DeliveryKind kind, InProcessConnection connection, byte[] frame, int length, DisconnectCause cause, DateTimeOffset at)
+    private void Deliver(DeliveryKind kind, InProcessConnection connection, byte[] frame, int length, SharedFrame? shared, DisconnectCause cause, DateTimeOffset at)
     {
         switch (kind)
         {
             case DeliveryKind.ToClient:
                 if (!connection.Dead && !connection.ClosedByClient && !connection.Silenced)
                 {
-                    connection.Inbox.Enqueue(frame);
+                    connection.Inbox.Enqueue(shared!);
+                }
+                else
+                {
+                    Release(shared!);
                 }
 
                 break;
@@ -335,16 +387,27 @@ public sealed class InProcessRoomHost : IRoomServerOutput, IRoomConnector
         public DeliveryKind Kind;
         public InProcessConnection Connection = null!;
         public byte[] Frame = Array.Empty<byte>();
+        public SharedFrame? Shared;
         public int Length;
         public DisconnectCause Cause;
 
         public void Run(DateTimeOffset at)
         {
-            var (kind, connection, frame, length, cause) = (Kind, Connection, Frame, Length, Cause);
+            var (kind, connection, frame, shared, length, cause) = (Kind, Connection, Frame, Shared, Length, Cause);
             Connection = null!;
             Frame = Array.Empty<byte>();
+            Shared = null;
             host.spareDeliveries.Push(this);
-            host.Deliver(kind, connection, frame, length, cause, at);
+            host.Deliver(kind, connection, frame, length, shared, cause, at);
         }
     }
+}
+
+/// <summary>The bytes of one message to clients, read by each of its receivers once.</summary>
+internal sealed class SharedFrame
+{
+    public byte[] Bytes = Array.Empty<byte>();
+
+    /// <summary>Receivers that have yet to read it.</summary>
+    public int Readers;
 }
