@@ -201,6 +201,17 @@ public sealed class BackendEndpointTests
         Assert.Equal(BackendErrorCode.StatisticNotFound, (await server.ReadAsync<BackendError>(answer)).Code);
     }
 
+    [Fact]
+    public async Task A_request_body_over_a_megabyte_is_refused_before_it_is_read()
+    {
+        await using var server = await TestServer.StartAsync();
+        var login = await server.LoginGuestAsync("device");
+
+        var answer = await server.SendAsync(HttpMethod.Post, BackendWire.Friends, login.SessionTicket, new FriendsRequest([new string('1', 2 << 20)]));
+
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, answer.StatusCode);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(int.MaxValue, true)]
