@@ -1,4 +1,5 @@
 using Okey.Game.Tests.Table.Harness;
+using Okey.Game.Table;
 using Okey.Platform.Rooms;
 
 namespace Okey.Game.Tests.Table;
@@ -56,5 +57,31 @@ public sealed class MasterHandOverTests
         {
             Assert.Equal(0, c.Game.Players[c.Game.SlotOf(mover.Seat)]!.sureCezaSay);
         }
+    }
+
+    // The master's process stops but its link is never let go (the service's timeout is long here): only the others'
+    // asks can move the role, once the steps only the master takes are overdue.
+    [Theory]
+    [InlineData(31)]
+    [InlineData(32)]
+    public void A_master_that_stops_is_replaced_at_the_others_ask_and_the_game_ends_alike(int seed)
+    {
+        using var harness = new TableHarness(seed, false, null, Okey.Game.Lobby.RoomKeys.ServiceOptions with { ClientTimeout = TimeSpan.FromHours(1) });
+        harness.Begin(new Scenario { Setup = new TableSetup { Fast = true } });
+        var master = harness.Master!;
+        Assert.True(harness.AdvanceToQuietPoint(() => harness.Clients.Any(c => c != master && c.Game.SeatOnTurn == c.Seat && c.Game.TurnSerial > 1), 300));
+
+        harness.Driver.Remove(master.Scene);
+        master.Left = true;
+        for (var f = 0; f < 40_000 && !harness.AllSettled; f++)
+        {
+            harness.Advance();
+        }
+
+        Assert.True(harness.AllSettled, "the game did not reach the settlement under a new master: " + string.Join(" | ", harness.Clients.Select(c => $"{c.Name} master={c.Session.IsMasterClient} turn={c.Game.TurnSerial} seat={c.Game.SeatOnTurn} pile={c.Game.stonetxt} " + string.Join(" / ", harness.Driver.LogLines(c.Scene).TakeLast(3)))));
+        harness.Finish();
+        Assert.Empty(harness.Faults);
+        Assert.Contains(master.Session.LocalPlayer.ActorNumber, harness.Seated.First().Session.CurrentRoom!.Players.Select(p => p.ActorNumber));
+        Assert.NotSame(master, harness.Master);
     }
 }
