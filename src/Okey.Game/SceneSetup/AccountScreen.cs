@@ -145,6 +145,9 @@ public sealed partial class AccountScreen
 
         // The header: picture, name, chips, and the sign-in or logout button.
         var header = Widgets.Panel(MainMenuPanel, scene, "Header", new Vector2(250, 56), new Vector2(460, 92), Widgets.PanelColour, ShellOrder);
+
+        // Read right to left: the picture first, then the name, then the account's button.
+        header.AddComponent<RightToLeftMirror>();
         var picture = Widgets.Node(header, scene, "Picture", new Vector2(66, 56));
         menu._profileImage = picture.AddComponent(new UiImage { Size = new Vector2(72, 72), Sprite = NoProfileSprite, SortingOrder = ShellOrder + 1 });
         menu._nameText = Widgets.Label(header, "Name", new Vector2(235, 36), new Vector2(220, 30), 22, "", rich: true, ShellOrder + 1);

@@ -141,6 +141,20 @@ public sealed partial class EconomyScreen
             }
         }
 
+        // A box typed full hands the typing on to the next one, as a code is read in one go.
+        for (var i = 0; i < 2; i++)
+        {
+            var next = coupon.codeText[i + 1]!;
+            var limit = coupon.codeText[i]!.CharacterLimit;
+            coupon.codeText[i]!.ValueChanged.AddListener(typed =>
+            {
+                if (typed.Length >= limit)
+                {
+                    next.Focus();
+                }
+            });
+        }
+
         RedeemButton = Widgets.Button(panel, "Kullan", new Vector2(640, 390), new Vector2(220, 48), "", coupon.Kullan, PanelOrder + 1);
         Localize(RedeemButton, WordIDs.KodKullanStoreID);
         var query = Widgets.Panel(panel, scene, "SorguEkrani", new Vector2(640, 480), new Vector2(500, 60), new Color(0.2f, 0.2f, 0.3f, 1f), PanelOrder + 2);
