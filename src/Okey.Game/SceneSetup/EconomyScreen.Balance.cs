@@ -29,6 +29,9 @@ public sealed partial class EconomyScreen
         var order = ColumnOrder;
         var c = besideCreation ? new Vector2(270, 330) : new Vector2(245, 400);
         var card = Widgets.Panel(host, scene, "PlayerCard", c, new Vector2(430, 500), Widgets.PanelColour, order);
+
+        // A right-to-left reader meets each figure's caption before the figure.
+        card.AddComponent<RightToLeftMirror>();
         PlayerCard = card;
         card.SetActive(!besideCreation);
         var top = c.Y - 220;

@@ -87,6 +87,10 @@ public sealed class TableScreen
         var own = Widgets.Panel(ui, scene, "OwnPanel", new Vector2(118, 700), new Vector2(230, 36), Widgets.PanelColour, WidgetOrder);
         var picture = Widgets.Node(own, scene, "Player1Image", OwnPictureCentre);
         OwnPicture = picture.AddComponent(new UiImage { Size = new Vector2(OwnPictureSide), Sprite = gm.Player1DefaultImage, SortingOrder = WidgetOrder });
+        // The own-profile button: the picture opens the own profile card.
+        var ownPicture = OwnPicture;
+        OwnProfileButton = picture.AddComponent(new UiButton { Size = new Vector2(OwnPictureSide), SortingOrder = WidgetOrder });
+        OwnProfileButton.Clicked.AddListener(() => scene.Registry.Get<LookProfil>()?.OwnCard(ownPicture.Sprite));
         gm.Player1Image = picture;
         var loading = Widgets.Node(own, scene, "Player1ImageLoading", OwnPictureCentre);
         loading.AddComponent(new UiImage { Size = new Vector2(OwnPictureSide), Color = new Color(0f, 0f, 0f, 0.5f), SortingOrder = WidgetOrder + 1 });
@@ -220,6 +224,9 @@ public sealed class TableScreen
     public SceneObject RoomPanel { get; }
     public UiText OwnName { get; }
     public UiImage OwnPicture { get; }
+
+    /// <summary>The own-profile button on the own panel's picture.</summary>
+    public UiButton OwnProfileButton { get; }
     public UiText OwnChips { get; }
     public SceneObject[] Stands { get; } = new SceneObject[3];
     public SceneObject[] Waits { get; } = new SceneObject[3];
@@ -385,7 +392,11 @@ public sealed class ScoreTableView : Behaviour
             }
 
             var colour = row.Outcome is RowOutcome.Share or RowOutcome.TournamentWon ? "yellow" : row.Outcome == RowOutcome.Refund ? "white" : "red";
-            cells[i + 1, 0].Text = SeatNames.Of(Scene, table, source);
+            // A winner's row says so beside the name; a refunded "0" says why it is nothing.
+            var name = SeatNames.Of(Scene, table, source);
+            cells[i + 1, 0].Text = row.Outcome is RowOutcome.Share or RowOutcome.TournamentWon
+                ? "★ " + TextFormat.Isolate(name) + " · " + Localization.Get(WordIDs.TableScoreWinnerMarkID)
+                : name;
             cells[i + 1, 1].Text = row.Score.ToString(Okey.Game.Texts.Localization.Culture);
             cells[i + 1, 2].Text = "<color=" + colour + ">" + RichText.Escape(ResultText(row)) + "</color>";
         }
@@ -395,6 +406,7 @@ public sealed class ScoreTableView : Behaviour
     {
         RowOutcome.TournamentWon => Localization.Get(WordIDs.TableTournamentWonID),
         RowOutcome.TournamentLost => Localization.Get(WordIDs.TableTournamentLostID),
+        RowOutcome.Refund => Localization.Get(WordIDs.TableScoreRefundID),
         _ => row.ResultText,
     };
 }

@@ -39,6 +39,7 @@ public partial class GameManager
         ExpireHeldGameOver();
 
         var dt = Scene.Time.DeltaTime;
+        WatchMaster(dt);
         if (GameOver)
         {
             if (backMainMenu && startTimeRoom > 0)

@@ -84,6 +84,7 @@ public partial class GameManager
         ResendUnrelayedOwnMoves();
         ResendOwnRequestsToNewMaster();
         KeepClockOfSeatOnTurn();
+        MasterWatchAfterHandOver();
         if (InRoom && StartGame && !GameOver && pw1on)
         {
             SendMaster(nameof(TimeAllSetting), meKoltuk);

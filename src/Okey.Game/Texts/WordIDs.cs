@@ -472,10 +472,13 @@ public enum WordIDs
     SocialCancelID = 1704,
     SocialWrongPasswordID = 1705,
     SocialSigningInID = 1706,
-    SocialUnreachableID = 1707,
     DeleteAccountQuestionID = 1708,
     DeleteAccountConfirmID = 1709,
     DeleteAccountKeepID = 1710,
     ReportNotSentID = 1711,
     NoticeGameWentOnWithoutYouID = 1800,
+
+    // The score table's own words.
+    TableScoreRefundID = 1900,
+    TableScoreWinnerMarkID = 1901,
 }
