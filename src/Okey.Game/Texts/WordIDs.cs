@@ -481,4 +481,7 @@ public enum WordIDs
     // The score table's own words.
     TableScoreRefundID = 1900,
     TableScoreWinnerMarkID = 1901,
+
+    // A leaderboard's place nobody holds yet.
+    BoardEmptyPlaceID = 1902,
 }
