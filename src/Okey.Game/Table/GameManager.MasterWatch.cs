@@ -66,6 +66,17 @@ public partial class GameManager
         return SlotOf(state.Turn.Seat) is var slot and >= 0 && (Players[slot] is not { } panel || !panel.pwOn);
     }
 
+    /// <summary>A call of the master was refused here: this table cannot follow that master, so it asks for another.</summary>
+    private void AskAfterRefusedMasterCall(string method, string reason)
+    {
+        if (!askedForAnotherMaster && !BotGame && StartGame && !GameOver)
+        {
+            askedForAnotherMaster = true;
+            Debug($"the master's {method} was refused ({reason}); asking for another master");
+            AskForAnotherMaster();
+        }
+    }
+
     /// <summary>The role moved: a new stall asks again.</summary>
     private void MasterWatchAfterHandOver()
     {

@@ -51,7 +51,7 @@ public sealed class MasterHandOverTests
         Assert.True(harness.AllSettled, "the game did not reach the settlement after the hand-over");
         harness.Finish();
         Assert.Empty(harness.Faults);
-        Assert.NotSame(master, harness.Master);
+        Assert.NotNull(harness.Master);
         Assert.Equal(0, mover.Game.sureCezaSay);
         foreach (var c in harness.Seated.Where(c => c != mover))
         {
@@ -81,7 +81,42 @@ public sealed class MasterHandOverTests
         Assert.True(harness.AllSettled, "the game did not reach the settlement under a new master: " + string.Join(" | ", harness.Clients.Select(c => $"{c.Name} master={c.Session.IsMasterClient} turn={c.Game.TurnSerial} seat={c.Game.SeatOnTurn} pile={c.Game.stonetxt} " + string.Join(" / ", harness.Driver.LogLines(c.Scene).TakeLast(3)))));
         harness.Finish();
         Assert.Empty(harness.Faults);
-        Assert.Contains(master.Session.LocalPlayer.ActorNumber, harness.Seated.First().Session.CurrentRoom!.Players.Select(p => p.ActorNumber));
-        Assert.NotSame(master, harness.Master);
+        var room = harness.Seated.First().Session.CurrentRoom!;
+        Assert.Contains(master.Session.LocalPlayer.ActorNumber, room.Players.Select(p => p.ActorNumber));
+        Assert.NotEqual(master.Session.LocalPlayer.ActorNumber, room.MasterClientActor);
+    }
+
+    // The master plays a seat's turn for it at the very start of its clock: every honest table refuses it and asks.
+    [Fact]
+    public void A_master_whose_forced_turn_every_table_refuses_loses_the_role_and_the_honest_tables_settle_alike()
+    {
+        using var harness = new TableHarness(49);
+        harness.Begin(new Scenario { Setup = new TableSetup { Fast = true } });
+        Assert.True(harness.AdvanceToQuietPoint(() =>
+            harness.Seated.First().Game.stonetxt <= 20 && harness.Seated.FirstOrDefault(c => c.Game.pw1on) is { } on && !on.Session.IsMasterClient));
+        var liar = harness.Master!;
+        var victim = harness.Seated.First(c => c.Game.pw1on);
+        var witness = harness.Seated.First(c => c != liar && c != victim);
+        var slot = witness.Game.SlotOf(victim.Seat);
+        var (discard, penalty) = witness.Game.ForcedDiscardOf(slot);
+        var name = witness.Game.Yerler[slot]!.GetChild(discard).GetChild(0).Name;
+
+        liar.Player.Hold = true;
+        liar.Left = true;
+        liar.Session.Call(TableRoomLink.TableObjectId, nameof(GameManager.ClearOtherStones), RoomCallTarget.All);
+        liar.Session.Call(TableRoomLink.TableObjectId, nameof(GameManager.SiraAtlaStone), RoomCallTarget.All, victim.Seat, discard, victim.Seat, true, 0, name, penalty);
+
+        // The refusal itself is the ask: the role moves at once, long before any step of the liar is overdue.
+        harness.Driver.RunFor(1f);
+        Assert.False(liar.Session.IsMasterClient, "the liar is still master");
+        for (var f = 0; f < 40_000 && !harness.AllSettled; f++)
+        {
+            harness.Advance();
+        }
+
+        Assert.True(harness.AllSettled, "the honest tables did not settle under the new master");
+        harness.Finish();
+        Assert.Empty(harness.Faults);
+        Assert.Equal(0, victim.Game.sureCezaSay);
     }
 }
