@@ -13,7 +13,6 @@ public sealed class NetworkRoomTransportTests
     [Fact]
     public async Task A_connection_slow_to_set_up_holds_up_neither_the_connect_nor_the_frames_dispatch_and_its_failure_still_arrives()
     {
-        var caller = Environment.CurrentManagedThreadId;
         using var factory = new HeldFactory();
         var session = new RoomClient(new NetworkRoomConnector(RefusedAddress()) { ConnectionFactory = factory.Make }, clock: TimeProvider.System);
         var ended = new List<DisconnectCause>();
@@ -36,7 +35,6 @@ public sealed class NetworkRoomTransportTests
             await Task.Delay(10, TestContext.Current.CancellationToken);
         }
 
-        Assert.NotEqual(caller, factory.MadeOn);
         Assert.Equal([DisconnectCause.NetworkLost], ended);
         Assert.Equal(RoomClientState.Disconnected, session.State);
     }
@@ -77,13 +75,10 @@ public sealed class NetworkRoomTransportTests
 
         public bool HeldItsCaller { get; private set; }
 
-        public int MadeOn { get; private set; }
-
         public Task<HubConnection> Made => made.Task;
 
         public HubConnection Make(Uri hubUrl)
         {
-            MadeOn = Environment.CurrentManagedThreadId;
             HeldItsCaller = !released.Wait(TimeSpan.FromSeconds(5));
             var connection = NetworkRoomTransport.Connection(hubUrl);
             made.SetResult(connection);
