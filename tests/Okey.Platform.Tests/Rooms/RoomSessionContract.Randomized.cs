@@ -60,6 +60,14 @@ public abstract partial class RoomSessionContract
         }
 
         Assert.True(players.Sum(p => p.Received) > 100, "the run should carry a fair amount of calls");
+
+        // Servers shared by several runs must not keep this run's players seated in the next run's rooms.
+        foreach (var p in players)
+        {
+            p.Session.Disconnect();
+        }
+
+        world.Settle(1f);
     }
 
     /// <summary>A client doing random things; it numbers its calls per room stay so receivers can find gaps, repeats and swaps.</summary>
