@@ -21,7 +21,9 @@ public sealed class ArcadeTable : IDisposable
         driver = new HeadlessDriver();
         Scene = driver.CreateScene(new SceneOptions { Name = "arcade-odds", Seed = seed, Sound = new RecordingSoundPlayer() });
         Scene.Log = _ => { };
-        Scene.Registry.Register(GameSettings.LoadShipped());
+        var settings = GameSettings.LoadShipped();
+        Scene.Registry.Register(settings);
+        Scene.Registry.Register(settings.SaveFiles);
         using (Scene.Enter())
         {
             EconomyScene.AddSaveManager(Scene);

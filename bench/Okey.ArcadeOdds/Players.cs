@@ -45,13 +45,14 @@ public static class Players
             }
 
             var caught = claw.Rewards.Sum(r => r.rewardAmount);
+            var best = claw.Rewards.Where(r => r.rewardType == RewardEnum.Best).Sum(r => r.rewardAmount);
             foreach (var row in claw.Rewards.Where(r => r.rewardAmount > 0))
             {
                 kinds[row.rewardType] = kinds.GetValueOrDefault(row.rewardType) + row.rewardAmount;
             }
 
             table.Do(claw.ClaimRewards);
-            Add(tally, table, before, charged, caught + " caught", caught > 0);
+            Add(tally, table, before, charged, caught + " caught", caught > 0, best > 0);
         }
 
         tally.Notes.Add("  prizes caught by kind: " + string.Join(", ", kinds.Select(k => k.Key + " " + k.Value.ToString(CultureInfo.InvariantCulture))));
@@ -87,7 +88,7 @@ public static class Players
 
             counts[slot]++;
             table.Do(drop.ClaimReward);
-            Add(tally, table, before, charged, $"slot {slot + 1} ({row.rewardType} {row.rewardAmount})", true);
+            Add(tally, table, before, charged, $"slot {slot + 1} ({row.rewardType} {row.rewardAmount})", true, row.rewardType == Okey.Game.Arcade.DropGame.RewardEnum.Best);
         }
 
         foreach (var (band, counts) in bands)
@@ -119,7 +120,8 @@ public static class Players
 
             var row = knife.Rewards[knife.rewardIndex];
             table.Do(knife.ClaimReward);
-            Add(tally, table, before, charged, $"piece {knife.rewardIndex + 1} ({row.rewardCategory} {row.rewardAmount})", true);
+            Add(tally, table, before, charged, $"piece {knife.rewardIndex + 1} ({row.rewardCategory} {row.rewardAmount})", true,
+                row.rewardAmount == knife.Rewards.Where(r => r.rewardCategory == Okey.Game.Arcade.HitReward.RewardEnum.Gold).Max(r => r.rewardAmount));
         }
 
         return tally;
@@ -156,8 +158,9 @@ public static class Players
                 throw new InvalidOperationException("a hunt did not end");
             }
 
+            var best = treasure.selectedRewardIds.Any(i => treasure.LootboxRewards[i].rewardType == Okey.Game.Arcade.TreasureHunt.RewardEnum.Best);
             table.Do(treasure.ClaimRewards);
-            Add(tally, table, before, charged, $"{keys} keys", true);
+            Add(tally, table, before, charged, $"{keys} keys", true, best);
         }
 
         return tally;
@@ -173,9 +176,11 @@ public static class Players
         {
             table.Run(me.Range(0.1f, 1f));
             var before = table.Balances;
+            var losses = slot.Losses;
             table.Do(slot.CheckResults);
             var charged = table.Balances;
-            if (!table.Until(() => !slot.gameStarted || slot.ResultOpen, 30))
+            // A win opens its result a moment after the reels stop; a loss counts itself.
+            if (!table.Until(() => slot.ResultOpen || slot.Losses > losses, 30))
             {
                 throw new InvalidOperationException("a pull did not end");
             }
@@ -184,11 +189,11 @@ public static class Players
             {
                 var row = slot.SlotTypes[slot.WonRow];
                 table.Do(slot.ClaimReward);
-                Add(tally, table, before, charged, $"row {slot.WonRow + 1} ({row.rewardCategory} {row.rewardValue})", true);
+                Add(tally, table, before, charged, $"row {slot.WonRow + 1} ({row.rewardCategory} {row.rewardValue})", true, slot.WonRow == slot.SlotTypes.Count - 1);
             }
             else
             {
-                Add(tally, table, before, charged, "nothing", false);
+                Add(tally, table, before, charged, "nothing", false, false);
             }
         }
 
@@ -204,9 +209,9 @@ public static class Players
         return table;
     }
 
-    private static void Add(Tally tally, ArcadeTable table, (long Gold, long Diamond, long Token) before, (long Gold, long Diamond, long Token) charged, string prize, bool won)
+    private static void Add(Tally tally, ArcadeTable table, (long Gold, long Diamond, long Token) before, (long Gold, long Diamond, long Token) charged, string prize, bool won, bool top)
     {
         var after = table.Balances;
-        tally.Add(before.Token - charged.Token, after.Gold - charged.Gold, after.Diamond - charged.Diamond, after.Token - charged.Token, prize, won);
+        tally.Add(before.Token - charged.Token, after.Gold - charged.Gold, after.Diamond - charged.Diamond, after.Token - charged.Token, prize, won, top);
     }
 }

@@ -13,14 +13,25 @@ public sealed class Tally(string game)
     public List<string> Notes { get; } = new();
     public int Plays { get; private set; }
     public int Wins { get; private set; }
+
+    /// <summary>Plays that paid the game's largest prize.</summary>
+    public int TopPrizes { get; private set; }
     public long TokensSpent { get; private set; }
     public long Chips { get; private set; }
     public long Diamonds { get; private set; }
     public long Tokens { get; private set; }
 
-    /// <summary>A play that cost <paramref name="tokens"/> and paid the wallet's change; <paramref name="prize"/> names what it paid.</summary>
-    public void Add(long tokens, long chips, long diamonds, long tokensWon, string prize, bool won)
+    /// <summary>
+    /// A play that cost <paramref name="tokens"/> and paid the wallet's change; <paramref name="prize"/> names what it
+    /// paid, <paramref name="top"/> whether that was the game's largest prize.
+    /// </summary>
+    public void Add(long tokens, long chips, long diamonds, long tokensWon, string prize, bool won, bool top)
     {
+        if (top)
+        {
+            TopPrizes++;
+        }
+
         Plays++;
         TokensSpent += tokens;
         Chips += chips;
@@ -39,7 +50,7 @@ public sealed class Tally(string game)
         var c = CultureInfo.InvariantCulture;
         yield return string.Create(c, $"{Game}: {Plays} plays, {TokensSpent} tokens spent");
         yield return string.Create(c, $"  chips per token {Per(Chips):0.0}, diamonds per token {Per(Diamonds):0.000}, tokens back per token {Per(Tokens):0.000}");
-        yield return string.Create(c, $"  win rate {100.0 * Wins / Math.Max(1, Plays):0.0}%");
+        yield return string.Create(c, $"  win rate {100.0 * Wins / Math.Max(1, Plays):0.0}% (a play that paid anything), largest prize {100.0 * TopPrizes / Math.Max(1, Plays):0.00}%");
         yield return "  prizes: " + string.Join(", ", prizes.OrderByDescending(p => p.Value).Select(p =>
             string.Create(c, $"{p.Key} {100.0 * p.Value / Math.Max(1, Plays):0.0}%")));
         foreach (var note in Notes)

@@ -172,3 +172,6 @@ public sealed class TestServer : IAsyncDisposable
         }
     }
 }
+
+/// <summary>One person of the test server's stand-in network.</summary>
+public sealed record StandInSocialAccount(string UserId, string Name, IReadOnlyList<string> Friends);

@@ -25,8 +25,6 @@ public static class AccountRules
 
     public const int DeviceIdLength = 30;
 
-    public const int WeeksOfHalfAYear = 26;
-
     /// <summary>
     /// The gate's decision: open at 51 whatever this build is, or at the build's own 56 when it is 56; any other number
     /// asks for the update; an answer that is not a whole number (or a failed query) is a failure with retry.
@@ -46,13 +44,6 @@ public static class AccountRules
 
     /// <summary>The guest's custom id: the device id cut to its first 30 characters.</summary>
     public static string CustomId(string deviceId) => deviceId.Length > DeviceIdLength ? deviceId[..DeviceIdLength] : deviceId;
-
-    /// <summary>
-    /// A weekly prize is due when this week comes after the claimed one, or when the claimed week lies half a year or
-    /// more ahead of it (the year turned: week 52 claimed, now week 1). Week numbers carry no year.
-    /// </summary>
-    public static bool PrizeDue(int claimedWeek, int nowWeek) =>
-        nowWeek > claimedWeek || claimedWeek - nowWeek >= WeeksOfHalfAYear;
 
     /// <summary>Positions 0 to 2 stand on the podium; position p from 3 on is row p − 3.</summary>
     public static BoardPlace PlaceOf(int position) => position < 3 ? new BoardPlace(true, position) : new BoardPlace(false, position - 3);

@@ -12,6 +12,9 @@ public sealed class LeaderboardEntry : Behaviour
     public UiText? userScoreText;
     public LookProfil? lookPp;
 
+    /// <summary>The social user id of the row's player; "" on the guest board, where none is known.</summary>
+    public string PlayerId = "";
+
     public void SetUserPosition(int position)
     {
         if (userPositionText != null)
@@ -48,11 +51,12 @@ public sealed class LeaderboardEntry : Behaviour
     /// <summary>Opens the row's profile card with the row's picture, rank, score and name.</summary>
     public void ButtonLookProfil()
     {
-        if (lookPp == null)
+        // An empty row (a board shorter than 25, or a name still on its way) opens nothing.
+        if (lookPp == null || string.IsNullOrEmpty(userNameText?.Text))
         {
             return;
         }
 
-        lookPp.ShowCard(userPositionText?.Text ?? "", userNameText?.Text ?? "", userScoreText?.Text ?? "", userPictureImage?.Sprite);
+        lookPp.ShowCard(userPositionText?.Text ?? "", userNameText.Text, userScoreText?.Text ?? "", userPictureImage?.Sprite, PlayerId);
     }
 }

@@ -147,6 +147,7 @@ public sealed partial class LeaderboardMenu
                 SetSprite(top3image[a], sprite);
                 SetText(top3gold[a], lines[a]);
                 SetText(top3Name[a], name);
+                top3Ids[a] = "";
                 continue;
             }
 

@@ -33,6 +33,9 @@ public sealed partial class LeaderboardMenu : Behaviour
     public UiImage?[] top3image = new UiImage?[3];
     public UiText?[] top3gold = new UiText?[3];
     public UiText?[] top3Name = new UiText?[3];
+
+    /// <summary>The social user ids of the podium's players, "" where none is known (the guest board's).</summary>
+    public string[] top3Ids = ["", "", ""];
     public LookProfil? lookProfilcomp;
     public string savePath = "";
 
@@ -85,6 +88,8 @@ public sealed partial class LeaderboardMenu : Behaviour
             return;
         }
 
+        // The board's week is the week of its answer: the countdown and the prize follow it.
+        Scene.Registry.Get<TimeControl>()?.UseBoardReset(result.NextReset);
         foreach (var entry in result.Leaderboard)
         {
             // The display name is the player's social user id: anything else ("me", a name) names nobody.
@@ -99,11 +104,12 @@ public sealed partial class LeaderboardMenu : Behaviour
             if (place.Podium)
             {
                 var p = place.Index;
+                top3Ids[p] = id;
                 if (player != null && id == player.FaceId)
                 {
                     SetText(top3Name[p], facade.SocialUserName);
                     SetSprite(top3image[p], facade.SocialUserPictureSprite);
-                    if (AccountRules.PrizeDue(player.Week, player.NowWeek))
+                    if (WeekCode.PrizeDue(player.Week, player.NowWeek))
                     {
                         lookProfilcomp?.Top25Win((byte)(p + 1), top3image[p]?.Sprite);
                     }
@@ -129,6 +135,7 @@ public sealed partial class LeaderboardMenu : Behaviour
             var row = rows[place.Index];
             if (id == facade.SocialUserId)
             {
+                row.PlayerId = id;
                 row.SetUserPosition(entry.Position + 1);
                 row.SetUserScore(score);
                 row.SetUserName(facade.SocialUserName);
@@ -138,6 +145,7 @@ public sealed partial class LeaderboardMenu : Behaviour
             {
                 facade.GetSocialUserName(id, r =>
                 {
+                    row.PlayerId = id;
                     row.SetUserPosition(entry.Position + 1);
                     row.SetUserScore(score);
                     row.SetUserName(NameOf(r));
@@ -180,13 +188,14 @@ public sealed partial class LeaderboardMenu : Behaviour
     /// <summary>The podium place's profile card: rank "1." to "3." and medal 1 to 3.</summary>
     public void ProfilLook(int Sira)
     {
-        if (lookProfilcomp == null || Sira is < 0 or > 2)
+        // An empty place (a board of fewer than three, or a name still on its way) opens nothing.
+        if (lookProfilcomp == null || Sira is < 0 or > 2 || string.IsNullOrEmpty(top3Name[Sira]?.VisibleText))
         {
             return;
         }
 
-        lookProfilcomp.ProfilAyarla((Sira + 1).ToString(CultureInfo.InvariantCulture) + ".", RichText.StripTags(top3Name[Sira]?.Text ?? ""),
-            RichText.StripTags(top3gold[Sira]?.Text ?? ""), top3image[Sira]?.Sprite, (byte)(Sira + 1));
+        lookProfilcomp.ProfilAyarla((Sira + 1).ToString(CultureInfo.InvariantCulture) + ".", top3Name[Sira]!.VisibleText,
+            top3gold[Sira]?.VisibleText ?? "", top3image[Sira]?.Sprite, (byte)(Sira + 1), top3Ids[Sira]);
     }
 
     public void Share() => Facade?.ShareOnSocial(null, null);
@@ -237,6 +246,7 @@ public sealed partial class LeaderboardMenu : Behaviour
     {
         for (var i = 0; i < 3; i++)
         {
+            top3Ids[i] = "";
             SetText(top3Name[i], "");
             SetText(top3gold[i], "");
             if (top3image[i] != null)

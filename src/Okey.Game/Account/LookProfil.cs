@@ -3,6 +3,7 @@ using Okey.Game.Texts;
 using System.Globalization;
 using Okey.Game.Economy;
 using Okey.Platform.Engine;
+using Okey.Platform.Services;
 using Okey.Platform.Services.Backend;
 
 namespace Okey.Game.Account;
@@ -48,12 +49,34 @@ public sealed class LookProfil : Behaviour
         new(WordIDs.WeekThirdID, 1_000_000, 250),
     ];
 
+    // The table's own-profile button and the seat panels open the scene's card.
+    protected override void OnCreated() => Scene.Registry.Register(this);
+
+    /// <summary>The own card, from the table's own-profile button: level, name, chips, the own picture, the tournament medal; no report.</summary>
+    public void OwnCard(string? picture)
+    {
+        var player = Scene.Registry.Get<PlayerInfo>();
+        var chips = Scene.Registry.Get<CurrencyManager>()?.gold ?? 0;
+        var medal = Scene.Registry.Get<Turnuva>()?.madalya ?? 0;
+        ProfilAyarla("Lv " + (player?.lvl ?? 1).ToString(CultureInfo.InvariantCulture), player?.Pname ?? "",
+            chips.ToString("n0", Localization.Culture), picture, medal);
+    }
+
     public string? MedalSprite(int mad) => mad switch { 1 => MadBir, 2 => Madiki, 3 => Maduc, _ => null };
 
-    /// <summary>Fills and opens the card; a medal other than 1 to 3 is hidden; the report form starts closed and empty.</summary>
-    public void ProfilAyarla(string sira, string name, string gold, string? avatar, byte mad)
+    /// <summary>The button that opens the report form: shown only on the card of another player known by his id.</summary>
+    public SceneObject? reportOpen;
+
+    /// <summary>The social user id of the player the card shows; "" when he is unknown (a guest) or the card is the own.</summary>
+    public string ReportedId { get; private set; } = "";
+
+    /// <summary>
+    /// Fills and opens the card; a medal other than 1 to 3 is hidden; the report form starts closed and empty. A
+    /// player is reported by his id (<paramref name="playerId"/>); the own card and a player without one offer no report.
+    /// </summary>
+    public void ProfilAyarla(string sira, string name, string gold, string? avatar, byte mad, string playerId = "")
     {
-        ShowCard(RichText.Escape(sira), RichText.Escape(name), RichText.Escape(gold), avatar);
+        ShowCard(RichText.Escape(sira), RichText.Escape(name), RichText.Escape(gold), avatar, playerId);
         if (madalya != null)
         {
             var medal = MedalSprite(mad);
@@ -72,8 +95,16 @@ public sealed class LookProfil : Behaviour
     }
 
     /// <summary>The card with texts already safe to show (escaped), leaving the medal and the report form as they were.</summary>
-    public void ShowCard(string sira, string name, string gold, string? avatar)
+    public void ShowCard(string sira, string name, string gold, string? avatar, string playerId = "")
     {
+        var own = Scene.Registry.Get<PlayerInfo>()?.FaceId is { Length: > 0 } mine && mine == playerId;
+        ReportedId = PlainId.IsPlain(playerId) && !own ? playerId : "";
+        reportOpen?.SetActive(ReportedId.Length > 0);
+        if (ReportedId.Length == 0)
+        {
+            sikayetObje?.SetActive(false);
+        }
+
         if (Avatar != null)
         {
             Avatar.Sprite = avatar ?? defaultAvatar;
@@ -104,7 +135,7 @@ public sealed class LookProfil : Behaviour
         }
 
         var prize = Prizes[sira - 1];
-        var nowWeek = Scene.Registry.Get<PlayerInfo>()?.NowWeek ?? 0;
+        var nowWeek = WeekCode.Number(Scene.Registry.Get<PlayerInfo>()?.NowWeek ?? 0);
         SetText(TopWinText, Localization.Count(prize.Title, nowWeek));
         SetText(TopWinOdul, Localization.Count(WordIDs.StoreChipsAmountID, prize.Chips));
         SetText(TopWinOdulElmas, Localization.Count(WordIDs.StoreDiamondsAmountID, prize.Diamonds));
@@ -122,26 +153,38 @@ public sealed class LookProfil : Behaviour
         top25Elmas = prize.Diamonds;
     }
 
-    /// <summary>The claim: once per week (a claim late in one year does not hold back the next year's weeks).</summary>
+    /// <summary>The claim: once per week of a year, with the diamonds' and then the chips' reward animation.</summary>
     public void TopWin()
     {
         var player = Scene.Registry.Get<PlayerInfo>();
         var wallet = Scene.Registry.Get<CurrencyManager>();
-        if (player == null || wallet == null || !AccountRules.PrizeDue(player.Week, player.NowWeek))
+        if (player == null || wallet == null || !WeekCode.PrizeDue(player.Week, player.NowWeek))
         {
             return;
         }
 
         player.Week = player.NowWeek;
         confetiEffect?.Stop();
-        Scene.Registry.Get<SoundManager>()?.WinChipElmas();
+        if (timeC != null)
+        {
+            timeC.ElmasVer(top25Elmas);
+            timeC.CoinVer(top25gold);
+        }
+        else
+        {
+            Scene.Registry.Get<SoundManager>()?.WinChipElmas();
+        }
+
         wallet.Credit(Currency.Diamond, top25Elmas);
         wallet.Credit(Currency.Gold, top25gold);
         Scene.Registry.Get<PlayerControl>()?.Save();
         Top25Obje?.SetActive(false);
     }
 
-    /// <summary>Sends the report to the backend; the notice shows the record number it gives, or none when it gave none.</summary>
+    /// <summary>
+    /// Sends the report of the card's player, named by his id, to the backend; the notice says it was sent only when
+    /// the backend took it (with its record number), and that it was not otherwise.
+    /// </summary>
     public void RaporEt()
     {
         var reasons = toggs.Where(t => t.IsOn).Select(t => t.SceneObject.Name).ToList();
@@ -152,19 +195,19 @@ public sealed class LookProfil : Behaviour
             return;
         }
 
-        var reported = RichText.StripTags(Name?.Text ?? "");
+        var reported = ReportedId;
         sikayetObje?.SetActive(false);
         profilLook?.SetActive(false);
         var backend = Scene.Registry.Get<AccountServices>()?.Backend;
         if (backend == null || !backend.HasSession || reported.Length == 0)
         {
-            timeC?.ErrorNetCall(Localization.Get(WordIDs.ReportSentID));
+            timeC?.ErrorNetCall(Localization.Get(WordIDs.ReportNotSentID));
             return;
         }
 
         backend.ReportPlayer(reported, reasons,
             result => timeC?.ErrorNetCall(Localization.Get(WordIDs.ReportSentNumberID, result.RecordNumber.ToString(CultureInfo.InvariantCulture))),
-            _ => timeC?.ErrorNetCall(Localization.Get(WordIDs.ReportSentID)));
+            _ => timeC?.ErrorNetCall(Localization.Get(WordIDs.ReportNotSentID)));
     }
 }
 

@@ -148,6 +148,17 @@ public sealed class MainMenu : Behaviour
         ShowGuest();
     }
 
+    /// <summary>The question "Delete Account" asks first: what the deletion takes (chips, diamonds, level, the account).</summary>
+    public string DeletionQuestion()
+    {
+        var wallet = Scene.Registry.Get<CurrencyManager>();
+        var level = Scene.Registry.Get<PlayerInfo>()?.lvl ?? 1;
+        var culture = Localization.Culture;
+        var template = Text(WordIDs.DeleteAccountQuestionID);
+        return Localization.Fill(template, (wallet?.gold ?? 0).ToString("n0", culture), (wallet?.diamond ?? 0).ToString("n0", culture),
+            level.ToString(culture));
+    }
+
     /// <summary>
     /// Deletes the player's data: the backend account with its statistic (when a session is open), then the local
     /// record. The notice says the deletion was done only when the backend answered it; otherwise that only this
@@ -176,6 +187,10 @@ public sealed class MainMenu : Behaviour
 
         ResetLocalRecord();
         ShowGuest();
+
+        // The app goes on as a new guest at once (his coupons, board and statistic work without a restart); the
+        // guest login follows the deletion in the backend's queue.
+        facade?.StartNewGuest();
 
         void Notice(bool deleted) => timeControl?.ErrorNetCall(Text(deleted ? WordIDs.MenuDeletionSentID : WordIDs.MenuDeletionLocalOnlyID));
     }

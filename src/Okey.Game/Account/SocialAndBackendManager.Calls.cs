@@ -159,6 +159,17 @@ public sealed partial class SocialAndBackendManager
         }
     }
 
+    /// <summary>
+    /// After the player's data is deleted: the session is that of a new guest, his backend login by the device's id
+    /// (a new account, the old one being gone) sent behind the deletion.
+    /// </summary>
+    public void StartNewGuest()
+    {
+        ForgetBackendSession();
+        BackendUserId = "";
+        LogOnBackendAnonim();
+    }
+
     /// <summary>The realtime half of the logout; bound in the scene as well.</summary>
     public void LogoutNetOn() => StartSequence(LogoutNet());
 

@@ -49,10 +49,10 @@ public sealed class PlayerInfo : Behaviour
     /// <summary>The social network's user id, "" for a guest.</summary>
     public string FaceId = "";
 
-    /// <summary>ISO week number of today (local date).</summary>
+    /// <summary>This week of the board's UTC clock, as a <see cref="WeekCode"/> (year × 100 + ISO week).</summary>
     public int NowWeek;
 
-    /// <summary>The week whose weekly prize was last collected.</summary>
+    /// <summary>The week whose weekly prize was last collected, as a <see cref="WeekCode"/>.</summary>
     public int Week;
 
     public int defwin;
@@ -82,12 +82,9 @@ public sealed class PlayerInfo : Behaviour
 
     protected override void OnCreated() => Scene.Registry.Register(this);
 
-    /// <summary>ISO-8601 week number of today's local calendar date.</summary>
-    public static int IsoWeekOfToday(TimeProvider clock) => ISOWeek.GetWeekOfYear(clock.GetLocalNow().DateTime);
-
     public ClassSaveData DefaultSaveData()
     {
-        var week = IsoWeekOfToday(Scene.Clock);
+        var week = WeekCode.Of(Scene.Clock.GetUtcNow());
         return new ClassSaveData
         {
             win = defwin,

@@ -1,6 +1,7 @@
 using Okey.Game.Texts;
 using System.Globalization;
 using Okey.Platform.Engine;
+using Okey.Platform.Services.Backend;
 
 namespace Okey.Game.Economy;
 
@@ -39,17 +40,49 @@ public sealed partial class TimeControl
 
     private CurrencyManager? Wallet => Scene.Registry.Get<CurrencyManager>();
 
-    /// <summary>The start-up's mission steps: this week's number saved, the weekly countdown's Monday, the board.</summary>
+    /// <summary>
+    /// The start-up's mission steps: this week (of a year, on the board's UTC clock) saved, the weekly countdown's
+    /// Monday 00:00 UTC, the board.
+    /// </summary>
     private void StartMissions()
     {
-        if (Record is { } record)
+        var now = Scene.Clock.GetUtcNow();
+        SetWeek(WeekCode.Of(now));
+        NextLeaderboardReset = WeeklyBoard.NextReset(now).UtcDateTime;
+        GorevTamamKontrol();
+    }
+
+    /// <summary>
+    /// The board's own week, from its answer's next reset: the countdown runs to it, and the week is the board's, so
+    /// a prize is paid against the board it was won on whatever the device's clock says.
+    /// </summary>
+    public void UseBoardReset(DateTimeOffset nextReset)
+    {
+        if (nextReset == default)
         {
-            record.NowWeek = GetIso8601WeekOfYear(Scene.Clock.GetLocalNow().DateTime);
-            SaveRecords();
+            return;
         }
 
-        NextLeaderboardReset = MondayOf(Scene.Clock.GetLocalNow().Date);
-        GorevTamamKontrol();
+        NextLeaderboardReset = nextReset.UtcDateTime;
+        SetWeek(WeekCode.OfBoardEnding(nextReset));
+    }
+
+    // This week as a code; a claimed week of an older save (a bare number) becomes a code of its year.
+    private void SetWeek(int code)
+    {
+        if (Record is not { } record)
+        {
+            return;
+        }
+
+        record.NowWeek = code;
+        record.Week = WeekCode.Upgrade(record.Week, code);
+        if (WeekKac != null)
+        {
+            WeekKac.Text = WeekCode.Number(code).ToString(CultureInfo.InvariantCulture) + ". HAFTA";
+        }
+
+        SaveRecords();
     }
 
     /// <summary>ISO-8601 week of <paramref name="date"/>, 1 to 53.</summary>
@@ -63,12 +96,6 @@ public sealed partial class TimeControl
 
         return CultureInfo.InvariantCulture.Calendar.GetWeekOfYear(date, CalendarWeekRule.FirstFourDayWeek, DayOfWeek.Monday);
     }
-
-    /// <summary>The Monday of the week of <paramref name="today"/> (Sunday counts as before it: the next day).</summary>
-    public static DateTime MondayOf(DateTime today) => today.Date.AddDays(1 - (int)today.DayOfWeek);
-
-    /// <summary>The Monday after <paramref name="today"/> (eight days on from a Sunday).</summary>
-    public static DateTime NextMondayAfter(DateTime today) => today.Date.AddDays(8 - (int)today.DayOfWeek);
 
     /// <summary>Refreshes the board from the five progress bytes; a new day's login mission becomes claimable here.</summary>
     public void GorevTamamKontrol()
@@ -222,13 +249,15 @@ public sealed partial class TimeControl
         GorevTamamKontrol();
     }
 
-    /// <summary>The countdown to the weekly leaderboard change: local Monday 00:00 against the UTC clock, as plain values.</summary>
+    /// <summary>The countdown to the weekly leaderboard change at Monday 00:00 UTC; when it passes, the new week begins here too.</summary>
     private void ShowWeeklyCountdown()
     {
         CurrentTime = Now;
         if (NextLeaderboardReset <= CurrentTime)
         {
-            NextLeaderboardReset = NextMondayAfter(Scene.Clock.GetLocalNow().Date);
+            var now = Scene.Clock.GetUtcNow();
+            NextLeaderboardReset = WeeklyBoard.NextReset(now).UtcDateTime;
+            SetWeek(WeekCode.Of(now));
         }
 
         TimeInterval = NextLeaderboardReset - CurrentTime;

@@ -24,10 +24,6 @@ public sealed partial class TimeControl : Behaviour
         goldRek = true;
         elmasRek = true;
         carkiRek = true;
-        if (WeekKac != null && Scene.Registry.Get<PlayerInfo>() is { } player)
-        {
-            WeekKac.Text = player.NowWeek.ToString(CultureInfo.InvariantCulture) + ". HAFTA";
-        }
 
         ResetTokenBudgetAtStart();
         if (Scene.Registry.Get<PlayerControl>()?.ReadOnly == true)

@@ -90,11 +90,47 @@ public sealed partial class ListPlayer
         }
     }
 
-    /// <summary>The room sequence this client had seen when its own start (as master) ran; null when the start came from the room.</summary>
-    private long? ownStartAt;
+    /// <summary>
+    /// The own start as master ran here at once; a player property written right after it comes back in the room's
+    /// order, and only then is it known that the room had the start, from its master.
+    /// </summary>
+    private enum OwnStart
+    {
+        FromTheRoom,
+        AwaitingEcho,
+        Confirmed,
+    }
 
-    /// <summary>The room has the running game's start: delivered from the master, or the own start seen past by another member.</summary>
-    private bool StartReachedTheRoom => ownStartAt is not { } at || (Table?.PeerSeenSequence ?? 0) > at;
+    private OwnStart ownStart;
+
+    /// <summary>The room has the running game's start: delivered from the master, or the own start come back in order.</summary>
+    private bool StartReachedTheRoom => ownStart != OwnStart.AwaitingEcho;
+
+    /// <summary>The own start's echo: sequenced while still master, the room has the game; after a hand-over nobody took it.</summary>
+    private void OwnStartEchoed()
+    {
+        if (ownStart != OwnStart.AwaitingEcho)
+        {
+            return;
+        }
+
+        if (IsMaster)
+        {
+            ownStart = OwnStart.Confirmed;
+            return;
+        }
+
+        // The role had moved before the start reached the room: every other client refused it, so this one gives up too.
+        if (Table is { } table && Wallet is { } wallet && table.Stake.GiveBack(wallet))
+        {
+            LeftBehind.Done();
+            Scene.Registry.Get<PlayerControl>()?.Save();
+        }
+
+        ownStart = OwnStart.FromTheRoom;
+        Table?.NewGame();
+        BackToWaiting();
+    }
 
     /// <summary>How long past the start's due moment a client waits before it asks for another master.</summary>
     public const float MasterOverdueSeconds = 2f;
@@ -207,8 +243,7 @@ public sealed partial class ListPlayer
         var delivered = Session?.CallInfo is { } info && info.SenderActor != Session.LocalPlayer.ActorNumber ? info : (RoomCallInfo?)null;
         SeatLateNewcomersAsLeavers(delivered?.SenderSeen);
 
-        // The master's own start ran here at once; the room has it once another member's call shows it saw past this point.
-        ownStartAt = delivered == null ? Room.LastSequence : null;
+        ownStart = delivered == null && !botlaoyna ? OwnStart.AwaitingEcho : OwnStart.FromTheRoom;
         if (!wasOn)
         {
             ShowGameOn();
@@ -241,6 +276,12 @@ public sealed partial class ListPlayer
         if (!turnuvaBool && !botlaoyna)
         {
             LeftBehind.InGame(Room.Name, table.Stake.Amount);
+        }
+
+        if (ownStart == OwnStart.AwaitingEcho && Session is { } session && Wallet is { } chips)
+        {
+            // The chips as before the stake, as the others' panels show them until the settlement.
+            session.SetOwnProperties(new PropertyTable { [RoomKeys.ChipsProperty] = chips.gold + table.Stake.Amount });
         }
     }
 

@@ -85,8 +85,8 @@ public sealed partial class ListPlayer
     }
 
     /// <summary>
-    /// Out of the room with a stake still held: a game the room never had gives it back; a game that goes on without
-    /// this player keeps it.
+    /// Out of the room with a stake still held: a game the room never had gives it back (a master stopped or cut off
+    /// as it started); a game that goes on without this player keeps it.
     /// </summary>
     private void SettleStakeOnLeaving(GameManager? table)
     {
@@ -95,8 +95,9 @@ public sealed partial class ListPlayer
             return;
         }
 
+        // An own start (as master) that no other member was seen to have: the room never had that game.
         var linkLost = Session is not { IsConnected: true };
-        if (linkLost && !StartReachedTheRoom)
+        if (!StartReachedTheRoom)
         {
             LeftBehind.Done();
             table.Stake.GiveBack(wallet);

@@ -187,7 +187,9 @@ public sealed partial class ListPlayer
         var j = SlotOf(seat);
         var panel = j >= 0 ? Table?.Players[j] : null;
         var gameOn = GameOn;
-        if (gameOn && panel is { pwOn: true })
+        // His turn is played for him even when its clock already ran out here while another client was master then;
+        // the table plays only the seat on turn that has not discarded, so any other leave changes nothing.
+        if (gameOn && panel != null)
         {
             panel.NetDown();
         }

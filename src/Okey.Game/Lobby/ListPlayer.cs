@@ -105,6 +105,11 @@ public sealed partial class ListPlayer : Behaviour, IRoomListener
     /// <summary>Another player's chips after his settlement reach his panel.</summary>
     public void OnPlayerPropertiesChanged(RoomPlayer player, PropertyTable changes)
     {
+        if (player.IsLocal && changes.ContainsKey(RoomKeys.ChipsProperty))
+        {
+            OwnStartEchoed();
+        }
+
         if (player.IsLocal || !changes.TryGet<long>(RoomKeys.ChipsProperty, out var chips) || chips < 0
             || playerListEntries?.GetValueOrDefault(player.ActorNumber) is not { } card)
         {

@@ -16,6 +16,9 @@ public sealed partial class AccountScreen
     public LookProfil Card { get; private set; } = null!;
     public SceneObject CardPanel { get; private set; } = null!;
     public SceneObject PrizePanel { get; private set; } = null!;
+
+    /// <summary>The card's button that opens the report form.</summary>
+    public UiButton OpenReportButton { get; private set; } = null!;
     public UiButton[] PodiumButtons { get; } = new UiButton[3];
     public UiButton ReportButton { get; private set; } = null!;
     public UiButton ClaimButton { get; private set; } = null!;
@@ -120,7 +123,8 @@ public sealed partial class AccountScreen
 
         var open = Widgets.Button(CardPanel, "OpenReport", c + new Vector2(0, -20), new Vector2(200, 40), "", () => card.sikayetObje?.SetActive(true), CardOrder + 1);
         lobby.Texts.Bind(open, WordIDs.RaporEtID);
-        _ = open;
+        card.reportOpen = open.SceneObject;
+        OpenReportButton = open;
         var form = Widgets.Panel(CardPanel, scene, "Sikayet", c + new Vector2(0, 120), new Vector2(480, 200), new Color(0.12f, 0.08f, 0.08f, 1f), CardOrder + 2);
         card.sikayetObje = form;
         // The toggles' names are the reasons sent with a report; only their captions follow the language.

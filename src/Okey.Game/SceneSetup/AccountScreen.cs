@@ -89,6 +89,9 @@ public sealed partial class AccountScreen
     public UiButton RetryButton { get; private set; } = null!;
     public UiButton BackButton { get; private set; }
 
+    /// <summary>The question "Delete Account" asks before anything is deleted.</summary>
+    public ConfirmPanel DeleteQuestion { get; private set; } = null!;
+
     /// <summary>The social network's sign-in dialog.</summary>
     public SocialSignInDialog SignInDialog { get; private set; } = null!;
 
@@ -142,6 +145,9 @@ public sealed partial class AccountScreen
 
         // The header: picture, name, chips, and the sign-in or logout button.
         var header = Widgets.Panel(MainMenuPanel, scene, "Header", new Vector2(250, 56), new Vector2(460, 92), Widgets.PanelColour, ShellOrder);
+
+        // Read right to left: the picture first, then the name, then the account's button.
+        header.AddComponent<RightToLeftMirror>();
         var picture = Widgets.Node(header, scene, "Picture", new Vector2(66, 56));
         menu._profileImage = picture.AddComponent(new UiImage { Size = new Vector2(72, 72), Sprite = NoProfileSprite, SortingOrder = ShellOrder + 1 });
         menu._nameText = Widgets.Label(header, "Name", new Vector2(235, 36), new Vector2(220, 30), 22, "", rich: true, ShellOrder + 1);
@@ -205,10 +211,13 @@ public sealed partial class AccountScreen
 
         LanguageSlot = Widgets.Node(SettingsPanel, scene, "LanguageSlot", new Vector2(c.X, c.Y + 100));
         LanguageStep.Build(LanguageSlot, lobby.Texts, new Vector2(c.X, c.Y + 100), order + 1);
+        // The deletion asks first, naming what it takes; only the confirming button deletes.
+        DeleteQuestion = ConfirmPanel.Build(scene, "DeleteAccountQuestion");
         DeleteButton = Widgets.Button(SettingsPanel, "DeleteAccount", new Vector2(c.X - 130, c.Y + 170), new Vector2(220, 40), "", () =>
         {
             SettingsPanel.SetActive(false);
-            Menu.DeleteAllAccounts();
+            DeleteQuestion.Ask(Menu.DeletionQuestion(), Localization.Get(WordIDs.DeleteAccountConfirmID), Localization.Get(WordIDs.DeleteAccountKeepID),
+                Menu.DeleteAllAccounts);
         }, order + 1);
         lobby.Texts.Bind(DeleteButton, WordIDs.SettingsDeleteAccountID);
         var platform = Widgets.Button(SettingsPanel, "PlatformSignIn", new Vector2(c.X + 130, c.Y + 170), new Vector2(220, 40), "", Platform.PlatformSignInButtonPressed, order + 1);

@@ -29,6 +29,9 @@ public sealed partial class EconomyScreen
         var order = ColumnOrder;
         var c = besideCreation ? new Vector2(270, 330) : new Vector2(245, 400);
         var card = Widgets.Panel(host, scene, "PlayerCard", c, new Vector2(430, 500), Widgets.PanelColour, order);
+
+        // A right-to-left reader meets each figure's caption before the figure.
+        card.AddComponent<RightToLeftMirror>();
         PlayerCard = card;
         card.SetActive(!besideCreation);
         var top = c.Y - 220;
@@ -130,15 +133,27 @@ public sealed partial class EconomyScreen
         lobby.Rooms.RoomsPanel.AddComponent<WhileActive>().Bind(balance.UiSorgula);
     }
 
-    /// <summary>Beside the column's wheel and free chips buttons: their countdowns, or "ready".</summary>
+    /// <summary>On the column's wheel and free chips buttons, under their names: their countdowns, or "ready".</summary>
     private void BuildColumnCountdowns()
     {
-        WheelLeft = Widgets.Label(Column, "WheelLeft", new Vector2(1005, WheelButton.SceneObject.Position.Y), new Vector2(100, 24), 15, "", rich: false, ColumnOrder);
-        WheelLeft.Alignment = HorizontalAlignment.Right;
+        WheelLeft = Countdown(WheelButton, "WheelLeft");
         Rewards.carkifelekTextAna = WheelLeft;
-        FreeChipsLeft = Widgets.Label(Column, "FreeChipsLeft", new Vector2(1005, FreeChipsButton.SceneObject.Position.Y), new Vector2(100, 24), 15, "", rich: false, ColumnOrder);
-        FreeChipsLeft.Alignment = HorizontalAlignment.Right;
+        FreeChipsLeft = Countdown(FreeChipsButton, "FreeChipsLeft");
         Rewards.reklamizleTextAna = FreeChipsLeft;
+    }
+
+    private UiText Countdown(UiButton button, string name)
+    {
+        var at = button.SceneObject.Position;
+        if (Widgets.ButtonLabel(button) is { } label)
+        {
+            label.SceneObject.Position = at - new Vector3(0, 6, 0);
+            label.FontSize = 16;
+        }
+
+        var left = Widgets.Label(button.SceneObject, name, new Vector2(at.X, at.Y + 13), new Vector2(190, 16), 12, "", rich: false, ColumnOrder + 2);
+        left.Color = new Color(1f, 0.95f, 0.8f, 1f);
+        return left;
     }
 }
 

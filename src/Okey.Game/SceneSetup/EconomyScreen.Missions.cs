@@ -25,7 +25,7 @@ public sealed partial class EconomyScreen
         MissionsPanel = panel;
 
         // A right-to-left reader meets each mission's task before its reward and state.
-        panel.AddComponent<RightToLeftMirror>().CentreX = 560;
+        panel.AddComponent<RightToLeftMirror>();
         var rows = new (WordIDs Name, WordIDs Reward, Action Claim)[]
         {
             (WordIDs.OyunaGirisID, WordIDs.ChipKazan2500ID, Rewards.GorevBirTamam),

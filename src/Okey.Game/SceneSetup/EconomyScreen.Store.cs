@@ -1,6 +1,7 @@
 using Okey.Game.Texts;
 using System.Numerics;
 using Okey.Game.Economy.Store;
+using Okey.Game.Lobby;
 using Okey.Platform.Engine;
 using Okey.Platform.Services.Store;
 
@@ -17,20 +18,19 @@ public sealed partial class EconomyScreen
     public UiButton StoreFreeChipsButton { get; private set; } = null!;
     public IReadOnlyDictionary<string, UiButton> ProductButtons => productButtons;
 
-    /// <summary>The purchase sheet: the product, its price, buy or cancel (as a platform's sheet asks before it charges).</summary>
-    public SceneObject PurchaseSheet { get; private set; } = null!;
+    /// <summary>The store's purchase sheet: the product, its price, buy or cancel (as a platform's sheet asks before it charges).</summary>
+    public PurchaseSheetView Sheet { get; private set; } = null!;
 
-    public UiButton PurchaseConfirm { get; private set; } = null!;
-    public UiButton PurchaseCancel { get; private set; } = null!;
-    public UiText PurchaseProduct { get; private set; } = null!;
-    public UiText PurchasePrice { get; private set; } = null!;
+    public SceneObject PurchaseSheet => Sheet.Root;
+    public UiButton PurchaseConfirm => Sheet.Confirm;
+    public UiButton PurchaseCancel => Sheet.Cancel;
+    public UiText PurchaseProduct => Sheet.Product;
+    public UiText PurchasePrice => Sheet.Price;
 
     /// <summary>The token advertisement's button, and its countdown while the token budget runs ahead.</summary>
     public UiButton TokenAdButton { get; private set; } = null!;
     public UiText TokenAdLeft { get; private set; } = null!;
 
-    /// <summary>The product the purchase sheet asks about.</summary>
-    public StoreGrant? SheetGrant { get; private set; }
 
     private readonly Dictionary<string, UiButton> productButtons = new();
 
@@ -40,24 +40,7 @@ public sealed partial class EconomyScreen
     public void OpenStore() => Open(StorePanel);
 
     /// <summary>A product's button: the sheet with the product and its price; nothing is charged before its buy button.</summary>
-    public void AskPurchase(StoreGrant grant)
-    {
-        SheetGrant = grant;
-        PurchaseProduct.SceneObject.GetComponent<GrantCaption>()!.Grant = grant;
-        PurchaseProduct.Text = grant.ShownLabel;
-        PurchasePrice.Text = StorePrices?.PriceOf(grant) ?? "";
-        PurchaseSheet.SetActive(true);
-    }
-
-    private void ConfirmPurchase()
-    {
-        PurchaseSheet.SetActive(false);
-        if (SheetGrant is { } grant)
-        {
-            SheetGrant = null;
-            Grants.Purchase(grant);
-        }
-    }
+    public void AskPurchase(StoreGrant grant) => Sheet.Ask(grant, StorePrices?.PriceOf(grant) ?? "");
 
     private StoreSettings? StorePrices => scene.Registry.Get<Okey.Game.Settings.GameSettings>()?.Store;
 
@@ -120,7 +103,7 @@ public sealed partial class EconomyScreen
             }
         }
 
-        BuildPurchaseSheet(panel, order + 3);
+        Sheet = PurchaseSheetView.Build(panel, new Vector2(640, 360), new Vector2(1000, 600), order + 3, grant => Grants.Purchase(grant));
 
         // Short of diamonds at the wheel or the tournaments, or of chips for a table: this store opens.
         Wheel.BuyStore = [panel, panel, null, null, null, null];
@@ -129,28 +112,6 @@ public sealed partial class EconomyScreen
         {
             hub.BuyStore = panel;
         }
-    }
-
-    private void BuildPurchaseSheet(SceneObject store, int order)
-    {
-        var c = new Vector2(640, 360);
-        var sheet = Widgets.Panel(store, scene, "PurchaseSheet", c, new Vector2(1000, 600), Widgets.Dim, order);
-        var card = Widgets.Panel(sheet, scene, "Sheet", c + new Vector2(0, 130), new Vector2(620, 260), new Color(0.12f, 0.12f, 0.14f, 1f), order);
-        Localized(card, "Title", c + new Vector2(0, 30), new Vector2(580, 30), 18, WordIDs.HemenAlStoreID).SortingOrder = order + 1;
-        PurchaseProduct = Widgets.Label(card, "Product", c + new Vector2(0, 80), new Vector2(580, 36), 24, "", rich: false, order + 1);
-        PurchaseProduct.SceneObject.AddComponent<GrantCaption>();
-        PurchasePrice = Widgets.Label(card, "Price", c + new Vector2(0, 126), new Vector2(580, 40), 30, "", rich: false, order + 1);
-        PurchasePrice.Color = new Color(1f, 0.85f, 0.25f, 1f);
-        PurchaseConfirm = Widgets.Button(card, "Buy", c + new Vector2(-130, 200), new Vector2(220, 48), "", ConfirmPurchase, order + 2);
-        Localize(PurchaseConfirm, WordIDs.HemenAlStoreID);
-        PurchaseCancel = Widgets.Button(card, "Cancel", c + new Vector2(130, 200), new Vector2(220, 48), "", () =>
-        {
-            SheetGrant = null;
-            sheet.SetActive(false);
-        }, order + 2);
-        Localize(PurchaseCancel, WordIDs.ExitsNoID);
-        PurchaseSheet = sheet;
-        sheet.SetActive(false);
     }
 
     private void BuildCoupon()
@@ -180,6 +141,20 @@ public sealed partial class EconomyScreen
             }
         }
 
+        // A box typed full hands the typing on to the next one, as a code is read in one go.
+        for (var i = 0; i < 2; i++)
+        {
+            var next = coupon.codeText[i + 1]!;
+            var limit = coupon.codeText[i]!.CharacterLimit;
+            coupon.codeText[i]!.ValueChanged.AddListener(typed =>
+            {
+                if (typed.Length >= limit)
+                {
+                    next.Focus();
+                }
+            });
+        }
+
         RedeemButton = Widgets.Button(panel, "Kullan", new Vector2(640, 390), new Vector2(220, 48), "", coupon.Kullan, PanelOrder + 1);
         Localize(RedeemButton, WordIDs.KodKullanStoreID);
         var query = Widgets.Panel(panel, scene, "SorguEkrani", new Vector2(640, 480), new Vector2(500, 60), new Color(0.2f, 0.2f, 0.3f, 1f), PanelOrder + 2);
@@ -190,5 +165,82 @@ public sealed partial class EconomyScreen
         coupon.Uyari = warning;
         coupon.UyariText = Widgets.Label(warning, "UyariText", new Vector2(640, 480), new Vector2(680, 50), 20, "", rich: true, PanelOrder + 2);
         warning.SetActive(false);
+    }
+}
+
+/// <summary>
+/// A purchase sheet over a store, as a platform's sheet asks before it charges: the product, its price, buy or
+/// cancel; only the buy button passes the product on.
+/// </summary>
+public sealed class PurchaseSheetView
+{
+    private readonly Action<StoreGrant> buy;
+
+    private PurchaseSheetView(Action<StoreGrant> buy) => this.buy = buy;
+
+    public SceneObject Root { get; private set; } = null!;
+    public UiButton Confirm { get; private set; } = null!;
+    public UiButton Cancel { get; private set; } = null!;
+    public UiText Product { get; private set; } = null!;
+    public UiText Price { get; private set; } = null!;
+
+    /// <summary>The product the sheet asks about, while it is shown.</summary>
+    public StoreGrant? Grant { get; private set; }
+
+    /// <summary>A sheet dimming <paramref name="cover"/> around <paramref name="centre"/> of <paramref name="store"/>.</summary>
+    public static PurchaseSheetView Build(SceneObject store, Vector2 centre, Vector2 cover, int order, Action<StoreGrant> buy)
+    {
+        var view = new PurchaseSheetView(buy);
+        var scene = store.Scene;
+        var c = centre;
+        var sheet = Widgets.Panel(store, scene, "PurchaseSheet", c, cover, Widgets.Dim, order);
+        var cardAt = c + new Vector2(0, Math.Min(130, (cover.Y - 260) / 2));
+        var card = Widgets.Panel(sheet, scene, "Sheet", cardAt, new Vector2(620, 260), new Color(0.12f, 0.12f, 0.14f, 1f), order);
+        var title = Widgets.Label(card, "Title", cardAt - new Vector2(0, 100), new Vector2(580, 30), 18, "", rich: false, order + 1);
+        title.SceneObject.AddComponent<LocalizedText>().Id = WordIDs.HemenAlStoreID;
+        view.Product = Widgets.Label(card, "Product", cardAt - new Vector2(0, 50), new Vector2(580, 36), 24, "", rich: false, order + 1);
+        view.Product.SceneObject.AddComponent<GrantCaption>();
+        view.Price = Widgets.Label(card, "Price", cardAt - new Vector2(0, 4), new Vector2(580, 40), 30, "", rich: false, order + 1);
+        view.Price.Color = new Color(1f, 0.85f, 0.25f, 1f);
+        view.Confirm = Widgets.Button(card, "Buy", cardAt + new Vector2(-130, 70), new Vector2(220, 48), "", view.Buy, order + 2);
+        Label(view.Confirm, WordIDs.HemenAlStoreID);
+        view.Cancel = Widgets.Button(card, "Cancel", cardAt + new Vector2(130, 70), new Vector2(220, 48), "", view.Close, order + 2);
+        Label(view.Cancel, WordIDs.ExitsNoID);
+        view.Root = sheet;
+        sheet.SetActive(false);
+        return view;
+    }
+
+    public void Ask(StoreGrant grant, string price)
+    {
+        Grant = grant;
+        Product.SceneObject.GetComponent<GrantCaption>()!.Grant = grant;
+        Product.Text = grant.ShownLabel;
+        Price.Text = price;
+        Root.SetActive(true);
+    }
+
+    private void Buy()
+    {
+        var grant = Grant;
+        Close();
+        if (grant != null)
+        {
+            buy(grant);
+        }
+    }
+
+    private void Close()
+    {
+        Grant = null;
+        Root.SetActive(false);
+    }
+
+    private static void Label(UiButton button, WordIDs id)
+    {
+        if (Widgets.ButtonLabel(button) is { } label)
+        {
+            label.SceneObject.AddComponent<LocalizedText>().Id = id;
+        }
     }
 }

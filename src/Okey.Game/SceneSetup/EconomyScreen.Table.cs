@@ -26,6 +26,11 @@ public sealed partial class EconomyScreen
     public UiButton GiftConfirm { get; private set; } = null!;
     public UiButton TableStoreButton { get; private set; } = null!;
 
+    /// <summary>The table store's purchase sheet, and its package buttons by grant name.</summary>
+    public PurchaseSheetView TableSheet { get; private set; } = null!;
+
+    public Dictionary<string, UiButton> TableProductButtons { get; } = new();
+
     private readonly Dictionary<int, UiButton> giftRows = new();
 
     /// <summary>The table chip store over the table.</summary>
@@ -47,16 +52,23 @@ public sealed partial class EconomyScreen
         TableStorePanel = Widgets.Panel(room, scene, "RoomStore", new Vector2(640, 330), new Vector2(640, 260), new Color(0.07f, 0.09f, 0.12f, 0.98f), TableOrder + 4);
         Localized(TableStorePanel, "Title", new Vector2(640, 225), new Vector2(400, 30), 22, WordIDs.ChipSatinALID).SortingOrder = TableOrder + 4;
         Widgets.Button(TableStorePanel, "Close", new Vector2(930, 225), new Vector2(40, 36), "✕", () => TableStorePanel.SetActive(false), TableOrder + 5);
+        TableSheet = PurchaseSheetView.Build(TableStorePanel, new Vector2(640, 330), new Vector2(640, 260), TableOrder + 6, TableStore.Purchase);
         var packages = new[] { StoreGrants.Buy05, StoreGrants.Buy1, StoreGrants.Buy2, StoreGrants.Buy5, StoreGrants.Buy20, StoreGrants.Buy100 };
         for (var i = 0; i < packages.Length; i++)
         {
             var package = packages[i];
-            var button = Widgets.Button(TableStorePanel, "Room" + package.Name, new Vector2(450 + ((i % 3) * 190), 300 + ((i / 3) * 64)), new Vector2(176, 50),
-                package.Label, () => TableStore.Purchase(package), TableOrder + 5);
+            var price = StorePrices?.PriceOf(package) ?? "";
+            var button = Widgets.Button(TableStorePanel, "Room" + package.Name, new Vector2(450 + ((i % 3) * 190), 300 + ((i / 3) * 64)), new Vector2(176, 54),
+                package.Label, () => TableSheet.Ask(package, price), TableOrder + 5);
             if (Widgets.ButtonLabel(button) is { } label)
             {
-                label.SceneObject.AddComponent<GrantCaption>().Grant = package;
+                label.FontSize = 14;
+                var caption = label.SceneObject.AddComponent<GrantCaption>();
+                caption.Grant = package;
+                caption.Price = price.Length > 0 ? price : null;
             }
+
+            TableProductButtons[package.Name] = button;
         }
 
         TableStorePanel.SetActive(false);

@@ -145,6 +145,12 @@ public sealed partial class EconomyScreen
     {
         // Opaque: a panel opened over another (the store over the tournaments) must not show the one below through it.
         var panel = Widgets.Panel(null, scene, name, Centre, PanelSize, new Color(0.07f, 0.09f, 0.12f, 1f), order);
+
+        // A dim cover over the whole screen under the panel: the column's buttons do not peek out cut off at its
+        // edge, and a click beside the panel reaches nothing below it.
+        var cover = Widgets.Node(panel, scene, "Cover", new Vector2(640, 360));
+        cover.AddComponent(new UiImage { Size = new Vector2(1280, 720), Color = new Color(0f, 0f, 0f, 0.72f), SortingOrder = order - 1 });
+        cover.AddComponent(new UiButton { Size = new Vector2(1280, 720), SortingOrder = order - 1 });
         var heading = Widgets.Label(panel, "Title", Centre - new Vector2(0, 265), new Vector2(600, 40), 28, "", rich: false, order);
         heading.SceneObject.AddComponent<LocalizedText>().Id = title;
         Widgets.Button(panel, "Close", Centre + new Vector2(460, -265), new Vector2(48, 44), "✕", () => panel.SetActive(false), order + 1);

@@ -87,6 +87,10 @@ public sealed class TableScreen
         var own = Widgets.Panel(ui, scene, "OwnPanel", new Vector2(118, 700), new Vector2(230, 36), Widgets.PanelColour, WidgetOrder);
         var picture = Widgets.Node(own, scene, "Player1Image", OwnPictureCentre);
         OwnPicture = picture.AddComponent(new UiImage { Size = new Vector2(OwnPictureSide), Sprite = gm.Player1DefaultImage, SortingOrder = WidgetOrder });
+        // The own-profile button: the picture opens the own profile card.
+        var ownPicture = OwnPicture;
+        OwnProfileButton = picture.AddComponent(new UiButton { Size = new Vector2(OwnPictureSide), SortingOrder = WidgetOrder });
+        OwnProfileButton.Clicked.AddListener(() => scene.Registry.Get<LookProfil>()?.OwnCard(ownPicture.Sprite));
         gm.Player1Image = picture;
         var loading = Widgets.Node(own, scene, "Player1ImageLoading", OwnPictureCentre);
         loading.AddComponent(new UiImage { Size = new Vector2(OwnPictureSide), Color = new Color(0f, 0f, 0f, 0.5f), SortingOrder = WidgetOrder + 1 });
@@ -220,6 +224,9 @@ public sealed class TableScreen
     public SceneObject RoomPanel { get; }
     public UiText OwnName { get; }
     public UiImage OwnPicture { get; }
+
+    /// <summary>The own-profile button on the own panel's picture.</summary>
+    public UiButton OwnProfileButton { get; }
     public UiText OwnChips { get; }
     public SceneObject[] Stands { get; } = new SceneObject[3];
     public SceneObject[] Waits { get; } = new SceneObject[3];

@@ -12,7 +12,7 @@ public partial class GameManager
     private static readonly TableTarget[] ToOthers = [Others];
     private static readonly TableTarget[] ToMaster = [MasterClient];
 
-    /// <summary>Calls a seat sends to the others and the master also sends to all from a forced turn.</summary>
+    /// <summary>Calls a seat sends to the others and the master also sends to all from a forced state.Turn.</summary>
     private static readonly TableTarget[] ToOthersOrAll = [Others, All];
 
     private static TableCall Call(string name, string meaning, CallSender sender, TableTarget[] targets, int arity, Action<GameManager, CallArgs> handle) =>
@@ -40,7 +40,7 @@ public partial class GameManager
         // Turns and forced turns.
         Call(nameof(NextSira), "Asks the master to start the turn of this seat (5 means seat 1).", CallSender.RequestToMaster, ToMaster, 1,
             static (g, a) => g.NextSira(a.Int(0, 1, 5))),
-        Call(nameof(SiraStart), "Starts this seat's turn; an absent seat draws this pile slot (−1 none) and discards this rack slot.", CallSender.Master, ToAll, 3,
+        Call(nameof(SiraStart), "Starts this seat's turn; an absent seat state.Draws this pile slot (−1 none) and discards this rack slot.", CallSender.Master, ToAll, 3,
             static (g, a) => g.SiraStart(a.Int(0, 1, 5), a.Int(1, -1, g.PileSlotCount - 1), a.Int(2, 0, RackSlots - 1))),
         Call(nameof(SiraAtlaStone), "The master played a timed-out or absent seat's turn: its draw, its discard and whether a penalty applies.", CallSender.Master, ToAll, 7,
             static (g, a) => g.SiraAtlaStone(a.Seat(0), a.Int(1, 0, RackSlots - 1), a.Seat(2), a.Bool(3), a.Int(4, 0, Math.Max(g.PileSlotCount - 1, 0)), a.Str(5), a.Bool(6))),

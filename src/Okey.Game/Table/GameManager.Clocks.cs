@@ -30,7 +30,7 @@ public partial class GameManager
     {
         // The master keeps the clock of a seat that has not discarded yet: should no accepted discard follow,
         // the clock runs out and the turn is played for the seat instead of stalling the table.
-        if (IsMaster && turn.Seat == player && !turn.Discarded)
+        if (IsMaster && state.Turn.Seat == player && !state.Turn.Discarded)
         {
             return;
         }
@@ -49,7 +49,7 @@ public partial class GameManager
         }
 
         RequireSenderHolds(plyr);
-        if (turn.Seat != plyr || GameOver)
+        if (state.Turn.Seat != plyr || GameOver)
         {
             throw new RejectedCall($"seat {plyr} is not on turn");
         }
@@ -70,11 +70,6 @@ public partial class GameManager
         SendAll(nameof(TimeCezaOn), player, name);
     }
 
-    /// <summary>The seat of the last forced turn seen here, until its time-out is counted.</summary>
-    private int forcedTurnSeat;
-
-    /// <summary>The turn serial + 1 in which each seat's time-out was last counted.</summary>
-    private readonly int[] timeOutTurn = new int[5];
 
     /// <summary>Counts a time-out of another seat; at its second the seat's later turns run 12 s on the panels.</summary>
     public void TimeCezaOn(int player, string name)
@@ -85,18 +80,18 @@ public partial class GameManager
         }
 
         // A time-out belongs to the seat on turn (its own clock ran out) or to the seat just played for, once.
-        var forced = player == forcedTurnSeat;
-        if (callSender != 0 && !forced && (player != turn.Seat || timeOutTurn[player] == TurnSerial + 1))
+        var forced = player == state.ForcedTurnSeat;
+        if (callSender != 0 && !forced && (player != state.Turn.Seat || state.TimeOutTurn[player] == TurnSerial + 1))
         {
             throw new RejectedCall($"seat {player} is not on turn or its time-out is counted");
         }
 
         if (forced)
         {
-            forcedTurnSeat = 0;
+            state.ForcedTurnSeat = 0;
         }
 
-        timeOutTurn[player] = TurnSerial + 1;
+        state.TimeOutTurn[player] = TurnSerial + 1;
 
         panel.sureCezaSay++;
         if (panel.sureCezaSay == 2)
@@ -130,7 +125,7 @@ public partial class GameManager
         SendAll(nameof(TimeNewAll), time, seat, meYer);
     }
 
-    /// <summary>On the requesting client: takes the master's remaining time for the running turn.</summary>
+    /// <summary>On the requesting client: takes the master's remaining time for the running state.Turn.</summary>
     public void TimeNewAll(float time, int player, int meYerim)
     {
         if (meYerim != meKoltuk)
@@ -161,7 +156,7 @@ public partial class GameManager
         }
     }
 
-    /// <summary>Ends the local turn without a time-out: the master's panel runs out soon and the master plays the turn.</summary>
+    /// <summary>Ends the local turn without a time-out: the master's panel runs out soon and the master plays the state.Turn.</summary>
     private void EndLocalTurnSilently()
     {
         timeSet = timeSet2;

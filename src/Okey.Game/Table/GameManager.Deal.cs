@@ -30,10 +30,10 @@ public partial class GameManager
         if (DealsFromSeed)
         {
             // The deal waits for the seed the room issues: nobody, the master included, knows it before.
-            dealAwaitsSeed = true;
+            state.DealAwaitsSeed = true;
             if (!Room!.RequestGameSeed())
             {
-                dealAwaitsSeed = false;
+                state.DealAwaitsSeed = false;
                 Scene.Log("GameManager: the room service took no ask for a game seed; nothing is dealt");
             }
 
@@ -76,10 +76,7 @@ public partial class GameManager
         GameOver = false;
         settled = false;
         LastSettlement = null;
-        turn = default;
         pendingReplays.Clear();
-        heldGameOver = null;
-        ClearOpenings();
         Array.Clear(takenTiles);
         var tile = NewTile(seeOkey);
         tile.SetBlockSprite(sprites[okey]);
@@ -184,9 +181,9 @@ public partial class GameManager
             throw new RejectedCall("the racks are built once per deal");
         }
 
-        if (seeded && ilk != dealStarter)
+        if (state.Seeded && ilk != state.DealStarter)
         {
-            throw new RejectedCall($"the deal started seat {dealStarter}, not {ilk}");
+            throw new RejectedCall($"the deal started seat {state.DealStarter}, not {ilk}");
         }
 
         StartGame = true;

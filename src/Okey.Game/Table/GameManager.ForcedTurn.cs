@@ -18,29 +18,29 @@ public partial class GameManager
         }
 
         var s = SlotOf(player);
-        if (s < 0 || Yerler[s] is not { } rack || turn.Seat != player || turn.Discarded)
+        if (s < 0 || Yerler[s] is not { } rack || state.Turn.Seat != player || state.Turn.Discarded)
         {
             // Only the seat on turn that has not discarded is played: a late clock or leave changes nothing.
-            Debug($"no forced turn for seat {player}: seat {turn.Seat} is on turn");
+            Debug($"no forced turn for seat {player}: seat {state.Turn.Seat} is on turn");
             return;
         }
 
         // The copies of table okeys this turn's lay-offs took go first, then the announced tiles.
         SendAll(nameof(ClearCekOkey));
         SendAll(nameof(ClearOtherStones));
-        if (playetas && turn.Holding)
+        if (playetas && state.Turn.Holding)
         {
-            SendMaster(nameof(GeriBirakMaster), player, turn.HeldName);
+            SendMaster(nameof(GeriBirakMaster), player, state.Turn.HeldName);
         }
 
-        // Whether the seat drew by itself, before this turn's forced draw; its own client draws only if not.
-        var seatDrew = ortatas || turn.Drew;
+        // Whether the seat drew by itself, before this turn's forced draw; its own client state.Draws only if not.
+        var seatDrew = ortatas || state.Turn.Drew;
         var mustDraw = player != ilkoyuncu && !seatDrew;
         int a;
         if (mustDraw)
         {
-            // Peeked from the game's generator: every client steps it alike when it applies the forced turn.
-            var peek = draws;
+            // Peeked from the game's generator: every client steps it alike when it applies the forced state.Turn.
+            var peek = state.Draws;
             a = ForcedDrawSlot(ref peek);
             if (PileCount() > 0)
             {
@@ -69,11 +69,6 @@ public partial class GameManager
         SendAll(nameof(SiraAtlaStone), player, chosen, player, seatDrew, a, name, penalty);
     }
 
-    /// <summary>When the running turn (or its clock's restart) started on this client, by its own scene clock.</summary>
-    private double turnStartedAt;
-
-    /// <summary>When this client was last paused or resumed, by its own scene clock; a backlog it works through then is not timed.</summary>
-    private double pauseChangedAt = double.NegativeInfinity;
 
     /// <summary>
     /// A turn is played for a seat only once its player left or its clock ran out. The master's clock runs the seat's
@@ -90,12 +85,12 @@ public partial class GameManager
         }
 
         var length = slot < 0 ? timeSet2 : Players[slot]!.timePlayer - PanelClockMargin;
-        if (Scene.Time.Elapsed - pauseChangedAt < length + PanelClockMargin)
+        if (Scene.Time.Elapsed - state.PauseChangedAt < length + PanelClockMargin)
         {
             return;
         }
 
-        var passed = Scene.Time.Elapsed - turnStartedAt;
+        var passed = Scene.Time.Elapsed - state.TurnStartedAt;
         if (passed < length)
         {
             throw new RejectedCall($"seat {player}'s clock runs {length:0.0} s and only {passed:0.0} s have passed");
@@ -128,7 +123,7 @@ public partial class GameManager
         }
 
         var received = callSender != 0;
-        if (received && (player != turn.Seat || turn.Discarded))
+        if (received && (player != state.Turn.Seat || state.Turn.Discarded))
         {
             throw new RejectedCall($"seat {player} is not on turn, or has discarded");
         }
@@ -165,12 +160,12 @@ public partial class GameManager
             }
         }
 
-        if (player == turn.Seat)
+        if (player == state.Turn.Seat)
         {
-            turn.Discarded = true;
+            state.Turn.Discarded = true;
         }
 
-        forcedTurnSeat = player;
+        state.ForcedTurnSeat = player;
 
         // Any discard, forced ones included, ends the starter's privilege of not drawing.
         ilkoyuncu = 0;

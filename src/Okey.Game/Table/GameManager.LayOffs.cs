@@ -343,7 +343,7 @@ public partial class GameManager
             return;
         }
 
-        if (GameWithPeopleRuns && !IsStarter && !turn.Drew && !turn.Holding)
+        if (GameWithPeopleRuns && !IsStarter && !state.Turn.Drew && !state.Turn.Holding)
         {
             if (!IsScheduled(nameof(SendHeldLayOffs)))
             {

@@ -39,6 +39,7 @@ public partial class GameManager
         ExpireHeldGameOver();
 
         var dt = Scene.Time.DeltaTime;
+        WatchMaster(dt);
         if (GameOver)
         {
             if (backMainMenu && startTimeRoom > 0)
@@ -238,7 +239,7 @@ public partial class GameManager
         Player1GeriBirak.Clear();
     }
 
-    /// <summary>The same put-back without any message, when the master has ended the local turn.</summary>
+    /// <summary>The same put-back without any message, when the master has ended the local state.Turn.</summary>
     public void GeriBirakPw4Local()
     {
         if (Player1GeriBirak.Count == 0)
@@ -391,11 +392,11 @@ public partial class GameManager
     /// </summary>
     private void ResendUnrelayedOwnMoves()
     {
-        if (IsMaster && StartGame && GameOver && turn.Seat == meKoltuk && !turn.Discarded && discardAwaitingRelay is { IsDestroyed: false } last)
+        if (IsMaster && StartGame && GameOver && state.Turn.Seat == meKoltuk && !state.Turn.Discarded && discardAwaitingRelay is { IsDestroyed: false } last)
         {
             // This seat ended the game by its own last discard, which the old master never relayed: the others get the
             // relays now and then the end, which they believe once that discard is on their tables.
-            if (drawAwaitingRelay is { } lastDraw && !turn.Drew)
+            if (drawAwaitingRelay is { } lastDraw && !state.Turn.Drew)
             {
                 SendAll(nameof(PlayerTasAl), meKoltuk, lastDraw.Slot);
             }
@@ -406,17 +407,17 @@ public partial class GameManager
             return;
         }
 
-        if (!IsMaster || !StartGame || GameOver || turn.Seat != meKoltuk || turn.Discarded)
+        if (!IsMaster || !StartGame || GameOver || state.Turn.Seat != meKoltuk || state.Turn.Discarded)
         {
             return;
         }
 
-        if (takeAwaitingRelay && !turn.Holding)
+        if (takeAwaitingRelay && !state.Turn.Holding)
         {
             SendAll(nameof(TasAldiClose), meKoltuk);
         }
 
-        if (drawAwaitingRelay is { } draw && !turn.Drew)
+        if (drawAwaitingRelay is { } draw && !state.Turn.Drew)
         {
             SendAll(nameof(PlayerTasAl), meKoltuk, draw.Slot);
         }
@@ -443,22 +444,22 @@ public partial class GameManager
     private void ResendOwnRequestsToNewMaster()
     {
         // A game this seat ended by its own last discard counts too: the others end it only once that discard is relayed.
-        if (IsMaster || !StartGame || BotGame || turn.Seat != meKoltuk || (GameOver && discardAwaitingRelay == null))
+        if (IsMaster || !StartGame || BotGame || state.Turn.Seat != meKoltuk || (GameOver && discardAwaitingRelay == null))
         {
             return;
         }
 
-        if (takeAwaitingRelay && !turn.Holding)
+        if (takeAwaitingRelay && !state.Turn.Holding)
         {
             SendMaster(nameof(TasAldiMaster), meKoltuk);
         }
 
-        if (drawAwaitingRelay is { } draw && !turn.Drew)
+        if (drawAwaitingRelay is { } draw && !state.Turn.Drew)
         {
             SendMaster(nameof(SeeStoneMaster), meKoltuk, draw.Slot);
         }
 
-        if (discardAwaitingRelay is { IsDestroyed: false } discarded && !turn.Discarded)
+        if (discardAwaitingRelay is { IsDestroyed: false } discarded && !state.Turn.Discarded)
         {
             SendMaster(nameof(TimeOff), meKoltuk);
             SendMaster(nameof(PlayerAtianTas), meKoltuk, discarded.SceneObject.Name, discarded.isOkey);
@@ -482,8 +483,8 @@ public partial class GameManager
     /// </summary>
     private void KeepClockOfSeatOnTurn()
     {
-        if (!IsMaster || !StartGame || GameOver || BotGame || turn.Seat == meKoltuk || turn.Discarded
-            || SlotOf(turn.Seat) is not (var slot and >= 0) || Players[slot] is not { } panel)
+        if (!IsMaster || !StartGame || GameOver || BotGame || state.Turn.Seat == meKoltuk || state.Turn.Discarded
+            || SlotOf(state.Turn.Seat) is not (var slot and >= 0) || Players[slot] is not { } panel)
         {
             return;
         }
@@ -529,7 +530,7 @@ public partial class GameManager
     /// <summary>The own discard's penalty, worked out from the table as every other client will work it out.</summary>
     private void BookOwnDiscardPenalty(Block discarded, int left)
     {
-        if (!BotGame && DiscardEvent(discarded, left) is var war and not 0)
+        if (!BotGame && DiscardEvent(discarded.RuleTile, left) is var war and not 0)
         {
             BookOwnPenalty(war == OkeyDiscardEvent ? TableTextIds.WarOkeyTasAttnveID : TableTextIds.WarislerTasAttnveID, war);
         }

@@ -6,7 +6,7 @@ using Okey.Platform.Engine;
 namespace Okey.Game.Table;
 
 /// <summary>
-/// The relays of draws, takes, put-backs and discards, and their mirrors: every client repeats another seat's
+/// The relays of state.Draws, takes, put-backs and discards, and their mirrors: every client repeats another seat's
 /// move on its copies (hidden racks, discard spots, pile); the moving seat moved its own tiles already.
 /// The master relays a move only from the client holding the seat on turn, or from itself.
 /// </summary>
@@ -25,7 +25,7 @@ public partial class GameManager
     private void RequireOwnMoveOnTurn(int seat)
     {
         RequireSenderHolds(seat);
-        if (!StartGame || GameOver || turn.Seat != seat || turn.Discarded)
+        if (!StartGame || GameOver || state.Turn.Seat != seat || state.Turn.Discarded)
         {
             throw new RejectedCall($"seat {seat} is not on turn");
         }
@@ -41,7 +41,7 @@ public partial class GameManager
         RequireOwnMoveOnTurn(next);
 
         // The master's own automatic draw has already taken the tile off its pile.
-        if (turn.Drew || turn.Holding || turn.Starter || (next != meKoltuk && PileTile(yer) == null))
+        if (state.Turn.Drew || state.Turn.Holding || state.Turn.Starter || (next != meKoltuk && PileTile(yer) == null))
         {
             throw new RejectedCall($"seat {next} may not draw from pile slot {yer}");
         }
@@ -54,14 +54,14 @@ public partial class GameManager
     public void PlayerTasAl(int player, int yer)
     {
         JudgeRelayedDraw(player, yer);
-        if (player == turn.Seat)
+        if (player == state.Turn.Seat)
         {
-            turn.Drew = true;
+            state.Turn.Drew = true;
         }
 
         if (player == meKoltuk)
         {
-            // The relay of the own draw, not the master's draw in a forced turn.
+            // The relay of the own draw, not the master's draw in a forced state.Turn.
             if (drawAwaitingRelay is { } draw && draw.Slot == yer)
             {
                 drawAwaitingRelay = null;
@@ -98,7 +98,7 @@ public partial class GameManager
 
         RequireOwnMoveOnTurn(plyr);
         var top = plyr == meKoltuk && Player1GeriBirak.Count > 0 ? Player1GeriBirak[0] : TopTile(TakeSpotOf(plyr));
-        if (turn.Drew || turn.Holding || turn.Starter || top == null)
+        if (state.Turn.Drew || state.Turn.Holding || state.Turn.Starter || top == null)
         {
             throw new RejectedCall($"seat {plyr} may not take the previous discard");
         }
@@ -116,10 +116,10 @@ public partial class GameManager
             takeAwaitingRelay = false;
         }
 
-        if (koltuk == turn.Seat)
+        if (koltuk == state.Turn.Seat)
         {
-            turn.Holding = true;
-            turn.HeldName = top?.SceneObject.Name ?? "";
+            state.Turn.Holding = true;
+            state.Turn.HeldName = top?.SceneObject.Name ?? "";
         }
 
         if (s < 0 || top == null)
@@ -162,7 +162,7 @@ public partial class GameManager
         }
 
         RequireOwnMoveOnTurn(plyr);
-        if (!turn.Holding || turn.HeldName != stoneName)
+        if (!state.Turn.Holding || state.Turn.HeldName != stoneName)
         {
             throw new RejectedCall($"seat {plyr} holds no taken {stoneName}");
         }
@@ -173,10 +173,10 @@ public partial class GameManager
     /// <summary>Mirrors a put-back: the taken tile goes face up back onto the spot it came from.</summary>
     public void GeriBirakPw(int player, string stoneName)
     {
-        if (player == turn.Seat)
+        if (player == state.Turn.Seat)
         {
-            turn.Holding = false;
-            turn.HeldName = "";
+            state.Turn.Holding = false;
+            state.Turn.HeldName = "";
         }
 
         var s = SlotOf(player);
@@ -209,7 +209,7 @@ public partial class GameManager
         }
 
         RequireOwnMoveOnTurn(plyr);
-        if (!(turn.Drew || turn.Holding || turn.Starter))
+        if (!(state.Turn.Drew || state.Turn.Holding || state.Turn.Starter))
         {
             throw new RejectedCall($"seat {plyr} discards before drawing");
         }
@@ -229,9 +229,9 @@ public partial class GameManager
     /// <summary>Mirrors a discard: the seat's first matching tile that is not pending goes face up onto its discard spot.</summary>
     public void PlayerTasAtti(int player, string stoneName, bool okey)
     {
-        if (player == turn.Seat)
+        if (player == state.Turn.Seat)
         {
-            turn.Discarded = true;
+            state.Turn.Discarded = true;
         }
 
         ilkoyuncu = 0;
@@ -253,7 +253,7 @@ public partial class GameManager
         {
             PutOnDiscardSpot(tile, spot);
             PlayTileSound();
-            discardToJudge = (player, tile);
+            state.DiscardToJudge = (player, tile.RuleTile);
         }
 
         for (var i = 0; i < 3; i++)
@@ -316,7 +316,7 @@ public partial class GameManager
         OkeyAlKoy.Clear();
     }
 
-    /// <summary>The take-back of the local unconfirmed opening without any message, when the master ended the turn.</summary>
+    /// <summary>The take-back of the local unconfirmed opening without any message, when the master ended the state.Turn.</summary>
     public void GeriBirakLocal()
     {
         player1ceza = true;

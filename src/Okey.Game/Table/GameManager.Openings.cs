@@ -31,7 +31,7 @@ public partial class GameManager
     /// The player may lay from his rack this turn: he drew or took a discard, and at a table with people the master's
     /// relay of that move has come back, so every other client holds the tile before an announcement names it.
     /// </summary>
-    private bool HasDrawnOrTaken => (tasAldi || Player1GeriBirak.Count > 0) && (!GameWithPeopleRuns || turn.Drew || turn.Holding);
+    private bool HasDrawnOrTaken => (tasAldi || Player1GeriBirak.Count > 0) && (!GameWithPeopleRuns || state.Turn.Drew || state.Turn.Holding);
 
     /// <summary>Whether the open button may lay from the rack now (a driver waits for it).</summary>
     public bool MayLayFromRack => HasDrawnOrTaken || IsStarter;

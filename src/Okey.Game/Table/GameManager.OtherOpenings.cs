@@ -351,7 +351,7 @@ public partial class GameManager
             return;
         }
 
-        if (SenderSeat != seat || turn.Seat != seat || turn.Discarded)
+        if (SenderSeat != seat || state.Turn.Seat != seat || state.Turn.Discarded)
         {
             throw new RejectedCall($"seat {seat} is not announcing in its own turn");
         }
@@ -360,7 +360,7 @@ public partial class GameManager
     /// <summary>A confirmation comes from the client of the seat whose turn it ends.</summary>
     private void RequireConfirmationFrom(int seat)
     {
-        if (callSender != 0 && (SenderSeat != seat || turn.Seat != seat))
+        if (callSender != 0 && (SenderSeat != seat || state.Turn.Seat != seat))
         {
             throw new RejectedCall($"seat {seat} is not ending its own turn");
         }

@@ -14,27 +14,24 @@ public partial class GameManager
     /// <summary>The master ends a game whose pile ran out this long after relaying the discard, if the discarder has not.</summary>
     public const float EmptyPileEndDelay = 1.5f;
 
-    /// <summary>A peer's end of the game waiting for the relay of its discard: the seat and the game time it gives up at.</summary>
-    private (int Seat, double Until)? heldGameOver;
-
     /// <summary>A seat's client announced the end of the game: it is judged once that seat's discard is relayed here.</summary>
     private void PeerGameOver(int seat)
     {
-        if (turn.Seat == seat && turn.Discarded)
+        if (state.Turn.Seat == seat && state.Turn.Discarded)
         {
             JudgeGameOver(seat);
             return;
         }
 
-        heldGameOver = (seat, Scene.Time.Elapsed + GameOverHoldSeconds);
+        state.HeldGameOver = (seat, Scene.Time.Elapsed + GameOverHoldSeconds);
     }
 
     /// <summary>After a relayed discard: a held end of the game of that seat is judged now.</summary>
     private void JudgeHeldGameOver(int seat)
     {
-        if (heldGameOver is { } held && held.Seat == seat)
+        if (state.HeldGameOver is { } held && held.Seat == seat)
         {
-            heldGameOver = null;
+            state.HeldGameOver = null;
             JudgeGameOver(seat);
         }
     }
@@ -55,9 +52,9 @@ public partial class GameManager
     /// <summary>Gives up a held end of the game whose discard never came.</summary>
     private void ExpireHeldGameOver()
     {
-        if (heldGameOver is { } held && Scene.Time.Elapsed >= held.Until)
+        if (state.HeldGameOver is { } held && Scene.Time.Elapsed >= held.Until)
         {
-            heldGameOver = null;
+            state.HeldGameOver = null;
             Debug($"dropped the end of the game from seat {held.Seat}: its discard was never relayed");
         }
     }
@@ -65,17 +62,14 @@ public partial class GameManager
     /// <summary>A seat that discarded asks for the next turn at once; the master hands the turn on itself this long after.</summary>
     public const float HandOnMargin = PanelClockMargin;
 
-    /// <summary>Another seat's accepted discard, and the turn it closed: its hand-on is awaited until <see cref="HandOnMargin"/>.</summary>
-    private (int Seat, int Serial)? handOnWatch;
-
     private void WatchHandOn(int seat)
     {
-        if (BotGame || turn.Seat != seat)
+        if (BotGame || state.Turn.Seat != seat)
         {
             return;
         }
 
-        handOnWatch = (seat, TurnSerial);
+        state.HandOnWatch = (seat, TurnSerial);
         Schedule(nameof(HandOnOverdue), HandOnMargin);
     }
 
@@ -85,12 +79,12 @@ public partial class GameManager
     /// </summary>
     public void HandOnOverdue()
     {
-        if (handOnWatch is not { } watch || !IsMaster || !StartGame || GameOver || turn.Seat != watch.Seat || !turn.Discarded || TurnSerial != watch.Serial)
+        if (state.HandOnWatch is not { } watch || !IsMaster || !StartGame || GameOver || state.Turn.Seat != watch.Seat || !state.Turn.Discarded || TurnSerial != watch.Serial)
         {
             return;
         }
 
-        handOnWatch = null;
+        state.HandOnWatch = null;
         Debug($"seat {watch.Seat} discarded and did not hand the turn on; the master does");
         if (PileCount() == 0 || (SlotOf(watch.Seat) is var slot and >= 0 && HiddenRackCount(slot) == 0))
         {
@@ -196,17 +190,6 @@ public partial class GameManager
         }
     }
 
-    /// <summary>The seats, by opponent slot, that opened in runs and groups or in pairs, as laid on this table.</summary>
-    private readonly bool[] slotOpened = new bool[3];
-
-    private readonly bool[] slotOpenedPairs = new bool[3];
-
-    private void ClearOpenings()
-    {
-        Array.Clear(slotOpened);
-        Array.Clear(slotOpenedPairs);
-    }
-
     /// <summary>
     /// The remaining values of every seat at a table with people, recomputed from this client's own copy of each rack:
     /// nobody's figures are believed. A seat that never opened keeps the start score; one whose rack is empty finished.
@@ -216,7 +199,7 @@ public partial class GameManager
         for (var i = 0; i < 3; i++)
         {
             var rack = HiddenRackTiles(i);
-            playersScore[i] = SeatRemaining(slotOpened[i] || slotOpenedPairs[i], slotOpenedPairs[i], rack, TopTile(AtilacakYerler[i]) is { isOkey: true });
+            playersScore[i] = SeatRemaining(state.Opened[i] || state.OpenedPairs[i], state.OpenedPairs[i], rack, TopTile(AtilacakYerler[i]) is { isOkey: true });
         }
 
         var own = RackBlocks().Select(t => t.RuleTile).ToList();
@@ -245,9 +228,9 @@ public partial class GameManager
             return;
         }
 
-        if (SlotOf(seat) is var s and >= 0 && (slotOpened[s] || slotOpenedPairs[s]))
+        if (SlotOf(seat) is var s and >= 0 && (state.Opened[s] || state.OpenedPairs[s]))
         {
-            playersScore[s] = Scores.RemainingSum(HiddenRackTiles(s), slotOpenedPairs[s]);
+            playersScore[s] = Scores.RemainingSum(HiddenRackTiles(s), state.OpenedPairs[s]);
         }
     }
 

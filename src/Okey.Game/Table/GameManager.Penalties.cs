@@ -1,3 +1,4 @@
+using Okey.Game.Rules;
 using Okey.Game.Tiles;
 
 namespace Okey.Game.Table;
@@ -18,24 +19,16 @@ public partial class GameManager
     /// <summary>The event code of a first opening taken back short.</summary>
     public const int WrongOpeningEvent = 3;
 
-    /// <summary>Another seat's relayed discard, judged when its turn closes here (its lay-offs laid or dropped by then).</summary>
-    private (int Seat, Block Tile)? discardToJudge;
-
-    /// <summary>The penalty each seat's own client reported for its last discard, by seat; compared with the table's.</summary>
-    private readonly int[] claimedDiscardEvent = new int[5];
-
-    /// <summary>The turn serial + 1 in which each seat last booked itself a wrong opening, so a report is booked once a turn.</summary>
-    private readonly int[] wrongOpeningTurn = new int[5];
 
     /// <summary>The event code of discarding <paramref name="tile"/> with <paramref name="left"/> tiles left, from the table as it lies now; 0 for none.</summary>
-    private int DiscardEvent(Block tile, int left)
+    private int DiscardEvent(RuleTile tile, int left)
     {
         if (left == 0)
         {
             return 0;
         }
 
-        if (tile.isOkey)
+        if (tile.IsOkey)
         {
             return OkeyDiscardEvent;
         }
@@ -44,9 +37,9 @@ public partial class GameManager
     }
 
     /// <summary>The tile matches a lay-off place the table offers now (rebuilt here, so no client reads a stale list).</summary>
-    private bool FitsTablePlace(Block tile)
+    private bool FitsTablePlace(RuleTile tile)
     {
-        if (tile.isOkey)
+        if (tile.IsOkey)
         {
             return false;
         }
@@ -54,7 +47,7 @@ public partial class GameManager
         RefillLayOffPlaces();
         foreach (var place in islertaslar)
         {
-            if (place.Number == tile.number && place.Colour == tile.type)
+            if (place.Number == tile.Number && place.Colour == tile.Colour)
             {
                 return true;
             }
@@ -66,16 +59,16 @@ public partial class GameManager
     /// <summary>At a new turn or the end: another seat's last discard costs what the table says, and its claim is only compared.</summary>
     private void JudgeClosedDiscard()
     {
-        if (discardToJudge is not { } judged)
+        if (state.DiscardToJudge is not { } judged)
         {
             return;
         }
 
-        discardToJudge = null;
+        state.DiscardToJudge = null;
         var slot = SlotOf(judged.Seat);
-        var claimed = claimedDiscardEvent[judged.Seat];
-        claimedDiscardEvent[judged.Seat] = 0;
-        if (slot < 0 || judged.Tile.IsDestroyed)
+        var claimed = state.ClaimedDiscardEvent[judged.Seat];
+        state.ClaimedDiscardEvent[judged.Seat] = 0;
+        if (slot < 0)
         {
             return;
         }

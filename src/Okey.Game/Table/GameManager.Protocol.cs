@@ -153,7 +153,7 @@ public partial class GameManager
 
     private void FromSeatOnTurn()
     {
-        if (callSender != 0 && (SenderSeat == 0 || SenderSeat != turn.Seat))
+        if (callSender != 0 && (SenderSeat == 0 || SenderSeat != state.Turn.Seat))
         {
             throw new RejectedCall("the sender is not on turn");
         }

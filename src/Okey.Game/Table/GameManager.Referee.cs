@@ -40,12 +40,12 @@ public partial class GameManager
     {
         if (SlotOf(seat) is var slot and >= 0)
         {
-            (pairs ? slotOpenedPairs : slotOpened)[slot] = true;
+            (pairs ? state.OpenedPairs : state.Opened)[slot] = true;
         }
     }
 
     /// <summary>The seat in opponent slot <paramref name="slot"/> has opened on this table, in runs and groups or in pairs.</summary>
-    private bool SlotHasOpened(int slot) => slot >= 0 && (slotOpened[slot] || slotOpenedPairs[slot]);
+    private bool SlotHasOpened(int slot) => slot >= 0 && (state.Opened[slot] || state.OpenedPairs[slot]);
 
     /// <summary>The queued runs and groups, one list per set ("Null" ends one).</summary>
     private List<IReadOnlyList<RuleTile>> QueuedSets()

@@ -19,6 +19,7 @@ public partial class GameManager
     {
         Scene.Registry.Register(this);
         Scene.Registry.Register<Economy.IEconomyTable>(this);
+        MasterCallRefused += AskAfterRefusedMasterCall;
     }
 
     protected override void OnStarted()

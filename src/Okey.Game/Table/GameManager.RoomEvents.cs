@@ -33,7 +33,7 @@ public partial class GameManager
     public void PauseChanged(bool paused)
     {
         // This client's own clock missed time: until a whole turn has passed since, it cannot tell a forced turn came early.
-        pauseChangedAt = Scene.Time.Elapsed;
+        state.PauseChangedAt = Scene.Time.Elapsed;
         if (paused && InRoom && IsMaster && !BotGame)
         {
             SwitchOrDisconnect();
@@ -84,6 +84,7 @@ public partial class GameManager
         ResendUnrelayedOwnMoves();
         ResendOwnRequestsToNewMaster();
         KeepClockOfSeatOnTurn();
+        MasterWatchAfterHandOver();
         if (InRoom && StartGame && !GameOver && pw1on)
         {
             SendMaster(nameof(TimeAllSetting), meKoltuk);

@@ -38,20 +38,20 @@ public partial class GameManager
             case OkeyDiscardEvent or LayableDiscardEvent:
                 if (callSender == 0 || SenderSeat == player)
                 {
-                    claimedDiscardEvent[player] = war;
+                    state.ClaimedDiscardEvent[player] = war;
                 }
 
                 break;
 
-            // A wrong opening is booked from the seat's own report only (nobody else sees it fall short), once a turn.
+            // A wrong opening is booked from the seat's own report only (nobody else sees it fall short), once a state.Turn.
             case WrongOpeningEvent:
-                if (s < 0 || (callSender != 0 && SenderSeat != player) || wrongOpeningTurn[player] == TurnSerial + 1)
+                if (s < 0 || (callSender != 0 && SenderSeat != player) || state.WrongOpeningTurn[player] == TurnSerial + 1)
                 {
                     Debug($"dropped a wrong opening of seat {player} not reported by its own client");
                     return;
                 }
 
-                wrongOpeningTurn[player] = TurnSerial + 1;
+                state.WrongOpeningTurn[player] = TurnSerial + 1;
                 BookOtherPenalty(s, name, war);
                 break;
             default:
@@ -75,10 +75,10 @@ public partial class GameManager
             return;
         }
 
-        if (callSender != 0 && !(PileCount() == 0 || (turn.Discarded && SeatRackCount(turn.Seat) == 0)))
+        if (callSender != 0 && !(PileCount() == 0 || (state.Turn.Discarded && SeatRackCount(state.Turn.Seat) == 0)))
         {
             // The master's relays all came before its end: the pile or the discarder's rack must be empty already.
-            throw new RejectedCall($"the pile holds {PileCount()} tiles and seat {turn.Seat} {(turn.Discarded ? "holds " + SeatRackCount(turn.Seat) : "has not discarded")}");
+            throw new RejectedCall($"the pile holds {PileCount()} tiles and seat {state.Turn.Seat} {(state.Turn.Discarded ? "holds " + SeatRackCount(state.Turn.Seat) : "has not discarded")}");
         }
 
         GameOver = true;

@@ -11,25 +11,6 @@ namespace Okey.Game.Table;
 /// </summary>
 public partial class GameManager
 {
-    /// <summary>The seed issued for the next deal, until that deal consumes it.</summary>
-    private long? issuedSeed;
-
-    /// <summary>The master asked for a seed and deals when it arrives.</summary>
-    private bool dealAwaitsSeed;
-
-    /// <summary>The game being played was dealt from a seed: its later draws follow <see cref="draws"/>.</summary>
-    private bool seeded;
-
-    /// <summary>The game's generator after every draw made so far.</summary>
-    private SeedDraws draws;
-
-    /// <summary>The deal's face calls still to come, in order.</summary>
-    private readonly Queue<(int Seat, int Face)> dealToCome = new();
-
-    private int dealStarter;
-
-    /// <summary>A draw of the turn running that took the slot a forced draw takes, and the generator after that draw.</summary>
-    private (int Slot, SeedDraws After)? forcedDraw;
 
     /// <summary>A table with people deals only from a seed the room service issued; the lone player's table needs none.</summary>
     private bool DealsFromSeed => Room is { InRoom: true } && !BotGame;
@@ -37,10 +18,10 @@ public partial class GameManager
     /// <summary>The room issued a game seed: the next deal comes from it, and the master that asked deals now.</summary>
     public void GameSeedIssued(long seed)
     {
-        issuedSeed = seed;
-        if (dealAwaitsSeed && IsMaster)
+        state.IssuedSeed = seed;
+        if (state.DealAwaitsSeed && IsMaster)
         {
-            dealAwaitsSeed = false;
+            state.DealAwaitsSeed = false;
             DealFrom(seed);
         }
     }
@@ -64,14 +45,13 @@ public partial class GameManager
     /// <summary>At the indicator: a table with people replays the deal from the issued seed and takes only that one.</summary>
     private void BeginSeededDeal(int indicator)
     {
-        seeded = false;
-        dealToCome.Clear();
+        state.NewDeal();
         if (!DealsFromSeed)
         {
             return;
         }
 
-        if (issuedSeed is not { } seed)
+        if (state.IssuedSeed is not { } seed)
         {
             throw new RejectedCall("no game seed has been issued for this deal");
         }
@@ -83,45 +63,45 @@ public partial class GameManager
             throw new RejectedCall($"the seed gives indicator {plan.Indicator}, not {indicator}");
         }
 
-        issuedSeed = null;
-        seeded = true;
-        draws = replay;
-        dealStarter = plan.Starter;
+        state.IssuedSeed = null;
+        state.Seeded = true;
+        state.Draws = replay;
+        state.DealStarter = plan.Starter;
         foreach (var face in plan.Faces())
         {
-            dealToCome.Enqueue(face);
+            state.DealToCome.Enqueue(face);
         }
     }
 
     /// <summary>A face dealt to a seat is the next one the seed gives.</summary>
     private void RequireSeededFace(int seat, int face)
     {
-        if (!seeded)
+        if (!state.Seeded)
         {
             return;
         }
 
-        if (!dealToCome.TryPeek(out var next) || next != (seat, face))
+        if (!state.DealToCome.TryPeek(out var next) || next != (seat, face))
         {
-            throw new RejectedCall(dealToCome.Count == 0 ? "the deal is complete" : $"the seed deals face {next.Face} to seat {next.Seat}");
+            throw new RejectedCall(state.DealToCome.Count == 0 ? "the deal is complete" : $"the seed deals face {next.Face} to seat {next.Seat}");
         }
 
-        dealToCome.Dequeue();
+        state.DealToCome.Dequeue();
     }
 
     /// <summary>The deal ends with every face the seed gives dealt, and the seat it gives starting.</summary>
     private void RequireSeededStarter(int starter)
     {
-        if (seeded && (dealToCome.Count > 0 || starter != dealStarter))
+        if (state.Seeded && (state.DealToCome.Count > 0 || starter != state.DealStarter))
         {
-            throw new RejectedCall($"the seed's deal {(dealToCome.Count > 0 ? "is not complete" : $"starts with seat {dealStarter}")}");
+            throw new RejectedCall($"the seed's deal {(state.DealToCome.Count > 0 ? "is not complete" : $"starts with seat {state.DealStarter}")}");
         }
     }
 
     /// <summary>The middle pile slot drawn for an absent seat at a new turn: the next draw, an empty slot giving way to the lowest occupied one.</summary>
     private int AbsentSeatPileSlot(ref SeedDraws from)
     {
-        var cek = seeded ? from.Below(Math.Max(PileSlotCount, 1)) : Scene.Random.Range(0, PileSlotCount);
+        var cek = state.Seeded ? from.Below(Math.Max(PileSlotCount, 1)) : Scene.Random.Range(0, PileSlotCount);
         if (PileTile(cek) == null)
         {
             for (var i = 0; i < PileSlotCount; i++)
@@ -148,7 +128,7 @@ public partial class GameManager
             }
         }
 
-        return occupied.Count == 0 ? 0 : occupied[seeded ? from.Below(occupied.Count) : Scene.Random.Range(0, occupied.Count)];
+        return occupied.Count == 0 ? 0 : occupied[state.Seeded ? from.Below(occupied.Count) : Scene.Random.Range(0, occupied.Count)];
     }
 
     /// <summary>
@@ -157,33 +137,33 @@ public partial class GameManager
     /// </summary>
     private void JudgeRelayedDraw(int player, int yer)
     {
-        if (!seeded || player != turn.Seat)
+        if (!state.Seeded || player != state.Turn.Seat)
         {
             return;
         }
 
-        var after = draws;
+        var after = state.Draws;
         var forced = ForcedDrawSlot(ref after);
         if (player != meKoltuk && callSender != 0 && yer != OfferedPileSlot() && yer != forced)
         {
             throw new RejectedCall($"seat {player} is offered pile slot {OfferedPileSlot()} (a forced draw takes {forced}), not {yer}");
         }
 
-        forcedDraw = yer == forced ? (forced, after) : null;
+        state.ForcedDraw = yer == forced ? (forced, after) : null;
     }
 
     /// <summary>At a forced turn that drew for the seat: the draw was the generator's, which steps on.</summary>
     private void JudgeForcedDraw(int player, bool drew, int tasCek2)
     {
-        if (!seeded || drew || player == ilkoyuncu)
+        if (!state.Seeded || drew || player == ilkoyuncu)
         {
             return;
         }
 
-        if (forcedDraw is { } taken && taken.Slot == tasCek2)
+        if (state.ForcedDraw is { } taken && taken.Slot == tasCek2)
         {
-            draws = taken.After;
-            forcedDraw = null;
+            state.Draws = taken.After;
+            state.ForcedDraw = null;
             return;
         }
 

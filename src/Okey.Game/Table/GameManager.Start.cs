@@ -30,12 +30,6 @@ public partial class GameManager
         }
     }
 
-    /// <summary>The furthest room sequence another member had seen when it sent a call that reached this client.</summary>
-    public long PeerSeenSequence { get; private set; }
-
-    /// <summary>A call from another member: it had seen the room up to <paramref name="sequence"/> when it sent it.</summary>
-    public void NoteSeenByPeer(long sequence) => PeerSeenSequence = Math.Max(PeerSeenSequence, sequence);
-
     /// <summary>The tiles on another seat's rack (its hidden rack here), -1 for the own seat or no seat.</summary>
     public int TilesOfSeat(int seat)
     {

@@ -1,3 +1,4 @@
+using Okey.Game.Rules;
 using System.Collections;
 using Okey.Game.Tiles;
 using Okey.Platform.Engine;
@@ -27,30 +28,20 @@ public partial class GameManager
     public const float ReplayDiscardDelay = 0.9f;
     public const float ReplayHandOnDelay = 0.5f;
 
-    /// <summary>
-    /// What every client knows of the running turn from the calls it has seen (turn start and mirrors), so a new
-    /// master continues with the same view and the master can tell a seat's own request from a stray one.
-    /// </summary>
-    private TurnRecord turn;
 
-    /// <summary>The seat on turn as this client saw the last turn start; 0 between games.</summary>
-    public int SeatOnTurn => turn.Seat;
+    /// <summary>
+    /// The table's state beside its tiles, as this client accepted it from the calls it has seen (turn start and
+    /// mirrors), so a new master continues with the same view and the master can tell a seat's own request from a stray one.
+    /// </summary>
+    private readonly TableState state = new();
 
     /// <summary>The turns started on this client since it was made (restarts of a clock not counted).</summary>
-    public int TurnSerial { get; private set; }
+    public int TurnSerial => state.TurnSerial;
 
-    private struct TurnRecord
-    {
-        public int Seat;
-        public bool Drew;
-        public bool Holding;
-        public string HeldName;
-        public bool Discarded;
-        public bool Restarted;
+    /// <summary>The seat on turn as this client saw the last turn start; 0 between games.</summary>
+    public int SeatOnTurn => state.Turn.Seat;
 
-        /// <summary>The seat opened the game: it discards without drawing or taking.</summary>
-        public bool Starter;
-    }
+
 
     private static int WrapSeat(int seat) => seat >= SeatAfterFour ? 1 : seat;
 
@@ -140,8 +131,8 @@ public partial class GameManager
         {
             // A seat asks for the seat after it once it has discarded, or for itself once per turn to restart its clock.
             var seat = SenderSeat;
-            var handOn = WrapSeat(next) == WrapSeat(seat + 1) && turn.Seat == seat && turn.Discarded;
-            var restart = next == seat && turn.Seat == seat && !turn.Discarded && !turn.Restarted;
+            var handOn = WrapSeat(next) == WrapSeat(seat + 1) && state.Turn.Seat == seat && state.Turn.Discarded;
+            var restart = next == seat && state.Turn.Seat == seat && !state.Turn.Discarded && !state.Turn.Restarted;
             if (seat == 0 || !(handOn || restart))
             {
                 throw new RejectedCall($"seat {seat} may not ask for the turn of {next}");
@@ -161,8 +152,8 @@ public partial class GameManager
             return;
         }
 
-        // Every client draws the same slot from the game's generator as the turn starts; the master only peeks.
-        var peek = draws;
+        // Every client state.Draws the same slot from the game's generator as the turn starts; the master only peeks.
+        var peek = state.Draws;
         var cek = AbsentSeatPileSlot(ref peek);
 
         // The seat is looked up after 5 became 1, so an absent seat 1 discards from its own hidden rack.
@@ -191,16 +182,16 @@ public partial class GameManager
             RequireTurnOrder(first);
         }
 
-        if (seeded && turn.Seat != 0 && turn.Discarded)
+        if (state.Seeded && state.Turn.Seat != 0 && state.Turn.Discarded)
         {
-            var next = draws;
+            var next = state.Draws;
             if (AbsentSeatPileSlot(ref next) is var expected && expected != cek && callSender != 0)
             {
                 throw new RejectedCall($"the seed gives pile slot {expected} for this turn, not {cek}");
             }
 
-            draws = next;
-            forcedDraw = null;
+            state.Draws = next;
+            state.ForcedDraw = null;
         }
 
         foreach (var panel in Players)
@@ -208,25 +199,25 @@ public partial class GameManager
             panel?.Stop();
         }
 
-        turnStartedAt = Scene.Time.Elapsed;
+        state.TurnStartedAt = Scene.Time.Elapsed;
 
-        // A restart of the seat already on turn keeps what it did this turn; any other start is a new turn.
-        var restart = turn.Seat == first && !turn.Discarded;
+        // A restart of the seat already on turn keeps what it did this turn; any other start is a new state.Turn.
+        var restart = state.Turn.Seat == first && !state.Turn.Discarded;
         if (restart)
         {
-            turn.Restarted = true;
+            state.Turn.Restarted = true;
         }
         else
         {
-            turn = new TurnRecord { Seat = first, HeldName = "", Starter = first == ilkoyuncu };
-            TurnSerial++;
+            state.Turn = new TurnState { Seat = first, HeldName = "", Starter = first == ilkoyuncu };
+            state.TurnSerial++;
             DropUnconfirmedAnnouncements();
             JudgeClosedDiscard();
         }
 
         if (first == meKoltuk)
         {
-            // A restart is for the other clients' clocks; coming back after the own discard it must not reopen the turn.
+            // A restart is for the other clients' clocks; coming back after the own discard it must not reopen the state.Turn.
             if (!pw1on && !restart)
             {
                 MeTime();
@@ -268,15 +259,15 @@ public partial class GameManager
     /// </summary>
     private void RequireTurnOrder(int first)
     {
-        var expected = turn.Seat == 0 ? ilkoyuncu : WrapSeat(turn.Seat + 1);
-        if (turn.Seat == 0 ? first == expected : (turn.Discarded ? first == expected : first == turn.Seat && !turn.Restarted))
+        var expected = state.Turn.Seat == 0 ? ilkoyuncu : WrapSeat(state.Turn.Seat + 1);
+        if (state.Turn.Seat == 0 ? first == expected : (state.Turn.Discarded ? first == expected : first == state.Turn.Seat && !state.Turn.Restarted))
         {
             return;
         }
 
-        throw new RejectedCall(turn.Seat == 0
+        throw new RejectedCall(state.Turn.Seat == 0
             ? $"the game starts with seat {ilkoyuncu}"
-            : turn.Discarded ? $"seat {expected} follows seat {turn.Seat}" : $"seat {turn.Seat} has not discarded");
+            : state.Turn.Discarded ? $"seat {expected} follows seat {state.Turn.Seat}" : $"seat {state.Turn.Seat} has not discarded");
     }
 
     /// <summary>Seam for the computer opponents: starts the computer turn of opponent slot <paramref name="slot"/>.</summary>
@@ -440,9 +431,9 @@ public partial class GameManager
             PlayTileSound();
         }
 
-        if (turn.Seat == koltukNo[replay.Slot])
+        if (state.Turn.Seat == koltukNo[replay.Slot])
         {
-            turn.Discarded = true;
+            state.Turn.Discarded = true;
         }
 
         ilkoyuncu = 0;

@@ -64,6 +64,20 @@ public sealed class RoomProfilStat : Behaviour, IPictureHolder
     /// <summary>The tiles on the seat's rack as this table holds it while a game runs; -1 between games.</summary>
     public int TilesOnRack => Table is { StartGame: true, GameOver: false } table ? table.TilesOfSeat(koltuk) : -1;
 
+    /// <summary>The profile card this panel opens; the scene's card when none is set.</summary>
+    public LookProfil? look;
+
+    /// <summary>Opens the profile card of the seat's player: level, name, chips, picture and medal, reported by his picture id.</summary>
+    public void LookProfilOpen()
+    {
+        if ((look ??= Scene.Registry.Get<LookProfil>()) is not { } card || nameText.Length == 0)
+        {
+            return;
+        }
+
+        card.ProfilAyarla("Lv " + level, nameText, Gold, Foto?.Sprite, madWh, resim);
+    }
+
     /// <summary>Shows the player's chips as he reported them after a settlement.</summary>
     public void ChipsAre(long chips) => Gold = chips.ToString("n0", Okey.Game.Texts.Localization.Culture);
 

@@ -36,6 +36,8 @@ public sealed class SeatPanelTemplate
         card.LocalScale = Vector3.One;
         card.AddComponent(new UiImage { Size = Size, Color = new Color(0.05f, 0.05f, 0.05f, 0.92f), SortingOrder = Order });
         var panel = card.AddComponent<RoomProfilStat>();
+        // The whole panel opens the player's profile card.
+        card.AddComponent(new UiButton { Size = Size, SortingOrder = Order }).Clicked.AddListener(panel.LookProfilOpen);
         var view = card.AddComponent<SeatPanelView>();
         view.NameLabel = Label(card, "Name", new Vector2(22, -30), 18, Order);
         view.NameLabel.Size = new Vector2(Size.X - PictureSize - 8, 22);

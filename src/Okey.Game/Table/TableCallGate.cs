@@ -9,15 +9,8 @@ namespace Okey.Game.Table;
 public sealed class TableCallGate(GameManager table, IRoomSession session)
 {
     // The target travels beside the sender, stamped by the room service; the table refuses a call sent to the wrong audience.
-    private void Run(string method, params object[] args)
-    {
-        if (session.CallInfo is { } seen && seen.SenderActor != session.LocalPlayer.ActorNumber)
-        {
-            table.NoteSeenByPeer(seen.SenderSeen);
-        }
-
+    private void Run(string method, params object[] args) =>
         table.ReceiveCall(method, args, session.CallInfo?.SenderActor ?? 0, session.CallInfo is { } info ? (TableTarget)(byte)info.Target : null);
-    }
 
     [RoomCallable]
     public void OkeyBelirle(int okey) => Run(nameof(OkeyBelirle), okey);

@@ -472,7 +472,6 @@ public enum WordIDs
     SocialCancelID = 1704,
     SocialWrongPasswordID = 1705,
     SocialSigningInID = 1706,
-    SocialUnreachableID = 1707,
     DeleteAccountQuestionID = 1708,
     DeleteAccountConfirmID = 1709,
     DeleteAccountKeepID = 1710,

@@ -16,6 +16,7 @@ public sealed class RoomSessionPump : Behaviour
         if (session is RoomClient client)
         {
             client.Log = line => scene.Log(line);
+            client.Debug = line => scene.Debug(line);
         }
 
         scene.Registry.Register(session);

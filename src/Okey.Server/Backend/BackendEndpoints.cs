@@ -164,13 +164,19 @@ public static class BackendEndpoints
         {
             var player = store.PlayerOf(Ticket(request));
             var reasons = body.Reasons ?? [];
-            if (reasons.Count is 0 or > MaxReasons || string.IsNullOrWhiteSpace(body.ReportedName) || body.ReportedName.Length > MaxNameLength
+            if (reasons.Count is 0 or > MaxReasons || !PlainId.IsPlain(body.ReportedId)
                 || reasons.Any(r => string.IsNullOrWhiteSpace(r) || r.Length > MaxNameLength))
             {
-                throw Invalid("Reasons", "a reported name and 1 to 16 reasons");
+                throw Invalid("Reasons", "a reported player's social user id and 1 to 16 reasons");
             }
 
-            return new ReportResult(store.Report(player, body.ReportedName, reasons));
+            // Nobody reports himself.
+            if (string.Equals(store.SocialIdOf(player), body.ReportedId, StringComparison.Ordinal))
+            {
+                throw Invalid("ReportedId", "not the reporter's own");
+            }
+
+            return new ReportResult(store.Report(player, body.ReportedId, reasons));
         }));
         backend.MapPost("/admin/ban", (HttpRequest request, BanRequest body) => Guard(() =>
         {

@@ -69,12 +69,12 @@ public sealed partial class BackendStore
         return product;
     }
 
-    /// <summary>Keeps a report about a player; its record number is the answer.</summary>
-    public int Report(string reporterId, string reportedName, IEnumerable<string> reasons)
+    /// <summary>Keeps a report about a player (his social user id, in the column of the reported); its record number is the answer.</summary>
+    public int Report(string reporterId, string reportedId, IEnumerable<string> reasons)
     {
         using var db = Open();
         var record = Scalar(db, "INSERT INTO reports (reporter_id, reported_name, reasons, created) VALUES ($id, $name, $reasons, $now) RETURNING record",
-            ("$id", reporterId), ("$name", reportedName), ("$reasons", string.Join('\n', reasons)), ("$now", Stamp()));
+            ("$id", reporterId), ("$name", reportedId), ("$reasons", string.Join('\n', reasons)), ("$now", Stamp()));
         return Convert.ToInt32(record, System.Globalization.CultureInfo.InvariantCulture);
     }
 }

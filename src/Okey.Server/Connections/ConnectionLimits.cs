@@ -21,6 +21,9 @@ public sealed record ConnectionLimits
     /// <summary>How long a new connection may wait before its first request, an HTTP one between requests, and a room connection for its handshake.</summary>
     public TimeSpan HandshakeTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>The largest request body read (an upload sets its own, smaller one): what one request may make the server hold.</summary>
+    public long MaxRequestBodyBytes { get; init; } = 1L << 20;
+
     /// <summary>How long a room connection may stay silent, without even a keep-alive, before it is closed.</summary>
     public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromSeconds(30);
 }

@@ -23,6 +23,7 @@ public static class ConnectionSetup
             // The wait for a connection's first request is the keep-alive's: a socket that never speaks goes with it.
             kestrel.Limits.KeepAliveTimeout = options.HandshakeTimeout;
             kestrel.Limits.RequestHeadersTimeout = options.HandshakeTimeout;
+            kestrel.Limits.MaxRequestBodySize = options.MaxRequestBodyBytes;
             kestrel.ConfigureEndpointDefaults(listen => listen.Use(next =>
             {
                 var gate = listen.ApplicationServices.GetRequiredService<ConnectionGate>();

@@ -101,7 +101,8 @@ public sealed partial class RoomHost : IHostedService
             return;
         }
 
-        if (!link.Budget.Take(clock.GetTimestamp()))
+        var now = clock.GetTimestamp();
+        if (!link.Budget.Take(now) || !link.ByteBudget.Take(now, frame?.Length ?? 0))
         {
             Interlocked.Increment(ref flooded);
             LogFlood(logger, link.Id);

@@ -38,6 +38,7 @@ internal sealed partial class RoomLink
         maxQueued = options.MaxQueuedFrames;
         maxQueuedBytes = options.MaxQueuedBytes;
         Budget = new FloodBudget(options.FloodBurst, options.FloodRatePerSecond, clock.TimestampFrequency, clock.GetTimestamp());
+        ByteBudget = new FloodBudget(options.FloodBurstBytes, options.FloodBytesPerSecond, clock.TimestampFrequency, clock.GetTimestamp());
         _ = Task.Run(WriteAsync);
         _ = Task.Run(HandleAsync);
     }
@@ -117,6 +118,9 @@ internal sealed partial class RoomLink
     public int Id { get; }
 
     public FloodBudget Budget { get; }
+
+    /// <summary>The same in bytes: what waits to be handled stays small however large the frames are.</summary>
+    public FloodBudget ByteBudget { get; }
 
     public long TakenCount => Interlocked.Read(ref taken);
 
@@ -216,12 +220,13 @@ internal sealed partial class RoomLink
 }
 
 /// <summary>A token bucket over the clock's timestamps: a burst, then a steady rate. Used from one connection's calls at a time.</summary>
-internal sealed class FloodBudget(int burst, int ratePerSecond, long frequency, long start)
+internal sealed class FloodBudget(long burst, long ratePerSecond, long frequency, long start)
 {
     private double tokens = burst;
     private long last = start;
 
-    public bool Take(long now)
+    /// <summary>Takes <paramref name="cost"/> tokens (one message, or its bytes); false when there are not that many.</summary>
+    public bool Take(long now, long cost = 1)
     {
         if (now > last)
         {
@@ -229,12 +234,12 @@ internal sealed class FloodBudget(int burst, int ratePerSecond, long frequency, 
             last = now;
         }
 
-        if (tokens < 1)
+        if (tokens < cost)
         {
             return false;
         }
 
-        tokens -= 1;
+        tokens -= cost;
         return true;
     }
 }

@@ -14,6 +14,12 @@ public sealed record RoomServiceOptions
     /// <summary>Messages a second a connection may keep sending; past the burst a flooding connection is ended.</summary>
     public int FloodRatePerSecond { get; init; } = 400;
 
+    /// <summary>Bytes a connection may send at once before the steady rate applies (eight of the largest frames).</summary>
+    public long FloodBurstBytes { get; init; } = 8L * RoomCodec.MaxMessageBytes;
+
+    /// <summary>Bytes a second a connection may keep sending; past the burst it is ended as a flooder.</summary>
+    public long FloodBytesPerSecond { get; init; } = 1L << 20;
+
     /// <summary>A client heard from for this long is removed from the room core.</summary>
     public TimeSpan ClientTimeout { get; init; } = TimeSpan.FromSeconds(10);
 

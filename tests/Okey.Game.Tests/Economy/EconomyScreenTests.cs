@@ -223,4 +223,50 @@ public sealed class EconomyScreenTests : IDisposable
         Assert.Equal(gold + 500_000, player.Wallet.gold);
         Assert.Empty(coupon.Ledger!.Open);
     }
+    [Fact]
+    public void A_full_coupon_box_moves_the_typing_on_and_a_refused_code_stays_typed_while_a_redeemed_one_is_cleared()
+    {
+        var (player, economy) = Start();
+        Press(player, economy.CouponButton);
+        var coupon = economy.Coupon;
+        coupon.codeText[0]!.Focus();
+        coupon.codeText[0]!.Text = "WRON";
+        Assert.True(coupon.codeText[1]!.IsFocused);
+        coupon.codeText[1]!.Text = "GCOD";
+        Assert.True(coupon.codeText[2]!.IsFocused);
+        coupon.codeText[2]!.Text = "E000";
+
+        Press(player, economy.RedeemButton);
+        fixture.Driver.RunFor(KuponCode.QueryLeadSeconds + KuponCode.AfterRedeemSeconds + 2);
+        Assert.Equal(["WRON", "GCOD", "E000"], coupon.codeText.Select(f => f!.Text));
+
+        var code = EconomyScreen.StandInCoupons[0].Code;
+        (coupon.codeText[0]!.Text, coupon.codeText[1]!.Text, coupon.codeText[2]!.Text) = (code[..4], code[5..9], code[10..]);
+        Press(player, economy.RedeemButton);
+        fixture.Driver.RunFor(KuponCode.QueryLeadSeconds + KuponCode.AfterRedeemSeconds + 2);
+        Assert.All(coupon.codeText, f => Assert.Equal("", f!.Text));
+    }
+
+    [Fact]
+    public void A_table_store_package_shows_its_price_and_charges_only_after_its_purchase_sheet()
+    {
+        var player = fixture.Creator();
+        var economy = player.Parts.Economy!;
+        fixture.Driver.Step();
+        economy.OpenTableStore();
+        fixture.Driver.Step();
+        var button = economy.TableProductButtons[StoreGrants.Buy2.Name];
+        Assert.Contains("$3.49", Widgets.ButtonLabel(button)!.Text, StringComparison.Ordinal);
+        var gold = player.Wallet.gold;
+
+        Press(player, button);
+        fixture.Driver.RunFor(2);
+        Assert.True(economy.TableSheet.Root.ActiveSelf);
+        Assert.Equal(gold, player.Wallet.gold);
+        Press(player, economy.TableSheet.Confirm);
+        fixture.Driver.RunFor(economy.Store.AnswerSeconds + 0.5f);
+
+        Assert.Equal(gold + 2_000_000, player.Wallet.gold);
+        Assert.False(economy.TableSheet.Root.ActiveSelf);
+    }
 }

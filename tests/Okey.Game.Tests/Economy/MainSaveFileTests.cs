@@ -22,8 +22,8 @@ public sealed class MainSaveFileTests : IDisposable
         Assert.Equal(1, game.Tournament.day);
         Assert.Matches(@"^P[1-9]\d\d[1-9]\d\d$", game.Player.Pname);
         Assert.Equal("9.3.2026", game.Player.Giris);
-        Assert.Equal(11, game.Player.NowWeek);
-        Assert.Equal(11, game.Player.Week);
+        Assert.Equal(202611, game.Player.NowWeek);
+        Assert.Equal(202611, game.Player.Week);
         Assert.True(game.Player.NamedThisStart);
 
         var again = fixture.Start();
@@ -56,8 +56,9 @@ public sealed class MainSaveFileTests : IDisposable
         Assert.Equal("9.3.2026", q.Giris);
         Assert.Equal("10223344556677", q.FaceId);
         Assert.Equal(new byte[] { 2, 4, 6, 3, 1, 1, 1, 0 }, new[] { q.sBir, q.siki, q.suc, q.sDort, q.sBes, q.Bonus, q.LvlBonus, q.weekBonus });
-        // The start sets this week's number (week 11 of 2026) over the saved one.
-        Assert.Equal((11, 51), (q.NowWeek, q.Week));
+        // The start sets this week (week 11 of 2026) over the saved one; the bare claimed week 51 of an older save is
+        // last year's, this year not having reached it.
+        Assert.Equal((202611, 202551), (q.NowWeek, q.Week));
         var u = next.Tournament;
         Assert.Equal(((byte)2, (byte)1, (byte)3, (byte)1, 5), (u.turnuva, u.yenilgi, u.kazanim, u.madalya, u.day));
     }

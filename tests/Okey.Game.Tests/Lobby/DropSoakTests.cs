@@ -56,6 +56,9 @@ public sealed class DropSoakTests(ITestOutputHelper output)
         new DropPlan(6, DropPhase.MidGame, DropKind.LaggedLink, MasterDrops: false),
         new DropPlan(7, DropPhase.AtTheSettlement, DropKind.ClosedLink, MasterDrops: true),
         new DropPlan(8, DropPhase.CountdownAfterDeal, DropKind.LaggedLink, MasterDrops: true),
+
+        // The master goes silent on its own turn, whose clock runs out on the others before the room lets it go.
+        new DropPlan(178, DropPhase.MidGame, DropKind.SilentLink, MasterDrops: true),
     };
 
     [Theory]

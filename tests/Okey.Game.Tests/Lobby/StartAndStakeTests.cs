@@ -68,7 +68,8 @@ public sealed class StartAndStakeTests : IDisposable
         return data;
     }
 
-    // A leave at the master's 0 s plus the offset, every link delayed 120 ms: the start and the leave cross in flight.
+    // One client's own countdown runs half a second ahead of the master's (its frames came faster), every link takes
+    // 120 ms, and a player leaves at that client's 0 s plus the offset: the leave and the start cross in flight.
     [Theory]
     [MemberData(nameof(LeaveOffsets))]
     public void A_leave_that_crosses_the_start_in_flight_leaves_the_three_others_at_one_table_with_alike_chips(int offsetMs)
@@ -76,10 +77,12 @@ public sealed class StartAndStakeTests : IDisposable
         var clients = fixture.FullTable(Stake);
         fixture.Host.Latency = _ => TimeSpan.FromMilliseconds(120);
         var master = clients.Single(c => c.Session.IsMasterClient);
-        var leaver = clients.Last(c => c != master);
+        var early = clients[3];
+        var leaver = clients[2];
         var stay = clients.Where(c => c != leaver).ToList();
+        early.Room.startTime -= 0.5f;
 
-        Assert.True(fixture.Driver.RunUntil(() => master.Room.startTime <= Math.Max(0, offsetMs / -1000f), 10));
+        Assert.True(fixture.Driver.RunUntil(() => early.Room.startTime <= Math.Max(0, offsetMs / -1000f) || early.Room.startRoom, 10));
         if (offsetMs > 0)
         {
             fixture.Driver.RunFor(offsetMs / 1000f);

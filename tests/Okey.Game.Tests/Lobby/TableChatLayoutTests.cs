@@ -103,7 +103,8 @@ public sealed class TableChatLayoutTests : IDisposable
             .Concat(Enumerable.Range(1, 4).Select(p => ("discard spot " + p, Rect.FromCentre(geometry.DiscardSpot(p), geometry.DiscardSpotSize))))
             .Concat(Enumerable.Range(1, 4).Select(p => ("the melds of place " + p, new Rect(geometry.Melds(p).X, geometry.Melds(p).Y, geometry.Melds(p).Width, geometry.Melds(p).Height))))
             .ToList();
-        Assert.Equal(3, obstacles.Count(o => o.Item1.EndsWith("RoomPlayerinfo(Clone)", StringComparison.Ordinal)));
+        // Each seat panel is a picture and the button that opens its card, on one object.
+        Assert.Equal(3, obstacles.Where(o => o.Item1.EndsWith("RoomPlayerinfo(Clone)", StringComparison.Ordinal)).Select(o => o.Item1).Distinct().Count());
         Assert.Contains(obstacles, o => o.Item1.EndsWith("SeriDiz", StringComparison.Ordinal));
         Assert.Contains(obstacles, o => o.Item1.Contains("GiftButton", StringComparison.Ordinal));
 

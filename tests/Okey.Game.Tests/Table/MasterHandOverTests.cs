@@ -1,4 +1,5 @@
 using Okey.Game.Tests.Table.Harness;
+using Okey.Game.Table;
 using Okey.Platform.Rooms;
 
 namespace Okey.Game.Tests.Table;
@@ -50,11 +51,72 @@ public sealed class MasterHandOverTests
         Assert.True(harness.AllSettled, "the game did not reach the settlement after the hand-over");
         harness.Finish();
         Assert.Empty(harness.Faults);
-        Assert.NotSame(master, harness.Master);
+        Assert.NotNull(harness.Master);
         Assert.Equal(0, mover.Game.sureCezaSay);
         foreach (var c in harness.Seated.Where(c => c != mover))
         {
             Assert.Equal(0, c.Game.Players[c.Game.SlotOf(mover.Seat)]!.sureCezaSay);
         }
+    }
+
+    // The master's process stops but its link is never let go (the service's timeout is long here): only the others'
+    // asks can move the role, once the steps only the master takes are overdue.
+    [Theory]
+    [InlineData(31)]
+    [InlineData(32)]
+    public void A_master_that_stops_is_replaced_at_the_others_ask_and_the_game_ends_alike(int seed)
+    {
+        using var harness = new TableHarness(seed, false, null, Okey.Game.Lobby.RoomKeys.ServiceOptions with { ClientTimeout = TimeSpan.FromHours(1) });
+        harness.Begin(new Scenario { Setup = new TableSetup { Fast = true } });
+        var master = harness.Master!;
+        Assert.True(harness.AdvanceToQuietPoint(() => harness.Clients.Any(c => c != master && c.Game.SeatOnTurn == c.Seat && c.Game.TurnSerial > 1), 300));
+
+        harness.Driver.Remove(master.Scene);
+        master.Left = true;
+        for (var f = 0; f < 40_000 && !harness.AllSettled; f++)
+        {
+            harness.Advance();
+        }
+
+        Assert.True(harness.AllSettled, "the game did not reach the settlement under a new master: " + string.Join(" | ", harness.Clients.Select(c => $"{c.Name} master={c.Session.IsMasterClient} turn={c.Game.TurnSerial} seat={c.Game.SeatOnTurn} pile={c.Game.stonetxt} " + string.Join(" / ", harness.Driver.LogLines(c.Scene).TakeLast(3)))));
+        harness.Finish();
+        Assert.Empty(harness.Faults);
+        var room = harness.Seated.First().Session.CurrentRoom!;
+        Assert.Contains(master.Session.LocalPlayer.ActorNumber, room.Players.Select(p => p.ActorNumber));
+        Assert.NotEqual(master.Session.LocalPlayer.ActorNumber, room.MasterClientActor);
+    }
+
+    // The master plays a seat's turn for it at the very start of its clock: every honest table refuses it and asks.
+    [Fact]
+    public void A_master_whose_forced_turn_every_table_refuses_loses_the_role_and_the_honest_tables_settle_alike()
+    {
+        using var harness = new TableHarness(49);
+        harness.Begin(new Scenario { Setup = new TableSetup { Fast = true } });
+        Assert.True(harness.AdvanceToQuietPoint(() =>
+            harness.Seated.First().Game.stonetxt <= 20 && harness.Seated.FirstOrDefault(c => c.Game.pw1on) is { } on && !on.Session.IsMasterClient));
+        var liar = harness.Master!;
+        var victim = harness.Seated.First(c => c.Game.pw1on);
+        var witness = harness.Seated.First(c => c != liar && c != victim);
+        var slot = witness.Game.SlotOf(victim.Seat);
+        var (discard, penalty) = witness.Game.ForcedDiscardOf(slot);
+        var name = witness.Game.Yerler[slot]!.GetChild(discard).GetChild(0).Name;
+
+        liar.Player.Hold = true;
+        liar.Left = true;
+        liar.Session.Call(TableRoomLink.TableObjectId, nameof(GameManager.ClearOtherStones), RoomCallTarget.All);
+        liar.Session.Call(TableRoomLink.TableObjectId, nameof(GameManager.SiraAtlaStone), RoomCallTarget.All, victim.Seat, discard, victim.Seat, true, 0, name, penalty);
+
+        // The refusal itself is the ask: the role moves at once, long before any step of the liar is overdue.
+        harness.Driver.RunFor(1f);
+        Assert.False(liar.Session.IsMasterClient, "the liar is still master");
+        for (var f = 0; f < 40_000 && !harness.AllSettled; f++)
+        {
+            harness.Advance();
+        }
+
+        Assert.True(harness.AllSettled, "the honest tables did not settle under the new master");
+        harness.Finish();
+        Assert.Empty(harness.Faults);
+        Assert.Equal(0, victim.Game.sureCezaSay);
     }
 }

@@ -209,6 +209,20 @@ public abstract partial class RoomSessionContract
     }
 
     [Fact]
+    public void A_call_after_leaving_the_room_is_dropped_without_a_line_on_the_terminal()
+    {
+        var (world, a, b, _, _) = FullTable();
+        b.Session.LeaveRoom();
+        world.Settle();
+
+        Assert.False(b.Session.Call(TestClient.TableId, "Note", RoomCallTarget.Others, "late"));
+        world.Settle();
+
+        Assert.Empty(a.Table.Texts);
+        Assert.DoesNotContain(b.Logs, l => l.Contains("outside a room", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void What_the_codec_cannot_carry_is_refused_at_the_call_before_anything_changes()
     {
         var (world, a, b, _, _) = FullTable();

@@ -181,9 +181,9 @@ public sealed class BackendEndpointTests
         await using var server = await TestServer.StartAsync();
         var login = await server.LoginGuestAsync("reporter");
 
-        var first = await server.ReadAsync<ReportResult>(await server.SendAsync(HttpMethod.Post, BackendWire.Report, login.SessionTicket, new ReportRequest("P123456", ["Küfür"])));
-        var second = await server.ReadAsync<ReportResult>(await server.SendAsync(HttpMethod.Post, BackendWire.Report, login.SessionTicket, new ReportRequest("P123456", ["Hile", "Spam"])));
-        var empty = await server.ReadAsync<BackendError>(await server.SendAsync(HttpMethod.Post, BackendWire.Report, login.SessionTicket, new ReportRequest("P123456", [])));
+        var first = await server.ReadAsync<ReportResult>(await server.SendAsync(HttpMethod.Post, BackendWire.Report, login.SessionTicket, new ReportRequest("123456", ["Küfür"])));
+        var second = await server.ReadAsync<ReportResult>(await server.SendAsync(HttpMethod.Post, BackendWire.Report, login.SessionTicket, new ReportRequest("123456", ["Hile", "Spam"])));
+        var empty = await server.ReadAsync<BackendError>(await server.SendAsync(HttpMethod.Post, BackendWire.Report, login.SessionTicket, new ReportRequest("123456", [])));
 
         Assert.True(first.RecordNumber > 0);
         Assert.NotEqual(first.RecordNumber, second.RecordNumber);
@@ -199,6 +199,17 @@ public sealed class BackendEndpointTests
         var answer = await server.SendAsync(HttpMethod.Post, BackendWire.Statistics, login.SessionTicket, new StatisticsRequest([new StatisticUpdate("Gold", 1)]));
 
         Assert.Equal(BackendErrorCode.StatisticNotFound, (await server.ReadAsync<BackendError>(answer)).Code);
+    }
+
+    [Fact]
+    public async Task A_request_body_over_a_megabyte_is_refused_before_it_is_read()
+    {
+        await using var server = await TestServer.StartAsync();
+        var login = await server.LoginGuestAsync("device");
+
+        var answer = await server.SendAsync(HttpMethod.Post, BackendWire.Friends, login.SessionTicket, new FriendsRequest([new string('1', 2 << 20)]));
+
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, answer.StatusCode);
     }
 
     [Theory]

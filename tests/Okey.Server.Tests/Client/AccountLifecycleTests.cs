@@ -59,6 +59,7 @@ public sealed class AccountLifecycleTests
         var name = player.Pname;
 
         app.Account.DeleteButton.Clicked.Invoke();
+        app.Account.DeleteQuestion.ConfirmButton.Clicked.Invoke();
         Assert.True(await app.RunUntilAsync(() => app.Parts.Rewards.ErrorPanel!.ActiveSelf));
 
         Assert.Equal((0, 0, 0, 0, 1, 0), (player.win, player.top, player.winTur, player.topTur, player.lvl, player.exp));
@@ -66,8 +67,10 @@ public sealed class AccountLifecycleTests
         Assert.Equal((2, 30), (player.sDort, player.Week));
         Assert.NotEqual(name, player.Pname);
         Assert.Contains("Submitted", app.Parts.Rewards.ErrorText!.GetComponent<Okey.Platform.Engine.UiText>()!.Text, StringComparison.Ordinal);
+        // The app goes on as a new guest: the device's id now names a new account.
+        Assert.True(await app.RunUntilAsync(() => app.Facade.IsLoggedOnBackend && app.Facade.BackendUserId.Length > 0));
         var again = await server.LoginGuestAsync("deleting-device");
-        Assert.True(again.NewlyCreated);
+        Assert.Equal(app.Facade.BackendUserId, again.PlayerId);
         Assert.NotEqual(before, again.PlayerId);
     }
 
@@ -93,7 +96,7 @@ public sealed class AccountLifecycleTests
         using var app = new AppClient(server);
         Assert.True(await app.RunUntilAsync(() => app.Facade.IsLoggedOnBackend));
         var card = app.Account.Card;
-        card.ProfilAyarla("4", "Mehmet", "1.000", null, 0);
+        card.ProfilAyarla("4", "Mehmet", "1.000", null, 0, "1002");
         card.sikayetObje!.SetActive(true);
         card.toggs[1].IsOn = true;
 
@@ -102,7 +105,7 @@ public sealed class AccountLifecycleTests
         await app.RunFramesAsync(2);
 
         var reporter = await server.LoginGuestAsync("another");
-        var next = await server.ReadAsync<ReportResult>(await server.SendAsync(HttpMethod.Post, BackendWire.Report, reporter.SessionTicket, new ReportRequest("x", ["y"])));
+        var next = await server.ReadAsync<ReportResult>(await server.SendAsync(HttpMethod.Post, BackendWire.Report, reporter.SessionTicket, new ReportRequest("7", ["y"])));
         var text = app.Parts.Rewards.ErrorText!.GetComponent<Okey.Platform.Engine.UiText>()!.Text;
         Assert.Contains("(Record No: " + (next.RecordNumber - 1) + ")", text, StringComparison.Ordinal);
         Assert.False(app.Account.CardPanel.ActiveSelf);
@@ -137,11 +140,11 @@ public sealed class AccountLifecycleTests
     }
 
     [Theory]
-    [InlineData(20, 21, true)]
-    [InlineData(21, 21, false)]
-    [InlineData(52, 1, true)]
-    [InlineData(1, 52, true)]
-    [InlineData(30, 10, false)]
+    [InlineData(202620, 202621, true)]
+    [InlineData(202621, 202621, false)]
+    [InlineData(202552, 202601, true)]
+    [InlineData(202601, 202552, false)]
+    [InlineData(202630, 202610, false)]
     public async Task The_weekly_prize_pays_once_a_week_also_across_the_turn_of_the_year(int claimed, int now, bool paid)
     {
         await using var server = await TestServer.StartAsync();
@@ -156,6 +159,6 @@ public sealed class AccountLifecycleTests
 
         Assert.Equal(paid ? 5_000_010 : 10, app.Wallet.gold);
         Assert.Equal(paid ? now : claimed, app.Player.Week);
-        Assert.Equal("FIRST OF WEEK " + now, app.Account.Card.TopWinText!.Text);
+        Assert.Equal("FIRST OF WEEK " + (now % 100), app.Account.Card.TopWinText!.Text);
     }
 }

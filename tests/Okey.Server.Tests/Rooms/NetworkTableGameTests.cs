@@ -40,4 +40,32 @@ public sealed class NetworkTableGameTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(411, false)]
+    [InlineData(412, true)]
+    public async Task A_game_over_the_network_with_a_lying_seat_or_master_plays_on_and_settles_alike_everywhere(int seed, bool master)
+    {
+        NetworkTestHost? host = null;
+        try
+        {
+            using var harness = new TableHarness(seed, trace: false, clock =>
+            {
+                host = NetworkTestHost.Start(clock);
+                var network = host;
+                return (log => network.CreateSession(clock, log), network.Pump);
+            });
+
+            var faults = LyingClient.Play(harness, seed, master);
+
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally
+        {
+            if (host != null)
+            {
+                await host.DisposeAsync();
+            }
+        }
+    }
 }

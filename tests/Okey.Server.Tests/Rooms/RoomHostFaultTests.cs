@@ -122,6 +122,30 @@ public sealed class RoomHostFaultTests
     }
 
     [Fact]
+    public async Task A_connection_sending_large_frames_faster_than_its_byte_budget_is_ended_however_few_they_are()
+    {
+        await using var host = NetworkTestHost.Start(null);
+        await using var raw = await RawClient.ConnectAsync(host.Address);
+        var large = new byte[400 * 1024];
+
+        // Twenty frames, a hundredth of the message budget, but twice the bytes it allows at once.
+        try
+        {
+            for (var i = 0; i < 20 && !raw.Closed; i++)
+            {
+                await raw.SendAsync(large);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Cut while a frame was leaving.
+        }
+
+        await Until(() => raw.Closed);
+        Assert.Equal(1, host.Host.FloodedConnections);
+    }
+
+    [Fact]
     public async Task Nothing_the_server_logs_holds_a_token()
     {
         const string token = "do-not-log-this-token-4711";

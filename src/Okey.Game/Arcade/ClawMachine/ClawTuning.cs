@@ -55,7 +55,7 @@ public sealed record ClawTuning
     /// </summary>
     public float Clearance { get; init; } = 1f;
 
-    /// <summary>How far (pixels) a slow push of the claw may reach into a prize it meets: the physics' own slop.</summary>
+    /// <summary>How far (pixels) the claw may reach into a prize it pushes aside: the physics' own slop.</summary>
     public float PushAllowance { get; init; } = 0.5f;
 
     /// <summary>The solver's iterations per step: a pile pushed by an arm needs more than a loose one to stay apart.</summary>

@@ -120,6 +120,7 @@ public sealed class KuponCode : Behaviour
         SorguEkrani?.SetActive(true);
         yield return Wait.Seconds(QueryLeadSeconds);
         var answered = false;
+        var redeemed = false;
         var service = Service ?? Scene.Registry.Get<IPromoCodeService>();
         if (service == null)
         {
@@ -140,6 +141,7 @@ public sealed class KuponCode : Behaviour
                 var current = id == attempt;
                 Report(r, redemption, current);
                 answered |= current;
+                redeemed |= current && r.Succeeded;
             });
         }
 
@@ -156,7 +158,13 @@ public sealed class KuponCode : Behaviour
         }
 
         yield return Wait.Seconds(AfterRedeemSeconds);
-        ClearFields();
+
+        // A failed try keeps what was typed, to be mended rather than typed again; a redeemed code is cleared.
+        if (redeemed)
+        {
+            ClearFields();
+        }
+
         SorguEkrani?.SetActive(false);
         Uyari?.SetActive(true);
         yield return Wait.Seconds(WarningSeconds);

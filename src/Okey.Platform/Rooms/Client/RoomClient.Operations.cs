@@ -181,7 +181,8 @@ public sealed partial class RoomClient
     {
         if (!CanSendToRoom)
         {
-            Log($"RoomSession: call '{method}' outside a room; not sent");
+            // A table winding down still calls after the room was left; dropping the call is the normal answer.
+            Debug($"RoomSession: call '{method}' outside a room; not sent");
             return false;
         }
 

@@ -63,6 +63,9 @@ public sealed partial class RoomClient : IRoomSession
     /// <summary>The debug line sink (the scene's log when attached by <see cref="RoomSessionPump"/>).</summary>
     public Action<string> Log { get; set; }
 
+    /// <summary>Lines of what is normal but worth seeing while debugging (a call made after the room was left).</summary>
+    public Action<string> Debug { get; set; } = _ => { };
+
     public RoomClientState State { get; private set; } = RoomClientState.Disconnected;
 
     public string StateName => State.ToString();

@@ -72,7 +72,8 @@ public sealed record CouponRequest(string Code, string? RedemptionId = null);
 
 public sealed record CouponResult(string ProductId);
 
-public sealed record ReportRequest(string ReportedName, IReadOnlyList<string> Reasons);
+/// <summary>A report names the player by his social user id, never by a name he chose.</summary>
+public sealed record ReportRequest(string ReportedId, IReadOnlyList<string> Reasons);
 
 public sealed record ReportResult(int RecordNumber);
 

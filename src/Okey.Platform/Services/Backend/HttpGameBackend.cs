@@ -71,8 +71,8 @@ public sealed class HttpGameBackend : IGameBackend
             ok(r);
         }, fail);
 
-    public void ReportPlayer(string reportedName, IReadOnlyList<string> reasons, Action<ReportResult> ok, Action<BackendError> fail) =>
-        Send<ReportResult>(HttpMethod.Post, BackendWire.Report, new ReportRequest(reportedName, reasons), true, ok, fail);
+    public void ReportPlayer(string reportedId, IReadOnlyList<string> reasons, Action<ReportResult> ok, Action<BackendError> fail) =>
+        Send<ReportResult>(HttpMethod.Post, BackendWire.Report, new ReportRequest(reportedId, reasons), true, ok, fail);
 
     /// <summary>
     /// Drops the session at once; the backend is told in the queue's order, after every request made before it (a

@@ -33,7 +33,8 @@ public interface IGameBackend
 
     void DeleteAccount(Action<AccountDeletionResult> ok, Action<BackendError> fail);
 
-    void ReportPlayer(string reportedName, IReadOnlyList<string> reasons, Action<ReportResult> ok, Action<BackendError> fail);
+    /// <summary>Reports the player of the social user id <paramref name="reportedId"/>.</summary>
+    void ReportPlayer(string reportedId, IReadOnlyList<string> reasons, Action<ReportResult> ok, Action<BackendError> fail);
 
     /// <summary>Drops the session at once (the backend is told, unanswered); the next call needs a new login.</summary>
     void ForgetAllCredentials();

@@ -232,6 +232,3 @@ public sealed class StandInSocialNetwork : ISocialNetwork
         return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? Math.Clamp(n, 1, 512) : 50;
     }
 }
-
-/// <summary>One person of the stand-in network as a test or a fixture names him.</summary>
-public sealed record StandInSocialAccount(string UserId, string Name, IReadOnlyList<string> Friends);

@@ -58,6 +58,10 @@ press_until '^dealt indicator ' 530 386  # "Play Against the Computer"
 wait_for '^game started starter [1-4] ' 15 >/dev/null
 wait_for '^(local turn|computer turn) ' 60 >/dev/null
 e2e_shot one-table
+click 38 700                         # the own-profile button: the own card, with no report
+wait_for '^card shown rank=Lv_1 name=Ayşe_Kaya' 10 >/dev/null
+sleep 1
+e2e_shot one-table-own-card
 e2e_stop
 
 # ---- 2. Another social account sees the first on his board and among his friends.
@@ -85,6 +89,15 @@ wait_for '^gate open$' 30 >/dev/null
 win=$(e2e_window)
 click 640 312
 wait_for '^picture .*board.png$' 20 >/dev/null
+click 1190 80                        # close the board
+click 1200 50                        # the settings
+sleep 0.5
+click 510 530                        # "Delete Account": it asks first
+sleep 1
+e2e_shot three-delete-question
+click 750 392                        # keep everything
+sleep 1
+[ "$(count '^signed out$')" -eq 0 ] || fail "keeping the account signed the guest out"
 e2e_stop
 
 # ---- The gate itself, a moment after the start.

@@ -1,12 +1,15 @@
 #!/usr/bin/env bash
 # End to end over the network through the lobby screens: one server process and four desktop windows, each with its
 # own home folder. The first opens a table; the second finds it on the front card of "Choose a Room" and taps a free
-# seat; the third presses quick play in the lobby, the fourth quick play on the rooms panel. Each types a chat line,
-# which must reach all four in one order. Every window plays its own turns by itself (--auto-turns: it draws, arranges,
-# opens when its runs reach the bar and discards, through the table's handlers), so the game reaches the settlement
-# by real moves, with no turn left to time out. At the end the four tables must agree (racks, melds, pile, discards,
-# scores and settlement, from each window's trace), and each wallet must have paid the stake once and taken its
-# credit once, as a restart of each window shows.
+# seat; the third presses quick play in the lobby, the fourth quick play on the rooms panel. Then two drops: the first
+# window (the master) is stopped during the countdown, so the other three must move the master role on, count down
+# again and start without it, none paying a chip for the start that never came; each of the three types a chat line,
+# which must reach all three in one order; and mid-game the fourth window is killed. Every window that stays plays its
+# own turns by itself (--auto-turns: it draws, arranges, opens when its runs reach the bar and discards, through the
+# table's handlers), so the game reaches the settlement by real moves. At the end the two tables that played on must
+# agree (racks, melds, pile, discards, scores and settlement, from each window's trace), each of their wallets must
+# have paid the stake once and taken its credit once, the killed one must have paid the stake once and be told so
+# when it comes back, and the stopped one must have paid nothing, as a restart of each window shows.
 # Needs Xvfb and xdotool. Usage: four-players.sh [OUTPUT-FOLDER]   (pictures and logs go there)
 source "$(dirname "$0")/../../../EndToEnd/common.sh"
 e2e_init "${1:-}" four 2560x1440x24
@@ -46,6 +49,15 @@ sleep 1.5
 click_in "${wins[4]}" 640 660         # 4: "Play Now" on the rooms panel
 wait_in "${logs[4]}" "^room $table seat [34]\$" 20 >/dev/null
 
+# ---- The master's window stops during the countdown: the three others give up on its start, move the role on and
+# start again among themselves, with its seat still in the room until the service lets it go.
+kill -STOP "${apps[1]}"
+for i in 2 3 4; do wait_in "${logs[$i]}" '^game started ' 90 >/dev/null; done
+for i in 2 3 4; do
+  [ "$(grep -c '^game started ' "${logs[$i]}")" -eq 1 ] || fail "p$i started more than one game"
+  [ "$(sed -nE 's/^economy gold=([0-9]+) .*/\1/p' "${logs[$i]}" | uniq | wc -l)" -le 2 ] || fail "p$i paid more than one stake"
+done
+
 # ---- A chat line from each: the chat button, the field, the words, "Send". Each step waits for the window to show
 # it (the panel open, the field taking the keys, the line back in its own log), and the line is typed again if a
 # window lost it while its own turn was being played.
@@ -80,23 +92,28 @@ say() {
   done
   fail "p$i could not send its chat line"
 }
-for i in 1 2 3 4; do say "$i"; done
-for i in 1 2 3 4; do
-  for j in 1 2 3 4; do wait_in "${logs[$i]}" "^chat .* : merhaba $j\$" 20 >/dev/null; done
-done
-order() { grep -E '^chat .* : merhaba [1-4]$' "$1" | tail -4; }
+for i in 2 3 4; do say "$i"; done
 for i in 2 3 4; do
-  [ "$(order "${logs[$i]}")" = "$(order "${logs[1]}")" ] || fail "chat order differs between p1 and p$i: $(order "${logs[$i]}" | tr '\n' '|')"
+  for j in 2 3 4; do wait_in "${logs[$i]}" "^chat .* : merhaba $j\$" 20 >/dev/null; done
+done
+order() { grep -E '^chat .* : merhaba [2-4]$' "$1" | tail -3; }
+for i in 3 4; do
+  [ "$(order "${logs[$i]}")" = "$(order "${logs[2]}")" ] || fail "chat order differs between p2 and p$i: $(order "${logs[$i]}" | tr '\n' '|')"
 done
 e2e_shot chat
 
-# ---- The game plays itself to the score table on all four, by real moves.
-wait_in "${logs[1]}" '^melds of three seats$|^game over ' 300 >/dev/null
-grep -q '^melds of three seats$' "${logs[1]}" && e2e_shot melds
-for i in 1 2 3 4; do wait_in "${logs[$i]}" '^picture .*score-table.png$' 300 >/dev/null; done
+# ---- Mid-game the fourth window is killed; the game goes on without it.
+for _ in $(seq 300); do [ "$(grep -c '^discarded ' "${logs[2]}" || true)" -ge 2 ] && break; sleep 0.5; done
+[ "$(grep -c '^discarded ' "${logs[2]}" || true)" -ge 2 ] || fail "p2 never discarded twice"
+kill -KILL "${apps[4]}"
+wait "${apps[4]}" 2>/dev/null || true
+e2e_shot after-the-kill
+
+# ---- The game plays itself to the score table on the two windows left, by real moves.
+for i in 2 3; do wait_in "${logs[$i]}" '^picture .*score-table.png$' 600 >/dev/null; done
 e2e_shot score-tables
 discards=0
-for i in 1 2 3 4; do
+for i in 2 3; do
   l=${logs[$i]}
   [ "$(grep -c '^picture .*score-table.png$' "$l")" -eq 1 ] || fail "p$i settled more than once"
   [ "$(grep -c '^game started ' "$l")" -eq 1 ] || fail "p$i started more than one game"
@@ -108,20 +125,23 @@ for i in 1 2 3 4; do
   discards=$((discards + n))
 done
 
+# The stopped master runs again: the room went on without it, and it learns it is out.
+kill -CONT "${apps[1]}"
+wait_in "${logs[1]}" '^main menu$' 90 >/dev/null
+! grep -q '^game started ' "${logs[1]}" || fail "the stopped master started a game of its own"
+
 # ---- The same finished table on all four.
 final() { grep -E '^final ' "$1"; }
-[ "$(final "${logs[1]}" | grep -c '^final seat ')" -eq 4 ] || fail "p1 traced no final table"
-for i in 2 3 4; do
-  if [ "$(final "${logs[$i]}")" != "$(final "${logs[1]}")" ]; then
-    diff <(final "${logs[1]}") <(final "${logs[$i]}") >&2 || true
-    fail "the final table of p$i differs from p1's"
-  fi
-done
+[ "$(final "${logs[2]}" | grep -c '^final seat ')" -eq 4 ] || fail "p2 traced no final table"
+if [ "$(final "${logs[3]}")" != "$(final "${logs[2]}")" ]; then
+  diff <(final "${logs[2]}") <(final "${logs[3]}") >&2 || true
+  fail "the final table of p3 differs from p2's"
+fi
 
 # ---- Each wallet: its balance changes once by the stake and once by the credit (the economy traces every change),
 # the score table shows that balance, and it is the one a restart loads.
 stake=
-for i in 1 2 3 4; do
+for i in 2 3; do
   l=${logs[$i]}
   seat=$(sed -nE "s/^room $table seat ([1-4])$/\1/p" "$l" | head -1)
   before=$(field gold "$(grep -E '^wallet gold=' "$l" | head -1)")
@@ -150,12 +170,19 @@ for i in 1 2 3 4; do
   declare "after_$i=$after"
 done
 
-for i in 1 2 3 4; do e2e_stop "${apps[$i]}"; done
+# The stopped one paid nothing; the killed one paid the stake once and went without a settlement.
+first_gold() { field gold "$(grep -E '^wallet gold=' "$1" | head -1)"; }
+declare "after_1=$(first_gold "${logs[1]}")"
+declare "after_4=$(( $(first_gold "${logs[4]}") - stake ))"
+! grep -q '^game over ' "${logs[4]}" || fail "the killed window settled a game"
+
+for i in 1 2 3; do e2e_stop "${apps[$i]}"; done
 for i in 1 2 3 4; do
   e2e_run "p$i" "p$i-restart" --server "$url" --trace-game "$out/p$i-restart" --frames 30
   saved=after_$i
   grep -q "^wallet gold=${!saved}$" "$log" || fail "after a restart the wallet of p$i is not ${!saved}: $(grep -E '^wallet gold=' "$log")"
 done
+grep -Eq "^notice .*(went on without you|sensiz devam etti)" "$log" || fail "the killed window was not told that the game went on without it"
 log=
 e2e_no_errors
-echo "PASS: table $table, $discards discards, stake $stake; logs and pictures in $out"
+echo "PASS: table $table, $discards discards, stake $stake, the master stopped in the countdown and p4 killed mid-game; logs and pictures in $out"

@@ -45,13 +45,14 @@ public sealed class TableHarness : IDisposable
 
     /// <summary>
     /// A table whose sessions come from <paramref name="network"/> when given (its sessions on the driver's clock, and the
-    /// pump to run before each frame), else from the harness's own in-process host.
+    /// pump to run before each frame), else from the harness's own in-process host, served with <paramref name="options"/>
+    /// when given.
     /// </summary>
-    public TableHarness(int seed, bool trace, Func<ManualTimeProvider, (Func<Action<string>, IRoomSession> Sessions, Action Pump)>? network)
+    public TableHarness(int seed, bool trace, Func<ManualTimeProvider, (Func<Action<string>, IRoomSession> Sessions, Action Pump)>? network, RoomServerOptions? options = null)
     {
         Seed = seed;
         Driver = new HeadlessDriver(FrameSeconds);
-        Host = new InProcessRoomHost(Driver.Clock, Okey.Game.Lobby.RoomKeys.ServiceOptions, random: new SeededRandom(seed * 13 + 5));
+        Host = new InProcessRoomHost(Driver.Clock, options ?? Okey.Game.Lobby.RoomKeys.ServiceOptions, random: new SeededRandom(seed * 13 + 5));
         var (sessions, pump) = network?.Invoke(Driver.Clock) ?? (log => Host.CreateSession(sessionLog: log), Host.Pump);
         Driver.BeforeFrame = pump;
         for (var i = 0; i < 4; i++)
