@@ -47,6 +47,22 @@ internal sealed class HostileTraffic(Uri server, int idleSockets, int slowReader
     public string Summary() =>
         $"idle sockets opened {Interlocked.Read(ref idleOpened)}, slow readers seated {Interlocked.Read(ref slowSeated)}, floods cut {Interlocked.Read(ref floods)}, rooms churned {Interlocked.Read(ref churned)}";
 
+    /// <summary>
+    /// The hostile clients as a process of their own, so their own work takes nothing from the honest players' loops:
+    /// runs for <paramref name="span"/>, then prints its summary.
+    /// </summary>
+    public static async Task RunAsync(Uri server, int idleSockets, int slowReaders, TimeSpan span)
+    {
+        var hostile = new HostileTraffic(server, idleSockets, slowReaders);
+        hostile.Start();
+        Console.WriteLine(StartedLine);
+        await Task.Delay(span);
+        await hostile.DisposeAsync();
+        Console.WriteLine(hostile.Summary());
+    }
+
+    public const string StartedLine = "hostile clients started";
+
     public async ValueTask DisposeAsync()
     {
         await stop.CancelAsync();

@@ -20,8 +20,9 @@ internal sealed record Measure(double P50, double P99, double P999, long Deliver
         var idle = server.ResidentBytes();
         var traffic = new RoomTraffic(tables, options, server.Address);
         await traffic.SeatAsync();
-        await using var hostiles = hostile ? new HostileTraffic(server.Address, options.IdleSockets, options.SlowReaders) : null;
-        hostiles?.Start();
+        using var hostiles = hostile
+            ? await HostileProcess.StartAsync(server.Address, options.IdleSockets, options.SlowReaders, WarmUp + options.Measure + Drain)
+            : null;
         await traffic.PlayAsync(WarmUp);
         var measure = await Window(server, idle, tables, options, () =>
         {
@@ -34,7 +35,7 @@ internal sealed record Measure(double P50, double P99, double P999, long Deliver
         }, traffic.Tally);
         if (hostiles != null)
         {
-            Console.WriteLine($"{tables} tables, hostile clients: {hostiles.Summary()}");
+            Console.WriteLine($"{tables} tables, hostile clients: {await hostiles.SummaryAsync()}");
         }
 
         traffic.Close();

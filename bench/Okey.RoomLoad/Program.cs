@@ -9,6 +9,12 @@ if (args.Length > 0 && args[0] == "--echo-server")
     return 0;
 }
 
+if (args.Length == 5 && args[0] == "--hostile-clients")
+{
+    await HostileTraffic.RunAsync(new Uri(args[1]), int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture), TimeSpan.FromSeconds(double.Parse(args[4], CultureInfo.InvariantCulture)));
+    return 0;
+}
+
 var options = LoadOptions.Parse(args);
 var rows = new List<string>
 {

@@ -248,7 +248,9 @@ public sealed partial class LeaderboardMenu : Behaviour
         {
             top3Ids[i] = "";
             SetText(top3Name[i], "");
-            SetText(top3gold[i], "");
+
+            // The name stays empty (an empty place opens no card); its figure says nobody holds it yet.
+            SetText(top3gold[i], Okey.Game.Texts.Localization.Get(Okey.Game.Texts.WordIDs.BoardEmptyPlaceID));
             if (top3image[i] != null)
             {
                 top3image[i]!.Sprite = defaultPicture;
@@ -265,6 +267,7 @@ public sealed partial class LeaderboardMenu : Behaviour
 
         var row = _entryPrefab(_leaderboardEntryParent);
         row.lookPp ??= lookProfilcomp;
+        row.SetUserScore(Okey.Game.Texts.Localization.Get(Okey.Game.Texts.WordIDs.BoardEmptyPlaceID));
         return row;
     }
 }

@@ -110,7 +110,8 @@ public sealed partial class TimeControl
         }
 
         var tokenAllowed = IsTokenAdAllowed;
-        var tokenLeft = tokenAllowed ? "" : Remaining(tokenAdShown, reklamToken, now);
+        // The wait shown is the wait for the button: an advertisement is allowed again once the budget is under 12 minutes ahead.
+        var tokenLeft = tokenAllowed ? "" : Remaining(tokenAdShown, reklamToken - TokenAdAhead, now);
         ShowTokenView(tokenAllowed, tokenLeft, tokenButton, tokenReklamSure, tokenReklamKalanSure, yukleniyor);
         foreach (var (button, waiting, left, loading) in tokenViews)
         {

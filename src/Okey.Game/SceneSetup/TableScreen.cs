@@ -392,7 +392,11 @@ public sealed class ScoreTableView : Behaviour
             }
 
             var colour = row.Outcome is RowOutcome.Share or RowOutcome.TournamentWon ? "yellow" : row.Outcome == RowOutcome.Refund ? "white" : "red";
-            cells[i + 1, 0].Text = SeatNames.Of(Scene, table, source);
+            // A winner's row says so beside the name; a refunded "0" says why it is nothing.
+            var name = SeatNames.Of(Scene, table, source);
+            cells[i + 1, 0].Text = row.Outcome is RowOutcome.Share or RowOutcome.TournamentWon
+                ? "★ " + TextFormat.Isolate(name) + " · " + Localization.Get(WordIDs.TableScoreWinnerMarkID)
+                : name;
             cells[i + 1, 1].Text = row.Score.ToString(Okey.Game.Texts.Localization.Culture);
             cells[i + 1, 2].Text = "<color=" + colour + ">" + RichText.Escape(ResultText(row)) + "</color>";
         }
@@ -402,6 +406,7 @@ public sealed class ScoreTableView : Behaviour
     {
         RowOutcome.TournamentWon => Localization.Get(WordIDs.TableTournamentWonID),
         RowOutcome.TournamentLost => Localization.Get(WordIDs.TableTournamentLostID),
+        RowOutcome.Refund => Localization.Get(WordIDs.TableScoreRefundID),
         _ => row.ResultText,
     };
 }

@@ -180,6 +180,7 @@ public partial class GameManager
         if (callSender != 0)
         {
             RequireTurnOrder(first);
+            RequireAbsentSeatsDiscard(first, deger);
         }
 
         if (state.Seeded && state.Turn.Seat != 0 && state.Turn.Discarded)
@@ -268,6 +269,23 @@ public partial class GameManager
         throw new RejectedCall(state.Turn.Seat == 0
             ? $"the game starts with seat {ilkoyuncu}"
             : state.Turn.Discarded ? $"seat {expected} follows seat {state.Turn.Seat}" : $"seat {state.Turn.Seat} has not discarded");
+    }
+
+    /// <summary>A new turn of a seat nobody plays discards what the master had to pick: the rack's first harmless tile, else its first.</summary>
+    private void RequireAbsentSeatsDiscard(int first, int deger)
+    {
+        var slot = SlotOf(first);
+        var newTurn = state.Turn.Seat != 0 && state.Turn.Discarded;
+        if (BotGame || !newTurn || slot < 0 || Players[slot] != null || Yerler[slot] == null)
+        {
+            return;
+        }
+
+        var expected = Math.Max(ForcedDiscardOf(slot).Slot, 0);
+        if (expected != deger)
+        {
+            throw new RejectedCall($"seat {first} is played from its rack: slot {expected} is discarded, not {deger}");
+        }
     }
 
     /// <summary>Seam for the computer opponents: starts the computer turn of opponent slot <paramref name="slot"/>.</summary>

@@ -477,4 +477,11 @@ public enum WordIDs
     DeleteAccountKeepID = 1710,
     ReportNotSentID = 1711,
     NoticeGameWentOnWithoutYouID = 1800,
+
+    // The score table's own words.
+    TableScoreRefundID = 1900,
+    TableScoreWinnerMarkID = 1901,
+
+    // A leaderboard's place nobody holds yet.
+    BoardEmptyPlaceID = 1902,
 }

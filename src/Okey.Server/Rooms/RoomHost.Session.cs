@@ -99,15 +99,47 @@ public sealed partial class RoomHost
 
         link.UserId = userId.Length > 0
             ? userId
-            : "guest-" + (await grains.GetGrain<IOnlineGrain>(0).NextGuest()).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        await grains.GetGrain<IPresenceGrain>(link.UserId).Set(link.Session, liveness.Self, "");
+            : "guest-" + (await NextGuestAsync()).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Interlocked.Increment(ref welcomed);
-        var online = await ReportOnlineAsync(force: false);
+        int online;
+        try
+        {
+            await grains.GetGrain<IPresenceGrain>(link.UserId).Set(link.Session, liveness.Self, "");
+            online = await ReportOnlineAsync(force: false);
+        }
+        catch (Exception e) when (e is OrleansException or TimeoutException)
+        {
+            // A process of the cluster just died with these grains: presence and the count are told again once it is
+            // known dead, and the player is welcomed now rather than left waiting until his hello times out.
+            LogRoomUnreachable(logger, link.Id, e.Message);
+            online = Math.Max(Volatile.Read(ref clusterOnline), 1);
+        }
+
         Send(link, new WelcomeMessage(link.UserId, online));
 
         // Only now may the ticks send it the online count.
         link.Welcomed = true;
         link.Introduced?.Invoke();
+    }
+
+    /// <summary>
+    /// A guest's number from the cluster; asked again while the grain drawing them is on a process just lost, until the
+    /// cluster knows it dead (seconds) and the grain lives anew, within the hello's time.
+    /// </summary>
+    private async Task<long> NextGuestAsync()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return await grains.GetGrain<IOnlineGrain>(0).NextGuest();
+            }
+            catch (Exception e) when (e is OrleansException or TimeoutException && attempt < 8)
+            {
+                // The cluster keeps real time, whatever clock the front end is on.
+                await Task.Delay(TimeSpan.FromSeconds(1));
+            }
+        }
     }
 
     private async Task JoinLobbyAsync(RoomLink link)
@@ -161,6 +193,11 @@ public sealed partial class RoomHost
         if (!entered.Seated)
         {
             link.Ticket = null;
+            if (entered.ServeAt.Length > 0)
+            {
+                Send(link, new EnterElsewhereMessage(entered.ServeAt));
+            }
+
             return;
         }
 

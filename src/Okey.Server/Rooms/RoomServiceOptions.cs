@@ -38,6 +38,12 @@ public sealed record RoomServiceOptions
     /// <summary>Largest room-list message: a full list goes in parts, and a lobby member gets one of changes a tick at most.</summary>
     public int LobbyMessageBytes { get; init; } = new RoomServerOptions().MaxLobbyMessageBytes;
 
+    /// <summary>
+    /// The address players reach this process at (<c>Rooms:PublicUrl</c>), named to a joiner connected to another
+    /// process when the room he asks for lives here; this process's own listening address when empty.
+    /// </summary>
+    public string PublicUrl { get; init; } = "";
+
     /// <summary>The room rules' tuning under these settings, with the game's own rules for its room keys.</summary>
     public RoomServerOptions CoreOptions() => new()
     {

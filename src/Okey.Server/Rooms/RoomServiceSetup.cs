@@ -33,6 +33,7 @@ public static class RoomServiceSetup
         builder.Services.Configure<RoomServiceOptions>(builder.Configuration.GetSection("Rooms"));
         builder.AddRoomCluster();
         builder.Services.AddSingleton<SiloLiveness>();
+        builder.Services.AddSingleton<RoomAddress>();
         builder.Services.AddSingleton(sp =>
         {
             var clock = sp.GetService<RoomClock>()?.Time ?? sp.GetService<TimeProvider>();

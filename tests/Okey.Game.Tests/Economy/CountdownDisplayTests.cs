@@ -60,9 +60,23 @@ public sealed class CountdownDisplayTests : IDisposable
         Assert.All(t.ElmasNofText, badge => Assert.Equal("", badge!.Text));
         Assert.False(t.reklamizleElmasButton!.Interactable);
         Assert.True(t.tokenReklamSure!.ActiveSelf);
-        Assert.Equal("12:00", t.tokenReklamKalanSure!.Text);
+        Assert.Equal("00:00", t.tokenReklamKalanSure!.Text);
         Assert.False(t.tokenButton!.Interactable || t.yukleniyor!.ActiveSelf);
         Assert.Equal(("00:00:00", "00:00:00"), (t.gunlukGorevText!.Text, t.gunlukGorevTextiki!.Text));
+    }
+
+    [Theory]
+    [InlineData(26, "14:00")]
+    [InlineData(12.5, "00:30")]
+    public void The_token_advertisement_counts_down_to_the_moment_its_button_frees(double budgetMinutesAhead, string shown)
+    {
+        t.reklamToken = Now.AddMinutes(budgetMinutesAhead);
+        t.ShowCountdowns();
+        Assert.Equal(shown, t.tokenReklamKalanSure!.Text);
+
+        fixture.Clock.Advance(TimeSpan.FromMinutes(budgetMinutesAhead - 12).Add(TimeSpan.FromSeconds(1)));
+        t.ShowCountdowns();
+        Assert.True(t.tokenButton!.Interactable);
     }
 
     [Fact]

@@ -75,6 +75,12 @@ public sealed class ComputerGameTests : IDisposable
         var result = game.LastSettlement!;
         Assert.Equal(9_000 + result.LocalGold, player.Wallet.gold);
 
+        // The score table says who won, and why a refunded row shows nothing.
+        string Cell(int row, int column) => Shown.Plain(game.ScoreTablo.Find("Row" + row + "Col" + column)!.GetComponent<Okey.Platform.Engine.UiText>()!.Text);
+        var names = Enumerable.Range(1, 4).Select(r => Cell(r, 0)).ToList();
+        Assert.Equal(result.Rows.Count(r => r.Outcome == Okey.Game.Table.RowOutcome.Share), names.Count(n => n.StartsWith("★ ", StringComparison.Ordinal) && n.EndsWith(" · Winner", StringComparison.Ordinal)));
+        Assert.All(Enumerable.Range(1, 4).Select(r => Cell(r, 2)), c => Assert.NotEqual("0", Okey.Platform.Engine.RichText.StripTags(c)));
+
         // Ten seconds later the table leaves the room and the lobby comes back; nothing is paid twice.
         Assert.True(fixture.Driver.RunUntil(() => !player.Session.InRoom, 15));
         fixture.Driver.RunFor(2f);

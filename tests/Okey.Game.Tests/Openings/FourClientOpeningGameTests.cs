@@ -279,9 +279,14 @@ public sealed class ScriptedGame
         for (var guard = 0; guard < 40; guard++)
         {
             var onTurn = harness.Seated.FirstOrDefault(c => c.Game.pw1on && c.Game.SeatOnTurn == c.Seat && !c.Game.tasAldi && c.Game.Player1GeriBirak.Count == 0);
-            // The turn's quiet point is checked first: a starter is on turn from the deal on, before all caught up.
-            if (onTurn == client && harness.CheckedTurn >= client.Game.TurnSerial)
+            if (onTurn == client)
             {
+                // A starter is on turn from the deal on: its turn's quiet point is let come first, for a second at most.
+                for (var f = 0; f < ThinkFrames * 4 && harness.CheckedTurn < client.Game.TurnSerial; f++)
+                {
+                    Step();
+                }
+
                 return;
             }
 

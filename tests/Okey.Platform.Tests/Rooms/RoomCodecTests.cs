@@ -46,6 +46,7 @@ public sealed class RoomCodecTests
         new RoomListMessage(true, new[] { new RoomInfo("Okey_1", true, true, false, 3, 4, Typed), new RoomInfo("Okey_2", false, true, true, 0, 4, new PropertyTable()) }),
         new EnterFailedMessage(false, RoomErrorCodes.GameClosed, "closed"),
         new RoomCreatedMessage(),
+        new EnterElsewhereMessage("http://10.0.0.2:5001"),
         new JoinedRoomMessage(Stamp, "Okey_9", true, false, 4, Typed, new[] { "b" }, new[] { new WirePlayer(1, "A", Typed), new WirePlayer(3, "C", new PropertyTable()) }, 1, 3),
         new JoinedRoomMessage(Stamp, "Okey_8", false, true, 2, new PropertyTable(), Array.Empty<string>(), new[] { new WirePlayer(2, "B", new PropertyTable()) }, 2, 2, long.MinValue + 5),
         new LeftRoomMessage(),

@@ -58,8 +58,10 @@ public abstract partial class RoomSessionContract
         a.Session.CreateRoom("Okey_222222", TestClient.TableOptions());
         world.Settle();
         var accepted = new List<string>();
+        var entered = new List<string>();
         a.WhenPlayerEntered = p =>
         {
+            entered.Add(p.NickName);
             var key = "Pw" + p.Properties["Koltuk"];
             if (!a.Session.CurrentRoom!.Properties.Get(key, false))
             {
@@ -72,7 +74,9 @@ public abstract partial class RoomSessionContract
         c.Session.JoinRoom("Okey_222222");
         world.Settle();
 
-        Assert.Equal(new[] { "B" }, accepted);
+        // B asked first; where his join is served by another process than C's, C may be seated first.
+        Assert.Equal(2, entered.Count);
+        Assert.Equal(entered.Take(1), accepted);
     }
 
     [Fact]

@@ -103,6 +103,15 @@ public sealed class ConnectionLimitTests
         }
     }
 
+    [Theory]
+    [InlineData("203.0.113.7", "203.0.113.7", true)]
+    [InlineData("::ffff:203.0.113.7", "203.0.113.7", true)]
+    [InlineData("203.0.113.7", "203.0.113.8", false)]
+    [InlineData("2001:db8:1:2::1", "2001:db8:1:2:ffff::9", true)]
+    [InlineData("2001:db8:1:2::1", "2001:db8:1:3::1", false)]
+    public void Addresses_count_together_when_one_subscriber_holds_them(string a, string b, bool together) =>
+        Assert.Equal(together, ConnectionGate.Key(IPAddress.Parse(a)).Equals(ConnectionGate.Key(IPAddress.Parse(b))));
+
     /// <summary>Sockets connected to the server from as many loopback addresses, none of which sends a byte.</summary>
     private static async Task<List<Socket>> IdleSocketsAsync(Uri server, int addresses, int each, int firstAddress = 1)
     {

@@ -105,6 +105,59 @@ public sealed class ClusterFaultTests(TestRedis redis) : IClassFixture<TestRedis
         Assert.DoesNotContain(lines, l => l.StartsWith('f') || l.StartsWith("e left", StringComparison.Ordinal) || l.StartsWith("e disc", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task A_joiner_sent_to_the_process_of_his_room_that_died_meanwhile_is_refused_and_stays_in_the_lobby_of_his_first_one()
+    {
+        Assert.SkipWhen(redis.Address == null, "no Redis: set OKEY_TEST_REDIS=HOST:PORT or install redis-server");
+        var cluster = "okey-moving-" + Guid.NewGuid().ToString("N");
+        string[] join = ["--cluster", "redis=" + redis.Address, "--Rooms:ClusterId=" + cluster, "--Rooms:ServiceId=" + cluster];
+        using var doomed = await ServerProcess.StartAsync(join);
+        using var survivor = await ServerProcess.StartAsync(join);
+        var lines = new ConcurrentQueue<string>();
+        var a = new RoomClient(new NetworkRoomConnector(doomed.Address));
+        var moving = new DyingOnMove(new NetworkRoomConnector(survivor.Address), doomed.Kill);
+        var b = new RoomClient(moving);
+        b.AddListener(new Recorder("b", lines));
+        a.Connect();
+        b.Connect();
+        await Drive(() => a.IsConnected && b.IsConnected, a, b);
+        a.CreateRoom("Okey_M1", new RoomOptions());
+        b.JoinLobby();
+        await Drive(() => a.InRoom && b.InLobby, a, b);
+
+        // The room lives on the process its creator is connected to: the joiner is sent there, and it dies as he moves.
+        b.JoinRoom("Okey_M1");
+        await Drive(() => !b.IsConnected || lines.Any(l => l.StartsWith("b join failed", StringComparison.Ordinal)), b);
+        Assert.Equal(1, moving.Moves);
+        Assert.Single(lines);
+        Assert.Contains(lines.Single(), new[] { "b join failed " + RoomErrorCodes.InvalidOperation, "b join failed " + RoomErrorCodes.RoomNotFound });
+        Assert.True(b.InLobby);
+
+        // Still served by his first process: a table opened there now takes a second player.
+        var c = new RoomClient(new NetworkRoomConnector(survivor.Address));
+        c.Connect();
+        b.CreateRoom("Okey_M2", new RoomOptions());
+        await Drive(() => c.IsConnected && b.InRoom, b, c);
+        c.JoinRoom("Okey_M2");
+        await Drive(() => c.InRoom && b.CurrentRoom!.PlayerCount == 2, b, c);
+        Assert.Single(lines);
+    }
+
+    /// <summary>A player's connections to his first process; the process he is sent to dies just before he connects to it.</summary>
+    private sealed class DyingOnMove(NetworkRoomConnector first, Action die) : IRoomConnector
+    {
+        public int Moves { get; private set; }
+
+        public IRoomTransport Open() => first.Open();
+
+        public IRoomTransport OpenAt(Uri serverUrl)
+        {
+            Moves++;
+            die();
+            return first.OpenAt(serverUrl);
+        }
+    }
+
     /// <summary>Dispatches the sessions as frames would until <paramref name="done"/>, in real time, bounded.</summary>
     private static Task Drive(Func<bool> done, params RoomClient[] sessions) => SessionProbes.Drive(Patience, done, sessions);
 }

@@ -44,6 +44,9 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
 
     public Uri Address { get; }
 
+    /// <summary>Connections up on each server now, in the servers' order.</summary>
+    public IReadOnlyList<int> ConnectionCounts => servers.Select(s => s.Host.ConnectionCount).ToArray();
+
     /// <summary>A service of the (first) server.</summary>
     public T Service<T>()
         where T : notnull => apps[0].Services.GetRequiredService<T>();
@@ -323,10 +326,15 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
     {
         public IRoomSession? Session { get; set; }
 
-        public IRoomTransport Open()
+        public IRoomTransport Open() => Link(host.servers[host.nextServer++ % host.servers.Count]);
+
+        /// <summary>A link to the server listening at <paramref name="serverUrl"/>; none for an address that is no server of this host.</summary>
+        public IRoomTransport? OpenAt(Uri serverUrl) =>
+            host.servers.FindIndex(s => s.Connector.ServerUrl == serverUrl) is var i and >= 0 ? Link(host.servers[i]) : null;
+
+        private TestLink Link((RoomHost Server, NetworkRoomConnector Connector) to)
         {
-            var (server, connector) = host.servers[host.nextServer++ % host.servers.Count];
-            var link = new TestLink(host, connector.Open(sessionClock), Session, host.clock, server);
+            var link = new TestLink(host, to.Connector.Open(sessionClock), Session, host.clock, to.Server);
             lock (host.links)
             {
                 host.links.Add(link);

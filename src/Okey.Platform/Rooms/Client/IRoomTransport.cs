@@ -34,4 +34,7 @@ public interface IRoomTransport
 public interface IRoomConnector
 {
     IRoomTransport Open();
+
+    /// <summary>A connection to the process at <paramref name="serverUrl"/> of the same service; null where connections cannot move.</summary>
+    IRoomTransport? OpenAt(Uri serverUrl) => null;
 }

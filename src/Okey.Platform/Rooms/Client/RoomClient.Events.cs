@@ -9,6 +9,13 @@ public sealed partial class RoomClient
             case WelcomeMessage m:
                 UserId = m.UserId;
                 OnlineCount = m.OnlineCount;
+                if (rewelcoming)
+                {
+                    // A connection moved for a join: still joining, and still the same session to the game.
+                    rewelcoming = false;
+                    break;
+                }
+
                 State = RoomClientState.Connected;
                 Raise(l => l.OnConnected());
                 break;
@@ -35,6 +42,9 @@ public sealed partial class RoomClient
                 break;
             case RoomCreatedMessage:
                 createdPending = true;
+                break;
+            case EnterElsewhereMessage m:
+                OnEnterElsewhere(m);
                 break;
             case JoinedRoomMessage m:
                 OnJoined(m);
@@ -98,6 +108,9 @@ public sealed partial class RoomClient
             case RoomClientState.Connected or RoomClientState.JoiningLobby or RoomClientState.InLobby:
                 State = RoomClientState.InLobby;
                 break;
+            case RoomClientState.JoiningRoom when moves > 0:
+                // The lobby joined again on a moved connection: the game is in it already.
+                return;
             case RoomClientState.JoiningRoom:
                 // The lobby was joined before the pending create or join: a refusal returns there.
                 stateBeforeJoin = RoomClientState.InLobby;
@@ -118,6 +131,7 @@ public sealed partial class RoomClient
 
         State = stateBeforeJoin;
         createdPending = false;
+        EndMove();
         if (m.CreateFailed)
         {
             Raise(l => l.OnCreateRoomFailed(m.Code, m.Text));
@@ -159,6 +173,7 @@ public sealed partial class RoomClient
         masterCallsOut.Clear();
         State = RoomClientState.InRoom;
         leaveSent = false;
+        EndMove();
         var created = createdPending;
         createdPending = false;
         if (created)

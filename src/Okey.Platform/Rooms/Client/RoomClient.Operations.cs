@@ -240,6 +240,8 @@ public sealed partial class RoomClient
 
         stateBeforeJoin = State == RoomClientState.InLobby ? RoomClientState.InLobby : RoomClientState.Connected;
         State = RoomClientState.JoiningRoom;
+        EndMove();
+        entering = request;
         Queue(request);
         return true;
     }

@@ -162,7 +162,7 @@ public sealed partial class RoomClient : IRoomSession
             Handle(message);
         }
 
-        if (drained && transport == active && active!.ClosedBy is { } closedBy)
+        if (drained && transport == active && active!.ClosedBy is { } closedBy && !FallBack())
         {
             EndSession(closedBy);
             return;
@@ -273,6 +273,7 @@ public sealed partial class RoomClient : IRoomSession
         pendingLeave = null;
         masterCallsOut.Clear();
         createdPending = false;
+        EndMove();
         var wasInRoom = CurrentRoom != null;
         CurrentRoom = null;
         LocalPlayer.ActorNumber = 0;

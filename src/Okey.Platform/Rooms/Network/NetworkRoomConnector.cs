@@ -19,10 +19,16 @@ public sealed class NetworkRoomConnector(Uri serverUrl, TimeProvider? clock = nu
 
     public IRoomTransport Open() => Open(clock ?? TimeProvider.System);
 
+    /// <summary>A connection to another process of the same service: one that serves the room being joined.</summary>
+    public IRoomTransport OpenAt(Uri serverUrl) => Open(serverUrl, clock ?? TimeProvider.System);
+
     /// <summary>A connection whose background keep-alives follow <paramref name="transportClock"/>.</summary>
-    public NetworkRoomTransport Open(TimeProvider transportClock)
+    public NetworkRoomTransport Open(TimeProvider transportClock) => Open(ServerUrl, transportClock);
+
+    /// <summary>A connection to the process at <paramref name="serverUrl"/>, keeping time by <paramref name="transportClock"/>.</summary>
+    public NetworkRoomTransport Open(Uri serverUrl, TimeProvider transportClock)
     {
-        var transport = new NetworkRoomTransport(new Uri(ServerUrl, HubPath), transportClock, log ?? (_ => { }));
+        var transport = new NetworkRoomTransport(new Uri(serverUrl, HubPath), transportClock, log ?? (_ => { }));
         Last = transport;
         return transport;
     }

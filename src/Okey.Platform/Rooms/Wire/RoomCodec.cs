@@ -44,6 +44,7 @@ public static class RoomCodec
         CallEvent,
         FriendList,
         GameSeed,
+        EnterElsewhere,
     }
 
     public static byte[] Encode(ClientMessage message)
@@ -196,6 +197,10 @@ public static class RoomCodec
             case RoomCreatedMessage:
                 w.Byte((byte)Kind.RoomCreated);
                 break;
+            case EnterElsewhereMessage m:
+                w.Byte((byte)Kind.EnterElsewhere);
+                w.String(m.ServerUrl);
+                break;
             case JoinedRoomMessage m:
                 w.Byte((byte)Kind.JoinedRoom);
                 Stamp(w, m.Stamp);
@@ -332,6 +337,7 @@ public static class RoomCodec
             Kind.RoomList => ReadRoomList(ref r),
             Kind.EnterFailed => new EnterFailedMessage(r.Bool(), r.Short(), r.String()),
             Kind.RoomCreated => new RoomCreatedMessage(),
+            Kind.EnterElsewhere => new EnterElsewhereMessage(r.String()),
             Kind.JoinedRoom => ReadJoined(ref r),
             Kind.LeftRoom => new LeftRoomMessage(),
             Kind.PlayerEntered => new PlayerEnteredMessage(ReadStamp(ref r), ReadPlayer(ref r)),

@@ -77,6 +77,9 @@ public sealed record EnterFailedMessage(bool CreateFailed, short Code, string Te
 
 public sealed record RoomCreatedMessage : ServerMessage;
 
+/// <summary>The answer to a join of a room that another process serves: the client enters it there, at <see cref="ServerUrl"/>.</summary>
+public sealed record EnterElsewhereMessage(string ServerUrl) : ServerMessage;
+
 public sealed record WirePlayer(int ActorNumber, string NickName, PropertyTable Properties);
 
 /// <summary>The room as of the moment the join was sequenced.</summary>

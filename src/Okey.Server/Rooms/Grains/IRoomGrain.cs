@@ -32,6 +32,9 @@ public sealed record RoomMemberRef(
     [property: Id(2)] SiloAddress FrontEnd,
     [property: Id(3)] long LastSequence);
 
-/// <summary>Whether the member is seated now, and on which process the room lives (to notice when it dies).</summary>
+/// <summary>
+/// Whether the member is seated now, and on which process the room lives (to notice when it dies); with
+/// <see cref="ServeAt"/>, the address of that process, where the member must connect to enter.
+/// </summary>
 [GenerateSerializer, Immutable]
-public sealed record RoomEntered([property: Id(0)] bool Seated, [property: Id(1)] SiloAddress Host);
+public sealed record RoomEntered([property: Id(0)] bool Seated, [property: Id(1)] SiloAddress Host, [property: Id(2)] string ServeAt = "");

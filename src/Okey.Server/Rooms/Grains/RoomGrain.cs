@@ -18,6 +18,7 @@ public sealed partial class RoomGrain : Grain, IRoomGrain, IRoomRulesOutput
 
     private readonly RoomRules rules;
     private readonly SiloLiveness liveness;
+    private readonly RoomAddress address;
     private readonly ILogger<RoomGrain> logger;
     private readonly Dictionary<Guid, GrainMember> members = new();
     private readonly Dictionary<GrainMember, List<byte[]>> outgoing = new();
@@ -29,9 +30,10 @@ public sealed partial class RoomGrain : Grain, IRoomGrain, IRoomRulesOutput
     private Guid lobbyEpoch;
     private int livenessTicks;
 
-    public RoomGrain(SiloLiveness liveness, ILogger<RoomGrain> logger, Microsoft.Extensions.Options.IOptions<RoomServiceOptions> options)
+    public RoomGrain(SiloLiveness liveness, RoomAddress address, ILogger<RoomGrain> logger, Microsoft.Extensions.Options.IOptions<RoomServiceOptions> options)
     {
         this.liveness = liveness;
+        this.address = address;
         this.logger = logger;
         rules = new RoomRules(this, options.Value.CoreOptions(), line => LogRules(logger, line), GameSeeds.Cryptographic);
     }
@@ -39,6 +41,13 @@ public sealed partial class RoomGrain : Grain, IRoomGrain, IRoomRulesOutput
     public async Task<RoomEntered> Enter(RoomMemberRef member, byte[] request)
     {
         var m = (EnterRoomRequest)RoomCodec.DecodeClient(request);
+
+        // A table is served by the process its room lives on: a joiner connected to another one is sent here.
+        if (room != null && m.Mode != EnterMode.Create && member.FrontEnd != liveness.Self && address.PublicUrl is { Length: > 0 } here)
+        {
+            return new RoomEntered(false, liveness.Self, here);
+        }
+
         var grainMember = new GrainMember(member) { LastSequence = member.LastSequence };
         var entered = rules.Enter(room, grainMember, m, 0);
         if (entered != null)
