@@ -4,8 +4,24 @@ using System.Globalization;
 namespace Okey.RoomLoad;
 
 /// <summary>A server under test in its own process, so its CPU time and memory can be read from outside.</summary>
-internal sealed class ChildServer : IDisposable
+internal sealed class ChildServer : ChildServer.IMeasured, IDisposable
 {
+    /// <summary>What a run reads of the server side: CPU seconds so far and resident bytes.</summary>
+    public interface IMeasured
+    {
+        double CpuSeconds();
+
+        long ResidentBytes();
+    }
+
+    /// <summary>Two processes measured as one.</summary>
+    public sealed class Pair(ChildServer first, ChildServer second) : IMeasured
+    {
+        public double CpuSeconds() => first.CpuSeconds() + second.CpuSeconds();
+
+        public long ResidentBytes() => first.ResidentBytes() + second.ResidentBytes();
+    }
+
     private readonly Process process;
     private readonly string folder;
 

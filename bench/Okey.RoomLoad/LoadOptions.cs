@@ -25,6 +25,12 @@ internal sealed record LoadOptions
 
     public bool Hostile => IdleSockets > 0;
 
+    /// <summary>Whether each count is also run against the bare echo hub (<c>--echo 0</c> leaves it out).</summary>
+    public bool Echo { get; init; } = true;
+
+    /// <summary>The Redis the two-process run clusters through (HOST:PORT); a redis-server of the bench's own when null, no such run with "none".</summary>
+    public string? Redis { get; init; }
+
     public static LoadOptions Parse(string[] args)
     {
         var options = new LoadOptions();
@@ -37,6 +43,8 @@ internal sealed record LoadOptions
                 "--max-tables" => options with { MaxTables = int.Parse(value, CultureInfo.InvariantCulture) },
                 "--hostile" => options with { IdleSockets = int.Parse(value, CultureInfo.InvariantCulture) },
                 "--slow-readers" => options with { SlowReaders = int.Parse(value, CultureInfo.InvariantCulture) },
+                "--redis" => options with { Redis = value },
+                "--echo" => options with { Echo = value != "0" },
                 "--seconds" => options with { Measure = TimeSpan.FromSeconds(double.Parse(value, CultureInfo.InvariantCulture)) },
                 _ => throw new ArgumentException($"unknown option {args[i]}"),
             };

@@ -11,12 +11,48 @@ internal sealed record Measure(double P50, double P99, double P999, long Deliver
     public string Row(int tables, string host) => string.Create(CultureInfo.InvariantCulture,
         $"| {tables} | {host} | {P50:0.0} | {P99:0.0} | {P999:0.0} | {Delivered} | {Lost} | {OutOfOrder} | {CpuPerTable:0.000} | {MbPerTable:0.000} |");
 
+    private static readonly string[] ServerArgs =
+    [
+        "--urls", "http://127.0.0.1:0", "--Backend:Database={folder}/backend.db", "--Web:Folder={folder}/web", "--Logging:LogLevel:Default=Warning",
+
+        // Every seat of the load comes from one loopback address.
+        "--Connections:MaxConnections=100000", "--Connections:MaxConnectionsPerAddress=100000", "--Connections:MaxStrangersPerAddress=100000", "--Connections:MaxStrangers=100000",
+        "--RateLimits:Logins:PerAddress=0",
+    ];
+
+    /// <summary>
+    /// The same tables on two server processes of one cluster through <paramref name="redis"/>, each table's seats
+    /// connecting to the two in turn; CPU and memory are both processes' together.
+    /// </summary>
+    public static async Task<Measure> TwoProcessesAsync(int tables, LoadOptions options, string redis)
+    {
+        var cluster = "okey-load-" + Guid.NewGuid().ToString("N");
+        string[] args = [.. ServerArgs, "--cluster", "redis=" + redis, "--Rooms:ClusterId=" + cluster, "--Rooms:ServiceId=" + cluster];
+        var started = await Task.WhenAll(ChildServer.StartAsync("Okey.Server.dll", args), ChildServer.StartAsync("Okey.Server.dll", args));
+        using var first = started[0];
+        using var second = started[1];
+        var pair = new ChildServer.Pair(first, second);
+        var idle = pair.ResidentBytes();
+        var traffic = new RoomTraffic(tables, options, first.Address, second.Address);
+        await traffic.SeatAsync();
+        Console.WriteLine($"{tables} tables on two processes: {traffic.Moved} of {tables * 4} seats moved to the process of their room");
+        await traffic.PlayAsync(WarmUp);
+        var measure = await Window(pair, idle, tables, options, () =>
+        {
+            traffic.Tally.Counting = true;
+            return traffic.PlayAsync(options.Measure);
+        }, () =>
+        {
+            traffic.Tally.Counting = false;
+            return traffic.DrainAsync(Drain);
+        }, traffic.Tally);
+        traffic.Close();
+        return measure;
+    }
+
     public static async Task<Measure> RoomsAsync(int tables, LoadOptions options, bool hostile = false)
     {
-        using var server = await ChildServer.StartAsync("Okey.Server.dll", "--urls", "http://127.0.0.1:0", "--Backend:Database={folder}/backend.db", "--Web:Folder={folder}/web", "--Logging:LogLevel:Default=Warning",
-            // Every seat of the load comes from one loopback address.
-            "--Connections:MaxConnections=100000", "--Connections:MaxConnectionsPerAddress=100000", "--Connections:MaxStrangersPerAddress=100000", "--Connections:MaxStrangers=100000",
-            "--RateLimits:Logins:PerAddress=0");
+        using var server = await ChildServer.StartAsync("Okey.Server.dll", ServerArgs);
         var idle = server.ResidentBytes();
         var traffic = new RoomTraffic(tables, options, server.Address);
         await traffic.SeatAsync();
@@ -62,7 +98,7 @@ internal sealed record Measure(double P50, double P99, double P999, long Deliver
         return measure;
     }
 
-    private static async Task<Measure> Window(ChildServer server, long idle, int tables, LoadOptions options, Func<Task> play, Func<Task> drain, Tally tally)
+    private static async Task<Measure> Window(ChildServer.IMeasured server, long idle, int tables, LoadOptions options, Func<Task> play, Func<Task> drain, Tally tally)
     {
         var cpu = server.CpuSeconds();
         await play();

@@ -3,19 +3,26 @@ using Okey.Platform.Rooms;
 
 namespace Okey.RoomLoad;
 
-/// <summary>Tables of four real room sessions on the networked host, each seat playing its turn every couple of seconds.</summary>
-internal sealed class RoomTraffic(int tables, LoadOptions options, Uri server)
+/// <summary>
+/// Tables of four real room sessions on the networked host, each seat playing its turn every couple of seconds. Over
+/// several processes of one cluster the seats first connect to them in turn, within each table and from table to table.
+/// </summary>
+internal sealed class RoomTraffic(int tables, LoadOptions options, params Uri[] servers)
 {
     private const int TableObject = 1;
     private readonly Tally tally = new();
     private RoomClient[] clients = [];
+    private MoveCounter[] connectors = [];
 
     public Tally Tally => tally;
 
+    /// <summary>Seats whose join moved their connection to the process of their room.</summary>
+    public int Moved => connectors.Sum(c => c.Moves);
+
     public async Task SeatAsync()
     {
-        var connector = new NetworkRoomConnector(server);
-        clients = Enumerable.Range(0, tables * 4).Select(_ => new RoomClient(connector)).ToArray();
+        connectors = servers.Select(s => new MoveCounter(new NetworkRoomConnector(s))).ToArray();
+        clients = Enumerable.Range(0, tables * 4).Select(i => new RoomClient(connectors[(i + (i / 4)) % connectors.Length])).ToArray();
         // In batches, as players arrive: a connection counts against the strangers' share until it is welcomed.
         foreach (var batch in Enumerable.Range(0, clients.Length).Chunk(500))
         {
@@ -145,6 +152,22 @@ internal sealed class RoomTraffic(int tables, LoadOptions options, Uri server)
 
             Pump();
             await Task.Delay(2);
+        }
+    }
+
+    /// <summary>Opens a process's connections and counts the moves to another one.</summary>
+    private sealed class MoveCounter(NetworkRoomConnector inner) : IRoomConnector
+    {
+        private int moves;
+
+        public int Moves => Volatile.Read(ref moves);
+
+        public IRoomTransport Open() => inner.Open();
+
+        public IRoomTransport OpenAt(Uri serverUrl)
+        {
+            Interlocked.Increment(ref moves);
+            return inner.OpenAt(serverUrl);
         }
     }
 

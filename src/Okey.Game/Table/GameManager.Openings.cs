@@ -167,6 +167,10 @@ public partial class GameManager
         TasDegerleriniBul();
     }
 
+    /// <summary>The player's own opening gets the banner the others see of it (points of the runs, or pairs).</summary>
+    private void OwnOpeningBanner(int opened, int textId) =>
+        Banner(EscapeName(OwnName) + " <color=yellow>" + opened.ToString(CultureInfo.InvariantCulture) + "</color> " + WordCount(textId, opened));
+
     /// <summary>What the discard confirms: a first opening of this turn, and the streamed tiles laid on the other tables.</summary>
     partial void ConfirmTurnAtDiscard()
     {
@@ -182,6 +186,7 @@ public partial class GameManager
             DizilimSon();
             SeriActiTasSay();
             SendOthers(nameof(SeriOpen), meKoltuk, SayiKac, OwnName, true);
+            OwnOpeningBanner(SayiKac - 1, WarSaylkSeriActID);
             if (!KatlamaliBool)
             {
                 SayiKac = OpeningBar;
@@ -193,6 +198,7 @@ public partial class GameManager
             CiftDiz();
             CiftActiTasSay();
             SendOthers(nameof(CiftOpen), meKoltuk, OwnName, true);
+            OwnOpeningBanner(SayiKacCift - 1, WarCifteActiID);
             if (!KatlamaliBool)
             {
                 SayiKacCift = OpeningBarPairs;

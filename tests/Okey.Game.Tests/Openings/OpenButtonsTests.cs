@@ -123,6 +123,7 @@ public class OpenButtonsTests
         Assert.Equal([$"1 139 {name} True", $"1 {barAfter} {name} False"], runs.Room.Calls("SeriOpen"));
         Assert.Equal(["1"], runs.Room.Calls("otherTaslariIsle"));
         Assert.Single(runs.Room.Calls("NextSira"), c => c == "1");
+        Assert.Contains($"{name} <color=yellow>138</color> points: opened in runs!", runs.Table.BannerLog.Select(Shown.Plain));
 
         var pairs = new OpeningTable().OnTurn();
         pairs.Table.KatlamaliBool = doubling;
@@ -131,6 +132,7 @@ public class OpenButtonsTests
         SetsAndPairsOnEveryTableTests.Discard(pairs);
         Assert.Equal(pairsBarAfter, pairs.Table.SayiKacCift);
         Assert.Single(pairs.Room.Calls("CiftOpen"), c => c.EndsWith("True", StringComparison.Ordinal));
+        Assert.Contains($"{pairs.Table.OwnName} <color=yellow>5</color> pairs: opened in pairs!", pairs.Table.BannerLog.Select(Shown.Plain));
     }
 
     [Fact]
