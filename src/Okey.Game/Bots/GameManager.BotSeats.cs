@@ -49,7 +49,7 @@ public partial class GameManager
         }
     }
 
-    /// <summary>The tint of the position on turn; white when no computer position is on state.Turn.</summary>
+    /// <summary>The tint of the position on turn; white when no computer position is on turn.</summary>
     private Color BotTint()
     {
         var seat = BotSeatOnTurn();

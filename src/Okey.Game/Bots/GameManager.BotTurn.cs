@@ -105,7 +105,7 @@ public partial class GameManager
             }
         }
 
-        // The flags as they stand now: an opening made further down this turn counts only from the next state.Turn.
+        // The flags as they stand now: an opening made further down this turn counts only from the next turn.
         var seat = BotSeatOnTurn();
         botopen = BotOpenedRuns(seat);
         opencift = BotOpenedPairs(seat);
@@ -214,7 +214,7 @@ public partial class GameManager
         }
     }
 
-    /// <summary>The turn start's hand-off to the computer: position <paramref name="slot"/> + 2 plays its state.Turn.</summary>
+    /// <summary>The turn start's hand-off to the computer: position <paramref name="slot"/> + 2 plays its turn.</summary>
     partial void StartComputerTurn(int slot) => StartBotTurn(slot);
 
     /// <summary>Starts the computer turn of opponent slot <paramref name="slot"/> (position slot + 2) with its flag set.</summary>
@@ -260,7 +260,7 @@ public partial class GameManager
         }
     }
 
-    /// <summary>After position 4: as <see cref="Bot2Next"/>, then the local player's state.Turn.</summary>
+    /// <summary>After position 4: as <see cref="Bot2Next"/>, then the local player's turn.</summary>
     public void Bot4Next()
     {
         if (!BotTurnEnds(2))

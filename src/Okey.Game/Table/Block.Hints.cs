@@ -129,7 +129,8 @@ public sealed partial class Block
 
     private void TakePlace(GameManager table, LayOffPlace place, LayOffKind kind)
     {
-        if (table.YardımliBool)
+        // The mark says "lay this off": a player who has not opened yet cannot, so it waits for his opening.
+        if (table.YardımliBool && table.Player1open)
         {
             MarkOn(true);
         }

@@ -6,12 +6,12 @@ namespace Okey.Game.Table;
 /// <summary>The automatic play of the local turn after its clock ran out.</summary>
 public partial class GameManager
 {
-    /// <summary>Random state.Draws that may reject an okey, a set member or a layable tile before any tile is taken.</summary>
+    /// <summary>Random draws that may reject an okey, a set member or a layable tile before any tile is taken.</summary>
     public const int AutoDiscardTries = 30;
 
     public const float TahtaStoneFixDelay = 0.15f;
 
-    /// <summary>Undoes what the turn left unconfirmed, state.Draws if needed, discards a harmless tile at random and hands the turn on.</summary>
+    /// <summary>Undoes what the turn left unconfirmed, draws if needed, discards a harmless tile at random and hands the turn on.</summary>
     public void Player1()
     {
         Player1TasSec.Clear();

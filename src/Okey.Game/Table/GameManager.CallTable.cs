@@ -12,7 +12,7 @@ public partial class GameManager
     private static readonly TableTarget[] ToOthers = [Others];
     private static readonly TableTarget[] ToMaster = [MasterClient];
 
-    /// <summary>Calls a seat sends to the others and the master also sends to all from a forced state.Turn.</summary>
+    /// <summary>Calls a seat sends to the others and the master also sends to all from a forced turn.</summary>
     private static readonly TableTarget[] ToOthersOrAll = [Others, All];
 
     private static TableCall Call(string name, string meaning, CallSender sender, TableTarget[] targets, int arity, Action<GameManager, CallArgs> handle) =>

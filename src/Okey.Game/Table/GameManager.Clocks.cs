@@ -125,7 +125,7 @@ public partial class GameManager
         SendAll(nameof(TimeNewAll), time, seat, meYer);
     }
 
-    /// <summary>On the requesting client: takes the master's remaining time for the running state.Turn.</summary>
+    /// <summary>On the requesting client: takes the master's remaining time for the running turn.</summary>
     public void TimeNewAll(float time, int player, int meYerim)
     {
         if (meYerim != meKoltuk)
@@ -156,7 +156,7 @@ public partial class GameManager
         }
     }
 
-    /// <summary>Ends the local turn without a time-out: the master's panel runs out soon and the master plays the state.Turn.</summary>
+    /// <summary>Ends the local turn without a time-out: the master's panel runs out soon and the master plays the turn.</summary>
     private void EndLocalTurnSilently()
     {
         timeSet = timeSet2;

@@ -33,13 +33,13 @@ public partial class GameManager
             SendMaster(nameof(GeriBirakMaster), player, state.Turn.HeldName);
         }
 
-        // Whether the seat drew by itself, before this turn's forced draw; its own client state.Draws only if not.
+        // Whether the seat drew by itself, before this turn's forced draw; its own client draws only if not.
         var seatDrew = ortatas || state.Turn.Drew;
         var mustDraw = player != ilkoyuncu && !seatDrew;
         int a;
         if (mustDraw)
         {
-            // Peeked from the game's generator: every client steps it alike when it applies the forced state.Turn.
+            // Peeked from the game's generator: every client steps it alike when it applies the forced turn.
             var peek = state.Draws;
             a = ForcedDrawSlot(ref peek);
             if (PileCount() > 0)

@@ -239,7 +239,7 @@ public partial class GameManager
         Player1GeriBirak.Clear();
     }
 
-    /// <summary>The same put-back without any message, when the master has ended the local state.Turn.</summary>
+    /// <summary>The same put-back without any message, when the master has ended the local turn.</summary>
     public void GeriBirakPw4Local()
     {
         if (Player1GeriBirak.Count == 0)

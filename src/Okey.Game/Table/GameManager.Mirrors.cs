@@ -6,7 +6,7 @@ using Okey.Platform.Engine;
 namespace Okey.Game.Table;
 
 /// <summary>
-/// The relays of state.Draws, takes, put-backs and discards, and their mirrors: every client repeats another seat's
+/// The relays of draws, takes, put-backs and discards, and their mirrors: every client repeats another seat's
 /// move on its copies (hidden racks, discard spots, pile); the moving seat moved its own tiles already.
 /// The master relays a move only from the client holding the seat on turn, or from itself.
 /// </summary>
@@ -61,7 +61,7 @@ public partial class GameManager
 
         if (player == meKoltuk)
         {
-            // The relay of the own draw, not the master's draw in a forced state.Turn.
+            // The relay of the own draw, not the master's draw in a forced turn.
             if (drawAwaitingRelay is { } draw && draw.Slot == yer)
             {
                 drawAwaitingRelay = null;
@@ -316,7 +316,7 @@ public partial class GameManager
         OkeyAlKoy.Clear();
     }
 
-    /// <summary>The take-back of the local unconfirmed opening without any message, when the master ended the state.Turn.</summary>
+    /// <summary>The take-back of the local unconfirmed opening without any message, when the master ended the turn.</summary>
     public void GeriBirakLocal()
     {
         player1ceza = true;

@@ -43,7 +43,7 @@ public partial class GameManager
 
                 break;
 
-            // A wrong opening is booked from the seat's own report only (nobody else sees it fall short), once a state.Turn.
+            // A wrong opening is booked from the seat's own report only (nobody else sees it fall short), once a turn.
             case WrongOpeningEvent:
                 if (s < 0 || (callSender != 0 && SenderSeat != player) || state.WrongOpeningTurn[player] == TurnSerial + 1)
                 {

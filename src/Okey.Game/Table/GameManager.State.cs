@@ -28,7 +28,7 @@ public partial class GameManager : Behaviour
     /// <summary>The scene's table controller, where the game expects a static instance.</summary>
     public static GameManager? instance => Scene.Current?.Registry.Get<GameManager>();
 
-    // Seats and state.Turn.
+    // Seats and turn.
     public int meKoltuk;
     public int[] koltukNo = new int[3];
     public int Sira;

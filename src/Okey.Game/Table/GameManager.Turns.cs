@@ -152,7 +152,7 @@ public partial class GameManager
             return;
         }
 
-        // Every client state.Draws the same slot from the game's generator as the turn starts; the master only peeks.
+        // Every client draws the same slot from the game's generator as the turn starts; the master only peeks.
         var peek = state.Draws;
         var cek = AbsentSeatPileSlot(ref peek);
 
@@ -202,7 +202,7 @@ public partial class GameManager
 
         state.TurnStartedAt = Scene.Time.Elapsed;
 
-        // A restart of the seat already on turn keeps what it did this turn; any other start is a new state.Turn.
+        // A restart of the seat already on turn keeps what it did this turn; any other start is a new turn.
         var restart = state.Turn.Seat == first && !state.Turn.Discarded;
         if (restart)
         {
@@ -218,7 +218,7 @@ public partial class GameManager
 
         if (first == meKoltuk)
         {
-            // A restart is for the other clients' clocks; coming back after the own discard it must not reopen the state.Turn.
+            // A restart is for the other clients' clocks; coming back after the own discard it must not reopen the turn.
             if (!pw1on && !restart)
             {
                 MeTime();

@@ -7,13 +7,16 @@ namespace Okey.Game.Tests.Tiles;
 
 public class HintTests
 {
+    // The mark says the tile can be laid off: only in assisted mode, and only once the player has opened.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Only_assisted_mode_marks_the_tiles_that_can_be_laid_off(bool assisted)
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    public void Only_assisted_mode_marks_the_tiles_that_can_be_laid_off_and_only_after_the_opening(bool assisted, bool opened, bool marked)
     {
         var fixture = new RackFixture();
         fixture.Table.YardımliBool = assisted;
+        fixture.Table.Player1open = opened;
         fixture.Table.islertaslar.Add(new LayOffPlace(8, TileFaces.Red, 0, 7, false));
         var fits = fixture.Put(2, "R8");
         var other = fixture.Put(3, "R9");
@@ -21,7 +24,7 @@ public class HintTests
         fixture.MarkAgainstListedPlaces();
         Assert.Equal((true, false), (fits.islerthis, other.islerthis));
         Assert.Equal(1, fixture.Table.islervar);
-        Assert.Equal(assisted, fits.okeySpriteisler!.Enabled);
+        Assert.Equal(marked, fits.okeySpriteisler!.Enabled);
         Assert.False(other.okeySpriteisler!.Enabled);
     }
 

@@ -68,4 +68,34 @@ public sealed class NetworkTableGameTests
             }
         }
     }
+
+    // One client's deliveries lag behind the others' all game long.
+    [Fact]
+    public async Task A_game_over_the_network_with_one_lagging_client_plays_to_the_settlement_with_every_client_agreeing()
+    {
+        NetworkTestHost? host = null;
+        try
+        {
+            using var harness = new TableHarness(27, trace: false, clock =>
+            {
+                host = NetworkTestHost.Start(clock);
+                var network = host;
+                var made = 0;
+                return (log => network.CreateSession(clock, log, made++ == 2 ? o => new LaggedConnector(o, clock) { Delay = TimeSpan.FromMilliseconds(300) } : null), network.Pump);
+            });
+
+            var ended = harness.Play(new Scenario { Setup = new TableSetup { Stake = 100 } });
+
+            Assert.True(ended, string.Join("\n", harness.Faults));
+            Assert.Empty(harness.Faults);
+            Assert.All(harness.Seated, c => Assert.Equal(Okey.Game.Table.StakeState.Settled, c.Game.Stake.State));
+        }
+        finally
+        {
+            if (host != null)
+            {
+                await host.DisposeAsync();
+            }
+        }
+    }
 }

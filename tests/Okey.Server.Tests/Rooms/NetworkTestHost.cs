@@ -116,10 +116,13 @@ public sealed class NetworkTestHost : IRoomTestHost, IAsyncDisposable
         }
     }
 
-    public IRoomSession CreateSession(TimeProvider sessionClock, Action<string> log)
+    public IRoomSession CreateSession(TimeProvider sessionClock, Action<string> log) => CreateSession(sessionClock, log, null);
+
+    /// <summary>A client session on this server; <paramref name="link"/> may put something between it and its connections (a lag).</summary>
+    public IRoomSession CreateSession(TimeProvider sessionClock, Action<string> log, Func<IRoomConnector, IRoomConnector>? link)
     {
         var opener = new Opener(this, sessionClock);
-        var session = new RoomClient(opener, clock: sessionClock, log: log);
+        var session = new RoomClient(link?.Invoke(opener) ?? opener, clock: sessionClock, log: log);
         opener.Session = session;
         return session;
     }

@@ -14,6 +14,9 @@ public sealed class NetworkRoomConnector(Uri serverUrl, TimeProvider? clock = nu
 
     public Uri ServerUrl { get; } = serverUrl;
 
+    /// <summary>Makes each connection to the hub's address; it runs on the connection's worker, never on the caller's thread.</summary>
+    internal Func<Uri, Microsoft.AspNetCore.SignalR.Client.HubConnection> ConnectionFactory { get; init; } = NetworkRoomTransport.Connection;
+
     /// <summary>The connection most recently opened, for diagnostics and tests.</summary>
     public NetworkRoomTransport? Last { get; private set; }
 
@@ -28,7 +31,9 @@ public sealed class NetworkRoomConnector(Uri serverUrl, TimeProvider? clock = nu
     /// <summary>A connection to the process at <paramref name="serverUrl"/>, keeping time by <paramref name="transportClock"/>.</summary>
     public NetworkRoomTransport Open(Uri serverUrl, TimeProvider transportClock)
     {
-        var transport = new NetworkRoomTransport(new Uri(serverUrl, HubPath), transportClock, log ?? (_ => { }));
+        var hubUrl = new Uri(serverUrl, HubPath);
+        var factory = ConnectionFactory;
+        var transport = new NetworkRoomTransport(() => factory(hubUrl), transportClock, log ?? (_ => { }));
         Last = transport;
         return transport;
     }

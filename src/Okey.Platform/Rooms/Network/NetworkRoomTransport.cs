@@ -27,7 +27,7 @@ public sealed class NetworkRoomTransport : IRoomTransport, IAsyncDisposable
 
     private static readonly TimeSpan BackgroundPing = TimeSpan.FromSeconds(1);
 
-    private readonly HubConnection connection;
+    private HubConnection? connection;
     private readonly ConcurrentQueue<byte[]> inbox = new();
     private readonly Channel<byte[]?> outbox = Channel.CreateUnbounded<byte[]?>(new UnboundedChannelOptions { SingleReader = true });
     private readonly TimeProvider clock;
@@ -46,10 +46,21 @@ public sealed class NetworkRoomTransport : IRoomTransport, IAsyncDisposable
     private long framesQueued;
 
     public NetworkRoomTransport(Uri hubUrl, TimeProvider clock, Action<string> log)
+        : this(() => Connection(hubUrl), clock, log)
+    {
+    }
+
+    /// <summary>A connection made by <paramref name="connect"/>, called on a worker: building one costs a frame's time.</summary>
+    internal NetworkRoomTransport(Func<HubConnection> connect, TimeProvider clock, Action<string> log)
     {
         this.clock = clock;
         this.log = log;
-        connection = new HubConnectionBuilder()
+        running = Task.Run(() => RunAsync(connect));
+    }
+
+    /// <summary>The room service's connection as the app opens it, its handlers not yet attached.</summary>
+    internal static HubConnection Connection(Uri hubUrl) =>
+        new HubConnectionBuilder()
             .WithUrl(hubUrl, o =>
             {
                 // Straight to the WebSocket: no negotiation request beside it, so one connection per player.
@@ -58,6 +69,9 @@ public sealed class NetworkRoomTransport : IRoomTransport, IAsyncDisposable
             })
             .AddMessagePackProtocol()
             .Build();
+
+    private void Attach(HubConnection connection)
+    {
         connection.On<byte[]>(FrameMethod, frame =>
         {
             inbox.Enqueue(frame);
@@ -85,7 +99,6 @@ public sealed class NetworkRoomTransport : IRoomTransport, IAsyncDisposable
             StopBackground();
             return Task.CompletedTask;
         };
-        running = Task.Run(RunAsync);
     }
 
     public DisconnectCause? ClosedBy
@@ -128,7 +141,7 @@ public sealed class NetworkRoomTransport : IRoomTransport, IAsyncDisposable
     }
 
     /// <summary>Up and sending.</summary>
-    public bool IsUp => connection.State == HubConnectionState.Connected;
+    public bool IsUp => Volatile.Read(ref connection)?.State == HubConnectionState.Connected;
 
     public void Send(byte[] frame)
     {
@@ -184,17 +197,23 @@ public sealed class NetworkRoomTransport : IRoomTransport, IAsyncDisposable
     /// <summary>The network breaks: nothing more goes out, and the far side is not told goodbye.</summary>
     public void Abort()
     {
+        HubConnection? built;
         lock (gate)
         {
             closedBy ??= DisconnectCause.NetworkLost;
+
+            // What was in flight is lost with the link; a connection still being built is let go once it is.
+            aborted = true;
+            built = connection;
         }
 
-        // What was in flight is lost with the link.
-        aborted = true;
         inbox.Clear();
 
         outbox.Writer.TryComplete();
-        _ = connection.DisposeAsync().AsTask();
+        if (built != null)
+        {
+            _ = built.DisposeAsync().AsTask();
+        }
     }
 
     public async ValueTask DisposeAsync()
@@ -206,7 +225,10 @@ public sealed class NetworkRoomTransport : IRoomTransport, IAsyncDisposable
         }
         finally
         {
-            await connection.DisposeAsync().ConfigureAwait(false);
+            if (Volatile.Read(ref connection) is { } built)
+            {
+                await built.DisposeAsync().ConfigureAwait(false);
+            }
         }
     }
 
@@ -238,10 +260,40 @@ public sealed class NetworkRoomTransport : IRoomTransport, IAsyncDisposable
         }
     }
 
-    private async Task RunAsync()
+    private async Task RunAsync(Func<HubConnection> connect)
     {
+        HubConnection connection;
         try
         {
+            connection = connect();
+            Attach(connection);
+        }
+        catch (Exception e)
+        {
+            // Off the caller's thread nothing would see this throw: the session hears a lost network instead.
+            log($"RoomSession: could not set up the connection: {e.Message}");
+            lock (gate)
+            {
+                closedBy ??= DisconnectCause.NetworkLost;
+            }
+
+            return;
+        }
+
+        try
+        {
+            lock (gate)
+            {
+                if (aborted)
+                {
+                    _ = connection.DisposeAsync().AsTask();
+                    return;
+                }
+
+                Volatile.Write(ref this.connection, connection);
+            }
+
+            // Started, and every frame framed by the protocol, on this worker: the protocol's first use costs no frame.
             await connection.StartAsync().ConfigureAwait(false);
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or System.Net.WebSockets.WebSocketException or OperationCanceledException)
