@@ -186,7 +186,8 @@ public sealed class BotBadgeTemplate
         view.Title = SeatPanelTemplate.Label(card, "Name", new Vector2(0, -28), 18, Order);
         view.Tiles = SeatPanelTemplate.Label(card, "Tiles", new Vector2(0, -4), 14, Order);
         view.Tiles.Color = new Color(0.85f, 0.85f, 0.9f, 1f);
-        view.Partner = SeatPanelTemplate.Mark(card, "Partner", new Vector2(0, -Size.Y / 2 - 4), new Color(0.95f, 0.75f, 0.2f, 1f), out var partnerText, Order + 1);
+        // Under the badge, not over it: the top seat's badge sits at the window's edge, which would cut a tag above it.
+        view.Partner = SeatPanelTemplate.Mark(card, "Partner", new Vector2(0, (Size.Y / 2) + 12), new Color(0.95f, 0.75f, 0.2f, 1f), out var partnerText, Order + 1);
         partnerText.Size = new Vector2(80, 20);
         partnerText.SceneObject.GetComponent<UiImage>()!.Size = new Vector2(80, 20);
         partnerText.Color = new Color(0.15f, 0.1f, 0f, 1f);
