@@ -136,16 +136,17 @@ public sealed class HttpGameBackend : IGameBackend
             request.Headers.Add(BackendWire.SessionHeader, session);
         }
 
-        if (body != null)
-        {
-            request.Content = JsonContent.Create(body, body.GetType(), options: Json);
-        }
-
         Enqueue(async () =>
         {
             Action answer;
             try
             {
+                // Made here, off the main thread: the serializer's first look at a body's type costs a frame's time.
+                if (body != null)
+                {
+                    request.Content = JsonContent.Create(body, body.GetType(), options: Json);
+                }
+
                 using var response = await http.SendAsync(request).ConfigureAwait(false);
                 if (response.IsSuccessStatusCode)
                 {
