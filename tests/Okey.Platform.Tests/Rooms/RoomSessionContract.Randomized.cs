@@ -27,7 +27,8 @@ public abstract partial class RoomSessionContract
         var latencyRandom = new SeededRandom(seed + 1000);
         world.SetLatency((_, _) => TimeSpan.FromMilliseconds(latencyRandom.Range(0, 150)));
         var players = Enumerable.Range(0, clients).Select(i => new ChaosPlayer(i, world.AddClient("c" + i, connect: false))).ToArray();
-        var names = Enumerable.Range(0, rooms).Select(i => "Okey_" + (100000 + i)).ToArray();
+        // Names no other test of the suite takes: on servers shared by the tests, a room grain may outlive its test a moment.
+        var names = Enumerable.Range(0, rooms).Select(i => "Okey_" + (900000 + i)).ToArray();
 
         var frames = (int)(seconds / world.Driver.FrameSeconds);
         for (var f = 0; f < frames; f++)
