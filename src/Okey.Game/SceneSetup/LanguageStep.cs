@@ -25,16 +25,14 @@ public sealed class LanguageStep : Behaviour
         var button = new Vector2(44, 36);
         var offset = new Vector2((width - button.X) / 2, 0);
         // The arrows point where their buttons stand in every language, so a right-to-left menu must not mirror them.
-        step.Previous = Widgets.Button(node, "PreviousLanguage", centre - offset, button, LeftToRight("<"), texts.BackLangues, order + 1);
-        step.Next = Widgets.Button(node, "NextLanguage", centre + offset, button, LeftToRight(">"), texts.NextLangues, order + 1);
+        step.Previous = Widgets.Button(node, "PreviousLanguage", centre - offset, button, "◀", texts.BackLangues, order + 1);
+        step.Next = Widgets.Button(node, "NextLanguage", centre + offset, button, "▶", texts.NextLangues, order + 1);
         step.LanguageName = Widgets.Label(node, "Language", centre, new Vector2(width - 2 * button.X - 16, 30), 18, "", rich: false, order);
         step.Refresh();
         return step;
     }
 
     protected override void OnFrame() => Refresh();
-
-    private static string LeftToRight(string text) => "\u2066" + text + "\u2069";
 
     private void Refresh()
     {

@@ -154,6 +154,10 @@ public sealed class LobbyScreen
         var menu = Widgets.Node(null, scene, "MainMenu", c);
         Menu = menu;
         hub.MainMenu = menu;
+
+        // A background of its own under the lobby: the empty table's rack and pile outlines do not show through.
+        var backdrop = Widgets.Node(menu, scene, "Backdrop", new Vector2(640, 360));
+        backdrop.AddComponent(new UiImage { Size = new Vector2(1280, 720), Color = new Color(0.04f, 0.16f, 0.1f, 1f), SortingOrder = MenuOrder - 1 });
         var card = Widgets.Panel(menu, scene, "MasaAc", c, new Vector2(500, 440), Widgets.PanelColour, MenuOrder);
         Widgets.Label(card, "Title", c - new Vector2(0, 200), new Vector2(480, 44), 34, "OKEY 101", rich: false, MenuOrder);
         // The way into the arcade until the main menu offers it.
