@@ -25,8 +25,9 @@ public partial class GameManager
             return;
         }
 
-        // The copies of table okeys this turn's lay-offs took go first, then the announced tiles.
-        SendAll(nameof(ClearCekOkey));
+        // The copies of table okeys this turn's lay-offs took go first, then the announced tiles. The copies travel to the
+        // others only, as the call does from a seat; here the clearing of the announcements destroys them too.
+        SendOthers(nameof(ClearCekOkey));
         SendAll(nameof(ClearOtherStones));
         if (playetas && state.Turn.Holding)
         {

@@ -131,6 +131,13 @@ public partial class GameManager
         return occupied.Count == 0 ? 0 : occupied[state.Seeded ? from.Below(occupied.Count) : Scene.Random.Range(0, occupied.Count)];
     }
 
+    /// <summary>The pile slot a forced draw would take now, by a peek at the game's generator.</summary>
+    internal int NextForcedDrawSlot()
+    {
+        var peek = state.Draws;
+        return ForcedDrawSlot(ref peek);
+    }
+
     /// <summary>
     /// Before a relayed draw of the seat on turn moves: the slot a forced draw would take. Another seat's draw must be
     /// of the slot every client offers it, or of that one (the master's forced draw), whose generator step is kept.

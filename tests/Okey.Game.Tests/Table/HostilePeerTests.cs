@@ -539,6 +539,25 @@ public class HostilePeerTests
         Assert.False(sentOut);
     }
 
+    [Fact]
+    public void A_draw_the_master_relays_from_a_pile_slot_nobody_was_offered_is_refused()
+    {
+        var (harness, drawer) = OnLiarsTurn(53, on => !on.Game.tasAldi && on.Game.ilkoyuncu != on.Seat);
+        using var _ = harness;
+        var master = harness.Master!;
+        var witness = harness.Seated.First(c => c != master && c != drawer);
+        var pile = witness.Game.placeStoneParent!;
+        var occupied = Enumerable.Range(0, pile.ChildCount).Where(i => pile.GetChild(i).ChildCount > 0).ToList();
+        var picked = occupied.First(i => i != occupied[^1] && i != witness.Game.NextForcedDrawSlot());
+        var before = HiddenCount(witness, drawer);
+
+        Send(master, nameof(GameManager.PlayerTasAl), RoomCallTarget.All, drawer.Seat, picked);
+        harness.Driver.RunFor(0.3f);
+
+        Assert.Equal(1, pile.GetChild(picked).ChildCount);
+        Assert.Equal(before, HiddenCount(witness, drawer));
+    }
+
     private static int HiddenCount(TableClient on, TableClient of) =>
         on.Game.Yerler[on.Game.SlotOf(of.Seat)]!.Children.Count(slot => slot.ChildCount > 0);
 
