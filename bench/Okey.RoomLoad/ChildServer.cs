@@ -34,11 +34,19 @@ internal sealed class ChildServer : ChildServer.IMeasured, IDisposable
 
     public Uri Address { get; }
 
-    public static async Task<ChildServer> StartAsync(string dll, params string[] args)
+    public static Task<ChildServer> StartAsync(string dll, params string[] args) => StartAsync(dll, null, args);
+
+    /// <summary>The server, with <paramref name="gcHeaps"/> collector heaps when given (the machine's cores by default).</summary>
+    public static async Task<ChildServer> StartAsync(string dll, int? gcHeaps, params string[] args)
     {
         var folder = Path.Combine(Path.GetTempPath(), "okey-load-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
+        if (gcHeaps is { } heaps)
+        {
+            start.Environment["DOTNET_GCHeapCount"] = heaps.ToString("x", CultureInfo.InvariantCulture);
+        }
+
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var arg in args)
         {

@@ -28,7 +28,9 @@ internal sealed record Measure(double P50, double P99, double P999, long Deliver
     {
         var cluster = "okey-load-" + Guid.NewGuid().ToString("N");
         string[] args = [.. ServerArgs, "--cluster", "redis=" + redis, "--Rooms:ClusterId=" + cluster, "--Rooms:ServiceId=" + cluster];
-        var started = await Task.WhenAll(ChildServer.StartAsync("Okey.Server.dll", args), ChildServer.StartAsync("Okey.Server.dll", args));
+        // Two processes on one machine share it as two machines of half its size would: half its cores' collector heaps each.
+        var heaps = Math.Max(1, Environment.ProcessorCount / 2);
+        var started = await Task.WhenAll(ChildServer.StartAsync("Okey.Server.dll", heaps, args), ChildServer.StartAsync("Okey.Server.dll", heaps, args));
         using var first = started[0];
         using var second = started[1];
         var pair = new ChildServer.Pair(first, second);
@@ -37,6 +39,7 @@ internal sealed record Measure(double P50, double P99, double P999, long Deliver
         await traffic.SeatAsync();
         Console.WriteLine($"{tables} tables on two processes: {traffic.Moved} of {tables * 4} seats moved to the process of their room");
         await traffic.PlayAsync(WarmUp);
+        var (cpuFirst, cpuSecond) = (first.CpuSeconds(), second.CpuSeconds());
         var measure = await Window(pair, idle, tables, options, () =>
         {
             traffic.Tally.Counting = true;
@@ -46,6 +49,7 @@ internal sealed record Measure(double P50, double P99, double P999, long Deliver
             traffic.Tally.Counting = false;
             return traffic.DrainAsync(Drain);
         }, traffic.Tally);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{tables} tables on two processes: CPU seconds of each over the run, {first.CpuSeconds() - cpuFirst:0.0} and {second.CpuSeconds() - cpuSecond:0.0}"));
         traffic.Close();
         return measure;
     }
