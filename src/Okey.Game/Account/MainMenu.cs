@@ -153,10 +153,8 @@ public sealed class MainMenu : Behaviour
     {
         var wallet = Scene.Registry.Get<CurrencyManager>();
         var level = Scene.Registry.Get<PlayerInfo>()?.lvl ?? 1;
-        var culture = Localization.Culture;
-        var template = Text(WordIDs.DeleteAccountQuestionID);
-        return Localization.Fill(template, (wallet?.gold ?? 0).ToString("n0", culture), (wallet?.diamond ?? 0).ToString("n0", culture),
-            level.ToString(culture));
+        return Localization.Format(WordIDs.DeleteAccountQuestionID, TextFormat.Count(wallet?.gold ?? 0), TextFormat.Count(wallet?.diamond ?? 0),
+            TextFormat.Count(level));
     }
 
     /// <summary>

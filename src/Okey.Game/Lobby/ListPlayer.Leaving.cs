@@ -119,7 +119,7 @@ public sealed partial class ListPlayer
 
     /// <summary>The player dropped out of a running game: it went on without him and kept his stake.</summary>
     private void TellGameWentOn(long stake) =>
-        Notice(Localization.Get(WordIDs.NoticeGameWentOnWithoutYouID, stake.ToString("n0", System.Globalization.CultureInfo.CurrentCulture)));
+        Notice(Localization.Format(WordIDs.NoticeGameWentOnWithoutYouID, TextFormat.Count(stake)));
 
     /// <summary>The first frame: a game an earlier run of the app was in when it died went on without the player.</summary>
     private void TellOfGameLeftBehind()

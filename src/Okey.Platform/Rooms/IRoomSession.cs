@@ -22,6 +22,8 @@ namespace Okey.Platform.Rooms;
 /// session.SetRoomProperties(new PropertyTable { ["Pw1"] = true });   // own copy at once, others in sequence
 /// session.Call(TableObjectId, "OkeyBelirle", RoomCallTarget.All, 17);  // runs here before the next statement
 /// if (session.CallInfo is { } info) { /* inside a dispatched call: info.SenderActor */ }
+/// session.RequestGameSeed();                                   // master only: OnGameSeedIssued(seed) on every member, in order
+/// session.RequestMasterSwitch();                               // not the master: once all others ask, the lowest asker is master
 /// session.LeaveRoom(becomeInactive: true);                      // calls sent before the next frame still go first
 /// </code>
 /// Every event is delivered from <see cref="DispatchEvents"/> on the main thread, in the room's single order.

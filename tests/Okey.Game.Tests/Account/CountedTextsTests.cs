@@ -18,6 +18,7 @@ public partial class CountedTextsTests
         WordIDs.NoticeSeatNeedsChipsID, WordIDs.AdRewardChipsID, WordIDs.StoreChipsAmountID, WordIDs.StoreDiamondsAmountID,
         WordIDs.StoreTokensAmountID, WordIDs.StoreDiamondsAndChipsID, WordIDs.TournamentChipsID, WordIDs.TournamentStagePrizeID,
         WordIDs.DaysAndTimeLeftID, WordIDs.WeekFirstID, WordIDs.WeekSecondID, WordIDs.WeekThirdID,
+        WordIDs.NoticeGameWentOnWithoutYouID, WordIDs.DeleteAccountQuestionID,
     ];
 
     // Texts that follow a number the banner writes itself: only the noun's form changes.
@@ -116,7 +117,9 @@ public partial class CountedTextsTests
         var template = Library.Text(language, id);
         return id == WordIDs.DaysAndTimeLeftID || id == WordIDs.StoreDiamondsAndChipsID
             ? TextFormat.Format(template, language, TextFormat.Count(count), id == WordIDs.DaysAndTimeLeftID ? TextFormat.Plain("12:00:00") : TextFormat.Count(count))
-            : TextFormat.Format(template, language, TextFormat.Count(count));
+            : id == WordIDs.DeleteAccountQuestionID
+                ? TextFormat.Format(template, language, TextFormat.Count(count), TextFormat.Count(count), TextFormat.Count(count))
+                : TextFormat.Format(template, language, TextFormat.Count(count));
     }
 
     private static TheoryData<WordIDs, SupportedLanguages> Cases(IEnumerable<WordIDs> ids)

@@ -126,7 +126,7 @@ public sealed class StartAndStakeTests : IDisposable
         var clients = fixture.FullTable(Stake);
         Assert.True(fixture.Driver.RunUntil(() => clients.All(c => c.Game.StartGame), 10));
         var victim = clients.First(c => !c.Session.IsMasterClient);
-        var wentOn = Localization.Get(WordIDs.NoticeGameWentOnWithoutYouID, Stake.ToString("n0", CultureInfo.CurrentCulture));
+        var wentOn = Localization.Format(WordIDs.NoticeGameWentOnWithoutYouID, TextFormat.Count(Stake));
 
         LobbyClient back;
         if (appDied)

@@ -27,7 +27,8 @@ public abstract partial class RoomSessionContract
         var latencyRandom = new SeededRandom(seed + 1000);
         world.SetLatency((_, _) => TimeSpan.FromMilliseconds(latencyRandom.Range(0, 150)));
         var players = Enumerable.Range(0, clients).Select(i => new ChaosPlayer(i, world.AddClient("c" + i, connect: false))).ToArray();
-        var names = Enumerable.Range(0, rooms).Select(i => "Okey_" + (100000 + i)).ToArray();
+        // Names no other test of the suite takes: on servers shared by the tests, a room grain may outlive its test a moment.
+        var names = Enumerable.Range(0, rooms).Select(i => "Okey_" + (900000 + i)).ToArray();
 
         var frames = (int)(seconds / world.Driver.FrameSeconds);
         for (var f = 0; f < frames; f++)
@@ -60,6 +61,14 @@ public abstract partial class RoomSessionContract
         }
 
         Assert.True(players.Sum(p => p.Received) > 100, "the run should carry a fair amount of calls");
+
+        // Servers shared by several runs must not keep this run's players seated in the next run's rooms.
+        foreach (var p in players)
+        {
+            p.Session.Disconnect();
+        }
+
+        world.Settle(1f);
     }
 
     /// <summary>A client doing random things; it numbers its calls per room stay so receivers can find gaps, repeats and swaps.</summary>
