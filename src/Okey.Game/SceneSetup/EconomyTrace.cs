@@ -18,6 +18,7 @@ public sealed class EconomyTrace : Behaviour
     private (long, int, int)? balance;
     private readonly Dictionary<string, bool> open = new();
     private bool adShown;
+    private bool adWatched;
     private bool spinning;
     private bool columnShown;
 
@@ -95,6 +96,15 @@ public sealed class EconomyTrace : Behaviour
             {
                 write("economy ad closed");
             }
+
+            adWatched = false;
+        }
+
+        // The advertisement has played to its end: closing it now pays its reward (a script waits for this, not a wall clock).
+        if (network is { SecondsLeft: <= 0 } && !adWatched)
+        {
+            adWatched = true;
+            write("economy ad watched");
         }
 
         var wheel = screen.Wheel;

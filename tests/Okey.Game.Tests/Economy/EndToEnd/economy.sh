@@ -26,10 +26,17 @@ balance() {
 
 # Watches the advertisement on screen to its end and closes it.
 watch_ad() {
-  local shown seconds close
+  local shown seconds close watched
+  watched=$(count '^economy ad watched$')
   shown=$(wait_for '^economy ad shown ' 60)
   seconds=$(field seconds "$shown"); close=$(field close "$shown")
-  sleep "$(awk -v s="$seconds" 'BEGIN { print s + 1 }')"
+  # Closed once it has played to its end on the app's own clock, however slowly the machine draws its frames.
+  local t=0
+  while [ "$(count '^economy ad watched$')" -le "$watched" ]; do
+    sleep 0.2; t=$((t + 1))
+    [ $t -ge 300 ] && fail "the advertisement did not play to its end within 60s"
+  done
+  sleep 0.5
   click "${close%,*}" "${close#*,}"
   wait_for '^economy ad closed$' 10 >/dev/null
   sleep 1
