@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
 # End to end in the real window: past the version gate and the main menu, a lone player creates a table, chooses the computer, draws from the middle pile,
 # drags a rack tile onto his own discard spot and watches the computer seats play, sees the pile face down, is asked
-# before quitting and opens and closes the exit panel by keyboard; then, with the time raised and his turns left to
-# time out, a whole game plays to the score table with a banner for each timed-out turn, and a restart shows the
-# settled wallet.
+# before quitting and opens and closes the exit panel by keyboard; back with the stake of the table he left gone, he
+# is told that a table needs 1,000 chips; then a new player, with the time raised and his turns left to time out,
+# plays a whole game to the score table with a banner for each timed-out turn, and a restart shows the settled wallet.
 # Needs Xvfb and xdotool. Usage: lone-player.sh [OUTPUT-FOLDER]   (pictures and logs go there)
 source "$(dirname "$0")/../../../EndToEnd/common.sh"
 e2e_init "${1:-}" e2e
@@ -59,8 +59,19 @@ sleep 1
 e2e_shot exit-panel-closed
 e2e_stop
 
-# ---- 2. A whole game, fast, with the local turns left to time out.
-e2e_app player fast --trace-game "$out/fast" --time-scale 20
+# ---- 2. The player left his first table's stake behind: with fewer than 1,000 chips "Open a Table" says so.
+e2e_app player short --trace-game "$out/short"
+short=$(field gold "$(wait_for '^wallet gold=' 60)")
+[ "$short" -eq $((start_gold - 500)) ] || fail "the stake of the table left is not gone ($short, was $start_gold)"
+win=$(e2e_window)
+wait_for '^main menu$' 60 >/dev/null
+if [ "$short" -lt 1000 ]; then
+  press_until '^notice (You need at least .*1,000.* chips|En Az .*1[.,]000.* Chipe Sahip)' 640 250
+fi
+e2e_stop
+
+# ---- 3. A whole game, fast, with the local turns left to time out, by a new player (1,000 chips).
+e2e_app newcomer fast --trace-game "$out/fast" --time-scale 20
 before=$(field gold "$(wait_for '^wallet gold=' 60)")
 win=$(e2e_window)
 wait_for '^main menu$' 60 >/dev/null
@@ -88,8 +99,8 @@ else
 fi
 e2e_stop
 
-# ---- 3. The saved wallet after a restart.
-e2e_run player restart --trace-game "$out/restart" --frames 30
+# ---- 4. The saved wallet after a restart.
+e2e_run newcomer restart --trace-game "$out/restart" --frames 30
 grep -q "^wallet gold=$after$" "$log" || fail "after a restart the wallet is not $after"
 
 e2e_no_errors
