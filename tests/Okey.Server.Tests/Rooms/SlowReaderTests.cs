@@ -14,7 +14,8 @@ public sealed class SlowReaderTests
     [Fact]
     public async Task Readers_that_never_read_are_cut_at_their_queues_bound_while_another_table_loses_nothing()
     {
-        await using var host = NetworkTestHost.Start(null, null, "--Rooms:ClientTimeout=00:10:00");
+        // The sender's own flood budget is lifted: it is the readers' queues this test bounds, not what one client may send.
+        await using var host = NetworkTestHost.Start(null, null, "--Rooms:ClientTimeout=00:10:00", "--Rooms:FloodBurstBytes=1073741824", "--Rooms:FloodBytesPerSecond=1073741824");
         var sender = NewSession(host);
         var a = NewSession(host);
         var b = NewSession(host);
