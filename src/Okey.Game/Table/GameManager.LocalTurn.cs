@@ -31,6 +31,7 @@ public partial class GameManager
     /// <summary>The table's per-frame step: the leave countdown after a game, the local turn clock and the discard.</summary>
     public void TickTable()
     {
+        CatchUpAfterResume();
         if (!StartGame)
         {
             return;

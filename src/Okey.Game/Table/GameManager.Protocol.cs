@@ -32,9 +32,10 @@ public partial class GameManager
 
     /// <summary>
     /// Holds the master role here. After this client has handed the role on, it no longer acts as master even
-    /// before the room's switch reaches it: requests still addressed to it belong to the new master.
+    /// before the room's switch reaches it: requests still addressed to it belong to the new master. Nor while it catches
+    /// up on the events of a time away: the role it held in their middle may be gone by their end.
     /// </summary>
-    private bool IsMaster => Room is { IsMasterClient: true } room && !(handedMasterOn && room.MasterActor == room.LocalActor);
+    private bool IsMaster => Room is { IsMasterClient: true } room && !catchingUp && !(handedMasterOn && room.MasterActor == room.LocalActor);
 
     private bool handedMasterOn;
 

@@ -42,6 +42,11 @@ public interface ITableRoom
     {
     }
 
+    /// <summary>Handles every room event received and not yet delivered, before the table acts on the room again.</summary>
+    void CatchUp()
+    {
+    }
+
     bool RoomBool(string key);
 
     /// <summary>A mode of the room as the master saw it when it sent the deal call being handled.</summary>

@@ -124,6 +124,8 @@ public sealed class TableRoomLink : ITableRoom, IRoomListener
 
     public bool IsMasterClient => session.InRoom && session.IsMasterClient;
 
+    public void CatchUp() => session.DispatchEvents();
+
     public int MasterActor => session.CurrentRoom?.MasterClientActor ?? 0;
 
     public int PlayerCount => session.CurrentRoom?.PlayerCount ?? 0;

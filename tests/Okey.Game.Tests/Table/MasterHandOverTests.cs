@@ -119,4 +119,49 @@ public sealed class MasterHandOverTests
         Assert.Empty(harness.Faults);
         Assert.Equal(0, victim.Game.sureCezaSay);
     }
+
+    // The master leaves while the next in line for its role is in the background: the room makes the sleeper master,
+    // the others find it stalled and move the role on. Back, the sleeper's table must not play as the master it was
+    // for a while in the events it missed (every other table refuses such calls), and the empty seat still gets played.
+    [Theory]
+    [InlineData(61, true)]
+    [InlineData(62, false)]
+    [InlineData(63, true)]
+    public void A_client_paused_across_a_master_switch_resumes_without_acting_as_master_and_its_table_agrees(int seed, bool leaverOnTurn)
+    {
+        using var harness = new TableHarness(seed, trace: true);
+        harness.Begin(new Scenario { Setup = new TableSetup { Fast = true } });
+        var master = harness.Master!;
+        var sleeper = harness.Clients.First(c => c != master);
+        Assert.True(harness.AdvanceToQuietPoint(() => master.Game.TurnSerial > 1 && (master.Game.SeatOnTurn == master.Seat) == leaverOnTurn, 300));
+
+        var sleeperActor = sleeper.Session.LocalPlayer.ActorNumber;
+        var watcher = harness.Clients.First(c => c != master && c != sleeper);
+        sleeper.Scene.SetPaused(true);
+        master.Left = true;
+        master.Session.LeaveRoom();
+        var sleeperWasMaster = false;
+        for (var f = 0; f < 600 && !(sleeperWasMaster && watcher.Session.CurrentRoom!.MasterClientActor != sleeperActor); f++)
+        {
+            harness.Advance();
+            sleeperWasMaster |= watcher.Session.CurrentRoom!.MasterClientActor == sleeperActor;
+        }
+
+        Assert.True(sleeperWasMaster, "the room never made the sleeper master");
+        Assert.NotEqual(sleeperActor, watcher.Session.CurrentRoom!.MasterClientActor);
+        harness.Driver.RunFor(3f);
+        sleeper.Scene.SetPaused(false);
+        for (var f = 0; f < 40_000 && !harness.AllSettled; f++)
+        {
+            harness.Advance();
+        }
+
+        Assert.True(harness.AllSettled, "the game did not reach the settlement: " + string.Join(" | ", harness.Seated.Select(c => $"{c.Name} turn={c.Game.TurnSerial} seat={c.Game.SeatOnTurn} pile={c.Game.stonetxt}")));
+        harness.Finish();
+        Assert.Empty(harness.Faults);
+        foreach (var other in harness.Seated.Where(c => c != sleeper))
+        {
+            Assert.DoesNotContain(other.Log, line => line.Contains($"from actor {sleeperActor}: only the master client sends it", StringComparison.Ordinal));
+        }
+    }
 }
