@@ -16,7 +16,7 @@ if (args.Length == 5 && args[0] == "--hostile-clients")
 }
 
 var options = LoadOptions.Parse(args);
-using var redis = new BenchRedis(options.Redis);
+using var redis = new Okey.Server.Tests.Rooms.TestRedis(options.Redis);
 var rows = new List<string>
 {
     "| tables | host | p50 ms | p99 ms | p99.9 ms | delivered | lost | out of order | server CPU % of a core per table | server MB per table |",

@@ -6,17 +6,23 @@ namespace Okey.Server.Tests.Rooms;
 
 /// <summary>
 /// The Redis the cluster tests share: OKEY_TEST_REDIS when CI started one, else a redis-server of the tests' own on a
-/// free loopback port (nothing kept on disk), ended with the test run; none when neither is there.
+/// free loopback port (nothing kept on disk), ended with the test run; none when neither is there. The room load
+/// bench compiles this file too, with the address its <c>--redis</c> option names ("none" for none).
 /// </summary>
 public sealed class TestRedis : IDisposable
 {
     private readonly Process? process;
 
     public TestRedis()
+        : this(Environment.GetEnvironmentVariable("OKEY_TEST_REDIS"))
     {
-        if (Environment.GetEnvironmentVariable("OKEY_TEST_REDIS") is { Length: > 0 } given)
+    }
+
+    internal TestRedis(string? given)
+    {
+        if (given is { Length: > 0 })
         {
-            Address = given;
+            Address = given == "none" ? null : given;
             return;
         }
 
