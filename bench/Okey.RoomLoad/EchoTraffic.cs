@@ -7,7 +7,7 @@ using Microsoft.AspNetCore.SignalR.Client;
 namespace Okey.RoomLoad;
 
 /// <summary>The same tables and turns over the bare echo hub: each turn's five messages go to the table's three others.</summary>
-internal sealed class EchoTraffic(int tables, LoadOptions options, Uri server)
+internal sealed class EchoTraffic(int tables, LoadOptions options, Uri server) : ITraffic
 {
     private const int MessagesPerTurn = 5;
     private readonly Tally tally = new();

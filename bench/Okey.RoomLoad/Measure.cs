@@ -40,15 +40,7 @@ internal sealed record Measure(double P50, double P99, double P999, long Deliver
         Console.WriteLine($"{tables} tables on two processes: {traffic.Moved} of {tables * 4} seats moved to the process of their room");
         await traffic.PlayAsync(WarmUp);
         var (cpuFirst, cpuSecond) = (first.CpuSeconds(), second.CpuSeconds());
-        var measure = await Window(pair, idle, tables, options, () =>
-        {
-            traffic.Tally.Counting = true;
-            return traffic.PlayAsync(options.Measure);
-        }, () =>
-        {
-            traffic.Tally.Counting = false;
-            return traffic.DrainAsync(Drain);
-        }, traffic.Tally);
+        var measure = await Window(pair, idle, tables, options, traffic);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{tables} tables on two processes: CPU seconds of each over the run, {first.CpuSeconds() - cpuFirst:0.0} and {second.CpuSeconds() - cpuSecond:0.0}"));
         traffic.Close();
         return measure;
@@ -64,15 +56,7 @@ internal sealed record Measure(double P50, double P99, double P999, long Deliver
             ? await HostileProcess.StartAsync(server.Address, options.IdleSockets, options.SlowReaders, WarmUp + options.Measure + Drain)
             : null;
         await traffic.PlayAsync(WarmUp);
-        var measure = await Window(server, idle, tables, options, () =>
-        {
-            traffic.Tally.Counting = true;
-            return traffic.PlayAsync(options.Measure);
-        }, () =>
-        {
-            traffic.Tally.Counting = false;
-            return traffic.DrainAsync(Drain);
-        }, traffic.Tally);
+        var measure = await Window(server, idle, tables, options, traffic);
         if (hostiles != null)
         {
             Console.WriteLine($"{tables} tables, hostile clients: {await hostiles.SummaryAsync()}");
@@ -89,26 +73,22 @@ internal sealed record Measure(double P50, double P99, double P999, long Deliver
         var traffic = new EchoTraffic(tables, options, server.Address);
         await traffic.SeatAsync();
         await traffic.PlayAsync(WarmUp);
-        var measure = await Window(server, idle, tables, options, () =>
-        {
-            traffic.Tally.Counting = true;
-            return traffic.PlayAsync(options.Measure);
-        }, () =>
-        {
-            traffic.Tally.Counting = false;
-            return traffic.DrainAsync(Drain);
-        }, traffic.Tally);
+        var measure = await Window(server, idle, tables, options, traffic);
         await traffic.CloseAsync();
         return measure;
     }
 
-    private static async Task<Measure> Window(ChildServer.IMeasured server, long idle, int tables, LoadOptions options, Func<Task> play, Func<Task> drain, Tally tally)
+    /// <summary>The measured window of a traffic: its plays counted, then its last answers drained uncounted.</summary>
+    private static async Task<Measure> Window(ChildServer.IMeasured server, long idle, int tables, LoadOptions options, ITraffic traffic)
     {
+        var tally = traffic.Tally;
         var cpu = server.CpuSeconds();
-        await play();
+        tally.Counting = true;
+        await traffic.PlayAsync(options.Measure);
         var used = server.CpuSeconds() - cpu;
         var resident = server.ResidentBytes();
-        await drain();
+        tally.Counting = false;
+        await traffic.DrainAsync(Drain);
         return new Measure(
             tally.Percentile(50),
             tally.Percentile(99),

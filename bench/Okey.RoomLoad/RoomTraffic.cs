@@ -7,7 +7,7 @@ namespace Okey.RoomLoad;
 /// Tables of four real room sessions on the networked host, each seat playing its turn every couple of seconds. Over
 /// several processes of one cluster the seats first connect to them in turn, within each table and from table to table.
 /// </summary>
-internal sealed class RoomTraffic(int tables, LoadOptions options, params Uri[] servers)
+internal sealed class RoomTraffic(int tables, LoadOptions options, params Uri[] servers) : ITraffic
 {
     private const int TableObject = 1;
     private readonly Tally tally = new();
